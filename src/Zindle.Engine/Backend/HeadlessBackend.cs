@@ -1,0 +1,110 @@
+using System.Numerics;
+using Zindle.Engine.Audio;
+using Zindle.Engine.Input;
+using Zindle.Engine.Rendering;
+
+namespace Zindle.Engine.Backend;
+
+/// <summary>
+/// A backend without a window: every frame lasts exactly <see cref="FrameTime"/>, input is scripted,
+/// drawing is counted (the render list is kept for inspection), sounds are recorded.
+/// </summary>
+public sealed class HeadlessBackend : IBackend, ITextMeasurer
+{
+    private InputFrame pending;
+    private bool pointerHeld;
+    private uint keysHeld;
+    private bool focused = true;
+    private Vector2 pointer;
+
+    public HeadlessBackend(float frameTime = 1f / 60f, int width = 540, int height = 960)
+    {
+        FrameTime = frameTime;
+        RenderSize = new Vector2(width, height);
+    }
+
+    public string Name => "headless";
+
+    public float FrameTime { get; set; }
+
+    public Vector2 RenderSize { get; set; }
+
+    public HeadlessAudio HeadlessAudio { get; } = new();
+
+    public IAudioDevice Audio => HeadlessAudio;
+
+    public ITextMeasurer Text => this;
+
+    public int TargetFrameRate { get; set; }
+
+    public bool CloseRequested { get; set; }
+
+    public long FramesPresented { get; private set; }
+
+    /// <summary>The last list presented (the engine reuses it; read it right after a frame).</summary>
+    public RenderList? LastList { get; private set; }
+
+    /// <summary>Paths asked for as screenshots; headless writes nothing.</summary>
+    public List<string> Captures { get; } = new();
+
+    public bool Fullscreen { get; private set; }
+
+    public float BeginFrame() => FrameTime;
+
+    // ---- scripted input: takes effect at the next frame's input phase ----
+
+    public void PointerDown(Vector2 screen)
+    {
+        pointer = screen;
+        pointerHeld = true;
+        pending.PointerPressed = true;
+    }
+
+    public void PointerMove(Vector2 screen) => pointer = screen;
+
+    public void PointerUp(Vector2 screen)
+    {
+        pointer = screen;
+        pointerHeld = false;
+        pending.PointerReleased = true;
+    }
+
+    public void KeyDown(Key k)
+    {
+        keysHeld |= 1u << (int)k;
+        pending.KeysPressed |= 1u << (int)k;
+    }
+
+    public void KeyUp(Key k)
+    {
+        keysHeld &= ~(1u << (int)k);
+        pending.KeysReleased |= 1u << (int)k;
+    }
+
+    public void SetFocus(bool value) => focused = value;
+
+    public void ReadInput(ref InputFrame frame)
+    {
+        frame = pending;
+        frame.PointerScreen = pointer;
+        frame.PointerHeld = pointerHeld;
+        frame.KeysHeld = keysHeld;
+        frame.Focused = focused;
+        pending = default;
+    }
+
+    public void Present(RenderList list, string? capturePath)
+    {
+        FramesPresented++;
+        LastList = list;
+        if (capturePath != null) Captures.Add(capturePath);
+    }
+
+    public void ToggleFullscreen() => Fullscreen = !Fullscreen;
+
+    /// <summary>A rough measure of DejaVu Sans: about 0.6 of the size per character.</summary>
+    public Vector2 Measure(string text, float fontSize, bool bold) =>
+        new(text.Length * fontSize * (bold ? 0.64f : 0.6f), fontSize);
+
+    public void Dispose() { }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Zindle.Engine.Audio;
+using Zindle.Engine.Input;
+using Zindle.Engine.Rendering;
+
+namespace Zindle.Engine.Backend;
+
+/// <summary>
+/// What the engine needs of a window system: frame pacing, input, drawing a render list, sound.
+/// The Raylib backend opens a real window; the headless one steps a fixed frame time.
+/// </summary>
+public interface IBackend : IDisposable
+{
+    string Name { get; }
+
+    /// <summary>Waits for the next frame as the frame limiter says; returns real seconds since the last frame.</summary>
+    float BeginFrame();
+
+    /// <summary>Fills the frame's pointer (screen pixels), keys and focus.</summary>
+    void ReadInput(ref InputFrame frame);
+
+    /// <summary>Drawing size of the window in pixels.</summary>
+    Vector2 RenderSize { get; }
+
+    /// <summary>Draws the list and shows it. With a path, the picture is also written there as PNG before it is shown.</summary>
+    void Present(RenderList list, string? capturePath);
+
+    ITextMeasurer Text { get; }
+
+    IAudioDevice Audio { get; }
+
+    /// <summary>0 for no limit.</summary>
+    int TargetFrameRate { get; set; }
+
+    /// <summary>The window's close button was pressed.</summary>
+    bool CloseRequested { get; }
+
+    void ToggleFullscreen();
+}

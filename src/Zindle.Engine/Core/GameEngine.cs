@@ -1,0 +1,257 @@
+using Zindle.Engine.Audio;
+using Zindle.Engine.Backend;
+using Zindle.Engine.Diagnostics;
+using Zindle.Engine.Input;
+using Zindle.Engine.Rendering;
+using Zindle.Engine.Resources;
+using Zindle.Engine.Routines;
+using Zindle.Engine.Scenes;
+using Zindle.Engine.Storage;
+using Zindle.Engine.Time;
+using Zindle.Engine.Ui;
+
+namespace Zindle.Engine.Core;
+
+/// <summary>
+/// One running game: its clocks, scenes, routines, input, drawing and sound over a backend. The loop
+/// of one frame is written once, in <see cref="RunFrame"/>.
+/// </summary>
+public sealed class GameEngine : IDisposable
+{
+    private readonly List<string> pendingCaptures = new();
+    private bool lastFocus = true;
+    private bool disposed;
+
+    public GameEngine(IBackend backend, EngineOptions? options = null, DevLog? log = null, SettingsStore? settings = null)
+    {
+        options ??= new EngineOptions();
+        Backend = backend;
+        Log = log ?? new DevLog(options.LogToConsole);
+        Time = new GameClock();
+        Random = new Core.SharedRandom(options.Seed);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(Time, Log);
+        Scenes = new SceneManager(this) { BackgroundLoading = options.BackgroundLoading };
+        Resources = new ResourceStore(Log) { BackgroundLoading = options.BackgroundLoading };
+        Settings = settings ?? SettingsStore.InMemory(Log);
+        Input = new InputState();
+        Canvas = new Canvas();
+        Audio = new AudioSystem(backend.Audio, Log);
+        Render = new RenderSystem(this);
+        Ui = new UiSystem(this);
+        Canvas.Resize(backend.RenderSize);
+    }
+
+    public IBackend Backend { get; }
+    public DevLog Log { get; }
+    public GameClock Time { get; }
+    public SharedRandom Random { get; }
+    public RoutineScheduler Routines { get; }
+    public SceneManager Scenes { get; }
+    public ResourceStore Resources { get; }
+    public SettingsStore Settings { get; set; }
+    public InputState Input { get; }
+    public Canvas Canvas { get; }
+    public AudioSystem Audio { get; }
+    public RenderSystem Render { get; }
+    public UiSystem Ui { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    public bool QuitRequested { get; private set; }
+
+    public int TargetFrameRate
+    {
+        get => Backend.TargetFrameRate;
+        set => Backend.TargetFrameRate = value;
+    }
+
+    /// <summary>Asks the host loop to stop after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>The picture of the next presented frame is written to the path as PNG.</summary>
+    public void RequestScreenshot(string path) => pendingCaptures.Add(path);
+
+    // ---- objects -------------------------------------------------------------------------------
+
+    /// <summary>A new active object in the active scene (or under the parent, in the parent's scene).</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var scene = parent?.Scene ?? Scenes.Active ?? Scenes.Persistent;
+        var o = new SceneObject(this, scene, name);
+        if (parent != null) o.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        else scene.Roots.Add(o);
+        return o;
+    }
+
+    /// <summary>A fresh copy of the template, named as the template plus "(Clone)".</summary>
+    public SceneObject Instantiate(Template template, SceneObject? parent = null)
+    {
+        var root = CreateObject(template.Name + "(Clone)", parent);
+        template.Build(root);
+        return root;
+    }
+
+    internal SceneObject BuildPrototype(Template template)
+    {
+        var root = new SceneObject(this, null, template.Name) { IsPrototype = true };
+        template.Build(root);
+        return root;
+    }
+
+    /// <summary>Destroys the object and its children at the end of the frame.</summary>
+    public void Destroy(SceneObject? o)
+    {
+        if (o != null) Lifecycle.QueueDestroy(o);
+    }
+
+    /// <summary>Removes the component at the end of the frame.</summary>
+    public void Destroy(Component? c)
+    {
+        if (c != null) Lifecycle.QueueDestroy(c);
+    }
+
+    /// <summary>Moves a root object to the scene of objects that outlive scene changes.</summary>
+    public void KeepAcrossScenes(SceneObject o)
+    {
+        var root = o;
+        while (root.Parent != null) root = root.Parent;
+        MoveToScene(root, Scenes.Persistent);
+    }
+
+    internal void MoveToScene(SceneObject o, Scene? scene)
+    {
+        if (o.Scene == scene || scene == null) return;
+        if (o.Parent == null) o.Scene?.Roots.Remove(o);
+        SetSceneRecursive(o, scene);
+        if (o.Parent == null) scene.Roots.Add(o);
+    }
+
+    private static void SetSceneRecursive(SceneObject o, Scene scene)
+    {
+        o.Scene = scene;
+        for (int i = 0; i < o.Transform.ChildCount; i++) SetSceneRecursive(o.Transform.GetChild(i).SceneObject, scene);
+    }
+
+    /// <summary>The first component of the type in the loaded scenes (active ones unless asked).</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        for (int s = 0; s < Scenes.LoadedCount; s++)
+        {
+            var found = FindIn<T>(Scenes.GetLoaded(s), includeInactive);
+            if (found != null) return found;
+        }
+        return FindIn<T>(Scenes.Persistent, includeInactive);
+    }
+
+    private static T? FindIn<T>(Scene scene, bool includeInactive) where T : class
+    {
+        for (int i = 0; i < scene.Roots.Count; i++)
+        {
+            var root = scene.Roots[i];
+            if (!root.IsAlive) continue;
+            var c = root.GetComponentInChildren<T>(includeInactive);
+            if (c != null && (includeInactive || ((Component)(object)c).IsActiveAndEnabled)) return c;
+        }
+        return null;
+    }
+
+    // ---- the frame ----------------------------------------------------------------------------
+
+    /// <summary>Runs one frame of the loop with the backend's frame time.</summary>
+    public void RunFrame()
+    {
+        float dt = Backend.BeginFrame();
+        Time.BeginFrame(dt);
+
+        // 1. Starts of everything enabled since the last frame.
+        Lifecycle.RunPendingStarts();
+
+        // 2. Fixed steps.
+        while (Time.TryBeginPhysicsStep())
+        {
+            var steps = Lifecycle.PhysicsSteps;
+            int n = steps.BeginWalk();
+            for (int i = 0; i < n; i++) steps[i]?.OnPhysicsStep();
+            steps.EndWalk();
+            for (int s = 0; s < Scenes.LoadedCount; s++)
+            {
+                var physics = Scenes.GetLoaded(s).Physics;
+                physics.Step(Time.FixedDeltaTime);
+                physics.DeliverNotifications();
+            }
+            Scenes.Persistent.Physics.Step(Time.FixedDeltaTime);
+            Scenes.Persistent.Physics.DeliverNotifications();
+            Routines.ResumePhysicsStep();
+            Time.EndPhysicsStep();
+        }
+
+        // 3. Input.
+        Backend.ReadInput(ref Input.Current);
+        Canvas.Resize(Backend.RenderSize);
+        if (Input.Current.Focused != lastFocus)
+        {
+            lastFocus = Input.Current.Focused;
+            DeliverFocus(lastFocus);
+        }
+        Ui.DispatchPointer();
+
+        // 4. Frame notifications, routines, end of frame, drawing, destruction, scene changes.
+        Lifecycle.RunPendingStarts();
+        var frames = Lifecycle.Frames;
+        int fn = frames.BeginWalk();
+        for (int i = 0; i < fn; i++) frames[i]?.OnFrame();
+        frames.EndWalk();
+        Routines.ResumeFrame();
+        var ends = Lifecycle.EndOfFrames;
+        int en = ends.BeginWalk();
+        for (int i = 0; i < en; i++) ends[i]?.OnEndOfFrame();
+        ends.EndWalk();
+        Render.Animate();
+        Audio.Update(Time.RealTime);
+        Render.Collect();
+        Ui.Collect(Render.List);
+        string? capture = null;
+        if (pendingCaptures.Count > 0)
+        {
+            capture = pendingCaptures[0];
+            pendingCaptures.RemoveAt(0);
+        }
+        Backend.Present(Render.List, capture);
+        Routines.ResumeEndOfFrame();
+        Lifecycle.FlushDestroyed();
+        Scenes.ProcessLoads();
+    }
+
+    private void DeliverFocus(bool focused)
+    {
+        for (int s = 0; s < Scenes.LoadedCount; s++) DeliverFocus(Scenes.GetLoaded(s), focused);
+        DeliverFocus(Scenes.Persistent, focused);
+    }
+
+    private static void DeliverFocus(Scene scene, bool focused)
+    {
+        for (int i = 0; i < scene.Roots.Count; i++) DeliverFocus(scene.Roots[i], focused);
+    }
+
+    private static void DeliverFocus(SceneObject o, bool focused)
+    {
+        if (!o.IsAlive) return;
+        for (int i = 0; i < o.ComponentCount; i++)
+        {
+            var c = o.GetComponentAt(i);
+            if (c.IsAlive && c.Created) c.NotifyFocus(focused);
+        }
+        for (int i = 0; i < o.Transform.ChildCount; i++) DeliverFocus(o.Transform.GetChild(i).SceneObject, focused);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Scenes.UnloadAll();
+        Settings.Checkpoint();
+        Settings.Dispose();
+        Log.Dispose();
+    }
+}

@@ -1,0 +1,3 @@
+namespace Zindle.Engine.Rendering;
+
+public enum DrawKind : byte { Sprite, Rect, Text, Ellipse }

@@ -1,0 +1,154 @@
+using Zindle.Engine.Core;
+using Zindle.Engine.Diagnostics;
+using Zindle.Engine.Time;
+
+namespace Zindle.Engine.Routines;
+
+/// <summary>
+/// Runs timed routines: one queue per kind of wait, walked at its point of the frame. A routine that
+/// waits again while its queue is walked is first resumed by the next walk.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private readonly GameClock clock;
+    private readonly DevLog log;
+    private readonly List<Routine>[] queues;
+    private Routine? executing;
+
+    internal RoutineScheduler(GameClock clock, DevLog log)
+    {
+        this.clock = clock;
+        this.log = log;
+        queues = new List<Routine>[6];
+        for (int i = 0; i < queues.Length; i++) queues[i] = new List<Routine>(64);
+    }
+
+    /// <summary>Routines waiting, of every kind (for tests and the benchmark).</summary>
+    public int WaitingCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var q in queues) n += q.Count;
+            return n;
+        }
+    }
+
+    /// <summary>Starts a routine: it runs at once up to its first wait.</summary>
+    public Routine Start(Component owner, IEnumerator<Wait> body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var r = new Routine(owner, body);
+        if (!owner.IsAlive || !owner.SceneObject.ActiveInHierarchy)
+        {
+            r.IsRunning = false;
+            log.Warning($"A routine of {owner.GetType().Name} on {owner.SceneObject.Name} was not started: the object is inactive");
+            return r;
+        }
+        owner.RoutineCount++;
+        Advance(r);
+        return r;
+    }
+
+    public void StopAll(Component owner)
+    {
+        if (owner.RoutineCount == 0) return;
+        if (executing != null && executing.Owner == owner) executing.IsRunning = false;
+        foreach (var q in queues)
+        {
+            for (int i = 0; i < q.Count; i++)
+            {
+                var r = q[i];
+                if (r.Owner == owner && r.IsRunning)
+                {
+                    r.IsRunning = false;
+                    owner.RoutineCount--;
+                }
+            }
+        }
+        owner.RoutineCount = 0;
+    }
+
+    internal void Forget(Routine r) => r.Owner.RoutineCount--;
+
+    internal void ResumePhysicsStep() => Walk(WaitKind.PhysicsStep);
+
+    internal void ResumeFrame()
+    {
+        Walk(WaitKind.Frame);
+        Walk(WaitKind.GameSeconds);
+        Walk(WaitKind.RealSeconds);
+        Walk(WaitKind.Load);
+    }
+
+    internal void ResumeEndOfFrame() => Walk(WaitKind.EndOfFrame);
+
+    private void Walk(WaitKind kind)
+    {
+        var q = queues[(int)kind];
+        int n = q.Count;
+        if (n == 0) return;
+        int w = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var r = q[i];
+            if (!r.IsRunning) continue;
+            if (Due(r, kind))
+            {
+                Advance(r);
+            }
+            else
+            {
+                q[w++] = r;
+            }
+        }
+        // Routines queued again during the walk sit after n; close the gap.
+        int extra = q.Count - n;
+        for (int i = 0; i < extra; i++) q[w + i] = q[n + i];
+        q.RemoveRange(w + extra, q.Count - (w + extra));
+    }
+
+    private bool Due(Routine r, WaitKind kind) => kind switch
+    {
+        WaitKind.GameSeconds => clock.GameTime >= r.ResumeAt,
+        WaitKind.RealSeconds => clock.RealTime >= r.ResumeAt,
+        WaitKind.Load => r.Load == null || r.Load.IsDone,
+        _ => true,
+    };
+
+    private void Advance(Routine r)
+    {
+        bool more;
+        var outer = executing;
+        executing = r;
+        try
+        {
+            more = r.Body.MoveNext();
+        }
+        catch (Exception e)
+        {
+            log.Error($"Routine of {r.Owner.GetType().Name} failed: {e}");
+            more = false;
+        }
+        finally
+        {
+            executing = outer;
+        }
+        if (!r.IsRunning) return; // stopped from inside its own step
+        if (!more)
+        {
+            r.IsRunning = false;
+            r.Owner.RoutineCount--;
+            return;
+        }
+        var wait = r.Body.Current ?? WaitFrame.Instance;
+        var kind = wait.Kind;
+        switch (wait)
+        {
+            case WaitSeconds s: r.ResumeAt = clock.GameTime + s.Seconds - 1e-9; break;
+            case WaitRealSeconds s: r.ResumeAt = clock.RealTime + s.Seconds - 1e-9; break;
+            case WaitLoad l: r.Load = l.Load; break;
+        }
+        queues[(int)kind].Add(r);
+    }
+}

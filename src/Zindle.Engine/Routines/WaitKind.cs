@@ -1,0 +1,3 @@
+namespace Zindle.Engine.Routines;
+
+internal enum WaitKind : byte { Frame, PhysicsStep, EndOfFrame, GameSeconds, RealSeconds, Load }
