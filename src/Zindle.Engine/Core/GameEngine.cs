@@ -77,10 +77,10 @@ public sealed class GameEngine : IDisposable
     /// <summary>A new active object in the active scene (or under the parent, in the parent's scene).</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
-        var scene = parent?.Scene ?? Scenes.Active ?? Scenes.Persistent;
+        var scene = parent != null ? parent.Scene : Scenes.Active ?? Scenes.Persistent;
         var o = new SceneObject(this, scene, name);
         if (parent != null) o.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        else scene.Roots.Add(o);
+        else scene!.Roots.Add(o);
         return o;
     }
 

@@ -43,10 +43,10 @@ public sealed class SceneObject
     {
         get
         {
-            if (IsPrototype || !IsAlive) return false;
+            if (!IsAlive) return false;
             for (var o = this; o != null; o = o.Parent)
             {
-                if (!o.activeSelf) return false;
+                if (!o.activeSelf || o.IsPrototype) return false;
             }
             return true;
         }

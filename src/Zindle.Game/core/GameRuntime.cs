@@ -1,0 +1,49 @@
+using System.Reflection;
+using Zindle.Engine.Core;
+using Zindle.Engine.Diagnostics;
+using Zindle.Engine.Storage;
+
+namespace Zindle.Game.Core;
+
+/// <summary>
+/// The engine the game's static services work with: its settings store, shared random generator and
+/// developer log. Set once by the application (or by a test), and reset with all static state.
+/// </summary>
+public static class GameRuntime
+{
+    private static GameEngine? engine;
+    private static MethodInfo[]? resets;
+
+    public static GameEngine Engine => engine ?? throw new InvalidOperationException("The game runtime has no engine attached.");
+
+    public static bool HasEngine => engine != null;
+
+    public static SettingsStore Settings => Engine.Settings;
+
+    public static SharedRandom Random => Engine.Random;
+
+    public static DevLog Log => Engine.Log;
+
+    public static void Attach(GameEngine value) => engine = value;
+
+    /// <summary>Puts every static of the game back to its program-start value and attaches the engine.</summary>
+    public static void ResetAll(GameEngine? value = null)
+    {
+        resets ??= FindResets();
+        foreach (var m in resets) m.Invoke(null, null);
+        engine = value;
+    }
+
+    private static MethodInfo[] FindResets()
+    {
+        var list = new List<MethodInfo>();
+        foreach (var t in typeof(GameRuntime).Assembly.GetTypes())
+        {
+            foreach (var m in t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (m.GetCustomAttribute<StaticResetAttribute>() != null && m.GetParameters().Length == 0) list.Add(m);
+            }
+        }
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,120 @@
+using Zindle.Engine.Core;
+using Zindle.Engine.Routines;
+
+namespace Zindle.Engine.Tests.Core;
+
+public class RoutineTests
+{
+    private sealed class Host : Component
+    {
+    }
+
+    private static IEnumerator<Wait> Ticks(Wait wait, List<double> at, GameEngine e, bool real)
+    {
+        while (true)
+        {
+            yield return wait;
+            at.Add(real ? e.Time.RealTime : e.Time.GameTime);
+        }
+    }
+
+    [Fact]
+    public void Under_time_scale_zero_game_waits_stand_and_real_waits_go_on()
+    {
+        using var t = new TestEngine();
+        Host? h = null;
+        t.Load(e => h = e.CreateObject("h").Add(new Host()));
+        var game = new List<double>();
+        var real = new List<double>();
+        h!.StartRoutine(Ticks(new WaitSeconds(0.25f), game, t.Engine, real: false));
+        h.StartRoutine(Ticks(new WaitRealSeconds(0.25f), real, t.Engine, real: true));
+
+        t.Frames(60); // 1 s
+        Assert.Equal(4, game.Count);
+        Assert.Equal(4, real.Count);
+        long steps = t.Engine.Time.PhysicsStepCount;
+
+        t.Engine.Time.TimeScale = 0;
+        t.Frames(60);
+        Assert.Equal(4, game.Count);
+        Assert.Equal(8, real.Count);
+        Assert.Equal(steps, t.Engine.Time.PhysicsStepCount); // no physics while stopped
+
+        t.Engine.Time.TimeScale = 1;
+        t.Frames(60);
+        Assert.Equal(8, game.Count);
+        // Each wait ends at the first frame after it expires.
+        Assert.All(game, g => Assert.True(g >= 0.25 * (game.IndexOf(g) + 1) - 1e-6));
+    }
+
+    [Fact]
+    public void Waits_for_frame_step_and_end_of_frame_resume_at_their_point()
+    {
+        using var t = new TestEngine(frameTime: 0.02f);
+        Host? h = null;
+        t.Load(e => h = e.CreateObject("h").Add(new Host()));
+        var order = new List<string>();
+        IEnumerator<Wait> R(string name, Wait w)
+        {
+            while (true)
+            {
+                yield return w;
+                order.Add(name);
+            }
+        }
+        h!.StartRoutine(R("end", WaitEndOfFrame.Instance));
+        h.StartRoutine(R("frame", WaitFrame.Instance));
+        h.StartRoutine(R("step", WaitPhysicsStep.Instance));
+        t.Frames(2);
+        Assert.Equal(new[] { "step", "frame", "end", "step", "frame", "end" }, order);
+    }
+
+    [Fact]
+    public void Stopping_by_handle_or_all_and_deactivation_end_routines()
+    {
+        using var t = new TestEngine();
+        Host? h = null;
+        t.Load(e => h = e.CreateObject("h").Add(new Host()));
+        var a = new List<double>();
+        var b = new List<double>();
+        var ra = h!.StartRoutine(Ticks(WaitFrame.Instance, a, t.Engine, false));
+        var rb = h.StartRoutine(Ticks(WaitFrame.Instance, b, t.Engine, false));
+        t.Frames(2);
+        ra.Stop();
+        ra.Stop(); // idempotent
+        t.Frames(2);
+        Assert.Equal(2, a.Count);
+        Assert.Equal(4, b.Count);
+        h.SceneObject.SetActive(false);
+        Assert.False(rb.IsRunning);
+        h.SceneObject.SetActive(true);
+        t.Frames(2);
+        Assert.Equal(4, b.Count);
+        Assert.Equal(0, t.Engine.Routines.WaitingCount);
+    }
+
+    [Fact]
+    public void A_routine_waiting_for_a_load_resumes_once_it_is_done()
+    {
+        using var t = new TestEngine();
+        Host? h = null;
+        t.Load(e => h = e.CreateObject("h").Add(new Host()));
+        t.Engine.Scenes.Register(new Scenes.SceneDefinition(5, "next", (_, _) => { }));
+        var load = t.Engine.Scenes.LoadAsync(5, allowActivation: false);
+        bool resumed = false;
+        IEnumerator<Wait> R()
+        {
+            yield return new WaitLoad(load);
+            resumed = true;
+        }
+        h!.StartRoutine(R());
+        t.Frames(3);
+        Assert.False(resumed);
+        Assert.Equal(0.9f, load.Progress, 3);
+        load.AllowActivation = true;
+        t.Frames(1); // activation at the end of this frame replaces the scene (and h with it)
+        Assert.True(load.IsDone);
+        Assert.Equal(5, t.Engine.Scenes.Active!.Number);
+        Assert.False(resumed); // its owner went with the old scene
+    }
+}

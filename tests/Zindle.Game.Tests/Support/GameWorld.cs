@@ -1,0 +1,56 @@
+using Zindle.Engine.Backend;
+using Zindle.Engine.Core;
+using Zindle.Engine.Scenes;
+using Zindle.Game.Core;
+
+namespace Zindle.Game.Tests.Support;
+
+/// <summary>
+/// A headless engine with the game's statics reset, a seeded generator and an in-memory store.
+/// Scenes are built by the given action; frames are stepped at exactly 1/60 s.
+/// </summary>
+public sealed class GameWorld : IDisposable
+{
+    public GameWorld(int seed = 1234, float frameTime = 1f / 60f)
+    {
+        Backend = new HeadlessBackend(frameTime);
+        Engine = new GameEngine(Backend, new EngineOptions { Seed = seed, BackgroundLoading = false, LogToConsole = false });
+        GameRuntime.ResetAll(Engine);
+    }
+
+    public HeadlessBackend Backend { get; }
+    public GameEngine Engine { get; }
+
+    /// <summary>Loads a scene made by <paramref name="build"/> with an event bus on its first object.</summary>
+    public Scene Load(Action<GameEngine> build, int number = 77, bool withBus = true)
+    {
+        Engine.Scenes.Register(new SceneDefinition(number, "test" + number, (e, _) =>
+        {
+            if (withBus) e.CreateObject("Events").AddComponent<EventManager>();
+            build(e);
+        }));
+        return Engine.Scenes.LoadNow(number);
+    }
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Engine.RunFrame();
+    }
+
+    /// <summary>Steps frames until the game time has advanced by at least the given seconds.</summary>
+    public void Seconds(double seconds)
+    {
+        double end = Engine.Time.GameTime + seconds - 1e-9;
+        int guard = 0;
+        while (Engine.Time.GameTime < end && guard++ < 1_000_000) Engine.RunFrame();
+    }
+
+    /// <summary>Steps real time (for pauses: game time stands still).</summary>
+    public void RealSeconds(double seconds)
+    {
+        double end = Engine.Time.RealTime + seconds - 1e-9;
+        while (Engine.Time.RealTime < end) Engine.RunFrame();
+    }
+
+    public void Dispose() => Engine.Dispose();
+}
