@@ -1,0 +1,459 @@
+using System.Globalization;
+using System.Text;
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
+using Zindle.Engine.Diagnostics;
+
+namespace Zindle.Engine.Storage;
+
+/// <summary>
+/// The saved game in one SQLite file: one row per key, one transaction per commit.
+/// </summary>
+/// <remarks>
+/// Durability: WAL with synchronous=NORMAL. A commit is appended to the log with write() before
+/// COMMIT returns, so it lives in the operating system's cache and survives the process being
+/// killed or crashing; only a power cut or kernel crash before the next checkpoint can roll the
+/// last commits back, and even then the file stays consistent. FULL would add an fsync to every
+/// save, which on a slow disk costs several frames. Checkpoints (scene changes, quitting) do
+/// fsync, so whatever was committed before a quiet moment is on the disk for good.
+/// Automatic checkpoints are off: a save during a run only appends to the log.
+/// </remarks>
+public sealed class SqliteSettingsPersistence : ISettingsPersistence
+{
+    /// <summary>Marks the file as ours ("ZNDL") so that a foreign database is never mistaken for a save.</summary>
+    internal const int ApplicationId = 0x5A4E444C;
+
+    /// <summary>Layout version of the table; bumped when the layout changes.</summary>
+    internal const int SchemaVersion = 1;
+
+    private static readonly string[] Columns = ["key", "kind", "int_value", "real_value", "text_value"];
+
+    private static readonly byte[] EmptyText = [0];
+
+    private readonly SqliteConnection connection;
+    private readonly sqlite3 db;
+    // The per-save statements run on the native handle: the ADO.NET path allocates a reader and
+    // parameter binders per execution (about 3 KB for a save of four keys), this one nothing.
+    private readonly sqlite3_stmt begin;
+    private readonly sqlite3_stmt commit;
+    private readonly sqlite3_stmt rollback;
+    private readonly sqlite3_stmt upsert;
+    private readonly sqlite3_stmt delete;
+    private readonly SqliteCommand checkpoint;
+    private readonly DevLog? log;
+    private Dictionary<string, SettingValue>? loaded;
+    private bool disposed;
+
+    private SqliteSettingsPersistence(SqliteConnection connection, DevLog? log)
+    {
+        this.connection = connection;
+        this.log = log;
+        db = connection.Handle ?? throw new InvalidOperationException("the connection is not open");
+        begin = Prepare("BEGIN IMMEDIATE");
+        commit = Prepare("COMMIT");
+        rollback = Prepare("ROLLBACK");
+        // Parameters by position: 1 key, 2 kind, 3 int_value, 4 real_value, 5 text_value.
+        upsert = Prepare(
+            "INSERT OR REPLACE INTO settings (key, kind, int_value, real_value, text_value) VALUES (?1, ?2, ?3, ?4, ?5)");
+        delete = Prepare("DELETE FROM settings WHERE key = ?1");
+
+        checkpoint = connection.CreateCommand();
+        // PASSIVE never waits for readers or writers; what it cannot copy now waits for the next one.
+        checkpoint.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+        checkpoint.Prepare();
+    }
+
+    /// <summary>The file this persistence writes.</summary>
+    public string FilePath { get; private init; } = "";
+
+    /// <summary>
+    /// Opens (or creates) the saved game at <paramref name="path"/> and checks it.
+    /// </summary>
+    /// <exception cref="InvalidDataException">
+    /// The file is not a database, is damaged, or holds something other than our table; the message
+    /// says why. The file is left as it was.
+    /// </exception>
+    /// <exception cref="SqliteException">The file could not be opened for another reason (folder not writable, locked, disk full).</exception>
+    public static SqliteSettingsPersistence Open(string path, DevLog? log = null)
+    {
+        bool fresh = true;
+        if (File.Exists(path))
+        {
+            // Looked at read-only first: a read-write connection, when closed, folds or deletes a
+            // log it finds beside the file, and a damaged save must be kept exactly as it was.
+            using var probe = Connect(path, SqliteOpenMode.ReadOnly);
+            try
+            {
+                probe.Open();
+                fresh = CheckExisting(probe);
+            }
+            catch (SqliteException e) when (IsDamage(e))
+            {
+                throw new InvalidDataException(Describe(e), e);
+            }
+        }
+
+        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
+        try
+        {
+            connection.Open();
+            string mode = Scalar(connection, "PRAGMA journal_mode=WAL") as string ?? "";
+            if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
+            {
+                log?.Warning($"Settings: the file system refused the write-ahead log (journal mode {mode}); saves stay atomic but are slower");
+            }
+            Execute(connection, "PRAGMA synchronous=NORMAL");
+            Execute(connection, "PRAGMA wal_autocheckpoint=0");
+            // Another copy of the game commits in microseconds; a lock held longer than this (someone
+            // inspecting the file) fails the save, which keeps its values and is retried by the next one.
+            Execute(connection, "PRAGMA busy_timeout=250");
+            if (fresh) CreateSchema(connection);
+
+            var persistence = new SqliteSettingsPersistence(connection, log) { FilePath = path };
+            persistence.loaded = persistence.ReadAll();
+            return persistence;
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            connection.Dispose();
+            throw new InvalidDataException(Describe(e), e);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static SqliteConnection Connect(string path, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        // Without pooling, Dispose really closes the file, so a damaged one can be moved aside.
+        Pooling = false,
+        DefaultTimeout = 5,
+    }.ToString());
+
+    public IReadOnlyDictionary<string, SettingValue> LoadAll()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        // The first load was already read (and checked) when the file was opened.
+        var values = loaded ?? ReadAll();
+        loaded = null;
+        return values;
+    }
+
+    public void Commit(IReadOnlyDictionary<string, SettingValue> changed, IReadOnlyCollection<string> deleted)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Step(begin);
+        try
+        {
+            // The store hands over its own collections; their struct enumerators keep a save from allocating.
+            if (deleted is HashSet<string> set)
+            {
+                foreach (var key in set) Delete(key);
+            }
+            else
+            {
+                foreach (var key in deleted) Delete(key);
+            }
+
+            if (changed is Dictionary<string, SettingValue> dict)
+            {
+                foreach (var pair in dict) Upsert(pair.Key, pair.Value);
+            }
+            else
+            {
+                foreach (var pair in changed) Upsert(pair.Key, pair.Value);
+            }
+            Step(commit);
+        }
+        catch
+        {
+            // SQLite may already have rolled back on its own (disk full, I/O error).
+            if (raw.sqlite3_get_autocommit(db) == 0)
+            {
+                raw.sqlite3_step(rollback);
+                raw.sqlite3_reset(rollback);
+            }
+            throw;
+        }
+    }
+
+    public void Checkpoint()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        checkpoint.ExecuteNonQuery();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        try
+        {
+            Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+        }
+        catch (SqliteException e)
+        {
+            // Nothing is lost: the log is folded in by whoever opens the file next.
+            log?.Warning($"Settings: final checkpoint failed: {e.Message}");
+        }
+        // Statements left open would keep the file open after the connection is closed.
+        begin.Dispose();
+        commit.Dispose();
+        rollback.Dispose();
+        upsert.Dispose();
+        delete.Dispose();
+        checkpoint.Dispose();
+        connection.Dispose();
+    }
+
+    private void Delete(string key)
+    {
+        BindText(delete, 1, key);
+        Step(delete);
+    }
+
+    private void Upsert(string key, SettingValue value)
+    {
+        BindText(upsert, 1, key);
+        Check(raw.sqlite3_bind_int(upsert, 2, (int)value.Kind));
+        switch (value.Kind)
+        {
+            case SettingKind.Int:
+                Check(raw.sqlite3_bind_int(upsert, 3, value.Int));
+                Check(raw.sqlite3_bind_null(upsert, 4));
+                Check(raw.sqlite3_bind_null(upsert, 5));
+                break;
+            case SettingKind.Float:
+                // The bit pattern keeps the float exact (a REAL column turns NaN into NULL and -0 into 0);
+                // the REAL beside it is for people reading the file.
+                Check(raw.sqlite3_bind_int(upsert, 3, BitConverter.SingleToInt32Bits(value.Float)));
+                Check(raw.sqlite3_bind_double(upsert, 4, value.Float));
+                Check(raw.sqlite3_bind_null(upsert, 5));
+                break;
+            case SettingKind.String:
+                Check(raw.sqlite3_bind_null(upsert, 3));
+                Check(raw.sqlite3_bind_null(upsert, 4));
+                BindText(upsert, 5, value.Text ?? string.Empty);
+                break;
+            default:
+                throw new ArgumentException($"Settings: \"{key}\" has no kind of value", nameof(value));
+        }
+        Step(upsert);
+    }
+
+    private void BindText(sqlite3_stmt statement, int index, string text)
+    {
+        // An empty span arrives as a null pointer, which SQLite binds as NULL rather than "".
+        Check(text.Length == 0
+            ? raw.sqlite3_bind_text(statement, index, utf8z.FromSpan(EmptyText))
+            : raw.sqlite3_bind_text16(statement, index, text.AsSpan()));
+    }
+
+    private void Step(sqlite3_stmt statement)
+    {
+        int rc = raw.sqlite3_step(statement);
+        if (rc == raw.SQLITE_DONE || rc == raw.SQLITE_ROW)
+        {
+            raw.sqlite3_reset(statement);
+            return;
+        }
+        var error = Error(rc);
+        raw.sqlite3_reset(statement);
+        throw error;
+    }
+
+    private void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK) throw Error(rc);
+    }
+
+    private SqliteException Error(int rc) =>
+        new($"SQLite Error {rc}: '{raw.sqlite3_errmsg(db).utf8_to_string()}'.", rc, raw.sqlite3_extended_errcode(db));
+
+    private Dictionary<string, SettingValue> ReadAll()
+    {
+        var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        StringBuilder? skipped = null;
+        int skippedCount = 0;
+
+        using (var select = connection.CreateCommand())
+        {
+            select.CommandText = "SELECT key, kind, int_value, real_value, text_value FROM settings";
+            using var reader = select.ExecuteReader();
+            while (reader.Read())
+            {
+                if (reader.GetValue(0) is not string key) continue; // A key of any other type cannot be asked for.
+                string? problem = TryDecode(reader, out var value);
+                if (problem == null)
+                {
+                    values[key] = value;
+                    continue;
+                }
+                skippedCount++;
+                if (skippedCount <= 5)
+                {
+                    skipped ??= new StringBuilder();
+                    if (skippedCount > 1) skipped.Append(", ");
+                    skipped.Append('"').Append(key).Append("\" (").Append(problem).Append(')');
+                }
+            }
+        }
+
+        if (skippedCount > 0)
+        {
+            if (skippedCount > 5) skipped!.Append(" and ").Append(skippedCount - 5).Append(" more");
+            log?.Warning($"Settings: {skippedCount} stored value(s) could not be read and read as their defaults: {skipped}");
+        }
+        return values;
+    }
+
+    /// <summary>Null when the row holds a usable value, else what is wrong with it.</summary>
+    private static string? TryDecode(SqliteDataReader reader, out SettingValue value)
+    {
+        value = default;
+        if (reader.GetValue(1) is not long kind) return "no kind";
+        object intValue = reader.GetValue(2);
+        switch (kind)
+        {
+            case (long)SettingKind.Int:
+                if (intValue is not long l) return "no integer";
+                if (l < int.MinValue || l > int.MaxValue) return "integer out of range";
+                value = SettingValue.OfInt((int)l);
+                return null;
+            case (long)SettingKind.Float:
+                if (intValue is long bits && bits >= int.MinValue && bits <= int.MaxValue)
+                {
+                    value = SettingValue.OfFloat(BitConverter.Int32BitsToSingle((int)bits));
+                    return null;
+                }
+                // Edited by hand: the readable column alone.
+                if (intValue is DBNull && reader.GetValue(3) is double d)
+                {
+                    value = SettingValue.OfFloat((float)d);
+                    return null;
+                }
+                return "no float";
+            case (long)SettingKind.String:
+                if (reader.GetValue(4) is not string text) return "no text";
+                value = SettingValue.OfString(text);
+                return null;
+            default:
+                return "unknown kind " + kind.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>True when the file holds nothing yet. Throws when it holds something that is not our save.</summary>
+    private static bool CheckExisting(SqliteConnection connection)
+    {
+        // The first read is where a file that is not a database shows itself (SQLITE_NOTADB).
+        using (var check = connection.CreateCommand())
+        {
+            check.CommandText = "PRAGMA integrity_check";
+            using var reader = check.ExecuteReader();
+            string? first = null;
+            int problems = 0;
+            while (reader.Read())
+            {
+                if (reader.GetValue(0) is not string result || result == "ok") continue;
+                // Problems come as rows or as lines of one row, under a "*** in database main ***" heading.
+                foreach (var line in result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                {
+                    if (line.StartsWith("***", StringComparison.Ordinal)) continue;
+                    first ??= line;
+                    problems++;
+                }
+            }
+            if (first != null)
+            {
+                string more = problems > 1 ? $" and {problems - 1} more problem(s)" : "";
+                throw new InvalidDataException($"the file is damaged: {first}{more}");
+            }
+        }
+
+        long objects = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master"), CultureInfo.InvariantCulture);
+        long applicationId = Convert.ToInt64(Scalar(connection, "PRAGMA application_id"), CultureInfo.InvariantCulture);
+        long version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
+
+        if (objects == 0 && applicationId == 0) return true;
+        if (applicationId != ApplicationId) throw new InvalidDataException("it is a database of another program");
+        if (version > SchemaVersion)
+        {
+            throw new InvalidDataException($"it was written by a newer version of the game (layout {version})");
+        }
+
+        using (var info = connection.CreateCommand())
+        {
+            info.CommandText = "PRAGMA table_info(settings)";
+            using var reader = info.ExecuteReader();
+            int column = 0;
+            bool keyIsPrimary = false;
+            while (reader.Read())
+            {
+                string name = reader.GetString(1);
+                if (column >= Columns.Length || name != Columns[column]) throw OddLayout();
+                if (column == 0) keyIsPrimary = reader.GetInt64(5) == 1;
+                column++;
+            }
+            if (column == 0) throw new InvalidDataException("the settings table is missing");
+            if (column != Columns.Length || !keyIsPrimary) throw OddLayout();
+        }
+        return false;
+    }
+
+    private static InvalidDataException OddLayout() => new("the settings table has an unexpected layout");
+
+    private static void CreateSchema(SqliteConnection connection)
+    {
+        using var transaction = connection.BeginTransaction();
+        using (var create = connection.CreateCommand())
+        {
+            create.Transaction = transaction;
+            create.CommandText =
+                "CREATE TABLE IF NOT EXISTS settings (" +
+                "key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, " +
+                "int_value INTEGER, real_value REAL, text_value TEXT) WITHOUT ROWID;" +
+                $"PRAGMA application_id = {ApplicationId};" +
+                $"PRAGMA user_version = {SchemaVersion};";
+            create.ExecuteNonQuery();
+        }
+        transaction.Commit();
+    }
+
+    private static bool IsDamage(SqliteException e)
+    {
+        int primary = e.SqliteErrorCode & 0xFF;
+        return primary is 11 /* SQLITE_CORRUPT */ or 26 /* SQLITE_NOTADB */ or 24 /* SQLITE_FORMAT */;
+    }
+
+    private static string Describe(SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
+    {
+        26 => "it is not a database file",
+        _ => "the file is damaged: " + e.Message,
+    };
+
+    private sqlite3_stmt Prepare(string sql)
+    {
+        int rc = raw.sqlite3_prepare_v2(db, sql, out sqlite3_stmt statement);
+        if (rc == raw.SQLITE_OK && statement != null) return statement;
+        statement?.Dispose();
+        throw Error(rc);
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}

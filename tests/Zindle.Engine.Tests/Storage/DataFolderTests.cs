@@ -1,0 +1,80 @@
+using System.Runtime.InteropServices;
+using Zindle.Engine.Storage;
+
+namespace Zindle.Engine.Tests.Storage;
+
+public sealed class DataFolderTests
+{
+    private const string Fallback = "<fallback>";
+
+    private static Func<string, string?> Env(string? zindle = null, string? xdg = null, string? home = null, string? appData = null) =>
+        name => name switch
+        {
+            "ZINDLE_DATA_DIR" => zindle,
+            "XDG_DATA_HOME" => xdg,
+            "HOME" => home,
+            "APPDATA" => appData,
+            _ => null,
+        };
+
+    [Theory]
+    // Linux: XDG first when it is an absolute path, then HOME, then our own folder.
+    [InlineData("linux", "/x/data", "/home/ann", null, "/x/data/zindle")]
+    [InlineData("linux", "/x/data/", "/home/ann", null, "/x/data/zindle")]
+    [InlineData("linux", null, "/home/ann", null, "/home/ann/.local/share/zindle")]
+    [InlineData("linux", "", "/home/ann", null, "/home/ann/.local/share/zindle")]
+    [InlineData("linux", "relative/data", "/home/ann", null, "/home/ann/.local/share/zindle")]
+    [InlineData("linux", null, "/", null, "/.local/share/zindle")]
+    [InlineData("linux", "/x/data", null, null, "/x/data/zindle")]
+    [InlineData("linux", null, null, null, Fallback)]
+    [InlineData("linux", "", " ", null, Fallback)]
+    [InlineData("linux", "relative", "", "C:\\Roaming", Fallback)]
+    // Windows: APPDATA only.
+    [InlineData("windows", null, null, "C:\\Users\\ann\\AppData\\Roaming", "C:\\Users\\ann\\AppData\\Roaming\\Zindle")]
+    [InlineData("windows", null, null, "C:\\", "C:\\Zindle")]
+    [InlineData("windows", "/x/data", "/home/ann", null, Fallback)]
+    [InlineData("windows", null, null, "", Fallback)]
+    // macOS: HOME only; XDG is not a Mac convention.
+    [InlineData("osx", "/x/data", "/Users/ann", null, "/Users/ann/Library/Application Support/Zindle")]
+    [InlineData("osx", "/x/data", "", null, Fallback)]
+    public void The_platform_folder_comes_from_the_environment(string os, string? xdg, string? home, string? appData, string expected)
+    {
+        var platform = OSPlatform.Create(os.ToUpperInvariant());
+        string actual = DataFolder.Resolve(null, Env(xdg: xdg, home: home, appData: appData), platform, Fallback);
+        Assert.Equal(expected, actual);
+    }
+
+    [Theory]
+    [InlineData("/from/command/line", "/from/env", "/from/command/line")]
+    [InlineData(null, "/from/env", "/from/env")]
+    [InlineData("  ", "/from/env", "/from/env")]
+    [InlineData("saves", "/from/env", "saves")]
+    [InlineData(null, "relative-env", "relative-env")]
+    [InlineData(null, "", null)]
+    [InlineData(null, null, null)]
+    public void The_command_line_wins_then_the_variable_then_the_platform(string? commandLine, string? variable, string? given)
+    {
+        string actual = DataFolder.Resolve(commandLine, Env(zindle: variable, xdg: "/x", home: "/home/ann"), OSPlatform.Linux, Fallback);
+        // A given folder is made absolute against the working folder.
+        Assert.Equal(given == null ? "/x/zindle" : Path.GetFullPath(given), actual);
+    }
+
+    [Fact]
+    public void An_empty_environment_on_this_machine_gives_a_folder_of_our_own_under_temp()
+    {
+        string folder = DataFolder.Resolve(null, static _ => null);
+        Assert.StartsWith(Path.GetTempPath(), folder);
+        Assert.StartsWith("zindle-", Path.GetFileName(folder));
+    }
+
+    [Theory]
+    [InlineData("root", "root")]
+    [InlineData("ann.b-c_d", "ann.b-c_d")]
+    [InlineData("../../etc", "_.._etc")]
+    [InlineData("..", "player")]
+    [InlineData("", "player")]
+    [InlineData("DOMAIN\\ann", "DOMAIN_ann")]
+    [InlineData("jürgen", "j_rgen")]
+    public void A_user_name_cannot_lead_out_of_the_temporary_folder(string user, string expected) =>
+        Assert.Equal(expected, DataFolder.SafeName(user));
+}
