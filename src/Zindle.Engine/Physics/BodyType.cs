@@ -1,0 +1,3 @@
+namespace Zindle.Engine.Physics;
+
+public enum BodyType { Dynamic, Kinematic, Static }

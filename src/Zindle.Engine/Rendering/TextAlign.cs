@@ -1,0 +1,3 @@
+namespace Zindle.Engine.Rendering;
+
+public enum TextAlign { Left, Center, Right }
