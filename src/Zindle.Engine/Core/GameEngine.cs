@@ -92,9 +92,13 @@ public sealed class GameEngine : IDisposable
         return root;
     }
 
+    /// <summary>A fresh copy of the template a prototype (see <see cref="Template.Prototype"/>) was built from.</summary>
+    public SceneObject Instantiate(SceneObject prototype, SceneObject? parent = null) =>
+        Instantiate(prototype.SourceTemplate ?? throw new ArgumentException("Only a template's prototype can be copied.", nameof(prototype)), parent);
+
     internal SceneObject BuildPrototype(Template template)
     {
-        var root = new SceneObject(this, null, template.Name) { IsPrototype = true };
+        var root = new SceneObject(this, null, template.Name) { IsPrototype = true, SourceTemplate = template };
         template.Build(root);
         return root;
     }

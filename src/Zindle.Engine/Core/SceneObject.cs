@@ -37,6 +37,9 @@ public sealed class SceneObject
     /// <summary>A prototype built to inspect a template: never active, its components never run.</summary>
     internal bool IsPrototype { get; init; }
 
+    /// <summary>For a template's prototype: the template it shows.</summary>
+    public Template? SourceTemplate { get; internal init; }
+
     public bool ActiveSelf => activeSelf;
 
     public bool ActiveInHierarchy
