@@ -1,17 +1,112 @@
 using Zindle.Engine.Core;
+using Zindle.Engine.Ui;
 using Zindle.Game.Core;
+using Zindle.Game.UtilsNameSpace;
 
 namespace Zindle.Game.Player;
 
-/// <summary>Turns the character's climb into the run's score.</summary>
-public sealed class ScoreCounter : Component
+/// <summary>
+/// Turns the character's climb into the run's score: ten points per world unit of new greatest
+/// height above where it stood when the scene began.
+/// </summary>
+public sealed class ScoreCounter : Component, IPhysicsStep
 {
+    public const string NEW_RECORD = "NEW RECORD";
+
+    /// <summary>Points per world unit climbed.</summary>
+    public const float POINTS_PER_UNIT = 10f;
+
     public static ScoreCounter? instance;
 
     public int score;
 
+    // Scene references.
+    internal UiText? labelScore;
+    internal LabelResultController? labelResultController;
+    internal SceneObject? characterWave;
+
+    private float minPosChar;
+    private float maxPosChar;
+    private int record;
+    private bool finishAch;
+    private bool achiv1000;
+    private bool achiv5000;
+    private bool achiv10000;
+    private bool recordShowed;
+    private Delegates.Callback? listenerScoreChanger;
+
     /// <summary>The current score, or 0 when the scene has no counter.</summary>
     public static int Score => instance != null && instance.IsAlive ? instance.score : 0;
+
+    /// <summary>The delivery score has been reached in this run.</summary>
+    public bool FinishReached => finishAch;
+
+    protected override void OnCreated() => instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    // The first notification of the scene, before its first physics step.
+    protected override void OnStarted() => ResetScore();
+
+    public void ResetScore()
+    {
+        score = 0;
+        record = ScoreRecord(GameLevelData.IndexLevel);
+        if (record == 0) recordShowed = true;
+        minPosChar = maxPosChar = Character.Position.Y;
+        if (labelScore != null) labelScore.Text = NumberLabels.Of(0);
+    }
+
+    public void AddListenerChangeScore(Delegates.Callback listener) => listenerScoreChanger += listener;
+
+    public void OnPhysicsStep()
+    {
+        float y = Character.Position.Y;
+        if (!(y > maxPosChar)) return;
+        maxPosChar = y;
+        int next = (int)MathF.Round((y - minPosChar) * POINTS_PER_UNIT, MidpointRounding.ToEven);
+        SetScore(next);
+    }
+
+    /// <summary>Everything a grown score drives, in order.</summary>
+    internal void SetScore(int value)
+    {
+        score = value;
+        if (labelScore != null) labelScore.Text = NumberLabels.Of(score);
+
+        listenerScoreChanger?.Invoke();
+
+        if (!finishAch && score >= ProgressGameManager.NumScoreForDelivery)
+        {
+            // The finish line comes with the level dressing; the flag keeps this once per run.
+            finishAch = true;
+        }
+
+        if (Exists(labelResultController)) labelResultController!.CheckShowLabel();
+
+        // Height achievements are reported once the achievement service exists; each is noted once.
+        if (!achiv1000 && score >= 1000) achiv1000 = true;
+        if (!achiv5000 && score >= 5000) achiv5000 = true;
+        if (!achiv10000 && score >= 10000) achiv10000 = true;
+
+        if (!recordShowed && score > record)
+        {
+            recordShowed = true;
+            if (Exists(labelResultController)) labelResultController!.ShowLabel(NEW_RECORD);
+            characterWave?.SetActive(true);
+            EventManager.DispatchEvent(CameraController.SHAKE);
+        }
+    }
+
+    // Best scores per level are kept by the records service; until it exists there is none.
+    private static int ScoreRecord(int level)
+    {
+        _ = level;
+        return 0;
+    }
 
     [StaticReset]
     private static void ResetStatics() => instance = null;

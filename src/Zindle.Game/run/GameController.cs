@@ -1,16 +1,115 @@
 using Zindle.Engine.Core;
 using Zindle.Game.Core;
+using Zindle.Game.Player;
+using Zindle.Game.UtilsNameSpace;
 
 namespace Zindle.Game.Run;
 
-/// <summary>Frames one run in the game scene.</summary>
-public sealed class GameController : Component
+/// <summary>
+/// Frames one run in the game scene: snapshots the progression when the scene starts, marks the run
+/// as going at the first jump, and at the character's death applies the end-of-run rule and shows
+/// the result half a second later.
+/// </summary>
+public sealed class GameController : Component, IFrameUpdate
 {
+    /// <summary>Game-time delay between the death and the result.</summary>
+    public const float RESULT_DELAY = 0.5f;
+
     public static bool isFirstLaunch = true;
     public static bool GameStarted;
     public static int oldLevel = -1;
     public static int oldRank = -1;
     public static int oldNumUnitsDelivery;
+
+    // Scene references.
+    internal SceneObject? skullGameOver;
+    internal ScoreCounter? scoreCounter;
+    internal ResultPanel? windowGameOver;
+    internal SceneObject? tapToStartObject;
+
+    private Delegates.Callback gameStart = null!;
+    private Delegates.Callback gameOver = null!;
+    private Zindle.Engine.Routines.WaitSeconds resultDelay = null!;
+
+    /// <summary>What the latest end of a run decided (for the result and for tests).</summary>
+    public bool LastDelivered { get; private set; }
+
+    public bool LastUnlocked { get; private set; }
+
+    protected override void OnCreated()
+    {
+        // A run that raised the rank of the level being played is celebrated by the rank screen,
+        // which comes with the rank rewards; the snapshot below is what it compares with.
+        oldLevel = GameLevelData.IndexLevel;
+        oldRank = ProgressGameManager.GetCurrentRank(oldLevel);
+        oldNumUnitsDelivery = ProgressGameManager.GetSumUnitToLevel(oldLevel);
+
+        GameStarted = false;
+
+        ProgressGameManager.Init();
+        GameLevelData.Reset();
+
+        resultDelay = new Zindle.Engine.Routines.WaitSeconds(RESULT_DELAY);
+        gameStart = GameStart;
+        gameOver = GameOver;
+        EventManager.AddEventListener(GameEvents.GAME_OVER, gameOver);
+        EventManager.AddEventListener(GameEvents.START, gameStart);
+    }
+
+    protected override void OnDisabled() => RemoveListeners();
+
+    protected override void OnDestroyed()
+    {
+        GameStarted = false;
+        RemoveListeners();
+    }
+
+    private void RemoveListeners()
+    {
+        EventManager.RemoveEventListener(GameEvents.GAME_OVER, gameOver);
+        EventManager.RemoveEventListener(GameEvents.START, gameStart);
+    }
+
+    public void GameStart()
+    {
+        GameStarted = true;
+        EventManager.RemoveEventListener(GameEvents.START, gameStart);
+        tapToStartObject?.SetActive(false);
+    }
+
+    public void GameOver()
+    {
+        EventManager.RemoveEventListener(GameEvents.GAME_OVER, gameOver);
+        GameStarted = false;
+        isFirstLaunch = false;
+        skullGameOver?.SetActive(true);
+
+        bool delivered = ProgressGameManager.LevelComplete(ScoreCounter.Score, GameLevelData.NumUnits, out bool unlock);
+        LastDelivered = delivered;
+        LastUnlocked = unlock;
+        StartRoutine(ShowWindowGameOver(delivered, unlock));
+    }
+
+    public IEnumerator<Zindle.Engine.Routines.Wait> ShowWindowGameOver(bool deliviredSuccess, bool unlockNewLevel)
+    {
+        yield return resultDelay;
+        if (Exists(windowGameOver)) windowGameOver!.Open(ScoreCounter.Score, deliviredSuccess, unlockNewLevel);
+    }
+
+    public void OnFrame()
+    {
+        if (Engine.Input.BackPressed) CloseApp();
+    }
+
+    /// <summary>
+    /// The quit dialog belongs to phones, where the system back key would otherwise leave the game;
+    /// on the desktop the back key pauses the run instead and the window's close box quits.
+    /// </summary>
+    public void CloseApp()
+    {
+    }
+
+    public void QuitScene() => Engine.Quit();
 
     [StaticReset]
     private static void ResetStatics()

@@ -1,13 +1,322 @@
+using System.Numerics;
+using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
+using Zindle.Engine.Physics;
+using Zindle.Engine.Rendering;
+using Zindle.Engine.Ui;
+using Zindle.Game.Content;
+using Zindle.Game.Core;
+using Zindle.Game.Player;
+using Zindle.Game.Run;
 
 namespace Zindle.Game.Scenes;
 
-/// <summary>Assembles the game scene (empty until the run's objects land).</summary>
+/// <summary>
+/// Assembles the game scene: backdrop, ground, the character standing on it, the shaft and the
+/// lava, the camera, the score and praise labels, the play area that takes touches, the prompt,
+/// the pause window and the result panel.
+/// </summary>
 public static class GameSceneBuilder
 {
+    /// <summary>Top of the ground: one platform spacing below the first platform (y = 1).</summary>
+    public const float GROUND_TOP = -4.2f;
+
+    public const float CHARACTER_SIZE = 0.9f;
+    public const float CHARACTER_MASS = 1f;
+
+    /// <summary>With the world's 9.81 this makes g about 98: a jump of 36 rises about 6.6, enough for
+    /// the next platform 5.2 above and never the one after.</summary>
+    public const float CHARACTER_GRAVITY_SCALE = 10f;
+
+    /// <summary>High friction so a sliding platform carries the character along.</summary>
+    public const float CHARACTER_FRICTION = 1f;
+
+    /// <summary>Half the view height: the view is 18 units tall and about 10.1 wide.</summary>
+    public const float CAMERA_SIZE = 9f;
+
+    /// <summary>The view's centre sits this far above the followed height, so the character is in
+    /// the lower quarter and the next two platforms are in view.</summary>
+    public const float CAMERA_LOOK_UP = 4.5f;
+
+    /// <summary>Inner faces of the shaft walls.</summary>
+    public const float WALL_INNER_X = 4.95f;
+
+    public const int HUD_SORT = 10;
+    public const int PLAY_AREA_SORT = -10;
+
+    /// <summary>What the application asked for (the bot plays when <see cref="GameOptions.Autoplay"/> is set).</summary>
+    public static GameOptions Options { get; set; } = new();
+
+    public static float CharacterStartY => GROUND_TOP + CHARACTER_SIZE * 0.5f;
+
     public static void Build(GameEngine engine, object? state)
     {
-        _ = engine;
         _ = state;
+        int level = GameLevelData.IndexLevel;
+        NumberLabels.Warm(20_000);
+
+        engine.CreateObject("Events").AddComponent<EventManager>();
+
+        var camera = AddCamera(engine, level);
+        AddBackdrop(engine, level, camera);
+        AddGround(engine);
+        var character = AddCharacter(engine, out var idleParticles, out var chargeParticles);
+        AddWorld(engine, level);
+
+        var hud = AddHud(engine, out var labelScore, out var labelResult, out var tapToStart, out var skull);
+        var score = new ScoreCounter { labelScore = labelScore, labelResultController = labelResult };
+        hud.Add(score);
+
+        var tap = AddPlayArea(engine, camera, idleParticles, chargeParticles);
+        var panel = ResultPanelBuilder.Build(engine);
+
+        var controllerObject = engine.CreateObject("GameController");
+        controllerObject.Add(new GameController
+        {
+            skullGameOver = skull,
+            scoreCounter = score,
+            windowGameOver = panel,
+            tapToStartObject = tapToStart,
+        });
+
+        if (Options.Autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, resultPanel = panel });
     }
+
+    /// <summary>The shaft of platforms and the lava come from the world's own scene parts.</summary>
+    private static void AddWorld(GameEngine engine, int level)
+    {
+        _ = engine;
+        _ = level;
+    }
+
+    private static CameraController AddCamera(GameEngine engine, int level)
+    {
+        var rig = engine.CreateObject("CameraRig");
+        rig.Transform.Position = new Vector3(0f, CharacterStartY, -10f);
+        rig.SetActive(false);
+
+        var shakeNode = engine.CreateObject("Shake", rig);
+        var shaker = shakeNode.AddComponent<Animator>();
+        shaker.AddClip(new AnimationClip(CameraController.TRIGGER_MICRO_SHAKE, 0.5f, loop: true, static (o, t) =>
+            o.Transform.LocalPosition = new Vector3(MathF.Sin(t * 97f) * 0.025f, MathF.Sin(t * 131f) * 0.02f, 0f)));
+        shaker.AddClip(new AnimationClip(CameraController.TRIGGER_SHAKE, 0.45f, loop: false, static (o, t) =>
+        {
+            float fall = MathF.Max(0f, 1f - t / 0.45f);
+            o.Transform.LocalPosition = new Vector3(MathF.Sin(t * 71f) * 0.22f * fall, MathF.Sin(t * 89f + 1f) * 0.16f * fall, 0f);
+        }));
+        shaker.AddTrigger(CameraController.TRIGGER_MICRO_SHAKE, CameraController.TRIGGER_MICRO_SHAKE);
+        shaker.AddTrigger(CameraController.TRIGGER_SHAKE, CameraController.TRIGGER_SHAKE);
+
+        var camObject = engine.CreateObject("Main Camera", shakeNode);
+        camObject.Transform.LocalPosition = new Vector3(0f, CAMERA_LOOK_UP, 0f);
+        var cam = camObject.AddComponent<Camera2D>();
+        cam.OrthographicSize = CAMERA_SIZE;
+        cam.Background = SceneryArt.SkyColor(level);
+
+        // The sky gradient hangs on the camera and fills the view whatever its height.
+        var sky = engine.CreateObject("Sky", camObject);
+        sky.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
+        var skySprite = SceneryArt.Sky(level);
+        sky.Transform.LocalScale = new Vector3(11.5f / skySprite.WorldWidth, CAMERA_SIZE * 2.2f / skySprite.WorldHeight, 1f);
+        sky.AddComponent<SpriteRenderer>().Sprite = skySprite;
+        sky.GetComponent<SpriteRenderer>()!.Order = -100;
+
+        var controller = rig.Add(new CameraController { animator = shaker, mainCamera = cam });
+        rig.SetActive(true);
+        return controller;
+    }
+
+    private static void AddBackdrop(GameEngine engine, int level, CameraController camera)
+    {
+        var backdrop = engine.CreateObject("Backdrop");
+        backdrop.Transform.Position = new Vector3(0f, 0f, 4f);
+        var sr = backdrop.AddComponent<SpriteRenderer>();
+        sr.Sprite = SceneryArt.Backdrop(level);
+        sr.DrawMode = SpriteDrawMode.Tiled;
+        sr.Size = new Vector2(sr.Sprite.WorldWidth, CAMERA_SIZE * 2f + SceneryArt.BACKDROP_TILE * 3f);
+        sr.Order = -90;
+
+        // The walls ride with the backdrop as one kinematic body, so the shaft never ends.
+        var body = backdrop.AddComponent<Body2D>();
+        body.Type = BodyType.Kinematic;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var wall = engine.CreateObject(side < 0 ? "WallLeft" : "WallRight", backdrop);
+            wall.Transform.LocalPosition = new Vector3(side * (WALL_INNER_X + 0.5f), 0f, 0f);
+            var box = wall.AddComponent<BoxCollider2D>();
+            box.Size = new Vector2(1f, CAMERA_SIZE * 2f + SceneryArt.BACKDROP_TILE * 3f);
+            box.Friction = 0f;
+        }
+        backdrop.AddComponent<BackdropFollower>().cameraController = camera;
+    }
+
+    private static void AddGround(GameEngine engine)
+    {
+        var ground = engine.CreateObject("Ground");
+        ground.Tag = TagObjects.GROUND;
+        const float depth = 3f, width = WALL_INNER_X * 2f + 2f;
+        ground.Transform.Position = new Vector3(0f, GROUND_TOP - depth * 0.5f, 0f);
+        var box = ground.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(width, depth);
+        box.Friction = 1f;
+        var sr = ground.AddComponent<SpriteRenderer>();
+        sr.Sprite = SceneryArt.Ground;
+        sr.DrawMode = SpriteDrawMode.Tiled;
+        sr.Size = new Vector2(width, depth);
+        sr.Order = -10;
+    }
+
+    private static Character AddCharacter(GameEngine engine, out ParticleEmitter idle, out ParticleEmitter charge)
+    {
+        var o = engine.CreateObject("Character");
+        o.Tag = TagObjects.PLAYER;
+        o.Transform.Position = new Vector3(0f, CharacterStartY, 0f);
+        o.SetActive(false);
+
+        var body = o.AddComponent<Body2D>();
+        body.Type = BodyType.Dynamic;
+        body.Mass = CHARACTER_MASS;
+        body.GravityScale = CHARACTER_GRAVITY_SCALE;
+        body.FixedRotation = true;
+        var box = o.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(CHARACTER_SIZE, CHARACTER_SIZE);
+        box.Friction = CHARACTER_FRICTION;
+
+        var visual = engine.CreateObject("Visual", o);
+        var sr = visual.AddComponent<SpriteRenderer>();
+        sr.Sprite = CharacterArt.Body;
+        sr.Order = 20;
+        var animator = visual.AddComponent<Animator>();
+        CharacterAnimations.AddTo(animator);
+
+        idle = AddParticles(engine, o, "ParticlesOut", new Color(1f, 0.85f, 0.55f, 0.7f), rate: 3f, speed: 0.6f, life: 1.1f, size: 0.18f, playOnEnable: true);
+        idle.EmitArea = new Vector2(0.9f, 0.5f);
+        charge = AddParticles(engine, o, "ParticlesIn", new Color(1f, 0.95f, 0.6f, 0.9f), rate: 26f, speed: 1.6f, life: 0.35f, size: 0.16f, playOnEnable: false);
+        charge.EmitArea = new Vector2(1.1f, 0.2f);
+        charge.SceneObject.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);
+        var fast = AddParticles(engine, o, "ParticlesFastMoveUp", new Color(1f, 0.6f, 0.3f, 0.9f), rate: 60f, speed: 3f, life: 0.5f, size: 0.3f, playOnEnable: true);
+        fast.DirectionDegrees = -90f;
+        fast.SpreadDegrees = 40f;
+        fast.SceneObject.SetActive(false);
+
+        var broken = engine.CreateObject("BrokenHP", o);
+        broken.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
+        var brokenSprite = broken.AddComponent<SpriteRenderer>();
+        brokenSprite.Sprite = CharacterArt.Crack;
+        brokenSprite.Order = 30;
+        broken.SetActive(false);
+
+        var teleportSound = AddSound(o, PlayerSounds.Whoosh);
+        var landSound = AddSound(o, PlayerSounds.Land);
+
+        var character = o.Add(new Character
+        {
+            animator = animator,
+            audioSourceTeleport = teleportSound,
+            audioSourceLand = landSound,
+            brokenHP = broken,
+            particlesFastMoveUp = fast,
+        });
+        o.SetActive(true);
+        return character;
+    }
+
+    private static ParticleEmitter AddParticles(GameEngine engine, SceneObject parent, string name, Color color, float rate, float speed, float life, float size, bool playOnEnable)
+    {
+        var p = engine.CreateObject(name, parent).AddComponent<ParticleEmitter>();
+        p.Sprite = CharacterArt.Spark;
+        p.StartColor = color;
+        p.EndColor = color.WithAlpha(0f);
+        p.Rate = rate;
+        p.Speed = speed;
+        p.SpeedSpread = speed * 0.4f;
+        p.Lifetime = life;
+        p.StartSize = size;
+        p.EndSize = size * 0.2f;
+        p.SpreadDegrees = 70f;
+        p.PlayOnEnable = playOnEnable;
+        p.Order = 15;
+        return p;
+    }
+
+    private static SoundSource AddSound(SceneObject o, AudioClip clip)
+    {
+        var s = o.AddComponent<SoundSource>();
+        s.Clip = clip;
+        return s;
+    }
+
+    private static SceneObject AddHud(GameEngine engine, out UiText labelScore, out LabelResultController labelResult, out SceneObject tapToStart, out SceneObject skull)
+    {
+        var hud = UiFactory.Fill(engine, "Hud", null, null, Color.Clear).SceneObject;
+        hud.GetComponent<UiImage>()!.SortOrder = HUD_SORT;
+
+        UiFactory.Fill(engine, "Vignette", hud, InterfaceArt.Vignette, Color.White);
+
+        labelScore = UiFactory.Text(engine, "Score", hud, UiFactory.Top, new Vector2(800, 170), new Vector2(0, 150), "0", 130, Color.White);
+        labelScore.Shadow = new Color(0.1f, 0f, 0.15f, 0.6f);
+
+        var praise = UiFactory.Text(engine, "Praise", hud, UiFactory.Top, new Vector2(1000, 160), new Vector2(0, 560), "", 110, Color.FromHex(0xFFD54A));
+        praise.Shadow = new Color(0.35f, 0.1f, 0f, 0.7f);
+        var praiseAnimator = praise.SceneObject.AddComponent<Animator>();
+        var praiseSound = AddSound(hud, PlayerSounds.Chime);
+        labelResult = hud.Add(new LabelResultController { labelResults = praise, animator = praiseAnimator, audioSourceLabelComplement = praiseSound });
+        var controller = labelResult;
+        var show = new AnimationClip(LabelResultController.TRIGGER_SHOW, 1.3f, loop: false, static (o, t) =>
+        {
+            float s = t < 0.15f ? 0.3f + t / 0.15f * 0.9f : t < 0.25f ? 1.2f - (t - 0.15f) * 2f : 1f;
+            o.Transform.LocalScale = new Vector3(s, s, 1f);
+            var text = o.GetComponent<UiText>();
+            if (text != null) text.Alpha = t < 1f ? 1f : MathF.Max(0f, 1f - (t - 1f) / 0.3f);
+        })
+        {
+            End = _ => controller.CompleteAnimation(),
+        };
+        praiseAnimator.AddClip(show);
+        praiseAnimator.AddTrigger(LabelResultController.TRIGGER_SHOW, LabelResultController.TRIGGER_SHOW);
+
+        tapToStart = UiFactory.Element<UiElement>(engine, "TapToStart", hud, UiFactory.Bottom, new Vector2(800, 420), new Vector2(0, -520)).SceneObject;
+        UiFactory.Text(engine, "Label", tapToStart, UiFactory.Top, new Vector2(800, 110), new Vector2(0, 60), "TAP TO START", 88, Color.White);
+        UiFactory.Text(engine, "Hint", tapToStart, UiFactory.Top, new Vector2(800, 70), new Vector2(0, 150), "SWIPE TO HOP SIDEWAYS", 40, Color.FromHex(0xE8DDFF), bold: false);
+        var finger = UiFactory.Image(engine, "Finger", tapToStart, UiFactory.Top, new Vector2(128, 160), new Vector2(0, 300), InterfaceArt.Finger, Color.White);
+        var pulse = tapToStart.AddComponent<Animator>();
+        pulse.AddClip(new AnimationClip("Pulse", 1.2f, loop: true, static (o, t) =>
+        {
+            float s = 1f + 0.06f * MathF.Sin(t / 1.2f * MathF.Tau);
+            o.Transform.LocalScale = new Vector3(s, s, 1f);
+        }));
+        pulse.DefaultClip = "Pulse";
+        var tapMotion = finger.SceneObject.AddComponent<Animator>();
+        tapMotion.AddClip(new AnimationClip("Tap", 1.2f, loop: true, static (o, t) =>
+        {
+            float press = MathF.Max(0f, MathF.Sin(t / 1.2f * MathF.Tau));
+            o.Transform.LocalPosition = new Vector3(0f, 300f + press * 26f, 0f);
+        }));
+        tapMotion.DefaultClip = "Tap";
+
+        skull = UiFactory.Image(engine, "Skull", hud, UiFactory.Top, new Vector2(200, 200), new Vector2(0, 380), InterfaceArt.Skull, Color.White).SceneObject;
+        var deathSound = AddSound(skull, PlayerSounds.Death);
+        deathSound.PlayOnEnable = true;
+        skull.SetActive(false);
+        return hud;
+    }
+
+    private static TapController AddPlayArea(GameEngine engine, CameraController camera, ParticleEmitter idle, ParticleEmitter charge)
+    {
+        var area = UiFactory.Fill(engine, "PlayArea", null, null, Color.Clear);
+        area.RaycastTarget = true;
+        area.SortOrder = PLAY_AREA_SORT;
+        var o = area.SceneObject;
+        var chargeSound = AddSound(o, PlayerSounds.Charge);
+        return o.Add(new TapController
+        {
+            particlesCharacterOut = idle,
+            particlesCharacterIn = charge,
+            cameraController = camera,
+            audioSourceBeforeJump = chargeSound,
+        });
+    }
+
+    [StaticReset]
+    private static void ResetStatics() => Options = new GameOptions();
 }

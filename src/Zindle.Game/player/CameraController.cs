@@ -1,0 +1,172 @@
+using System.Numerics;
+using Zindle.Engine.Core;
+using Zindle.Engine.Rendering;
+using Zindle.Game.Core;
+using Zindle.Game.UtilsNameSpace;
+
+namespace Zindle.Game.Player;
+
+/// <summary>
+/// Moves the game camera up (and down) after the character once it has landed higher than where it
+/// started, with a critically damped glide; shakes on request.
+/// </summary>
+public sealed class CameraController : Component, IEndOfFrame
+{
+    public const string SHAKE = "CAMERA_SHAKE";
+    public const string TRIGGER_MICRO_SHAKE = "MicroShake";
+    public const string TRIGGER_SHAKE = "Shake";
+    public const float SMOOTH_TIME = 0.075f;
+
+    public static CameraController? instance;
+
+    // Scene references: the shake animator (its object is the shaken node under this one) and the
+    // camera that draws the world.
+    internal Animator? animator;
+    internal Camera2D? mainCamera;
+
+    private Vector2 minPosition;
+    private bool startingFollow;
+    private Vector3 pos;
+    private float velocity;
+    private float smoothTime = SMOOTH_TIME;
+    private SceneObject? lavaObject;
+    private Delegates.Callback updateMinPosition = null!;
+    private Delegates.Callback shake = null!;
+
+    public bool StartingFollow => startingFollow;
+
+    public float Velocity => velocity;
+
+    protected override void OnCreated()
+    {
+        if (Exists(animator)) animator!.Enabled = false;
+        instance = this;
+        var p = Transform.Position;
+        minPosition = new Vector2(p.X, p.Y);
+        pos = p;
+        updateMinPosition = UpdateMinPosition;
+        shake = Shake;
+        EventManager.AddEventListener(Character.IAM_ON_PLATFORM, updateMinPosition);
+        EventManager.AddEventListener(SHAKE, shake);
+    }
+
+    protected override void OnDisabled() => RemoveListeners();
+
+    protected override void OnDestroyed()
+    {
+        RemoveListeners();
+        if (instance == this) instance = null;
+    }
+
+    private void RemoveListeners()
+    {
+        EventManager.RemoveEventListener(Character.IAM_ON_PLATFORM, updateMinPosition);
+        EventManager.RemoveEventListener(SHAKE, shake);
+    }
+
+    /// <summary>The camera floor: the height of the highest landing so far (z 0).</summary>
+    public static Vector3 GetMinPosition() =>
+        Exists(instance) ? new Vector3(instance!.minPosition, 0f) : Vector3.Zero;
+
+    /// <summary>World height of the top edge of the view.</summary>
+    public static float GetUpBorder()
+    {
+        if (!Exists(instance)) return 0f;
+        var cam = instance!.mainCamera;
+        if (!Exists(cam)) return instance.Transform.Position.Y;
+        return cam!.Transform.Position.Y + cam.OrthographicSize;
+    }
+
+    public void UpdateMinPosition()
+    {
+        startingFollow = true;
+        float y = Character.Position.Y;
+        if (y > minPosition.Y) minPosition.Y = y;
+    }
+
+    public void PlayAnimMicroShake()
+    {
+        if (!Exists(animator)) return;
+        animator!.Enabled = true;
+        animator.SetTrigger(TRIGGER_MICRO_SHAKE);
+    }
+
+    public void Shake()
+    {
+        if (!Exists(animator)) return;
+        animator!.Enabled = true;
+        animator.SetTrigger(TRIGGER_SHAKE);
+    }
+
+    public void CompleteShake()
+    {
+        if (!Exists(animator)) return;
+        animator!.Enabled = false;
+        // A shake cut short leaves its node off centre; settle it.
+        animator.Transform.LocalPosition = Vector3.Zero;
+    }
+
+    public void OnEndOfFrame()
+    {
+        if (!startingFollow) return;
+        smoothTime = Engine.Time.TimeScale * SMOOTH_TIME;
+        var current = Transform.Position;
+        float target = Character.Position.Y;
+        pos.Y = SmoothDamp(current.Y, target, ref velocity, smoothTime, Engine.Time.FrameDeltaTime);
+        if (current.Y > LavaHeight() || target > current.Y)
+        {
+            pos.Z = current.Z;
+            Transform.Position = pos;
+        }
+    }
+
+    /// <summary>One step of critically damped smoothing without a speed limit.</summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        float e = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float d = current - target;
+        float k = (velocity + omega * d) * deltaTime;
+        velocity = (velocity - omega * k) * e;
+        float result = target + (d + k) * e;
+        if ((target > current) == (result > target))
+        {
+            result = target;
+            velocity = 0f;
+        }
+        return result;
+    }
+
+    // The lava is the object tagged "Lava" in the scene (its position is the surface); without one
+    // it is taken as infinitely low.
+    private float LavaHeight()
+    {
+        if (lavaObject == null || !lavaObject.IsAlive) lavaObject = FindTagged(SceneObject.Scene, TagObjects.LAVA);
+        return lavaObject != null ? lavaObject.Transform.Position.Y : float.NegativeInfinity;
+    }
+
+    private static SceneObject? FindTagged(Scene? scene, string tag)
+    {
+        if (scene == null) return null;
+        for (int i = 0; i < scene.RootCount; i++)
+        {
+            var found = FindTagged(scene.GetRoot(i), tag);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindTagged(SceneObject o, string tag)
+    {
+        if (!o.IsAlive) return null;
+        if (o.Tag == tag) return o;
+        for (int i = 0; i < o.Transform.ChildCount; i++)
+        {
+            var found = FindTagged(o.Transform.GetChild(i).SceneObject, tag);
+            if (found != null) return found;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,238 @@
+using System.Numerics;
+using Zindle.Engine.Audio;
+using Zindle.Engine.Core;
+using Zindle.Engine.Physics;
+using Zindle.Engine.Rendering;
+using Zindle.Game.Core;
+using Zindle.Game.Run;
+
+namespace Zindle.Game.Player;
+
+/// <summary>
+/// The player's figure: a dynamic body that climbs by jumping straight up, hops sideways while it
+/// stands, and dies in the lava or on a blade touched from above.
+/// </summary>
+public sealed class Character : Component, IContactHandler, ITriggerHandler
+{
+    public const string IAM_ON_PLATFORM = "IAM_ON_PLATFORM";
+    public const string COLLECT_HP = "COLLECT_HP";
+
+    public const string TRIGGER_DOWN = "Down";
+    public const string TRIGGER_JUMP = "Jump";
+    public const string TRIGGER_LAND = "Land";
+
+    /// <summary>Sideways distance of a hop and its duration.</summary>
+    public const float HOP_DISTANCE = 2f;
+    public const float HOP_TIME = 0.1f;
+
+    public static Character? instance;
+
+    public static Vector2 FORCE_JUMP_HP = new(0f, 72f);
+    public static Vector2 FORCE_JUMP_TELEPORT = new(0f, 90f);
+    public static Vector2 FORCE_JUMP = new(0f, 36f);
+
+    // Scene references.
+    internal Animator? animator;
+    internal SoundSource? audioSourceTeleport;
+    internal SceneObject? brokenHP;
+    internal ParticleEmitter? particlesFastMoveUp;
+
+    /// <summary>Plays on each landing; scene content.</summary>
+    internal SoundSource? audioSourceLand;
+
+    private Body2D rb2d = null!;
+    private float minPoint;
+    private KolbrinTween tween = null!;
+    private bool moved;
+    private bool gameOver;
+    private bool gameStarted;
+    private bool blockJump;
+    private KolbrinTween.CompleteAnimation movedComplete = null!;
+
+    /// <summary>The character's world position; zero when the scene has none.</summary>
+    public static Vector3 Position => Exists(instance) ? instance!.Transform.Position : Vector3.Zero;
+
+    /// <summary>In the air after a jump or a throw.</summary>
+    public bool BlockJump => blockJump;
+
+    /// <summary>A side hop is under way.</summary>
+    public bool Moved => moved;
+
+    public bool IsGameOver => gameOver;
+
+    public bool GameStartedByCharacter => gameStarted;
+
+    /// <summary>Height of the highest landing so far.</summary>
+    public float MinPoint => minPoint;
+
+    public static void Jump()
+    {
+        if (Exists(instance)) instance!.JumpCharacter();
+    }
+
+    public static void AnimDown()
+    {
+        if (Exists(instance)) instance!.SetTrigger(TRIGGER_DOWN);
+    }
+
+    public static void AnimUp()
+    {
+        if (Exists(instance)) instance!.SetTrigger(TRIGGER_JUMP);
+    }
+
+    public static void GoToLeft()
+    {
+        if (Exists(instance)) instance!.GoTo(false);
+    }
+
+    public static void GoToRight()
+    {
+        if (Exists(instance)) instance!.GoTo(true);
+    }
+
+    public static void PowerupApply()
+    {
+        if (Exists(instance)) instance!.Teleport(false);
+    }
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        rb2d = SceneObject.RequireComponent<Body2D>();
+        minPoint = Transform.Position.Y;
+        tween = SceneObject.AddComponent<KolbrinTween>();
+        movedComplete = MovedComplete;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void JumpCharacter()
+    {
+        // A dead character stays where it fell: a jump after death would change the score the run
+        // has already been judged on.
+        if (blockJump || gameOver) return;
+        if (!gameStarted)
+        {
+            gameStarted = true;
+            EventManager.DispatchEvent(GameEvents.START);
+        }
+        rb2d.Velocity = Vector2.Zero;
+        rb2d.AddImpulse(FORCE_JUMP);
+        blockJump = true;
+    }
+
+    public void GoTo(bool right)
+    {
+        if (moved || blockJump || gameOver || !GameController.GameStarted) return;
+        AnimUp();
+        moved = true;
+        float x = Transform.Position.X + (right ? HOP_DISTANCE : -HOP_DISTANCE);
+        tween.MoveTo(KolbrinTween.Hash("x", x, "time", HOP_TIME), movedComplete);
+    }
+
+    public void MovedComplete() => moved = false;
+
+    public void Teleport(bool isGameOver)
+    {
+        blockJump = true;
+        rb2d.Velocity = Vector2.Zero;
+        if (isGameOver)
+        {
+            brokenHP?.SetActive(true);
+            rb2d.AddImpulse(FORCE_JUMP_HP);
+        }
+        else
+        {
+            rb2d.AddImpulse(FORCE_JUMP_TELEPORT);
+            if (Exists(audioSourceTeleport)) audioSourceTeleport!.Play();
+        }
+        if (Exists(particlesFastMoveUp))
+        {
+            particlesFastMoveUp!.SceneObject.SetActive(true);
+            particlesFastMoveUp.Play();
+        }
+    }
+
+    public void GameOver()
+    {
+        if (MinusHP())
+        {
+            Teleport(true);
+            return;
+        }
+        if (gameOver) return;
+        gameOver = true;
+        EventManager.DispatchEvent(GameEvents.GAME_OVER);
+    }
+
+    public void OnContactBegin(in Collision2D contact)
+    {
+        string tag = contact.OtherTag;
+        if (tag == TagObjects.GROUND)
+        {
+            Land();
+        }
+        else if (tag == TagObjects.PLATFORM)
+        {
+            float y = Transform.Position.Y;
+            if (y > minPoint)
+            {
+                minPoint = y;
+                EventManager.DispatchEvent(IAM_ON_PLATFORM);
+                PlatformLandedHigher(contact.OtherObject);
+            }
+            Land();
+        }
+    }
+
+    public void OnContactEnd(in Collision2D contact) { }
+
+    public void OnTriggerEnter(BoxCollider2D other)
+    {
+        string tag = other.SceneObject.Tag;
+        if (tag == TagObjects.LAVA)
+        {
+            GameOver();
+        }
+        else if (tag == TagObjects.SAW)
+        {
+            if (ShieldActivated()) return;
+            if (Transform.Position.Y >= other.Transform.Position.Y) GameOver();
+        }
+        else if (tag == TagObjects.HP)
+        {
+            other.SceneObject.SetActive(false);
+            EventManager.DispatchEvent(COLLECT_HP);
+        }
+    }
+
+    public void OnTriggerExit(BoxCollider2D other) { }
+
+    private void Land()
+    {
+        blockJump = false;
+        SetTrigger(TRIGGER_LAND);
+        if (Exists(audioSourceLand) && gameStarted) audioSourceLand!.Play();
+    }
+
+    private void SetTrigger(string trigger)
+    {
+        if (Exists(animator)) animator!.SetTrigger(trigger);
+    }
+
+    /// <summary>Landing sparks of the platform touched (its component sits on the object or a parent).</summary>
+    private static void PlatformLandedHigher(SceneObject platformObject)
+    {
+        // The shaft's platforms light up here once they exist in the scene.
+        _ = platformObject;
+    }
+
+    // Hit points and the shield come with their own components; until then a death is final and
+    // nothing shields the character.
+    private static bool MinusHP() => false;
+
+    private static bool ShieldActivated() => false;
+}

@@ -1,0 +1,79 @@
+using Zindle.Engine.Audio;
+using Zindle.Engine.Core;
+using Zindle.Engine.Rendering;
+using Zindle.Engine.Ui;
+using Zindle.Game.UtilsNameSpace;
+
+namespace Zindle.Game.Player;
+
+/// <summary>Shows the short praise texts at score thresholds, and "NEW RECORD", with a pop and a chime.</summary>
+public sealed class LabelResultController : Component
+{
+    public const string TRIGGER_SHOW = "Show";
+    public const string DAILY_TASK_COMPLETE = "DAILY TASK COMPLETE";
+    public const string EVENT_COMPLETE_DAILY_TASK = "EVENT_COMPLETE_DAILY_TASK";
+
+    // Scene references.
+    internal UiText? labelResults;
+    internal Animator? animator;
+    internal SoundSource? audioSourceLabelComplement;
+
+    // Praise thresholds still to come, ascending, and their texts.
+    private readonly List<int> scores = new() { 500, 1000, 2000, 3000, 4000, 5000, 7500, 10000, 15000, 20000, 25000 };
+    private readonly List<string> labels = new()
+    {
+        "GOOD", "GREAT", "PERFECT", "EXCELLENT", "WONDERFUL", "AWESOME", "IMPRESSIVE", "FANTASTIC", "INCREDIBLE", "AMAZING", "SENSATIONAL",
+    };
+
+    private Delegates.Callback dailyTaskComplete = null!;
+
+    /// <summary>Thresholds not reached yet.</summary>
+    public int RemainingCount => scores.Count;
+
+    protected override void OnCreated()
+    {
+        dailyTaskComplete = DailyTaskComplete;
+        Core.EventManager.AddEventListener(EVENT_COMPLETE_DAILY_TASK, dailyTaskComplete);
+    }
+
+    protected override void OnStarted() => CompleteAnimation();
+
+    protected override void OnDisabled() => Core.EventManager.RemoveEventListener(EVENT_COMPLETE_DAILY_TASK, dailyTaskComplete);
+
+    protected override void OnDestroyed() => Core.EventManager.RemoveEventListener(EVENT_COMPLETE_DAILY_TASK, dailyTaskComplete);
+
+    public void ShowLabel(string value)
+    {
+        if (labelResults != null)
+        {
+            labelResults.Text = value;
+            labelResults.SceneObject.SetActive(true);
+        }
+        if (Exists(animator))
+        {
+            animator!.Enabled = true;
+            animator.SetTrigger(TRIGGER_SHOW);
+        }
+        if (Exists(audioSourceLabelComplement)) audioSourceLabelComplement!.Play();
+    }
+
+    /// <summary>End of the "Show" animation: the label goes idle.</summary>
+    public void CompleteAnimation()
+    {
+        if (Exists(animator)) animator!.Enabled = false;
+        labelResults?.SceneObject.SetActive(false);
+    }
+
+    public void CheckShowLabel()
+    {
+        if (scores.Count == 0) return;
+        if (ScoreCounter.Score >= scores[0])
+        {
+            ShowLabel(labels[0]);
+            scores.RemoveAt(0);
+            labels.RemoveAt(0);
+        }
+    }
+
+    public void DailyTaskComplete() => ShowLabel(DAILY_TASK_COMPLETE);
+}

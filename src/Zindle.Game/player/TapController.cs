@@ -1,0 +1,168 @@
+using System.Numerics;
+using Zindle.Engine.Audio;
+using Zindle.Engine.Core;
+using Zindle.Engine.Input;
+using Zindle.Engine.Rendering;
+using Zindle.Engine.Ui;
+using Zindle.Game.Run;
+
+namespace Zindle.Game.Player;
+
+/// <summary>
+/// Turns touches on the play area into character actions: a release jumps, a sideways drag of
+/// <see cref="DRAG_TO_MOVE"/> interface units hops, a quick second release fires the powerup.
+/// The keyboard drives the same path: Space or Up is a finger pressed and released, Left/Right or
+/// A/D a swipe.
+/// </summary>
+public sealed class TapController : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler, IFrameUpdate
+{
+    public const float DRAG_TO_MOVE = 10f;
+    public const float DOUBLE_TAP_TIME = 0.325f;
+
+    // Scene references.
+    internal ParticleEmitter? particlesCharacterOut;
+    internal ParticleEmitter? particlesCharacterIn;
+    internal CameraController? cameraController;
+    internal SoundSource? audioSourceBeforeJump;
+
+    private float timeLastTap;
+    private bool moved;
+    private float xDown;
+    private UiElement curRectTranf = null!;
+    private Vector2 currentPos;
+    private Vector2 pointerScreen;
+
+    public float TimeLastTap => timeLastTap;
+
+    protected override void OnCreated()
+    {
+        curRectTranf = SceneObject.RequireComponent<UiElement>();
+        SetParticlesOut();
+    }
+
+    public void OnPointerDown(in PointerEvent e)
+    {
+        pointerScreen = e.Screen;
+        MouseDown();
+    }
+
+    public void OnDrag(in PointerEvent e)
+    {
+        pointerScreen = e.Screen;
+        MouseDrag();
+    }
+
+    public void OnPointerUp(in PointerEvent e)
+    {
+        pointerScreen = e.Screen;
+        MouseUp();
+    }
+
+    public void OnFrame()
+    {
+        var input = Engine.Input;
+        if (input.KeyPressed(Key.Space) || input.KeyPressed(Key.Up)) KeyPress();
+        if (input.KeyReleased(Key.Space) || input.KeyReleased(Key.Up)) KeyRelease();
+        if (input.KeyPressed(Key.Left) || input.KeyPressed(Key.A)) KeySwipe(-1);
+        if (input.KeyPressed(Key.Right) || input.KeyPressed(Key.D)) KeySwipe(1);
+    }
+
+    public void MouseDown()
+    {
+        if (PauseGame.Paused) return;
+        Character.AnimDown();
+        setPointPosition();
+        xDown = currentPos.X;
+        SetParticlesIn();
+        if (Exists(cameraController)) cameraController!.PlayAnimMicroShake();
+        if (Exists(audioSourceBeforeJump)) audioSourceBeforeJump!.Play();
+    }
+
+    public void MouseDrag()
+    {
+        if (moved) return;
+        setPointPosition();
+        float diff = currentPos.X - xDown;
+        if (diff <= -DRAG_TO_MOVE)
+        {
+            moved = true;
+            Character.GoToLeft();
+        }
+        else if (diff >= DRAG_TO_MOVE)
+        {
+            Character.GoToRight();
+            moved = true;
+        }
+    }
+
+    public void MouseUp()
+    {
+        if (PauseGame.Paused) return;
+        setPointPosition();
+        Character.AnimUp();
+        SetParticlesOut();
+        if (Exists(cameraController)) cameraController!.CompleteShake();
+
+        float now = (float)Engine.Time.GameTime;
+        if (PowerupCharges() >= 1 && now - timeLastTap < DOUBLE_TAP_TIME)
+        {
+            UsePowerup();
+            timeLastTap = 0f;
+            moved = false;
+            StopChargeSound();
+            return;
+        }
+
+        if (!moved) Character.Jump();
+        timeLastTap = now;
+        moved = false;
+        StopChargeSound();
+    }
+
+    public void SetParticlesOut()
+    {
+        if (Exists(particlesCharacterOut)) particlesCharacterOut!.Play();
+        if (Exists(particlesCharacterIn)) particlesCharacterIn!.Stop();
+    }
+
+    public void SetParticlesIn()
+    {
+        if (Exists(particlesCharacterIn)) particlesCharacterIn!.Play();
+        if (Exists(particlesCharacterOut)) particlesCharacterOut!.Stop();
+    }
+
+    /// <summary>The latest pointer position in the play area's own units.</summary>
+    public void setPointPosition()
+    {
+        curRectTranf.ScreenToLocal(pointerScreen, out currentPos);
+    }
+
+    // A key press is a finger put down where the pointer is; the release lifts it.
+    private void KeyPress() => MouseDown();
+
+    private void KeyRelease() => MouseUp();
+
+    // A sideways key is a whole swipe: press, drag past the threshold, release. The release after a
+    // hop requests no jump but records its time, as with a finger.
+    private void KeySwipe(int direction)
+    {
+        if (PauseGame.Paused) return;
+        var start = pointerScreen;
+        MouseDown();
+        float pixels = (DRAG_TO_MOVE + 1f) * Engine.Canvas.Scale;
+        pointerScreen = start + new Vector2(direction * pixels, 0f);
+        MouseDrag();
+        MouseUp();
+        pointerScreen = start;
+    }
+
+    private void StopChargeSound()
+    {
+        if (Exists(audioSourceBeforeJump)) audioSourceBeforeJump!.Stop();
+    }
+
+    // The powerup and its charges come with their own component; until then there are none.
+    private static int PowerupCharges() => 0;
+
+    private static void UsePowerup() { }
+}

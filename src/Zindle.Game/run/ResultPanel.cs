@@ -1,0 +1,60 @@
+using Zindle.Engine.Core;
+using Zindle.Engine.Ui;
+
+namespace Zindle.Game.Run;
+
+/// <summary>
+/// The result of a run: the score, what the run delivered and a replay button that loads a fresh
+/// game scene through the preloader. Fades in over a quarter of a second of real time.
+/// </summary>
+public sealed class ResultPanel : Component, IFrameUpdate
+{
+    public const string TEXT_DELIVERED = "UNITS DELIVERED";
+    public const string TEXT_UNLOCKED = "NEW LEVEL UNLOCKED!";
+    public const string TEXT_NOT_DELIVERED = "CLIMB HIGHER TO DELIVER";
+    public const float FADE_TIME = 0.25f;
+
+    // Scene references.
+    internal UiElement? root;
+    internal UiText? labelScore;
+    internal UiText? labelInfo;
+    internal UiButton? buttonReplay;
+
+    private float fade;
+    private Action replay = null!;
+
+    public bool IsOpen => SceneObject.ActiveSelf;
+
+    public int ShownScore { get; private set; }
+
+    protected override void OnCreated()
+    {
+        replay = Replay;
+        if (buttonReplay != null) buttonReplay.Click += replay;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (buttonReplay != null) buttonReplay.Click -= replay;
+    }
+
+    public void Open(int score, bool deliviredSuccess, bool unlockNewLevel)
+    {
+        ShownScore = score;
+        if (labelScore != null) labelScore.Text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (labelInfo != null) labelInfo.Text = unlockNewLevel ? TEXT_UNLOCKED : deliviredSuccess ? TEXT_DELIVERED : TEXT_NOT_DELIVERED;
+        fade = 0f;
+        if (root != null) root.Alpha = 0f;
+        SceneObject.SetActive(true);
+    }
+
+    public void OnFrame()
+    {
+        if (fade >= 1f || root == null) return;
+        fade = MathF.Min(1f, fade + Engine.Time.UnscaledDeltaTime / FADE_TIME);
+        root.Alpha = fade;
+    }
+
+    /// <summary>A new run is a fresh load of the game scene.</summary>
+    public void Replay() => PreloaderGame.ShowAndLoadScene(ScenesList.GAME_SCENE);
+}

@@ -1,0 +1,236 @@
+using System.Numerics;
+using Zindle.Engine.Core;
+using Zindle.Engine.Physics;
+using Zindle.Engine.Ui;
+using Zindle.Game.Core;
+using Zindle.Game.Player;
+using Zindle.Game.Run;
+
+namespace Zindle.Game.Scenes;
+
+/// <summary>
+/// Plays runs by itself through the play area's touch handlers, as a finger would: it taps when the
+/// platform above will be over it on arrival and no blade waits there, hops sideways away from a
+/// blade or toward a platform that is off to the side, and after death presses the replay button.
+/// </summary>
+public sealed class AutoplayBot : Component, IFrameUpdate
+{
+    /// <summary>Seconds a jump takes to rise one platform spacing (36 up against g of about 98).</summary>
+    public const float RISE_TIME = 0.2f;
+
+    /// <summary>Seconds to stand before deciding, so a landing settles.</summary>
+    public const float SETTLE_TIME = 0.12f;
+
+    /// <summary>Longest wait for a good moment; the lava starts creeping after two seconds.</summary>
+    public const float MAX_WAIT = 1.4f;
+
+    public const float REPLAY_DELAY = 1.5f;
+
+    private const float PLATFORM_SPACING = 5.2f;
+    private const float MARGIN = 0.3f;
+    private const float SAW_CLEARANCE = 1.4f;
+
+    internal TapController? tapController;
+    internal ResultPanel? resultPanel;
+
+    private readonly BoxCollider2D?[] platforms = new BoxCollider2D?[64];
+    private readonly BoxCollider2D?[] saws = new BoxCollider2D?[32];
+    private int platformCount;
+    private int sawCount;
+
+    private int phase; // 0 idle, 1 pressed, 2 dragged
+    private float holdTime;
+    private float standTime;
+    private float panelTime;
+    private bool replayPressed;
+    private Vector2 pressScreen;
+
+    public int Taps { get; private set; }
+
+    public int Hops { get; private set; }
+
+    public void OnFrame()
+    {
+        float dt = Engine.Time.FrameDeltaTime;
+        if (Exists(resultPanel) && resultPanel!.IsOpen)
+        {
+            panelTime += Engine.Time.UnscaledDeltaTime;
+            if (!replayPressed && panelTime >= REPLAY_DELAY && resultPanel.buttonReplay != null)
+            {
+                replayPressed = true;
+                resultPanel.buttonReplay.SimulateClick();
+            }
+            return;
+        }
+        if (PauseGame.Paused || !Exists(tapController)) return;
+        var ch = Character.instance;
+        if (!Exists(ch) || ch!.IsGameOver) return;
+
+        if (phase != 0)
+        {
+            holdTime += dt;
+            if (holdTime >= 0.05f) Release();
+            return;
+        }
+        if (ch.BlockJump || ch.Moved)
+        {
+            standTime = 0f;
+            return;
+        }
+        standTime += dt;
+        if (standTime < SETTLE_TIME) return;
+
+        Decide(ch);
+    }
+
+    private void Decide(Character ch)
+    {
+        Collect();
+        var p = ch.Transform.Position;
+        var below = FindPlatform(p.Y - 1.2f, p.Y - 0.1f, p.X);
+        var above = FindPlatform(p.Y + 2f, p.Y + PLATFORM_SPACING + 2f, float.NaN);
+        bool impatient = standTime > MAX_WAIT;
+
+        if (above == null)
+        {
+            Tap();
+            return;
+        }
+
+        if (Covers(above, p.X, RISE_TIME) && !SawNear(above, p.X, p.Y))
+        {
+            Tap();
+            return;
+        }
+
+        // Off to the side, or a blade waits at the landing: hop if that spot is better and we
+        // stay on our own footing, else wait for a sliding platform or a moving blade.
+        for (int dir = -1; dir <= 1; dir += 2)
+        {
+            float x = p.X + dir * Character.HOP_DISTANCE;
+            if (MathF.Abs(x) > GameSceneBuilder.WALL_INNER_X - 0.5f) continue;
+            bool footing = below == null ? true : Covers(below, x, 0.1f);
+            if (footing && Covers(above, x, RISE_TIME + 0.1f) && !SawNear(above, x, p.Y))
+            {
+                Hop(dir);
+                return;
+            }
+        }
+        if (impatient) Tap();
+    }
+
+    private void Tap()
+    {
+        Press();
+        Taps++;
+    }
+
+    private void Hop(int dir)
+    {
+        Press();
+        var e = Event(pressScreen + new Vector2(dir * 40f * Engine.Canvas.Scale, 0f));
+        tapController!.OnDrag(in e);
+        phase = 2;
+        Hops++;
+    }
+
+    private void Press()
+    {
+        pressScreen = Engine.Canvas.CanvasToScreen(new Vector2(540f, 1200f));
+        var e = Event(pressScreen);
+        tapController!.OnPointerDown(in e);
+        phase = 1;
+        holdTime = 0f;
+        standTime = 0f;
+    }
+
+    private void Release()
+    {
+        var e = Event(pressScreen);
+        tapController!.OnPointerUp(in e);
+        phase = 0;
+    }
+
+    private PointerEvent Event(Vector2 screen) =>
+        new(screen, Engine.Canvas.ScreenToCanvas(screen), Vector2.Zero, Engine.Canvas.ScreenToCanvas(pressScreen));
+
+    /// <summary>Will the platform be under x after the given seconds (sliding at its current speed)?</summary>
+    private static bool Covers(BoxCollider2D platform, float x, float seconds)
+    {
+        Span(platform, out float cx, out float half, out _);
+        var body = platform.AttachedBody;
+        if (body != null && body.Type != BodyType.Static) cx += body.Velocity.X * seconds;
+        return MathF.Abs(x - cx) < half - MARGIN;
+    }
+
+    private bool SawNear(BoxCollider2D platform, float x, float fromY)
+    {
+        Span(platform, out _, out _, out float top);
+        for (int i = 0; i < sawCount; i++)
+        {
+            var s = saws[i]!;
+            var sp = s.Transform.Position;
+            if (sp.Y < fromY + 0.2f || sp.Y > top + 2f) continue;
+            var body = s.AttachedBody;
+            float vx = body != null ? body.Velocity.X : 0f;
+            // Where the blade is as we arrive and a little after.
+            for (float t = 0f; t <= RISE_TIME + 0.5f; t += 0.1f)
+            {
+                if (MathF.Abs(sp.X + vx * t - x) < SAW_CLEARANCE) return true;
+            }
+        }
+        return false;
+    }
+
+    private BoxCollider2D? FindPlatform(float minY, float maxY, float nearX)
+    {
+        BoxCollider2D? best = null;
+        float bestY = float.MaxValue;
+        for (int i = 0; i < platformCount; i++)
+        {
+            var c = platforms[i]!;
+            Span(c, out float cx, out float half, out float top);
+            if (top < minY || top > maxY) continue;
+            if (!float.IsNaN(nearX) && MathF.Abs(nearX - cx) > half + 0.5f) continue;
+            if (top < bestY)
+            {
+                bestY = top;
+                best = c;
+            }
+        }
+        return best;
+    }
+
+    private static void Span(BoxCollider2D c, out float cx, out float half, out float top)
+    {
+        var centre = c.Transform.TransformPoint(c.Offset);
+        var scale = c.Transform.LossyScale;
+        cx = centre.X;
+        half = c.Size.X * 0.5f * MathF.Abs(scale.X);
+        top = centre.Y + c.Size.Y * 0.5f * MathF.Abs(scale.Y);
+    }
+
+    private void Collect()
+    {
+        platformCount = 0;
+        sawCount = 0;
+        var scene = SceneObject.Scene;
+        if (scene == null) return;
+        for (int i = 0; i < scene.RootCount; i++) Collect(scene.GetRoot(i));
+    }
+
+    private void Collect(SceneObject o)
+    {
+        if (!o.IsAlive || !o.ActiveSelf) return;
+        if (o.Tag == TagObjects.PLATFORM || o.Tag == TagObjects.SAW)
+        {
+            var c = o.GetComponent<BoxCollider2D>();
+            if (c != null)
+            {
+                if (o.Tag == TagObjects.SAW) { if (sawCount < saws.Length) saws[sawCount++] = c; }
+                else if (platformCount < platforms.Length) platforms[platformCount++] = c;
+            }
+        }
+        for (int i = 0; i < o.Transform.ChildCount; i++) Collect(o.Transform.GetChild(i).SceneObject);
+    }
+}
