@@ -1,0 +1,120 @@
+using Zindle.Engine.Core;
+using Zindle.Game.Core;
+using Zindle.Game.Player;
+using Zindle.Game.Run;
+using Zindle.Game.Tests.Player;
+using Zindle.Game.Tests.Support;
+
+namespace Zindle.Game.Tests.Run;
+
+public sealed class GameControllerTests
+{
+    private sealed class Rig
+    {
+        public GameController Controller = null!;
+        public ScoreCounter Counter = null!;
+        public ResultPanel Panel = null!;
+        public SceneObject Prompt = null!;
+        public SceneObject Skull = null!;
+    }
+
+    private static Rig Build(GameWorld w)
+    {
+        var r = new Rig();
+        w.Load(e =>
+        {
+            PlayerRig.AddCharacter(e);
+            r.Counter = e.CreateObject("Counter").AddComponent<ScoreCounter>();
+            r.Panel = ResultPanelBuilder.Build(e);
+            r.Prompt = e.CreateObject("TapToStart");
+            r.Skull = e.CreateObject("Skull");
+            r.Skull.SetActive(false);
+            r.Controller = e.CreateObject("GameController").Add(new GameController
+            {
+                scoreCounter = r.Counter,
+                windowGameOver = r.Panel,
+                tapToStartObject = r.Prompt,
+                skullGameOver = r.Skull,
+            });
+        });
+        w.Frames(1);
+        return r;
+    }
+
+    private static void EndRun(Rig r, int score)
+    {
+        r.Counter.score = score;
+        EventManager.DispatchEvent(GameEvents.GAME_OVER);
+    }
+
+    [Fact]
+    public void TheFirstJumpStartsTheRunAndHidesThePrompt()
+    {
+        using var w = new GameWorld();
+        var r = Build(w);
+        Assert.False(GameController.GameStarted);
+        Assert.Equal(0, GameController.oldLevel);
+        Assert.Equal(0, GameController.oldRank);
+
+        Character.Jump();
+        Assert.True(GameController.GameStarted);
+        Assert.False(r.Prompt.ActiveSelf);
+        Assert.True(GameController.isFirstLaunch);
+
+        EndRun(r, 100);
+        Assert.False(GameController.GameStarted);
+        Assert.False(GameController.isFirstLaunch);
+        Assert.True(r.Skull.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(800, true, true)]    // first run of a fresh install reaching the delivery score
+    [InlineData(799, false, false)]
+    public void TheEndOfARunAppliesTheRuleAndShowsTheResultHalfASecondLater(int score, bool delivered, bool unlocked)
+    {
+        using var w = new GameWorld();
+        var r = Build(w);
+        Character.Jump();
+        EndRun(r, score);
+
+        Assert.Equal(delivered, r.Controller.LastDelivered);
+        Assert.Equal(unlocked, r.Controller.LastUnlocked);
+        var settings = w.Engine.Settings;
+        Assert.Equal(unlocked ? 1 : 0, settings.GetInt(ProgressGameManager.LEVEL));
+        Assert.Equal(unlocked ? 1 : 0, GameLevelData.IndexLevel);
+        if (unlocked) Assert.Equal(1, settings.GetInt(GameLevelData.LEVEL));
+        Assert.Equal(delivered, settings.HasKey(ProgressGameManager.SUM_UNITS + "0"));
+
+        w.Seconds(0.45);
+        Assert.False(r.Panel.IsOpen);
+        w.Seconds(0.1);
+        Assert.True(r.Panel.IsOpen);
+        Assert.Equal(score, r.Panel.ShownScore);
+        Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), r.Panel.labelScore!.Text);
+        Assert.Equal(unlocked ? ResultPanel.TEXT_UNLOCKED : ResultPanel.TEXT_NOT_DELIVERED, r.Panel.labelInfo!.Text);
+    }
+
+    [Fact]
+    public void ASecondDeathNoticeChangesNothingAndThePauseHoldsTheResult()
+    {
+        using var w = new GameWorld();
+        w.Engine.Settings.SetInt(ProgressGameManager.LEVEL, 1);
+        w.Engine.Settings.SetInt(GameLevelData.LEVEL, 1);
+        var r = Build(w);
+        Assert.Equal(1u, GameLevelData.NumUnits);
+        Character.Jump();
+
+        EndRun(r, 3000);
+        EndRun(r, 3000);
+        // One unit taken into the run, delivered once.
+        Assert.Equal(1, w.Engine.Settings.GetInt(ProgressGameManager.SUM_UNITS + "1"));
+
+        w.Engine.Time.TimeScale = 0f;
+        w.RealSeconds(2);
+        Assert.False(r.Panel.IsOpen);
+        w.Engine.Time.TimeScale = 1f;
+        w.Seconds(0.55);
+        Assert.True(r.Panel.IsOpen);
+        Assert.Equal(ResultPanel.TEXT_DELIVERED, r.Panel.labelInfo!.Text);
+    }
+}
