@@ -1,0 +1,161 @@
+using System.Numerics;
+using Zindle.Engine.Physics;
+using Zindle.Game.Player;
+using Zindle.Game.Run;
+using Zindle.Game.Scenes;
+
+namespace Zindle.Game.Tests.Scenes;
+
+public sealed class GameSceneTests
+{
+    [Fact]
+    public void TheSceneOpensWithTheCharacterStandingOnTheGroundUnderThePrompt()
+    {
+        using var s = new GameSceneHarness();
+        s.World.Seconds(1);
+        Assert.Equal(GameSceneBuilder.CharacterStartY, s.Character.Transform.Position.Y, 1);
+        Assert.False(s.Character.BlockJump);
+        Assert.Equal(0, s.Start.Count);
+        Assert.Equal(0, ScoreCounter.Score);
+        Assert.True(s.Controller.tapToStartObject!.ActiveSelf);
+        Assert.False(GameController.GameStarted);
+        // The character sits in the lower part of the view; the first platform is in it too.
+        var cam = s.Camera.mainCamera!;
+        var p = cam.WorldToCanvas(new Vector2(0f, GameSceneBuilder.CharacterStartY));
+        Assert.InRange(p.Y, 1920f * 0.6f, 1920f * 0.85f);
+        Assert.InRange(cam.WorldToCanvas(new Vector2(0f, TestShaft.RootY(1))).Y, 0f, 1920f);
+    }
+
+    [Fact]
+    public void ATapJumpsAboutSixAndAHalfUnitsAndStartsTheRun()
+    {
+        using var s = new GameSceneHarness();
+        s.World.Seconds(0.5);
+        float start = s.Character.Transform.Position.Y;
+        s.Tap();
+        Assert.Equal(1, s.Start.Count);
+        Assert.True(GameController.GameStarted);
+        Assert.False(s.Controller.tapToStartObject!.ActiveSelf);
+
+        float apex = start;
+        for (int i = 0; i < 120; i++)
+        {
+            s.World.Frames(1);
+            apex = MathF.Max(apex, s.Character.Transform.Position.Y);
+        }
+        // High enough for the next platform (5.2 up), never the one after (10.4).
+        Assert.InRange(apex - start, 6.2f, 7.0f);
+        Assert.True(s.WaitStanding());
+        Assert.Equal(start, s.Character.Transform.Position.Y, 1);
+        Assert.Equal(1, s.Start.Count);
+    }
+
+    [Fact]
+    public void AScriptedPlayerClimbsFifteenPlatformsScoringTenPerUnitWithTheCameraFollowing()
+    {
+        using var s = new GameSceneHarness(e => TestShaft.AddPlatforms(e, 20));
+        s.World.Seconds(0.3);
+        float start = s.Character.Transform.Position.Y;
+        for (int jump = 0; jump < 16 && s.Landed.Count < 15; jump++)
+        {
+            s.Tap();
+            Assert.True(s.WaitStanding(), $"the character did not land after jump {jump}");
+        }
+        Assert.Equal(15, s.Landed.Count);
+        float y = s.Character.Transform.Position.Y;
+        Assert.InRange(y, TestShaft.RootY(14), TestShaft.RootY(14) + 0.1f);
+        // Ten points a unit of height gained (the highest point was the standing height, or just
+        // above it while settling on the platform).
+        Assert.InRange(ScoreCounter.Score, MathF.Round((y - start) * 10f), MathF.Round((y - start) * 10f) + 2);
+        s.World.Seconds(0.5);
+        Assert.Equal(y, s.Camera.Transform.Position.Y, 2);
+        Assert.Equal(0, s.Over.Count);
+    }
+
+    [Fact]
+    public void APlayerWhoStopsIsCaughtByTheLavaAndTheRunEndsOnce()
+    {
+        using var s = new GameSceneHarness(e =>
+        {
+            TestShaft.AddPlatforms(e, 20);
+            TestShaft.AddLava(e, -6f, speed: 1.5f);
+        });
+        s.Tap();
+        Assert.True(s.WaitStanding());
+        s.Tap();
+        Assert.True(s.WaitStanding());
+        // Now the player stops; the lava creeps up to them.
+        s.World.Seconds(10);
+        Assert.Equal(1, s.Over.Count);
+        Assert.True(s.Character.IsGameOver);
+        Assert.False(GameController.GameStarted);
+        Assert.True(s.Controller.skullGameOver!.ActiveSelf);
+        Assert.True(s.Panel.IsOpen);
+        Assert.Equal(ScoreCounter.Score, s.Panel.ShownScore);
+
+        // After death a tap does nothing more.
+        float y = s.Character.Transform.Position.Y;
+        s.Tap();
+        s.World.Seconds(0.5);
+        Assert.Equal(1, s.Over.Count);
+        Assert.True(s.Character.Transform.Position.Y <= y);
+    }
+
+    [Fact]
+    public void ABladeTouchedFromBelowIsHarmlessAndFallingOntoItKills()
+    {
+        BoxCollider2D saw = null!;
+        using var s = new GameSceneHarness(e => saw = TestShaft.AddSaw(e, new Vector2(0f, -1f)));
+        s.World.Seconds(0.3);
+        s.Tap();
+        bool touchedRising = false;
+        for (int i = 0; i < 90 && !s.Character.IsGameOver; i++)
+        {
+            s.World.Frames(1);
+            var v = s.Character.SceneObject.GetComponent<Body2D>()!.Velocity;
+            float gap = MathF.Abs(s.Character.Transform.Position.Y - saw.Transform.Position.Y);
+            if (v.Y > 0 && gap < 0.85f) touchedRising = true;
+            if (v.Y > 0) Assert.False(s.Character.IsGameOver);
+        }
+        Assert.True(touchedRising);
+        Assert.True(s.Character.IsGameOver);
+        Assert.Equal(1, s.Over.Count);
+    }
+
+    [Theory]
+    [InlineData(10f, 2f)]
+    [InlineData(9.9f, 0f)]
+    [InlineData(-10f, -2f)]
+    [InlineData(-9.9f, 0f)]
+    public void ADragOfTenInterfaceUnitsHopsAndNineNineDoesNot(float drag, float moved)
+    {
+        using var s = new GameSceneHarness();
+        s.World.Seconds(0.3);
+        s.Tap();
+        Assert.True(s.WaitStanding());
+        float x = s.Character.Transform.Position.X;
+        int starts = s.Start.Count;
+
+        s.Swipe(drag);
+        s.World.Seconds(0.3);
+        Assert.Equal(x + moved, s.Character.Transform.Position.X, 2);
+        // A swipe that hops asks for no jump; one that does not hop is a tap.
+        Assert.Equal(moved == 0f, s.Character.BlockJump || s.Character.Transform.Position.Y > GameSceneBuilder.CharacterStartY + 0.5f);
+        Assert.Equal(starts, s.Start.Count);
+    }
+
+    [Fact]
+    public void WhilePausedTheFingerDoesNothing()
+    {
+        using var s = new GameSceneHarness();
+        s.World.Seconds(0.3);
+        PauseGame.Pause();
+        s.Tap();
+        s.World.RealSeconds(0.5);
+        Assert.Equal(0, s.Start.Count);
+        Assert.False(s.Character.BlockJump);
+        PauseGame.Continiue();
+        s.World.Seconds(0.5);
+        Assert.Equal(0, s.Start.Count);
+    }
+}
