@@ -24,6 +24,12 @@ public sealed class Animator : Component
 
     public bool UseRealTime { get; set; }
 
+    /// <summary>
+    /// On disable, pose the object as the default clip starts, so a cut-off animation (a shake)
+    /// leaves no offset behind.
+    /// </summary>
+    public bool ResetOnDisable { get; set; }
+
     public AnimationClip? Current { get; private set; }
 
     /// <summary>Seconds into the current clip.</summary>
@@ -67,7 +73,12 @@ public sealed class Animator : Component
         Engine.Render.Add(this);
     }
 
-    protected override void OnDisabled() => Engine.Render.Remove(this);
+    protected override void OnDisabled()
+    {
+        Engine.Render.Remove(this);
+        if (ResetOnDisable && DefaultClip != null && clips.TryGetValue(DefaultClip, out var rest) && SceneObject.IsAlive)
+            rest.Sample(SceneObject, 0f);
+    }
 
     internal void Advance(float gameDelta, float realDelta)
     {

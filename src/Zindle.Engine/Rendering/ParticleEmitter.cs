@@ -17,6 +17,7 @@ public sealed class ParticleEmitter : Component, IWorldDrawable
     private int alive;
     private float emitDebt;
     private float playedFor;
+    private long startedFrame = -1;
     private uint rng = 1u;
 
     /// <summary>Null draws round dots.</summary>
@@ -70,17 +71,31 @@ public sealed class ParticleEmitter : Component, IWorldDrawable
 
     long IWorldDrawable.EnableSequence { get; set; }
 
-    /// <summary>Starts emitting (with the burst); playing again restarts the duration and the burst.</summary>
+    /// <summary>
+    /// Starts emitting, with the burst. Does nothing while already playing, or in the frame it was
+    /// last started (so activating with <see cref="PlayOnEnable"/> and then playing bursts once), or
+    /// while the emitter is not active.
+    /// An emitter with neither a rate nor a duration is done playing once its burst is out.
+    /// </summary>
     public void Play()
     {
+        if (!IsActiveAndEnabled) return;
+        long frame = Engine.Time.FrameCount;
+        if (IsPlaying || frame == startedFrame) return;
+        startedFrame = frame;
         IsPlaying = true;
         playedFor = 0f;
         emitDebt = 0f;
         if (Burst > 0) Emit(Burst);
+        if (Rate <= 0f && Duration <= 0f) IsPlaying = false;
     }
 
     /// <summary>Ends emission; particles already out live on until they expire.</summary>
-    public void Stop() => IsPlaying = false;
+    public void Stop()
+    {
+        IsPlaying = false;
+        startedFrame = -1;
+    }
 
     /// <summary>Removes every live particle at once.</summary>
     public void Clear() => alive = 0;
@@ -110,6 +125,7 @@ public sealed class ParticleEmitter : Component, IWorldDrawable
         EnsurePool();
         alive = 0;
         IsPlaying = false;
+        startedFrame = -1;
         var render = Engine.Render;
         render.Add(this);
         render.AddDrawable(this);

@@ -128,6 +128,18 @@ public class AnimatorTests
         a.SetTrigger("Jump");
         t.Frames(31);
         Assert.Equal(1, rig.Ends);
+
+        // Cut off mid-clip, the object keeps its pose unless asked to come back to rest.
+        a.SetTrigger("Jump");
+        t.Frames(10);
+        a.Enabled = false;
+        Assert.Equal(9f / 60f, a.Transform.LocalPosition.X, 1e-4f);
+        a.ResetOnDisable = true;
+        a.Enabled = true;
+        a.SetTrigger("Jump");
+        t.Frames(10);
+        a.Enabled = false;
+        Assert.Equal(Vector3.Zero, a.Transform.LocalPosition); // the default clip's first pose
     }
 
     [Fact]

@@ -144,4 +144,40 @@ public class ParticleEmitterTests
         Frame(t);
         Assert.Equal(1, e.AliveCount);
     }
+
+    [Fact]
+    public void A_burst_emitter_activated_and_played_in_one_go_bursts_once_and_can_burst_again_later()
+    {
+        var (t, e) = Scene(p =>
+        {
+            p.Rate = 0f;
+            p.Burst = 5;
+            p.Lifetime = 10f;
+        });
+        using var _ = t;
+        e.SceneObject.SetActive(false);
+        t.Frames(1);
+
+        // As a platform does it on a landing: move, activate, play.
+        e.Transform.Position = new Vector3(1f, 1f, 0f);
+        e.SceneObject.SetActive(true);
+        e.Play();
+        Assert.Equal(5, e.AliveCount);
+        Assert.False(e.IsPlaying); // a burst alone is done at once
+
+        t.Frames(1);
+        e.Play();
+        Assert.Equal(10, e.AliveCount);
+
+        // A continuous emitter keeps its rhythm when asked to play again.
+        e.Rate = 10f;
+        e.Burst = 0;
+        e.Clear();
+        e.Stop(); // a stop lets it start again within the same frame
+        e.Play();
+        t.Frames(3);
+        e.Play();
+        t.Frames(2);
+        Assert.Equal(5, e.AliveCount);
+    }
 }
