@@ -1,7 +1,7 @@
 using System.Globalization;
 using Zindle.Game.Core;
 
-namespace Zindle.Game;
+namespace Zindle.Game.Progress;
 
 /// <summary>
 /// The coin balance: an unsigned 64-bit number in memory, its plain decimal text in the store.

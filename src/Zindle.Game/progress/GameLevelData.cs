@@ -1,6 +1,6 @@
 using Zindle.Game.Core;
 
-namespace Zindle.Game;
+namespace Zindle.Game.Progress;
 
 /// <summary>The selected level and the units the player takes into the coming run.</summary>
 public static class GameLevelData

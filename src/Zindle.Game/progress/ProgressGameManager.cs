@@ -1,7 +1,7 @@
 using System.Globalization;
 using Zindle.Game.Core;
 
-namespace Zindle.Game;
+namespace Zindle.Game.Progress;
 
 /// <summary>
 /// Levels, delivery and ranks: which levels are unlocked, what a run must score to deliver its

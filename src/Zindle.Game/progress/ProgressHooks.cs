@@ -1,6 +1,6 @@
 using Zindle.Game.UtilsNameSpace;
 
-namespace Zindle.Game;
+namespace Zindle.Game.Progress;
 
 /// <summary>
 /// Where the progress rules reach subsystems that are wired in from outside: the interface sound of

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Zindle.Game.Core;
 
-namespace Zindle.Game;
+namespace Zindle.Game.Progress;
 
 /// <summary>
 /// Reads of the saved progress that guard against a damaged or edited save: a value out of its

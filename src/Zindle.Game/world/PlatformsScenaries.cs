@@ -1,8 +1,9 @@
 using Zindle.Game.Core;
 using Zindle.Game.Player;
+using Zindle.Game.Progress;
 using Zindle.Game.Run;
 
-namespace Zindle.Game;
+namespace Zindle.Game.World;
 
 /// <summary>
 /// Chooses the next platform of the shaft. The run's score buys a difficulty budget of 0 to 15; the

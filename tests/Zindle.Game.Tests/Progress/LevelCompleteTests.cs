@@ -1,3 +1,4 @@
+using Zindle.Game.Progress;
 namespace Zindle.Game.Tests.Progress;
 
 public sealed class LevelCompleteTests : IDisposable

@@ -1,3 +1,4 @@
+using Zindle.Game.Progress;
 using Zindle.Engine.Storage;
 using Zindle.Game.Core;
 using Zindle.Game.Tests.Support;

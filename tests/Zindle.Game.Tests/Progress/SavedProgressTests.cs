@@ -1,3 +1,4 @@
+using Zindle.Game.Progress;
 using Zindle.Engine.Diagnostics;
 using Zindle.Engine.Storage;
 

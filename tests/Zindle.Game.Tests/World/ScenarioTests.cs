@@ -1,4 +1,4 @@
-using static Zindle.Game.PlatformsScenaries;
+using static Zindle.Game.World.PlatformsScenaries;
 
 namespace Zindle.Game.Tests.World;
 

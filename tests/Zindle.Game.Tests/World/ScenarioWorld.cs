@@ -1,7 +1,9 @@
+using Zindle.Game.World;
+using Zindle.Game.Progress;
 using Zindle.Game.Player;
 using Zindle.Game.Run;
 using Zindle.Game.Tests.Support;
-using static Zindle.Game.PlatformsScenaries;
+using static Zindle.Game.World.PlatformsScenaries;
 
 namespace Zindle.Game.Tests.World;
 
