@@ -2,7 +2,7 @@ namespace Zindle.Engine.Rendering;
 
 /// <summary>
 /// One thing to draw, in canvas units (1080 x 1920, y down). The backend maps canvas units to the
-/// window. Sprites and rects are placed by their centre, turned by <see cref="Rotation"/> degrees
+/// window. Sprites, rects and ellipses are placed by their centre, turned by <see cref="Rotation"/> degrees
 /// (clockwise on screen); text by its top-left corner.
 /// </summary>
 public struct DrawCommand

@@ -100,7 +100,7 @@ public sealed class ParticleEmitter : Component, IWorldDrawable
     /// <summary>Removes every live particle at once.</summary>
     public void Clear() => alive = 0;
 
-    /// <summary>Emits a burst at once, whether playing or not.</summary>
+    /// <summary>Emits a burst at once, whether playing or not (nothing while the emitter is inactive).</summary>
     public void Emit(int count)
     {
         EnsurePool();
