@@ -120,7 +120,11 @@ public static class CommandLineParser
     private static string Value(string name, string? inline, IReadOnlyList<string> args, ref int i)
     {
         if (inline != null) return inline;
-        if (i + 1 >= args.Count) throw new CommandLineException($"{name} needs a value");
+        // "--data-dir --fullscreen" is a forgotten value, not a folder named "--fullscreen".
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new CommandLineException($"{name} needs a value");
+        }
         return args[++i];
     }
 

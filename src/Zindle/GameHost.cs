@@ -34,7 +34,7 @@ public sealed class GameHost
         {
             foreach (var s in shots)
             {
-                if (s.Seconds > q) engine.Log.Warning($"Screenshot at {s.Seconds}s is after --quit-after {q}s and will not be taken");
+                if (s.Seconds > q) engine.Log.Warning($"Screenshot {s.Path} at {s.Seconds}s is after --quit-after {q}s and will not be taken");
             }
         }
     }
