@@ -28,7 +28,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly RaylibTextures textures = new();
     private readonly RaylibFonts fonts;
     private readonly CanvasPainter painter;
-    private readonly SepiaEffect sepia = new();
+    private readonly SepiaPass sepia = new();
     private readonly RaylibAudioDevice audio;
     private bool firstFrame = true;
     private bool fullscreen;

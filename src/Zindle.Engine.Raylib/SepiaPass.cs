@@ -7,7 +7,7 @@ namespace Zindle.Engine.Raylib;
 /// The full-screen sepia look: the frame is drawn into an off-screen target the size of the window,
 /// which is then drawn to the window through a small colour-matrix shader.
 /// </summary>
-internal sealed class SepiaEffect : IDisposable
+internal sealed class SepiaPass : IDisposable
 {
     private const string FragmentShader = """
         #version 330
