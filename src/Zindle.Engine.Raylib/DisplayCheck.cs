@@ -9,7 +9,11 @@ internal static class DisplayCheck
         // Windows and macOS always have a window server for a logged-in user.
         if (!isLinux) return null;
         if (!string.IsNullOrWhiteSpace(environment("DISPLAY"))) return null;
-        if (!string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY"))) return null;
+        if (!string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY")))
+        {
+            // The bundled windowing layer speaks X11 only; without XWayland it would fail to start.
+            return "only a Wayland display is available (WAYLAND_DISPLAY is set, DISPLAY is not); the game opens its window through X11, so run it under XWayland";
+        }
         return "no display is available (neither DISPLAY nor WAYLAND_DISPLAY is set); the game needs a graphical session";
     }
 }

@@ -63,6 +63,7 @@ internal sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         float px = fontSize * s;
         var font = Pick(px, bold);
         byte[] bytes = Utf8(text);
+        Raylib_cs.Raylib.SetTextLineSpacing(LineGap(px));
         Vector2 size;
         fixed (byte* p = bytes) size = Raylib_cs.Raylib.MeasureTextEx(font, (sbyte*)p, px, px * SpacingRatio);
         return size / s;
@@ -74,8 +75,12 @@ internal sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         if (pixelSize <= 0 || text.Length == 0) return;
         var font = Pick(pixelSize, bold);
         byte[] bytes = Utf8(text);
+        Raylib_cs.Raylib.SetTextLineSpacing(LineGap(pixelSize));
         fixed (byte* p = bytes) Raylib_cs.Raylib.DrawTextEx(font, (sbyte*)p, screen, pixelSize, pixelSize * SpacingRatio, tint);
     }
+
+    /// <summary>Extra space between lines of one label, in proportion to its size (Raylib's default is fixed pixels).</summary>
+    private static int LineGap(float pixelSize) => (int)MathF.Round(pixelSize * 0.15f);
 
     internal static int SizeIndexFor(float pixelSize)
     {
