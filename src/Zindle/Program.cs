@@ -54,6 +54,12 @@ public static class Program
             var settings = SettingsFile.Open(dataDir, log);
             using var engine = new GameEngine(backend, new EngineOptions { Seed = options.Seed }, log, settings);
             ZindleGame.Install(engine, new GameOptions { Autoplay = options.Autoplay });
+            // Ctrl+C in the terminal ends the loop like closing the window, so the save is checkpointed.
+            Console.CancelKeyPress += (_, e) =>
+            {
+                e.Cancel = true;
+                engine.Quit();
+            };
             var host = new GameHost(engine, options.Screenshots, options.QuitAfter);
             string reason = host.Run();
             log.Info($"Zindle: stopping after {host.Frames} frames ({reason})");
