@@ -43,9 +43,10 @@ public sealed class InGameDialogService : IDialogService
     /// <summary>The window's root object once it has been built.</summary>
     public SceneObject? Window => root;
 
-    internal UiButton YesButton { get; private set; } = null!;
+    /// <summary>The answering buttons, once built (for tests that press them).</summary>
+    public UiButton? YesButton { get; private set; }
 
-    internal UiButton NoButton { get; private set; } = null!;
+    public UiButton? NoButton { get; private set; }
 
     public void Show(string title, string message, string yes, string no, Action<bool> answered)
     {
@@ -181,7 +182,7 @@ public sealed class InGameDialogService : IDialogService
     }
 
     /// <summary>Breaks the text into lines no wider than the width, at spaces; long words stay whole.</summary>
-    internal static string Wrap(string text, ITextMeasurer measurer, float fontSize, float width)
+    private static string Wrap(string text, ITextMeasurer measurer, float fontSize, float width)
     {
         var result = new StringBuilder(text.Length + 8);
         var line = new StringBuilder();

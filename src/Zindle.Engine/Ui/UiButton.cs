@@ -4,7 +4,7 @@ namespace Zindle.Engine.Ui;
 
 /// <summary>
 /// Makes the element on its object clickable: pressed and released over the element is a click.
-/// The element shrinks a little while pressed. A button that is not interactable still takes the
+/// The element (and what lies on it) shrinks a little about its centre while pressed. A button that is not interactable still takes the
 /// press (nothing below it gets it) but neither shrinks nor clicks.
 /// </summary>
 public sealed class UiButton : Component, IPointerClickHandler

@@ -66,6 +66,13 @@ internal readonly struct UiFrame
         }
     }
 
+    /// <summary>The same rectangle grown or shrunk about its centre.</summary>
+    public UiFrame ScaledAboutCentre(float k)
+    {
+        var centre = ToCanvas(Size.X * 0.5f, Size.Y * 0.5f);
+        return new UiFrame(centre + (Origin - centre) * k, AxisX * k, AxisY * k, Size);
+    }
+
     /// <summary>
     /// The frame of a child laid out in this one: <paramref name="layout"/> places its rectangle
     /// (or, for an object without an element, a rectangle that fills this one), then the object's

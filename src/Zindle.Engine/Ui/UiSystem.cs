@@ -55,13 +55,21 @@ public sealed class UiSystem
     internal UiFrame FrameOf(UiElement e)
     {
         var o = e.SceneObject;
-        return FrameAbove(o).Child(e, Position(o), Scale(o), Rotation(o));
+        return Place(FrameAbove(o), e, o);
     }
 
     private UiFrame FrameAbove(SceneObject o) => HasElementAbove(o) ? ObjectFrame(o.Parent!) : UiFrame.Canvas;
 
-    private UiFrame ObjectFrame(SceneObject o) =>
-        FrameAbove(o).Child(o.GetComponent<UiElement>(), Position(o), Scale(o), Rotation(o));
+    private UiFrame ObjectFrame(SceneObject o) => Place(FrameAbove(o), o.GetComponent<UiElement>(), o);
+
+    /// <summary>The frame of the object laid out by the element; a pressed button shrinks about its centre.</summary>
+    private UiFrame Place(in UiFrame parent, UiElement? layout, SceneObject o)
+    {
+        var p = o.Transform.LocalPosition;
+        var s = o.Transform.LocalScale;
+        var frame = parent.Child(layout, new Vector2(p.X, p.Y), new Vector2(s.X, s.Y), o.Transform.LocalEuler.Z);
+        return o == shrunk ? frame.ScaledAboutCentre(UiButton.PressedScale) : frame;
+    }
 
     private static bool HasElementAbove(SceneObject o)
     {
@@ -71,21 +79,6 @@ public sealed class UiSystem
         }
         return false;
     }
-
-    private static Vector2 Position(SceneObject o)
-    {
-        var p = o.Transform.LocalPosition;
-        return new Vector2(p.X, p.Y);
-    }
-
-    private Vector2 Scale(SceneObject o)
-    {
-        var s = o.Transform.LocalScale;
-        var v = new Vector2(s.X, s.Y);
-        return o == shrunk ? v * UiButton.PressedScale : v;
-    }
-
-    private static float Rotation(SceneObject o) => o.Transform.LocalEuler.Z;
 
     /// <summary>Fills the entries with every active, enabled element in drawing order.</summary>
     private void Gather()
@@ -137,10 +130,7 @@ public sealed class UiSystem
     private void Walk(SceneObject o, in UiFrame parent, float parentAlpha)
     {
         var layout = o.GetComponent<UiElement>();
-        var position = Position(o);
-        var scale = Scale(o);
-        float rotation = Rotation(o);
-        var frame = parent.Child(layout, position, scale, rotation);
+        var frame = Place(parent, layout, o);
         float alpha = layout != null ? parentAlpha * layout.Alpha : parentAlpha;
 
         for (int i = 0; i < o.ComponentCount; i++)
@@ -149,7 +139,7 @@ public sealed class UiSystem
             if (entryCount == entries.Length) Array.Resize(ref entries, entries.Length * 2);
             ref var entry = ref entries[entryCount++];
             entry.Element = e;
-            entry.Frame = e == layout ? frame : parent.Child(e, position, scale, rotation);
+            entry.Frame = e == layout ? frame : Place(parent, e, o);
             entry.Alpha = e == layout ? alpha : parentAlpha * e.Alpha;
         }
 

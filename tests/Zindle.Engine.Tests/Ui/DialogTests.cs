@@ -13,7 +13,7 @@ public class DialogTests
         f.Up(c.X, c.Y);
     }
 
-    private static UiElement ElementOf(UiButton b) => b.SceneObject.GetComponent<UiElement>()!;
+    private static UiElement ElementOf(UiButton? b) => b!.SceneObject.GetComponent<UiElement>()!;
 
     [Fact]
     public void The_dialog_covers_the_game_and_answers_through_its_buttons_in_turn()

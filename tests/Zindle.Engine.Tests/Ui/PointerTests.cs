@@ -18,8 +18,9 @@ public class PointerTests
 
         f.Down(150, 150);
         Assert.Same(image, f.Engine.Ui.PressedElement);
-        // Pressed: shrunk about its pivot (the top-left corner here).
-        Assert.Equal(200f * UiButton.PressedScale, image.GetCanvasRect().W, 3);
+        // Pressed: shrunk about its centre, whatever its pivot (the top-left corner here).
+        var shrunk = image.GetCanvasRect();
+        Assert.Equal((105f, 102.5f, 190f, 95f), (shrunk.X, shrunk.Y, shrunk.W, shrunk.H));
         f.T.Frames(1); // held still: no drag
         f.Move(160, 140);
         f.Move(260, 140); // outside the shrunk rectangle still drags the pressed element
@@ -36,7 +37,7 @@ public class PointerTests
         }, journal);
         Assert.Equal(1, clicks);
         Assert.Null(f.Engine.Ui.PressedElement);
-        Assert.Equal(200f, image.GetCanvasRect().W, 3);
+        Assert.Equal(new UiRect(100, 100, 200, 100), image.GetCanvasRect());
     }
 
     [Fact]
@@ -129,6 +130,11 @@ public class PointerTests
             "a.down 50,50", "a.drag 200,0 from 50,50", "a.up 250,50",
             "a.down 50,50", "a.drag 550,550 from 50,50", "a.up 600,600",
         }, journal);
+
+        // Past the edge of the shrunk button but on the button itself: a click.
+        f.Down(50, 50);
+        f.Up(98, 98);
+        Assert.Equal(1, clicks);
     }
 
     [Fact]
