@@ -31,7 +31,7 @@ public class UiElement : Component
     /// <summary>Multiplies the alpha of this element and everything under it.</summary>
     public float Alpha { get; set; } = 1f;
 
-    /// <summary>Receives the pointer (and blocks it from what lies below).</summary>
+    /// <summary>Receives the pointer and blocks it from what lies below, even when transparent.</summary>
     public bool RaycastTarget { get; set; }
 
     /// <summary>Order of root elements; higher draws on top and is hit first.</summary>

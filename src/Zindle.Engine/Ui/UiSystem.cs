@@ -36,7 +36,9 @@ public sealed class UiSystem
     public UiElement? ElementAt(Vector2 canvas)
     {
         Gather();
-        return HitTest(canvas);
+        var hit = HitTest(canvas);
+        Array.Clear(entries, 0, entryCount);
+        return hit;
     }
 
     internal long NextSequence() => ++sequence;

@@ -91,6 +91,7 @@ public class UiText : UiElement
         var scale = frame.ScaleMagnitude;
         float k = Fit(frame);
         float size = FontSize * k * scale.Y;
+        if (size <= 0f) return;
         float widthScale = k * scale.Y; // glyphs grow with the drawn size
         float step = size * LineSpacing;
         float block = size + (lines.Length - 1) * step;
