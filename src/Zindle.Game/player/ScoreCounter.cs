@@ -1,6 +1,7 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Ui;
 using Zindle.Game.Core;
+using Zindle.Game.Progress;
 using Zindle.Game.UtilsNameSpace;
 
 namespace Zindle.Game.Player;

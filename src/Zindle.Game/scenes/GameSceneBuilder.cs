@@ -6,6 +6,7 @@ using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.Game.Content;
 using Zindle.Game.Core;
+using Zindle.Game.Progress;
 using Zindle.Game.Player;
 using Zindle.Game.Run;
 

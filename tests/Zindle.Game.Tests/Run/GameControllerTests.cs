@@ -1,5 +1,6 @@
 using Zindle.Engine.Core;
 using Zindle.Game.Core;
+using Zindle.Game.Progress;
 using Zindle.Game.Player;
 using Zindle.Game.Run;
 using Zindle.Game.Tests.Player;
