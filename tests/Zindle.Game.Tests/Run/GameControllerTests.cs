@@ -42,6 +42,13 @@ public sealed class GameControllerTests
         return r;
     }
 
+    /// <summary>The first jump, with the weightless test character stopped again at once.</summary>
+    private static void StartRun()
+    {
+        Character.Jump();
+        Character.instance!.SceneObject.GetComponent<Zindle.Engine.Physics.Body2D>()!.Velocity = System.Numerics.Vector2.Zero;
+    }
+
     private static void EndRun(Rig r, int score)
     {
         r.Counter.score = score;
@@ -57,7 +64,7 @@ public sealed class GameControllerTests
         Assert.Equal(0, GameController.oldLevel);
         Assert.Equal(0, GameController.oldRank);
 
-        Character.Jump();
+        StartRun();
         Assert.True(GameController.GameStarted);
         Assert.False(r.Prompt.ActiveSelf);
         Assert.True(GameController.isFirstLaunch);
@@ -75,7 +82,7 @@ public sealed class GameControllerTests
     {
         using var w = new GameWorld();
         var r = Build(w);
-        Character.Jump();
+        StartRun();
         EndRun(r, score);
 
         Assert.Equal(delivered, r.Controller.LastDelivered);
@@ -103,7 +110,7 @@ public sealed class GameControllerTests
         w.Engine.Settings.SetInt(GameLevelData.LEVEL, 1);
         var r = Build(w);
         Assert.Equal(1u, GameLevelData.NumUnits);
-        Character.Jump();
+        StartRun();
 
         EndRun(r, 3000);
         EndRun(r, 3000);

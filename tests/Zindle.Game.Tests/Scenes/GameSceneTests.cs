@@ -54,19 +54,28 @@ public sealed class GameSceneTests
     public void AScriptedPlayerClimbsFifteenPlatformsScoringTenPerUnitWithTheCameraFollowing()
     {
         using var s = new GameSceneHarness(e => TestShaft.AddPlatforms(e, 20));
-        s.World.Seconds(0.3);
-        float start = s.Character.Transform.Position.Y;
+        // The score counts from where the character stood when the scene began.
+        float start = GameSceneBuilder.CharacterStartY;
+        float highest = start;
         for (int jump = 0; jump < 16 && s.Landed.Count < 15; jump++)
         {
             s.Tap();
-            Assert.True(s.WaitStanding(), $"the character did not land after jump {jump}");
+            double end = s.World.Engine.Time.GameTime + 3;
+            do
+            {
+                s.World.Frames(1);
+                highest = MathF.Max(highest, s.Character.Transform.Position.Y);
+            }
+            while ((s.Character.BlockJump || s.Character.Moved) && s.World.Engine.Time.GameTime < end);
+            Assert.False(s.Character.BlockJump, $"the character did not land after jump {jump}");
+            // The camera floor is the height of the latest landing.
+            Assert.Equal(s.Character.Transform.Position.Y, CameraController.GetMinPosition().Y, 1);
         }
         Assert.Equal(15, s.Landed.Count);
         float y = s.Character.Transform.Position.Y;
         Assert.InRange(y, TestShaft.RootY(14), TestShaft.RootY(14) + 0.1f);
-        // Ten points a unit of height gained (the highest point was the standing height, or just
-        // above it while settling on the platform).
-        Assert.InRange(ScoreCounter.Score, MathF.Round((y - start) * 10f), MathF.Round((y - start) * 10f) + 2);
+        Assert.Equal((int)MathF.Round((highest - start) * 10f), ScoreCounter.Score);
+        Assert.True(highest > y, "the score counts the top of each jump, above the landing");
         s.World.Seconds(0.5);
         Assert.Equal(y, s.Camera.Transform.Position.Y, 2);
         Assert.Equal(0, s.Over.Count);
