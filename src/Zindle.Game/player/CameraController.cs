@@ -169,4 +169,7 @@ public sealed class CameraController : Component, IEndOfFrame
         }
         return null;
     }
+
+    [StaticReset]
+    private static void ResetStatics() => instance = null;
 }

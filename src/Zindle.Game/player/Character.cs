@@ -235,4 +235,7 @@ public sealed class Character : Component, IContactHandler, ITriggerHandler
     private static bool MinusHP() => false;
 
     private static bool ShieldActivated() => false;
+
+    [StaticReset]
+    private static void ResetStatics() => instance = null;
 }

@@ -53,6 +53,12 @@ public static class GameSceneBuilder
     public static void Build(GameEngine engine, object? state)
     {
         _ = state;
+        Build(engine, addWorld: true);
+    }
+
+    /// <summary>The scene with or without the shaft and the lava (tests bring their own).</summary>
+    public static void Build(GameEngine engine, bool addWorld)
+    {
         int level = GameLevelData.IndexLevel;
         NumberLabels.Warm(20_000);
 
@@ -62,7 +68,7 @@ public static class GameSceneBuilder
         AddBackdrop(engine, level, camera);
         AddGround(engine);
         var character = AddCharacter(engine, out var idleParticles, out var chargeParticles);
-        AddWorld(engine, level);
+        if (addWorld) AddWorld(engine, level);
 
         var hud = AddHud(engine, out var labelScore, out var labelResult, out var tapToStart, out var skull);
         var score = new ScoreCounter { labelScore = labelScore, labelResultController = labelResult };

@@ -17,7 +17,7 @@ internal sealed class GameSceneHarness : IDisposable
         World = new GameWorld(seed);
         World.Load(e =>
         {
-            GameSceneBuilder.Build(e, null);
+            GameSceneBuilder.Build(e, addWorld: false);
             Start = PlayerRig.Count(GameEvents.START);
             Over = PlayerRig.Count(GameEvents.GAME_OVER);
             Landed = PlayerRig.Count(Character.IAM_ON_PLATFORM);

@@ -18,13 +18,13 @@ internal static class TestShaft
 
     public static float RootY(int index) => FIRST + index * SPACING;
 
-    public static void AddPlatforms(GameEngine e, int count, float width = 3f)
+    public static void AddPlatforms(GameEngine e, int count, float width = 3f, float offset = 0.3f)
     {
         for (int i = 0; i < count; i++)
         {
             var root = e.CreateObject("Platform" + i);
             // Alternate small offsets so a straight climb always finds footing.
-            root.Transform.Position = new Vector3((i % 2 == 0 ? 0.3f : -0.3f), RootY(i), 0f);
+            root.Transform.Position = new Vector3(i % 2 == 0 ? offset : -offset, RootY(i), 0f);
             var body = e.CreateObject("body", root);
             body.Tag = TagObjects.PLATFORM;
             body.Transform.LocalPosition = new Vector3(0f, -TOP_BELOW_ROOT - 0.25f, 0f);
