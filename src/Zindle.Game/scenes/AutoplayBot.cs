@@ -47,6 +47,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
 
     public int Taps { get; private set; }
 
+    /// <summary>Side hops the character made for the bot.</summary>
     public int Hops { get; private set; }
 
     public void OnFrame()
@@ -91,7 +92,8 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         var above = FindPlatform(p.Y + 2f, p.Y + PLATFORM_SPACING + 2f, float.NaN);
         bool impatient = standTime > MAX_WAIT;
 
-        if (above == null)
+        // Only a jump starts the run; sideways hops come after it.
+        if (above == null || !GameController.GameStarted)
         {
             Tap();
             return;
@@ -131,7 +133,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         var e = Event(pressScreen + new Vector2(dir * 40f * Engine.Canvas.Scale, 0f));
         tapController!.OnDrag(in e);
         phase = 2;
-        Hops++;
+        if (Character.instance?.Moved == true) Hops++;
     }
 
     private void Press()

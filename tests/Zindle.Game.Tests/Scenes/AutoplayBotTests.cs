@@ -39,13 +39,13 @@ public sealed class AutoplayBotTests
         using var s = new GameSceneHarness(e =>
         {
             TestShaft.AddPlatforms(e, 3, width: 5f, offset: 0f);
-            TestShaft.AddSaw(e, new Vector2(-0.8f, TestShaft.RootY(0) - TestShaft.TOP_BELOW_ROOT + 0.12f));
+            TestShaft.AddSaw(e, new Vector2(-0.8f, TestShaft.RootY(1) - TestShaft.TOP_BELOW_ROOT + 0.12f));
             bot = AddBot(e);
         });
         s.World.Seconds(3);
         Assert.Equal(0, s.Over.Count);
         Assert.True(bot.Hops >= 1);
-        Assert.True(s.Landed.Count >= 1);
+        Assert.True(s.Landed.Count >= 2);
         Assert.True(s.Character.Transform.Position.X > 1f);
     }
 }
