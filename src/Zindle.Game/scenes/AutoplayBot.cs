@@ -15,8 +15,12 @@ namespace Zindle.Game.Scenes;
 /// </summary>
 public sealed class AutoplayBot : Component, IFrameUpdate
 {
-    /// <summary>Seconds a jump takes to rise one platform spacing (36 up against g of about 98).</summary>
-    public const float RISE_TIME = 0.2f;
+    /// <summary>Take-off speed and pull of gravity on the character (36 up against 9.81 x 10).</summary>
+    public const float JUMP_SPEED = 36f;
+    public const float GRAVITY = 98.1f;
+
+    /// <summary>Sliding platforms turn where their edges meet the shaft's markers.</summary>
+    public const float MARKER_X = 4.8f;
 
     /// <summary>Seconds to stand before deciding, so a landing settles.</summary>
     public const float SETTLE_TIME = 0.12f;
@@ -73,7 +77,8 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             if (holdTime >= 0.05f) Release();
             return;
         }
-        if (ch.BlockJump || ch.Moved)
+        var v = ch.SceneObject.GetComponent<Body2D>();
+        if (ch.BlockJump || ch.Moved || (v != null && MathF.Abs(v.Velocity.Y) > 0.5f))
         {
             standTime = 0f;
             return;
@@ -99,7 +104,8 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             return;
         }
 
-        if (Covers(above, p.X, RISE_TIME) && !SawNear(above, p.X, p.Y))
+        float landing = LandingTime(above, p.Y);
+        if (Covers(above, p.X, landing) && !SawNear(above, p.X, p.Y, landing))
         {
             Tap();
             return;
@@ -107,18 +113,28 @@ public sealed class AutoplayBot : Component, IFrameUpdate
 
         // Off to the side, or a blade waits at the landing: hop if that spot is better and we
         // stay on our own footing, else wait for a sliding platform or a moving blade.
+        float hopLanding = landing + Character.HOP_TIME + 0.05f;
         for (int dir = -1; dir <= 1; dir += 2)
         {
             float x = p.X + dir * Character.HOP_DISTANCE;
             if (MathF.Abs(x) > GameSceneBuilder.WALL_INNER_X - 0.5f) continue;
-            bool footing = below == null ? true : Covers(below, x, 0.1f);
-            if (footing && Covers(above, x, RISE_TIME + 0.1f) && !SawNear(above, x, p.Y))
+            bool footing = below == null || Covers(below, x, Character.HOP_TIME);
+            if (footing && Covers(above, x, hopLanding) && !SawNear(above, x, p.Y, hopLanding))
             {
                 Hop(dir);
                 return;
             }
         }
         if (impatient) Tap();
+    }
+
+    /// <summary>Seconds from take-off until the character comes down onto the platform's top.</summary>
+    private static float LandingTime(BoxCollider2D platform, float fromY)
+    {
+        Span(platform, out _, out _, out float top);
+        float dy = top + 0.45f - fromY;
+        float d = JUMP_SPEED * JUMP_SPEED - 2f * GRAVITY * dy;
+        return d <= 0f ? JUMP_SPEED / GRAVITY : (JUMP_SPEED + MathF.Sqrt(d)) / GRAVITY;
     }
 
     private void Tap()
@@ -156,18 +172,38 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     private PointerEvent Event(Vector2 screen) =>
         new(screen, Engine.Canvas.ScreenToCanvas(screen), Vector2.Zero, Engine.Canvas.ScreenToCanvas(pressScreen));
 
-    /// <summary>Will the platform be under x after the given seconds (sliding at its current speed)?</summary>
+    /// <summary>Will the platform be under x after the given seconds (sliding at its speed, turning at the markers)?</summary>
     private static bool Covers(BoxCollider2D platform, float x, float seconds)
     {
         Span(platform, out float cx, out float half, out _);
         var body = platform.AttachedBody;
-        if (body != null && body.Type != BodyType.Static) cx += body.Velocity.X * seconds;
-        return MathF.Abs(x - cx) < half - MARGIN;
+        if (body == null || body.Type == BodyType.Static || body.Velocity.X == 0f) return MathF.Abs(x - cx) < half - MARGIN;
+        // A sliding platform turns somewhere between the markers and a fifth of their distance
+        // inside them; where exactly is its own. Its place on arrival lies between the two
+        // extremes, so both must be under the character.
+        float vx = body.Velocity.X;
+        float wide = Slide(cx, vx, -MARKER_X + half, MARKER_X - half, seconds);
+        float shortening = 0.2f * 2f * MARKER_X;
+        float narrow = Slide(cx, vx, -MARKER_X + half + shortening, MARKER_X - half - shortening, seconds);
+        return MathF.Abs(x - wide) < half - MARGIN && MathF.Abs(x - narrow) < half - MARGIN;
     }
 
-    private bool SawNear(BoxCollider2D platform, float x, float fromY)
+    private static float Slide(float cx, float vx, float lo, float hi, float seconds)
     {
-        Span(platform, out _, out _, out float top);
+        // Seen beyond the range, it may turn where it is now.
+        lo = MathF.Min(lo, cx);
+        hi = MathF.Max(hi, cx);
+        if (hi <= lo) return cx;
+        float x = cx + vx * seconds;
+        // Fold the straight path back into the range, as the platform turns at its ends.
+        float span = hi - lo, u = (x - lo) % (2f * span);
+        if (u < 0f) u += 2f * span;
+        return u <= span ? lo + u : hi - (u - span);
+    }
+
+    private bool SawNear(BoxCollider2D platform, float x, float fromY, float landing)
+    {
+        Span(platform, out float cx, out float half, out float top);
         for (int i = 0; i < sawCount; i++)
         {
             var s = saws[i]!;
@@ -175,10 +211,11 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             if (sp.Y < fromY + 0.2f || sp.Y > top + 2f) continue;
             var body = s.AttachedBody;
             float vx = body != null ? body.Velocity.X : 0f;
-            // Where the blade is as we arrive and a little after.
-            for (float t = 0f; t <= RISE_TIME + 0.5f; t += 0.1f)
+            // Where the blade is as we arrive and a little after; blades run along their platform.
+            for (float t = landing - 0.15f; t <= landing + 0.6f; t += 0.05f)
             {
-                if (MathF.Abs(sp.X + vx * t - x) < SAW_CLEARANCE) return true;
+                float at = MathF.Abs(sp.X - cx) <= half ? Slide(sp.X, vx, cx - half, cx + half, t) : sp.X + vx * t;
+                if (MathF.Abs(at - x) < SAW_CLEARANCE) return true;
             }
         }
         return false;

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Zindle.Engine.Core;
+using Zindle.Engine.Ui;
+using Zindle.Game.Core;
+using Zindle.Game.Player;
+using Zindle.Game.Run;
+using Zindle.Game.Scenes;
+using Zindle.Game.Tests.Player;
+using Zindle.Game.Tests.Support;
+
+namespace Zindle.Game.Tests.Scenes;
+
+/// <summary>The whole game scene, with the shaft and the lava of the world.</summary>
+public sealed class FullSceneTests
+{
+    /// <summary>The shaft and the lava are built by the world's scene parts, which land separately.</summary>
+    private const string NEEDS_WORLD = "needs the world branch (shaft and lava in the game scene)";
+
+    private sealed class Run : IDisposable
+    {
+        public GameWorld World = null!;
+        public EventCounter Over = null!;
+        public EventCounter Landed = null!;
+
+        public void Dispose() => World.Dispose();
+    }
+
+    private static Run Open(int seed, bool bot)
+    {
+        var r = new Run { World = new GameWorld(seed) };
+        r.World.Load(e =>
+        {
+            GameSceneBuilder.Build(e, addWorld: true);
+            r.Over = PlayerRig.Count(GameEvents.GAME_OVER);
+            r.Landed = PlayerRig.Count(Character.IAM_ON_PLATFORM);
+            if (bot)
+            {
+                e.CreateObject("AutoplayBot").Add(new AutoplayBot
+                {
+                    tapController = e.FindFirst<TapController>(),
+                    resultPanel = e.FindFirst<ResultPanel>(includeInactive: true),
+                });
+            }
+        }, withBus: false);
+        r.World.Frames(1);
+        return r;
+    }
+
+    [Theory(Skip = NEEDS_WORLD)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(8)]
+    public void APlayerClimbsFifteenPlatformsOfTheShaftScoringTenPerUnitWithTheCameraFollowing(int seed)
+    {
+        using var r = Open(seed, bot: true);
+        float start = GameSceneBuilder.CharacterStartY, highest = start;
+        for (int i = 0; i < 60 * 40 && r.Landed.Count < 15 && r.Over.Count == 0; i++)
+        {
+            r.World.Frames(1);
+            highest = MathF.Max(highest, Character.Position.Y);
+        }
+        Assert.Equal(0, r.Over.Count);
+        Assert.Equal(15, r.Landed.Count);
+        Assert.Equal((int)MathF.Round((highest - start) * 10f), ScoreCounter.Score);
+        Assert.Equal(Character.Position.Y, CameraController.GetMinPosition().Y, 1);
+        r.World.Seconds(0.3);
+        Assert.InRange(CameraController.instance!.Transform.Position.Y, Character.Position.Y - 0.1f, Character.Position.Y + 0.1f);
+    }
+
+    [Fact(Skip = NEEDS_WORLD)]
+    public void APlayerWhoStopsIsCaughtByTheCreepingLavaAndTheRunEndsOnce()
+    {
+        using var r = Open(5, bot: false);
+        var tap = r.World.Engine.FindFirst<TapController>()!;
+        var e = new PointerEvent(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        tap.OnPointerDown(in e);
+        tap.OnPointerUp(in e);
+        r.World.Seconds(2);
+        Assert.Equal(1, r.Landed.Count);
+        Assert.Equal(0, r.Over.Count);
+
+        // Standing still on the first platform: the lava creeps up in growing steps.
+        r.World.Seconds(20);
+        Assert.Equal(1, r.Over.Count);
+        Assert.True(Character.instance!.IsGameOver);
+        Assert.True(r.World.Engine.FindFirst<ResultPanel>()!.IsOpen);
+    }
+}
