@@ -21,6 +21,7 @@ public sealed class FullSceneTests
         public GameWorld World = null!;
         public EventCounter Over = null!;
         public EventCounter Landed = null!;
+        public AutoplayBot? Bot;
 
         public void Dispose() => World.Dispose();
     }
@@ -35,7 +36,7 @@ public sealed class FullSceneTests
             r.Landed = PlayerRig.Count(Character.IAM_ON_PLATFORM);
             if (bot)
             {
-                e.CreateObject("AutoplayBot").Add(new AutoplayBot
+                r.Bot = e.CreateObject("AutoplayBot").Add(new AutoplayBot
                 {
                     tapController = e.FindFirst<TapController>(),
                     resultPanel = e.FindFirst<ResultPanel>(includeInactive: true),
@@ -65,6 +66,8 @@ public sealed class FullSceneTests
         Assert.Equal(15, r.Landed.Count);
         Assert.Equal((int)MathF.Round((highest - start) * 10f), ScoreCounter.Score);
         Assert.Equal(Character.Position.Y, CameraController.GetMinPosition().Y, 1);
+        // The player stops there: the camera settles on them.
+        r.Bot!.Enabled = false;
         r.World.Seconds(0.3);
         Assert.InRange(CameraController.instance!.Transform.Position.Y, Character.Position.Y - 0.1f, Character.Position.Y + 0.1f);
     }
