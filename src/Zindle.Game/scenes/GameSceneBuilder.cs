@@ -282,14 +282,16 @@ public static class GameSceneBuilder
         praiseAnimator.AddClip(show);
         praiseAnimator.AddTrigger(LabelResultController.TRIGGER_SHOW, LabelResultController.TRIGGER_SHOW);
 
-        tapToStart = UiFactory.Element<UiElement>(engine, "TapToStart", hud, UiFactory.Bottom, new Vector2(800, 420), new Vector2(0, -520)).SceneObject;
-        UiFactory.Text(engine, "Label", tapToStart, UiFactory.Top, new Vector2(800, 110), new Vector2(0, 60), "TAP TO START", 88, Color.White);
-        UiFactory.Text(engine, "Hint", tapToStart, UiFactory.Top, new Vector2(800, 70), new Vector2(0, 150), "SWIPE TO HOP SIDEWAYS", 40, Color.FromHex(0xE8DDFF), bold: false);
-        var finger = UiFactory.Image(engine, "Finger", tapToStart, UiFactory.Top, new Vector2(128, 160), new Vector2(0, 300), InterfaceArt.Finger, Color.White);
+        // The prompt sits between the character and the first platform; the finger beside the
+        // character shows where to tap.
+        tapToStart = UiFactory.Element<UiElement>(engine, "TapToStart", hud, UiFactory.Top, new Vector2(900, 420), new Vector2(0, 1260)).SceneObject;
+        UiFactory.Text(engine, "Label", tapToStart, UiFactory.Top, new Vector2(900, 110), new Vector2(0, 60), "TAP TO START", 88, Color.White);
+        UiFactory.Text(engine, "Hint", tapToStart, UiFactory.Top, new Vector2(900, 70), new Vector2(0, 140), "SWIPE TO HOP SIDEWAYS", 40, Color.FromHex(0xE8DDFF), bold: false);
+        var finger = UiFactory.Image(engine, "Finger", tapToStart, UiFactory.Top, new Vector2(112, 140), new Vector2(190, 330), InterfaceArt.Finger, Color.White);
         var pulse = tapToStart.AddComponent<Animator>();
         pulse.AddClip(new AnimationClip("Pulse", 1.2f, loop: true, static (o, t) =>
         {
-            float s = 1f + 0.06f * MathF.Sin(t / 1.2f * MathF.Tau);
+            float s = 1f + 0.05f * MathF.Sin(t / 1.2f * MathF.Tau);
             o.Transform.LocalScale = new Vector3(s, s, 1f);
         }));
         pulse.DefaultClip = "Pulse";
@@ -297,7 +299,7 @@ public static class GameSceneBuilder
         tapMotion.AddClip(new AnimationClip("Tap", 1.2f, loop: true, static (o, t) =>
         {
             float press = MathF.Max(0f, MathF.Sin(t / 1.2f * MathF.Tau));
-            o.Transform.LocalPosition = new Vector3(0f, 300f + press * 26f, 0f);
+            o.Transform.LocalPosition = new Vector3(190f, 330f + press * 22f, 0f);
         }));
         tapMotion.DefaultClip = "Tap";
 
