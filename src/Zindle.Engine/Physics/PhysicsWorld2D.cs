@@ -1,13 +1,560 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
 
 namespace Zindle.Engine.Physics;
 
-/// <summary>The physics world of one scene (placeholder until the physics bridge lands).</summary>
+/// <summary>
+/// The physics world of one scene, on Aether. The bridge keeps its own record of touching pairs:
+/// after each step it compares what touches now with what touched before and queues the begins
+/// and ends, which are delivered once the step is over (never from inside the simulation, where
+/// the world is locked). Ending a collider's part in the world (disabled, deactivated, destroyed,
+/// switched between solid and trigger) ends its pairs at once. Trigger overlaps that the simulation
+/// does not look for (neither side dynamic) are found here with the simulation's broad phase.
+/// </summary>
 public sealed class PhysicsWorld2D
 {
-    public Vector2 Gravity { get; set; } = new(0f, -9.81f);
+    // Below this half size a box has no area worth simulating; it takes no part until it grows.
+    private const float MinHalfExtent = 1e-4f;
+    private const float DegToRad = MathF.PI / 180f;
+    private const float RadToDeg = 180f / MathF.PI;
 
-    internal void Step(float dt) { }
-    internal void DeliverNotifications() { }
-    internal void Dispose() { }
+    private readonly World world;
+    private readonly List<Body2D> bodies = new();
+    private readonly List<BoxCollider2D> colliders = new();
+    private readonly List<ContactPair> pairs = new();
+    private readonly Dictionary<long, ContactPair> pairIndex = new();
+    private readonly Stack<ContactPair> pairPool = new();
+    private readonly List<PhysicsNotification> queue = new();
+    private readonly QueryReportFixtureDelegate wakeCallback;
+    private readonly QueryReportFixtureDelegate overlapCallback;
+    private BoxCollider2D? overlapSubject;
+    private AetherTransform overlapSubjectTransform;
+    private int nextId = 1;
+    private int stamp;
+    private bool delivering;
+
+    public PhysicsWorld2D()
+    {
+        world = new World(new AVector2(0f, -9.81f));
+        wakeCallback = WakeDynamic;
+        overlapCallback = TestTriggerOverlap;
+    }
+
+    public Vector2 Gravity
+    {
+        get => ToNumerics(world.Gravity);
+        set => world.Gravity = ToAether(value);
+    }
+
+    /// <summary>Bodies taking part in the world.</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>Enabled colliders on active objects (with or without a shape at the moment).</summary>
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>Pairs touching after the last step (solid contacts and trigger overlaps).</summary>
+    public int TouchingCount => pairs.Count;
+
+    // ---- registration --------------------------------------------------------------------------
+
+    internal void AddBody(Body2D b)
+    {
+        if (b.World != null && b.World != this) b.World.DestroyBody(b);
+        if (bodies.Contains(b)) return;
+        b.World = this;
+        var t = b.Transform;
+        var p = t.Position;
+        float angle = t.RotationZ * DegToRad;
+        if (b.Aether == null) b.Configure(world.CreateBody(new AVector2(p.X, p.Y), angle, Body2D.ToAether(b.Type)));
+        else
+        {
+            b.Aether.Enabled = true;
+            b.Aether.SetTransform(new AVector2(p.X, p.Y), angle);
+        }
+        b.SyncedPosition = new Vector2(p.X, p.Y);
+        b.SyncedAngle = angle;
+        b.SyncedVersion = t.Version;
+        b.Aether!.Awake = true;
+        bodies.Add(b);
+    }
+
+    internal void RemoveBody(Body2D b)
+    {
+        if (!bodies.Remove(b)) return;
+        for (int i = b.Colliders.Count - 1; i >= 0; i--) DetachShape(b.Colliders[i]);
+        b.Capture();
+        if (b.Aether != null) b.Aether.Enabled = false;
+    }
+
+    internal void DestroyBody(Body2D b)
+    {
+        RemoveBody(b);
+        if (b.Aether != null) world.Remove(b.Aether);
+        b.Aether = null;
+        b.World = null;
+    }
+
+    internal void AddCollider(BoxCollider2D c)
+    {
+        if (c.World != null && c.World != this) c.World.ForgetCollider(c);
+        if (c.World == this && colliders.Contains(c)) return;
+        if (c.World != this) c.Id = nextId++;
+        c.World = this;
+        c.ShapeDirty = true;
+        colliders.Add(c);
+    }
+
+    internal void RemoveCollider(BoxCollider2D c)
+    {
+        if (c.World != this) return;
+        DetachShape(c);
+        colliders.Remove(c);
+    }
+
+    /// <summary>Out of this world for good (destroyed, or moved to another scene).</summary>
+    internal void ForgetCollider(BoxCollider2D c)
+    {
+        RemoveCollider(c);
+        if (c.StaticBody != null) world.Remove(c.StaticBody);
+        c.StaticBody = null;
+        c.World = null;
+    }
+
+    /// <summary>Ends every pair of the collider now; the ends are delivered with the next notifications.</summary>
+    internal void EndPairsOf(BoxCollider2D c)
+    {
+        int w = 0;
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            var p = pairs[i];
+            if (p.A == c || p.B == c) End(p);
+            else pairs[w++] = p;
+        }
+        pairs.RemoveRange(w, pairs.Count - w);
+    }
+
+    private void DetachShape(BoxCollider2D c)
+    {
+        EndPairsOf(c);
+        if (c.Fixture != null)
+        {
+            c.Fixture.Body.Remove(c.Fixture);
+            c.Fixture = null;
+        }
+        if (c.Owner != null)
+        {
+            c.Owner.Colliders.Remove(c);
+            c.Owner.ApplyMass();
+            c.Owner = null;
+        }
+        c.ShapeDirty = true;
+    }
+
+    // ---- the step ------------------------------------------------------------------------------
+
+    internal void Step(float dt)
+    {
+        if (dt <= 0f) return;
+        PushBodies();
+        PushColliders();
+        ApplyGravityScale();
+        world.Step(dt);
+        PullBodies();
+        CollectPairs();
+    }
+
+    /// <summary>Objects moved since the last step move their bodies.</summary>
+    private void PushBodies()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            var scene = b.SceneObject.Scene;
+            if (scene != null && scene.Physics != this)
+            {
+                // Kept across scenes: the body follows its object into the other world.
+                DestroyBody(b);
+                scene.Physics.AddBody(b);
+                i--;
+                continue;
+            }
+            var t = b.Transform;
+            if (t.Version == b.SyncedVersion) continue;
+            var p = t.Position;
+            var pos = new Vector2(p.X, p.Y);
+            float angle = t.RotationZ * DegToRad;
+            b.SyncedVersion = t.Version;
+            if (pos == b.SyncedPosition && angle == b.SyncedAngle) continue;
+            b.SyncedPosition = pos;
+            b.SyncedAngle = angle;
+            var body = b.Aether!;
+            body.SetTransform(ToAether(pos), angle);
+            if (body.BodyType == AetherBodyType.Dynamic) body.Awake = true;
+            else WakeAround(body);
+        }
+    }
+
+    /// <summary>Builds, moves or takes out the shapes whose collider, object or body changed.</summary>
+    private void PushColliders()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var scene = c.SceneObject.Scene;
+            if (scene != null && scene.Physics != this)
+            {
+                ForgetCollider(c);
+                scene.Physics.AddCollider(c);
+                i--;
+                continue;
+            }
+            var owner = c.AttachedBody;
+            bool ownerActive = owner == null || (owner.World == this && owner.Aether != null && bodies.Contains(owner));
+            if (c.Fixture != null && (c.Owner != owner || !ownerActive)) DetachShape(c);
+            if (!ownerActive) continue;
+            if (c.Fixture != null && !c.ShapeDirty && c.Transform.Version == c.SyncedVersion) continue;
+            Refresh(c, owner);
+        }
+    }
+
+    private void Refresh(BoxCollider2D c, Body2D? owner)
+    {
+        var t = c.Transform;
+        c.SyncedVersion = t.Version;
+        var wc = t.TransformPoint(c.Offset);
+        float angle = t.RotationZ * DegToRad;
+        var s = t.LossyScale;
+        var half = new Vector2(MathF.Abs(c.Size.X * s.X), MathF.Abs(c.Size.Y * s.Y)) * 0.5f;
+
+        Vector2 bodyPos;
+        float bodyAngle;
+        Body target;
+        if (owner != null)
+        {
+            bodyPos = owner.SyncedPosition;
+            bodyAngle = owner.SyncedAngle;
+            target = owner.Aether!;
+        }
+        else
+        {
+            var p = t.Position;
+            bodyPos = new Vector2(p.X, p.Y);
+            bodyAngle = angle;
+            if (c.StaticBody == null)
+            {
+                c.StaticBody = world.CreateBody(ToAether(bodyPos), bodyAngle, AetherBodyType.Static);
+            }
+            else if (ToNumerics(c.StaticBody.Position) != bodyPos || c.StaticBody.Rotation != bodyAngle)
+            {
+                c.StaticBody.SetTransform(ToAether(bodyPos), bodyAngle);
+                if (c.Fixture != null) WakeAround(c.StaticBody);
+            }
+            target = c.StaticBody;
+        }
+
+        if (half.X < MinHalfExtent || half.Y < MinHalfExtent)
+        {
+            if (c.Fixture != null) DetachShape(c);
+            c.ShapeDirty = false;
+            return;
+        }
+
+        var local = Core.Transform.Rotate(wc - bodyPos, -bodyAngle * RadToDeg);
+        float localAngle = angle - bodyAngle;
+        if (c.Fixture != null && !c.ShapeDirty && local == c.LocalCenter && half == c.HalfExtents && localAngle == c.LocalAngle) return;
+
+        if (c.Fixture != null) c.Fixture.Body.Remove(c.Fixture);
+        var shape = new PolygonShape(PolygonTools.CreateRectangle(half.X, half.Y, ToAether(local), localAngle), 1f);
+        var f = target.CreateFixture(shape);
+        f.Tag = c;
+        f.IsSensor = c.IsTrigger;
+        f.Friction = c.Friction;
+        f.Restitution = c.Restitution;
+        c.Fixture = f;
+        c.LocalCenter = local;
+        c.HalfExtents = half;
+        c.LocalAngle = localAngle;
+        c.ShapeDirty = false;
+        if (owner != null)
+        {
+            if (c.Owner != owner)
+            {
+                c.Owner = owner;
+                owner.Colliders.Add(c);
+            }
+            owner.ApplyMass();
+        }
+        if (target.BodyType == AetherBodyType.Dynamic) target.Awake = true;
+        else WakeAround(target);
+    }
+
+    private void ApplyGravityScale()
+    {
+        var g = world.Gravity;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            float k = b.GravityScale - 1f;
+            var body = b.Aether!;
+            if (k == 0f || b.GravityScale == 0f || body.BodyType != AetherBodyType.Dynamic || !body.Awake) continue;
+            body.ApplyForce(g * (body.Mass * k));
+        }
+    }
+
+    /// <summary>Bodies move their objects; then every object is marked as in step with its body.</summary>
+    private void PullBodies()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            b.PulledVersion = b.Transform.Version;
+            if (b.Type == BodyType.Static) continue;
+            Pull(b, force: false);
+        }
+        // A body nested under another one is simulated on its own: put it back where the
+        // simulation has it after its parent moved it. Nesting is shallow, so this settles fast.
+        for (int pass = 0; pass < 8; pass++)
+        {
+            bool moved = false;
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                var b = bodies[i];
+                if (b.Type == BodyType.Static || b.Transform.Version == b.PulledVersion) continue;
+                Pull(b, force: true);
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            b.SyncedVersion = b.Transform.Version;
+            var cs = b.Colliders;
+            for (int j = 0; j < cs.Count; j++) cs[j].SyncedVersion = cs[j].Transform.Version;
+        }
+    }
+
+    private static void Pull(Body2D b, bool force)
+    {
+        var body = b.Aether!;
+        var pos = ToNumerics(body.Position);
+        float angle = body.Rotation;
+        bool movedPos = force || pos != b.SyncedPosition;
+        bool turned = force || angle != b.SyncedAngle;
+        if (!movedPos && !turned) return;
+        var t = b.Transform;
+        if (movedPos) t.Position = new Vector3(pos.X, pos.Y, t.Position.Z);
+        if (turned)
+        {
+            var e = t.Euler;
+            t.Euler = new Vector3(e.X, e.Y, angle * RadToDeg);
+        }
+        b.SyncedPosition = pos;
+        b.SyncedAngle = angle;
+        b.PulledVersion = t.Version;
+    }
+
+    // ---- pairs ---------------------------------------------------------------------------------
+
+    private void CollectPairs()
+    {
+        stamp++;
+        var head = world.ContactList;
+        for (var ct = head.Next; ct != null && ct != head; ct = ct.Next)
+        {
+            if (!ct.IsTouching || !ct.Enabled) continue;
+            var fa = ct.FixtureA;
+            var fb = ct.FixtureB;
+            if (fa.Tag is not BoxCollider2D a || fb.Tag is not BoxCollider2D b) continue;
+            bool trigger = fa.IsSensor || fb.IsSensor;
+            Vector2 normal = default;
+            if (!trigger)
+            {
+                ct.GetWorldManifold(out var n, out _);
+                normal = ToNumerics(n);
+            }
+            Touch(a, b, trigger, normal);
+        }
+
+        // The simulation only pairs shapes when one side is dynamic; triggers between bodies that
+        // are not (a rising kinematic area reaching kinematic or static ones) are found here.
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var f = c.Fixture;
+            if (f == null || !c.IsTrigger || f.Body.BodyType == AetherBodyType.Dynamic) continue;
+            overlapSubject = c;
+            f.Body.GetTransform(out overlapSubjectTransform);
+            // The fixture's own box is only refreshed by the solver for moving bodies; compute it.
+            f.Shape.ComputeAABB(out var box, ref overlapSubjectTransform, 0);
+            world.QueryAABB(overlapCallback, ref box);
+        }
+        overlapSubject = null;
+
+        int w = 0;
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            var p = pairs[i];
+            if (p.Stamp != stamp) End(p);
+            else pairs[w++] = p;
+        }
+        pairs.RemoveRange(w, pairs.Count - w);
+    }
+
+    private bool TestTriggerOverlap(Fixture f)
+    {
+        var subject = overlapSubject!;
+        var own = subject.Fixture!;
+        if (f == own || f.Tag is not BoxCollider2D other || f.Body == own.Body) return true;
+        if (f.Body.BodyType == AetherBodyType.Dynamic) return true;
+        f.Body.GetTransform(out var xf);
+        if (Collision.TestOverlap(own.Shape, 0, f.Shape, 0, ref overlapSubjectTransform, ref xf))
+        {
+            Touch(subject, other, trigger: true, default);
+        }
+        return true;
+    }
+
+    private void Touch(BoxCollider2D a, BoxCollider2D b, bool trigger, Vector2 normal)
+    {
+        if (a.Id > b.Id)
+        {
+            (a, b) = (b, a);
+            normal = -normal;
+        }
+        long key = ((long)a.Id << 32) | (uint)b.Id;
+        if (pairIndex.TryGetValue(key, out var p))
+        {
+            if (p.Stamp == stamp) return;
+            p.Stamp = stamp;
+            if (p.IsTrigger == trigger) return;
+            // The kind changed without the setter (cannot happen through the public surface, but a
+            // pair must never begin twice): end the old kind, begin the new one.
+            Queue(p.IsTrigger ? PhysicsNotificationKind.TriggerExit : PhysicsNotificationKind.ContactEnd, p, default);
+            p.IsTrigger = trigger;
+            Queue(trigger ? PhysicsNotificationKind.TriggerEnter : PhysicsNotificationKind.ContactBegin, p, normal);
+            return;
+        }
+        p = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
+        p.A = a;
+        p.B = b;
+        p.BodyA = a.Owner;
+        p.BodyB = b.Owner;
+        p.IsTrigger = trigger;
+        p.Stamp = stamp;
+        p.Key = key;
+        pairs.Add(p);
+        pairIndex.Add(key, p);
+        Queue(trigger ? PhysicsNotificationKind.TriggerEnter : PhysicsNotificationKind.ContactBegin, p, normal);
+    }
+
+    /// <summary>Queues the end of a pair and returns it to the pool; the caller takes it off the list.</summary>
+    private void End(ContactPair p)
+    {
+        Queue(p.IsTrigger ? PhysicsNotificationKind.TriggerExit : PhysicsNotificationKind.ContactEnd, p, default);
+        pairIndex.Remove(p.Key);
+        p.A = null!;
+        p.B = null!;
+        p.BodyA = null;
+        p.BodyB = null;
+        pairPool.Push(p);
+    }
+
+    private void Queue(PhysicsNotificationKind kind, ContactPair p, Vector2 normal)
+    {
+        queue.Add(new PhysicsNotification { Kind = kind, A = p.A, B = p.B, BodyA = p.BodyA, BodyB = p.BodyB, Normal = normal });
+    }
+
+    // ---- delivery ------------------------------------------------------------------------------
+
+    /// <summary>Delivers everything queued since the last delivery, in order, to both sides.</summary>
+    internal void DeliverNotifications()
+    {
+        if (delivering) return;
+        delivering = true;
+        try
+        {
+            // Handlers may end more pairs (disabling, switching); those join the queue and go out now.
+            for (int i = 0; i < queue.Count; i++)
+            {
+                var n = queue[i];
+                DeliverSide(n.Kind, n.A, n.B, n.BodyA, n.Normal);
+                DeliverSide(n.Kind, n.B, n.A, n.BodyB, -n.Normal);
+            }
+        }
+        finally
+        {
+            queue.Clear();
+            delivering = false;
+        }
+    }
+
+    private static void DeliverSide(PhysicsNotificationKind kind, BoxCollider2D self, BoxCollider2D other, Body2D? body, Vector2 normal)
+    {
+        var o = self.SceneObject;
+        var contact = new Collision2D(self, other, normal);
+        DeliverTo(o, kind, other, contact);
+        var bo = body?.SceneObject;
+        if (bo != null && bo != o) DeliverTo(bo, kind, other, contact);
+    }
+
+    private static void DeliverTo(Core.SceneObject o, PhysicsNotificationKind kind, BoxCollider2D other, in Collision2D contact)
+    {
+        if (!o.IsAlive) return;
+        for (int i = 0; i < o.ComponentCount; i++)
+        {
+            var comp = o.GetComponentAt(i);
+            if (!comp.IsActiveAndEnabled) continue;
+            switch (kind)
+            {
+                case PhysicsNotificationKind.ContactBegin when comp is IContactHandler h: h.OnContactBegin(in contact); break;
+                case PhysicsNotificationKind.ContactEnd when comp is IContactHandler h: h.OnContactEnd(in contact); break;
+                case PhysicsNotificationKind.TriggerEnter when comp is ITriggerHandler h: h.OnTriggerEnter(other); break;
+                case PhysicsNotificationKind.TriggerExit when comp is ITriggerHandler h: h.OnTriggerExit(other); break;
+            }
+        }
+    }
+
+    // ---- helpers -------------------------------------------------------------------------------
+
+    private void WakeAround(Body body)
+    {
+        var list = body.FixtureList;
+        body.GetTransform(out var xf);
+        for (int i = 0; i < list.Count; i++)
+        {
+            list[i].Shape.ComputeAABB(out var box, ref xf, 0);
+            world.QueryAABB(wakeCallback, ref box);
+        }
+    }
+
+    private static bool WakeDynamic(Fixture f)
+    {
+        var b = f.Body;
+        if (b.BodyType == AetherBodyType.Dynamic && !b.Awake) b.Awake = true;
+        return true;
+    }
+
+    internal void Dispose()
+    {
+        for (int i = bodies.Count - 1; i >= 0; i--) DestroyBody(bodies[i]);
+        for (int i = colliders.Count - 1; i >= 0; i--) ForgetCollider(colliders[i]);
+        for (int i = 0; i < pairs.Count; i++) pairPool.Push(pairs[i]);
+        pairs.Clear();
+        pairIndex.Clear();
+        queue.Clear();
+        world.Clear();
+    }
+
+    internal static AVector2 ToAether(Vector2 v) => new(v.X, v.Y);
+
+    internal static Vector2 ToNumerics(AVector2 v) => new(v.X, v.Y);
 }
