@@ -120,6 +120,23 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_static_trigger_moved_onto_a_sleeping_body_wakes_it_and_is_reported()
+    {
+        using var s = new PhysicsScene();
+        s.Box("ground", 0f, 0f, 10f, 1f);
+        var crate = s.Box("crate", 0f, 1.02f, body: BodyType.Dynamic);
+        var lava = s.Box("lava", 0f, -5f, 10f, 2f, trigger: true);
+        s.Steps(100);
+        Assert.False(crate.GetComponent<Body2D>()!.IsAwake);
+        s.Journal.Clear();
+
+        lava.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        s.Steps(1);
+
+        Assert.Equal(new[] { "crate.enter:lava", "lava.enter:crate", "ground.enter:lava", "lava.enter:ground" }, s.Journal);
+    }
+
+    [Fact]
     public void A_collider_on_a_child_object_belongs_to_the_body_and_reaches_the_bodys_handlers()
     {
         using var s = new PhysicsScene();
