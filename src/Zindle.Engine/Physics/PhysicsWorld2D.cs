@@ -5,7 +5,6 @@ using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
-using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
 
@@ -36,7 +35,6 @@ public sealed class PhysicsWorld2D
     private readonly QueryReportFixtureDelegate wakeCallback;
     private readonly QueryReportFixtureDelegate overlapCallback;
     private BoxCollider2D? overlapSubject;
-    private AetherTransform overlapSubjectTransform;
     private int nextId = 1;
     private int stamp;
     private bool delivering;
@@ -62,6 +60,9 @@ public sealed class PhysicsWorld2D
 
     /// <summary>Pairs touching after the last step (solid contacts and trigger overlaps).</summary>
     public int TouchingCount => pairs.Count;
+
+    /// <summary>Bytes the simulation itself allocated inside its steps so far (the benchmark reports it apart).</summary>
+    internal long AetherAllocatedBytes { get; private set; }
 
     // ---- registration --------------------------------------------------------------------------
 
@@ -166,7 +167,9 @@ public sealed class PhysicsWorld2D
         PushBodies();
         PushColliders();
         ApplyGravityScale();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt);
+        AetherAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         PullBodies();
         CollectPairs();
     }
@@ -392,10 +395,12 @@ public sealed class PhysicsWorld2D
             var f = c.Fixture;
             if (f == null || !c.IsTrigger || f.Body.BodyType == AetherBodyType.Dynamic) continue;
             overlapSubject = c;
-            f.Body.GetTransform(out overlapSubjectTransform);
+            f.Body.GetTransform(out var xf);
             // The fixture's own box is only refreshed by the solver for moving bodies; compute it.
-            f.Shape.ComputeAABB(out var box, ref overlapSubjectTransform, 0);
+            f.Shape.ComputeAABB(out var box, ref xf, 0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             world.QueryAABB(overlapCallback, ref box);
+            AetherAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         overlapSubject = null;
 
@@ -415,12 +420,19 @@ public sealed class PhysicsWorld2D
         var own = subject.Fixture!;
         if (f == own || f.Tag is not BoxCollider2D other || f.Body == own.Body) return true;
         if (f.Body.BodyType == AetherBodyType.Dynamic) return true;
-        f.Body.GetTransform(out var xf);
-        if (Collision.TestOverlap(own.Shape, 0, f.Shape, 0, ref overlapSubjectTransform, ref xf))
-        {
-            Touch(subject, other, trigger: true, default);
-        }
+        WorldBox(subject, out var ca, out float aa);
+        WorldBox(other, out var cb, out float ab);
+        if (BoxOverlap.Test(ca, subject.HalfExtents, aa, cb, other.HalfExtents, ab)) Touch(subject, other, trigger: true, default);
         return true;
+    }
+
+    /// <summary>Centre and angle of a collider's box in the world, from its body's current pose.</summary>
+    private static void WorldBox(BoxCollider2D c, out Vector2 center, out float angle)
+    {
+        var body = c.Fixture!.Body;
+        float bodyAngle = body.Rotation;
+        center = ToNumerics(body.Position) + Core.Transform.Rotate(c.LocalCenter, bodyAngle * RadToDeg);
+        angle = bodyAngle + c.LocalAngle;
     }
 
     private void Touch(BoxCollider2D a, BoxCollider2D b, bool trigger, Vector2 normal)
