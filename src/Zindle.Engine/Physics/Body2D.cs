@@ -137,6 +137,7 @@ public sealed class Body2D : Component
     // Bridge state, owned by PhysicsWorld2D.
     internal PhysicsWorld2D? World;
     internal AetherBody? Aether;
+    internal bool InWorld;
     internal readonly List<BoxCollider2D> Colliders = new();
     internal int SyncedVersion = -1;
     internal Vector2 SyncedPosition;

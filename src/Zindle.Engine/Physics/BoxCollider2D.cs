@@ -64,6 +64,7 @@ public sealed class BoxCollider2D : Component
     // Bridge state, owned by PhysicsWorld2D.
     internal PhysicsWorld2D? World;
     internal int Id;
+    internal bool Registered;
     internal bool ShapeDirty = true;
     internal AetherFixture? Fixture;
     internal Body2D? Owner;

@@ -69,8 +69,9 @@ public sealed class PhysicsWorld2D
     internal void AddBody(Body2D b)
     {
         if (b.World != null && b.World != this) b.World.DestroyBody(b);
-        if (bodies.Contains(b)) return;
+        if (b.InWorld) return;
         b.World = this;
+        b.InWorld = true;
         var t = b.Transform;
         var p = t.Position;
         float angle = t.RotationZ * DegToRad;
@@ -89,7 +90,9 @@ public sealed class PhysicsWorld2D
 
     internal void RemoveBody(Body2D b)
     {
-        if (!bodies.Remove(b)) return;
+        if (!b.InWorld || b.World != this) return;
+        b.InWorld = false;
+        bodies.Remove(b);
         for (int i = b.Colliders.Count - 1; i >= 0; i--) DetachShape(b.Colliders[i]);
         b.Capture();
         if (b.Aether != null) b.Aether.Enabled = false;
@@ -106,16 +109,18 @@ public sealed class PhysicsWorld2D
     internal void AddCollider(BoxCollider2D c)
     {
         if (c.World != null && c.World != this) c.World.ForgetCollider(c);
-        if (c.World == this && colliders.Contains(c)) return;
+        if (c.World == this && c.Registered) return;
         if (c.World != this) c.Id = nextId++;
         c.World = this;
+        c.Registered = true;
         c.ShapeDirty = true;
         colliders.Add(c);
     }
 
     internal void RemoveCollider(BoxCollider2D c)
     {
-        if (c.World != this) return;
+        if (c.World != this || !c.Registered) return;
+        c.Registered = false;
         DetachShape(c);
         colliders.Remove(c);
     }
@@ -220,7 +225,7 @@ public sealed class PhysicsWorld2D
                 continue;
             }
             var owner = c.AttachedBody;
-            bool ownerActive = owner == null || (owner.World == this && owner.Aether != null && bodies.Contains(owner));
+            bool ownerActive = owner == null || (owner.World == this && owner.InWorld);
             if (c.Fixture != null && (c.Owner != owner || !ownerActive)) DetachShape(c);
             if (!ownerActive) continue;
             if (c.Fixture != null && !c.ShapeDirty && c.Transform.Version == c.SyncedVersion) continue;
@@ -557,8 +562,19 @@ public sealed class PhysicsWorld2D
 
     internal void Dispose()
     {
-        for (int i = bodies.Count - 1; i >= 0; i--) DestroyBody(bodies[i]);
-        for (int i = colliders.Count - 1; i >= 0; i--) ForgetCollider(colliders[i]);
+        // Whatever moved to another scene since the last step (kept across a scene change) goes on there.
+        for (int i = bodies.Count - 1; i >= 0; i--)
+        {
+            var b = bodies[i];
+            DestroyBody(b);
+            if (b.IsActiveAndEnabled && b.SceneObject.Scene is { } scene && scene.Physics != this) scene.Physics.AddBody(b);
+        }
+        for (int i = colliders.Count - 1; i >= 0; i--)
+        {
+            var c = colliders[i];
+            ForgetCollider(c);
+            if (c.IsActiveAndEnabled && c.SceneObject.Scene is { } scene && scene.Physics != this) scene.Physics.AddCollider(c);
+        }
         for (int i = 0; i < pairs.Count; i++) pairPool.Push(pairs[i]);
         pairs.Clear();
         pairIndex.Clear();

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
+using Zindle.Engine.Tests.Core;
 
 namespace Zindle.Engine.Tests.Physics;
 
@@ -132,5 +134,32 @@ public class MotionTests
         s.Steps(10);
 
         Assert.InRange(crate.Transform.Position.X, 19.9f, 20.1f);
+    }
+
+    [Theory]
+    [InlineData(0)] // the scene changes before any step
+    [InlineData(3)]
+    public void A_body_kept_across_a_scene_change_goes_on_in_the_kept_objects_world(int stepsBeforeChange)
+    {
+        using var t = new TestEngine(frameTime: 0.02f);
+        SceneObject? crate = null;
+        t.Load(e =>
+        {
+            crate = e.CreateObject("crate");
+            crate.AddComponent<Body2D>().Velocity = new Vector2(1f, 0f);
+            crate.AddComponent<BoxCollider2D>();
+            e.KeepAcrossScenes(crate);
+        });
+        t.Frames(stepsBeforeChange);
+        t.Load(_ => { }, number: 2);
+        var body = crate!.GetComponent<Body2D>()!;
+        float x = crate.Transform.Position.X;
+
+        t.Frames(10);
+
+        Assert.Equal(1, t.Engine.Scenes.Persistent.Physics.BodyCount);
+        Assert.Equal(1, t.Engine.Scenes.Persistent.Physics.ColliderCount);
+        Assert.InRange(crate.Transform.Position.X - x, 0.19f, 0.21f);
+        Assert.True(body.Velocity.Y < -1f);
     }
 }
