@@ -24,6 +24,7 @@ public sealed class PhysicsWorld2D
     private const float MinHalfExtent = 1e-4f;
     private const float DegToRad = MathF.PI / 180f;
     private const float RadToDeg = 180f / MathF.PI;
+    private const float ShapeTolerance = 1e-5f;
 
     private readonly World world;
     private readonly List<Body2D> bodies = new();
@@ -277,7 +278,9 @@ public sealed class PhysicsWorld2D
 
         var local = Core.Transform.Rotate(wc - bodyPos, -bodyAngle * RadToDeg);
         float localAngle = angle - bodyAngle;
-        if (c.Fixture != null && !c.ShapeDirty && local == c.LocalCenter && half == c.HalfExtents && localAngle == c.LocalAngle) return;
+        // Moving a body by its object recomputes its colliders' places through the transforms; the
+        // rounding of that trip alone must not rebuild a shape (and lose its contact's warm start).
+        if (c.Fixture != null && !c.ShapeDirty && Near(local, c.LocalCenter) && Near(half, c.HalfExtents) && MathF.Abs(localAngle - c.LocalAngle) < ShapeTolerance) return;
 
         if (c.Fixture != null) c.Fixture.Body.Remove(c.Fixture);
         var shape = new PolygonShape(PolygonTools.CreateRectangle(half.X, half.Y, ToAether(local), localAngle), 1f);
@@ -344,6 +347,8 @@ public sealed class PhysicsWorld2D
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
+            // A static body that a parent's move displaced is left out of step: the next step moves it.
+            if (b.Type == BodyType.Static) continue;
             b.SyncedVersion = b.Transform.Version;
             var cs = b.Colliders;
             for (int j = 0; j < cs.Count; j++) cs[j].SyncedVersion = cs[j].Transform.Version;
@@ -581,6 +586,8 @@ public sealed class PhysicsWorld2D
         queue.Clear();
         world.Clear();
     }
+
+    private static bool Near(Vector2 a, Vector2 b) => MathF.Abs(a.X - b.X) < ShapeTolerance && MathF.Abs(a.Y - b.Y) < ShapeTolerance;
 
     internal static AVector2 ToAether(Vector2 v) => new(v.X, v.Y);
 

@@ -98,6 +98,25 @@ public class MotionTests
         Assert.Equal(new Vector2(1f, 0f), body.Velocity);
     }
 
+    [Fact]
+    public void A_sliding_body_on_a_child_follows_its_parent_when_the_parent_is_moved()
+    {
+        using var s = new PhysicsScene();
+        var root = s.Engine.CreateObject("platform");
+        var slide = s.Box("body", 0f, 0f, 2f, 0.4f, BodyType.Kinematic, parent: root);
+        slide.GetComponent<Body2D>()!.Velocity = new Vector2(1f, 0f);
+        s.Steps(10);
+        Assert.InRange(slide.Transform.LocalPosition.X, 0.19f, 0.21f);
+
+        root.Transform.Position = new Vector3(0f, 50f, 0f);
+        s.Steps(10);
+
+        // Kept its place inside the parent, and slid on from there.
+        Assert.InRange(slide.Transform.LocalPosition.X, 0.39f, 0.41f);
+        Assert.InRange(slide.Transform.LocalPosition.Y, -0.001f, 0.001f);
+        Assert.InRange(slide.Transform.Position.Y, 49.999f, 50.001f);
+    }
+
     [Theory]
     // gravity scale, mass, impulse up, expected vertical speed after 26 steps (0.52 s) under -9.81
     [InlineData(1f, 1f, 0f, -5.1012f)]
