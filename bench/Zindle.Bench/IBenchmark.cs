@@ -7,6 +7,9 @@ public interface IBenchmark
 
     string About { get; }
 
+    /// <summary>Whether <c>all</c> selects it.</summary>
+    bool InAll => true;
+
     /// <summary>Runs the measurement <paramref name="runs"/> times and writes its figures.</summary>
     void Run(int runs, TextWriter output);
 }

@@ -12,6 +12,7 @@ public static class Program
         new EngineFrameBenchmark(),
         new BusDispatchBenchmark(),
         new PhysicsStepBenchmark(),
+        new MicroBenchmarks(),
     };
 
     public static int Main(string[] args)
@@ -37,7 +38,7 @@ public static class Program
             }
             if (a == "all")
             {
-                foreach (var b in Benchmarks) if (!selected.Contains(b)) selected.Add(b);
+                foreach (var b in Benchmarks) if (b.InAll && !selected.Contains(b)) selected.Add(b);
                 continue;
             }
             var found = Array.Find(Benchmarks, b => b.Name == a);
@@ -49,7 +50,7 @@ public static class Program
             }
             if (!selected.Contains(found)) selected.Add(found);
         }
-        if (selected.Count == 0) selected.AddRange(Benchmarks);
+        if (selected.Count == 0) selected.AddRange(Array.FindAll(Benchmarks, b => b.InAll));
 
 #if DEBUG
         Console.WriteLine("warning: a Debug build; run with -c Release for figures worth reporting");
@@ -65,6 +66,6 @@ public static class Program
     private static void PrintUsage(TextWriter w)
     {
         w.WriteLine("usage: Zindle.Bench [all | NAME ...] [--runs N]");
-        foreach (var b in Benchmarks) w.WriteLine($"  {b.Name,-9} {b.About}");
+        foreach (var b in Benchmarks) w.WriteLine($"  {b.Name,-9} {b.About}{(b.InAll ? "" : " (not in all)")}");
     }
 }
