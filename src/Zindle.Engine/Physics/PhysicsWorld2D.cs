@@ -29,16 +29,11 @@ public sealed class PhysicsWorld2D
     private readonly World world;
     private readonly List<Body2D> bodies = new();
     private readonly List<BoxCollider2D> colliders = new();
-    private readonly List<ContactPair> pairs = new();
-    private readonly Dictionary<long, ContactPair> pairIndex = new();
-    private readonly Stack<ContactPair> pairPool = new();
-    private readonly List<PhysicsNotification> queue = new();
+    private readonly ContactBook contacts = new();
     private readonly QueryReportFixtureDelegate wakeCallback;
     private readonly QueryReportFixtureDelegate overlapCallback;
     private BoxCollider2D? overlapSubject;
     private int nextId = 1;
-    private int stamp;
-    private bool delivering;
 
     public PhysicsWorld2D()
     {
@@ -60,7 +55,7 @@ public sealed class PhysicsWorld2D
     public int ColliderCount => colliders.Count;
 
     /// <summary>Pairs touching after the last step (solid contacts and trigger overlaps).</summary>
-    public int TouchingCount => pairs.Count;
+    public int TouchingCount => contacts.Count;
 
     /// <summary>Bytes the simulation itself allocated inside its steps so far (the benchmark reports it apart).</summary>
     internal long AetherAllocatedBytes { get; private set; }
@@ -136,17 +131,7 @@ public sealed class PhysicsWorld2D
     }
 
     /// <summary>Ends every pair of the collider now; the ends are delivered with the next notifications.</summary>
-    internal void EndPairsOf(BoxCollider2D c)
-    {
-        int w = 0;
-        for (int i = 0; i < pairs.Count; i++)
-        {
-            var p = pairs[i];
-            if (p.A == c || p.B == c) End(p);
-            else pairs[w++] = p;
-        }
-        pairs.RemoveRange(w, pairs.Count - w);
-    }
+    internal void EndPairsOf(BoxCollider2D c) => contacts.EndPairsOf(c);
 
     private void DetachShape(BoxCollider2D c)
     {
@@ -379,7 +364,7 @@ public sealed class PhysicsWorld2D
 
     private void CollectPairs()
     {
-        stamp++;
+        contacts.BeginSweep();
         var head = world.ContactList;
         for (var ct = head.Next; ct != null && ct != head; ct = ct.Next)
         {
@@ -394,7 +379,7 @@ public sealed class PhysicsWorld2D
                 ct.GetWorldManifold(out var n, out _);
                 normal = ToNumerics(n);
             }
-            Touch(a, b, trigger, normal);
+            contacts.Touch(a, b, trigger, normal);
         }
 
         // The simulation only pairs shapes when one side is dynamic; triggers between bodies that
@@ -414,14 +399,7 @@ public sealed class PhysicsWorld2D
         }
         overlapSubject = null;
 
-        int w = 0;
-        for (int i = 0; i < pairs.Count; i++)
-        {
-            var p = pairs[i];
-            if (p.Stamp != stamp) End(p);
-            else pairs[w++] = p;
-        }
-        pairs.RemoveRange(w, pairs.Count - w);
+        contacts.EndSweep();
     }
 
     private bool TestTriggerOverlap(Fixture f)
@@ -432,7 +410,7 @@ public sealed class PhysicsWorld2D
         if (f.Body.BodyType == AetherBodyType.Dynamic) return true;
         WorldBox(subject, out var ca, out float aa);
         WorldBox(other, out var cb, out float ab);
-        if (BoxOverlap.Test(ca, subject.HalfExtents, aa, cb, other.HalfExtents, ab)) Touch(subject, other, trigger: true, default);
+        if (BoxOverlap.Test(ca, subject.HalfExtents, aa, cb, other.HalfExtents, ab)) contacts.Touch(subject, other, trigger: true, default);
         return true;
     }
 
@@ -445,105 +423,8 @@ public sealed class PhysicsWorld2D
         angle = bodyAngle + c.LocalAngle;
     }
 
-    private void Touch(BoxCollider2D a, BoxCollider2D b, bool trigger, Vector2 normal)
-    {
-        if (a.Id > b.Id)
-        {
-            (a, b) = (b, a);
-            normal = -normal;
-        }
-        long key = ((long)a.Id << 32) | (uint)b.Id;
-        if (pairIndex.TryGetValue(key, out var p))
-        {
-            if (p.Stamp == stamp) return;
-            p.Stamp = stamp;
-            if (p.IsTrigger == trigger) return;
-            // The kind changed without the setter (cannot happen through the public surface, but a
-            // pair must never begin twice): end the old kind, begin the new one.
-            Queue(p.IsTrigger ? PhysicsNotificationKind.TriggerExit : PhysicsNotificationKind.ContactEnd, p, default);
-            p.IsTrigger = trigger;
-            Queue(trigger ? PhysicsNotificationKind.TriggerEnter : PhysicsNotificationKind.ContactBegin, p, normal);
-            return;
-        }
-        p = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
-        p.A = a;
-        p.B = b;
-        p.BodyA = a.Owner;
-        p.BodyB = b.Owner;
-        p.IsTrigger = trigger;
-        p.Stamp = stamp;
-        p.Key = key;
-        pairs.Add(p);
-        pairIndex.Add(key, p);
-        Queue(trigger ? PhysicsNotificationKind.TriggerEnter : PhysicsNotificationKind.ContactBegin, p, normal);
-    }
-
-    /// <summary>Queues the end of a pair and returns it to the pool; the caller takes it off the list.</summary>
-    private void End(ContactPair p)
-    {
-        Queue(p.IsTrigger ? PhysicsNotificationKind.TriggerExit : PhysicsNotificationKind.ContactEnd, p, default);
-        pairIndex.Remove(p.Key);
-        p.A = null!;
-        p.B = null!;
-        p.BodyA = null;
-        p.BodyB = null;
-        pairPool.Push(p);
-    }
-
-    private void Queue(PhysicsNotificationKind kind, ContactPair p, Vector2 normal)
-    {
-        queue.Add(new PhysicsNotification { Kind = kind, A = p.A, B = p.B, BodyA = p.BodyA, BodyB = p.BodyB, Normal = normal });
-    }
-
-    // ---- delivery ------------------------------------------------------------------------------
-
     /// <summary>Delivers everything queued since the last delivery, in order, to both sides.</summary>
-    internal void DeliverNotifications()
-    {
-        if (delivering) return;
-        delivering = true;
-        try
-        {
-            // Handlers may end more pairs (disabling, switching); those join the queue and go out now.
-            for (int i = 0; i < queue.Count; i++)
-            {
-                var n = queue[i];
-                DeliverSide(n.Kind, n.A, n.B, n.BodyA, n.Normal);
-                DeliverSide(n.Kind, n.B, n.A, n.BodyB, -n.Normal);
-            }
-        }
-        finally
-        {
-            queue.Clear();
-            delivering = false;
-        }
-    }
-
-    private static void DeliverSide(PhysicsNotificationKind kind, BoxCollider2D self, BoxCollider2D other, Body2D? body, Vector2 normal)
-    {
-        var o = self.SceneObject;
-        var contact = new Collision2D(self, other, normal);
-        DeliverTo(o, kind, other, contact);
-        var bo = body?.SceneObject;
-        if (bo != null && bo != o) DeliverTo(bo, kind, other, contact);
-    }
-
-    private static void DeliverTo(Core.SceneObject o, PhysicsNotificationKind kind, BoxCollider2D other, in Collision2D contact)
-    {
-        if (!o.IsAlive) return;
-        for (int i = 0; i < o.ComponentCount; i++)
-        {
-            var comp = o.GetComponentAt(i);
-            if (!comp.IsActiveAndEnabled) continue;
-            switch (kind)
-            {
-                case PhysicsNotificationKind.ContactBegin when comp is IContactHandler h: h.OnContactBegin(in contact); break;
-                case PhysicsNotificationKind.ContactEnd when comp is IContactHandler h: h.OnContactEnd(in contact); break;
-                case PhysicsNotificationKind.TriggerEnter when comp is ITriggerHandler h: h.OnTriggerEnter(other); break;
-                case PhysicsNotificationKind.TriggerExit when comp is ITriggerHandler h: h.OnTriggerExit(other); break;
-            }
-        }
-    }
+    internal void DeliverNotifications() => contacts.Deliver();
 
     // ---- helpers -------------------------------------------------------------------------------
 
@@ -580,10 +461,7 @@ public sealed class PhysicsWorld2D
             ForgetCollider(c);
             if (c.IsActiveAndEnabled && c.SceneObject.Scene is { } scene && scene.Physics != this) scene.Physics.AddCollider(c);
         }
-        for (int i = 0; i < pairs.Count; i++) pairPool.Push(pairs[i]);
-        pairs.Clear();
-        pairIndex.Clear();
-        queue.Clear();
+        contacts.Clear();
         world.Clear();
     }
 
