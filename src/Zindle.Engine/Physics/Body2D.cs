@@ -7,7 +7,9 @@ namespace Zindle.Engine.Physics;
 
 /// <summary>
 /// A rigid body in its scene's physics world. It moves its object after each step, and moving the
-/// object (its transform) moves the body. Colliders on the object and its children belong to it.
+/// object (its transform, or a parent's) moves the body. Colliders on the object and its children
+/// belong to it; while the body is disabled they take no part. A dynamic or kinematic body under
+/// another body is simulated on its own: it does not ride along with its parent's simulated motion.
 /// A body moves at most 2 units per physics step (100 units/s at the 0.02 s step); faster motion is
 /// clamped by the simulation.
 /// </summary>
@@ -121,7 +123,7 @@ public sealed class Body2D : Component
     /// <summary>False while a resting body sleeps; any push wakes it.</summary>
     public bool IsAwake => Aether != null && Aether.Awake;
 
-    /// <summary>An instant change of momentum (mass x velocity), applied at the centre.</summary>
+    /// <summary>An instant change of momentum (mass x velocity), applied at the centre; dynamic bodies only.</summary>
     public void AddImpulse(Vector2 impulse)
     {
         if (type != BodyType.Dynamic) return;

@@ -117,6 +117,26 @@ public class MotionTests
         Assert.InRange(slide.Transform.Position.Y, 49.999f, 50.001f);
     }
 
+    [Fact]
+    public void A_body_under_a_moving_body_is_simulated_on_its_own()
+    {
+        using var s = new PhysicsScene();
+        var carrier = s.Box("carrier", 0f, 0f, 1f, 1f);
+        var rider = s.Box("rider", 0f, 5f, 1f, 1f, BodyType.Kinematic, parent: carrier.SceneObject);
+        rider.GetComponent<Body2D>()!.Velocity = new Vector2(0f, 1f);
+        // The parent's body joins after the child's, so the child is written back first.
+        var carrierBody = carrier.SceneObject.AddComponent<Body2D>();
+        carrierBody.Type = BodyType.Kinematic;
+        carrierBody.Velocity = new Vector2(2f, 0f);
+
+        s.Steps(50);
+
+        Assert.InRange(carrier.Transform.Position.X, 1.99f, 2.01f);
+        Assert.InRange(rider.Transform.Position.X, -0.01f, 0.01f);
+        Assert.InRange(rider.Transform.Position.Y, 5.99f, 6.01f);
+        Assert.InRange(rider.Transform.LocalPosition.X, -2.01f, -1.99f);
+    }
+
     [Theory]
     // gravity scale, mass, impulse up, expected vertical speed after 26 steps (0.52 s) under -9.81
     [InlineData(1f, 1f, 0f, -5.1012f)]
