@@ -15,8 +15,8 @@ namespace Zindle.Engine.Physics;
 /// after each step it compares what touches now with what touched before and queues the begins
 /// and ends, which are delivered once the step is over (never from inside the simulation, where
 /// the world is locked). Ending a collider's part in the world (disabled, deactivated, destroyed,
-/// switched between solid and trigger) ends its pairs at once. Trigger overlaps that the simulation
-/// does not look for (neither side dynamic) are found here with the simulation's broad phase.
+/// switched between solid and trigger) ends its pairs at once. The simulation resolves solid
+/// contacts; trigger overlaps are found here, with the simulation's broad phase and a box test.
 /// </summary>
 public sealed class PhysicsWorld2D
 {
@@ -272,6 +272,9 @@ public sealed class PhysicsWorld2D
         var f = target.CreateFixture(shape);
         f.Tag = c;
         f.IsSensor = c.IsTrigger;
+        // Triggers never pair inside the simulation (its sensor test allocates on every step of an
+        // overlap); the bridge finds their overlaps itself, see CollectPairs.
+        f.CollidesWith = c.IsTrigger ? Category.None : Category.All;
         f.Friction = c.Friction;
         f.Restitution = c.Restitution;
         c.Fixture = f;
@@ -371,24 +374,19 @@ public sealed class PhysicsWorld2D
             if (!ct.IsTouching || !ct.Enabled) continue;
             var fa = ct.FixtureA;
             var fb = ct.FixtureB;
-            if (fa.Tag is not BoxCollider2D a || fb.Tag is not BoxCollider2D b) continue;
-            bool trigger = fa.IsSensor || fb.IsSensor;
-            Vector2 normal = default;
-            if (!trigger)
-            {
-                ct.GetWorldManifold(out var n, out _);
-                normal = ToNumerics(n);
-            }
-            contacts.Touch(a, b, trigger, normal);
+            if (fa.IsSensor || fb.IsSensor || fa.Tag is not BoxCollider2D a || fb.Tag is not BoxCollider2D b) continue;
+            ct.GetWorldManifold(out var n, out _);
+            contacts.Touch(a, b, trigger: false, ToNumerics(n));
         }
 
-        // The simulation only pairs shapes when one side is dynamic; triggers between bodies that
-        // are not (a rising kinematic area reaching kinematic or static ones) are found here.
+        // Trigger overlaps, whatever the bodies: the simulation would only pair shapes when one side
+        // is dynamic (a rising kinematic area must reach kinematic and static platforms too), and
+        // only while that side is awake.
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             var f = c.Fixture;
-            if (f == null || !c.IsTrigger || f.Body.BodyType == AetherBodyType.Dynamic) continue;
+            if (f == null || !c.IsTrigger) continue;
             overlapSubject = c;
             f.Body.GetTransform(out var xf);
             // The fixture's own box is only refreshed by the solver for moving bodies; compute it.
@@ -407,7 +405,6 @@ public sealed class PhysicsWorld2D
         var subject = overlapSubject!;
         var own = subject.Fixture!;
         if (f == own || f.Tag is not BoxCollider2D other || f.Body == own.Body) return true;
-        if (f.Body.BodyType == AetherBodyType.Dynamic) return true;
         WorldBox(subject, out var ca, out float aa);
         WorldBox(other, out var cb, out float ab);
         if (BoxOverlap.Test(ca, subject.HalfExtents, aa, cb, other.HalfExtents, ab)) contacts.Touch(subject, other, trigger: true, default);
