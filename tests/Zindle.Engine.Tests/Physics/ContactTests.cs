@@ -5,17 +5,24 @@ namespace Zindle.Engine.Tests.Physics;
 
 public class ContactTests
 {
-    [Fact]
-    public void A_falling_box_lands_on_a_static_box_rests_and_both_hear_one_begin()
+    [Theory]
+    // the ground's offset and scale (its box is 10 x 1 at y = 0), where the unit crate comes to rest
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(-1f, 1f, 0f)]
+    [InlineData(0f, 3f, 2f)]
+    [InlineData(1f, 2f, 3.5f)] // the offset is scaled with the object
+    public void A_falling_box_lands_on_a_static_box_rests_and_both_hear_one_begin(float offsetY, float scaleY, float restY)
     {
         using var s = new PhysicsScene();
         var ground = s.Box("ground", 0f, 0f, 10f, 1f);
-        var crate = s.Box("crate", 0f, 3f, body: BodyType.Dynamic);
+        ground.Offset = new Vector2(0f, offsetY);
+        ground.Transform.LocalScale = new Vector3(1f, scaleY, 1f);
+        var crate = s.Box("crate", 0f, 6f, body: BodyType.Dynamic);
 
-        s.Steps(150);
+        s.Steps(200);
 
         var body = crate.GetComponent<Body2D>()!;
-        Assert.InRange(crate.Transform.Position.Y, 0.98f, 1.02f);
+        Assert.InRange(crate.Transform.Position.Y, restY - 0.02f, restY + 0.02f);
         Assert.InRange(body.Velocity.Length(), 0f, 0.05f);
         Assert.Equal(new[] { "ground.begin:crate", "crate.begin:ground" }, s.Journal);
         var fromCrate = crate.GetComponent<ContactLog>()!.Contacts[0];
@@ -80,12 +87,14 @@ public class ContactTests
         Assert.Equal(new[] { "ground.end:crate", "crate.end:ground", "ground.begin:crate", "crate.begin:ground" }, s.Journal);
     }
 
-    [Fact]
-    public void A_box_falling_through_a_trigger_enters_and_leaves_it_and_is_not_stopped()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the falling box is the trigger, the zone solid
+    public void A_box_falling_through_a_trigger_enters_and_leaves_it_and_is_not_stopped(bool fallerIsTrigger)
     {
         using var s = new PhysicsScene();
-        s.Box("zone", 0f, 0f, 4f, 1f, trigger: true);
-        var crate = s.Box("crate", 0f, 2f, 0.5f, 0.5f, BodyType.Dynamic);
+        s.Box("zone", 0f, 0f, 4f, 1f, trigger: !fallerIsTrigger);
+        var crate = s.Box("crate", 0f, 2f, 0.5f, 0.5f, BodyType.Dynamic, trigger: fallerIsTrigger);
 
         s.Steps(60);
 
