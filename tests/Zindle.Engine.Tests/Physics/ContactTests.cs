@@ -72,6 +72,23 @@ public class ContactTests
     }
 
     [Fact]
+    public void Switching_a_trigger_to_solid_while_overlapping_leaves_it_then_begins_a_contact()
+    {
+        using var s = new PhysicsScene();
+        var zone = s.Box("zone", 0f, 0f, 4f, 1f, trigger: true);
+        var crate = s.Box("crate", 0f, 0.6f, body: BodyType.Dynamic);
+        crate.GetComponent<Body2D>()!.GravityScale = 0f;
+        s.Steps(2);
+        Assert.Equal(new[] { "zone.enter:crate", "crate.enter:zone" }, s.Journal);
+        s.Journal.Clear();
+
+        zone.IsTrigger = false;
+        s.Steps(1);
+
+        Assert.Equal(new[] { "zone.exit:crate", "crate.exit:zone", "zone.begin:crate", "crate.begin:zone" }, s.Journal);
+    }
+
+    [Fact]
     public void Reenabling_while_overlapping_begins_again_at_the_next_step()
     {
         using var s = new PhysicsScene();
