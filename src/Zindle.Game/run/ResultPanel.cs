@@ -1,5 +1,6 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Ui;
+using Zindle.Game.Progress;
 
 namespace Zindle.Game.Run;
 
@@ -11,7 +12,8 @@ public sealed class ResultPanel : Component, IFrameUpdate
 {
     public const string TEXT_DELIVERED = "UNITS DELIVERED";
     public const string TEXT_UNLOCKED = "NEW LEVEL UNLOCKED!";
-    public const string TEXT_NOT_DELIVERED = "CLIMB HIGHER TO DELIVER";
+    /// <summary>Followed by the level's delivery score.</summary>
+    public const string TEXT_NOT_DELIVERED = "DELIVERY AT ";
     public const float FADE_TIME = 0.25f;
 
     // Scene references.
@@ -42,7 +44,12 @@ public sealed class ResultPanel : Component, IFrameUpdate
     {
         ShownScore = score;
         if (labelScore != null) labelScore.Text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (labelInfo != null) labelInfo.Text = unlockNewLevel ? TEXT_UNLOCKED : deliviredSuccess ? TEXT_DELIVERED : TEXT_NOT_DELIVERED;
+        if (labelInfo != null)
+        {
+            labelInfo.Text = unlockNewLevel ? TEXT_UNLOCKED
+                : deliviredSuccess ? TEXT_DELIVERED
+                : TEXT_NOT_DELIVERED + ProgressGameManager.NumScoreForDelivery.ToString(System.Globalization.CultureInfo.InvariantCulture) + " POINTS";
+        }
         fade = 0f;
         if (root != null) root.Alpha = 0f;
         SceneObject.SetActive(true);

@@ -99,7 +99,7 @@ public sealed class GameControllerTests
         Assert.True(r.Panel.IsOpen);
         Assert.Equal(score, r.Panel.ShownScore);
         Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), r.Panel.labelScore!.Text);
-        Assert.Equal(unlocked ? ResultPanel.TEXT_UNLOCKED : ResultPanel.TEXT_NOT_DELIVERED, r.Panel.labelInfo!.Text);
+        Assert.Equal(unlocked ? ResultPanel.TEXT_UNLOCKED : "DELIVERY AT 800 POINTS", r.Panel.labelInfo!.Text);
     }
 
     [Fact]

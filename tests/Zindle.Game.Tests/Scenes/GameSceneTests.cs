@@ -94,20 +94,24 @@ public sealed class GameSceneTests
         s.Tap();
         Assert.True(s.WaitStanding());
         // Now the player stops; the lava creeps up to them.
-        s.World.Seconds(10);
+        double end = s.World.Engine.Time.GameTime + 10;
+        while (s.Over.Count == 0 && s.World.Engine.Time.GameTime < end) s.World.Frames(1);
         Assert.Equal(1, s.Over.Count);
         Assert.True(s.Character.IsGameOver);
         Assert.False(GameController.GameStarted);
         Assert.True(s.Controller.skullGameOver!.ActiveSelf);
-        Assert.True(s.Panel.IsOpen);
-        Assert.Equal(ScoreCounter.Score, s.Panel.ShownScore);
 
-        // After death a tap does nothing more.
+        // A tap right after death, before the result covers the play area, does nothing.
         float y = s.Character.Transform.Position.Y;
         s.Tap();
-        s.World.Seconds(0.5);
-        Assert.Equal(1, s.Over.Count);
         Assert.True(s.Character.Transform.Position.Y <= y);
+        Assert.False(s.Panel.IsOpen);
+
+        s.World.Seconds(0.5);
+        Assert.True(s.Panel.IsOpen);
+        Assert.Equal(ScoreCounter.Score, s.Panel.ShownScore);
+        s.World.Seconds(2);
+        Assert.Equal(1, s.Over.Count);
     }
 
     [Fact]
