@@ -57,6 +57,8 @@ public sealed class GameSceneTests
         // The score counts from where the character stood when the scene began.
         float start = GameSceneBuilder.CharacterStartY;
         float highest = start;
+        var praise = s.World.Engine.FindFirst<LabelResultController>()!.labelResults!;
+        string? praised = null;
         for (int jump = 0; jump < 16 && s.Landed.Count < 15; jump++)
         {
             s.Tap();
@@ -65,6 +67,7 @@ public sealed class GameSceneTests
             {
                 s.World.Frames(1);
                 highest = MathF.Max(highest, s.Character.Transform.Position.Y);
+                if (praise.SceneObject.ActiveSelf) praised ??= praise.Text;
             }
             while ((s.Character.BlockJump || s.Character.Moved) && s.World.Engine.Time.GameTime < end);
             Assert.False(s.Character.BlockJump, $"the character did not land after jump {jump}");
@@ -79,6 +82,10 @@ public sealed class GameSceneTests
         s.World.Seconds(0.5);
         Assert.Equal(y, s.Camera.Transform.Position.Y, 2);
         Assert.Equal(0, s.Over.Count);
+        // 500 points were passed on the way: the first praise showed, and its animation put it away.
+        Assert.Equal("GOOD", praised);
+        s.World.Seconds(1.5);
+        Assert.False(praise.SceneObject.ActiveSelf);
     }
 
     [Fact]
