@@ -33,6 +33,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     private const float PLATFORM_SPACING = 5.2f;
     private const float MARGIN = 0.3f;
     private const float SAW_CLEARANCE = 1.4f;
+    private const float BLADE_WARNING = 0.45f;
 
     internal TapController? tapController;
     internal ResultPanel? resultPanel;
@@ -105,7 +106,22 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         }
 
         float landing = LandingTime(above, p.Y);
-        if (Covers(above, p.X, landing) && !SawNear(above, p.X, p.Y, landing))
+        bool clearAbove = Covers(above, p.X, landing) && !SawNear(above, p.X, p.Y, landing);
+        // A blade running along our own platform: leave before it arrives, up if we can land,
+        // else sideways away from it, else up anyway (it passes under while we are in the air).
+        if (BladeComing(p.X, p.Y, out float bladeX))
+        {
+            int away = p.X >= bladeX ? 1 : -1;
+            float x = p.X + away * Character.HOP_DISTANCE;
+            if (!clearAbove && MathF.Abs(x) <= GameSceneBuilder.WALL_INNER_X - 0.5f && (below == null || Covers(below, x, Character.HOP_TIME)))
+            {
+                Hop(away);
+                return;
+            }
+            Tap();
+            return;
+        }
+        if (clearAbove)
         {
             Tap();
             return;
@@ -218,6 +234,26 @@ public sealed class AutoplayBot : Component, IFrameUpdate
                 if (MathF.Abs(at - x) < SAW_CLEARANCE) return true;
             }
         }
+        return false;
+    }
+
+    /// <summary>A blade at our feet that will come within reach in the next moments.</summary>
+    private bool BladeComing(float x, float y, out float bladeX)
+    {
+        for (int i = 0; i < sawCount; i++)
+        {
+            var s = saws[i]!;
+            var sp = s.Transform.Position;
+            bladeX = sp.X;
+            if (sp.Y < y - 1.2f || sp.Y > y + 0.3f) continue;
+            var body = s.AttachedBody;
+            float vx = body != null ? body.Velocity.X : 0f;
+            for (float t = 0f; t <= BLADE_WARNING; t += 0.05f)
+            {
+                if (MathF.Abs(sp.X + vx * t - x) < SAW_CLEARANCE) return true;
+            }
+        }
+        bladeX = 0f;
         return false;
     }
 
