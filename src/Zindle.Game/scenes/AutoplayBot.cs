@@ -40,6 +40,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
 
     private readonly BoxCollider2D?[] platforms = new BoxCollider2D?[64];
     private readonly BoxCollider2D?[] saws = new BoxCollider2D?[32];
+    private readonly SlideMemory memory = new();
     private int platformCount;
     private int sawCount;
 
@@ -69,6 +70,8 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             return;
         }
         if (PauseGame.Paused || !Exists(tapController)) return;
+        Collect();
+        Observe();
         var ch = Character.instance;
         if (!Exists(ch) || ch!.IsGameOver) return;
 
@@ -92,7 +95,6 @@ public sealed class AutoplayBot : Component, IFrameUpdate
 
     private void Decide(Character ch)
     {
-        Collect();
         var p = ch.Transform.Position;
         var below = FindPlatform(p.Y - 1.2f, p.Y - 0.1f, p.X);
         var above = FindPlatform(p.Y + 2f, p.Y + PLATFORM_SPACING + 2f, float.NaN);
@@ -141,7 +143,9 @@ public sealed class AutoplayBot : Component, IFrameUpdate
                 return;
             }
         }
-        if (impatient) Tap();
+        // Waited long: the lava is coming. Take the chance if the platform may well be there; after
+        // much longer, jump whatever happens.
+        if ((impatient && Covers(above, p.X, landing, anyTurn: true)) || standTime > 3f * MAX_WAIT) Tap();
     }
 
     /// <summary>Seconds from take-off until the character comes down onto the platform's top.</summary>
@@ -189,20 +193,27 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         new(screen, Engine.Canvas.ScreenToCanvas(screen), Vector2.Zero, Engine.Canvas.ScreenToCanvas(pressScreen));
 
     /// <summary>Will the platform be under x after the given seconds (sliding at its speed, turning at the markers)?</summary>
-    private static bool Covers(BoxCollider2D platform, float x, float seconds)
+    private bool Covers(BoxCollider2D platform, float x, float seconds, bool anyTurn = false)
     {
         Span(platform, out float cx, out float half, out _);
         var body = platform.AttachedBody;
         if (body == null || body.Type == BodyType.Static || body.Velocity.X == 0f) return MathF.Abs(x - cx) < half - MARGIN;
         // A sliding platform turns somewhere between the markers and a fifth of their distance
-        // inside them; where exactly is its own. Its place on arrival lies between the two
-        // extremes, so both must be under the character.
+        // inside them, each at its own points. Where a turn has been seen it is known; otherwise
+        // its place on arrival lies between the two extremes, so both must be under the character.
         float vx = body.Velocity.X;
-        float wide = Slide(cx, vx, -MARKER_X + half, MARKER_X - half, seconds);
         float shortening = 0.2f * 2f * MARKER_X;
-        float narrow = Slide(cx, vx, -MARKER_X + half + shortening, MARKER_X - half - shortening, seconds);
-        return MathF.Abs(x - wide) < half - MARGIN && MathF.Abs(x - narrow) < half - MARGIN;
+        memory.Turns(platform, out bool hasLo, out float seenLo, out bool hasHi, out float seenHi);
+        float loWide = hasLo ? seenLo : -MARKER_X + half, loNarrow = hasLo ? seenLo : -MARKER_X + half + shortening;
+        float hiWide = hasHi ? seenHi : MARKER_X - half, hiNarrow = hasHi ? seenHi : MARKER_X - half - shortening;
+        bool a = Near(x, Slide(cx, vx, loWide, hiWide, seconds), half);
+        bool b = Near(x, Slide(cx, vx, loNarrow, hiNarrow, seconds), half);
+        bool c = Near(x, Slide(cx, vx, loWide, hiNarrow, seconds), half);
+        bool d = Near(x, Slide(cx, vx, loNarrow, hiWide, seconds), half);
+        return anyTurn ? a || b || c || d : a && b && c && d;
     }
+
+    private static bool Near(float x, float centre, float half) => MathF.Abs(x - centre) < half - MARGIN;
 
     private static float Slide(float cx, float vx, float lo, float hi, float seconds)
     {
@@ -283,6 +294,18 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         cx = centre.X;
         half = c.Size.X * 0.5f * MathF.Abs(scale.X);
         top = centre.Y + c.Size.Y * 0.5f * MathF.Abs(scale.Y);
+    }
+
+    private void Observe()
+    {
+        for (int i = 0; i < platformCount; i++)
+        {
+            var c = platforms[i]!;
+            var body = c.AttachedBody;
+            if (body == null || body.Type == BodyType.Static) continue;
+            Span(c, out float cx, out _, out _);
+            memory.Observe(c, cx, body.Velocity.X);
+        }
     }
 
     private void Collect()
