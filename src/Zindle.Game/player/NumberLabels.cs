@@ -6,7 +6,7 @@ namespace Zindle.Game.Player;
 /// </summary>
 internal static class NumberLabels
 {
-    private const int CACHED = 100_000;
+    private const int CACHED = 50_000;
     private static readonly string?[] texts = new string?[CACHED];
 
     public static string Of(int value)
