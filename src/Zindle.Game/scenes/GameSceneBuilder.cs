@@ -1,9 +1,7 @@
 using System.Numerics;
-using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
 using Zindle.Engine.Rendering;
-using Zindle.Engine.Ui;
 using Zindle.Game.Content;
 using Zindle.Game.Core;
 using Zindle.Game.Progress;
@@ -67,10 +65,10 @@ public static class GameSceneBuilder
         var camera = AddCamera(engine, level);
         AddBackdrop(engine, level, camera);
         AddGround(engine);
-        var character = AddCharacter(engine, out var idleParticles, out var chargeParticles);
+        var character = CharacterBuilder.Add(engine, out var idleParticles, out var chargeParticles);
         if (addWorld) AddWorld(engine, level);
 
-        var hud = AddHud(engine, out var labelScore, out var labelResult, out var tapToStart, out var skull);
+        var hud = GameHudBuilder.Add(engine, out var labelScore, out var labelResult, out var tapToStart, out var skull);
         var score = new ScoreCounter { labelScore = labelScore, labelResultController = labelResult };
         hud.Add(score);
 
@@ -173,150 +171,13 @@ public static class GameSceneBuilder
         sr.Order = -10;
     }
 
-    private static Character AddCharacter(GameEngine engine, out ParticleEmitter idle, out ParticleEmitter charge)
-    {
-        var o = engine.CreateObject("Character");
-        o.Tag = TagObjects.PLAYER;
-        o.Transform.Position = new Vector3(0f, CharacterStartY, 0f);
-        o.SetActive(false);
-
-        var body = o.AddComponent<Body2D>();
-        body.Type = BodyType.Dynamic;
-        body.Mass = CHARACTER_MASS;
-        body.GravityScale = CHARACTER_GRAVITY_SCALE;
-        body.FixedRotation = true;
-        var box = o.AddComponent<BoxCollider2D>();
-        box.Size = new Vector2(CHARACTER_SIZE, CHARACTER_SIZE);
-        box.Friction = CHARACTER_FRICTION;
-
-        var visual = engine.CreateObject("Visual", o);
-        var sr = visual.AddComponent<SpriteRenderer>();
-        sr.Sprite = CharacterArt.Body;
-        sr.Order = 20;
-        var animator = visual.AddComponent<Animator>();
-        CharacterAnimations.AddTo(animator);
-
-        idle = AddParticles(engine, o, "ParticlesOut", new Color(1f, 0.85f, 0.55f, 0.7f), rate: 3f, speed: 0.6f, life: 1.1f, size: 0.18f, playOnEnable: true);
-        idle.EmitArea = new Vector2(0.9f, 0.5f);
-        charge = AddParticles(engine, o, "ParticlesIn", new Color(1f, 0.95f, 0.6f, 0.9f), rate: 26f, speed: 1.6f, life: 0.35f, size: 0.16f, playOnEnable: false);
-        charge.EmitArea = new Vector2(1.1f, 0.2f);
-        charge.SceneObject.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);
-        var fast = AddParticles(engine, o, "ParticlesFastMoveUp", new Color(1f, 0.6f, 0.3f, 0.9f), rate: 60f, speed: 3f, life: 0.5f, size: 0.3f, playOnEnable: true);
-        fast.DirectionDegrees = -90f;
-        fast.SpreadDegrees = 40f;
-        fast.SceneObject.SetActive(false);
-
-        var broken = engine.CreateObject("BrokenHP", o);
-        broken.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
-        var brokenSprite = broken.AddComponent<SpriteRenderer>();
-        brokenSprite.Sprite = CharacterArt.Crack;
-        brokenSprite.Order = 30;
-        broken.SetActive(false);
-
-        var teleportSound = AddSound(o, PlayerSounds.Whoosh);
-        var landSound = AddSound(o, PlayerSounds.Land);
-
-        var character = o.Add(new Character
-        {
-            animator = animator,
-            audioSourceTeleport = teleportSound,
-            audioSourceLand = landSound,
-            brokenHP = broken,
-            particlesFastMoveUp = fast,
-        });
-        o.SetActive(true);
-        return character;
-    }
-
-    private static ParticleEmitter AddParticles(GameEngine engine, SceneObject parent, string name, Color color, float rate, float speed, float life, float size, bool playOnEnable)
-    {
-        var p = engine.CreateObject(name, parent).AddComponent<ParticleEmitter>();
-        p.Sprite = CharacterArt.Spark;
-        p.StartColor = color;
-        p.EndColor = color.WithAlpha(0f);
-        p.Rate = rate;
-        p.Speed = speed;
-        p.SpeedSpread = speed * 0.4f;
-        p.Lifetime = life;
-        p.StartSize = size;
-        p.EndSize = size * 0.2f;
-        p.SpreadDegrees = 70f;
-        p.PlayOnEnable = playOnEnable;
-        p.Order = 15;
-        return p;
-    }
-
-    private static SoundSource AddSound(SceneObject o, AudioClip clip)
-    {
-        var s = o.AddComponent<SoundSource>();
-        s.Clip = clip;
-        return s;
-    }
-
-    private static SceneObject AddHud(GameEngine engine, out UiText labelScore, out LabelResultController labelResult, out SceneObject tapToStart, out SceneObject skull)
-    {
-        var hud = UiFactory.Fill(engine, "Hud", null, null, Color.Clear).SceneObject;
-        hud.GetComponent<UiImage>()!.SortOrder = HUD_SORT;
-
-        UiFactory.Fill(engine, "Vignette", hud, InterfaceArt.Vignette, Color.White);
-
-        labelScore = UiFactory.Text(engine, "Score", hud, UiFactory.Top, new Vector2(800, 170), new Vector2(0, 150), "0", 130, Color.White);
-        labelScore.Shadow = new Color(0.1f, 0f, 0.15f, 0.6f);
-
-        var praise = UiFactory.Text(engine, "Praise", hud, UiFactory.Top, new Vector2(1000, 160), new Vector2(0, 560), "", 110, Color.FromHex(0xFFD54A));
-        praise.Shadow = new Color(0.35f, 0.1f, 0f, 0.7f);
-        var praiseAnimator = praise.SceneObject.AddComponent<Animator>();
-        var praiseSound = AddSound(hud, PlayerSounds.Chime);
-        labelResult = hud.Add(new LabelResultController { labelResults = praise, animator = praiseAnimator, audioSourceLabelComplement = praiseSound });
-        var controller = labelResult;
-        var show = new AnimationClip(LabelResultController.TRIGGER_SHOW, 1.3f, loop: false, static (o, t) =>
-        {
-            float s = t < 0.15f ? 0.3f + t / 0.15f * 0.9f : t < 0.25f ? 1.2f - (t - 0.15f) * 2f : 1f;
-            o.Transform.LocalScale = new Vector3(s, s, 1f);
-            var text = o.GetComponent<UiText>();
-            if (text != null) text.Alpha = t < 1f ? 1f : MathF.Max(0f, 1f - (t - 1f) / 0.3f);
-        })
-        {
-            End = _ => controller.CompleteAnimation(),
-        };
-        praiseAnimator.AddClip(show);
-        praiseAnimator.AddTrigger(LabelResultController.TRIGGER_SHOW, LabelResultController.TRIGGER_SHOW);
-
-        // The prompt sits between the character and the first platform; the finger beside the
-        // character shows where to tap.
-        tapToStart = UiFactory.Element<UiElement>(engine, "TapToStart", hud, UiFactory.Top, new Vector2(900, 420), new Vector2(0, 1260)).SceneObject;
-        UiFactory.Text(engine, "Label", tapToStart, UiFactory.Top, new Vector2(900, 110), new Vector2(0, 60), "TAP TO START", 88, Color.White);
-        UiFactory.Text(engine, "Hint", tapToStart, UiFactory.Top, new Vector2(900, 70), new Vector2(0, 140), "SWIPE TO HOP SIDEWAYS", 40, Color.FromHex(0xE8DDFF), bold: false);
-        var finger = UiFactory.Image(engine, "Finger", tapToStart, UiFactory.Top, new Vector2(112, 140), new Vector2(190, 330), InterfaceArt.Finger, Color.White);
-        var pulse = tapToStart.AddComponent<Animator>();
-        pulse.AddClip(new AnimationClip("Pulse", 1.2f, loop: true, static (o, t) =>
-        {
-            float s = 1f + 0.05f * MathF.Sin(t / 1.2f * MathF.Tau);
-            o.Transform.LocalScale = new Vector3(s, s, 1f);
-        }));
-        pulse.DefaultClip = "Pulse";
-        var tapMotion = finger.SceneObject.AddComponent<Animator>();
-        tapMotion.AddClip(new AnimationClip("Tap", 1.2f, loop: true, static (o, t) =>
-        {
-            float press = MathF.Max(0f, MathF.Sin(t / 1.2f * MathF.Tau));
-            o.Transform.LocalPosition = new Vector3(190f, 330f + press * 22f, 0f);
-        }));
-        tapMotion.DefaultClip = "Tap";
-
-        skull = UiFactory.Image(engine, "Skull", hud, UiFactory.Top, new Vector2(200, 200), new Vector2(0, 380), InterfaceArt.Skull, Color.White).SceneObject;
-        var deathSound = AddSound(skull, PlayerSounds.Death);
-        deathSound.PlayOnEnable = true;
-        skull.SetActive(false);
-        return hud;
-    }
-
     private static TapController AddPlayArea(GameEngine engine, CameraController camera, ParticleEmitter idle, ParticleEmitter charge)
     {
         var area = UiFactory.Fill(engine, "PlayArea", null, null, Color.Clear);
         area.RaycastTarget = true;
         area.SortOrder = PLAY_AREA_SORT;
         var o = area.SceneObject;
-        var chargeSound = AddSound(o, PlayerSounds.Charge);
+        var chargeSound = CharacterBuilder.AddSound(o, PlayerSounds.Charge);
         return o.Add(new TapController
         {
             particlesCharacterOut = idle,
