@@ -80,7 +80,7 @@ public static class LavaArt
     private static Sprite PaintHaze(LevelPalette p, int level)
     {
         var c = new PixelCanvas(8, 64);
-        c.VerticalGradient(0, 64, p.LavaHot.WithAlpha(0f), p.LavaHot.WithAlpha(0.42f));
+        c.VerticalGradient(0, 64, p.LavaHot.WithAlpha(0f), ArtKit.Mix(p.LavaHot, new Color(1f, 0.9f, 0.5f), 0.4f).WithAlpha(0.3f));
         return new Sprite(c.ToTexture("lavaHaze" + level), 8f);
     }
 }

@@ -28,7 +28,7 @@ public static class SawArt
     {
         int size = (int)MathF.Round(SAW_DIAMETER * PIXELS_PER_UNIT);
         var c = new PixelCanvas(size, size);
-        float cx = size * 0.5f, cy = size * 0.5f, outer = size * 0.5f - 1.5f, inner = outer * 0.80f;
+        float cx = size * 0.5f, cy = size * 0.5f, outer = size * 0.5f - 1.5f, inner = outer * 0.74f;
         const int teeth = 14;
         var pts = new Vector2[teeth * 3];
         for (int i = 0; i < teeth; i++)
@@ -43,6 +43,10 @@ public static class SawArt
         var steel = new Color(0.72f, 0.75f, 0.80f);
         var steelLight = new Color(0.93f, 0.95f, 0.98f);
         c.FillPolygon(pts, steelDark);
+        var shrunk = new Vector2[pts.Length];
+        for (int i = 0; i < pts.Length; i++) shrunk[i] = new Vector2(cx, cy) + (pts[i] - new Vector2(cx, cy)) * 0.93f;
+        c.FillPolygon(shrunk, steel);
+        c.FillCircle(cx, cy, inner + 2.5f, steelDark);
         ArtKit.RadialDisc(c, cx, cy, inner + 1f, steel, steelDark);
         ArtKit.RadialDisc(c, cx - inner * 0.15f, cy - inner * 0.15f, inner * 0.82f, steelLight, steel);
         // Vents and a coloured hub make the turning visible.
@@ -62,14 +66,20 @@ public static class SawArt
     {
         int w = (int)(SPIKE_TILE.X * PIXELS_PER_UNIT), h = (int)(SPIKE_TILE.Y * PIXELS_PER_UNIT);
         var c = new PixelCanvas(w, h);
-        var steelDark = ArtKit.Mix(new Color(0.28f, 0.30f, 0.34f), p.Dark, 0.3f);
-        var steel = ArtKit.Mix(new Color(0.78f, 0.80f, 0.85f), p.Light, 0.2f);
-        Span<Vector2> tooth = stackalloc Vector2[] { new(0, h), new(w * 0.5f, 1), new(w, h) };
+        var steelDark = ArtKit.Mix(new Color(0.20f, 0.22f, 0.26f), p.Dark, 0.35f);
+        var steel = ArtKit.Mix(new Color(0.80f, 0.82f, 0.87f), p.Light, 0.15f);
+        var danger = new Color(0.86f, 0.16f, 0.14f);
+        // A dark outline tooth, its lit left face, and a red-hot tip that reads as "do not land here".
+        Span<Vector2> tooth = stackalloc Vector2[] { new(0, h), new(w * 0.5f, 0), new(w, h) };
         c.FillPolygon(tooth, steelDark);
-        Span<Vector2> lit = stackalloc Vector2[] { new(3, h), new(w * 0.5f, 4), new(w * 0.5f, h) };
+        Span<Vector2> lit = stackalloc Vector2[] { new(4, h - 2), new(w * 0.5f, 5), new(w * 0.5f, h - 2) };
         c.FillPolygon(lit, steel);
-        c.FillRect(0, h - 6, w, 6, ArtKit.Shade(steelDark, 0.8f));
-        c.FillCircle(w * 0.5f, 5, 1.6f, Color.White.WithAlpha(0.9f));
+        Span<Vector2> shade = stackalloc Vector2[] { new(w * 0.5f, 5), new(w - 4, h - 2), new(w * 0.5f, h - 2) };
+        c.FillPolygon(shade, ArtKit.Shade(steel, 0.62f));
+        Span<Vector2> tip = stackalloc Vector2[] { new(w * 0.5f - 5, 12), new(w * 0.5f, 1), new(w * 0.5f + 5, 12) };
+        c.FillPolygon(tip, danger);
+        c.FillRect(0, h - 7, w, 7, danger.WithAlpha(0.85f));
+        c.FillRect(0, h - 3, w, 3, ArtKit.Shade(danger, 0.55f));
         return new Sprite(c.ToTexture("spike" + level), PIXELS_PER_UNIT, "spike" + level);
     }
 }

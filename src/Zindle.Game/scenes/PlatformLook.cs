@@ -67,6 +67,7 @@ internal static class PlatformLook
         var sparks = engine.CreateObject("sparks", root);
         var emitter = sparks.AddComponent<ParticleEmitter>();
         emitter.Rate = 0f;
+        emitter.Burst = 16;
         emitter.PlayOnEnable = false;
         emitter.Lifetime = 0.55f;
         emitter.Speed = 3.2f;

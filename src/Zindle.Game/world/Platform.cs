@@ -141,7 +141,6 @@ public sealed class Platform : Component, IPhysicsStep
             t.Position = new Vector3(point.X, point.Y, t.Position.Z);
             particleSystem.SceneObject.SetActive(true);
             particleSystem.Play();
-            particleSystem.Emit(16);
         }
         spriteBody.Color = COLOR_ACTIVATED;
     }

@@ -66,7 +66,7 @@ public sealed class PlatfromsController : Component
         for (int i = 0; i < platforms.Length; i++)
         {
             var prefab = platforms[i];
-            var pool = new ObjectsPool();
+            var pool = SceneObject.AddComponent<ObjectsPool>();
             platformPrefabs[prefab.typePlatform] = prefab;
             pools[prefab.typePlatform] = pool;
             for (int k = 0; k < PREWARM; k++)

@@ -113,7 +113,7 @@ public class PlatformTests
         p.EmitParticles(new Vector2(0.5f, 1.2f));
         Assert.Equal(Platform.COLOR_ACTIVATED, p.spriteBody.Color);
         Assert.True(sparks.SceneObject.ActiveInHierarchy);
-        Assert.True(sparks.IsPlaying);
+        Assert.True(sparks.AliveCount > 0);
         Assert.Equal(0.5f, sparks.Transform.Position.X, 4);
         Assert.Equal(1.2f, sparks.Transform.Position.Y, 4);
 
