@@ -1,5 +1,7 @@
 using System.Numerics;
+using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
+using Zindle.Game.Scenes;
 using Zindle.Game.Tests.Support;
 using Zindle.Game.World;
 using static Zindle.Game.World.PlatformsScenaries;
@@ -154,5 +156,37 @@ public class PlatformHiderTests
         Assert.False(rig.Shown);
         rig.RunTo(left + 0.5 + 2 * Frame);
         Assert.True(rig.Shown);
+    }
+
+    [Fact]
+    public void A_character_standing_on_it_falls_through_when_it_vanishes_and_it_comes_back_solid()
+    {
+        using var w = new GameWorld();
+        PlatformHider? hider = null;
+        SceneObject? box = null;
+        Platform? p = null;
+        w.Load(e =>
+        {
+            var spawner = WorldSceneParts.AddShaft(e, 0);
+            p = WorldScene.Place(spawner, TypePlatform.StaticHided, 2.67f, 0f);
+            float x = p.body.Transform.Position.X;
+            box = WorldScene.DropBox(e, new Vector2(x, p.Transform.Position.Y + 1.5f));
+        });
+        hider = p!.body.RequireComponent<PlatformHider>();
+        float root = p.Transform.Position.Y;
+
+        // It lands within a few frames and stands while the platform blinks.
+        double landed = -1;
+        while (landed < 0 && w.Engine.Time.GameTime < 2) { w.Frames(1); if (!hider.hidedComplete) landed = w.Engine.Time.GameTime; }
+        Assert.True(landed > 0, "the landing never started a cycle");
+        w.Seconds(1.4);
+        Assert.True(box!.Transform.Position.Y > root, "fell before the platform vanished");
+        Assert.True(hider.boxCollider.IsTrigger == false);
+
+        w.Seconds(0.5);
+        Assert.True(box.Transform.Position.Y < root - 1f, "did not fall through the vanished platform");
+        Assert.True(hider.boxCollider.IsTrigger);
+        w.Seconds(0.6);
+        Assert.True(hider.sprite.Visible && !hider.boxCollider.IsTrigger && hider.hidedComplete);
     }
 }

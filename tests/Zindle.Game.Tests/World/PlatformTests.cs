@@ -184,4 +184,31 @@ public class PlatformTests
         Assert.False(p.launched);
         Assert.Equal(bodyX, p.body.Transform.LocalPosition.X);
     }
+
+    [Fact]
+    public void A_swaying_platform_carries_a_character_standing_near_its_end()
+    {
+        using var w = new GameWorld();
+        Platform? p = null;
+        Zindle.Engine.Core.SceneObject? box = null;
+        w.Load(e =>
+        {
+            var spawner = WorldSceneParts.AddShaft(e, 0);
+            p = WorldScene.Place(spawner, TypePlatform.Rotate, 2.67f, 0f);
+            float x = p.body.Transform.Position.X + 0.9f;
+            box = WorldScene.DropBox(e, new Vector2(x, p.Transform.Position.Y + 1f));
+        });
+        float root = p!.Transform.Position.Y;
+        float lowest = float.MaxValue, turned = 0f;
+        for (int f = 0; f < 60 * 6; f++)
+        {
+            w.Frames(1);
+            if (f < 30) continue;
+            lowest = MathF.Min(lowest, box!.Transform.Position.Y);
+            float z = p.body.Transform.LocalEuler.Z;
+            turned = MathF.Max(turned, MathF.Abs(z > 180f ? z - 360f : z));
+        }
+        Assert.InRange(turned, WorldSceneParts.SWAY_DEGREES - 1f, WorldSceneParts.SWAY_DEGREES + 0.01f);
+        Assert.True(lowest > root, $"the character sank to {lowest}, below the root at {root}, and fell through");
+    }
 }

@@ -40,6 +40,13 @@ public class ShaftTests
         var counter = new Delegates.Callback(() => minus++);
         EventManager.AddEventListener(Platform.MINUS_PLATFORM, counter);
         var lava = Lava.instance!;
+        var peak = new Dictionary<TypePlatform, int>();
+        void Sample()
+        {
+            foreach (var g in WorldScene.Platforms(w.Engine).GroupBy(p => p.typePlatform))
+                peak[g.Key] = Math.Max(peak.GetValueOrDefault(g.Key), g.Count());
+        }
+        Sample();
         w.Frames(3);
         Assert.Equal(0, minus);
 
@@ -51,18 +58,25 @@ public class ShaftTests
         Assert.Equal(20, platforms.Count);
         Assert.Equal(16.6f, platforms[0].Transform.Position.Y, 3);
         Assert.Equal(1f + 22 * 5.2f, platforms[^1].Transform.Position.Y, 2);
+        Sample();
 
-        // A long climb: the lava keeps swallowing one spacing at a time.
-        int pooledAfterWarmUp = 0;
+        // A long climb: the lava keeps swallowing one spacing at a time. The pools make a copy only
+        // when none of that kind is free, so each kind holds as many copies as it ever had alive
+        // at once (at least the ten made up front), however long the climb.
         for (int step = 1; step <= 150; step++)
         {
             lava.Transform.Position += new Vector3(0f, 5.2f, 0f);
             w.Frames(2);
             Assert.Equal(3 + step, minus);
             Assert.Equal(20, WorldScene.Platforms(w.Engine).Count);
-            if (step == 40) pooledAfterWarmUp = WorldScene.Platforms(w.Engine, includeInactive: true).Count;
+            Sample();
         }
-        Assert.Equal(pooledAfterWarmUp, WorldScene.Platforms(w.Engine, includeInactive: true).Count);
+        var all = WorldScene.Platforms(w.Engine, includeInactive: true);
+        foreach (var kind in Enum.GetValues<TypePlatform>())
+        {
+            int copies = all.Count(p => p.typePlatform == kind);
+            Assert.Equal(Math.Max(PlatfromsController.PREWARM, peak.GetValueOrDefault(kind)), copies);
+        }
     }
 
     [Fact]

@@ -32,6 +32,19 @@ internal static class WorldScene
         return o;
     }
 
+    /// <summary>A falling box tagged as the character (the size and weight the game's character has).</summary>
+    public static SceneObject DropBox(GameEngine e, Vector2 at)
+    {
+        var o = e.CreateObject("Box");
+        o.Tag = TagObjects.PLAYER;
+        o.Transform.Position = new Vector3(at.X, at.Y, 0f);
+        var rb = o.AddComponent<Zindle.Engine.Physics.Body2D>();
+        rb.GravityScale = 10f;
+        rb.FixedRotation = true;
+        o.AddComponent<Zindle.Engine.Physics.BoxCollider2D>().Size = new Vector2(0.9f, 0.9f);
+        return o;
+    }
+
     public static SceneObject FindPlayer(GameEngine e)
     {
         var scene = e.Scenes.Active!;
