@@ -15,8 +15,12 @@ namespace Zindle.Game.Scenes;
 /// </summary>
 public static class WorldSceneParts
 {
-    /// <summary>Where the lava's surface starts: a little below the ground, near the bottom of the first view.</summary>
-    public const float LAVA_START_Y = -6f;
+    /// <summary>
+    /// Where the lava's surface starts: about a unit under the ground and six under the centre of the
+    /// first view, so it glows at the bottom of the screen. After a catch-up that gap puts it just
+    /// below the view's bottom edge; its first creeping step brings it back in sight.
+    /// </summary>
+    public const float LAVA_START_Y = -5.25f;
 
     /// <summary>How far a platform's top sits below its root: the character (half height 0.45)
     /// standing on it stays above the root, and is almost clear of the top when the root lets it through.</summary>
