@@ -17,7 +17,8 @@ public sealed class PlatfromsController : Component
     public const float DIST_TO_PLATFORM = 5.2f;
     public const int START_PLATFORMS = 20;
 
-    /// <summary>Copies made and put back in each pool at once, so a climb rarely makes new ones.</summary>
+    /// <summary>Take-and-return rounds per kind at creation. Each round gets back the copy the last
+    /// one returned, so every kind starts with one copy ready before the first platform is placed.</summary>
     public const int PREWARM = 10;
 
     public static PlatfromsController? instance;

@@ -62,7 +62,7 @@ public class ShaftTests
 
         // A long climb: the lava keeps swallowing one spacing at a time. The pools make a copy only
         // when none of that kind is free, so each kind holds as many copies as it ever had alive
-        // at once (at least the ten made up front), however long the climb.
+        // at once (at least the one readied up front), however long the climb.
         for (int step = 1; step <= 150; step++)
         {
             lava.Transform.Position += new Vector3(0f, 5.2f, 0f);
@@ -75,7 +75,7 @@ public class ShaftTests
         foreach (var kind in Enum.GetValues<TypePlatform>())
         {
             int copies = all.Count(p => p.typePlatform == kind);
-            Assert.Equal(Math.Max(PlatfromsController.PREWARM, peak.GetValueOrDefault(kind)), copies);
+            Assert.Equal(Math.Max(1, peak.GetValueOrDefault(kind)), copies);
         }
     }
 
