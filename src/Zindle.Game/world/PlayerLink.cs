@@ -7,8 +7,10 @@ namespace Zindle.Game.World;
 
 /// <summary>
 /// What the shaft reads of the character, its shield and the camera, in one place. Each reading is
-/// a replaceable function so the scene that owns those objects can point it at them; the defaults
-/// read the engine directly: the object tagged "Player", no shield, and the first camera's view.
+/// a replaceable function so the scene that owns those objects can point it at them (the game scene
+/// sets the camera floor from its camera controller). The defaults read the engine directly: the
+/// object tagged "Player", no shield, the first camera's view, and as the floor the root of the
+/// camera's rig, which follows the character's landings.
 /// </summary>
 public static class PlayerLink
 {
@@ -39,7 +41,9 @@ public static class PlayerLink
     {
         var c = FindCamera();
         if (c == null) return Vector3.Zero;
-        var p = c.Transform.Position;
+        var t = c.Transform;
+        while (t.Parent != null) t = t.Parent;
+        var p = t.Position;
         return new Vector3(p.X, p.Y, 0f);
     }
 
