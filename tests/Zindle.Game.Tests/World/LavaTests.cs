@@ -142,4 +142,27 @@ public class LavaTests
         rig.RunTo(over + 5);
         Assert.Equal(42f, rig.Y, 4);
     }
+
+    [Fact]
+    public void Left_unwired_the_lava_reads_the_camera_rig_as_the_floor_and_the_camera_view_as_the_top()
+    {
+        using var w = new GameWorld();
+        Zindle.Engine.Core.SceneObject? rig = null;
+        w.Load(e =>
+        {
+            rig = e.CreateObject("Rig");
+            rig.Transform.Position = new Vector3(0f, 20f, -10f);
+            var cam = e.CreateObject("Camera", rig);
+            cam.Transform.LocalPosition = new Vector3(0f, 4.5f, 0f);
+            cam.AddComponent<Zindle.Engine.Rendering.Camera2D>().OrthographicSize = 9f;
+            WorldSceneParts.AddLava(e, 0, -6f);
+        });
+        EventManager.DispatchEvent(Lava.IAM_ON_PLATFORM);
+        w.Seconds(1.5);
+        Assert.Equal(14f, Lava.Position.Y, 4);
+
+        EventManager.DispatchEvent(GameEvents.GAME_OVER);
+        w.Seconds(0.6);
+        Assert.Equal(20f + 4.5f + 9f, Lava.Position.Y, 4);
+    }
 }
