@@ -8,23 +8,24 @@ public readonly record struct LevelPalette(Color Base, Color Light, Color Dark, 
     /// <summary>One palette per game level, 0 to 5.</summary>
     public static readonly LevelPalette[] Levels =
     {
-        // Cobalt with a warm gold accent.
+        // Each level's platforms take the colour opposite its sky, so they stand out from it.
+        // Level 0, a warm dusk: cobalt with a gold accent.
         new(Color.FromHex(0x4F86E8), Color.FromHex(0xA8C8FF), Color.FromHex(0x213E82), Color.FromHex(0xFFD45C),
             Color.FromHex(0xFFB020), Color.FromHex(0x9E1C08)),
-        // Purple.
-        new(Color.FromHex(0x9A5BE0), Color.FromHex(0xD3B0FF), Color.FromHex(0x45207C), Color.FromHex(0xFFA8EC),
+        // Level 1, a purple sky: mint with a pink accent.
+        new(Color.FromHex(0x34C795), Color.FromHex(0xA6F5D6), Color.FromHex(0x12624A), Color.FromHex(0xFF9BD8),
             Color.FromHex(0xFF8A3A), Color.FromHex(0x8E1030)),
-        // Sea.
-        new(Color.FromHex(0x1DB3AD), Color.FromHex(0x8CEDE4), Color.FromHex(0x0A5A62), Color.FromHex(0xF0FFF9),
+        // Level 2, the sea: coral with a cream accent.
+        new(Color.FromHex(0xF2735A), Color.FromHex(0xFFC4A8), Color.FromHex(0x8A2A22), Color.FromHex(0xFFF1C2),
             Color.FromHex(0xFFA428), Color.FromHex(0xA82A0C)),
-        // Yellow.
-        new(Color.FromHex(0xEDBB2A), Color.FromHex(0xFFEC94), Color.FromHex(0x8F620A), Color.FromHex(0xFFFFFF),
+        // Level 3, a golden sky: indigo with a sky-blue accent.
+        new(Color.FromHex(0x6456D8), Color.FromHex(0xB9B0FF), Color.FromHex(0x2A2070), Color.FromHex(0x8FE3FF),
             Color.FromHex(0xFF6A28), Color.FromHex(0x861608)),
-        // Green.
-        new(Color.FromHex(0x45B552), Color.FromHex(0xAEF2A6), Color.FromHex(0x1A6326), Color.FromHex(0xF2FF9A),
+        // Level 4, a green sky: raspberry with a lemon accent.
+        new(Color.FromHex(0xDC4C86), Color.FromHex(0xFFADCB), Color.FromHex(0x761A42), Color.FromHex(0xFFF08A),
             Color.FromHex(0xFFC024), Color.FromHex(0xA4300A)),
-        // Sea and purple.
-        new(Color.FromHex(0x38A2D4), Color.FromHex(0xB6EAFF), Color.FromHex(0x56288A), Color.FromHex(0xD89CFF),
+        // Level 5, a sea-and-purple sky: amber with a violet accent.
+        new(Color.FromHex(0xF0A630), Color.FromHex(0xFFE09A), Color.FromHex(0x86520C), Color.FromHex(0xC79BFF),
             Color.FromHex(0xFF7C4A), Color.FromHex(0x7A1242)),
     };
 
