@@ -34,6 +34,13 @@ public sealed class Lava : Component
     public byte stepToAutoMove;
     public bool automoving;
 
+    // One parameter table reused by every move, and its times boxed once: a move every couple of
+    // seconds then allocates only the boxed target.
+    private Dictionary<string, object> moveParams = null!;
+    private static readonly object BOXED_CREEP_TIME = CREEP_STEP_TIME;
+    private static readonly object BOXED_CATCH_UP_TIME = CATCH_UP_TIME;
+    private static readonly object BOXED_FILL_TIME = FILL_TIME;
+
     private Delegates.Callback? onPlatform;
     private Delegates.Callback? onGameOver;
     private Delegates.Callback? onStart;
@@ -46,6 +53,7 @@ public sealed class Lava : Component
     {
         instance = this;
         tween = SceneObject.AddComponent<KolbrinTween>();
+        moveParams = KolbrinTween.Hash("position", Transform.Position, "time", BOXED_CREEP_TIME)!;
         posToLava = Transform.Position;
         distToCam = -Transform.Position.Y;
         onPlatform = UpdateLavaPosition;
@@ -91,7 +99,7 @@ public sealed class Lava : Component
         autoMove = null;
         automoving = false;
         posToLava = new Vector3(PlayerLink.MinPosition().X, PlayerLink.UpBorder(), 0f);
-        tween.MoveTo(KolbrinTween.Hash("position", posToLava, "time", FILL_TIME));
+        MoveLava(BOXED_FILL_TIME);
     }
 
     public IEnumerator<Wait> MoveToNewPos()
@@ -102,7 +110,7 @@ public sealed class Lava : Component
         if (posToLava.Y < floor.Y - distToCam)
         {
             posToLava = new Vector3(floor.X, floor.Y - distToCam, 0f);
-            tween.MoveTo(KolbrinTween.Hash("position", posToLava, "time", CATCH_UP_TIME));
+            MoveLava(BOXED_CATCH_UP_TIME);
         }
         coroutine = null;
         AutoMoveWithDelay();
@@ -124,9 +132,17 @@ public sealed class Lava : Component
         {
             stepToAutoMove++;
             posToLava.Y += stepToAutoMove;
-            tween.MoveTo(KolbrinTween.Hash("position", posToLava, "time", CREEP_STEP_TIME));
+            MoveLava(BOXED_CREEP_TIME);
             yield return waitToAutomaticalyMove;
         }
+    }
+
+    /// <summary>Tweens the lava to <see cref="posToLava"/> over the given (boxed) time.</summary>
+    private void MoveLava(object time)
+    {
+        moveParams["position"] = posToLava;
+        moveParams["time"] = time;
+        tween.MoveTo(moveParams);
     }
 
     [StaticReset]
