@@ -6,7 +6,7 @@ namespace Zindle.Engine.Rendering;
 /// <summary>
 /// An orthographic camera looking down the z axis at its object's position. The view is
 /// 2 x <see cref="OrthographicSize"/> world units tall and as wide as the canvas aspect allows.
-/// The first active camera draws the world.
+/// The first enabled camera draws the world. The camera does not turn: only its position counts.
 /// </summary>
 public sealed class Camera2D : Component
 {
@@ -38,4 +38,8 @@ public sealed class Camera2D : Component
         float k = PixelsPerUnit;
         return new Vector2(p.X + (canvas.X - Canvas.Width * 0.5f) / k, p.Y - (canvas.Y - Canvas.Height * 0.5f) / k);
     }
+
+    protected override void OnEnabled() => Engine.Render.Add(this);
+
+    protected override void OnDisabled() => Engine.Render.Remove(this);
 }

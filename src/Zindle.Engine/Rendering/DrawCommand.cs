@@ -2,7 +2,7 @@ namespace Zindle.Engine.Rendering;
 
 /// <summary>
 /// One thing to draw, in canvas units (1080 x 1920, y down). The backend maps canvas units to the
-/// window. Sprites and rects are placed by their centre, turned by <see cref="Rotation"/> degrees
+/// window. Sprites, rects and ellipses are placed by their centre, turned by <see cref="Rotation"/> degrees
 /// (clockwise on screen); text by its top-left corner.
 /// </summary>
 public struct DrawCommand
@@ -10,10 +10,13 @@ public struct DrawCommand
     public DrawKind Kind;
     public Texture? Texture;
 
-    /// <summary>Source rectangle in texture pixels.</summary>
+    /// <summary>
+    /// Source rectangle in texture pixels. A negative width or height mirrors the picture on that
+    /// axis; the pixels read are the same (from SrcX, SrcY over the absolute size).
+    /// </summary>
     public int SrcX, SrcY, SrcW, SrcH;
 
-    /// <summary>Nine-slice border of the source in pixels; zero for a plain stretch.</summary>
+    /// <summary>Nine-slice border of the source in pixels, as the source lies before mirroring; zero for a plain stretch.</summary>
     public int SrcBorderL, SrcBorderT, SrcBorderR, SrcBorderB;
 
     /// <summary>Size in canvas units that one source pixel of the border takes.</summary>

@@ -64,8 +64,11 @@ public sealed class PixelCanvas
 
     public void FillRect(float x, float y, float w, float h, Color c) => FillRoundedRect(x, y, w, h, 0f, c);
 
+    /// <summary>A radius beyond half the shorter side is cut to it (a pill), so the shape never leaves its rect.</summary>
     public void FillRoundedRect(float x, float y, float w, float h, float radius, Color c)
     {
+        if (w <= 0f || h <= 0f) return;
+        radius = Math.Clamp(radius, 0f, MathF.Min(w, h) * 0.5f);
         var centre = new Vector2(x + w * 0.5f, y + h * 0.5f);
         var half = new Vector2(w * 0.5f - radius, h * 0.5f - radius);
         FillShape(p =>
@@ -79,11 +82,16 @@ public sealed class PixelCanvas
 
     public void FillEllipse(float cx, float cy, float rx, float ry, Color c)
     {
-        float k = MathF.Min(rx, ry);
+        if (rx <= 0f || ry <= 0f) return;
+        float inner = MathF.Min(rx, ry);
         FillShape(p =>
         {
-            var q = new Vector2((p.X - cx) / rx, (p.Y - cy) / ry);
-            return (q.Length() - 1f) * k;
+            // The implicit value over its gradient: close to the true distance near the rim, so flat
+            // ellipses keep a one-pixel edge along their long axis too.
+            var d = new Vector2(p.X - cx, p.Y - cy);
+            float k0 = new Vector2(d.X / rx, d.Y / ry).Length();
+            float k1 = new Vector2(d.X / (rx * rx), d.Y / (ry * ry)).Length();
+            return k1 > 0f ? k0 * (k0 - 1f) / k1 : -inner;
         }, c, (int)(cx - rx) - 1, (int)(cy - ry) - 1, (int)(cx + rx) + 2, (int)(cy + ry) + 2);
     }
 

@@ -30,6 +30,12 @@ public sealed class Texture
     /// <summary>Owned by the backend.</summary>
     internal object? BackendHandle { get; set; }
 
+    /// <summary>Bumped by <see cref="MarkPixelsChanged"/>; the backend re-uploads when it differs from its copy.</summary>
+    internal int Version { get; private set; }
+
+    /// <summary>Call after writing into <see cref="Pixels"/> so the backend uploads the new picture.</summary>
+    public void MarkPixelsChanged() => Version++;
+
     public static Texture Solid(int w, int h, Color c)
     {
         var px = new byte[w * h * 4];

@@ -2,11 +2,36 @@ using Zindle.Engine.Rendering;
 
 namespace Zindle.Engine.Ui;
 
-/// <summary>A text label laid out in its rectangle.</summary>
+/// <summary>
+/// A text label laid out in its rectangle: each line aligned left, centred or right, the block
+/// centred vertically. Lines break at '\n'. The label measures its text only when the text, the
+/// size or the weight changes, so a label that keeps its value costs nothing per frame.
+/// </summary>
 public class UiText : UiElement
 {
-    public string Text { get; set; } = "";
+    private static readonly string[] NoLines = { "" };
 
+    private string text = "";
+    private string[] lines = NoLines;
+    private float[] widths = new float[1];
+    private float measuredSize = -1f;
+    private bool measuredBold;
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, text) || value == text) return;
+            text = value;
+            lines = value.Contains('\n', StringComparison.Ordinal) ? value.Split('\n') : new[] { value };
+            if (widths.Length < lines.Length) widths = new float[lines.Length];
+            measuredSize = -1f;
+        }
+    }
+
+    /// <summary>Height of a line in canvas units (before the object's scale).</summary>
     public float FontSize { get; set; } = 48f;
 
     public Color Color { get; set; } = Color.White;
@@ -17,4 +42,91 @@ public class UiText : UiElement
 
     /// <summary>A drop shadow behind the text; transparent for none.</summary>
     public Color Shadow { get; set; } = new(0f, 0f, 0f, 0f);
+
+    /// <summary>Distance from one line's top to the next, in font sizes.</summary>
+    public float LineSpacing { get; set; } = 1.15f;
+
+    /// <summary>Shrink the font (never grow it) so the text fits the rectangle.</summary>
+    public bool AutoShrink { get; set; }
+
+    /// <summary>The line height the label is drawn at now, in canvas units (after scale and shrinking).</summary>
+    public float GetDrawnFontSize()
+    {
+        Measure();
+        var f = Engine.Ui.FrameOf(this);
+        return FontSize * Fit(f) * f.ScaleMagnitude.Y;
+    }
+
+    private void Measure()
+    {
+        if (measuredSize == FontSize && measuredBold == Bold) return;
+        var measurer = Engine.Backend.Text;
+        for (int i = 0; i < lines.Length; i++) widths[i] = lines[i].Length == 0 ? 0f : measurer.Measure(lines[i], FontSize, Bold).X;
+        measuredSize = FontSize;
+        measuredBold = Bold;
+    }
+
+    /// <summary>The factor (at most 1) that makes the measured text fit the frame, or 1 without shrinking.</summary>
+    private float Fit(in UiFrame frame)
+    {
+        if (!AutoShrink || FontSize <= 0f) return 1f;
+        float widest = 0f;
+        for (int i = 0; i < lines.Length; i++) widest = MathF.Max(widest, widths[i]);
+        float k = 1f;
+        if (widest > frame.Size.X && widest > 0f) k = MathF.Max(0f, frame.Size.X) / widest;
+        float tall = FontSize * (1f + (lines.Length - 1) * LineSpacing);
+        if (tall > frame.Size.Y && tall > 0f) k = MathF.Min(k, MathF.Max(0f, frame.Size.Y) / tall);
+        return k;
+    }
+
+    internal override void Draw(RenderList list, in UiFrame frame, float alpha)
+    {
+        if (text.Length == 0 || FontSize <= 0f) return;
+        float a = Color.A * alpha;
+        if (a <= 0f) return;
+        Measure();
+
+        // Text is drawn upright: a turned label keeps its place but not its angle.
+        var box = frame.Bounds;
+        var scale = frame.ScaleMagnitude;
+        float k = Fit(frame);
+        float size = FontSize * k * scale.Y;
+        if (size <= 0f) return;
+        float widthScale = k * scale.Y; // glyphs grow with the drawn size
+        float step = size * LineSpacing;
+        float block = size + (lines.Length - 1) * step;
+        float top = box.Y + (box.H - block) * 0.5f;
+        float shadowAlpha = Shadow.A * alpha;
+        float shadowOffset = size * 0.06f;
+
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i];
+            if (line.Length == 0) continue;
+            float w = widths[i] * widthScale;
+            float x = Align switch
+            {
+                TextAlign.Left => box.X,
+                TextAlign.Right => box.X + box.W - w,
+                _ => box.X + (box.W - w) * 0.5f,
+            };
+            float y = top + i * step;
+            if (shadowAlpha > 0f) Add(list, line, x + shadowOffset, y + shadowOffset, w, size, new Color(Shadow.R, Shadow.G, Shadow.B, shadowAlpha));
+            Add(list, line, x, y, w, size, new Color(Color.R, Color.G, Color.B, a));
+        }
+    }
+
+    private void Add(RenderList list, string line, float x, float y, float w, float size, Color color)
+    {
+        ref var c = ref list.Add();
+        c.Kind = DrawKind.Text;
+        c.Text = line;
+        c.X = x;
+        c.Y = y;
+        c.W = w;
+        c.H = size;
+        c.FontSize = size;
+        c.Bold = Bold;
+        c.Color = color;
+    }
 }

@@ -1,0 +1,234 @@
+using System.Numerics;
+using Raylib_cs;
+using Zindle.Engine.Audio;
+using Zindle.Engine.Backend;
+using Zindle.Engine.Core;
+using Zindle.Engine.Diagnostics;
+using Zindle.Engine.Input;
+using Zindle.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+
+namespace Zindle.Engine.Raylib;
+
+/// <summary>
+/// A real window through Raylib: a resizable portrait window showing the 1080 x 1920 canvas
+/// letterboxed, the mouse as the pointer, the game's keys, sound, and screenshots of the frame.
+/// One per process, used from the thread that made it.
+/// </summary>
+public sealed unsafe class RaylibBackend : IBackend
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const string Title = "Zindle";
+
+    private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+
+    private readonly DevLog log;
+    private readonly Canvas canvas = new();
+    private readonly RaylibTextures textures = new();
+    private readonly RaylibFonts fonts;
+    private readonly CanvasPainter painter;
+    private readonly SepiaPass sepia = new();
+    private readonly RaylibAudioDevice audio;
+    private bool firstFrame = true;
+    private bool fullscreen;
+    private int windowedWidth, windowedHeight;
+    private Vector2 windowedPosition;
+    private int targetFrameRate;
+    private bool disposed;
+
+    /// <summary>Opens the window. Throws <see cref="NoDisplayException"/> when there is no display to open it on.</summary>
+    public RaylibBackend(DevLog log, int width = DefaultWidth, int height = DefaultHeight, bool fullscreen = false)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        this.log = log;
+
+        string? problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
+        if (problem != null) throw new NoDisplayException(problem);
+        string? x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        if (OperatingSystem.IsLinux() && !string.IsNullOrWhiteSpace(x11))
+        {
+            problem = X11Probe.Problem(x11);
+            if (problem != null) throw new NoDisplayException(problem);
+        }
+
+        // A failed start is reported once, by the exception; Raylib's own lines would only repeat it.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        // No high-DPI flag: the canvas is sized from the render size and the pointer mapped by us.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        RL.InitWindow(width, height, Title);
+        if (!RL.IsWindowReady())
+        {
+            string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
+            throw new NoDisplayException($"the window could not be opened on display '{display}' (is the display server running?)");
+        }
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Escape is the game's back key, not a way out of the program.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(180, 320);
+
+        fonts = new RaylibFonts(log, () => canvas.Scale);
+        painter = new CanvasPainter(textures, fonts);
+        audio = new RaylibAudioDevice();
+        if (fullscreen) ToggleFullscreen();
+        canvas.Resize(RenderSize);
+    }
+
+    public string Name => "raylib";
+
+    public Vector2 RenderSize => new(RL.GetRenderWidth(), RL.GetRenderHeight());
+
+    public ITextMeasurer Text => fonts;
+
+    public IAudioDevice Audio => audio;
+
+    public bool IsFullscreen => fullscreen;
+
+    public int TargetFrameRate
+    {
+        get => targetFrameRate;
+        set
+        {
+            targetFrameRate = Math.Max(0, value);
+            RL.SetTargetFPS(targetFrameRate);
+        }
+    }
+
+    public bool CloseRequested => RL.WindowShouldClose();
+
+    public float BeginFrame()
+    {
+        if (firstFrame)
+        {
+            firstFrame = false;
+            return 1f / 60f;
+        }
+        return RL.GetFrameTime();
+    }
+
+    public void ReadInput(ref InputFrame frame)
+    {
+        frame.PointerScreen = RL.GetMousePosition();
+        frame.PointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
+        frame.PointerPressed = RL.IsMouseButtonPressed(MouseButton.Left);
+        frame.PointerReleased = RL.IsMouseButtonReleased(MouseButton.Left);
+        uint pressed = 0, released = 0, held = 0;
+        for (int i = 0; i < KeyMap.Length; i++)
+        {
+            var k = KeyMap[i];
+            if (RL.IsKeyPressed(k)) pressed |= 1u << i;
+            if (RL.IsKeyReleased(k)) released |= 1u << i;
+            if (RL.IsKeyDown(k)) held |= 1u << i;
+        }
+        frame.KeysPressed = pressed;
+        frame.KeysReleased = released;
+        frame.KeysHeld = held;
+        frame.Focused = RL.IsWindowFocused();
+    }
+
+    public void Present(RenderList list, string? capturePath)
+    {
+        canvas.Resize(RenderSize);
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        RL.BeginDrawing();
+        if (list.Sepia && w > 0 && h > 0)
+        {
+            sepia.Begin(w, h);
+            painter.Paint(list, canvas);
+            sepia.End();
+        }
+        else
+        {
+            painter.Paint(list, canvas);
+        }
+        if (capturePath != null) Capture(capturePath);
+        RL.EndDrawing();
+    }
+
+    /// <summary>Writes the finished picture, read back before the buffers swap.</summary>
+    private void Capture(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            // Everything drawn so far is still batched: send it to the GPU before reading pixels.
+            Rlgl.DrawRenderBatchActive();
+            var image = RL.LoadImageFromScreen();
+            bool ok = RL.ExportImage(image, full);
+            RL.UnloadImage(image);
+            if (ok) log.Info($"Screenshot: {full}");
+            else log.Error($"Screenshot: {full} could not be written");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"Screenshot: {path} could not be written ({e.Message})");
+        }
+    }
+
+    /// <summary>
+    /// Borderless window the size of the monitor and back. A real video-mode switch on X11 can lose
+    /// focus and leave the desktop at the wrong resolution, so the window only covers the screen.
+    /// </summary>
+    public void ToggleFullscreen()
+    {
+        if (!fullscreen)
+        {
+            windowedWidth = RL.GetScreenWidth();
+            windowedHeight = RL.GetScreenHeight();
+            windowedPosition = RL.GetWindowPosition();
+            int monitor = RL.GetCurrentMonitor();
+            int mw = RL.GetMonitorWidth(monitor), mh = RL.GetMonitorHeight(monitor);
+            var mp = RL.GetMonitorPosition(monitor);
+            if (mw <= 0 || mh <= 0)
+            {
+                log.Warning("Window: the monitor's size is unknown; staying in a window");
+                return;
+            }
+            RL.SetWindowState(ConfigFlags.UndecoratedWindow);
+            RL.SetWindowPosition((int)mp.X, (int)mp.Y);
+            RL.SetWindowSize(mw, mh);
+            fullscreen = true;
+        }
+        else
+        {
+            RL.ClearWindowState(ConfigFlags.UndecoratedWindow);
+            RL.SetWindowSize(windowedWidth, windowedHeight);
+            RL.SetWindowPosition((int)windowedPosition.X, (int)windowedPosition.Y);
+            fullscreen = false;
+        }
+    }
+
+    private static KeyboardKey[] BuildKeyMap()
+    {
+        var map = new KeyboardKey[(int)Key.Count];
+        map[(int)Key.Space] = KeyboardKey.Space;
+        map[(int)Key.Up] = KeyboardKey.Up;
+        map[(int)Key.Down] = KeyboardKey.Down;
+        map[(int)Key.Left] = KeyboardKey.Left;
+        map[(int)Key.Right] = KeyboardKey.Right;
+        map[(int)Key.A] = KeyboardKey.A;
+        map[(int)Key.D] = KeyboardKey.D;
+        map[(int)Key.W] = KeyboardKey.W;
+        map[(int)Key.S] = KeyboardKey.S;
+        map[(int)Key.Escape] = KeyboardKey.Escape;
+        map[(int)Key.Enter] = KeyboardKey.Enter;
+        map[(int)Key.F11] = KeyboardKey.F11;
+        map[(int)Key.M] = KeyboardKey.M;
+        map[(int)Key.P] = KeyboardKey.P;
+        return map;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        audio.Dispose();
+        sepia.Dispose();
+        fonts.Dispose();
+        textures.Dispose();
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Text;
+using Raylib_cs;
+using Zindle.Engine.Diagnostics;
+using Zindle.Engine.Rendering;
+
+namespace Zindle.Engine.Raylib;
+
+/// <summary>
+/// The system's TrueType fonts, rasterised at a few sizes and loaded on first use. A label is drawn
+/// from the smallest loaded size at least as large as its size on screen, so glyphs are scaled down
+/// (sharp) rather than up (blurred). Without the font files the backend's built-in font is used.
+/// </summary>
+internal sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
+{
+    /// <summary>Pixel sizes the fonts are rasterised at.</summary>
+    internal static readonly int[] LoadSizes = [24, 48, 96, 160];
+
+    private static readonly string[] FontFolders =
+    [
+        "/usr/share/fonts/truetype/dejavu",
+        "/usr/share/fonts/TTF",
+        "/usr/share/fonts/dejavu",
+        "/usr/local/share/fonts",
+        "/Library/Fonts",
+        "C:\\Windows\\Fonts",
+    ];
+
+    // ASCII, Latin-1 letters and the few symbols the interface uses.
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly DevLog log;
+    private readonly Func<float> scale;
+    private readonly string? regularPath;
+    private readonly string? boldPath;
+    private readonly Font?[] regular = new Font?[LoadSizes.Length];
+    private readonly Font?[] bold = new Font?[LoadSizes.Length];
+    private readonly ConditionalWeakTable<string, byte[]> utf8 = new();
+    private bool builtInOnly;
+
+    /// <param name="scale">Window pixels per canvas unit, read at each draw and measure.</param>
+    public RaylibFonts(DevLog log, Func<float> scale)
+    {
+        this.log = log;
+        this.scale = scale;
+        regularPath = Find("DejaVuSans.ttf");
+        boldPath = Find("DejaVuSans-Bold.ttf") ?? regularPath;
+        if (regularPath == null)
+        {
+            builtInOnly = true;
+            log.Warning("Fonts: DejaVuSans.ttf was not found in the system font folders; text uses the built-in font");
+        }
+    }
+
+    /// <summary>Spacing between glyphs as a share of the font size (Raylib adds it after each glyph).</summary>
+    private const float SpacingRatio = 0f;
+
+    public Vector2 Measure(string text, float fontSize, bool bold)
+    {
+        float s = scale();
+        if (s <= 0 || fontSize <= 0 || string.IsNullOrEmpty(text)) return new Vector2(0, Math.Max(fontSize, 0));
+        float px = fontSize * s;
+        var font = Pick(px, bold);
+        byte[] bytes = Utf8(text);
+        Raylib_cs.Raylib.SetTextLineSpacing(LineGap(px));
+        Vector2 size;
+        fixed (byte* p = bytes) size = Raylib_cs.Raylib.MeasureTextEx(font, (sbyte*)p, px, px * SpacingRatio);
+        return size / s;
+    }
+
+    /// <summary>Draws with the top-left corner at <paramref name="screen"/> (window pixels).</summary>
+    public void Draw(string text, Vector2 screen, float pixelSize, bool bold, Raylib_cs.Color tint)
+    {
+        if (pixelSize <= 0 || text.Length == 0) return;
+        var font = Pick(pixelSize, bold);
+        byte[] bytes = Utf8(text);
+        Raylib_cs.Raylib.SetTextLineSpacing(LineGap(pixelSize));
+        fixed (byte* p = bytes) Raylib_cs.Raylib.DrawTextEx(font, (sbyte*)p, screen, pixelSize, pixelSize * SpacingRatio, tint);
+    }
+
+    /// <summary>Extra space between lines of one label, in proportion to its size (Raylib's default is fixed pixels).</summary>
+    private static int LineGap(float pixelSize) => (int)MathF.Round(pixelSize * 0.15f);
+
+    internal static int SizeIndexFor(float pixelSize)
+    {
+        for (int i = 0; i < LoadSizes.Length; i++)
+        {
+            if (LoadSizes[i] >= pixelSize) return i;
+        }
+        return LoadSizes.Length - 1;
+    }
+
+    private Font Pick(float pixelSize, bool wantBold)
+    {
+        if (builtInOnly) return Raylib_cs.Raylib.GetFontDefault();
+        int index = SizeIndexFor(pixelSize);
+        var fonts = wantBold ? bold : regular;
+        if (fonts[index] is Font loaded) return loaded;
+
+        string path = (wantBold ? boldPath : regularPath)!;
+        var font = Raylib_cs.Raylib.LoadFontEx(path, LoadSizes[index], Codepoints, Codepoints.Length);
+        if (!Raylib_cs.Raylib.IsFontValid(font) || font.Texture.Id == 0)
+        {
+            log.Warning($"Fonts: {path} could not be loaded; text uses the built-in font");
+            builtInOnly = true;
+            return Raylib_cs.Raylib.GetFontDefault();
+        }
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        fonts[index] = font;
+        return font;
+    }
+
+    /// <summary>Null-terminated UTF-8 of the string, kept as long as the string lives (labels reuse theirs).</summary>
+    private byte[] Utf8(string text)
+    {
+        if (utf8.TryGetValue(text, out var bytes)) return bytes;
+        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        utf8.AddOrUpdate(text, bytes);
+        return bytes;
+    }
+
+    private static string? Find(string fileName)
+    {
+        foreach (string folder in FontFolders)
+        {
+            string path = Path.Combine(folder, fileName);
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 0xA0; c <= 0xFF; c++) list.Add(c);
+        // Dashes, quotes, ellipsis, bullet, euro, arrows, star, heart, check, cross, multiplication.
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x2022, 0x20AC,
+            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x2717, 0x00D7, 0x221E]);
+        return list.Distinct().ToArray();
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < LoadSizes.Length; i++)
+        {
+            if (regular[i] is Font r) Raylib_cs.Raylib.UnloadFont(r);
+            if (bold[i] is Font b) Raylib_cs.Raylib.UnloadFont(b);
+            regular[i] = null;
+            bold[i] = null;
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using Zindle.Engine.Diagnostics;
+
+namespace Zindle.Engine.Platform;
+
+/// <summary>
+/// Opens http and https addresses with the desktop's own opener (xdg-open, open, or the Windows URL
+/// handler). The address goes as one argument to a program started directly, never through a
+/// command shell, so nothing in it can be read as a command.
+/// </summary>
+public sealed class DesktopUrlOpener : IUrlOpener
+{
+    private readonly DevLog log;
+    private readonly Func<ProcessStartInfo, bool> start;
+
+    public DesktopUrlOpener(DevLog log) : this(log, StartProcess)
+    {
+    }
+
+    /// <summary>With a stand-in for starting the process, so the command can be checked without a browser.</summary>
+    internal DesktopUrlOpener(DevLog log, Func<ProcessStartInfo, bool> start)
+    {
+        this.log = log;
+        this.start = start;
+    }
+
+    public bool Open(string url)
+    {
+        string? checkedUrl = UrlPolicy.Check(url);
+        if (checkedUrl == null)
+        {
+            log.Warning($"Url: refused to open '{Printable(url)}' (only absolute http and https addresses are opened)");
+            return false;
+        }
+
+        var info = CommandFor(checkedUrl, OperatingSystem.IsWindows(), OperatingSystem.IsMacOS());
+        try
+        {
+            if (start(info)) return true;
+            log.Error($"Url: {info.FileName} could not be started to open {checkedUrl}");
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException or PlatformNotSupportedException)
+        {
+            log.Error($"Url: {info.FileName} could not be started to open {checkedUrl} ({e.Message})");
+        }
+        return false;
+    }
+
+    internal static ProcessStartInfo CommandFor(string url, bool windows, bool mac)
+    {
+        var info = new ProcessStartInfo
+        {
+            UseShellExecute = false,
+            CreateNoWindow = true,
+            FileName = windows ? "rundll32" : mac ? "open" : "xdg-open",
+        };
+        if (windows) info.ArgumentList.Add("url.dll,FileProtocolHandler");
+        info.ArgumentList.Add(url);
+        return info;
+    }
+
+    private static bool StartProcess(ProcessStartInfo info)
+    {
+        using var process = Process.Start(info);
+        return process != null;
+    }
+
+    private static string Printable(string? url)
+    {
+        if (url == null) return "";
+        var chars = url.Length > 200 ? url[..200].ToCharArray() : url.ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+        {
+            if (char.IsControl(chars[i])) chars[i] = '?';
+        }
+        return new string(chars);
+    }
+}

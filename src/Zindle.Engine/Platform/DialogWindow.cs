@@ -1,0 +1,54 @@
+using System.Numerics;
+using Zindle.Engine.Core;
+using Zindle.Engine.Rendering;
+using Zindle.Engine.Ui;
+
+namespace Zindle.Engine.Platform;
+
+/// <summary>
+/// The dialog's opening: the screen darkens and the panel pops in. Runs on real time, so it plays
+/// while the game is paused.
+/// </summary>
+internal sealed class DialogWindow : Component, IFrameUpdate
+{
+    private const float Duration = 0.2f;
+
+    private double openedAt;
+    private bool animating;
+
+    public UiImage Dim { get; set; } = null!;
+
+    public Transform Panel { get; set; } = null!;
+
+    public float DimAlpha { get; set; } = 0.62f;
+
+    public void Open()
+    {
+        openedAt = Engine.Time.RealTime;
+        animating = true;
+        Apply(0f);
+    }
+
+    public void OnFrame()
+    {
+        if (!animating) return;
+        float t = (float)((Engine.Time.RealTime - openedAt) / Duration);
+        if (t >= 1f)
+        {
+            animating = false;
+            t = 1f;
+        }
+        Apply(t);
+    }
+
+    private void Apply(float t)
+    {
+        Dim.Color = new Color(0f, 0f, 0f, DimAlpha * t);
+        // Ease out with a small overshoot.
+        const float c1 = 1.70158f, c3 = c1 + 1f;
+        float u = t - 1f;
+        float k = 1f + c3 * u * u * u + c1 * u * u;
+        float s = 0.8f + 0.2f * k;
+        Panel.LocalScale = new Vector3(s, s, 1f);
+    }
+}

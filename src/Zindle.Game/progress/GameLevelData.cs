@@ -1,0 +1,84 @@
+using Zindle.Game.Core;
+
+namespace Zindle.Game.Progress;
+
+/// <summary>The selected level and the units the player takes into the coming run.</summary>
+public static class GameLevelData
+{
+    public const string LEVEL = "INDEX_GAME_LEVEL";
+    public const string UPDATE_LEVEL_INDEX = "UPDATE_LEVEL_INDEX";
+    public const string UPDATE_COUNT_UNITS = "UPDATE_COUNT_UNITS";
+
+    /// <summary>Price factor of a unit, per level.</summary>
+    public static readonly IReadOnlyDictionary<int, uint> MULTIPLY_PRICE_UNIT = new Dictionary<int, uint>
+    {
+        [0] = 1, [1] = 1, [2] = 5, [3] = 15, [4] = 50, [5] = 100,
+    };
+
+    // -1: not read from the store yet.
+    private static int _IndexLevel = -1;
+
+    /// <summary>Units taken into the coming run; not saved.</summary>
+    public static uint NumUnits { get; set; }
+
+    /// <summary>The selected level, read once from the store; a stored level outside 0..5 reads 0.</summary>
+    public static int IndexLevel
+    {
+        get
+        {
+            if (_IndexLevel == -1) _IndexLevel = SavedProgress.ReadOrDefault(LEVEL, 0, ProgressGameManager.MAX_LEVEL);
+            return _IndexLevel;
+        }
+    }
+
+    public static bool AvailableLevel(int iLevel) => ProgressGameManager.CurrentLevel >= iLevel;
+
+    /// <summary>Selects an unlocked level; false and no change for a locked one or one that does not exist.</summary>
+    public static bool SelectILevel(int iLevel)
+    {
+        if (iLevel < 0 || !AvailableLevel(iLevel)) return false;
+        GameRuntime.Settings.SetInt(LEVEL, iLevel);
+        GameRuntime.Settings.Save();
+        _IndexLevel = iLevel;
+        EventManager.DispatchEvent(UPDATE_LEVEL_INDEX);
+        return true;
+    }
+
+    /// <summary>
+    /// Prepares the unit count at the start of the game scene: none in the tutorial level, one
+    /// otherwise. A player who has just left the tutorial is moved on to level 1.
+    /// </summary>
+    public static void Reset()
+    {
+        int current = ProgressGameManager.CurrentLevel;
+        if (current == 0)
+        {
+            NumUnits = 0;
+        }
+        else
+        {
+            if (current == 1 && IndexLevel == 0) SelectILevel(1);
+            NumUnits = 1;
+        }
+        EventManager.DispatchEvent(UPDATE_COUNT_UNITS);
+    }
+
+    /// <summary>Price of the next unit: grows with the units already taken.</summary>
+    public static uint PriceUnit => NumUnits * MULTIPLY_PRICE_UNIT[IndexLevel];
+
+    /// <summary>Buys one unit for the coming run; nothing changes when the coins are short.</summary>
+    public static void AddUnit()
+    {
+        uint price = PriceUnit;
+        if (!Balance.WriteCoins(price)) return;
+        NumUnits += 1;
+        EventManager.DispatchEvent(UPDATE_COUNT_UNITS);
+    }
+
+    [StaticReset]
+    private static void ResetStatics()
+    {
+        _IndexLevel = -1;
+        NumUnits = 0;
+    }
+}

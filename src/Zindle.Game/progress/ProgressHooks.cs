@@ -1,0 +1,28 @@
+using Zindle.Game.UtilsNameSpace;
+
+namespace Zindle.Game.Progress;
+
+/// <summary>
+/// Where the progress rules reach subsystems that are wired in from outside: the interface sound of
+/// a refused payment and the clock of the hourly rank income. Each is null until its subsystem sets
+/// it, and then the call does nothing.
+/// </summary>
+public static class ProgressHooks
+{
+    /// <summary>The refusal sound, played when a payment is more than the balance.</summary>
+    public static Delegates.Callback? PlayLocked;
+
+    /// <summary>True while the hourly rank income has no collection time stored yet.</summary>
+    public static Func<bool>? IncomeClockNeverStarted;
+
+    /// <summary>Stores the current trusted time as the last collection of the hourly rank income.</summary>
+    public static Delegates.Callback? RegisterIncomeTime;
+
+    [Core.StaticReset]
+    private static void ResetStatics()
+    {
+        PlayLocked = null;
+        IncomeClockNeverStarted = null;
+        RegisterIncomeTime = null;
+    }
+}

@@ -1,0 +1,168 @@
+using System.Globalization;
+
+namespace Zindle;
+
+/// <summary>Reads the command line. Options take their value as the next word or after "=".</summary>
+public static class CommandLineParser
+{
+    /// <summary>Window sizes outside this range are certainly typing mistakes.</summary>
+    public const int MinWindowSide = 100;
+    public const int MaxWindowSide = 16384;
+
+    public const string Usage = """
+        Usage: zindle [options]
+
+          --data-dir PATH            folder for the saved game and the log (default: the per-user data folder;
+                                     ZINDLE_DATA_DIR also sets it)
+          --size WxH                 window size in pixels (default 540x960)
+          --fullscreen               start as a borderless window covering the screen (F11 toggles)
+          --seed N                   seed of the random generator, for repeatable runs
+          --screenshot SECONDS:PATH  write a PNG of the window SECONDS after start (repeatable)
+          --quit-after SECONDS       quit after SECONDS of real time
+          --autoplay                 a bot plays the game
+          --help                     show this help and exit
+        """;
+
+    public static CommandLineOptions Parse(IReadOnlyList<string> args)
+    {
+        bool help = false, fullscreen = false, autoplay = false;
+        string? dataDir = null;
+        int width = 540, height = 960;
+        int? seed = null;
+        double? quitAfter = null;
+        var shots = new List<ScreenshotRequest>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            if (name != "--screenshot" && IsKnown(name) && !seen.Add(name))
+            {
+                throw new CommandLineException($"{name} is given more than once");
+            }
+
+            switch (name)
+            {
+                case "--help":
+                case "-h":
+                    NoValue(name, inline);
+                    help = true;
+                    break;
+                case "--fullscreen":
+                    NoValue(name, inline);
+                    fullscreen = true;
+                    break;
+                case "--autoplay":
+                    NoValue(name, inline);
+                    autoplay = true;
+                    break;
+                case "--data-dir":
+                    dataDir = Value(name, inline, args, ref i);
+                    if (string.IsNullOrWhiteSpace(dataDir)) throw new CommandLineException("--data-dir needs a folder path");
+                    break;
+                case "--size":
+                    (width, height) = ParseSize(Value(name, inline, args, ref i));
+                    break;
+                case "--seed":
+                {
+                    string v = Value(name, inline, args, ref i);
+                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
+                    {
+                        throw new CommandLineException($"--seed expects a whole number, not '{v}'");
+                    }
+                    seed = s;
+                    break;
+                }
+                case "--screenshot":
+                    shots.Add(ParseScreenshot(Value(name, inline, args, ref i)));
+                    break;
+                case "--quit-after":
+                    quitAfter = ParseSeconds(name, Value(name, inline, args, ref i));
+                    break;
+                default:
+                    throw new CommandLineException(arg.StartsWith('-')
+                        ? $"unknown option '{name}'"
+                        : $"unexpected argument '{arg}' (options start with --)");
+            }
+        }
+
+        return new CommandLineOptions
+        {
+            Help = help,
+            DataDir = dataDir,
+            Width = width,
+            Height = height,
+            Fullscreen = fullscreen,
+            Seed = seed,
+            Screenshots = shots,
+            QuitAfter = quitAfter,
+            Autoplay = autoplay,
+        };
+    }
+
+    private static bool IsKnown(string name) => name is "--help" or "-h" or "--fullscreen" or "--autoplay"
+        or "--data-dir" or "--size" or "--seed" or "--screenshot" or "--quit-after";
+
+    private static void NoValue(string name, string? inline)
+    {
+        if (inline != null) throw new CommandLineException($"{name} takes no value");
+    }
+
+    private static string Value(string name, string? inline, IReadOnlyList<string> args, ref int i)
+    {
+        if (inline != null) return inline;
+        // "--data-dir --fullscreen" is a forgotten value, not a folder named "--fullscreen".
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new CommandLineException($"{name} needs a value");
+        }
+        return args[++i];
+    }
+
+    private static (int, int) ParseSize(string v)
+    {
+        int x = v.IndexOfAny(['x', 'X']);
+        if (x > 0
+            && int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+        {
+            if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
+            {
+                throw new CommandLineException($"--size {v} is out of range (each side {MinWindowSide} to {MaxWindowSide} pixels)");
+            }
+            return (w, h);
+        }
+        throw new CommandLineException($"--size expects WIDTHxHEIGHT in pixels (such as 540x960), not '{v}'");
+    }
+
+    private static ScreenshotRequest ParseScreenshot(string v)
+    {
+        // The first colon ends the time, so a path may hold colons of its own (C:\...).
+        int colon = v.IndexOf(':', StringComparison.Ordinal);
+        if (colon <= 0 || colon == v.Length - 1)
+        {
+            throw new CommandLineException($"--screenshot expects SECONDS:PATH (such as 2.5:shot.png), not '{v}'");
+        }
+        double seconds = ParseSeconds("--screenshot", v[..colon]);
+        return new ScreenshotRequest(seconds, v[(colon + 1)..]);
+    }
+
+    private static double ParseSeconds(string name, string v)
+    {
+        if (!double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s)
+            || !double.IsFinite(s))
+        {
+            throw new CommandLineException($"{name} expects a number of seconds, not '{v}'");
+        }
+        return s;
+    }
+}

@@ -1,0 +1,43 @@
+using Zindle.EndToEnd.Tests.Support;
+
+namespace Zindle.EndToEnd.Tests;
+
+/// <summary>The real application in a real window.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class ApplicationTests(DisplayServer display)
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    [Fact]
+    public void Runs_takes_its_screenshot_of_the_game_and_exits_cleanly()
+    {
+        using var tmp = new TempFolder();
+        string data = Path.Combine(tmp.Path, "data");
+        string shot = Path.Combine(tmp.Path, "shots", "a.png");
+
+        var result = AppProcess.Run(
+            ["--data-dir", data, "--size", "540x960", "--screenshot", "2:" + shot, "--quit-after", "3"],
+            display.Display, Timeout);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; stderr: {result.Stderr}");
+        Assert.True(File.Exists(shot), "no screenshot was written; stdout: " + result.Stdout);
+        var png = PngImage.Load(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        // A picture of the game, not an empty window.
+        Assert.True(png.DistinctColours(enough: 16) >= 16, $"the screenshot holds only {png.DistinctColours()} colours");
+        // Saves and the log went to the folder asked for.
+        Assert.True(File.Exists(Path.Combine(data, "settings.db")));
+        Assert.Contains("Zindle: data folder " + data, File.ReadAllText(Path.Combine(data, Program.LogFileName)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_a_display_it_says_so_in_one_line_and_exits_1()
+    {
+        using var tmp = new TempFolder();
+        var result = AppProcess.Run(["--data-dir", tmp.Path, "--quit-after", "1"], display: null, Timeout);
+
+        Assert.Equal(1, result.ExitCode);
+        string[] lines = result.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(["zindle: no display is available (neither DISPLAY nor WAYLAND_DISPLAY is set); the game needs a graphical session"], lines);
+    }
+}

@@ -1,0 +1,83 @@
+using Zindle.EndToEnd.Tests.Support;
+
+namespace Zindle.EndToEnd.Tests;
+
+public sealed class CommandLineTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    [Theory]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--size=540by960", "--size")]
+    [InlineData("--quit-after", "--quit-after")]
+    public void A_bad_option_is_named_on_one_line_then_usage_and_exit_2(string arg, string named)
+    {
+        var result = AppProcess.Run([arg], display: null, Timeout);
+
+        Assert.Equal(2, result.ExitCode);
+        string first = result.Stderr.Split('\n')[0];
+        Assert.StartsWith("zindle: ", first, StringComparison.Ordinal);
+        Assert.Contains(named, first, StringComparison.Ordinal);
+        Assert.Contains("Usage: zindle", result.Stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_exits_0()
+    {
+        var result = AppProcess.Run(["--help"], display: null, Timeout);
+
+        Assert.Equal(0, result.ExitCode);
+        foreach (string option in new[] { "--data-dir", "--size", "--fullscreen", "--seed", "--screenshot", "--quit-after", "--autoplay", "--help" })
+        {
+            Assert.Contains(option, result.Stdout, StringComparison.Ordinal);
+        }
+    }
+
+    public static TheoryData<string[], string> Malformed => new()
+    {
+        { ["--size", "0x960"], "--size" },
+        { ["--size", "540x"], "--size" },
+        { ["--size", "-540x960"], "--size" },
+        { ["--seed", "1.5"], "--seed" },
+        { ["--seed"], "--seed" },
+        { ["--screenshot", "2"], "--screenshot" },
+        { ["--screenshot", "soon:a.png"], "--screenshot" },
+        { ["--screenshot", "2:"], "--screenshot" },
+        { ["--quit-after", "-1"], "--quit-after" },
+        { ["--quit-after", "NaN"], "--quit-after" },
+        { ["--data-dir"], "--data-dir" },
+        { ["--fullscreen=yes"], "--fullscreen" },
+        { ["--seed", "1", "--seed", "2"], "--seed" },
+        { ["play"], "play" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Malformed))]
+    public void Malformed_options_are_refused_naming_the_option(string[] args, string named)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(args));
+        Assert.Contains(named, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_option_is_read_in_both_spellings()
+    {
+        var o = CommandLineParser.Parse(
+        [
+            "--data-dir", "/tmp/z", "--size=1200x800", "--fullscreen", "--seed", "-7",
+            "--screenshot", "1.5:/tmp/a.png", "--screenshot=0:C:\\shots\\b.png", "--quit-after", "2.25", "--autoplay",
+        ]);
+
+        Assert.Equal("/tmp/z", o.DataDir);
+        Assert.Equal((1200, 800), (o.Width, o.Height));
+        Assert.True(o.Fullscreen);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal([new ScreenshotRequest(1.5, "/tmp/a.png"), new ScreenshotRequest(0, "C:\\shots\\b.png")], o.Screenshots);
+        Assert.Equal(2.25, o.QuitAfter);
+        Assert.True(o.Autoplay);
+        Assert.False(o.Help);
+
+        var defaults = CommandLineParser.Parse([]);
+        Assert.Equal((540, 960, false, null, null), (defaults.Width, defaults.Height, defaults.Fullscreen, defaults.Seed, defaults.QuitAfter));
+    }
+}

@@ -1,0 +1,71 @@
+using Zindle.Engine.Backend;
+using Zindle.Engine.Core;
+using Zindle.Engine.Input;
+
+namespace Zindle.EndToEnd.Tests;
+
+/// <summary>The host loop on the headless backend, with a clock that advances 0.1 s a frame.</summary>
+public sealed class GameHostTests
+{
+    private static (GameEngine, HeadlessBackend, Func<double>) Make()
+    {
+        var backend = new HeadlessBackend();
+        var engine = new GameEngine(backend, new EngineOptions { BackgroundLoading = false, LogToConsole = false });
+        return (engine, backend, () => backend.FramesPresented * 0.1);
+    }
+
+    [Fact]
+    public void Every_screenshot_due_before_the_quit_time_is_written_before_quitting()
+    {
+        var (engine, backend, clock) = Make();
+        using var _ = engine;
+        // Two at the same moment, one exactly at the quit time, one after it.
+        var host = new GameHost(engine,
+            [new(0.9, "late.png"), new(0.25, "a.png"), new(0.25, "b.png"), new(0.5, "edge.png")],
+            quitAfter: 0.5, clock);
+
+        string reason = host.Run();
+
+        Assert.Equal(["a.png", "b.png", "edge.png"], backend.Captures);
+        Assert.Contains("--quit-after", reason, StringComparison.Ordinal);
+        // Not a frame later than the last capture needs.
+        Assert.InRange(host.Frames, 6, 7);
+        Assert.Contains(engine.Log.Lines, l => l.Contains("late.png", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void F11_toggles_fullscreen_M_toggles_mute_and_closing_the_window_stops_the_loop()
+    {
+        var (engine, backend, clock) = Make();
+        using var _ = engine;
+        backend.KeyDown(Key.F11);
+        backend.KeyDown(Key.M);
+        var host = new GameHost(engine, [], quitAfter: null, () =>
+        {
+            if (backend.FramesPresented == 2) backend.CloseRequested = true;
+            return clock();
+        });
+
+        string reason = host.Run();
+
+        Assert.True(backend.Fullscreen);
+        Assert.True(engine.Audio.Muted);
+        Assert.Equal("the window was closed", reason);
+        Assert.Equal(3, host.Frames);
+    }
+
+    [Fact]
+    public void The_game_quitting_stops_the_loop_even_before_the_quit_time()
+    {
+        var (engine, _, clock) = Make();
+        using var __ = engine;
+        var host = new GameHost(engine, [], quitAfter: 100, () =>
+        {
+            if (clock() >= 0.2) engine.Quit();
+            return clock();
+        });
+
+        Assert.Equal("the game quit", host.Run());
+        Assert.Equal(3, host.Frames);
+    }
+}

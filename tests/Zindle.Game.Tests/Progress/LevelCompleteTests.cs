@@ -1,0 +1,170 @@
+using Zindle.Game.Progress;
+namespace Zindle.Game.Tests.Progress;
+
+public sealed class LevelCompleteTests : IDisposable
+{
+    private readonly ProgressWorld w = new();
+
+    public void Dispose() => w.Dispose();
+
+    // unlocked, selected, sum before (null: never saved), score, units
+    //   -> delivered, unlock, sum after (null: still not saved), unlocked after, selected after
+    public static IEnumerable<object?[]> Runs => new object?[][]
+    {
+        new object?[] { "tutorial one point short", 0, 0, null, 799, 0u, false, false, null, 0, 0 },
+        new object?[] { "tutorial reaching 800 unlocks level 1", 0, 0, null, 800, 0u, true, true, 0, 1, 1 },
+        new object?[] { "level 1 reaching its threshold", 1, 1, 245, 2400, 5u, true, true, 250, 2, 2 },
+        new object?[] { "level 1 one point short stores nothing", 1, 1, 245, 2399, 5u, false, false, 245, 1, 1 },
+        new object?[] { "level 1 one unit short of the threshold", 1, 1, 244, 2400, 5u, true, false, 249, 1, 1 },
+        new object?[] { "a run without units still delivers", 1, 1, 250, 2400, 0u, true, true, 250, 2, 2 },
+        new object?[] { "a lower level delivers but never unlocks", 3, 1, 245, 5000, 500u, true, false, 745, 3, 1 },
+        new object?[] { "level 4 unlocks the last level", 4, 4, 1400, 3000, 100u, true, true, 1500, 5, 5 },
+        new object?[] { "the last level only adds up", 5, 5, 4000, 3000, 3000u, true, false, 7000, 5, 5 },
+        new object?[] { "a score far past delivery is no different", 2, 2, 0, 1_000_000, 7u, true, false, 7, 2, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void The_end_of_a_run_delivers_and_unlocks_by_the_rule(string why, int unlocked, int selected, int? sumBefore, int score, uint units,
+        bool delivered, bool unlock, int? sumAfter, int unlockedAfter, int selectedAfter)
+    {
+        w.Saved(unlocked, selected);
+        string sumKey = "SUM_UNIT_FOR_LEVEL_" + selected;
+        if (sumBefore is int s) w.Store.SetInt(sumKey, s);
+
+        Assert.True(delivered == ProgressGameManager.LevelComplete(score, units, out bool unlocked2), why);
+
+        Assert.Equal(unlock, unlocked2);
+        Assert.Equal(sumAfter.HasValue, w.Store.HasKey(sumKey));
+        if (sumAfter is int after) Assert.Equal(after, w.Store.GetInt(sumKey));
+        Assert.Equal(unlockedAfter, w.Store.GetInt("MyProgressLevel"));
+        Assert.Equal(selectedAfter, w.Store.GetInt("INDEX_GAME_LEVEL"));
+        Assert.Equal(selectedAfter, GameLevelData.IndexLevel);
+        // Only the played level's sum is touched.
+        for (int level = 0; level <= 5; level++)
+        {
+            if (level != selected) Assert.False(w.Store.HasKey("SUM_UNIT_FOR_LEVEL_" + level));
+        }
+        string[] expectedEvents = unlock ? ["UPDATE_LEVEL_INDEX", "UpgradeProgressGameLevel"] : [];
+        Assert.Equal(expectedEvents, w.Events);
+    }
+
+    [Fact]
+    public void Every_change_is_saved_at_once()
+    {
+        w.Saved(1, 1, (1, 245));
+        w.Store.Save();
+        int saves = w.Store.SaveCount;
+
+        ProgressGameManager.LevelComplete(2400, 5, out _);
+
+        // The sum, the unlocked level and the selected level: three writes, three saves.
+        Assert.Equal(saves + 3, w.Store.SaveCount);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_first_unlock_starts_the_hourly_income_only_when_it_never_started(bool neverStarted, bool registers)
+    {
+        int registered = 0;
+        ProgressHooks.IncomeClockNeverStarted = () => neverStarted;
+        ProgressHooks.RegisterIncomeTime = () => registered++;
+
+        ProgressGameManager.LevelComplete(799, 0, out _);
+        Assert.Equal(0, registered);
+        ProgressGameManager.LevelComplete(800, 0, out _);
+        Assert.Equal(registers ? 1 : 0, registered);
+        // Level 1 with its sum still 0: delivered, no unlock, no registration.
+        ProgressGameManager.LevelComplete(2400, 1, out _);
+        Assert.Equal(registers ? 1 : 0, registered);
+    }
+
+    [Fact]
+    public void An_unlock_without_the_income_clock_wired_still_unlocks()
+    {
+        Assert.True(ProgressGameManager.LevelComplete(800, 0, out bool unlock));
+        Assert.True(unlock);
+        Assert.Equal(1, ProgressGameManager.CurrentLevel);
+    }
+
+    [Fact]
+    public void The_delivery_score_is_the_selected_levels_as_of_the_last_init()
+    {
+        w.Saved(3, 0);
+        Assert.Equal(800, ProgressGameManager.NumScoreForDelivery);
+        GameLevelData.SelectILevel(1);
+        Assert.Equal(800, ProgressGameManager.NumScoreForDelivery);
+        ProgressGameManager.Init();
+        Assert.Equal(2400, ProgressGameManager.NumScoreForDelivery);
+    }
+
+    [Fact]
+    public void Upgrading_stops_at_the_last_level()
+    {
+        w.Saved(4, 0);
+        ProgressGameManager.UpgradeCurrentLevel();
+        ProgressGameManager.UpgradeCurrentLevel();
+        Assert.Equal(5, w.Store.GetInt("MyProgressLevel"));
+    }
+
+    [Fact]
+    public void A_fresh_install_starts_at_the_tutorial_with_nothing()
+    {
+        GameLevelData.Reset();
+
+        Assert.Equal(0, ProgressGameManager.CurrentLevel);
+        Assert.Equal(0, GameLevelData.IndexLevel);
+        Assert.Equal(0u, GameLevelData.NumUnits);
+        Assert.Equal(0ul, Balance.Coins);
+        for (int level = 0; level <= ProgressGameManager.MAX_LEVEL; level++)
+        {
+            Assert.Equal(0, ProgressGameManager.GetSumUnitToLevel(level));
+            Assert.Equal(0, ProgressGameManager.GetCurrentRank(level));
+        }
+        Assert.Equal(["UPDATE_COUNT_UNITS"], w.Events);
+        Assert.True(GameLevelData.AvailableLevel(0));
+        Assert.False(GameLevelData.AvailableLevel(1));
+    }
+
+    // level, delivered sum -> rank, top rank reached
+    [Theory]
+    [InlineData(0, 0, 0, true)]
+    [InlineData(0, 9999, 0, true)]
+    [InlineData(1, 0, 0, false)]
+    [InlineData(1, 50, 0, false)]
+    [InlineData(1, 99, 0, false)]
+    [InlineData(1, 100, 1, false)]
+    [InlineData(1, 199, 1, false)]
+    [InlineData(1, 200, 2, false)]
+    [InlineData(1, 300, 3, false)]
+    [InlineData(1, 399, 3, false)]
+    [InlineData(1, 400, 4, true)]
+    [InlineData(1, 100000, 4, true)]
+    [InlineData(2, 1599, 3, false)]
+    [InlineData(4, 2500, 4, true)]
+    [InlineData(5, 599, 0, false)]
+    [InlineData(5, 1200, 1, false)]
+    [InlineData(5, 4799, 3, false)]
+    [InlineData(5, 4800, 4, true)]
+    public void Ranks_follow_the_delivered_sum(int level, int sum, int rank, bool top)
+    {
+        ProgressGameManager.SetSumUnitToLevel(level, sum);
+
+        Assert.Equal(rank, ProgressGameManager.GetCurrentRank(level));
+        Assert.Equal(top, ProgressGameManager.MaxRankComplete(level));
+    }
+
+    [Fact]
+    public void The_tables_answer_by_level_and_rank()
+    {
+        Assert.Equal(250, ProgressGameManager.GetNumUnitsToUnlock(1));
+        Assert.Equal(2500, ProgressGameManager.GetNumUnitsToUnlock(5));
+        Assert.Equal(640, ProgressGameManager.GetNumUnitsToRank(4, 1));
+        Assert.Equal(4800, ProgressGameManager.GetNumUnitsToRank(5, 4));
+        Assert.Equal(0, ProgressGameManager.GetEarnInHour(0, 0));
+        Assert.Equal(25, ProgressGameManager.GetEarnInHour(1, 0));
+        Assert.Equal(2400, ProgressGameManager.GetEarnInHour(3, 3));
+        Assert.Equal(12000, ProgressGameManager.GetEarnInHour(5, 4));
+    }
+}

@@ -1,0 +1,143 @@
+using Zindle.Game.Progress;
+using Zindle.Engine.Diagnostics;
+using Zindle.Engine.Storage;
+
+namespace Zindle.Game.Tests.Progress;
+
+public sealed class SavedProgressTests
+{
+    private static int LinesAbout(ProgressWorld w, string key) => w.Log.Count(l => l.Contains('"' + key + '"', StringComparison.Ordinal));
+
+    // A damaged save: the bad key, its value, what the rules must read instead.
+    [Theory]
+    [InlineData("MyProgressLevel", 9, 5)]
+    [InlineData("MyProgressLevel", -2, 0)]
+    [InlineData("INDEX_GAME_LEVEL", 6, 0)]
+    [InlineData("INDEX_GAME_LEVEL", -1, 0)]
+    [InlineData("SUM_UNIT_FOR_LEVEL_1", -50, 0)]
+    public void An_out_of_range_saved_value_reads_safe_is_logged_once_and_touches_nothing_else(string key, int bad, int reads)
+    {
+        using var w = new ProgressWorld();
+        w.Saved(1, 1, (1, 120), (0, 7));
+        w.Store.SetString("Coins", "321");
+        w.Store.SetInt(key, bad);
+        var before = Snapshot(w.Store);
+
+        int read = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            read = key switch
+            {
+                "MyProgressLevel" => ProgressGameManager.CurrentLevel,
+                "INDEX_GAME_LEVEL" => GameLevelData.IndexLevel,
+                _ => ProgressGameManager.GetSumUnitToLevel(1),
+            };
+            _ = ProgressGameManager.GetCurrentRank(1);
+            _ = GameLevelData.AvailableLevel(3);
+            _ = Balance.Coins;
+        }
+
+        Assert.Equal(reads, read);
+        Assert.Equal(1, LinesAbout(w, key));
+        Assert.Equal(before, Snapshot(w.Store));
+    }
+
+    [Fact]
+    public void A_negative_delivered_sum_counts_as_none_at_the_end_of_a_run()
+    {
+        using var w = new ProgressWorld();
+        w.Saved(1, 1, (1, -1000));
+
+        Assert.True(ProgressGameManager.LevelComplete(2400, 5, out bool unlock));
+
+        Assert.False(unlock);
+        Assert.Equal(5, w.Store.GetInt("SUM_UNIT_FOR_LEVEL_1"));
+        Assert.Equal(0, ProgressGameManager.GetCurrentRank(1));
+    }
+
+    [Theory]
+    [InlineData("abc")]
+    [InlineData("-5")]
+    [InlineData("12.5")]
+    [InlineData(" 12")]
+    [InlineData("")]
+    [InlineData("18446744073709551616")]
+    public void A_balance_text_that_is_no_unsigned_number_reads_zero_until_the_balance_changes(string text)
+    {
+        using var w = new ProgressWorld();
+        w.Saved(2, 1, (1, 60));
+        w.Store.SetString("Coins", text);
+        var before = Snapshot(w.Store);
+
+        Assert.Equal(0ul, Balance.Coins);
+        Assert.Equal(0ul, Balance.Coins);
+        Assert.False(Balance.WriteCoins(1));
+        Assert.Equal(1, LinesAbout(w, "Coins"));
+        Assert.Equal(before, Snapshot(w.Store));
+
+        Balance.AddCoins(30);
+        Assert.Equal("30", w.Store.GetString("Coins"));
+        before["Coins"] = SettingValue.OfString("30");
+        Assert.Equal(before, Snapshot(w.Store));
+    }
+
+    [Fact]
+    public void The_progress_keys_survive_a_restart_in_their_exact_formats()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "zindle-progress-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var log = new DevLog(console: false);
+            using (var w = new ProgressWorld(SettingsFile.Open(dir, log)))
+            {
+                Assert.True(ProgressGameManager.LevelComplete(800, 0, out _));
+                GameLevelData.Reset();
+                GameLevelData.NumUnits = 12;
+                Assert.True(ProgressGameManager.LevelComplete(2400, GameLevelData.NumUnits, out _));
+                Balance.Coins = 4_294_967_296ul * 3 + 17;
+                // Without closing the store: every write must already be committed.
+                using var peek = SettingsFile.Open(dir, log);
+                Assert.Equal(SettingValue.OfInt(1), Read(peek, "MyProgressLevel"));
+                Assert.Equal(SettingValue.OfInt(1), Read(peek, "INDEX_GAME_LEVEL"));
+                Assert.Equal(SettingValue.OfInt(0), Read(peek, "SUM_UNIT_FOR_LEVEL_0"));
+                Assert.Equal(SettingValue.OfInt(12), Read(peek, "SUM_UNIT_FOR_LEVEL_1"));
+                Assert.Equal(SettingValue.OfString("12884901905"), Read(peek, "Coins"));
+            }
+
+            using var again = new ProgressWorld(SettingsFile.Open(dir, log));
+            Assert.Equal(12884901905ul, Balance.Coins);
+            Assert.Equal(1, ProgressGameManager.CurrentLevel);
+            Assert.Equal(1, GameLevelData.IndexLevel);
+            Assert.Equal(12, ProgressGameManager.GetSumUnitsCurLevel());
+            Assert.Equal(0, ProgressGameManager.GetCurrentRank(1));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    // Each key read as the kind it must be stored as: a wrong kind reads as the marker and fails the comparison.
+    private static SettingValue Read(SettingsStore store, string key)
+    {
+        Assert.True(store.HasKey(key), key);
+        return key == "Coins" ? SettingValue.OfString(store.GetString(key, "<not text>")) : SettingValue.OfInt(store.GetInt(key, int.MinValue));
+    }
+
+    private static Dictionary<string, SettingValue> Snapshot(SettingsStore store)
+    {
+        var all = new Dictionary<string, SettingValue>();
+        foreach (var key in Keys)
+        {
+            if (store.HasKey(key)) all[key] = Read(store, key);
+        }
+        return all;
+    }
+
+    private static readonly string[] Keys =
+    [
+        "MyProgressLevel", "INDEX_GAME_LEVEL", "Coins",
+        "SUM_UNIT_FOR_LEVEL_0", "SUM_UNIT_FOR_LEVEL_1", "SUM_UNIT_FOR_LEVEL_2",
+        "SUM_UNIT_FOR_LEVEL_3", "SUM_UNIT_FOR_LEVEL_4", "SUM_UNIT_FOR_LEVEL_5",
+    ];
+}

@@ -1,0 +1,58 @@
+using Zindle.Game.World;
+using Zindle.Game.Progress;
+using Zindle.Game.Player;
+using Zindle.Game.Run;
+using Zindle.Game.Tests.Support;
+using static Zindle.Game.World.PlatformsScenaries;
+
+namespace Zindle.Game.Tests.World;
+
+/// <summary>One drawn platform, with the width argument as it came back.</summary>
+public readonly record struct Drawn(TypePlatform Kind, float Width, float Speed);
+
+/// <summary>A scene with a score counter whose score the test sets, on a chosen game level.</summary>
+public sealed class ScenarioWorld : IDisposable
+{
+    private readonly ScoreCounter counter;
+
+    public ScenarioWorld()
+    {
+        World = new GameWorld();
+        ScoreCounter? made = null;
+        World.Load(e => made = e.CreateObject("Score").AddComponent<ScoreCounter>());
+        counter = made!;
+        ScoreCounter.instance = counter;
+        World.Engine.Settings.SetInt("MyProgressLevel", ProgressGameManager.MAX_LEVEL);
+    }
+
+    public GameWorld World { get; }
+
+    public int Score
+    {
+        get => counter.score;
+        set => counter.score = value;
+    }
+
+    public int Level
+    {
+        set => Assert.True(GameLevelData.SelectILevel(value));
+    }
+
+    /// <summary>A new sequence (as a new run scene starts) from a given seed.</summary>
+    public void NewRun(int seed, bool firstSinceStart)
+    {
+        World.Engine.Random.Reseed(seed);
+        GameController.isFirstLaunch = firstSinceStart;
+        PlatformsScenaries.Reset();
+    }
+
+    /// <summary>Draws one platform; the width argument starts at a marker so an unwritten width shows.</summary>
+    public Drawn Draw(float widthMarker = -1f)
+    {
+        float width = widthMarker, speed = -1f;
+        var kind = GetPlatform(ref width, ref speed);
+        return new Drawn(kind, width, speed);
+    }
+
+    public void Dispose() => World.Dispose();
+}
