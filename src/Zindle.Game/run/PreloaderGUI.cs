@@ -12,6 +12,8 @@ public sealed class PreloaderGUI : Component
     /// <summary>Shows the percentage; set by the scene.</summary>
     public UiText? labelProgress;
 
+    private int shownPercent = int.MinValue;
+
     protected override void OnCreated()
     {
         Instance = this;
@@ -27,6 +29,8 @@ public sealed class PreloaderGUI : Component
         var gui = Instance;
         if (!Exists(gui) || gui!.labelProgress == null) return;
         int percent = (int)MathF.Round(progress * 100f, MidpointRounding.ToEven);
+        if (percent == gui.shownPercent) return;
+        gui.shownPercent = percent;
         gui.labelProgress.Text = percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
     }
 

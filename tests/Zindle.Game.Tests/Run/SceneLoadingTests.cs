@@ -200,6 +200,21 @@ public sealed class SceneLoadingTests : IDisposable
         RunUntilActive(ScenesList.GAME_SCENE);
     }
 
+    [Theory]
+    [InlineData(0.5f, "50%")] // a load at 0.45 of its 0.9
+    [InlineData(0.125f, "12%")]
+    [InlineData(0.375f, "38%")]
+    [InlineData(0.98f, "98%")]
+    [InlineData(1f, "100%")]
+    public void The_label_shows_the_progress_in_whole_percent_with_ties_to_even(float progress, string expected)
+    {
+        world.Engine.Scenes.LoadNow(ScenesList.PRELOADER);
+
+        PreloaderGUI.SetProgress(progress);
+
+        Assert.Equal(expected, Label);
+    }
+
     [Fact]
     public void Installing_the_game_registers_its_three_scenes_and_opens_the_splash()
     {
