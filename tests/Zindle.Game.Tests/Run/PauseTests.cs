@@ -81,6 +81,19 @@ public sealed class PauseTests : IDisposable
         Assert.False(PauseGame.Paused);
     }
 
+    [Fact]
+    public void The_pause_button_pauses_and_opens_the_window()
+    {
+        var button = PauseWindowBuilder.AddPauseButton(world.Engine);
+        world.Frames(1);
+
+        button.GetComponent<UiButton>()!.SimulateClick();
+
+        Assert.True(PauseGame.Paused);
+        Assert.True(WindowOpen);
+        Assert.Equal(new[] { "pause" }, events);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
