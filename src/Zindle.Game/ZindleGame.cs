@@ -1,18 +1,28 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Scenes;
 using Zindle.Game.Core;
+using Zindle.Game.Run;
+using Zindle.Game.Scenes;
 
 namespace Zindle.Game;
 
-/// <summary>Installs the game on an engine: registers its scenes and opens the first one.</summary>
+/// <summary>Installs the game on an engine: registers its scenes and opens the splash.</summary>
 public static class ZindleGame
 {
+    /// <summary>What the application asked for at start-up.</summary>
+    public static GameOptions Options { get; private set; } = new();
+
     public static void Install(GameEngine engine, GameOptions options)
     {
+        ArgumentNullException.ThrowIfNull(engine);
         GameRuntime.ResetAll(engine);
-        // Placeholder until the scene builders land: one empty scene.
-        engine.Scenes.Register(new SceneDefinition(0, "Splash", static (_, _) => { }));
-        engine.Scenes.LoadNow(0);
-        _ = options;
+        Options = options ?? new GameOptions();
+        engine.Scenes.Register(new SceneDefinition(ScenesList.SPLASH_SCREEN, "Splash", SplashSceneBuilder.Build));
+        engine.Scenes.Register(new SceneDefinition(ScenesList.GAME_SCENE, "Game", GameSceneBuilder.Build));
+        engine.Scenes.Register(new SceneDefinition(ScenesList.PRELOADER, "Preloader", PreloaderSceneBuilder.Build));
+        engine.Scenes.LoadNow(ScenesList.SPLASH_SCREEN);
     }
+
+    [StaticReset]
+    private static void ResetStatics() => Options = new GameOptions();
 }

@@ -70,8 +70,12 @@ public sealed class SceneObject
     public void SetParent(SceneObject? parent, bool worldPositionStays = false)
     {
         bool before = ActiveInHierarchy;
+        bool wasRoot = Parent == null;
         Transform.SetParent(parent?.Transform, worldPositionStays);
+        // Keep the scene's root list exact: a stale entry would never be destroyed at unload.
+        if (wasRoot && parent != null) Scene?.Roots.Remove(this);
         if (parent != null && parent.Scene != Scene) Engine.MoveToScene(this, parent.Scene);
+        else if (!wasRoot && parent == null && Scene != null && !Scene.Roots.Contains(this)) Scene.Roots.Add(this);
         if (before != ActiveInHierarchy) Engine.Lifecycle.HierarchyActivationChanged(this);
     }
 

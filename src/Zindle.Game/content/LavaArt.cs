@@ -1,0 +1,86 @@
+using Zindle.Engine.Rendering;
+
+namespace Zindle.Game.Content;
+
+/// <summary>
+/// The lava: a wavy, glowing surface band that tiles sideways, a deep body that darkens with depth,
+/// and a heat haze above the surface.
+/// </summary>
+public static class LavaArt
+{
+    public const float SURFACE_PIXELS_PER_UNIT = 64f;
+
+    /// <summary>World height of the surface band; its crest is at the band's top.</summary>
+    public const float SURFACE_HEIGHT = 1f;
+
+    private static readonly Sprite?[] surfaces = new Sprite?[LevelPalette.Levels.Length];
+    private static readonly Sprite?[] backs = new Sprite?[LevelPalette.Levels.Length];
+    private static readonly Sprite?[] deeps = new Sprite?[LevelPalette.Levels.Length];
+    private static readonly Sprite?[] hazes = new Sprite?[LevelPalette.Levels.Length];
+
+    private static int Index(int level) => Math.Clamp(level, 0, LevelPalette.Levels.Length - 1);
+
+    /// <summary>The front wave band (tiled sideways).</summary>
+    public static Sprite Surface(int level) => surfaces[Index(level)] ??= PaintSurface(LevelPalette.Of(level), level, front: true);
+
+    /// <summary>A darker wave band behind the front one, moving against it.</summary>
+    public static Sprite SurfaceBack(int level) => backs[Index(level)] ??= PaintSurface(LevelPalette.Of(level), level, front: false);
+
+    /// <summary>The body below the surface, stretched to any depth.</summary>
+    public static Sprite Deep(int level) => deeps[Index(level)] ??= PaintDeep(LevelPalette.Of(level), level);
+
+    /// <summary>The glow above the surface, stretched to any width.</summary>
+    public static Sprite Haze(int level) => hazes[Index(level)] ??= PaintHaze(LevelPalette.Of(level), level);
+
+    /// <summary>Colour of the bubbles and embers.</summary>
+    public static Color Ember(int level) => ArtKit.Mix(LevelPalette.Of(level).LavaHot, Color.White, 0.45f);
+
+    private static Sprite PaintSurface(LevelPalette p, int level, bool front)
+    {
+        const int w = 256, h = 64;
+        var c = new PixelCanvas(w, h);
+        var hot = front ? p.LavaHot : ArtKit.Mix(p.LavaHot, p.LavaDeep, 0.45f);
+        var crest = front ? ArtKit.Mix(p.LavaHot, new Color(1f, 0.97f, 0.7f), 0.6f) : hot;
+        var deep = ArtKit.Mix(p.LavaHot, p.LavaDeep, front ? 0.75f : 0.85f);
+        for (int x = 0; x < w; x++)
+        {
+            // Two sine waves whose periods divide the width, so the band tiles without a seam.
+            float t = x / (float)w * MathF.Tau;
+            float top = front
+                ? 9f + 4f * MathF.Sin(t * 2f) + 2f * MathF.Sin(t * 5f + 1.3f)
+                : 5f + 4f * MathF.Sin(t * 3f + 2.1f) + 1.5f * MathF.Sin(t * 7f);
+            for (int y = 0; y < h; y++)
+            {
+                float d = y + 0.5f - top;
+                if (d < -0.5f) continue;
+                float k = Math.Clamp(d / (h - top), 0f, 1f);
+                var col = d < 3.5f ? crest : Color.Lerp(hot, deep, MathF.Sqrt(k));
+                c.Blend(x, y, col, d + 0.5f);
+            }
+        }
+        if (front)
+        {
+            // Glowing blobs floating in the band.
+            for (int i = 0; i < 7; i++)
+            {
+                float bx = 18 + i * 36 + (i % 2) * 9, by = 30 + (i % 3) * 8;
+                ArtKit.RadialDisc(c, bx, by, 4 + (i % 2) * 2, crest.WithAlpha(0.85f), hot.WithAlpha(0f));
+            }
+        }
+        return new Sprite(c.ToTexture((front ? "lavaSurface" : "lavaBack") + level), SURFACE_PIXELS_PER_UNIT);
+    }
+
+    private static Sprite PaintDeep(LevelPalette p, int level)
+    {
+        var c = new PixelCanvas(8, 128);
+        c.VerticalGradient(0, 128, ArtKit.Mix(p.LavaHot, p.LavaDeep, 0.75f), ArtKit.Shade(p.LavaDeep, 0.35f));
+        return new Sprite(c.ToTexture("lavaDeep" + level), 8f);
+    }
+
+    private static Sprite PaintHaze(LevelPalette p, int level)
+    {
+        var c = new PixelCanvas(8, 64);
+        c.VerticalGradient(0, 64, p.LavaHot.WithAlpha(0f), ArtKit.Mix(p.LavaHot, new Color(1f, 0.9f, 0.5f), 0.4f).WithAlpha(0.3f));
+        return new Sprite(c.ToTexture("lavaHaze" + level), 8f);
+    }
+}

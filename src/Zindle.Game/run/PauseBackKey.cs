@@ -1,0 +1,26 @@
+using Zindle.Engine.Core;
+
+namespace Zindle.Game.Run;
+
+/// <summary>
+/// The back key (Escape on the desktop): pauses a run that is going, and on the open pause window
+/// acts as its continue button. One handler for both, so a single press never does both.
+/// </summary>
+public sealed class PauseBackKey : Component, IFrameUpdate
+{
+    /// <summary>The scene's pause window; set by the scene.</summary>
+    public WindowPause? windowPause;
+
+    public void OnFrame()
+    {
+        if (!Engine.Input.BackPressed) return;
+        if (PauseGame.Paused)
+        {
+            if (Exists(windowPause) && windowPause!.SceneObject.ActiveSelf) windowPause.ContiniueGame();
+        }
+        else if (GameController.GameStarted)
+        {
+            PauseGame.Pause();
+        }
+    }
+}

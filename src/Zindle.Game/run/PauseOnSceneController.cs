@@ -1,0 +1,15 @@
+using Zindle.Engine.Core;
+
+namespace Zindle.Game.Run;
+
+/// <summary>
+/// Pauses when the window loses focus. Regaining focus does nothing: the player resumes from the
+/// pause window.
+/// </summary>
+public sealed class PauseOnSceneController : Component
+{
+    protected override void OnFocusChanged(bool focused)
+    {
+        if (!focused) PauseGame.Pause();
+    }
+}

@@ -1,0 +1,38 @@
+using Zindle.Engine.Core;
+using Zindle.Game.Core;
+using Zindle.Game.UtilsNameSpace;
+
+namespace Zindle.Game.Run;
+
+/// <summary>
+/// The pause window: open while its object is active. It starts inactive and so cannot listen by
+/// itself: <see cref="Init"/> makes it listen for the pause.
+/// </summary>
+public sealed class WindowPause : Component
+{
+    private Delegates.Callback? openWindow;
+    private bool listening;
+
+    /// <summary>Starts listening for "PAUSE_GAME" on the scene's bus; a second call does not register twice.</summary>
+    public void Init()
+    {
+        if (listening || EventManager.instance == null) return;
+        openWindow ??= OpenWindow;
+        EventManager.AddEventListener(PauseGame.PAUSE_GAME, openWindow);
+        listening = true;
+    }
+
+    public void OpenWindow() => SceneObject.SetActive(true);
+
+    /// <summary>Wired to the continue button.</summary>
+    public void ContiniueGame()
+    {
+        SceneObject.SetActive(false);
+        PauseGame.Continiue();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (openWindow != null) EventManager.RemoveEventListener(PauseGame.PAUSE_GAME, openWindow);
+    }
+}

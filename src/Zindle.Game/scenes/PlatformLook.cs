@@ -1,0 +1,180 @@
+using System.Numerics;
+using Zindle.Engine.Core;
+using Zindle.Engine.Physics;
+using Zindle.Engine.Rendering;
+using Zindle.Game.Content;
+using Zindle.Game.Core;
+using Zindle.Game.World;
+using static Zindle.Game.Scenes.WorldSceneParts;
+using static Zindle.Game.World.PlatformsScenaries;
+
+namespace Zindle.Game.Scenes;
+
+/// <summary>Assembles one platform of a kind under a template root.</summary>
+internal static class PlatformLook
+{
+    private static readonly AnimationClip sway = new("Sway", SWAY_PERIOD, loop: true, static (o, t) =>
+    {
+        var e = o.Transform.LocalEuler;
+        o.Transform.LocalEuler = new Vector3(e.X, e.Y, SWAY_DEGREES * MathF.Sin(t / SWAY_PERIOD * MathF.Tau));
+    });
+
+    public static void Build(SceneObject root, TypePlatform kind, int level)
+    {
+        // Built inactive so every reference is in place before the components wake up.
+        root.SetActive(false);
+        var engine = root.Engine;
+        var palette = LevelPalette.Of(level);
+
+        float width = kind switch
+        {
+            TypePlatform.Spike => SPIKE_WIDTH,
+            TypePlatform.SpikeDouble => SPIKE_DOUBLE_WIDTH,
+            TypePlatform.Saw or TypePlatform.DoubleSaw => PlatformsScenaries.MIN_WIDTH_SAW,
+            _ => DEFAULT_WIDTH,
+        };
+        float topBelow = kind == TypePlatform.Rotate ? TOP_BELOW_ROOT_ROTATE : TOP_BELOW_ROOT;
+        float bodyY = -topBelow - PlatformArt.HEIGHT * 0.5f;
+
+        var body = engine.CreateObject("body", root);
+        body.Tag = TagObjects.PLATFORM;
+        body.Transform.LocalPosition = new Vector3(0f, bodyY, 0f);
+        var rb = body.AddComponent<Body2D>();
+        rb.Type = BodyType.Kinematic;
+        rb.GravityScale = 0f;
+        rb.FixedRotation = kind != TypePlatform.Rotate;
+        var face = body.AddComponent<SpriteRenderer>();
+        face.Sprite = kind switch
+        {
+            TypePlatform.StaticHided or TypePlatform.DynamicHided => PlatformArt.Hiding(level),
+            TypePlatform.Rotate => PlatformArt.Rotating(level),
+            _ => PlatformArt.Ordinary(level),
+        };
+        face.DrawMode = SpriteDrawMode.Sliced;
+        face.Size = new Vector2(width, PlatformArt.HEIGHT);
+        face.Order = ORDER_PLATFORM;
+        var box = body.AddComponent<BoxCollider2D>();
+        box.Size = face.Size;
+        box.Friction = PLATFORM_FRICTION;
+
+        // Spiked kinds keep their own width: their markers let the edges reach the turning points.
+        float markerX = kind is TypePlatform.Spike or TypePlatform.SpikeDouble ? MARKER_X - width * 0.5f : MARKER_X;
+        var minPoint = engine.CreateObject("minPoint", root);
+        minPoint.Transform.LocalPosition = new Vector3(-markerX, bodyY, 0f);
+        var maxPoint = engine.CreateObject("maxPoint", root);
+        maxPoint.Transform.LocalPosition = new Vector3(markerX, bodyY, 0f);
+
+        var sparks = engine.CreateObject("sparks", root);
+        var emitter = sparks.AddComponent<ParticleEmitter>();
+        emitter.Rate = 0f;
+        emitter.Burst = 16;
+        emitter.PlayOnEnable = false;
+        emitter.Lifetime = 0.55f;
+        emitter.Speed = 3.2f;
+        emitter.SpeedSpread = 1.6f;
+        emitter.StartSize = 0.16f;
+        emitter.EndSize = 0.03f;
+        emitter.Gravity = new Vector2(0f, -9f);
+        emitter.DirectionDegrees = 90f;
+        emitter.SpreadDegrees = 150f;
+        emitter.EmitArea = new Vector2(0.6f, 0.05f);
+        emitter.StartColor = ArtKit.Mix(palette.Accent, Color.White, 0.4f);
+        emitter.EndColor = palette.Accent.WithAlpha(0f);
+        emitter.MaxParticles = 32;
+        emitter.Order = ORDER_SPARKS;
+
+        var platform = root.AddComponent<Platform>();
+        platform.typePlatform = kind;
+        platform.body = body;
+        platform.minPoint = minPoint;
+        platform.maxPoint = maxPoint;
+        platform.particleSystem = emitter;
+        platform.spriteBody = face;
+        body.AddComponent<PlatformLavaSensor>().platform = platform;
+
+        switch (kind)
+        {
+            case TypePlatform.StaticHided:
+            case TypePlatform.DynamicHided:
+                var hider = body.AddComponent<PlatformHider>();
+                hider.boxCollider = box;
+                hider.sprite = face;
+                break;
+            case TypePlatform.Rotate:
+                var hub = engine.CreateObject("pivot", body);
+                var hubSprite = hub.AddComponent<SpriteRenderer>();
+                hubSprite.Sprite = PlatformArt.Pivot(level);
+                hubSprite.Order = ORDER_PLATFORM_DETAIL;
+                var animator = body.AddComponent<Animator>();
+                animator.AddClip(sway);
+                animator.DefaultClip = sway.Name;
+                break;
+            case TypePlatform.Saw:
+                AddRail(root, bodyY, width, level);
+                platform.saw = AddSaw(root, "saw", -SAW_START_X, bodyY, moveToRight: true, level);
+                break;
+            case TypePlatform.DoubleSaw:
+                AddRail(root, bodyY, width, level);
+                platform.saw = AddSaw(root, "saw", -SAW_START_X, bodyY, moveToRight: true, level);
+                platform.saw2 = AddSaw(root, "saw2", SAW_START_X, bodyY, moveToRight: false, level);
+                break;
+            case TypePlatform.Spike:
+                AddSpikes(body, "spikes", width * 0.5f - SPIKE_ROW * 0.5f, level);
+                break;
+            case TypePlatform.SpikeDouble:
+                AddSpikes(body, "spikesLeft", -width * 0.5f + SPIKE_ROW * 0.5f, level);
+                AddSpikes(body, "spikesRight", width * 0.5f - SPIKE_ROW * 0.5f, level);
+                break;
+        }
+
+        root.SetActive(true);
+    }
+
+    private static void AddRail(SceneObject root, float bodyY, float width, int level)
+    {
+        var rail = root.Engine.CreateObject("rail", root);
+        rail.Transform.LocalPosition = new Vector3(0f, bodyY + PlatformArt.HEIGHT * 0.5f - 0.05f, 0f);
+        var r = rail.AddComponent<SpriteRenderer>();
+        r.Sprite = PlatformArt.Rail(level);
+        r.DrawMode = SpriteDrawMode.Sliced;
+        r.Size = new Vector2(width - 0.3f, 0.125f);
+        r.Order = ORDER_PLATFORM_DETAIL;
+    }
+
+    private static Saw AddSaw(SceneObject root, string name, float x, float bodyY, bool moveToRight, int level)
+    {
+        var o = root.Engine.CreateObject(name, root);
+        o.Tag = TagObjects.SAW;
+        o.Transform.LocalPosition = new Vector3(x, bodyY + PlatformArt.HEIGHT * 0.5f + SAW_ABOVE_TOP, 0f);
+        var rb = o.AddComponent<Body2D>();
+        rb.Type = BodyType.Kinematic;
+        rb.GravityScale = 0f;
+        var hit = o.AddComponent<BoxCollider2D>();
+        hit.IsTrigger = true;
+        hit.Size = new Vector2(SAW_HIT_SIZE, SAW_HIT_SIZE);
+        var look = o.AddComponent<SpriteRenderer>();
+        look.Sprite = SawArt.Disc(level);
+        look.Order = ORDER_SAW;
+        var saw = o.AddComponent<Saw>();
+        saw.rBody = rb;
+        saw.moveToRight = moveToRight;
+        return saw;
+    }
+
+    private static void AddSpikes(SceneObject body, string name, float x, int level)
+    {
+        // A row of teeth on the body's top: it slides with the body and kills like a saw.
+        var o = body.Engine.CreateObject(name, body);
+        o.Tag = TagObjects.SAW;
+        float h = SawArt.SPIKE_TILE.Y;
+        o.Transform.LocalPosition = new Vector3(x, PlatformArt.HEIGHT * 0.5f + h * 0.4f, 0f);
+        var look = o.AddComponent<SpriteRenderer>();
+        look.Sprite = SawArt.Spikes(level);
+        look.DrawMode = SpriteDrawMode.Tiled;
+        look.Size = new Vector2(SPIKE_ROW, h);
+        look.Order = ORDER_PLATFORM_DETAIL;
+        var hit = o.AddComponent<BoxCollider2D>();
+        hit.IsTrigger = true;
+        hit.Size = new Vector2(SPIKE_ROW - 0.1f, h * 0.8f);
+    }
+}

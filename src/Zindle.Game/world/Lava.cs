@@ -1,0 +1,150 @@
+using System.Numerics;
+using Zindle.Engine.Core;
+using Zindle.Engine.Routines;
+using Zindle.Game.Core;
+using Zindle.Game.UtilsNameSpace;
+
+namespace Zindle.Game.World;
+
+/// <summary>
+/// The sea that rises from the bottom of the shaft, only ever upward: it catches up to a fixed gap
+/// below the camera floor after each new highest landing, creeps up in growing steps while the
+/// character stalls, and floods the view at game over. Its position is the top of its surface.
+/// </summary>
+public sealed class Lava : Component
+{
+    public const float CATCH_UP_DELAY = 0.25f;
+    public const float CREEP_INTERVAL = 2f;
+    public const float CREEP_STEP_TIME = 0.5f;
+    public const float CATCH_UP_TIME = 1f;
+    public const float FILL_TIME = 0.5f;
+
+    /// <summary>The character's event of a new highest landing.</summary>
+    public const string IAM_ON_PLATFORM = "IAM_ON_PLATFORM";
+
+    public static Lava? instance;
+
+    public float distToCam;
+    public Vector3 posToLava;
+    private WaitSeconds wait = null!;
+    private WaitSeconds waitToAutomaticalyMove = null!;
+    private KolbrinTween tween = null!;
+    private Routine? coroutine;
+    private Routine? autoMove;
+    public byte stepToAutoMove;
+    public bool automoving;
+
+    // One parameter table reused by every move, and its times boxed once: a move every couple of
+    // seconds then allocates only the boxed target.
+    private Dictionary<string, object> moveParams = null!;
+    private static readonly object BOXED_CREEP_TIME = CREEP_STEP_TIME;
+    private static readonly object BOXED_CATCH_UP_TIME = CATCH_UP_TIME;
+    private static readonly object BOXED_FILL_TIME = FILL_TIME;
+
+    private Delegates.Callback? onPlatform;
+    private Delegates.Callback? onGameOver;
+    private Delegates.Callback? onStart;
+
+    /// <summary>The lava's world position (the top of its surface); far below when there is no lava.</summary>
+    public static Vector3 Position =>
+        instance != null && instance.IsAlive ? instance.Transform.Position : new Vector3(0f, float.NegativeInfinity, 0f);
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        tween = SceneObject.AddComponent<KolbrinTween>();
+        moveParams = KolbrinTween.Hash("position", Transform.Position, "time", BOXED_CREEP_TIME)!;
+        posToLava = Transform.Position;
+        distToCam = -Transform.Position.Y;
+        onPlatform = UpdateLavaPosition;
+        onGameOver = FillScreen;
+        onStart = LaunchLava;
+        EventManager.AddEventListener(IAM_ON_PLATFORM, onPlatform);
+        EventManager.AddEventListener(GameEvents.GAME_OVER, onGameOver);
+        EventManager.AddEventListener(GameEvents.START, onStart);
+        wait = new WaitSeconds(CATCH_UP_DELAY);
+        waitToAutomaticalyMove = new WaitSeconds(CREEP_INTERVAL);
+    }
+
+    protected override void OnDisabled() => Unsubscribe();
+
+    protected override void OnDestroyed() => Unsubscribe();
+
+    private void Unsubscribe()
+    {
+        if (onPlatform == null) return;
+        EventManager.RemoveEventListener(IAM_ON_PLATFORM, onPlatform);
+        EventManager.RemoveEventListener(GameEvents.GAME_OVER, onGameOver!);
+        EventManager.RemoveEventListener(GameEvents.START, onStart!);
+    }
+
+    public void UpdateLavaPosition()
+    {
+        StopRoutine(coroutine);
+        coroutine = StartRoutine(MoveToNewPos());
+    }
+
+    public void LaunchLava()
+    {
+        // Once per run: the first jump.
+        EventManager.RemoveEventListener(GameEvents.START, onStart!);
+        AutoMoveWithDelay();
+    }
+
+    public void FillScreen()
+    {
+        StopRoutine(coroutine);
+        StopRoutine(autoMove);
+        coroutine = null;
+        autoMove = null;
+        automoving = false;
+        posToLava = new Vector3(PlayerLink.MinPosition().X, PlayerLink.UpBorder(), 0f);
+        MoveLava(BOXED_FILL_TIME);
+    }
+
+    public IEnumerator<Wait> MoveToNewPos()
+    {
+        yield return wait;
+        yield return WaitFrame.Instance;
+        var floor = PlayerLink.MinPosition();
+        if (posToLava.Y < floor.Y - distToCam)
+        {
+            posToLava = new Vector3(floor.X, floor.Y - distToCam, 0f);
+            MoveLava(BOXED_CATCH_UP_TIME);
+        }
+        coroutine = null;
+        AutoMoveWithDelay();
+    }
+
+    public void AutoMoveWithDelay()
+    {
+        stepToAutoMove = 0;
+        automoving = false;
+        StopRoutine(autoMove);
+        autoMove = StartRoutine(AutoMoving());
+    }
+
+    public IEnumerator<Wait> AutoMoving()
+    {
+        yield return waitToAutomaticalyMove;
+        automoving = true;
+        while (automoving)
+        {
+            stepToAutoMove++;
+            posToLava.Y += stepToAutoMove;
+            MoveLava(BOXED_CREEP_TIME);
+            yield return waitToAutomaticalyMove;
+        }
+    }
+
+    /// <summary>Tweens the lava to <see cref="posToLava"/> over the given (boxed) time.</summary>
+    private void MoveLava(object time)
+    {
+        moveParams["position"] = posToLava;
+        moveParams["time"] = time;
+        tween.MoveTo(moveParams);
+    }
+
+    [StaticReset]
+    private static void ResetStatics() => instance = null;
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Zindle.Engine.Core;
+using Zindle.Engine.Physics;
+using Zindle.Engine.Rendering;
+using Zindle.Game.Core;
+using static Zindle.Game.World.PlatformsScenaries;
+
+namespace Zindle.Game.World;
+
+/// <summary>
+/// One step of the shaft: a root that stays where the spawner put it and a body that slides inside
+/// it. Solid only while the character is above it; lights up on the first landing; goes back to its
+/// pool when the lava reaches it.
+/// </summary>
+public sealed class Platform : Component, IPhysicsStep
+{
+    public const string MINUS_PLATFORM = "MINUS_PLATFORM";
+
+    public static readonly Color COLOR_NORMAL = new(1f, 1f, 1f, 1f);
+    public static readonly Color COLOR_ACTIVATED = new(1f, 0.9569f, 0.7333f, 1f);
+
+    // Set in the template.
+    public TypePlatform typePlatform;
+    public SceneObject body = null!;
+    public SceneObject minPoint = null!;
+    public SceneObject maxPoint = null!;
+    public Saw? saw;
+    public Saw? saw2;
+    public ParticleEmitter? particleSystem;
+    public SpriteRenderer spriteBody = null!;
+
+    // Found on the body at creation.
+    private BoxCollider2D boxCollider = null!;
+    private SpriteRenderer spriteRenderer = null!;
+    private Body2D rbody = null!;
+    private float dist;
+
+    public float size;
+    public Vector3 minPos;
+    public Vector3 maxPos;
+    public bool goToMin;
+    public float randomCorrect;
+    public float halfSize;
+    public Vector2 velocity;
+    public bool launched;
+
+    /// <summary>Kinds that never slide.</summary>
+    public bool staticPlatform => typePlatform is TypePlatform.Static or TypePlatform.StaticHided or TypePlatform.Rotate
+        or TypePlatform.Saw or TypePlatform.DoubleSaw;
+
+    public BoxCollider2D BoxCollider => boxCollider;
+
+    public Body2D Rbody => rbody;
+
+    protected override void OnCreated()
+    {
+        var a = minPoint.Transform.LocalPosition;
+        var b = maxPoint.Transform.LocalPosition;
+        dist = Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
+        boxCollider = body.RequireComponent<BoxCollider2D>();
+        spriteRenderer = body.RequireComponent<SpriteRenderer>();
+        rbody = body.RequireComponent<Body2D>();
+        StopParticles();
+    }
+
+    protected override void OnEnabled() => StopParticles();
+
+    protected override void OnDisabled()
+    {
+        spriteBody.Color = COLOR_NORMAL;
+        launched = false;
+    }
+
+    private void StopParticles()
+    {
+        if (particleSystem == null) return;
+        particleSystem.Stop();
+        particleSystem.SceneObject.SetActive(false);
+    }
+
+    public void SetWidth(float size)
+    {
+        this.size = size;
+        spriteRenderer.Size = new Vector2(size, spriteRenderer.Size.Y);
+        boxCollider.Size = spriteRenderer.Size;
+    }
+
+    public void InitVelocity(float speed) => velocity.X = speed;
+
+    public void InitPointPositions()
+    {
+        if (saw != null || saw2 != null) return;
+
+        halfSize = size * 0.5f;
+        float bodyY = body.Transform.LocalPosition.Y;
+        minPos = new Vector3(minPoint.Transform.LocalPosition.X + halfSize, bodyY, 0f);
+        maxPos = new Vector3(maxPoint.Transform.LocalPosition.X - halfSize, bodyY, 0f);
+
+        var random = GameRuntime.Random;
+        switch (typePlatform)
+        {
+            case TypePlatform.Static:
+            case TypePlatform.StaticHided:
+            case TypePlatform.Rotate:
+                // A standing platform is only nudged off the centre, never moved afterwards.
+                float factor = size >= 0.65f ? 0.4f : 0.2f;
+                minPos.X = random.Range(-halfSize * factor, 0f);
+                maxPos.X = random.Range(0f, halfSize * factor);
+                break;
+            case TypePlatform.Dynamic:
+            case TypePlatform.DynamicHided:
+                randomCorrect = random.Value() * 0.2f * dist;
+                minPos.X += randomCorrect;
+                maxPos.X -= randomCorrect;
+                break;
+        }
+
+        goToMin = random.Value() > 0.5f;
+        body.Transform.LocalPosition = goToMin ? minPos : maxPos;
+    }
+
+    public void InitSawPoints()
+    {
+        saw?.SetInitPoints(-0.5f * size, 0.5f * size);
+        saw2?.SetInitPoints(-0.5f * size, 0.5f * size);
+    }
+
+    public void MoveTo()
+    {
+        if (!SceneObject.ActiveInHierarchy || staticPlatform) return;
+        goToMin = !goToMin;
+        launched = true;
+        rbody.Velocity = goToMin ? -velocity : velocity;
+    }
+
+    public void EmitParticles(Vector2 point)
+    {
+        if (particleSystem != null)
+        {
+            var t = particleSystem.Transform;
+            t.Position = new Vector3(point.X, point.Y, t.Position.Z);
+            particleSystem.SceneObject.SetActive(true);
+            particleSystem.Play();
+        }
+        spriteBody.Color = COLOR_ACTIVATED;
+    }
+
+    public void SetSprite(Sprite sprite) => spriteBody.Sprite = sprite;
+
+    public void OnPhysicsStep()
+    {
+        // The character passes up through a platform and lands on it from above.
+        boxCollider.Enabled = PlayerLink.CharacterY() > Transform.Position.Y;
+
+        if (!launched) return;
+        float x = body.Transform.LocalPosition.X;
+        if (goToMin ? x <= minPos.X : x >= maxPos.X) MoveTo();
+    }
+
+    /// <summary>The lava reached the body: leave the scene, then ask for one more platform at the top.</summary>
+    internal void OnLava()
+    {
+        if (!SceneObject.ActiveInHierarchy) return;
+        var marker = SceneObject.GetComponent<ObjectAddedInPool>();
+        if (marker != null) marker.destroy();
+        else Engine.Destroy(SceneObject);
+        EventManager.DispatchEvent(MINUS_PLATFORM);
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Zindle.Engine.Core;
+using Zindle.Engine.Rendering;
+using Zindle.Game.Core;
+using Zindle.Game.Progress;
+using Zindle.Game.UtilsNameSpace;
+using static Zindle.Game.World.PlatformsScenaries;
+
+namespace Zindle.Game.World;
+
+/// <summary>
+/// Keeps the shaft 20 platforms tall: places them 5.2 apart from y = 1 upward, each drawn from the
+/// scenario, and one more at the top whenever the lava swallows one.
+/// </summary>
+public sealed class PlatfromsController : Component
+{
+    public const float DIST_TO_PLATFORM = 5.2f;
+    public const int START_PLATFORMS = 20;
+
+    /// <summary>Take-and-return rounds per kind at creation. Each round gets back the copy the last
+    /// one returned, so every kind starts with one copy ready before the first platform is placed.</summary>
+    public const int PREWARM = 10;
+
+    public static PlatfromsController? instance;
+
+    // Set in the scene.
+    public Platform[] platforms = Array.Empty<Platform>();
+    public Sprite[] spritesToLevel = Array.Empty<Sprite>();
+    public Sprite[] spritesHidedToLevel = Array.Empty<Sprite>();
+    public Sprite[] spritesRotateToLevel = Array.Empty<Sprite>();
+
+    public readonly Dictionary<TypePlatform, Platform> platformPrefabs = new();
+    public readonly Dictionary<TypePlatform, ObjectsPool> pools = new();
+
+    public Vector2 posToPlatform = new(0f, 1f);
+    public float widthPl;
+    public float speedPl;
+    public TypePlatform typePl;
+
+    private Delegates.Callback? onMinusPlatform;
+
+    /// <summary>Where the next platform goes: one spacing above the highest one.</summary>
+    public static Vector3 LastPosPlatform =>
+        instance != null && instance.IsAlive ? new Vector3(instance.posToPlatform.X, instance.posToPlatform.Y, 0f) : new Vector3(0f, 1f, 0f);
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        PlatformsScenaries.Reset();
+        InitPlatformPrefabs();
+        for (int i = 0; i < START_PLATFORMS; i++) GeneratePl();
+        onMinusPlatform = GeneratePl;
+        EventManager.AddEventListener(Platform.MINUS_PLATFORM, onMinusPlatform);
+    }
+
+    protected override void OnDisabled() => Unsubscribe();
+
+    protected override void OnDestroyed() => Unsubscribe();
+
+    private void Unsubscribe()
+    {
+        if (onMinusPlatform != null) EventManager.RemoveEventListener(Platform.MINUS_PLATFORM, onMinusPlatform);
+    }
+
+    public void InitPlatformPrefabs()
+    {
+        for (int i = 0; i < platforms.Length; i++)
+        {
+            var prefab = platforms[i];
+            var pool = SceneObject.AddComponent<ObjectsPool>();
+            platformPrefabs[prefab.typePlatform] = prefab;
+            pools[prefab.typePlatform] = pool;
+            for (int k = 0; k < PREWARM; k++)
+            {
+                var o = pool.createObject(prefab.SceneObject);
+                o.RequireComponent<ObjectAddedInPool>().destroy();
+            }
+        }
+    }
+
+    public void GeneratePl()
+    {
+        typePl = GetPlatform(ref widthPl, ref speedPl);
+        GeneratePlatform(platformPrefabs[typePl], pools[typePl], widthPl, speedPl);
+    }
+
+    public void GenerateStartPlatforms()
+    {
+        for (int i = 0; i < START_PLATFORMS; i++) GeneratePl();
+    }
+
+    public void ResetParams() => posToPlatform.Y = -1f;
+
+    public Platform GeneratePlatform(Platform prefab, ObjectsPool pool, float width, float speed)
+    {
+        var platform = pool.createObject(prefab);
+        platform.Transform.Position = new Vector3(posToPlatform.X, posToPlatform.Y, 0f);
+        posToPlatform.Y += DIST_TO_PLATFORM;
+
+        switch (platform.typePlatform)
+        {
+            case TypePlatform.Saw:
+                platform.SetWidth(width);
+                platform.InitSawPoints();
+                break;
+            case TypePlatform.Static:
+            case TypePlatform.StaticHided:
+            case TypePlatform.Rotate:
+                platform.SetWidth(width);
+                platform.InitPointPositions();
+                break;
+            case TypePlatform.Dynamic:
+            case TypePlatform.DynamicHided:
+                platform.SetWidth(width);
+                platform.InitPointPositions();
+                platform.InitVelocity(speed);
+                platform.MoveTo();
+                break;
+            case TypePlatform.DoubleSaw:
+                platform.SetWidth(width);
+                platform.InitPointPositions();
+                platform.InitSawPoints();
+                break;
+            case TypePlatform.Spike:
+            case TypePlatform.SpikeDouble:
+                platform.InitPointPositions();
+                platform.InitVelocity(speed);
+                platform.MoveTo();
+                break;
+        }
+
+        var sprites = platform.typePlatform switch
+        {
+            TypePlatform.StaticHided or TypePlatform.DynamicHided => spritesHidedToLevel,
+            TypePlatform.Rotate => spritesRotateToLevel,
+            _ => spritesToLevel,
+        };
+        platform.SetSprite(sprites[GameLevelData.IndexLevel]);
+        return platform;
+    }
+
+    [StaticReset]
+    private static void ResetStatics() => instance = null;
+}

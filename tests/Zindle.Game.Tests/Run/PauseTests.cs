@@ -1,0 +1,146 @@
+using Zindle.Engine.Input;
+using Zindle.Engine.Ui;
+using Zindle.Game.Core;
+using Zindle.Game.Run;
+using Zindle.Game.Scenes;
+using Zindle.Game.Tests.Support;
+
+namespace Zindle.Game.Tests.Run;
+
+public sealed class PauseTests : IDisposable
+{
+    private readonly GameWorld world = new();
+    private readonly List<string> events = new();
+    private WindowPause window = null!;
+
+    public PauseTests()
+    {
+        world.Load(e => window = PauseWindowBuilder.Build(e));
+        // The run controller does this at scene start; it must not register a second time.
+        window.Init();
+        EventManager.AddEventListener(PauseGame.PAUSE_GAME, () => events.Add("pause"));
+        EventManager.AddEventListener(PauseGame.CONTINIUE_GAME, () => events.Add(PauseGame.Paused ? "continue(paused)" : "continue"));
+        world.Frames(2);
+    }
+
+    public void Dispose() => world.Dispose();
+
+    private bool WindowOpen => window.SceneObject.ActiveInHierarchy;
+
+    private UiButton ContinueButton => window.SceneObject.GetComponentInChildren<UiButton>(includeInactive: true)!;
+
+    private void Press(Key key)
+    {
+        world.Backend.KeyDown(key);
+        world.Frames(1);
+        world.Backend.KeyUp(key);
+        world.Frames(1);
+    }
+
+    [Fact]
+    public void Pausing_stops_time_and_opens_the_window_and_continue_closes_it_and_resumes()
+    {
+        Assert.False(WindowOpen);
+
+        PauseGame.Pause();
+        Assert.Equal(0f, world.Engine.Time.TimeScale);
+        Assert.True(PauseGame.Paused);
+        Assert.True(WindowOpen);
+        double frozen = world.Engine.Time.GameTime;
+        world.Frames(30);
+        Assert.Equal(frozen, world.Engine.Time.GameTime);
+
+        PauseGame.Pause();
+        Assert.Equal(new[] { "pause", "pause" }, events);
+        Assert.True(PauseGame.Paused);
+
+        ContinueButton.SimulateClick();
+        Assert.False(WindowOpen);
+        Assert.False(PauseGame.Paused);
+        Assert.Equal(1f, world.Engine.Time.TimeScale);
+        // The flag is cleared after the event: its listeners still see the game paused.
+        Assert.Equal(new[] { "pause", "pause", "continue(paused)" }, events);
+        world.Frames(1);
+        Assert.True(world.Engine.Time.GameTime > frozen);
+    }
+
+    [Fact]
+    public void The_continue_button_answers_the_pointer()
+    {
+        PauseGame.Pause();
+        world.Frames(1);
+        var centre = ContinueButton.GetComponent<UiElement>()!.GetCanvasRect().Center;
+        var screen = world.Engine.Canvas.CanvasToScreen(centre);
+
+        world.Backend.PointerDown(screen);
+        world.Frames(1);
+        world.Backend.PointerUp(screen);
+        world.Frames(1);
+
+        Assert.False(WindowOpen);
+        Assert.False(PauseGame.Paused);
+    }
+
+    [Fact]
+    public void The_pause_button_pauses_and_opens_the_window()
+    {
+        var button = PauseWindowBuilder.AddPauseButton(world.Engine);
+        world.Frames(1);
+
+        button.GetComponent<UiButton>()!.SimulateClick();
+
+        Assert.True(PauseGame.Paused);
+        Assert.True(WindowOpen);
+        Assert.Equal(new[] { "pause" }, events);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Losing_focus_pauses_during_a_run_or_before_it_and_coming_back_stays_paused(bool runGoing)
+    {
+        GameController.GameStarted = runGoing;
+
+        world.Backend.SetFocus(false);
+        world.Frames(1);
+        Assert.True(PauseGame.Paused);
+        Assert.True(WindowOpen);
+
+        world.Backend.SetFocus(true);
+        world.Frames(10);
+        Assert.True(PauseGame.Paused);
+        Assert.True(WindowOpen);
+        Assert.Equal(0f, world.Engine.Time.TimeScale);
+        Assert.Equal(new[] { "pause" }, events);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_back_key_pauses_only_while_a_run_is_going(bool runGoing, bool pauses)
+    {
+        GameController.GameStarted = runGoing;
+
+        Press(Key.Escape);
+
+        Assert.Equal(pauses, PauseGame.Paused);
+        Assert.Equal(pauses, WindowOpen);
+    }
+
+    [Fact]
+    public void The_back_key_on_the_open_window_continues_and_a_second_press_pauses_again()
+    {
+        GameController.GameStarted = true;
+        Press(Key.Escape);
+        Assert.True(WindowOpen);
+
+        Press(Key.Escape);
+        Assert.False(WindowOpen);
+        Assert.False(PauseGame.Paused);
+        Assert.Equal(1f, world.Engine.Time.TimeScale);
+
+        Press(Key.Escape);
+        Assert.True(WindowOpen);
+        Assert.Equal(new[] { "pause", "continue(paused)", "pause" }, events);
+    }
+}
