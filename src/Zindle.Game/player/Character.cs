@@ -5,6 +5,7 @@ using Zindle.Engine.Physics;
 using Zindle.Engine.Rendering;
 using Zindle.Game.Core;
 using Zindle.Game.Run;
+using Zindle.Game.World;
 
 namespace Zindle.Game.Player;
 
@@ -226,8 +227,8 @@ public sealed class Character : Component, IContactHandler, ITriggerHandler
     /// <summary>Landing sparks of the platform touched (its component sits on the object or a parent).</summary>
     private static void PlatformLandedHigher(SceneObject platformObject)
     {
-        // The shaft's platforms light up here once they exist in the scene.
-        _ = platformObject;
+        var p = Position;
+        platformObject.GetComponentInParent<Platform>()?.EmitParticles(new Vector2(p.X, p.Y));
     }
 
     // Hit points and the shield come with their own components; until then a death is final and

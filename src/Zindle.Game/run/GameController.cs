@@ -23,6 +23,7 @@ public sealed class GameController : Component, IFrameUpdate
     public static int oldNumUnitsDelivery;
 
     // Scene references.
+    internal WindowPause? windowPause;
     internal SceneObject? skullGameOver;
     internal ScoreCounter? scoreCounter;
     internal ResultPanel? windowGameOver;
@@ -49,6 +50,7 @@ public sealed class GameController : Component, IFrameUpdate
 
         ProgressGameManager.Init();
         GameLevelData.Reset();
+        if (Exists(windowPause)) windowPause!.Init();
 
         resultDelay = new Zindle.Engine.Routines.WaitSeconds(RESULT_DELAY);
         gameStart = GameStart;

@@ -7,6 +7,7 @@ using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.Player;
 using Zindle.Game.Run;
+using Zindle.Game.World;
 
 namespace Zindle.Game.Scenes;
 
@@ -43,9 +44,6 @@ public static class GameSceneBuilder
     public const int HUD_SORT = 10;
     public const int PLAY_AREA_SORT = -10;
 
-    /// <summary>What the application asked for (the bot plays when <see cref="GameOptions.Autoplay"/> is set).</summary>
-    public static GameOptions Options { get; set; } = new();
-
     public static float CharacterStartY => GROUND_TOP + CHARACTER_SIZE * 0.5f;
 
     public static void Build(GameEngine engine, object? state)
@@ -74,24 +72,31 @@ public static class GameSceneBuilder
 
         var tap = AddPlayArea(engine, camera, idleParticles, chargeParticles);
         var panel = ResultPanelBuilder.Build(engine);
+        var windowPause = PauseWindowBuilder.Build(engine);
+        PauseWindowBuilder.AddPauseButton(engine);
 
         var controllerObject = engine.CreateObject("GameController");
         controllerObject.Add(new GameController
         {
+            windowPause = windowPause,
             skullGameOver = skull,
             scoreCounter = score,
             windowGameOver = panel,
             tapToStartObject = tapToStart,
         });
 
-        if (Options.Autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, resultPanel = panel });
+        // The bot plays when the application asked for it (--autoplay).
+        if (ZindleGame.Options.Autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, resultPanel = panel });
     }
 
-    /// <summary>The shaft of platforms and the lava come from the world's own scene parts.</summary>
+    /// <summary>The shaft of platforms and the lava, reading the character and this scene's camera.</summary>
     private static void AddWorld(GameEngine engine, int level)
     {
-        _ = engine;
-        _ = level;
+        PlayerLink.CharacterY = static () => Character.Position.Y;
+        PlayerLink.MinPosition = CameraController.GetMinPosition;
+        PlayerLink.UpBorder = CameraController.GetUpBorder;
+        WorldSceneParts.AddShaft(engine, level);
+        WorldSceneParts.AddLava(engine, level);
     }
 
     private static CameraController AddCamera(GameEngine engine, int level)
@@ -186,7 +191,4 @@ public static class GameSceneBuilder
             audioSourceBeforeJump = chargeSound,
         });
     }
-
-    [StaticReset]
-    private static void ResetStatics() => Options = new GameOptions();
 }

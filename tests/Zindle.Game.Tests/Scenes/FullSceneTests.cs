@@ -10,12 +10,9 @@ using Zindle.Game.Tests.Support;
 
 namespace Zindle.Game.Tests.Scenes;
 
-/// <summary>The whole game scene, with the shaft and the lava of the world.</summary>
+/// <summary>The whole game scene, shaft and lava included.</summary>
 public sealed class FullSceneTests
 {
-    /// <summary>The shaft and the lava are built by the world's scene parts, which land separately.</summary>
-    private const string NEEDS_WORLD = "needs the world branch (shaft and lava in the game scene)";
-
     private sealed class Run : IDisposable
     {
         public GameWorld World = null!;
@@ -47,7 +44,7 @@ public sealed class FullSceneTests
         return r;
     }
 
-    [Theory(Skip = NEEDS_WORLD)]
+    [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
@@ -72,7 +69,7 @@ public sealed class FullSceneTests
         Assert.InRange(CameraController.instance!.Transform.Position.Y, Character.Position.Y - 0.1f, Character.Position.Y + 0.1f);
     }
 
-    [Fact(Skip = NEEDS_WORLD)]
+    [Fact]
     public void APlayerWhoStopsIsCaughtByTheCreepingLavaAndTheRunEndsOnce()
     {
         using var r = Open(5, bot: false);

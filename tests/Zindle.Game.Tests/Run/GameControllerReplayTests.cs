@@ -1,0 +1,97 @@
+using System.Numerics;
+using Zindle.Engine.Ui;
+using Zindle.Game.Player;
+using Zindle.Game.Run;
+using Zindle.Game.Tests.Support;
+
+namespace Zindle.Game.Tests.Run;
+
+/// <summary>The installed game: splash, preloader, the game scene and back again after a run.</summary>
+public sealed class GameControllerReplayTests
+{
+    private static void UntilGameScene(GameWorld w, Character? previous)
+    {
+        double end = w.Engine.Time.RealTime + 15;
+        while (w.Engine.Time.RealTime < end)
+        {
+            w.Frames(1);
+            if (w.Engine.Scenes.Active?.Number == ScenesList.GAME_SCENE && Character.instance != null && Character.instance != previous) return;
+        }
+        Assert.Fail("the game scene did not open");
+    }
+
+    private static void Click(GameWorld w, UiElement button)
+    {
+        var screen = w.Engine.Canvas.CanvasToScreen(button.GetCanvasRect().Center);
+        w.Backend.PointerDown(screen);
+        w.Frames(1);
+        w.Backend.PointerUp(screen);
+        w.Frames(1);
+    }
+
+    [Fact]
+    public void ReplayLoadsAFreshGameSceneThroughThePreloader()
+    {
+        using var w = new GameWorld();
+        ZindleGame.Install(w.Engine, new GameOptions());
+        UntilGameScene(w, null);
+        var first = Character.instance!;
+        Assert.True(GameController.isFirstLaunch);
+
+        Character.Jump();
+        first.GameOver();
+        w.Seconds(0.6);
+        var panel = w.Engine.FindFirst<ResultPanel>()!;
+        Assert.True(panel.IsOpen);
+        Assert.False(GameController.isFirstLaunch);
+
+        Click(w, panel.buttonReplay!.SceneObject.GetComponent<UiElement>()!);
+        w.Frames(2);
+        Assert.Equal(ScenesList.PRELOADER, w.Engine.Scenes.Active?.Number);
+        UntilGameScene(w, first);
+        Assert.False(first.IsAlive);
+        Assert.False(Character.instance!.IsGameOver);
+        Assert.False(GameController.GameStarted);
+        // The first run ended: the next one is not the program's first any more.
+        Assert.False(GameController.isFirstLaunch);
+        Assert.Equal(0, GameController.oldLevel);
+    }
+
+    [Fact]
+    public void TheBotPlaysAndAfterDeathPressesReplay()
+    {
+        using var w = new GameWorld();
+        ZindleGame.Install(w.Engine, new GameOptions { Autoplay = true });
+        UntilGameScene(w, null);
+        var first = Character.instance!;
+        w.Seconds(3);
+        Assert.True(GameController.GameStarted);
+
+        first.GameOver();
+        UntilGameScene(w, first);
+        // A new run, started by the bot's first tap.
+        w.Seconds(3);
+        Assert.True(GameController.GameStarted);
+        Assert.False(Character.instance!.IsGameOver);
+    }
+
+    [Fact]
+    public void TheBackKeyPausesARunAndThePlayAreaIgnoresTapsUntilContinue()
+    {
+        using var w = new GameWorld();
+        ZindleGame.Install(w.Engine, new GameOptions());
+        UntilGameScene(w, null);
+        Character.Jump();
+        w.Seconds(1);
+        w.Backend.KeyDown(Zindle.Engine.Input.Key.Escape);
+        w.Frames(1);
+        w.Backend.KeyUp(Zindle.Engine.Input.Key.Escape);
+        w.Frames(1);
+        Assert.True(PauseGame.Paused);
+        var y = Character.Position.Y;
+        w.RealSeconds(1);
+        Assert.Equal(y, Character.Position.Y);
+        var window = w.Engine.FindFirst<WindowPause>();
+        Assert.NotNull(window);
+    }
+}
