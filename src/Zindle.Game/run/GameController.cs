@@ -16,6 +16,10 @@ public sealed class GameController : Component, IFrameUpdate
     /// <summary>Game-time delay between the death and the result.</summary>
     public const float RESULT_DELAY = 0.5f;
 
+    /// <summary>Developer log lines at the start (with the level) and the end (with the score) of a run.</summary>
+    public const string LOG_RUN_STARTED = "Run started in level ";
+    public const string LOG_RUN_ENDED = "Run ended with score ";
+
     public static bool isFirstLaunch = true;
     public static bool GameStarted;
     public static int oldLevel = -1;
@@ -75,6 +79,7 @@ public sealed class GameController : Component, IFrameUpdate
 
     public void GameStart()
     {
+        Engine.Log.Info(LOG_RUN_STARTED + oldLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
         GameStarted = true;
         EventManager.RemoveEventListener(GameEvents.START, gameStart);
         tapToStartObject?.SetActive(false);
@@ -87,6 +92,7 @@ public sealed class GameController : Component, IFrameUpdate
         isFirstLaunch = false;
         skullGameOver?.SetActive(true);
 
+        Engine.Log.Info(LOG_RUN_ENDED + ScoreCounter.Score.ToString(System.Globalization.CultureInfo.InvariantCulture));
         bool delivered = ProgressGameManager.LevelComplete(ScoreCounter.Score, GameLevelData.NumUnits, out bool unlock);
         LastDelivered = delivered;
         LastUnlocked = unlock;

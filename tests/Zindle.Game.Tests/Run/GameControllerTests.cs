@@ -64,12 +64,15 @@ public sealed class GameControllerTests
         Assert.Equal(0, GameController.oldLevel);
         Assert.Equal(0, GameController.oldRank);
 
+        var lines = new List<string>();
+        w.Engine.Log.LineWritten += (_, m) => lines.Add(m);
         StartRun();
         Assert.True(GameController.GameStarted);
         Assert.False(r.Prompt.ActiveSelf);
         Assert.True(GameController.isFirstLaunch);
 
         EndRun(r, 100);
+        Assert.Equal(new[] { "Run started in level 0", "Run ended with score 100" }, lines);
         Assert.False(GameController.GameStarted);
         Assert.False(GameController.isFirstLaunch);
         Assert.True(r.Skull.ActiveSelf);
