@@ -40,6 +40,8 @@ public sealed class GameEngine : IDisposable
         Render = new RenderSystem(this);
         Ui = new UiSystem(this);
         Canvas.Resize(backend.RenderSize);
+        // A scene change is a quiet moment: fold the save's write-ahead log back in there, never mid-run.
+        Scenes.SceneActivated += _ => Settings.Checkpoint();
     }
 
     public IBackend Backend { get; }
