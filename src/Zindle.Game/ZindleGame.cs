@@ -1,4 +1,5 @@
 using Zindle.Engine.Core;
+using Zindle.Engine.Platform;
 using Zindle.Engine.Scenes;
 using Zindle.Game.Core;
 using Zindle.Game.Run;
@@ -17,6 +18,7 @@ public static class ZindleGame
         ArgumentNullException.ThrowIfNull(engine);
         GameRuntime.ResetAll(engine);
         Options = options ?? new GameOptions();
+        GameRuntime.Dialog = new InGameDialogService(engine);
         engine.Scenes.Register(new SceneDefinition(ScenesList.SPLASH_SCREEN, "Splash", SplashSceneBuilder.Build));
         engine.Scenes.Register(new SceneDefinition(ScenesList.GAME_SCENE, "Game", GameSceneBuilder.Build));
         engine.Scenes.Register(new SceneDefinition(ScenesList.PRELOADER, "Preloader", PreloaderSceneBuilder.Build));

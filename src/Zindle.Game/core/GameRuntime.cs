@@ -1,6 +1,7 @@
 using System.Reflection;
 using Zindle.Engine.Core;
 using Zindle.Engine.Diagnostics;
+using Zindle.Engine.Platform;
 using Zindle.Engine.Storage;
 
 namespace Zindle.Game.Core;
@@ -24,6 +25,9 @@ public static class GameRuntime
 
     public static DevLog Log => Engine.Log;
 
+    /// <summary>The two-button question shown over the game; none until the application or a test sets one.</summary>
+    public static IDialogService? Dialog { get; set; }
+
     public static void Attach(GameEngine value) => engine = value;
 
     /// <summary>Puts every static of the game back to its program-start value and attaches the engine.</summary>
@@ -31,6 +35,7 @@ public static class GameRuntime
     {
         resets ??= FindResets();
         foreach (var m in resets) m.Invoke(null, null);
+        Dialog = null;
         engine = value;
     }
 

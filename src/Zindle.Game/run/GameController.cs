@@ -20,6 +20,9 @@ public sealed class GameController : Component, IFrameUpdate
     public const string LOG_RUN_STARTED = "Run started in level ";
     public const string LOG_RUN_ENDED = "Run ended with score ";
 
+    public const string QUIT_TITLE = "QUIT";
+    public const string QUIT_MESSAGE = "Do you want to quit the game?";
+
     public static bool isFirstLaunch = true;
     public static bool GameStarted;
     public static int oldLevel = -1;
@@ -111,11 +114,19 @@ public sealed class GameController : Component, IFrameUpdate
     }
 
     /// <summary>
-    /// The quit dialog belongs to phones, where the system back key would otherwise leave the game;
-    /// on the desktop the back key pauses the run instead and the window's close box quits.
+    /// The back key outside a run asks whether to quit; during a run it pauses instead (the pause's
+    /// own back-key handler), so nothing happens here then.
     /// </summary>
     public void CloseApp()
     {
+        var dialog = GameRuntime.Dialog;
+        if (GameStarted || dialog == null || dialog.IsOpen) return;
+        dialog.Show(QUIT_TITLE, QUIT_MESSAGE, "YES", "NO", QuitAnswered);
+    }
+
+    private void QuitAnswered(bool yes)
+    {
+        if (yes) QuitScene();
     }
 
     public void QuitScene() => Engine.Quit();

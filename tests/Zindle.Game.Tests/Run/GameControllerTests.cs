@@ -1,4 +1,6 @@
 using Zindle.Engine.Core;
+using Zindle.Engine.Input;
+using Zindle.Engine.Platform;
 using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.Player;
@@ -127,5 +129,41 @@ public sealed class GameControllerTests
         w.Seconds(0.55);
         Assert.True(r.Panel.IsOpen);
         Assert.Equal(ResultPanel.TEXT_DELIVERED, r.Panel.labelInfo!.Text);
+    }
+
+    [Fact]
+    public void TheBackKeyAsksToQuitOnlyOutsideARunAndYesQuits()
+    {
+        using var w = new GameWorld();
+        var dialog = new ScriptedDialogService();
+        GameRuntime.Dialog = dialog;
+        var r = Build(w);
+
+        StartRun();
+        PressEscape(w);
+        Assert.Empty(dialog.Calls);
+
+        EndRun(r, 100);
+        PressEscape(w);
+        var call = Assert.Single(dialog.Calls);
+        Assert.Equal((GameController.QUIT_TITLE, GameController.QUIT_MESSAGE), (call.Title, call.Message));
+        PressEscape(w);
+        Assert.Single(dialog.Calls);
+
+        Assert.False(w.Engine.QuitRequested);
+        dialog.Answer(false);
+        Assert.False(w.Engine.QuitRequested);
+        PressEscape(w);
+        Assert.Equal(2, dialog.Calls.Count);
+        dialog.Answer(true);
+        Assert.True(w.Engine.QuitRequested);
+    }
+
+    private static void PressEscape(GameWorld w)
+    {
+        w.Backend.KeyDown(Key.Escape);
+        w.Frames(1);
+        w.Backend.KeyUp(Key.Escape);
+        w.Frames(1);
     }
 }
