@@ -53,6 +53,8 @@ public sealed class AutoplayBenchmark : IBenchmark
         var taps = new List<double>();
         var playShare = new List<double>();
         var worst = new List<double>();
+        // One unmeasured pass first: the first game in a process runs its code cold, for seconds.
+        Measure(FirstSeed);
         for (int r = 0; r < runs; r++)
         {
             var m = Measure(FirstSeed + r);
@@ -74,7 +76,7 @@ public sealed class AutoplayBenchmark : IBenchmark
             playShare.Add(100.0 * m.PlayFrames / m.Frames);
             worst.Add(m.PlayMaxBytesInFrame);
         }
-        output.WriteLine($"autoplay {GameSeconds:0} s of game time, seeds {FirstSeed}-{FirstSeed + runs - 1}, figures after the first {WarmupSeconds:0} s  [{runs} runs, median (min-max)]");
+        output.WriteLine($"autoplay {GameSeconds:0} s of game time, seeds {FirstSeed}-{FirstSeed + runs - 1}, figures after the first {WarmupSeconds:0} s of each  [{runs} runs after one unmeasured, median (min-max)]");
         output.WriteLine($"         allocated: all frames {Sampler.Spread(all, "0.#")} B/frame; play {Sampler.Spread(play, "0.##")} B/frame " +
             $"(inside Aether {Sampler.Spread(playAether, "0.##")}, largest in one frame {Sampler.Spread(worst, "0")} B); " +
             $"around scene changes {Sampler.Spread(change, "0")} B/frame; play is {Sampler.Spread(playShare, "0.#")} % of frames");
