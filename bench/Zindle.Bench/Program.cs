@@ -13,6 +13,7 @@ public static class Program
         new BusDispatchBenchmark(),
         new PhysicsStepBenchmark(),
         new MicroBenchmarks(),
+        new AutoplayBenchmark(),
     };
 
     public static int Main(string[] args)

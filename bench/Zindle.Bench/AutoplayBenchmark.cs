@@ -1,0 +1,202 @@
+using System.Diagnostics;
+using System.Globalization;
+using Zindle.Engine.Backend;
+using Zindle.Engine.Core;
+using Zindle.Engine.Diagnostics;
+using Zindle.Engine.Physics;
+using Zindle.Engine.Storage;
+using Zindle.Game;
+using Zindle.Game.Player;
+using Zindle.Game.Run;
+using Zindle.Game.Scenes;
+
+namespace Zindle.Bench;
+
+/// <summary>
+/// The whole game, installed as the application installs it, played by its bot on the headless
+/// backend at 1/60 s for two minutes of game time: bytes and time per frame once warmed up, split
+/// between play and the frames around a scene change (death, preloader, a fresh game scene), and
+/// how much faster than real time the simulation runs.
+/// </summary>
+public sealed class AutoplayBenchmark : IBenchmark
+{
+    private const float FrameTime = 1f / 60f;
+    private const double GameSeconds = 120;
+    private const double WarmupSeconds = 10;
+
+    /// <summary>Frames after a game scene opens that still count as its load (first starts, first pairs).</summary>
+    private const int SettleFrames = 60;
+
+    /// <summary>Run r plays with seed FirstSeed + r: each run is repeatable, and together they see more than one game.</summary>
+    private const int FirstSeed = 1;
+
+    public string Name => "autoplay";
+
+    public string About => $"the installed game played by its bot, headless at 1/60 s, {GameSeconds:0} s of game time";
+
+    public void Run(int runs, TextWriter output)
+    {
+        var all = new List<double>();
+        var play = new List<double>();
+        var change = new List<double>();
+        var playAether = new List<double>();
+        var median = new List<double>();
+        var p99 = new List<double>();
+        var playMedian = new List<double>();
+        var playP99 = new List<double>();
+        var speed = new List<double>();
+        var runsPlayed = new List<double>();
+        var best = new List<double>();
+        var ended = new List<double>();
+        var lastScore = new List<double>();
+        var lastHeight = new List<double>();
+        var taps = new List<double>();
+        var playShare = new List<double>();
+        var worst = new List<double>();
+        // One unmeasured pass first: the first game in a process runs its code cold, for seconds.
+        Measure(FirstSeed);
+        for (int r = 0; r < runs; r++)
+        {
+            var m = Measure(FirstSeed + r);
+            all.Add(m.BytesPerFrame);
+            play.Add(m.PlayBytesPerFrame);
+            change.Add(m.ChangeBytesPerFrame);
+            playAether.Add(m.PlayAetherBytesPerFrame);
+            median.Add(m.MedianMicros);
+            p99.Add(m.P99Micros);
+            playMedian.Add(m.PlayMedianMicros);
+            playP99.Add(m.PlayP99Micros);
+            speed.Add(m.TimesRealTime);
+            runsPlayed.Add(m.RunsStarted);
+            best.Add(m.BestScore);
+            ended.Add(m.RunsEnded);
+            lastScore.Add(m.LastScore);
+            lastHeight.Add(m.LastHeight);
+            taps.Add(m.Taps);
+            playShare.Add(100.0 * m.PlayFrames / m.Frames);
+            worst.Add(m.PlayMaxBytesInFrame);
+        }
+        output.WriteLine($"autoplay {GameSeconds:0} s of game time, seeds {FirstSeed}-{FirstSeed + runs - 1}, figures after the first {WarmupSeconds:0} s of each  [{runs} runs after one unmeasured, median (min-max)]");
+        output.WriteLine($"         allocated: all frames {Sampler.Spread(all, "0.#")} B/frame; play {Sampler.Spread(play, "0.##")} B/frame " +
+            $"(inside Aether {Sampler.Spread(playAether, "0.##")}, largest in one frame {Sampler.Spread(worst, "0")} B); " +
+            $"around scene changes {Sampler.Spread(change, "0")} B/frame; play is {Sampler.Spread(playShare, "0.#")} % of frames");
+        output.WriteLine($"         frame time: all frames median {Sampler.Spread(median, "0.0")} us, p99 {Sampler.Spread(p99, "0.0")} us; " +
+            $"play median {Sampler.Spread(playMedian, "0.0")} us, p99 {Sampler.Spread(playP99, "0.0")} us");
+        output.WriteLine($"         {Sampler.Spread(speed, "0")} x faster than real time; runs started {Sampler.Spread(runsPlayed, "0")}, ended {Sampler.Spread(ended, "0")}, " +
+            $"best score {Sampler.Spread(best, "0")}; at the end: score {Sampler.Spread(lastScore, "0")}, height {Sampler.Spread(lastHeight, "0.0")}, " +
+            $"the bot's taps in that run {Sampler.Spread(taps, "0")}");
+    }
+
+    private sealed record Figures(
+        int Frames, int PlayFrames, double BytesPerFrame, double PlayBytesPerFrame, double ChangeBytesPerFrame,
+        double PlayAetherBytesPerFrame, long PlayMaxBytesInFrame, double MedianMicros, double P99Micros,
+        double PlayMedianMicros, double PlayP99Micros, double TimesRealTime, int RunsStarted, int RunsEnded, int BestScore,
+        int LastScore, float LastHeight, int Taps);
+
+    /// <summary>Counts runs and keeps the best score from the game's own log lines.</summary>
+    private sealed class RunCounter
+    {
+        public int Started;
+        public int Ended;
+        public int Best;
+
+        public void OnLine(LogLevel level, string line)
+        {
+            if (line.StartsWith(GameController.LOG_RUN_STARTED, StringComparison.Ordinal)) Started++;
+            else if (line.StartsWith(GameController.LOG_RUN_ENDED, StringComparison.Ordinal)
+                && int.TryParse(line.AsSpan(GameController.LOG_RUN_ENDED.Length), NumberStyles.Integer, CultureInfo.InvariantCulture, out int score))
+            {
+                Ended++;
+                Best = Math.Max(Best, score);
+            }
+        }
+    }
+
+    private static Figures Measure(int seed)
+    {
+        var log = new DevLog(console: false);
+        var counter = new RunCounter();
+        log.LineWritten += counter.OnLine;
+        using var engine = new GameEngine(new HeadlessBackend(FrameTime), new EngineOptions { Seed = seed, BackgroundLoading = false, LogToConsole = false },
+            log, SettingsStore.InMemory(log));
+        int activations = 0;
+        engine.Scenes.SceneActivated += _ => activations++;
+        ZindleGame.Install(engine, new GameOptions { Autoplay = true });
+
+        int capacity = (int)(GameSeconds / FrameTime * 1.5) + 1000;
+        var micros = new double[capacity];
+        var bytes = new long[capacity];
+        var aether = new long[capacity];
+        var isPlay = new bool[capacity];
+        int n = 0;
+        int sinceGameScene = 0;
+        long wall0 = Stopwatch.GetTimestamp();
+        while (engine.Time.GameTime < GameSeconds)
+        {
+            if (n == capacity) throw new InvalidOperationException($"game time stood still: {engine.Time.GameTime:0.0} s after {n} frames");
+            bool measured = engine.Time.GameTime >= WarmupSeconds;
+            int seenActivations = activations;
+            PhysicsWorld2D? world = engine.Scenes.Active?.Physics;
+            long aetherBefore = world?.AetherAllocatedBytes ?? 0;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            engine.RunFrame();
+            long t1 = Stopwatch.GetTimestamp();
+            long b1 = GC.GetAllocatedBytesForCurrentThread();
+
+            bool inGame = engine.Scenes.Active?.Number == ScenesList.GAME_SCENE;
+            sinceGameScene = activations != seenActivations || !inGame ? 0 : sinceGameScene + 1;
+            if (!measured) continue;
+            micros[n] = Stopwatch.GetElapsedTime(t0, t1).TotalMicroseconds;
+            bytes[n] = b1 - b0;
+            // Same world before and after: the frame stayed in one scene, so its count is comparable.
+            aether[n] = world != null && ReferenceEquals(world, engine.Scenes.Active?.Physics) ? world.AetherAllocatedBytes - aetherBefore : 0;
+            isPlay[n] = inGame && sinceGameScene > SettleFrames;
+            n++;
+        }
+        double wallSeconds = Stopwatch.GetElapsedTime(wall0).TotalSeconds;
+
+        if (counter.Started < 1 || engine.Time.FrameCount < GameSeconds / FrameTime * 0.99)
+        {
+            throw new InvalidOperationException($"the bot did not play: {counter.Started} runs started over {engine.Time.FrameCount} frames");
+        }
+
+        // The run still going at the end counts too: the bot may survive the whole measurement.
+        int lastScore = ScoreCounter.Score;
+        float lastHeight = Character.instance is { IsAlive: true } ch ? ch.Transform.Position.Y : float.NaN;
+        int taps = engine.FindFirst<AutoplayBot>()?.Taps ?? 0;
+
+        long total = 0, playTotal = 0, playAetherTotal = 0, playMax = 0;
+        int playFrames = 0;
+        var playMicros = new List<double>(n);
+        for (int i = 0; i < n; i++)
+        {
+            total += bytes[i];
+            if (!isPlay[i]) continue;
+            playFrames++;
+            playTotal += bytes[i];
+            playAetherTotal += aether[i];
+            playMax = Math.Max(playMax, bytes[i]);
+            playMicros.Add(micros[i]);
+        }
+        var sorted = micros.AsSpan(0, n).ToArray();
+        Array.Sort(sorted);
+        var playSorted = playMicros.ToArray();
+        Array.Sort(playSorted);
+        int changeFrames = n - playFrames;
+        return new Figures(
+            n, playFrames,
+            (double)total / n,
+            playFrames == 0 ? double.NaN : (double)playTotal / playFrames,
+            changeFrames == 0 ? double.NaN : (double)(total - playTotal) / changeFrames,
+            playFrames == 0 ? double.NaN : (double)playAetherTotal / playFrames,
+            playMax,
+            Percentile(sorted, 0.5), Percentile(sorted, 0.99),
+            Percentile(playSorted, 0.5), Percentile(playSorted, 0.99),
+            engine.Time.GameTime / wallSeconds,
+            counter.Started, counter.Ended, Math.Max(counter.Best, lastScore), lastScore, lastHeight, taps);
+    }
+
+    private static double Percentile(double[] sorted, double q) =>
+        sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * q))];
+}
