@@ -162,6 +162,44 @@ public sealed class GameEngine : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// The first alive object carrying the tag, searched depth first through the loaded scenes,
+    /// then the kept scene; active or not. Null when none has it.
+    /// </summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        ArgumentNullException.ThrowIfNull(tag);
+        for (int s = 0; s < Scenes.LoadedCount; s++)
+        {
+            var found = FindTaggedIn(Scenes.GetLoaded(s), tag);
+            if (found != null) return found;
+        }
+        return FindTaggedIn(Scenes.Persistent, tag);
+    }
+
+    private static SceneObject? FindTaggedIn(Scene scene, string tag)
+    {
+        for (int i = 0; i < scene.Roots.Count; i++)
+        {
+            var found = FindTagged(scene.Roots[i], tag);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindTagged(SceneObject o, string tag)
+    {
+        if (!o.IsAlive) return null;
+        if (string.Equals(o.Tag, tag, StringComparison.Ordinal)) return o;
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var found = FindTagged(t.GetChild(i).SceneObject, tag);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
     // ---- the frame ----------------------------------------------------------------------------
 
     /// <summary>Runs one frame of the loop with the backend's frame time.</summary>

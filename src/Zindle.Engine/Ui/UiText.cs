@@ -13,6 +13,9 @@ public class UiText : UiElement
 
     private string text = "";
     private string[] lines = NoLines;
+
+    // A single-line text reuses this array, so a label that counts up every frame allocates nothing.
+    private readonly string[] single = new string[1];
     private float[] widths = new float[1];
     private float measuredSize = -1f;
     private bool measuredBold;
@@ -25,10 +28,16 @@ public class UiText : UiElement
             value ??= "";
             if (ReferenceEquals(value, text) || value == text) return;
             text = value;
-            lines = value.Contains('\n', StringComparison.Ordinal) ? value.Split('\n') : new[] { value };
+            lines = value.Contains('\n', StringComparison.Ordinal) ? value.Split('\n') : Single(value);
             if (widths.Length < lines.Length) widths = new float[lines.Length];
             measuredSize = -1f;
         }
+    }
+
+    private string[] Single(string value)
+    {
+        single[0] = value;
+        return single;
     }
 
     /// <summary>Height of a line in canvas units (before the object's scale).</summary>

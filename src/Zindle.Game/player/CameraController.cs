@@ -143,31 +143,8 @@ public sealed class CameraController : Component, IEndOfFrame
     // it is taken as infinitely low.
     private float LavaHeight()
     {
-        if (lavaObject == null || !lavaObject.IsAlive) lavaObject = FindTagged(SceneObject.Scene, TagObjects.LAVA);
+        if (lavaObject == null || !lavaObject.IsAlive) lavaObject = Engine.FindWithTag(TagObjects.LAVA);
         return lavaObject != null ? lavaObject.Transform.Position.Y : float.NegativeInfinity;
-    }
-
-    private static SceneObject? FindTagged(Scene? scene, string tag)
-    {
-        if (scene == null) return null;
-        for (int i = 0; i < scene.RootCount; i++)
-        {
-            var found = FindTagged(scene.GetRoot(i), tag);
-            if (found != null) return found;
-        }
-        return null;
-    }
-
-    private static SceneObject? FindTagged(SceneObject o, string tag)
-    {
-        if (!o.IsAlive) return null;
-        if (o.Tag == tag) return o;
-        for (int i = 0; i < o.Transform.ChildCount; i++)
-        {
-            var found = FindTagged(o.Transform.GetChild(i).SceneObject, tag);
-            if (found != null) return found;
-        }
-        return null;
     }
 
     [StaticReset]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
@@ -49,6 +50,11 @@ public sealed class Character : Component, IContactHandler, ITriggerHandler
     private bool gameStarted;
     private bool blockJump;
     private KolbrinTween.CompleteAnimation movedComplete = null!;
+
+    // One parameter table for every hop; its target is a float boxed once and rewritten in place,
+    // which the tween allows because it copies the values out when a move is launched.
+    private readonly object hopX = 0f;
+    private Dictionary<string, object> hopParams = null!;
 
     /// <summary>The character's world position; zero when the scene has none.</summary>
     public static Vector3 Position => Exists(instance) ? instance!.Transform.Position : Vector3.Zero;
@@ -103,6 +109,7 @@ public sealed class Character : Component, IContactHandler, ITriggerHandler
         minPoint = Transform.Position.Y;
         tween = SceneObject.AddComponent<KolbrinTween>();
         movedComplete = MovedComplete;
+        hopParams = KolbrinTween.Hash("x", hopX, "time", HOP_TIME)!;
     }
 
     protected override void OnDestroyed()
@@ -131,7 +138,8 @@ public sealed class Character : Component, IContactHandler, ITriggerHandler
         AnimUp();
         moved = true;
         float x = Transform.Position.X + (right ? HOP_DISTANCE : -HOP_DISTANCE);
-        tween.MoveTo(KolbrinTween.Hash("x", x, "time", HOP_TIME), movedComplete);
+        Unsafe.Unbox<float>(hopX) = x;
+        tween.MoveTo(hopParams, movedComplete);
     }
 
     public void MovedComplete() => moved = false;

@@ -1,16 +1,37 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Ui;
+using Zindle.Game.Core;
+using Zindle.Game.Player;
+using Zindle.Game.UtilsNameSpace;
 
 namespace Zindle.Game.Run;
 
-/// <summary>A button that pauses the game when clicked.</summary>
+/// <summary>
+/// A button that pauses the game when clicked. It goes away when the run ends: the result panel
+/// replaces the run, and a pause over it would only freeze the panel's fade.
+/// </summary>
 public sealed class ButtonPause : Component
 {
+    private Delegates.Callback? onGameOver;
+
     protected override void OnCreated()
     {
         var button = GetComponent<UiButton>();
         if (button != null) button.Click += Pause;
+        onGameOver = Hide;
+        EventManager.AddEventListener(GameEvents.GAME_OVER, onGameOver);
     }
 
-    public void Pause() => PauseGame.Pause();
+    protected override void OnDestroyed()
+    {
+        if (onGameOver != null) EventManager.RemoveEventListener(GameEvents.GAME_OVER, onGameOver);
+    }
+
+    public void Pause()
+    {
+        if (Character.instance != null && Character.instance.IsGameOver) return;
+        PauseGame.Pause();
+    }
+
+    private void Hide() => SceneObject.SetActive(false);
 }

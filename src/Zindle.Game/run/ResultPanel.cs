@@ -46,7 +46,11 @@ public sealed class ResultPanel : Component, IFrameUpdate
         if (labelScore != null) labelScore.Text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (labelInfo != null)
         {
+            // The tutorial level takes no units, so delivering means nothing there; only its unlock does.
+            // (An unlock has already selected the next level, but then the unlock line is shown.)
+            bool carriesUnits = GameLevelData.IndexLevel > 0;
             labelInfo.Text = unlockNewLevel ? TEXT_UNLOCKED
+                : !carriesUnits ? ""
                 : deliviredSuccess ? TEXT_DELIVERED
                 : TEXT_NOT_DELIVERED + ProgressGameManager.NumScoreForDelivery.ToString(System.Globalization.CultureInfo.InvariantCulture) + " POINTS";
         }

@@ -58,25 +58,8 @@ public static class PlayerLink
         if (player != null && player.IsAlive) return player;
         player = null;
         if (!GameRuntime.HasEngine) return null;
-        var scenes = GameRuntime.Engine.Scenes;
-        for (int s = 0; s < scenes.LoadedCount && player == null; s++)
-        {
-            var scene = scenes.GetLoaded(s);
-            for (int i = 0; i < scene.RootCount && player == null; i++) player = FindTagged(scene.GetRoot(i), TagObjects.PLAYER);
-        }
+        player = GameRuntime.Engine.FindWithTag(TagObjects.PLAYER);
         return player;
-    }
-
-    private static SceneObject? FindTagged(SceneObject o, string tag)
-    {
-        if (!o.IsAlive) return null;
-        if (o.Tag == tag) return o;
-        for (int i = 0; i < o.Transform.ChildCount; i++)
-        {
-            var found = FindTagged(o.Transform.GetChild(i).SceneObject, tag);
-            if (found != null) return found;
-        }
-        return null;
     }
 
     private static Camera2D? FindCamera()

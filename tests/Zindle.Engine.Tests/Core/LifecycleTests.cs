@@ -98,6 +98,43 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Search_by_tag_finds_nested_and_inactive_objects_skips_dead_ones_and_falls_back_to_the_kept_scene()
+    {
+        using var t = new TestEngine();
+        SceneObject? deep = null, later = null, kept = null;
+        t.Load(e =>
+        {
+            kept = e.CreateObject("kept");
+            kept.Tag = "Player";
+            e.KeepAcrossScenes(kept);
+            var root = e.CreateObject("root");
+            var mid = e.CreateObject("mid", root);
+            mid.SetActive(false);
+            deep = e.CreateObject("deep", mid);
+            deep.Tag = "Player";
+            later = e.CreateObject("later");
+            later.Tag = "Player";
+            e.CreateObject("lava").Tag = "Lava";
+        });
+        t.Frames(1);
+        Assert.Same(deep, t.Engine.FindWithTag("Player"));
+        Assert.Equal("lava", t.Engine.FindWithTag("Lava")?.Name);
+        Assert.Null(t.Engine.FindWithTag("player"));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.Engine.FindWithTag("Player");
+        t.Engine.FindWithTag("Nothing");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        t.Engine.Destroy(deep!);
+        t.Frames(1);
+        Assert.Same(later, t.Engine.FindWithTag("Player"));
+        t.Engine.Destroy(later!);
+        t.Frames(1);
+        Assert.Same(kept, t.Engine.FindWithTag("Player"));
+    }
+
+    [Fact]
     public void Scene_change_destroys_all_but_kept_objects_and_focus_reaches_every_component()
     {
         using var t = new TestEngine();

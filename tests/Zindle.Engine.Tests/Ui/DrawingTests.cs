@@ -169,4 +169,30 @@ public class DrawingTests
         f.T.Frames(1);
         Assert.Empty(f.Drawn());
     }
+
+    [Fact]
+    public void A_one_line_label_that_changes_every_frame_draws_each_value_without_allocating()
+    {
+        using var f = new UiFixture();
+        var label = f.Add<UiText>("score", null, t => t.Size = new Vector2(600, 100));
+        var values = new string[50];
+        for (int i = 0; i < values.Length; i++) values[i] = (i * 37).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        // Through two lines and back to one: the label keeps drawing what it was given last.
+        label.Text = "top\nbottom";
+        f.T.Frames(1);
+        label.Text = "abc";
+        f.T.Frames(1);
+        Assert.Equal("abc", Assert.Single(f.Drawn()).Text);
+        Assert.Equal(540f - 0.6f * 48f * 1.5f, Assert.Single(f.Drawn()).X, 3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < values.Length; i++)
+        {
+            label.Text = values[i];
+            f.T.Frames(1);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(values[^1], f.T.Backend.LastList![0].Text);
+    }
 }

@@ -158,5 +158,10 @@ public sealed class CharacterTests
         Assert.False(c.Moved);
         Assert.Equal(-1.5f, c.Transform.Position.X, 4);
         Assert.InRange(w.Engine.Time.GameTime - start, 0.09, 0.16);
+
+        // The next hop heads for its own target, from where the last one ended.
+        Character.GoToRight();
+        while (c.Moved && w.Engine.Time.GameTime - start < 2.0) w.Frames(1);
+        Assert.Equal(0.5f, c.Transform.Position.X, 4);
     }
 }

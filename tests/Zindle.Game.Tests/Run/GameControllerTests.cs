@@ -104,7 +104,26 @@ public sealed class GameControllerTests
         Assert.True(r.Panel.IsOpen);
         Assert.Equal(score, r.Panel.ShownScore);
         Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), r.Panel.labelScore!.Text);
-        Assert.Equal(unlocked ? ResultPanel.TEXT_UNLOCKED : "DELIVERY AT 800 POINTS", r.Panel.labelInfo!.Text);
+        // The tutorial level takes no units: short of an unlock there is no delivery line.
+        Assert.Equal(unlocked ? ResultPanel.TEXT_UNLOCKED : "", r.Panel.labelInfo!.Text);
+    }
+
+    [Theory]
+    [InlineData(1, 1, 2399, "DELIVERY AT 2400 POINTS")]
+    [InlineData(2, 1, 2400, ResultPanel.TEXT_DELIVERED)] // a level below the highest delivers without unlocking
+    [InlineData(2, 0, 900, "")]                           // the tutorial replayed after its unlock
+    [InlineData(2, 0, 100, "")]
+    public void TheResultLineSpeaksOfDeliveryOnlyInLevelsThatCarryUnits(int highest, int selected, int score, string info)
+    {
+        using var w = new GameWorld();
+        w.Engine.Settings.SetInt(ProgressGameManager.LEVEL, highest);
+        w.Engine.Settings.SetInt(GameLevelData.LEVEL, selected);
+        var r = Build(w);
+        StartRun();
+        EndRun(r, score);
+        w.Seconds(0.55);
+        Assert.True(r.Panel.IsOpen);
+        Assert.Equal(info, r.Panel.labelInfo!.Text);
     }
 
     [Fact]

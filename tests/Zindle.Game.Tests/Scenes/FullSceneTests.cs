@@ -69,6 +69,21 @@ public sealed class FullSceneTests
         Assert.InRange(CameraController.instance!.Transform.Position.Y, Character.Position.Y - 0.1f, Character.Position.Y + 0.1f);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void AWarmedSceneWaitingForTheFirstTapRunsFramesWithoutAllocating(int seed)
+    {
+        // Character on its ground, the shaft's saws, movers and hiders at work, camera and HUD drawn.
+        using var r = Open(seed, bot: false);
+        r.World.Seconds(6);
+        Assert.True(r.World.Backend.LastList!.Count > 20);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        r.World.Seconds(5);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void APlayerWhoStopsIsCaughtByTheCreepingLavaAndTheRunEndsOnce()
     {
@@ -81,10 +96,18 @@ public sealed class FullSceneTests
         Assert.Equal(1, r.Landed.Count);
         Assert.Equal(0, r.Over.Count);
 
+        var pause = r.World.Engine.FindFirst<ButtonPause>()!;
+        Assert.True(pause.SceneObject.ActiveInHierarchy);
+
         // Standing still on the first platform: the lava creeps up in growing steps.
         r.World.Seconds(20);
         Assert.Equal(1, r.Over.Count);
         Assert.True(Character.instance!.IsGameOver);
         Assert.True(r.World.Engine.FindFirst<ResultPanel>()!.IsOpen);
+
+        // The result panel replaces the run: no pause button over it, and no pausing.
+        Assert.False(pause.SceneObject.ActiveInHierarchy);
+        pause.GetComponent<UiButton>()!.SimulateClick();
+        Assert.False(PauseGame.Paused);
     }
 }
