@@ -67,6 +67,8 @@ public sealed class BoxCollider2D : Component
     internal bool Registered;
     internal bool ShapeDirty = true;
     internal AetherFixture? Fixture;
+    internal AetherFixture? Spare;
+    internal AetherBody? SpareOn;
     internal Body2D? Owner;
     internal AetherBody? StaticBody;
     internal int SyncedVersion = -1;

@@ -127,6 +127,8 @@ public sealed class PhysicsWorld2D
         RemoveCollider(c);
         if (c.StaticBody != null) world.Remove(c.StaticBody);
         c.StaticBody = null;
+        c.Spare = null;
+        c.SpareOn = null;
         c.World = null;
     }
 
@@ -138,7 +140,11 @@ public sealed class PhysicsWorld2D
         EndPairsOf(c);
         if (c.Fixture != null)
         {
-            c.Fixture.Body.Remove(c.Fixture);
+            // Kept aside: a collider that comes back unchanged onto the same body brings this one
+            // back instead of building a new shape (platforms switch on and off all the time).
+            c.SpareOn = c.Fixture.Body;
+            c.SpareOn.Remove(c.Fixture);
+            c.Spare = c.Fixture;
             c.Fixture = null;
         }
         if (c.Owner != null)
@@ -267,16 +273,27 @@ public sealed class PhysicsWorld2D
         // rounding of that trip alone must not rebuild a shape (and lose its contact's warm start).
         if (c.Fixture != null && !c.ShapeDirty && Near(local, c.LocalCenter) && Near(half, c.HalfExtents) && MathF.Abs(localAngle - c.LocalAngle) < ShapeTolerance) return;
 
-        if (c.Fixture != null) c.Fixture.Body.Remove(c.Fixture);
-        var shape = new PolygonShape(PolygonTools.CreateRectangle(half.X, half.Y, ToAether(local), localAngle), 1f);
-        var f = target.CreateFixture(shape);
-        f.Tag = c;
-        f.IsSensor = c.IsTrigger;
-        // Triggers never pair inside the simulation (its sensor test allocates on every step of an
-        // overlap); the bridge finds their overlaps itself, see CollectPairs.
-        f.CollidesWith = c.IsTrigger ? Category.None : Category.All;
-        f.Friction = c.Friction;
-        f.Restitution = c.Restitution;
+        Fixture f;
+        if (c.Fixture == null && c.Spare != null && c.SpareOn == target && Unchanged(c, c.Spare, local, half, localAngle))
+        {
+            f = c.Spare;
+            target.Add(f);
+        }
+        else
+        {
+            if (c.Fixture != null) c.Fixture.Body.Remove(c.Fixture);
+            var shape = new PolygonShape(PolygonTools.CreateRectangle(half.X, half.Y, ToAether(local), localAngle), 1f);
+            f = target.CreateFixture(shape);
+            f.Tag = c;
+            f.IsSensor = c.IsTrigger;
+            // Triggers never pair inside the simulation (its sensor test allocates on every step of an
+            // overlap); the bridge finds their overlaps itself, see CollectPairs.
+            f.CollidesWith = c.IsTrigger ? Category.None : Category.All;
+            f.Friction = c.Friction;
+            f.Restitution = c.Restitution;
+        }
+        c.Spare = null;
+        c.SpareOn = null;
         c.Fixture = f;
         c.LocalCenter = local;
         c.HalfExtents = half;
@@ -461,6 +478,11 @@ public sealed class PhysicsWorld2D
         contacts.Clear();
         world.Clear();
     }
+
+    /// <summary>True when a kept fixture still is the shape the collider asks for.</summary>
+    private static bool Unchanged(BoxCollider2D c, Fixture f, Vector2 local, Vector2 half, float localAngle) =>
+        Near(local, c.LocalCenter) && Near(half, c.HalfExtents) && MathF.Abs(localAngle - c.LocalAngle) < ShapeTolerance
+        && f.IsSensor == c.IsTrigger && f.Friction == c.Friction && f.Restitution == c.Restitution;
 
     private static bool Near(Vector2 a, Vector2 b) => MathF.Abs(a.X - b.X) < ShapeTolerance && MathF.Abs(a.Y - b.Y) < ShapeTolerance;
 
