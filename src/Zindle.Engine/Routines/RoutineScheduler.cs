@@ -12,15 +12,16 @@ public sealed class RoutineScheduler
 {
     private readonly GameClock clock;
     private readonly DevLog log;
-    private readonly List<Routine>[] queues;
-    private Routine? executing;
+    private readonly List<RoutineRun>[] queues;
+    private readonly Stack<RoutineRun> spare = new(64);
+    private RoutineRun? executing;
 
     internal RoutineScheduler(GameClock clock, DevLog log)
     {
         this.clock = clock;
         this.log = log;
-        queues = new List<Routine>[6];
-        for (int i = 0; i < queues.Length; i++) queues[i] = new List<Routine>(64);
+        queues = new List<RoutineRun>[6];
+        for (int i = 0; i < queues.Length; i++) queues[i] = new List<RoutineRun>(64);
     }
 
     /// <summary>Routines waiting, of every kind (for tests and the benchmark).</summary>
@@ -38,30 +39,33 @@ public sealed class RoutineScheduler
     public Routine Start(Component owner, IEnumerator<Wait> body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var r = new Routine(owner, body);
         if (!owner.IsAlive || !owner.SceneObject.ActiveInHierarchy)
         {
-            r.IsRunning = false;
             log.Warning($"A routine of {owner.GetType().Name} on {owner.SceneObject.Name} was not started: the object is inactive");
-            return r;
+            return default;
         }
+        var r = spare.Count > 0 ? spare.Pop() : new RoutineRun();
+        r.Owner = owner;
+        r.Body = body;
+        r.Running = true;
+        var handle = new Routine(r);
         owner.RoutineCount++;
         Advance(r);
-        return r;
+        return handle;
     }
 
     public void StopAll(Component owner)
     {
         if (owner.RoutineCount == 0) return;
-        if (executing != null && executing.Owner == owner) executing.IsRunning = false;
+        if (executing != null && executing.Owner == owner) executing.Running = false;
         foreach (var q in queues)
         {
             for (int i = 0; i < q.Count; i++)
             {
                 var r = q[i];
-                if (r.Owner == owner && r.IsRunning)
+                if (r.Owner == owner && r.Running)
                 {
-                    r.IsRunning = false;
+                    r.Running = false;
                     owner.RoutineCount--;
                 }
             }
@@ -69,7 +73,18 @@ public sealed class RoutineScheduler
         owner.RoutineCount = 0;
     }
 
-    internal void Forget(Routine r) => r.Owner.RoutineCount--;
+    internal void Forget(RoutineRun r) => r.Owner!.RoutineCount--;
+
+    /// <summary>Back to the spare records once out of every queue; its handles stop naming it.</summary>
+    private void Release(RoutineRun r)
+    {
+        r.Generation++;
+        r.Running = false;
+        r.Owner = null;
+        r.Body = null;
+        r.Load = null;
+        spare.Push(r);
+    }
 
     internal void ResumePhysicsStep() => Walk(WaitKind.PhysicsStep);
 
@@ -92,7 +107,11 @@ public sealed class RoutineScheduler
         for (int i = 0; i < n; i++)
         {
             var r = q[i];
-            if (!r.IsRunning) continue;
+            if (!r.Running)
+            {
+                Release(r);
+                continue;
+            }
             if (Due(r, kind))
             {
                 Advance(r);
@@ -108,7 +127,7 @@ public sealed class RoutineScheduler
         q.RemoveRange(w + extra, q.Count - (w + extra));
     }
 
-    private bool Due(Routine r, WaitKind kind) => kind switch
+    private bool Due(RoutineRun r, WaitKind kind) => kind switch
     {
         WaitKind.GameSeconds => clock.GameTime >= r.ResumeAt,
         WaitKind.RealSeconds => clock.RealTime >= r.ResumeAt,
@@ -116,32 +135,37 @@ public sealed class RoutineScheduler
         _ => true,
     };
 
-    private void Advance(Routine r)
+    private void Advance(RoutineRun r)
     {
         bool more;
         var outer = executing;
         executing = r;
         try
         {
-            more = r.Body.MoveNext();
+            more = r.Body!.MoveNext();
         }
         catch (Exception e)
         {
-            log.Error($"Routine of {r.Owner.GetType().Name} failed: {e}");
+            log.Error($"Routine of {r.Owner!.GetType().Name} failed: {e}");
             more = false;
         }
         finally
         {
             executing = outer;
         }
-        if (!r.IsRunning) return; // stopped from inside its own step
-        if (!more)
+        if (!r.Running)
         {
-            r.IsRunning = false;
-            r.Owner.RoutineCount--;
+            // Stopped from inside its own step.
+            Release(r);
             return;
         }
-        var wait = r.Body.Current ?? WaitFrame.Instance;
+        if (!more)
+        {
+            r.Owner!.RoutineCount--;
+            Release(r);
+            return;
+        }
+        var wait = r.Body!.Current ?? WaitFrame.Instance;
         var kind = wait.Kind;
         switch (wait)
         {

@@ -124,7 +124,7 @@ public sealed class KolbrinTween : Component
         var running = coroutines[type];
         if (running != null)
         {
-            running.Stop();
+            running.Value.Stop();
             coroutines[type] = null;
         }
         if (!IsAlive) return;

@@ -117,4 +117,86 @@ public class RoutineTests
         Assert.Equal(5, t.Engine.Scenes.Active!.Number);
         Assert.False(resumed); // its owner went with the old scene
     }
+
+    /// <summary>Waits one frame, counting its steps; rewound by hand so a test can start it again without a new iterator.</summary>
+    private sealed class OneFrame : IEnumerator<Wait>
+    {
+        public int Steps;
+        private int state;
+
+        public Wait Current => WaitFrame.Instance;
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            Steps++;
+            return state++ == 0;
+        }
+
+        public void Reset() => state = 0;
+
+        public void Dispose()
+        {
+        }
+    }
+
+    [Fact]
+    public void A_handle_of_a_finished_or_stopped_routine_never_reaches_the_routine_started_after_it()
+    {
+        using var t = new TestEngine();
+        Host? h = null;
+        t.Load(e => h = e.CreateObject("h").Add(new Host()));
+        var ticks = new List<double>();
+
+        var finished = h!.StartRoutine(new OneFrame());
+        t.Frames(2);
+        Assert.False(finished.IsRunning);
+        var second = h.StartRoutine(Ticks(WaitFrame.Instance, ticks, t.Engine, false));
+        finished.Stop();
+        t.Frames(2);
+        Assert.True(second.IsRunning);
+        Assert.Equal(2, ticks.Count);
+
+        second.Stop();
+        t.Frames(1); // the stopped one leaves its queue
+        var third = h.StartRoutine(Ticks(WaitFrame.Instance, ticks, t.Engine, false));
+        second.Stop();
+        Assert.False(second.IsRunning);
+        Assert.NotEqual(second, third);
+        t.Frames(2);
+        Assert.True(third.IsRunning);
+        Assert.Equal(4, ticks.Count);
+
+        h.StopAllRoutines();
+        Assert.False(third.IsRunning);
+        Assert.False(default(Routine).IsRunning);
+        default(Routine).Stop();
+    }
+
+    [Fact]
+    public void Starting_and_ending_routines_allocates_nothing_of_its_own_after_warm_up()
+    {
+        using var t = new TestEngine();
+        Host? h = null;
+        t.Load(e => h = e.CreateObject("h").Add(new Host()));
+        var body = new OneFrame();
+        void Cycle(bool stop)
+        {
+            body.Reset();
+            var r = h!.StartRoutine(body);
+            if (stop) r.Stop();
+            t.Frames(2);
+            Assert.False(r.IsRunning);
+        }
+
+        for (int i = 0; i < 3; i++) Cycle(i == 1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Cycle(i % 2 == 0);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // Stopped ones ran to their first wait only; the others ran to their end.
+        Assert.Equal(2 + 1 + 2 + 10 * 1 + 10 * 2, body.Steps);
+        Assert.Equal(0, t.Engine.Routines.WaitingCount);
+    }
 }
