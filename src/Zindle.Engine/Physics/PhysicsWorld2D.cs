@@ -273,25 +273,32 @@ public sealed class PhysicsWorld2D
         // rounding of that trip alone must not rebuild a shape (and lose its contact's warm start).
         if (c.Fixture != null && !c.ShapeDirty && Near(local, c.LocalCenter) && Near(half, c.HalfExtents) && MathF.Abs(localAngle - c.LocalAngle) < ShapeTolerance) return;
 
-        Fixture f;
-        if (c.Fixture == null && c.Spare != null && c.SpareOn == target && Unchanged(c, c.Spare, local, half, localAngle))
+        // The shape in the world, or the one kept aside for this body, is reshaped in place when it
+        // keeps its angle: a platform that comes back wider needs no new shape.
+        Fixture? f = null;
+        if (c.Fixture != null)
         {
-            f = c.Spare;
-            target.Add(f);
+            if (c.Fixture.Body == target) f = c.Fixture;
+            c.Fixture.Body.Remove(c.Fixture);
+        }
+        else if (c.Spare != null && c.SpareOn == target) f = c.Spare;
+        if (f != null && MathF.Abs(localAngle - c.LocalAngle) < ShapeTolerance)
+        {
+            if (!Near(local, c.LocalCenter) || !Near(half, c.HalfExtents)) Reshape((PolygonShape)f.Shape, c.LocalCenter, c.LocalAngle, local, half);
         }
         else
         {
-            if (c.Fixture != null) c.Fixture.Body.Remove(c.Fixture);
-            var shape = new PolygonShape(PolygonTools.CreateRectangle(half.X, half.Y, ToAether(local), localAngle), 1f);
-            f = target.CreateFixture(shape);
-            f.Tag = c;
-            f.IsSensor = c.IsTrigger;
-            // Triggers never pair inside the simulation (its sensor test allocates on every step of an
-            // overlap); the bridge finds their overlaps itself, see CollectPairs.
-            f.CollidesWith = c.IsTrigger ? Category.None : Category.All;
-            f.Friction = c.Friction;
-            f.Restitution = c.Restitution;
+            f = new Fixture(new PolygonShape(PolygonTools.CreateRectangle(half.X, half.Y, ToAether(local), localAngle), 1f)) { Tag = c };
         }
+        // Filters can only be set on a fixture that sits on its body.
+        target.Add(f);
+        if (f.IsSensor != c.IsTrigger) f.IsSensor = c.IsTrigger;
+        // Triggers never pair inside the simulation (its sensor test allocates on every step of an
+        // overlap); the bridge finds their overlaps itself, see CollectPairs.
+        var collides = c.IsTrigger ? Category.None : Category.All;
+        if (f.CollidesWith != collides) f.CollidesWith = collides;
+        f.Friction = c.Friction;
+        f.Restitution = c.Restitution;
         c.Spare = null;
         c.SpareOn = null;
         c.Fixture = f;
@@ -479,10 +486,20 @@ public sealed class PhysicsWorld2D
         world.Clear();
     }
 
-    /// <summary>True when a kept fixture still is the shape the collider asks for.</summary>
-    private static bool Unchanged(BoxCollider2D c, Fixture f, Vector2 local, Vector2 half, float localAngle) =>
-        Near(local, c.LocalCenter) && Near(half, c.HalfExtents) && MathF.Abs(localAngle - c.LocalAngle) < ShapeTolerance
-        && f.IsSensor == c.IsTrigger && f.Friction == c.Friction && f.Restitution == c.Restitution;
+    /// <summary>Moves each corner of a box shape to the new centre and half size, keeping its angle and corner order.</summary>
+    private static void Reshape(PolygonShape shape, Vector2 oldCenter, float angle, Vector2 center, Vector2 half)
+    {
+        var v = shape.Vertices;
+        float deg = angle * RadToDeg;
+        for (int i = 0; i < v.Count; i++)
+        {
+            var d = Core.Transform.Rotate(ToNumerics(v[i]) - oldCenter, -deg);
+            var corner = new Vector2(d.X < 0f ? -half.X : half.X, d.Y < 0f ? -half.Y : half.Y);
+            v[i] = ToAether(center + Core.Transform.Rotate(corner, deg));
+        }
+        // Setting the density recomputes the area, centroid and inertia from the corners.
+        shape.Density = 1f;
+    }
 
     private static bool Near(Vector2 a, Vector2 b) => MathF.Abs(a.X - b.X) < ShapeTolerance && MathF.Abs(a.Y - b.Y) < ShapeTolerance;
 
