@@ -53,13 +53,20 @@ public static class Program
             log.Info($"Zindle: data folder {dataDir}");
             var settings = SettingsFile.Open(dataDir, log);
             using var engine = new GameEngine(backend, new EngineOptions { Seed = options.Seed }, log, settings);
-            ZindleGame.Install(engine, new GameOptions { Autoplay = options.Autoplay });
-            // Ctrl+C in the terminal ends the loop like closing the window, so the save is checkpointed.
+            // Ctrl+C in the terminal, or a polite kill (SIGTERM, as a session logout sends), ends the
+            // loop like closing the window, so the save is checkpointed.
             Console.CancelKeyPress += (_, e) =>
             {
                 e.Cancel = true;
                 engine.Quit();
             };
+            using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+                System.Runtime.InteropServices.PosixSignal.SIGTERM, c =>
+                {
+                    c.Cancel = true;
+                    engine.Quit();
+                });
+            ZindleGame.Install(engine, new GameOptions { Autoplay = options.Autoplay });
             var host = new GameHost(engine, options.Screenshots, options.QuitAfter);
             string reason = host.Run();
             log.Info($"Zindle: stopping after {host.Frames} frames ({reason})");

@@ -40,4 +40,35 @@ public sealed class ApplicationTests(DisplayServer display)
         string[] lines = result.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(["zindle: no display is available (neither DISPLAY nor WAYLAND_DISPLAY is set); the game needs a graphical session"], lines);
     }
+
+    [Fact]
+    public void A_polite_kill_stops_it_cleanly_with_the_save_folded_back_into_one_file()
+    {
+        using var tmp = new TempFolder();
+        string data = Path.Combine(tmp.Path, "data");
+        string log = Path.Combine(data, Program.LogFileName);
+
+        var result = AppProcess.Run(["--data-dir", data, "--quit-after", "60"], display.Display, Timeout, p =>
+        {
+            var until = DateTime.UtcNow.AddSeconds(30);
+            while (DateTime.UtcNow < until && !(File.Exists(log) && ReadShared(log).Contains("START GAME", StringComparison.Ordinal)))
+            {
+                Thread.Sleep(100);
+            }
+            using var kill = System.Diagnostics.Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            kill.WaitForExit();
+        });
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; stderr: {result.Stderr}");
+        Assert.Contains("the game quit", ReadShared(log), StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(data, "settings.db")));
+        Assert.False(File.Exists(Path.Combine(data, "settings.db-wal")), "the write-ahead log was left behind");
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var r = new StreamReader(s);
+        return r.ReadToEnd();
+    }
 }

@@ -20,7 +20,8 @@ public static class AppProcess
         return path;
     }
 
-    public static Result Run(IEnumerable<string> args, string? display, TimeSpan timeout)
+    /// <summary>Runs to the end; <paramref name="whileRunning"/>, if given, acts on the started process first.</summary>
+    public static Result Run(IEnumerable<string> args, string? display, TimeSpan timeout, Action<Process>? whileRunning = null)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -45,6 +46,7 @@ public static class AppProcess
         p.Start();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
+        whileRunning?.Invoke(p);
         if (!p.WaitForExit(timeout))
         {
             p.Kill(entireProcessTree: true);
