@@ -3,6 +3,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
 using Zindle.Game.Core;
 using Zindle.Game.UtilsNameSpace;
+using Zindle.Game.World;
 
 namespace Zindle.Game.Player;
 
@@ -29,7 +30,6 @@ public sealed class CameraController : Component, IEndOfFrame
     private Vector3 pos;
     private float velocity;
     private float smoothTime = SMOOTH_TIME;
-    private SceneObject? lavaObject;
     private Delegates.Callback updateMinPosition = null!;
     private Delegates.Callback shake = null!;
 
@@ -139,13 +139,8 @@ public sealed class CameraController : Component, IEndOfFrame
         return result;
     }
 
-    // The lava is the object tagged "Lava" in the scene (its position is the surface); without one
-    // it is taken as infinitely low.
-    private float LavaHeight()
-    {
-        if (lavaObject == null || !lavaObject.IsAlive) lavaObject = Engine.FindWithTag(TagObjects.LAVA);
-        return lavaObject != null ? lavaObject.Transform.Position.Y : float.NegativeInfinity;
-    }
+    // Without a lava in the scene it reads as infinitely low.
+    private static float LavaHeight() => Lava.Position.Y;
 
     [StaticReset]
     private static void ResetStatics() => instance = null;

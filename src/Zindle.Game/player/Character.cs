@@ -42,6 +42,9 @@ public sealed class Character : Component, IContactHandler, ITriggerHandler
     /// <summary>Plays on each landing; scene content.</summary>
     internal SoundSource? audioSourceLand;
 
+    /// <summary>How far from the shaft's centre a hop may carry the character's centre (the walls stop it beyond).</summary>
+    internal float hopLimitX = float.PositiveInfinity;
+
     private Body2D rb2d = null!;
     private float minPoint;
     private KolbrinTween tween = null!;
@@ -127,9 +130,22 @@ public sealed class Character : Component, IContactHandler, ITriggerHandler
             gameStarted = true;
             EventManager.DispatchEvent(GameEvents.START);
         }
+        if (moved) FinishHop();
         rb2d.Velocity = Vector2.Zero;
         rb2d.AddImpulse(FORCE_JUMP);
         blockJump = true;
+    }
+
+    /// <summary>
+    /// A jump during a hop: the hop's tween would hold the height for the rest of its 0.1 s and eat
+    /// the jump, so the hop ends at its target at once and the jump gets its full height.
+    /// </summary>
+    private void FinishHop()
+    {
+        tween.Stop();
+        var p = Transform.Position;
+        Transform.Position = new Vector3(Unsafe.Unbox<float>(hopX), p.Y, p.Z);
+        moved = false;
     }
 
     public void GoTo(bool right)
@@ -137,7 +153,8 @@ public sealed class Character : Component, IContactHandler, ITriggerHandler
         if (moved || blockJump || gameOver || !GameController.GameStarted) return;
         AnimUp();
         moved = true;
-        float x = Transform.Position.X + (right ? HOP_DISTANCE : -HOP_DISTANCE);
+        // A target beyond the wall could never be reached, and the unfinished hop would block every later one.
+        float x = Math.Clamp(Transform.Position.X + (right ? HOP_DISTANCE : -HOP_DISTANCE), -hopLimitX, hopLimitX);
         Unsafe.Unbox<float>(hopX) = x;
         tween.MoveTo(hopParams, movedComplete);
     }
@@ -186,6 +203,8 @@ public sealed class Character : Component, IContactHandler, ITriggerHandler
         }
         else if (tag == TagObjects.PLATFORM)
         {
+            // Standing again before anyone hears of the landing: a listener may ask for the next jump.
+            Land();
             float y = Transform.Position.Y;
             if (y > minPoint)
             {
@@ -193,7 +212,6 @@ public sealed class Character : Component, IContactHandler, ITriggerHandler
                 EventManager.DispatchEvent(IAM_ON_PLATFORM);
                 PlatformLandedHigher(contact.OtherObject);
             }
-            Land();
         }
     }
 

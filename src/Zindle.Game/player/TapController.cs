@@ -4,6 +4,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Input;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
+using Zindle.Game.Core;
 using Zindle.Game.Run;
 
 namespace Zindle.Game.Player;
@@ -60,6 +61,8 @@ public sealed class TapController : Component, IPointerDownHandler, IDragHandler
 
     public void OnFrame()
     {
+        // A question over the game (the quit dialog) takes the keys as well as the pointer.
+        if (GameRuntime.Dialog?.IsOpen == true) return;
         var input = Engine.Input;
         if (input.KeyPressed(Key.Space) || input.KeyPressed(Key.Up)) KeyPress();
         if (input.KeyReleased(Key.Space) || input.KeyReleased(Key.Up)) KeyRelease();

@@ -63,6 +63,7 @@ internal static class CharacterBuilder
             audioSourceLand = landSound,
             brokenHP = broken,
             particlesFastMoveUp = fast,
+            hopLimitX = GameSceneBuilder.WALL_INNER_X - GameSceneBuilder.CHARACTER_SIZE * 0.5f - 0.05f,
         });
         o.SetActive(true);
         return character;
