@@ -120,7 +120,9 @@ public sealed class GameController : Component, IFrameUpdate
     public void CloseApp()
     {
         var dialog = GameRuntime.Dialog;
-        if (GameStarted || dialog == null || dialog.IsOpen) return;
+        // A press the pause already used (continuing from the pause window) asks nothing more.
+        if (GameStarted || PauseGame.Paused || PauseBackKey.HandledFrame == Engine.Time.FrameCount) return;
+        if (dialog == null || dialog.IsOpen) return;
         dialog.Show(QUIT_TITLE, QUIT_MESSAGE, "YES", "NO", QuitAnswered);
     }
 

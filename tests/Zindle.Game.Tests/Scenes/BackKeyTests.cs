@@ -1,0 +1,44 @@
+using Zindle.Engine.Input;
+using Zindle.Engine.Platform;
+using Zindle.Game.Core;
+using Zindle.Game.Run;
+using Zindle.Game.Scenes;
+using Zindle.Game.Tests.Support;
+
+namespace Zindle.Game.Tests.Scenes;
+
+/// <summary>The back key in the real game scene: the pause and the quit question share it.</summary>
+public sealed class BackKeyTests
+{
+    [Fact]
+    public void OnePressContinuesFromThePauseWithoutAlsoAskingToQuit()
+    {
+        using var w = new GameWorld(4);
+        var dialog = new ScriptedDialogService();
+        w.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
+        GameRuntime.Dialog = dialog;
+        w.Frames(1);
+
+        // Paused before the first tap by losing the focus.
+        w.Backend.SetFocus(false);
+        w.Frames(2);
+        w.Backend.SetFocus(true);
+        w.Frames(2);
+        Assert.True(PauseGame.Paused);
+
+        PressEscape(w);
+        Assert.False(PauseGame.Paused);
+        Assert.Empty(dialog.Calls);
+
+        PressEscape(w);
+        Assert.Single(dialog.Calls);
+    }
+
+    private static void PressEscape(GameWorld w)
+    {
+        w.Backend.KeyDown(Key.Escape);
+        w.Frames(1);
+        w.Backend.KeyUp(Key.Escape);
+        w.Frames(1);
+    }
+}
