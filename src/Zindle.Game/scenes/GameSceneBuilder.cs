@@ -55,10 +55,15 @@ public static class GameSceneBuilder
     /// <summary>The scene with or without the shaft and the lava (tests bring their own).</summary>
     public static void Build(GameEngine engine, bool addWorld)
     {
-        int level = GameLevelData.IndexLevel;
         NumberLabels.Warm(20_000);
 
         engine.CreateObject("Events").AddComponent<EventManager>();
+
+        // The run controller comes first: its start settles the level of the run (a player just out
+        // of the tutorial moves on to level 1), which the whole scene is then built for. Its scene
+        // references are filled in below, once they exist; it needs none of them before the run.
+        var controller = engine.CreateObject("GameController").AddComponent<GameController>();
+        int level = GameLevelData.IndexLevel;
 
         var camera = AddCamera(engine, level);
         AddBackdrop(engine, level, camera);
@@ -75,15 +80,11 @@ public static class GameSceneBuilder
         var windowPause = PauseWindowBuilder.Build(engine);
         PauseWindowBuilder.AddPauseButton(engine);
 
-        var controllerObject = engine.CreateObject("GameController");
-        controllerObject.Add(new GameController
-        {
-            windowPause = windowPause,
-            skullGameOver = skull,
-            scoreCounter = score,
-            windowGameOver = panel,
-            tapToStartObject = tapToStart,
-        });
+        controller.windowPause = windowPause;
+        controller.skullGameOver = skull;
+        controller.scoreCounter = score;
+        controller.windowGameOver = panel;
+        controller.tapToStartObject = tapToStart;
 
         // The bot plays when the application asked for it (--autoplay).
         if (ZindleGame.Options.Autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, resultPanel = panel });

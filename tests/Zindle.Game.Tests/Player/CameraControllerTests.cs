@@ -3,6 +3,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
 using Zindle.Game.Core;
 using Zindle.Game.Player;
+using Zindle.Game.World;
 using Zindle.Game.Tests.Support;
 
 namespace Zindle.Game.Tests.Player;
@@ -37,6 +38,7 @@ public sealed class CameraControllerTests
                 r.Lava = e.CreateObject("Lava");
                 r.Lava.Tag = TagObjects.LAVA;
                 r.Lava.Transform.Position = new Vector3(0f, y, 0f);
+                r.Lava.AddComponent<Lava>();
             }
         });
         w.Frames(1);

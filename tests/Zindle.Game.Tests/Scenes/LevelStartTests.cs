@@ -1,0 +1,39 @@
+using Zindle.Game.Progress;
+using Zindle.Game.Run;
+using Zindle.Game.Scenes;
+using Zindle.Game.Tests.Support;
+using Zindle.Game.World;
+
+namespace Zindle.Game.Tests.Scenes;
+
+public sealed class LevelStartTests
+{
+    [Fact]
+    public void AfterTheTutorialTheFirstShaftIsBuiltForLevelOne()
+    {
+        using var w = new GameWorld(6);
+        w.Engine.Settings.SetInt(ProgressGameManager.LEVEL, 1);
+        w.Engine.Settings.SetInt(GameLevelData.LEVEL, 0);
+        var scene = w.Load(e => GameSceneBuilder.Build(e, addWorld: true), withBus: false);
+        w.Frames(2);
+
+        Assert.Equal(1, GameLevelData.IndexLevel);
+        // The snapshot of the run controller is taken before the move, as its rule says.
+        Assert.Equal(0, GameController.oldLevel);
+
+        var spawner = PlatfromsController.instance!;
+        var platforms = new List<Platform>();
+        for (int i = 0; i < scene.RootCount; i++) scene.GetRoot(i).GetComponentsInChildren(platforms);
+        Assert.Equal(20, platforms.Count);
+        foreach (var p in platforms)
+        {
+            var expected = p.typePlatform switch
+            {
+                PlatformsScenaries.TypePlatform.StaticHided or PlatformsScenaries.TypePlatform.DynamicHided => spawner.spritesHidedToLevel[1],
+                PlatformsScenaries.TypePlatform.Rotate => spawner.spritesRotateToLevel[1],
+                _ => spawner.spritesToLevel[1],
+            };
+            Assert.Same(expected, p.spriteBody.Sprite);
+        }
+    }
+}
