@@ -90,7 +90,14 @@ internal static class PlatformLook
         platform.maxPoint = maxPoint;
         platform.particleSystem = emitter;
         platform.spriteBody = face;
-        body.AddComponent<PlatformLavaSensor>().platform = platform;
+        // The lava is felt by a trigger of its own: the solid box is switched off while the character
+        // is below the platform, and the lava must still swallow it then.
+        var sensor = engine.CreateObject("LavaSensor", body);
+        var sensorBox = sensor.AddComponent<BoxCollider2D>();
+        sensorBox.IsTrigger = true;
+        sensorBox.Size = new Vector2(1f, box.Size.Y);
+        sensorBox.Offset = box.Offset;
+        sensor.AddComponent<PlatformLavaSensor>().platform = platform;
 
         switch (kind)
         {

@@ -5,7 +5,7 @@ using Zindle.Game.Core;
 namespace Zindle.Game.World;
 
 /// <summary>
-/// Sits on a platform's body, where the physics reports the body's overlaps, and tells the platform
+/// Sits on a platform's own lava trigger (under its body, always on) and tells the platform
 /// on its root when the lava arrives.
 /// </summary>
 internal sealed class PlatformLavaSensor : Component, ITriggerHandler

@@ -36,4 +36,19 @@ public sealed class LevelStartTests
             Assert.Same(expected, p.spriteBody.Sprite);
         }
     }
+
+    [Fact]
+    public void TheLavaSwallowsPlatformsAboveTheCharacterToo()
+    {
+        using var w = new GameWorld(6);
+        w.Load(e => GameSceneBuilder.Build(e, addWorld: true), withBus: false);
+        w.Frames(2);
+        float top = PlatfromsController.LastPosPlatform.Y;
+
+        // Still on the ground, below the first two platforms, whose solid boxes are off.
+        Lava.instance!.Transform.Position = new System.Numerics.Vector3(0f, 8f, 0f);
+        w.Frames(5);
+
+        Assert.Equal(top + 2 * PlatfromsController.DIST_TO_PLATFORM, PlatfromsController.LastPosPlatform.Y, 3);
+    }
 }
