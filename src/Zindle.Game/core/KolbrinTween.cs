@@ -139,23 +139,34 @@ public sealed class KolbrinTween : Component
         prmsCoroutines[type] = prms;
         var data = dataAnimations[type];
 
-        data.isLocal = prms.TryGetValue("islocal", out var local) && (bool)local;
-        var current = CurrentValue(type, data.isLocal);
-        data.x = prms.TryGetValue("x", out var x) ? (float)x : current.X;
-        data.y = prms.TryGetValue("y", out var y) ? (float)y : current.Y;
-        data.z = prms.TryGetValue("z", out var z) ? (float)z : current.Z;
+        // Everything is read before the record is touched: a parameter of the wrong type fails the
+        // launch without changing the tween that is still running on this record.
+        bool isLocal = prms.TryGetValue("islocal", out var local) && (bool)local;
+        var current = CurrentValue(type, isLocal);
+        float tx = prms.TryGetValue("x", out var x) ? (float)x : current.X;
+        float ty = prms.TryGetValue("y", out var y) ? (float)y : current.Y;
+        float tz = prms.TryGetValue("z", out var z) ? (float)z : current.Z;
         if (prms.TryGetValue("position", out var position))
         {
             var p = (Vector3)position;
-            data.x = p.X;
-            data.y = p.Y;
-            data.z = p.Z;
+            tx = p.X;
+            ty = p.Y;
+            tz = p.Z;
         }
-        data.speed = prms.TryGetValue("speed", out var speed) ? (float)speed : 0f;
-        if (data.speed == 0f && prms.TryGetValue("velocity", out var velocity)) data.speed = (float)velocity;
-        data.time = prms.TryGetValue("time", out var time) ? (float)time : 0f;
-        data.ignoreTimeScale = prms.TryGetValue("ignoretimescale", out var ignore) && (bool)ignore;
-        if (prms.TryGetValue("oncomplete", out var message)) oncomplete = (string)message;
+        float rate = prms.TryGetValue("speed", out var speed) ? (float)speed : 0f;
+        if (rate == 0f && prms.TryGetValue("velocity", out var velocity)) rate = (float)velocity;
+        float duration = prms.TryGetValue("time", out var time) ? (float)time : 0f;
+        bool ignoreTimeScale = prms.TryGetValue("ignoretimescale", out var ignore) && (bool)ignore;
+        string? message = prms.TryGetValue("oncomplete", out var named) ? (string)named : null;
+
+        data.isLocal = isLocal;
+        data.x = tx;
+        data.y = ty;
+        data.z = tz;
+        data.speed = rate;
+        data.time = duration;
+        data.ignoreTimeScale = ignoreTimeScale;
+        if (message != null) oncomplete = message;
         return data;
     }
 

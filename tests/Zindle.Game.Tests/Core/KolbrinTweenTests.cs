@@ -168,6 +168,24 @@ public sealed class KolbrinTweenTests : IDisposable
     }
 
     [Fact]
+    public void A_launch_that_fails_on_a_wrong_type_leaves_the_running_move_as_it_was()
+    {
+        var parent = world.Engine.CreateObject("Strip");
+        parent.Transform.Position = new Vector3(10f, 0f, 0f);
+        obj.SetParent(parent);
+        obj.Transform.LocalPosition = Vector3.Zero;
+
+        tween.MoveTo(H("x", 20f, "time", 0.1f), Note("done"));
+        world.Frames(2);
+        // "x" must be a float: the launch fails after reading "islocal".
+        Assert.Throws<InvalidCastException>(() => tween.MoveTo(H("islocal", true, "x", 1.0), Note("bad")));
+        world.Frames(20);
+
+        Assert.Equal(20f, X, 3);
+        Assert.Equal(new[] { "done" }, calls);
+    }
+
+    [Fact]
     public void Tweens_stand_still_while_the_time_scale_is_zero()
     {
         tween.MoveTo(H("x", 1f, "time", 0.1f), Note("done"));
