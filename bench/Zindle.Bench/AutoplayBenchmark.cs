@@ -191,12 +191,9 @@ public sealed class AutoplayBenchmark : IBenchmark
             changeFrames == 0 ? double.NaN : (double)(total - playTotal) / changeFrames,
             playFrames == 0 ? double.NaN : (double)playAetherTotal / playFrames,
             playMax,
-            Percentile(sorted, 0.5), Percentile(sorted, 0.99),
-            Percentile(playSorted, 0.5), Percentile(playSorted, 0.99),
+            Sampler.Percentile(sorted, 0.5), Sampler.Percentile(sorted, 0.99),
+            Sampler.Percentile(playSorted, 0.5), Sampler.Percentile(playSorted, 0.99),
             engine.Time.GameTime / wallSeconds,
             counter.Started, counter.Ended, Math.Max(counter.Best, lastScore), lastScore, lastHeight, taps);
     }
-
-    private static double Percentile(double[] sorted, double q) =>
-        sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * q))];
 }

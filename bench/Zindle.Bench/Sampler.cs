@@ -46,9 +46,13 @@ public sealed class Sampler
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         BytesPerCall = (double)bytes / ((long)micros.Length * batch);
         Array.Sort(micros);
-        MedianMicros = micros[micros.Length / 2];
-        P99Micros = micros[Math.Min(micros.Length - 1, (int)(micros.Length * 0.99))];
+        MedianMicros = Percentile(micros, 0.5);
+        P99Micros = Percentile(micros, 0.99);
     }
+
+    /// <summary>The value at fraction <paramref name="q"/> of sorted samples (the upper one at a tie); NaN for none.</summary>
+    public static double Percentile(double[] sorted, double q) =>
+        sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * q))];
 
     public static double Median(List<double> values)
     {
