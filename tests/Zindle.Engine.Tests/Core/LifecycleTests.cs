@@ -1,7 +1,9 @@
 using Zindle.Engine.Core;
+using Zindle.Engine.Tests.Support;
 
 namespace Zindle.Engine.Tests.Core;
 
+[Collection(AllocationCollection.Name)]
 public class LifecycleTests
 {
     [Fact]

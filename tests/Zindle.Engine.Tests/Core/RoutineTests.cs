@@ -1,8 +1,10 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Routines;
+using Zindle.Engine.Tests.Support;
 
 namespace Zindle.Engine.Tests.Core;
 
+[Collection(AllocationCollection.Name)]
 public class RoutineTests
 {
     private sealed class Host : Component

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Zindle.Engine.Physics;
+using Zindle.Engine.Tests.Support;
 
 namespace Zindle.Engine.Tests.Physics;
 
+[Collection(AllocationCollection.Name)]
 public class ReuseTests
 {
     public enum Return { ColliderEnabled, ObjectActivated, BodyEnabled }

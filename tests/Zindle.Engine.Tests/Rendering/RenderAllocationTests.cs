@@ -1,9 +1,11 @@
 using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
+using Zindle.Engine.Tests.Support;
 
 namespace Zindle.Engine.Tests.Rendering;
 
+[Collection(AllocationCollection.Name)]
 public class RenderAllocationTests
 {
     private sealed class Driver : Component, IFrameUpdate

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
+using Zindle.Engine.Tests.Support;
 
 namespace Zindle.Engine.Tests.Ui;
 
+[Collection(AllocationCollection.Name)]
 public class DrawingTests
 {
     [Fact]
