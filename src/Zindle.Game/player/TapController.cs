@@ -5,7 +5,6 @@ using Zindle.Engine.Input;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.Game.Core;
-using Zindle.Game.Run;
 
 namespace Zindle.Game.Player;
 

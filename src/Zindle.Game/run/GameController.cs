@@ -11,7 +11,7 @@ namespace Zindle.Game.Run;
 /// as going at the first jump, and at the character's death applies the end-of-run rule and shows
 /// the result half a second later.
 /// </summary>
-public sealed class GameController : Component, IFrameUpdate
+public sealed class GameController : Component, IFrameUpdate, IRunLink
 {
     /// <summary>Game-time delay between the death and the result.</summary>
     public const float RESULT_DELAY = 0.5f;
@@ -44,6 +44,10 @@ public sealed class GameController : Component, IFrameUpdate
     public bool LastDelivered { get; private set; }
 
     public bool LastUnlocked { get; private set; }
+
+    int IRunLink.Score => ScoreCounter.Score;
+
+    bool IRunLink.IsFirstLaunch => isFirstLaunch;
 
     protected override void OnCreated()
     {

@@ -3,9 +3,9 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.Game.Content;
-using Zindle.Game.Scenes;
+using Zindle.Game.Run;
 
-namespace Zindle.Game.Run;
+namespace Zindle.Game.Scenes;
 
 /// <summary>Builds the result panel of the game scene, closed.</summary>
 public static class ResultPanelBuilder
@@ -15,24 +15,24 @@ public static class ResultPanelBuilder
     public static ResultPanel Build(GameEngine engine)
     {
         // A dim full-screen backdrop that also keeps taps off the play area below.
-        var dim = UiFactory.Fill(engine, "ResultPanel", null, null, new Color(0.04f, 0.02f, 0.08f, 0.6f));
+        var dim = UiFactory.Cover(engine, "ResultPanel", null, null, new Color(0.04f, 0.02f, 0.08f, 0.6f));
         var o = dim.SceneObject;
         o.SetActive(false);
         dim.RaycastTarget = true;
         dim.SortOrder = SORT_ORDER;
 
-        var card = UiFactory.Image(engine, "Card", dim.SceneObject, UiFactory.Center, new Vector2(800, 820), new Vector2(0, -60), InterfaceArt.Panel, Color.White);
+        var card = UiFactory.Image(engine, "Card", dim.SceneObject, InterfaceArt.Panel, Color.White, new Vector2(800, 820), new Vector2(0, -60));
         card.Sliced = true;
 
-        UiFactory.Text(engine, "Title", card.SceneObject, UiFactory.Top, new Vector2(700, 90), new Vector2(0, 110), "SCORE", 64, Color.FromHex(0xC9B8FF));
-        var score = UiFactory.Text(engine, "Score", card.SceneObject, UiFactory.Top, new Vector2(760, 200), new Vector2(0, 270), "0", 180, Color.White);
-        var info = UiFactory.Text(engine, "Info", card.SceneObject, UiFactory.Top, new Vector2(740, 80), new Vector2(0, 450), "", 46, Color.FromHex(0xFFD36B));
+        UiFactory.Text(engine, "Title", card.SceneObject, "SCORE", 64, Color.FromHex(0xC9B8FF), new Vector2(700, 90), new Vector2(0, 110), shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
+        var score = UiFactory.Text(engine, "Score", card.SceneObject, "0", 180, Color.White, new Vector2(760, 200), new Vector2(0, 270), shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
+        var info = UiFactory.Text(engine, "Info", card.SceneObject, "", 46, Color.FromHex(0xFFD36B), new Vector2(740, 80), new Vector2(0, 450), shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
 
-        var button = UiFactory.Image(engine, "Replay", card.SceneObject, UiFactory.Bottom, new Vector2(520, 170), new Vector2(0, -150), InterfaceArt.Button, Color.White);
+        var button = UiFactory.Image(engine, "Replay", card.SceneObject, InterfaceArt.Button, Color.White, new Vector2(520, 170), new Vector2(0, -150), anchor: UiFactory.Bottom);
         button.Sliced = true;
         button.RaycastTarget = true;
         var click = button.SceneObject.AddComponent<UiButton>();
-        UiFactory.Text(engine, "Label", button.SceneObject, UiFactory.Center, new Vector2(500, 120), new Vector2(0, -6), "REPLAY", 72, Color.White);
+        UiFactory.Text(engine, "Label", button.SceneObject, "REPLAY", 72, Color.White, new Vector2(500, 120), new Vector2(0, -6), shadow: UiFactory.SoftShadow);
 
         var panel = new ResultPanel { root = dim, labelScore = score, labelInfo = info, buttonReplay = click };
         o.Add(panel);

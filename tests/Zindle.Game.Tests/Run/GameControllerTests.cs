@@ -5,6 +5,7 @@ using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.Player;
 using Zindle.Game.Run;
+using Zindle.Game.Scenes;
 using Zindle.Game.Tests.Player;
 using Zindle.Game.Tests.Support;
 
