@@ -59,8 +59,10 @@ public sealed class GameController : Component, IFrameUpdate, IRunLink
 
         GameStarted = false;
 
-        ProgressGameManager.Init();
+        // The level settles before the delivery score is cached: a player just out of the tutorial
+        // plays level 1, and its score is the one to deliver.
         GameLevelData.Reset();
+        ProgressGameManager.Init();
         if (Exists(windowPause)) windowPause!.Init();
 
         resultDelay = new Zindle.Engine.Routines.WaitSeconds(RESULT_DELAY);
