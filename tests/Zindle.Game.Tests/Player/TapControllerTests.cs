@@ -127,6 +127,33 @@ public sealed class TapControllerTests
     }
 
     [Fact]
+    public void ASidewaysKeyWhileSpaceIsHeldHopsAndTheReleaseOfSpaceDoesNotJump()
+    {
+        using var w = new GameWorld();
+        var r = Build(w);
+        StartRunAndLand(w, r);
+
+        // As a finger pressed, dragged sideways and lifted: the hop cancels that press's jump.
+        w.Backend.KeyDown(Zindle.Engine.Input.Key.Space);
+        w.Frames(1);
+        w.Backend.KeyDown(Zindle.Engine.Input.Key.Left);
+        w.Frames(1);
+        w.Backend.KeyUp(Zindle.Engine.Input.Key.Left);
+        w.Frames(1);
+        w.Backend.KeyUp(Zindle.Engine.Input.Key.Space);
+        w.Seconds(0.3);
+        Assert.Equal(-Character.HOP_DISTANCE, r.Character.Transform.Position.X, 3);
+        Assert.False(r.Character.BlockJump);
+
+        // The next press and release of Space jumps again.
+        w.Backend.KeyDown(Zindle.Engine.Input.Key.Space);
+        w.Frames(1);
+        w.Backend.KeyUp(Zindle.Engine.Input.Key.Space);
+        w.Frames(1);
+        Assert.True(r.Character.BlockJump);
+    }
+
+    [Fact]
     public void KeysActAsAFinger()
     {
         using var w = new GameWorld();
