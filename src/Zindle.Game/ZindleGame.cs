@@ -10,21 +10,15 @@ namespace Zindle.Game;
 /// <summary>Installs the game on an engine: registers its scenes and opens the splash.</summary>
 public static class ZindleGame
 {
-    /// <summary>What the application asked for at start-up.</summary>
-    public static GameOptions Options { get; private set; } = new();
-
     public static void Install(GameEngine engine, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(engine);
         GameRuntime.ResetAll(engine);
-        Options = options ?? new GameOptions();
+        bool autoplay = options?.Autoplay ?? false;
         GameRuntime.Dialog = new InGameDialogService(engine);
         engine.Scenes.Register(new SceneDefinition(ScenesList.SPLASH_SCREEN, "Splash", SplashSceneBuilder.Build));
-        engine.Scenes.Register(new SceneDefinition(ScenesList.GAME_SCENE, "Game", GameSceneBuilder.Build));
+        engine.Scenes.Register(new SceneDefinition(ScenesList.GAME_SCENE, "Game", (e, _) => GameSceneBuilder.Build(e, addWorld: true, autoplay)));
         engine.Scenes.Register(new SceneDefinition(ScenesList.PRELOADER, "Preloader", PreloaderSceneBuilder.Build));
         engine.Scenes.LoadNow(ScenesList.SPLASH_SCREEN);
     }
-
-    [StaticReset]
-    private static void ResetStatics() => Options = new GameOptions();
 }

@@ -3,7 +3,6 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
 using Zindle.Game.Core;
 using Zindle.Game.UtilsNameSpace;
-using Zindle.Game.World;
 
 namespace Zindle.Game.Player;
 
@@ -11,7 +10,7 @@ namespace Zindle.Game.Player;
 /// Moves the game camera up (and down) after the character once it has landed higher than where it
 /// started, with a critically damped glide; shakes on request.
 /// </summary>
-public sealed class CameraController : Component, IEndOfFrame
+public sealed class CameraController : Component, IEndOfFrame, ICameraLink
 {
     public const string SHAKE = "CAMERA_SHAKE";
     public const string TRIGGER_MICRO_SHAKE = "MicroShake";
@@ -25,6 +24,9 @@ public sealed class CameraController : Component, IEndOfFrame
     internal Animator? animator;
     internal Camera2D? mainCamera;
 
+    /// <summary>The lava: the camera never sinks into it. Without one it reads as infinitely low.</summary>
+    internal SceneObject? lava;
+
     private Vector2 minPosition;
     private bool startingFollow;
     private Vector3 pos;
@@ -36,6 +38,10 @@ public sealed class CameraController : Component, IEndOfFrame
     public bool StartingFollow => startingFollow;
 
     public float Velocity => velocity;
+
+    Vector3 ICameraLink.MinPosition => new(minPosition, 0f);
+
+    float ICameraLink.UpBorder => UpBorderOf(this);
 
     protected override void OnCreated()
     {
@@ -71,9 +77,13 @@ public sealed class CameraController : Component, IEndOfFrame
     /// <summary>World height of the top edge of the view.</summary>
     public static float GetUpBorder()
     {
-        if (!Exists(instance)) return 0f;
-        var cam = instance!.mainCamera;
-        if (!Exists(cam)) return instance.Transform.Position.Y;
+        return Exists(instance) ? UpBorderOf(instance!) : 0f;
+    }
+
+    private static float UpBorderOf(CameraController c)
+    {
+        var cam = c.mainCamera;
+        if (!Exists(cam)) return c.Transform.Position.Y;
         return cam!.Transform.Position.Y + cam.OrthographicSize;
     }
 
@@ -139,8 +149,7 @@ public sealed class CameraController : Component, IEndOfFrame
         return result;
     }
 
-    // Without a lava in the scene it reads as infinitely low.
-    private static float LavaHeight() => Lava.Position.Y;
+    private float LavaHeight() => lava != null && lava.IsAlive ? lava.Transform.Position.Y : float.NegativeInfinity;
 
     [StaticReset]
     private static void ResetStatics() => instance = null;

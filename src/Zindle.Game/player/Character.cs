@@ -5,8 +5,6 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
 using Zindle.Engine.Rendering;
 using Zindle.Game.Core;
-using Zindle.Game.Run;
-using Zindle.Game.World;
 
 namespace Zindle.Game.Player;
 
@@ -14,7 +12,7 @@ namespace Zindle.Game.Player;
 /// The player's figure: a dynamic body that climbs by jumping straight up, hops sideways while it
 /// stands, and dies in the lava or on a blade touched from above.
 /// </summary>
-public sealed class Character : Component, IContactHandler, ITriggerHandler
+public sealed class Character : Component, IContactHandler, ITriggerHandler, ICharacterLink
 {
     public const string IAM_ON_PLATFORM = "IAM_ON_PLATFORM";
     public const string COLLECT_HP = "COLLECT_HP";
@@ -71,6 +69,10 @@ public sealed class Character : Component, IContactHandler, ITriggerHandler
     public bool IsGameOver => gameOver;
 
     public bool GameStartedByCharacter => gameStarted;
+
+    Vector3 ICharacterLink.Position => Transform.Position;
+
+    bool ICharacterLink.ShieldActivated => ShieldActivated();
 
     /// <summary>Height of the highest landing so far.</summary>
     public float MinPoint => minPoint;
@@ -150,7 +152,8 @@ public sealed class Character : Component, IContactHandler, ITriggerHandler
 
     public void GoTo(bool right)
     {
-        if (moved || blockJump || gameOver || !GameController.GameStarted) return;
+        // Only while the run goes: it starts with this character's first jump and ends with its death.
+        if (moved || blockJump || gameOver || !gameStarted) return;
         AnimUp();
         moved = true;
         // A target beyond the wall could never be reached, and the unfinished hop would block every later one.
@@ -254,7 +257,7 @@ public sealed class Character : Component, IContactHandler, ITriggerHandler
     private static void PlatformLandedHigher(SceneObject platformObject)
     {
         var p = Position;
-        platformObject.GetComponentInParent<Platform>()?.EmitParticles(new Vector2(p.X, p.Y));
+        platformObject.GetComponentInParent<ILandingSurface>()?.EmitParticles(new Vector2(p.X, p.Y));
     }
 
     // Hit points and the shield come with their own components; until then a death is final and

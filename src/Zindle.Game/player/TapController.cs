@@ -5,7 +5,6 @@ using Zindle.Engine.Input;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.Game.Core;
-using Zindle.Game.Run;
 
 namespace Zindle.Game.Player;
 
@@ -32,6 +31,7 @@ public sealed class TapController : Component, IPointerDownHandler, IDragHandler
     private UiElement curRectTranf = null!;
     private Vector2 currentPos;
     private Vector2 pointerScreen;
+    private bool keyHeld;
 
     public float TimeLastTap => timeLastTap;
 
@@ -141,21 +141,30 @@ public sealed class TapController : Component, IPointerDownHandler, IDragHandler
     }
 
     // A key press is a finger put down where the pointer is; the release lifts it.
-    private void KeyPress() => MouseDown();
+    private void KeyPress()
+    {
+        keyHeld = true;
+        MouseDown();
+    }
 
-    private void KeyRelease() => MouseUp();
+    private void KeyRelease()
+    {
+        keyHeld = false;
+        MouseUp();
+    }
 
     // A sideways key is a whole swipe: press, drag past the threshold, release. The release after a
-    // hop requests no jump but records its time, as with a finger.
+    // hop requests no jump but records its time, as with a finger. With a jump key held it is only
+    // the drag of that press, so the press's release does not jump either.
     private void KeySwipe(int direction)
     {
         if (PauseGame.Paused) return;
         var start = pointerScreen;
-        MouseDown();
+        if (!keyHeld) MouseDown();
         float pixels = (DRAG_TO_MOVE + 1f) * Engine.Canvas.Scale;
         pointerScreen = start + new Vector2(direction * pixels, 0f);
         MouseDrag();
-        MouseUp();
+        if (!keyHeld) MouseUp();
         pointerScreen = start;
     }
 

@@ -11,7 +11,7 @@ namespace Zindle.Game.Run;
 /// as going at the first jump, and at the character's death applies the end-of-run rule and shows
 /// the result half a second later.
 /// </summary>
-public sealed class GameController : Component, IFrameUpdate
+public sealed class GameController : Component, IFrameUpdate, IRunLink
 {
     /// <summary>Game-time delay between the death and the result.</summary>
     public const float RESULT_DELAY = 0.5f;
@@ -45,6 +45,10 @@ public sealed class GameController : Component, IFrameUpdate
 
     public bool LastUnlocked { get; private set; }
 
+    int IRunLink.Score => ScoreCounter.Score;
+
+    bool IRunLink.IsFirstLaunch => isFirstLaunch;
+
     protected override void OnCreated()
     {
         // A run that raised the rank of the level being played is celebrated by the rank screen,
@@ -55,8 +59,10 @@ public sealed class GameController : Component, IFrameUpdate
 
         GameStarted = false;
 
-        ProgressGameManager.Init();
+        // The level settles before the delivery score is cached: a player just out of the tutorial
+        // plays level 1, and its score is the one to deliver.
         GameLevelData.Reset();
+        ProgressGameManager.Init();
         if (Exists(windowPause)) windowPause!.Init();
 
         resultDelay = new Zindle.Engine.Routines.WaitSeconds(RESULT_DELAY);

@@ -15,15 +15,15 @@ internal static class GameHudBuilder
 {
     public static SceneObject Add(GameEngine engine, out UiText labelScore, out LabelResultController labelResult, out SceneObject tapToStart, out SceneObject skull)
     {
-        var hud = UiFactory.Fill(engine, "Hud", null, null, Color.Clear).SceneObject;
+        var hud = UiFactory.Cover(engine, "Hud", null, null, Color.Clear).SceneObject;
         hud.GetComponent<UiImage>()!.SortOrder = GameSceneBuilder.HUD_SORT;
 
-        UiFactory.Fill(engine, "Vignette", hud, InterfaceArt.Vignette, Color.White);
+        UiFactory.Cover(engine, "Vignette", hud, InterfaceArt.Vignette, Color.White);
 
-        labelScore = UiFactory.Text(engine, "Score", hud, UiFactory.Top, new Vector2(800, 170), new Vector2(0, 150), "0", 130, Color.White);
+        labelScore = UiFactory.Text(engine, "Score", hud, "0", 130, Color.White, new Vector2(800, 170), new Vector2(0, 150), shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
         labelScore.Shadow = new Color(0.1f, 0f, 0.15f, 0.6f);
 
-        var praise = UiFactory.Text(engine, "Praise", hud, UiFactory.Top, new Vector2(1000, 160), new Vector2(0, 560), "", 110, Color.FromHex(0xFFD54A));
+        var praise = UiFactory.Text(engine, "Praise", hud, "", 110, Color.FromHex(0xFFD54A), new Vector2(1000, 160), new Vector2(0, 560), shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
         praise.Shadow = new Color(0.35f, 0.1f, 0f, 0.7f);
         var praiseAnimator = praise.SceneObject.AddComponent<Animator>();
         var praiseSound = CharacterBuilder.AddSound(hud, PlayerSounds.Chime);
@@ -44,10 +44,10 @@ internal static class GameHudBuilder
 
         // The prompt sits between the character and the first platform; the finger beside the
         // character shows where to tap.
-        tapToStart = UiFactory.Element<UiElement>(engine, "TapToStart", hud, UiFactory.Top, new Vector2(900, 420), new Vector2(0, 1260)).SceneObject;
-        UiFactory.Text(engine, "Label", tapToStart, UiFactory.Top, new Vector2(900, 110), new Vector2(0, 60), "TAP TO START", 88, Color.White);
-        UiFactory.Text(engine, "Hint", tapToStart, UiFactory.Top, new Vector2(900, 70), new Vector2(0, 140), "SWIPE TO HOP SIDEWAYS", 40, Color.FromHex(0xE8DDFF), bold: false);
-        var finger = UiFactory.Image(engine, "Finger", tapToStart, UiFactory.Top, new Vector2(112, 140), new Vector2(190, 330), InterfaceArt.Finger, Color.White);
+        tapToStart = UiFactory.Place<UiElement>(engine, "TapToStart", hud, new Vector2(900, 420), new Vector2(0, 1260), anchor: UiFactory.Top).SceneObject;
+        UiFactory.Text(engine, "Label", tapToStart, "TAP TO START", 88, Color.White, new Vector2(900, 110), new Vector2(0, 60), shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
+        UiFactory.Text(engine, "Hint", tapToStart, "SWIPE TO HOP SIDEWAYS", 40, Color.FromHex(0xE8DDFF), new Vector2(900, 70), new Vector2(0, 140), bold: false, shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
+        var finger = UiFactory.Image(engine, "Finger", tapToStart, InterfaceArt.Finger, Color.White, new Vector2(112, 140), new Vector2(190, 330), anchor: UiFactory.Top);
         var pulse = tapToStart.AddComponent<Animator>();
         pulse.AddClip(new AnimationClip("Pulse", 1.2f, loop: true, static (o, t) =>
         {
@@ -63,7 +63,7 @@ internal static class GameHudBuilder
         }));
         tapMotion.DefaultClip = "Tap";
 
-        skull = UiFactory.Image(engine, "Skull", hud, UiFactory.Top, new Vector2(200, 200), new Vector2(0, 380), InterfaceArt.Skull, Color.White).SceneObject;
+        skull = UiFactory.Image(engine, "Skull", hud, InterfaceArt.Skull, Color.White, new Vector2(200, 200), new Vector2(0, 380), anchor: UiFactory.Top).SceneObject;
         var deathSound = CharacterBuilder.AddSound(skull, PlayerSounds.Death);
         deathSound.PlayOnEnable = true;
         skull.SetActive(false);

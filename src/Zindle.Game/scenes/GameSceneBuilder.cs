@@ -46,14 +46,9 @@ public static class GameSceneBuilder
 
     public static float CharacterStartY => GROUND_TOP + CHARACTER_SIZE * 0.5f;
 
-    public static void Build(GameEngine engine, object? state)
-    {
-        _ = state;
-        Build(engine, addWorld: true);
-    }
-
-    /// <summary>The scene with or without the shaft and the lava (tests bring their own).</summary>
-    public static void Build(GameEngine engine, bool addWorld)
+    /// <summary>The scene with or without the shaft and the lava (tests bring their own); with
+    /// <paramref name="autoplay"/> a bot plays it (the application's --autoplay).</summary>
+    public static void Build(GameEngine engine, bool addWorld, bool autoplay = false)
     {
         NumberLabels.Warm(20_000);
 
@@ -63,13 +58,17 @@ public static class GameSceneBuilder
         // of the tutorial moves on to level 1), which the whole scene is then built for. Its scene
         // references are filled in below, once they exist; it needs none of them before the run.
         var controller = engine.CreateObject("GameController").AddComponent<GameController>();
+        PlayerLink.run = controller;
         int level = GameLevelData.IndexLevel;
 
         var camera = AddCamera(engine, level);
         AddBackdrop(engine, level, camera);
         AddGround(engine);
         var character = CharacterBuilder.Add(engine, out var idleParticles, out var chargeParticles);
-        if (addWorld) AddWorld(engine, level);
+        // The shaft reads the character and this scene's camera through these.
+        PlayerLink.character = character;
+        PlayerLink.camera = camera;
+        if (addWorld) camera.lava = AddWorld(engine, level).SceneObject;
 
         var hud = GameHudBuilder.Add(engine, out var labelScore, out var labelResult, out var tapToStart, out var skull);
         var score = new ScoreCounter { labelScore = labelScore, labelResultController = labelResult };
@@ -86,18 +85,14 @@ public static class GameSceneBuilder
         controller.windowGameOver = panel;
         controller.tapToStartObject = tapToStart;
 
-        // The bot plays when the application asked for it (--autoplay).
-        if (ZindleGame.Options.Autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, resultPanel = panel });
+        if (autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, resultPanel = panel });
     }
 
-    /// <summary>The shaft of platforms and the lava, reading the character and this scene's camera.</summary>
-    private static void AddWorld(GameEngine engine, int level)
+    /// <summary>The shaft of platforms and the lava.</summary>
+    private static Lava AddWorld(GameEngine engine, int level)
     {
-        PlayerLink.CharacterY = static () => Character.Position.Y;
-        PlayerLink.MinPosition = CameraController.GetMinPosition;
-        PlayerLink.UpBorder = CameraController.GetUpBorder;
         WorldSceneParts.AddShaft(engine, level);
-        WorldSceneParts.AddLava(engine, level);
+        return WorldSceneParts.AddLava(engine, level);
     }
 
     private static CameraController AddCamera(GameEngine engine, int level)
@@ -158,7 +153,7 @@ public static class GameSceneBuilder
             box.Size = new Vector2(1f, CAMERA_SIZE * 2f + SceneryArt.BACKDROP_TILE * 3f);
             box.Friction = 0f;
         }
-        backdrop.AddComponent<BackdropFollower>().cameraController = camera;
+        backdrop.AddComponent<BackdropFollower>().view = camera.mainCamera;
     }
 
     private static void AddGround(GameEngine engine)
@@ -179,7 +174,7 @@ public static class GameSceneBuilder
 
     private static TapController AddPlayArea(GameEngine engine, CameraController camera, ParticleEmitter idle, ParticleEmitter charge)
     {
-        var area = UiFactory.Fill(engine, "PlayArea", null, null, Color.Clear);
+        var area = UiFactory.Cover(engine, "PlayArea", null, null, Color.Clear);
         area.RaycastTarget = true;
         area.SortOrder = PLAY_AREA_SORT;
         var o = area.SceneObject;

@@ -4,7 +4,7 @@ using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.Game.Content;
 using Zindle.Game.Run;
-using static Zindle.Game.Scenes.ScreenWidgets;
+using static Zindle.Game.Scenes.UiFactory;
 
 namespace Zindle.Game.Scenes;
 

@@ -5,7 +5,7 @@ using Zindle.Engine.Ui;
 using Zindle.Game.Content;
 using Zindle.Game.Core;
 using Zindle.Game.Run;
-using static Zindle.Game.Scenes.ScreenWidgets;
+using static Zindle.Game.Scenes.UiFactory;
 
 namespace Zindle.Game.Scenes;
 

@@ -5,49 +5,57 @@ using Zindle.Engine.Ui;
 
 namespace Zindle.Game.Scenes;
 
-/// <summary>Short-hands the scene builders use to lay out interface elements on the canvas.</summary>
+/// <summary>
+/// The one way the scene builders lay out interface elements: each is placed by its centre,
+/// <c>pos</c> canvas units (y down) from an anchor of its parent's rectangle (the centre unless
+/// told, the whole canvas for a root).
+/// </summary>
 internal static class UiFactory
 {
-    public static T Element<T>(GameEngine engine, string name, SceneObject? parent, Vector2 anchor, Vector2 size, Vector2 position) where T : UiElement, new()
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 0f);
+    public static readonly Vector2 Bottom = new(0.5f, 1f);
+
+    /// <summary>The soft drop shadow of the labels over the play area.</summary>
+    public static readonly Color SoftShadow = new(0f, 0f, 0f, 0.45f);
+
+    public static T Place<T>(GameEngine engine, string name, SceneObject? parent, Vector2 size, Vector2 pos, Vector2? anchor = null) where T : UiElement, new()
     {
         var o = engine.CreateObject(name, parent);
-        o.Transform.LocalPosition = new Vector3(position, 0f);
+        o.Transform.LocalPosition = new Vector3(pos, 0f);
         var e = o.AddComponent<T>();
-        e.Anchor = anchor;
-        e.Pivot = new Vector2(0.5f, 0.5f);
+        e.Anchor = anchor ?? Center;
         e.Size = size;
         return e;
     }
 
-    public static UiText Text(GameEngine engine, string name, SceneObject? parent, Vector2 anchor, Vector2 size, Vector2 position, string text, float fontSize, Color color, bool bold = true)
+    public static UiImage Image(GameEngine engine, string name, SceneObject? parent, Sprite? sprite, Color color, Vector2 size, Vector2 pos, Vector2? anchor = null)
     {
-        var t = Element<UiText>(engine, name, parent, anchor, size, position);
-        t.Text = text;
-        t.FontSize = fontSize;
-        t.Color = color;
-        t.Bold = bold;
-        t.Align = TextAlign.Center;
-        t.Shadow = new Color(0f, 0f, 0f, 0.45f);
-        return t;
+        var img = Place<UiImage>(engine, name, parent, size, pos, anchor);
+        img.Sprite = sprite;
+        img.Color = color;
+        return img;
     }
 
-    public static UiImage Image(GameEngine engine, string name, SceneObject? parent, Vector2 anchor, Vector2 size, Vector2 position, Sprite? sprite, Color color)
+    /// <summary>An image filling its parent (the whole canvas for a root).</summary>
+    public static UiImage Cover(GameEngine engine, string name, SceneObject? parent, Sprite? sprite, Color color)
     {
-        var i = Element<UiImage>(engine, name, parent, anchor, size, position);
-        i.Sprite = sprite;
-        i.Color = color;
-        return i;
+        var img = Image(engine, name, parent, sprite, color, Vector2.Zero, Vector2.Zero);
+        img.Stretch = true;
+        return img;
     }
 
-    /// <summary>An image that fills its parent (or the canvas).</summary>
-    public static UiImage Fill(GameEngine engine, string name, SceneObject? parent, Sprite? sprite, Color color)
+    /// <summary>A centred label; no shadow unless one is given.</summary>
+    public static UiText Text(GameEngine engine, string name, SceneObject? parent, string text, float fontSize, Color color, Vector2 size, Vector2 pos,
+        bool bold = true, Color shadow = default, Vector2? anchor = null)
     {
-        var i = Image(engine, name, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, sprite, color);
-        i.Stretch = true;
-        return i;
+        var label = Place<UiText>(engine, name, parent, size, pos, anchor);
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Bold = bold;
+        label.Align = TextAlign.Center;
+        label.Shadow = shadow;
+        return label;
     }
-
-    public static readonly Vector2 Center = new(0.5f, 0.5f);
-    public static readonly Vector2 Top = new(0.5f, 0f);
-    public static readonly Vector2 Bottom = new(0.5f, 1f);
 }

@@ -12,7 +12,7 @@ namespace Zindle.Game.World;
 /// it. Solid only while the character is above it; lights up on the first landing; goes back to its
 /// pool when the lava reaches it.
 /// </summary>
-public sealed class Platform : Component, IPhysicsStep
+public sealed class Platform : Component, IPhysicsStep, ILandingSurface
 {
     public const string MINUS_PLATFORM = "MINUS_PLATFORM";
 

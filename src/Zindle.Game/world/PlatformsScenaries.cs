@@ -1,7 +1,5 @@
 using Zindle.Game.Core;
-using Zindle.Game.Player;
 using Zindle.Game.Progress;
-using Zindle.Game.Run;
 
 namespace Zindle.Game.World;
 
@@ -102,7 +100,7 @@ public static class PlatformsScenaries
     {
         var rng = GameRuntime.Random;
 
-        int score = ScoreCounter.Score;
+        int score = PlayerLink.Score();
         levelHardest = 0;
         for (int i = 1; i < SCORE_TO_MAX_HARDTEST.Length && score >= SCORE_TO_MAX_HARDTEST[i]; i++) levelHardest = i;
 
@@ -121,7 +119,7 @@ public static class PlatformsScenaries
 
         // The first platform of a sequence slides; in the first run of the program the second stands still.
         if (numPlatform == 0) kind = TypePlatform.Dynamic;
-        else if (numPlatform == 1 && GameController.isFirstLaunch) kind = TypePlatform.Static;
+        else if (numPlatform == 1 && PlayerLink.IsFirstLaunch()) kind = TypePlatform.Static;
         if (numPlatform < 2) numPlatform++;
 
         // Right after a saw the character should not meet a standing platform.

@@ -6,39 +6,36 @@ using Zindle.Game.Core;
 namespace Zindle.Game.World;
 
 /// <summary>
-/// What the shaft reads of the character, its shield and the camera, in one place. Each reading is
-/// a replaceable function so the scene that owns those objects can point it at them (the game scene
-/// sets the camera floor from its camera controller). The defaults read the engine directly: the
-/// object tagged "Player", no shield, the first camera's view, and as the floor the root of the
-/// camera's rig, which follows the character's landings.
+/// What the shaft reads of the character, its shield, the camera and the run, in one place. The
+/// scene that owns those objects sets the references; the shaft never names their types. Without
+/// them it reads the engine directly: the object tagged "Player", no shield, the first camera's
+/// view, as the floor the root of the camera's rig (which follows the character's landings), a
+/// score of 0 and the first run of the program.
 /// </summary>
 public static class PlayerLink
 {
+    public static ICharacterLink? character;
+    public static ICameraLink? camera;
+    public static IRunLink? run;
+
     private static SceneObject? player;
-    private static Camera2D? camera;
+    private static Camera2D? view;
 
     /// <summary>World height of the character; far below everything when there is none.</summary>
-    public static Func<float> CharacterY = DefaultCharacterY;
-
-    /// <summary>True while a shield protects the character.</summary>
-    public static Func<bool> ShieldActivated = DefaultShield;
-
-    /// <summary>The camera floor: x and y of the highest landing so far, z 0.</summary>
-    public static Func<Vector3> MinPosition = DefaultMinPosition;
-
-    /// <summary>World height of the top edge of the view.</summary>
-    public static Func<float> UpBorder = DefaultUpBorder;
-
-    private static float DefaultCharacterY()
+    public static float CharacterY()
     {
+        if (Set(character)) return character!.Position.Y;
         var p = FindPlayer();
         return p != null ? p.Transform.Position.Y : float.NegativeInfinity;
     }
 
-    private static bool DefaultShield() => false;
+    /// <summary>True while a shield protects the character.</summary>
+    public static bool ShieldActivated() => Set(character) && character!.ShieldActivated;
 
-    private static Vector3 DefaultMinPosition()
+    /// <summary>The camera floor: x and y of the highest landing so far, z 0.</summary>
+    public static Vector3 MinPosition()
     {
+        if (Set(camera)) return camera!.MinPosition;
         var c = FindCamera();
         if (c == null) return Vector3.Zero;
         var t = c.Transform;
@@ -47,11 +44,22 @@ public static class PlayerLink
         return new Vector3(p.X, p.Y, 0f);
     }
 
-    private static float DefaultUpBorder()
+    /// <summary>World height of the top edge of the view.</summary>
+    public static float UpBorder()
     {
+        if (Set(camera)) return camera!.UpBorder;
         var c = FindCamera();
         return c == null ? 0f : c.Transform.Position.Y + c.OrthographicSize;
     }
+
+    /// <summary>The current run's score.</summary>
+    public static int Score() => Set(run) ? run!.Score : 0;
+
+    /// <summary>True until the first run of the program ends.</summary>
+    public static bool IsFirstLaunch() => !Set(run) || run!.IsFirstLaunch;
+
+    // A component of a scene that has gone counts as not set.
+    private static bool Set(object? link) => link != null && (link is not Component c || c.IsAlive);
 
     private static SceneObject? FindPlayer()
     {
@@ -64,19 +72,18 @@ public static class PlayerLink
 
     private static Camera2D? FindCamera()
     {
-        if (Component.Exists(camera)) return camera;
-        camera = GameRuntime.HasEngine ? GameRuntime.Engine.FindFirst<Camera2D>() : null;
-        return camera;
+        if (Component.Exists(view)) return view;
+        view = GameRuntime.HasEngine ? GameRuntime.Engine.FindFirst<Camera2D>() : null;
+        return view;
     }
 
     [StaticReset]
     private static void ResetStatics()
     {
-        player = null;
+        character = null;
         camera = null;
-        CharacterY = DefaultCharacterY;
-        ShieldActivated = DefaultShield;
-        MinPosition = DefaultMinPosition;
-        UpBorder = DefaultUpBorder;
+        run = null;
+        player = null;
+        view = null;
     }
 }

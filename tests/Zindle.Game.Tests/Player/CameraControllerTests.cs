@@ -39,6 +39,7 @@ public sealed class CameraControllerTests
                 r.Lava.Tag = TagObjects.LAVA;
                 r.Lava.Transform.Position = new Vector3(0f, y, 0f);
                 r.Lava.AddComponent<Lava>();
+                r.Camera.lava = r.Lava;
             }
         });
         w.Frames(1);

@@ -113,7 +113,6 @@ public sealed class CharacterTests
 
         // Standing after death: neither a tap nor a swipe does anything.
         PlayerRig.Touch(c, ground);
-        GameController.GameStarted = true;
         var body = c.SceneObject.GetComponent<Body2D>()!;
         Character.Jump();
         Character.GoToRight();
@@ -139,8 +138,8 @@ public sealed class CharacterTests
         Character.GoToRight();
         Assert.False(c.Moved);
 
+        // The first jump starts the run.
         Character.Jump();
-        GameController.GameStarted = true;
         // In the air: nothing.
         Character.GoToRight();
         Assert.False(c.Moved);

@@ -43,6 +43,15 @@ public sealed class TapControllerTests
         return r;
     }
 
+    /// <summary>The run starts with the first jump; the character is then put back on the ground at x 0.</summary>
+    private static void StartRunAndLand(GameWorld w, Rig r)
+    {
+        Character.Jump();
+        PlayerRig.Touch(r.Character, PlayerRig.AddBox(w.Engine, TagObjects.GROUND, new Vector2(0f, -30f), Vector2.One));
+        r.Character.SceneObject.GetComponent<Zindle.Engine.Physics.Body2D>()!.Velocity = Vector2.Zero;
+        r.Character.Transform.Position = Vector3.Zero;
+    }
+
     private static PointerEvent At(GameEngine e, Vector2 canvas) =>
         new(e.Canvas.CanvasToScreen(canvas), canvas, Vector2.Zero, canvas);
 
@@ -56,7 +65,7 @@ public sealed class TapControllerTests
     {
         using var w = new GameWorld();
         var r = Build(w);
-        GameController.GameStarted = true;
+        StartRunAndLand(w, r);
         var press = new Vector2(400f, 1200f);
 
         r.Tap.OnPointerDown(At(w.Engine, press));
@@ -118,6 +127,33 @@ public sealed class TapControllerTests
     }
 
     [Fact]
+    public void ASidewaysKeyWhileSpaceIsHeldHopsAndTheReleaseOfSpaceDoesNotJump()
+    {
+        using var w = new GameWorld();
+        var r = Build(w);
+        StartRunAndLand(w, r);
+
+        // As a finger pressed, dragged sideways and lifted: the hop cancels that press's jump.
+        w.Backend.KeyDown(Zindle.Engine.Input.Key.Space);
+        w.Frames(1);
+        w.Backend.KeyDown(Zindle.Engine.Input.Key.Left);
+        w.Frames(1);
+        w.Backend.KeyUp(Zindle.Engine.Input.Key.Left);
+        w.Frames(1);
+        w.Backend.KeyUp(Zindle.Engine.Input.Key.Space);
+        w.Seconds(0.3);
+        Assert.Equal(-Character.HOP_DISTANCE, r.Character.Transform.Position.X, 3);
+        Assert.False(r.Character.BlockJump);
+
+        // The next press and release of Space jumps again.
+        w.Backend.KeyDown(Zindle.Engine.Input.Key.Space);
+        w.Frames(1);
+        w.Backend.KeyUp(Zindle.Engine.Input.Key.Space);
+        w.Frames(1);
+        Assert.True(r.Character.BlockJump);
+    }
+
+    [Fact]
     public void KeysActAsAFinger()
     {
         using var w = new GameWorld();
@@ -133,7 +169,6 @@ public sealed class TapControllerTests
         Assert.True(r.Character.BlockJump);
 
         // Land, then a swipe by key hops and does not jump.
-        GameController.GameStarted = true;
         PlayerRig.Touch(r.Character, PlayerRig.AddBox(w.Engine, TagObjects.GROUND, new Vector2(0f, -30f), Vector2.One));
         r.Character.SceneObject.GetComponent<Zindle.Engine.Physics.Body2D>()!.Velocity = Vector2.Zero;
         r.Character.Transform.Position = Vector3.Zero;

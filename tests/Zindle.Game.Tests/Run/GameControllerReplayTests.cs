@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zindle.Engine.Ui;
+using Zindle.Game.Core;
 using Zindle.Game.Player;
 using Zindle.Game.Run;
 using Zindle.Game.Tests.Support;
@@ -37,6 +38,7 @@ public sealed class GameControllerReplayTests
         UntilGameScene(w, null);
         var first = Character.instance!;
         Assert.True(GameController.isFirstLaunch);
+        Assert.Null(w.Engine.FindFirst<AutoplayBot>());
 
         Character.Jump();
         first.GameOver();
@@ -64,6 +66,7 @@ public sealed class GameControllerReplayTests
         ZindleGame.Install(w.Engine, new GameOptions { Autoplay = true });
         UntilGameScene(w, null);
         var first = Character.instance!;
+        Assert.NotNull(w.Engine.FindFirst<AutoplayBot>());
         w.Seconds(3);
         Assert.True(GameController.GameStarted);
 

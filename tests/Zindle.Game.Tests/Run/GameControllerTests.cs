@@ -5,6 +5,7 @@ using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.Player;
 using Zindle.Game.Run;
+using Zindle.Game.Scenes;
 using Zindle.Game.Tests.Player;
 using Zindle.Game.Tests.Support;
 
@@ -78,6 +79,31 @@ public sealed class GameControllerTests
         Assert.False(GameController.GameStarted);
         Assert.False(GameController.isFirstLaunch);
         Assert.True(r.Skull.ActiveSelf);
+    }
+
+    [Fact]
+    public void APlayerJustOutOfTheTutorialPlaysLevelOneAgainstLevelOnesDeliveryScore()
+    {
+        using var w = new GameWorld();
+        // Level 1 unlocked, level 0 still selected: the scene start moves the player on to level 1.
+        w.Engine.Settings.SetInt(ProgressGameManager.LEVEL, 1);
+        w.Engine.Settings.SetInt(GameLevelData.LEVEL, 0);
+        var r = Build(w);
+
+        Assert.Equal(1, GameLevelData.IndexLevel);
+        Assert.Equal(2400, ProgressGameManager.NumScoreForDelivery);
+
+        StartRun();
+        // Past level 0's 800, short of level 1's 2400: not delivered yet.
+        r.Counter.SetScore(1000);
+        Assert.False(r.Counter.FinishReached);
+        EndRun(r, 1000);
+        w.Seconds(0.6);
+        Assert.False(r.Controller.LastDelivered);
+        Assert.Equal(ResultPanel.TEXT_NOT_DELIVERED + "2400 POINTS", r.Panel.labelInfo!.Text);
+
+        r.Counter.SetScore(2400);
+        Assert.True(r.Counter.FinishReached);
     }
 
     [Theory]

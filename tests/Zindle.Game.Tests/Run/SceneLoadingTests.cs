@@ -223,6 +223,5 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Equal(ScenesList.SPLASH_SCREEN, ActiveScene);
         Assert.True(world.Engine.Scenes.IsRegistered(ScenesList.GAME_SCENE));
         Assert.True(world.Engine.Scenes.IsRegistered(ScenesList.PRELOADER));
-        Assert.True(ZindleGame.Options.Autoplay);
     }
 }

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Zindle.Engine.Physics;
+using Zindle.Game.Core;
 using Zindle.Game.Player;
 using Zindle.Game.Run;
 using Zindle.Game.Scenes;
+using Zindle.Game.World;
 
 namespace Zindle.Game.Tests.Scenes;
 
@@ -73,11 +75,16 @@ public sealed class GameSceneTests
             Assert.False(s.Character.BlockJump, $"the character did not land after jump {jump}");
             // The camera floor is the height of the latest landing.
             Assert.Equal(s.Character.Transform.Position.Y, CameraController.GetMinPosition().Y, 1);
+            // The shaft reads this scene's camera floor and character, as the builder linked them.
+            Assert.Equal(CameraController.GetMinPosition(), PlayerLink.MinPosition());
+            Assert.Equal(s.Character.Transform.Position.Y, PlayerLink.CharacterY());
         }
         Assert.Equal(15, s.Landed.Count);
         float y = s.Character.Transform.Position.Y;
         Assert.InRange(y, TestShaft.RootY(14), TestShaft.RootY(14) + 0.1f);
         Assert.Equal((int)MathF.Round((highest - start) * 10f), ScoreCounter.Score);
+        // The platform scenario draws on the run's own score.
+        Assert.Equal(ScoreCounter.Score, PlayerLink.Score());
         Assert.True(highest > y, "the score counts the top of each jump, above the landing");
         s.World.Seconds(0.5);
         Assert.Equal(y, s.Camera.Transform.Position.Y, 2);

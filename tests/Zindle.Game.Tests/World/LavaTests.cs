@@ -8,7 +8,7 @@ namespace Zindle.Game.Tests.World;
 
 public class LavaTests
 {
-    private sealed class Rig : IDisposable
+    private sealed class Rig : IDisposable, ICameraLink
     {
         public readonly GameWorld World = new();
         public readonly Lava Lava;
@@ -20,12 +20,15 @@ public class LavaTests
             Lava? lava = null;
             World.Load(e => lava = WorldSceneParts.AddLava(e, 0, startY));
             Lava = lava!;
-            PlayerLink.MinPosition = () => Floor;
-            PlayerLink.UpBorder = () => Top;
+            PlayerLink.camera = this;
             World.Frames(1);
         }
 
         public float Y => Lava.Transform.Position.Y;
+
+        Vector3 ICameraLink.MinPosition => Floor;
+
+        float ICameraLink.UpBorder => Top;
 
         public double Now => World.Engine.Time.GameTime;
 

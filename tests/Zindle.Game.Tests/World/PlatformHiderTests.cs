@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
+using Zindle.Game.Core;
 using Zindle.Game.Scenes;
 using Zindle.Game.Tests.Support;
 using Zindle.Game.World;
@@ -13,13 +14,14 @@ public class PlatformHiderTests
     // Small frames so every wait ends close to its nominal time.
     private const float Frame = 1f / 256f;
 
-    private sealed class Rig : IDisposable
+    private sealed class Rig : IDisposable, ICharacterLink
     {
         public readonly GameWorld World = new(frameTime: Frame);
         public readonly PlatformHider Hider;
         public readonly BoxCollider2D Player;
         public double Contact;
         public double Vanished = -1;
+        public bool Shield;
 
         public Rig()
         {
@@ -27,10 +29,15 @@ public class PlatformHiderTests
             var p = WorldScene.Place(spawner, TypePlatform.StaticHided, 2.5f, 0f);
             Hider = p.body.RequireComponent<PlatformHider>();
             Player = WorldScene.FindPlayer(World.Engine).AddComponent<BoxCollider2D>();
+            PlayerLink.character = this;
             World.Frames(2);
         }
 
         public double Now => World.Engine.Time.GameTime;
+
+        Vector3 ICharacterLink.Position => Player.Transform.Position;
+
+        bool ICharacterLink.ShieldActivated => Shield;
 
         public void Touch()
         {
@@ -94,7 +101,7 @@ public class PlatformHiderTests
     public void With_the_shield_on_standing_starts_nothing_and_a_later_contact_without_it_does()
     {
         using var rig = new Rig();
-        PlayerLink.ShieldActivated = () => true;
+        rig.Shield = true;
         rig.Touch();
         var toggles = new List<double>();
         rig.RunTo(2.5, toggles);
@@ -102,7 +109,7 @@ public class PlatformHiderTests
         Assert.True(rig.Shown);
         Assert.True(rig.Hider.hidedComplete);
 
-        PlayerLink.ShieldActivated = () => false;
+        rig.Shield = false;
         rig.Touch();
         rig.RunTo(1.6);
         Assert.False(rig.Shown);

@@ -1,7 +1,6 @@
+using Zindle.Game.Core;
 using Zindle.Game.World;
 using Zindle.Game.Progress;
-using Zindle.Game.Player;
-using Zindle.Game.Run;
 using Zindle.Game.Tests.Support;
 using static Zindle.Game.World.PlatformsScenaries;
 
@@ -10,28 +9,24 @@ namespace Zindle.Game.Tests.World;
 /// <summary>One drawn platform, with the width argument as it came back.</summary>
 public readonly record struct Drawn(TypePlatform Kind, float Width, float Speed);
 
-/// <summary>A scene with a score counter whose score the test sets, on a chosen game level.</summary>
-public sealed class ScenarioWorld : IDisposable
+/// <summary>A scene whose run (score, first run of the program) the test sets, on a chosen game level.</summary>
+public sealed class ScenarioWorld : IDisposable, IRunLink
 {
-    private readonly ScoreCounter counter;
+    private bool firstLaunch = true;
 
     public ScenarioWorld()
     {
         World = new GameWorld();
-        ScoreCounter? made = null;
-        World.Load(e => made = e.CreateObject("Score").AddComponent<ScoreCounter>());
-        counter = made!;
-        ScoreCounter.instance = counter;
+        World.Load(_ => { });
+        PlayerLink.run = this;
         World.Engine.Settings.SetInt("MyProgressLevel", ProgressGameManager.MAX_LEVEL);
     }
 
     public GameWorld World { get; }
 
-    public int Score
-    {
-        get => counter.score;
-        set => counter.score = value;
-    }
+    public int Score { get; set; }
+
+    bool IRunLink.IsFirstLaunch => firstLaunch;
 
     public int Level
     {
@@ -42,7 +37,7 @@ public sealed class ScenarioWorld : IDisposable
     public void NewRun(int seed, bool firstSinceStart)
     {
         World.Engine.Random.Reseed(seed);
-        GameController.isFirstLaunch = firstSinceStart;
+        firstLaunch = firstSinceStart;
         PlatformsScenaries.Reset();
     }
 

@@ -4,9 +4,8 @@ using Zindle.Engine.Physics;
 using Zindle.Engine.Ui;
 using Zindle.Game.Core;
 using Zindle.Game.Player;
-using Zindle.Game.Run;
 
-namespace Zindle.Game.Scenes;
+namespace Zindle.Game.Run;
 
 /// <summary>
 /// Plays runs by itself through the play area's touch handlers, as a finger would: it taps when the
@@ -115,7 +114,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         {
             int away = p.X >= bladeX ? 1 : -1;
             float x = p.X + away * Character.HOP_DISTANCE;
-            if (!clearAbove && MathF.Abs(x) <= GameSceneBuilder.WALL_INNER_X - 0.5f && (below == null || Covers(below, x, Character.HOP_TIME)))
+            if (!clearAbove && MathF.Abs(x) <= ch.hopLimitX && (below == null || Covers(below, x, Character.HOP_TIME)))
             {
                 Hop(away);
                 return;
@@ -135,7 +134,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         for (int dir = -1; dir <= 1; dir += 2)
         {
             float x = p.X + dir * Character.HOP_DISTANCE;
-            if (MathF.Abs(x) > GameSceneBuilder.WALL_INNER_X - 0.5f) continue;
+            if (MathF.Abs(x) > ch.hopLimitX) continue;
             bool footing = below == null || Covers(below, x, Character.HOP_TIME);
             if (footing && Covers(above, x, hopLanding) && !SawNear(above, x, p.Y, hopLanding))
             {

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Zindle.Engine.Core;
+using Zindle.Engine.Rendering;
 using Zindle.Game.Content;
-using Zindle.Game.Player;
 
-namespace Zindle.Game.Scenes;
+namespace Zindle.Game.World;
 
 /// <summary>
 /// Keeps the repeating shaft backdrop (and its walls) around the view: it moves in whole tiles, so
@@ -11,12 +11,14 @@ namespace Zindle.Game.Scenes;
 /// </summary>
 public sealed class BackdropFollower : Component, IEndOfFrame
 {
-    internal CameraController? cameraController;
+    /// <summary>The camera that draws the world. Its shake is far less than a tile, and a step of a
+    /// whole tile looks the same, so following its drawn height rather than its rig's is invisible.</summary>
+    internal Camera2D? view;
 
     public void OnEndOfFrame()
     {
-        if (!Exists(cameraController)) return;
-        float viewY = cameraController!.Transform.Position.Y + GameSceneBuilder.CAMERA_LOOK_UP;
+        if (!Exists(view)) return;
+        float viewY = view!.Transform.Position.Y;
         float tile = SceneryArt.BACKDROP_TILE;
         float y = MathF.Floor(viewY / tile) * tile;
         var p = Transform.Position;

@@ -1,6 +1,6 @@
 using Zindle.Engine.Physics;
 
-namespace Zindle.Game.Scenes;
+namespace Zindle.Game.Run;
 
 /// <summary>
 /// What the bot has seen of the sliding platforms in view: where each has turned. A platform taken

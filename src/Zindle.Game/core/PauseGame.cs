@@ -1,6 +1,4 @@
-using Zindle.Game.Core;
-
-namespace Zindle.Game.Run;
+namespace Zindle.Game.Core;
 
 /// <summary>
 /// Freezes and resumes the game through the global time scale and tells the bus. Input and the

@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace Zindle.Game.Core;
+
+/// <summary>What the shaft reads of the character; the game scene's builder hands it the character.</summary>
+public interface ICharacterLink
+{
+    /// <summary>The character's world position.</summary>
+    Vector3 Position { get; }
+
+    /// <summary>True while a shield protects the character.</summary>
+    bool ShieldActivated { get; }
+}
