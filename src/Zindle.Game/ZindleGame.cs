@@ -19,6 +19,7 @@ public static class ZindleGame
         GameRuntime.ResetAll(engine);
         Options = options ?? new GameOptions();
         GameRuntime.Dialog = new InGameDialogService(engine);
+        SaveNotice.Install(engine);
         engine.Scenes.Register(new SceneDefinition(ScenesList.SPLASH_SCREEN, "Splash", SplashSceneBuilder.Build));
         engine.Scenes.Register(new SceneDefinition(ScenesList.GAME_SCENE, "Game", GameSceneBuilder.Build));
         engine.Scenes.Register(new SceneDefinition(ScenesList.PRELOADER, "Preloader", PreloaderSceneBuilder.Build));
