@@ -26,15 +26,15 @@ public sealed class BusyFolderWindow : Component, IFrameUpdate
         back.Size = Vector2.Zero;
         back.Color = Color.FromHex(0x2B2440);
 
-        var title = Label(engine, root, "Title", 880f, 72f, Color.FromHex(0xFFD166), bold: true);
+        var title = Label(engine, root, "Title", 740f, 72f, Color.FromHex(0xFFD166), bold: true);
         title.Text = "Zindle is already running";
 
-        var text = Label(engine, root, "Message", 1040f, 44f, Color.White, bold: false);
+        var text = Label(engine, root, "Message", 880f, 44f, Color.White, bold: false);
         text.Text = message;
-        text.Size = new Vector2(960f, 400f);
+        text.Size = new Vector2(960f, 320f);
         text.LineSpacing = 1.25f;
 
-        var hint = Label(engine, root, "Hint", 1250f, 36f, new Color(1f, 1f, 1f, 0.55f), bold: false);
+        var hint = Label(engine, root, "Hint", 1300f, 36f, new Color(1f, 1f, 1f, 0.55f), bold: false);
         hint.Text = "Press any key to close";
 
         root.AddComponent<BusyFolderWindow>();
