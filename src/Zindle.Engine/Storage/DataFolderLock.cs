@@ -30,6 +30,12 @@ public sealed class DataFolderLock : IDisposable
     private const int SharingViolation = 32;
     private const int LockViolation = 33;
 
+    private static readonly (FileMode, FileAccess)[] Attempts =
+    [
+        (FileMode.OpenOrCreate, FileAccess.ReadWrite),
+        (FileMode.Open, FileAccess.Read),
+    ];
+
     private readonly FileStream stream;
 
     private DataFolderLock(FileStream stream, string path)
@@ -57,34 +63,24 @@ public sealed class DataFolderLock : IDisposable
             return DataFolderLockResult.Unavailable;
         }
 
-        try
-        {
-            held = new DataFolderLock(Open(path, FileMode.OpenOrCreate, FileAccess.ReadWrite), path);
-            return DataFolderLockResult.Acquired;
-        }
-        catch (IOException e) when (IsHeld(e))
-        {
-            return DataFolderLockResult.HeldElsewhere;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            reason = e.Message;
-        }
-
         // A read-only folder: a lock file left there by an earlier start still takes the lock.
-        try
+        foreach (var (mode, access) in Attempts)
         {
-            held = new DataFolderLock(Open(path, FileMode.Open, FileAccess.Read), path);
-            return DataFolderLockResult.Acquired;
+            try
+            {
+                held = new DataFolderLock(Open(path, mode, access), path);
+                return DataFolderLockResult.Acquired;
+            }
+            catch (IOException e) when (IsHeld(e))
+            {
+                return DataFolderLockResult.HeldElsewhere;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                reason ??= e.Message;
+            }
         }
-        catch (IOException e) when (IsHeld(e))
-        {
-            return DataFolderLockResult.HeldElsewhere;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return DataFolderLockResult.Unavailable;
-        }
+        return DataFolderLockResult.Unavailable;
     }
 
     private static FileStream Open(string path, FileMode mode, FileAccess access) =>
