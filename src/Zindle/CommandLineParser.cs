@@ -9,6 +9,9 @@ public static class CommandLineParser
     public const int MinWindowSide = 100;
     public const int MaxWindowSide = 16384;
 
+    /// <summary>Characters of a bad value echoed in an error; the rest is counted, not shown.</summary>
+    public const int MaxShownValue = 80;
+
     public const string Usage = """
         Usage: zindle [options]
 
@@ -75,9 +78,13 @@ public static class CommandLineParser
                 case "--seed":
                 {
                     string v = Value(name, inline, args, ref i);
+                    if (!IsWholeNumber(v))
+                    {
+                        throw new CommandLineException($"--seed expects a whole number, not '{Shown(v)}'");
+                    }
                     if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
                     {
-                        throw new CommandLineException($"--seed expects a whole number, not '{v}'");
+                        throw new CommandLineException($"--seed {Shown(v)} is out of range ({int.MinValue} to {int.MaxValue})");
                     }
                     seed = s;
                     break;
@@ -90,8 +97,8 @@ public static class CommandLineParser
                     break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-')
-                        ? $"unknown option '{name}'"
-                        : $"unexpected argument '{arg}' (options start with --)");
+                        ? $"unknown option '{Shown(name)}'"
+                        : $"unexpected argument '{Shown(arg)}' (options start with --)");
             }
         }
 
@@ -107,6 +114,21 @@ public static class CommandLineParser
             QuitAfter = quitAfter,
             Autoplay = autoplay,
         };
+    }
+
+    /// <summary>A value as an error echoes it: control characters escaped, a long one cut.</summary>
+    private static string Shown(string value) => Zindle.Engine.Diagnostics.DevLog.Escape(value, MaxShownValue);
+
+    /// <summary>An optional sign and at least one digit, of any length.</summary>
+    private static bool IsWholeNumber(string v)
+    {
+        int start = v.Length > 0 && v[0] is '-' or '+' ? 1 : 0;
+        if (start == v.Length) return false;
+        for (int i = start; i < v.Length; i++)
+        {
+            if (!char.IsAsciiDigit(v[i])) return false;
+        }
+        return true;
     }
 
     private static bool IsKnown(string name) => name is "--help" or "-h" or "--fullscreen" or "--autoplay"
@@ -137,11 +159,11 @@ public static class CommandLineParser
         {
             if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
             {
-                throw new CommandLineException($"--size {v} is out of range (each side {MinWindowSide} to {MaxWindowSide} pixels)");
+                throw new CommandLineException($"--size {Shown(v)} is out of range (each side {MinWindowSide} to {MaxWindowSide} pixels)");
             }
             return (w, h);
         }
-        throw new CommandLineException($"--size expects WIDTHxHEIGHT in pixels (such as 540x960), not '{v}'");
+        throw new CommandLineException($"--size expects WIDTHxHEIGHT in pixels (such as 540x960), not '{Shown(v)}'");
     }
 
     private static ScreenshotRequest ParseScreenshot(string v)
@@ -150,7 +172,7 @@ public static class CommandLineParser
         int colon = v.IndexOf(':', StringComparison.Ordinal);
         if (colon <= 0 || colon == v.Length - 1)
         {
-            throw new CommandLineException($"--screenshot expects SECONDS:PATH (such as 2.5:shot.png), not '{v}'");
+            throw new CommandLineException($"--screenshot expects SECONDS:PATH (such as 2.5:shot.png), not '{Shown(v)}'");
         }
         double seconds = ParseSeconds("--screenshot", v[..colon]);
         return new ScreenshotRequest(seconds, v[(colon + 1)..]);
@@ -161,7 +183,7 @@ public static class CommandLineParser
         if (!double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s)
             || !double.IsFinite(s))
         {
-            throw new CommandLineException($"{name} expects a number of seconds, not '{v}'");
+            throw new CommandLineException($"{name} expects a number of seconds, not '{Shown(v)}'");
         }
         return s;
     }

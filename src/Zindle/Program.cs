@@ -10,8 +10,11 @@ public static class Program
 {
     public const string LogFileName = "zindle.log";
 
-    /// <summary>The log is started afresh beyond this size, the previous one kept beside it.</summary>
-    private const long MaxLogBytes = 4 * 1024 * 1024;
+    /// <summary>How long the way out waits for the save's pending writes.</summary>
+    public static readonly TimeSpan DrainTimeout = TimeSpan.FromSeconds(5);
+
+    /// <summary>A command-line error line is cut here, however long the option it names.</summary>
+    private const int MaxErrorLength = 300;
 
     public static int Main(string[] args)
     {
@@ -22,7 +25,7 @@ public static class Program
         }
         catch (CommandLineException e)
         {
-            Console.Error.WriteLine("zindle: " + e.Message);
+            Console.Error.WriteLine("zindle: " + DevLog.Escape(e.Message, MaxErrorLength));
             Console.Error.WriteLine(CommandLineParser.Usage);
             return 2;
         }
@@ -33,45 +36,73 @@ public static class Program
             return 0;
         }
 
+        using var signals = new QuitSignals();
         string dataDir = DataFolder.Resolve(options.DataDir);
-        using var log = new DevLog(console: true);
-        AttachLogFile(log, dataDir);
+        // Before the log file or the save are opened: a second game on the folder touches neither.
+        var locked = DataFolderLock.TryAcquire(dataDir, out var folderLock, out string? lockProblem);
+        using (folderLock)
+        {
+            if (locked == DataFolderLockResult.HeldElsewhere) return AlreadyRunning(options, dataDir, signals);
 
-        RaylibBackend backend;
-        try
-        {
-            backend = new RaylibBackend(log, options.Width, options.Height, options.Fullscreen);
-        }
-        catch (NoDisplayException e)
-        {
-            Console.Error.WriteLine("zindle: " + e.Message);
-            return 1;
-        }
-
-        using (backend)
-        {
-            log.Info($"Zindle: data folder {dataDir}");
-            var settings = SettingsFile.Open(dataDir, log);
-            using var engine = new GameEngine(backend, new EngineOptions { Seed = options.Seed }, log, settings);
-            // Ctrl+C in the terminal, or a polite kill (SIGTERM, as a session logout sends), ends the
-            // loop like closing the window, so the save is checkpointed.
-            Console.CancelKeyPress += (_, e) =>
+            using var log = new DevLog(console: true);
+            AttachLogFile(log, dataDir);
+            if (locked == DataFolderLockResult.Unavailable)
             {
-                e.Cancel = true;
-                engine.Quit();
-            };
-            using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(
-                System.Runtime.InteropServices.PosixSignal.SIGTERM, c =>
+                log.Warning($"Zindle: the data folder {dataDir} cannot be locked ({lockProblem}); a second game on it would not be noticed");
+            }
+
+            RaylibBackend backend;
+            try
+            {
+                backend = new RaylibBackend(log, options.Width, options.Height, options.Fullscreen);
+            }
+            catch (NoDisplayException e)
+            {
+                Console.Error.WriteLine("zindle: " + e.Message);
+                return 1;
+            }
+
+            using (backend)
+            {
+                log.Info($"Zindle: data folder {dataDir}");
+                var settings = SettingsFile.Open(dataDir, log);
+                using var engine = new GameEngine(backend, new EngineOptions { Seed = options.Seed }, log, settings);
+                signals.Attach(engine);
+                ZindleGame.Install(engine, new GameOptions { Autoplay = options.Autoplay });
+                var host = new GameHost(engine, options.Screenshots, options.QuitAfter);
+                string reason = host.Run();
+                log.Info($"Zindle: stopping after {host.Frames} frames ({reason})");
+                if (!engine.Settings.Flush(DrainTimeout))
                 {
-                    c.Cancel = true;
-                    engine.Quit();
-                });
-            ZindleGame.Install(engine, new GameOptions { Autoplay = options.Autoplay });
-            var host = new GameHost(engine, options.Screenshots, options.QuitAfter);
-            string reason = host.Run();
-            log.Info($"Zindle: stopping after {host.Frames} frames ({reason})");
+                    log.Error($"Settings: the last writes were not saved within {DrainTimeout.TotalSeconds:0} s");
+                }
+                // The engine's end checkpoints and closes the save, then finishes the log.
+            }
         }
         return 0;
+    }
+
+    /// <summary>One line on stderr and, when there is a display, the same in a window; exit code 1.</summary>
+    private static int AlreadyRunning(CommandLineOptions options, string dataDir, QuitSignals signals)
+    {
+        // A log without a file: the other game's log stays untouched.
+        using var log = new DevLog(console: false);
+        string folder = log.Clean(dataDir);
+        Console.Error.WriteLine($"zindle: another Zindle is already running with the data folder {folder}");
+        try
+        {
+            using var backend = new RaylibBackend(log, options.Width, options.Height, options.Fullscreen);
+            using var engine = new GameEngine(backend, new EngineOptions(), log, SettingsStore.InMemory(log));
+            signals.Attach(engine);
+            BusyFolderWindow.Build(engine, $"It uses the data folder\n{folder}\n\nClose it first, or start this one\nwith another --data-dir.");
+            double shown = Math.Min(BusyFolderWindow.ShownSeconds, options.QuitAfter ?? BusyFolderWindow.ShownSeconds);
+            new GameHost(engine, options.Screenshots, shown).Run();
+        }
+        catch (NoDisplayException)
+        {
+            // The line above said it all.
+        }
+        return 1;
     }
 
     private static void AttachLogFile(DevLog log, string dataDir)
@@ -80,8 +111,6 @@ public static class Program
         try
         {
             Directory.CreateDirectory(dataDir);
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > MaxLogBytes) File.Move(path, path + ".old", overwrite: true);
             log.AttachFile(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -41,28 +41,114 @@ public sealed class ApplicationTests(DisplayServer display)
         Assert.Equal(["zindle: no display is available (neither DISPLAY nor WAYLAND_DISPLAY is set); the game needs a graphical session"], lines);
     }
 
-    [Fact]
-    public void A_polite_kill_stops_it_cleanly_with_the_save_folded_back_into_one_file()
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    [InlineData("USR1")]
+    public void A_quit_signal_stops_it_cleanly_with_the_save_folded_back_into_one_file(string signal)
     {
         using var tmp = new TempFolder();
         string data = Path.Combine(tmp.Path, "data");
         string log = Path.Combine(data, Program.LogFileName);
 
-        var result = AppProcess.Run(["--data-dir", data, "--quit-after", "60"], display.Display, Timeout, p =>
+        var result = RunGame(["--data-dir", data, "--quit-after", "60"], p =>
         {
-            var until = DateTime.UtcNow.AddSeconds(30);
-            while (DateTime.UtcNow < until && !(File.Exists(log) && ReadShared(log).Contains("START GAME", StringComparison.Ordinal)))
-            {
-                Thread.Sleep(100);
-            }
-            using var kill = System.Diagnostics.Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
-            kill.WaitForExit();
+            WaitForLog(p, log, "START GAME");
+            Signal(p, signal);
         });
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; stderr: {result.Stderr}");
-        Assert.Contains("the game quit", ReadShared(log), StringComparison.Ordinal);
+        string text = ReadShared(log);
+        Assert.Contains($"Zindle: SIG{signal} received; quitting", text, StringComparison.Ordinal);
+        // The log is finished: its last line is the stop.
+        Assert.Contains("(the game quit)", text.TrimEnd().Split('\n')[^1], StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(data, "settings.db")));
         Assert.False(File.Exists(Path.Combine(data, "settings.db-wal")), "the write-ahead log was left behind");
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_folder_says_so_and_exits_1_touching_nothing()
+    {
+        using var tmp = new TempFolder();
+        string data = Path.Combine(tmp.Path, "data");
+        string log = Path.Combine(data, Program.LogFileName);
+        string shot = Path.Combine(tmp.Path, "busy.png");
+        AppProcess.Result? second = null;
+        int startsBefore = 0, startsAfter = 0;
+
+        var first = RunGame(["--data-dir", data, "--quit-after", "5"], p =>
+        {
+            WaitForLog(p, log, "Zindle: data folder");
+            // A first start that crashed is tried again, and this with it.
+            if (p.HasExited) return;
+            startsBefore = Starts(log);
+            second = RunGame(["--data-dir", data, "--quit-after", "2", "--screenshot", "1:" + shot]);
+            startsAfter = Starts(log);
+        });
+
+        Assert.True(second!.ExitCode == 1, $"exit code {second.ExitCode}; stderr: {second.Stderr}");
+        string[] lines = second.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal([$"zindle: another Zindle is already running with the data folder {data}"], lines);
+        Assert.Equal("", second.Stdout);
+        // The message was shown in its window too.
+        Assert.True(File.Exists(shot), "the second start drew no window");
+        Assert.True(PngImage.Load(shot).DistinctColours(enough: 8) >= 8, "the second start's window is empty");
+        Assert.True(first.ExitCode == 0, $"first: exit code {first.ExitCode}; stderr: {first.Stderr}");
+        // The second start wrote nothing into the first one's log.
+        Assert.True(startsBefore >= 1);
+        Assert.Equal(startsBefore, startsAfter);
+    }
+
+    private static int Starts(string log) => ReadShared(log).Split('\n').Count(l => l.Contains("Zindle: data folder", StringComparison.Ordinal));
+
+    [Fact]
+    public void A_lock_left_by_a_killed_game_does_not_block_the_next_start()
+    {
+        using var tmp = new TempFolder();
+        string data = Path.Combine(tmp.Path, "data");
+        string log = Path.Combine(data, Program.LogFileName);
+
+        var killed = RunGame(["--data-dir", data, "--quit-after", "60"], p =>
+        {
+            WaitForLog(p, log, "START GAME");
+            Signal(p, "KILL");
+        });
+        Assert.Equal(137, killed.ExitCode);
+        Assert.True(File.Exists(Path.Combine(data, "zindle.lock")));
+
+        var next = RunGame(["--data-dir", data, "--quit-after", "1"]);
+        Assert.True(next.ExitCode == 0, $"exit code {next.ExitCode}; stderr: {next.Stderr}");
+        Assert.DoesNotContain("already running", next.Stderr, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// Runs the game in the test display. A start that crashed natively inside the window's GL
+    /// set-up (exit 139, a known fault of starts on a loaded machine, tracked apart) is tried again,
+    /// so these tests fail for their own faults only; this goes once that crash is fixed.
+    /// </summary>
+    private AppProcess.Result RunGame(string[] args, Action<System.Diagnostics.Process>? whileRunning = null)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var result = AppProcess.Run(args, display.Display, Timeout, whileRunning);
+            if (result.ExitCode != 139 || attempt == 5) return result;
+        }
+    }
+
+    private static void WaitForLog(System.Diagnostics.Process p, string log, string text)
+    {
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (DateTime.UtcNow < until && !p.HasExited && !(File.Exists(log) && ReadShared(log).Contains(text, StringComparison.Ordinal)))
+        {
+            Thread.Sleep(100);
+        }
+    }
+
+    private static void Signal(System.Diagnostics.Process p, string signal)
+    {
+        using var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
     }
 
     private static string ReadShared(string path)

@@ -59,6 +59,43 @@ public sealed class CommandLineTests
         Assert.Contains(named, e.Message, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string[], string> Messages => new()
+    {
+        { ["--seed", "99999999999999999999"], "--seed 99999999999999999999 is out of range (-2147483648 to 2147483647)" },
+        { ["--seed", "-2147483649"], "--seed -2147483649 is out of range (-2147483648 to 2147483647)" },
+        { ["--seed", "abc"], "--seed expects a whole number, not 'abc'" },
+        { ["--seed", "-"], "--seed expects a whole number, not '-'" },
+        { ["--seed", "1e3"], "--seed expects a whole number, not '1e3'" },
+        { ["--bogus\n\rforged\tline"], "unknown option '--bogus\\n\\rforged\\tline'" },
+        { ["--size", "1x\u001b[31m"], "--size expects WIDTHxHEIGHT in pixels (such as 540x960), not '1x\\u001B[31m'" },
+        { ["--seed", new string('9', 1_000_000)], "--seed " + new string('9', 80) + "…(999920 more) is out of range" },
+        { ["x" + new string('y', 1_000_000)], "unexpected argument 'x" + new string('y', 79) + "…(999921 more)' (options start with --)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Messages))]
+    public void An_error_says_what_is_wrong_and_echoes_the_value_escaped_and_cut(string[] args, string expected)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(args));
+        Assert.StartsWith(expected, e.Message, StringComparison.Ordinal);
+        Assert.True(e.Message.Length < 200, $"{e.Message.Length} characters");
+    }
+
+    [Fact]
+    public void A_bad_option_with_control_characters_is_echoed_on_one_escaped_line()
+    {
+        // Far beyond any sensible option, and as long as one argument may be (128 KiB on Linux).
+        string arg = "--bad\u001b]0;owned\u0007\n" + new string('z', 120_000);
+        var result = AppProcess.Run([arg], display: null, Timeout);
+
+        Assert.Equal(2, result.ExitCode);
+        string first = result.Stderr.Split('\n')[0];
+        Assert.StartsWith("zindle: unknown option '--bad\\u001B]0;owned\\u0007\\n", first, StringComparison.Ordinal);
+        Assert.True(first.Length < 200, $"{first.Length} characters");
+        Assert.DoesNotContain('\u001b', result.Stderr);
+        Assert.Contains("Usage: zindle", result.Stderr, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Every_option_is_read_in_both_spellings()
     {

@@ -40,6 +40,8 @@ public sealed class SettingsStore : IDisposable
     private readonly HashSet<string> warnedWrongKind = new(StringComparer.Ordinal);
     private readonly ISettingsPersistence? persistence;
     private readonly DevLog? log;
+    private int batchDepth;
+    private bool saveDeferred;
 
     private SettingsStore(ISettingsPersistence? persistence, DevLog? log)
     {
@@ -58,6 +60,33 @@ public sealed class SettingsStore : IDisposable
     public static SettingsStore Over(ISettingsPersistence persistence, DevLog? log = null) => new(persistence, log);
 
     public int SaveCount { get; private set; }
+
+    /// <summary>Why saving fails now, in words for the player ("the disk is full"); null while saves work.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Changes whenever <see cref="SaveProblem"/> changes; cheap to poll every frame.</summary>
+    public int SaveProblemVersion { get; private set; }
+
+    /// <summary>
+    /// Groups writes: saves inside the batch (nested batches too) commit as one transaction when the
+    /// outermost batch ends.
+    /// </summary>
+    public SaveBatch Batch()
+    {
+        batchDepth++;
+        return new SaveBatch(this);
+    }
+
+    /// <summary>Waits until every pending write is committed; false if the time ran out first.</summary>
+    public bool Flush(TimeSpan timeout) => true;
+
+    internal void EndBatch()
+    {
+        if (batchDepth == 0) return;
+        if (--batchDepth > 0 || !saveDeferred) return;
+        saveDeferred = false;
+        Save();
+    }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -86,6 +115,11 @@ public sealed class SettingsStore : IDisposable
     /// <summary>Commits every write since the last save. A failure is logged; the values stay in memory.</summary>
     public void Save()
     {
+        if (batchDepth > 0)
+        {
+            saveDeferred = true;
+            return;
+        }
         SaveCount++;
         if (persistence == null || (dirty.Count == 0 && deleted.Count == 0)) return;
         try
@@ -93,10 +127,12 @@ public sealed class SettingsStore : IDisposable
             persistence.Commit(dirty, deleted);
             dirty.Clear();
             deleted.Clear();
+            SetProblem(null);
         }
         catch (Exception e)
         {
             log?.Error($"Settings: save failed: {e.Message}");
+            SetProblem("the save cannot be written");
         }
     }
 
@@ -119,6 +155,13 @@ public sealed class SettingsStore : IDisposable
         persistence?.Dispose();
     }
 
+    private void SetProblem(string? problem)
+    {
+        if (problem == SaveProblem) return;
+        SaveProblem = problem;
+        SaveProblemVersion++;
+    }
+
     private void Put(string key, SettingValue value)
     {
         values[key] = value;
@@ -135,4 +178,14 @@ public sealed class SettingsStore : IDisposable
         }
         return defaultValue;
     }
+}
+
+/// <summary>The scope of <see cref="SettingsStore.Batch"/>; ending it commits the batch's saves.</summary>
+public readonly struct SaveBatch : IDisposable
+{
+    private readonly SettingsStore? store;
+
+    internal SaveBatch(SettingsStore store) => this.store = store;
+
+    public void Dispose() => store?.EndBatch();
 }

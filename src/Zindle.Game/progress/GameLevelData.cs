@@ -21,12 +21,20 @@ public static class GameLevelData
     /// <summary>Units taken into the coming run; not saved.</summary>
     public static uint NumUnits { get; set; }
 
-    /// <summary>The selected level, read once from the store; a stored level outside 0..5 reads 0.</summary>
+    /// <summary>
+    /// The selected level, read once from the store. A stored level outside 0..5 reads 0; one above
+    /// the unlocked level reads as the unlocked level, which the player has anyway (0 would send
+    /// them back to the tutorial for a damaged key).
+    /// </summary>
     public static int IndexLevel
     {
         get
         {
-            if (_IndexLevel == -1) _IndexLevel = SavedProgress.ReadOrDefault(LEVEL, 0, ProgressGameManager.MAX_LEVEL);
+            if (_IndexLevel == -1)
+            {
+                int stored = SavedProgress.ReadOrDefault(LEVEL, 0, ProgressGameManager.MAX_LEVEL);
+                _IndexLevel = SavedProgress.AtMost(LEVEL, stored, ProgressGameManager.CurrentLevel, "the unlocked level");
+            }
             return _IndexLevel;
         }
     }

@@ -53,8 +53,8 @@ public static class ProgressGameManager
 
     private static int _NumScoreForDelivery = -1;
 
-    /// <summary>Highest unlocked level; read from the store on every call.</summary>
-    public static int CurrentLevel => SavedProgress.ReadClamped(LEVEL, 0, MAX_LEVEL);
+    /// <summary>Highest unlocked level; read from the store on every call. A stored level outside 0..5 reads 0.</summary>
+    public static int CurrentLevel => SavedProgress.ReadOrDefault(LEVEL, 0, MAX_LEVEL);
 
     /// <summary>Delivery score of the selected level, as of the last <see cref="Init"/>.</summary>
     public static int NumScoreForDelivery
@@ -80,9 +80,15 @@ public static class ProgressGameManager
     /// <summary>
     /// The end of a run: a run that reaches the level's delivery score adds its units to the level's
     /// sum; in the highest unlocked level a sum that reaches the threshold unlocks and selects the
-    /// next level. Returns whether the units were delivered.
+    /// next level. Returns whether the units were delivered. Its writes commit together, so no end
+    /// of the program between them leaves a level unlocked but not selected.
     /// </summary>
     public static bool LevelComplete(int score, uint numUnits, out bool unlockNewLevel)
+    {
+        using (GameRuntime.Settings.Batch()) return LevelCompleteWrites(score, numUnits, out unlockNewLevel);
+    }
+
+    private static bool LevelCompleteWrites(int score, uint numUnits, out bool unlockNewLevel)
     {
         unlockNewLevel = false;
         int level = GameLevelData.IndexLevel;

@@ -5,21 +5,15 @@ namespace Zindle.Game.Progress;
 
 /// <summary>
 /// Reads of the saved progress that guard against a damaged or edited save: a value out of its
-/// range reads as a safe value, is never written back over anything, and is reported once per key.
+/// range reads as its default, is never written back over anything, and is reported once per key.
+/// Damage never grants anything: no level, sum or coin comes from a value that does not fit.
 /// </summary>
 internal static class SavedProgress
 {
-    private static readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    /// <summary>Characters of a damaged stored text quoted in its log line.</summary>
+    private const int ShownText = 60;
 
-    /// <summary>An integer key, clamped into [min, max].</summary>
-    public static int ReadClamped(string key, int min, int max)
-    {
-        int v = GameRuntime.Settings.GetInt(key, 0);
-        if (v >= min && v <= max) return v;
-        int safe = v < min ? min : max;
-        Report(key, v, safe);
-        return safe;
-    }
+    private static readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
     /// <summary>An integer key that reads as its default 0 when outside [min, max].</summary>
     public static int ReadOrDefault(string key, int min, int max)
@@ -30,6 +24,20 @@ internal static class SavedProgress
         return 0;
     }
 
+    /// <summary>
+    /// An integer key that must not exceed <paramref name="ceiling"/> (a selection above what is
+    /// unlocked): a larger value reads as the ceiling.
+    /// </summary>
+    public static int AtMost(string key, int value, int ceiling, string ceilingName)
+    {
+        if (value <= ceiling) return value;
+        if (reported.Add(key))
+        {
+            GameRuntime.Log.Warning($"Progress: \"{key}\" holds {value}, above {ceilingName} {ceiling}; reading {ceiling}");
+        }
+        return ceiling;
+    }
+
     /// <summary>A balance kept as plain decimal digits of an unsigned 64-bit number; anything else reads 0.</summary>
     public static ulong ReadUnsigned(string key)
     {
@@ -37,7 +45,9 @@ internal static class SavedProgress
         if (ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out ulong v)) return v;
         if (reported.Add(key))
         {
-            GameRuntime.Log.Warning($"Progress: \"{key}\" holds \"{text}\", not an unsigned number; reading 0");
+            // The stored text is the player's file: shown escaped and short.
+            string shown = Zindle.Engine.Diagnostics.DevLog.Escape(text, ShownText);
+            GameRuntime.Log.Warning($"Progress: \"{key}\" holds \"{shown}\", not an unsigned number; reading 0");
         }
         return 0;
     }

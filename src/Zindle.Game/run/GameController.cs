@@ -102,7 +102,13 @@ public sealed class GameController : Component, IFrameUpdate, IRunLink
         skullGameOver?.SetActive(true);
 
         Engine.Log.Info(LOG_RUN_ENDED + ScoreCounter.Score.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        bool delivered = ProgressGameManager.LevelComplete(ScoreCounter.Score, GameLevelData.NumUnits, out bool unlock);
+        bool delivered, unlock;
+        // Everything the end of a run saves commits as one transaction: a program killed in this
+        // frame keeps all of it or none of it.
+        using (GameRuntime.Settings.Batch())
+        {
+            delivered = ProgressGameManager.LevelComplete(ScoreCounter.Score, GameLevelData.NumUnits, out unlock);
+        }
         LastDelivered = delivered;
         LastUnlocked = unlock;
         StartRoutine(ShowWindowGameOver(delivered, unlock));

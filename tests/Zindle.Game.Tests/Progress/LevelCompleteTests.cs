@@ -1,3 +1,4 @@
+using Zindle.Engine.Storage;
 using Zindle.Game.Progress;
 namespace Zindle.Game.Tests.Progress;
 
@@ -49,17 +50,33 @@ public sealed class LevelCompleteTests : IDisposable
         Assert.Equal(expectedEvents, w.Events);
     }
 
-    [Fact]
-    public void Every_change_is_saved_at_once()
+    // unlocked, selected, sum before, score -> the one commit (or none) the run's end makes
+    public static TheoryData<string, int, int, int, int, string[]> Commits => new()
     {
-        w.Saved(1, 1, (1, 245));
-        w.Store.Save();
-        int saves = w.Store.SaveCount;
+        { "an unlock", 1, 1, 245, 2400, ["SUM_UNIT_FOR_LEVEL_1=250", "MyProgressLevel=2", "INDEX_GAME_LEVEL=2"] },
+        { "a delivery", 1, 1, 100, 2400, ["SUM_UNIT_FOR_LEVEL_1=105"] },
+        { "a score short of delivery", 1, 1, 245, 2399, [] },
+    };
 
-        ProgressGameManager.LevelComplete(2400, 5, out _);
+    [Theory]
+    [MemberData(nameof(Commits))]
+    public void The_end_of_a_run_is_one_commit_holding_all_it_changed(string why, int unlocked, int selected, int sum, int score, string[] committed)
+    {
+        var disk = new RecordingPersistence();
+        using var world = new ProgressWorld(SettingsStore.Over(disk));
+        world.Saved(unlocked, selected, (selected, sum));
+        world.Store.Save();
+        disk.Commits.Clear();
 
-        // The sum, the unlocked level and the selected level: three writes, three saves.
-        Assert.Equal(saves + 3, w.Store.SaveCount);
+        ProgressGameManager.LevelComplete(score, 5, out _);
+
+        if (committed.Length == 0)
+        {
+            Assert.True(disk.Commits.Count == 0, why);
+            return;
+        }
+        var commit = Assert.Single(disk.Commits);
+        Assert.Equal(committed.Order(), commit.Select(kv => kv.Key + "=" + kv.Value.Int).Order());
     }
 
     [Theory]

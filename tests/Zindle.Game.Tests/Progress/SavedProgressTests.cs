@@ -10,9 +10,11 @@ public sealed class SavedProgressTests
 
     // A damaged save: the bad key, its value, what the rules must read instead.
     [Theory]
-    [InlineData("MyProgressLevel", 9, 5)]
+    [InlineData("MyProgressLevel", 9, 0)]
+    [InlineData("MyProgressLevel", 99, 0)]
     [InlineData("MyProgressLevel", -2, 0)]
     [InlineData("INDEX_GAME_LEVEL", 6, 0)]
+    [InlineData("INDEX_GAME_LEVEL", 99, 0)]
     [InlineData("INDEX_GAME_LEVEL", -1, 0)]
     [InlineData("SUM_UNIT_FOR_LEVEL_1", -50, 0)]
     public void An_out_of_range_saved_value_reads_safe_is_logged_once_and_touches_nothing_else(string key, int bad, int reads)
@@ -40,6 +42,66 @@ public sealed class SavedProgressTests
         Assert.Equal(reads, read);
         Assert.Equal(1, LinesAbout(w, key));
         Assert.Equal(before, Snapshot(w.Store));
+    }
+
+    // A damaged pair of levels: what is unlocked, what is played, what the run must score. Nothing
+    // above what the save really unlocked is ever played or unlocked.
+    [Theory]
+    [InlineData(99, 1, 0, 0, 800)]
+    [InlineData(99, 5, 0, 0, 800)]
+    [InlineData(6, 0, 0, 0, 800)]
+    [InlineData(1, 4, 1, 1, 2400)]
+    [InlineData(1, 99, 1, 1, 2400)]
+    [InlineData(0, 3, 0, 0, 800)]
+    [InlineData(3, 2, 3, 2, 3000)]
+    [InlineData(5, 5, 5, 5, 3000)]
+    public void A_selection_never_plays_above_the_unlocked_level(int unlocked, int selected, int readsUnlocked, int plays, int delivery)
+    {
+        using var w = new ProgressWorld();
+        w.Saved(unlocked, selected);
+
+        GameLevelData.Reset();
+        ProgressGameManager.Init();
+
+        Assert.Equal(readsUnlocked, ProgressGameManager.CurrentLevel);
+        Assert.Equal(plays, GameLevelData.IndexLevel);
+        Assert.Equal(delivery, ProgressGameManager.NumScoreForDelivery);
+        Assert.False(GameLevelData.AvailableLevel(readsUnlocked + 1));
+        // At most one line per damaged key, however often it is read.
+        Assert.True(LinesAbout(w, "MyProgressLevel") <= 1 && LinesAbout(w, "INDEX_GAME_LEVEL") <= 1, string.Join("\n", w.Log));
+    }
+
+    // A key of the save holding text instead of a number -> unlocked, played, level 1's sum.
+    [Theory]
+    [InlineData("MyProgressLevel", 0, 0, 120)]
+    [InlineData("INDEX_GAME_LEVEL", 1, 0, 120)]
+    [InlineData("SUM_UNIT_FOR_LEVEL_1", 1, 1, 0)]
+    public void A_level_key_holding_another_kind_reads_its_default_with_one_line(string key, int unlocked, int plays, int sum)
+    {
+        using var w = new ProgressWorld();
+        w.Saved(1, 1, (1, 120));
+        w.Store.SetString(key, "5");
+
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(unlocked, ProgressGameManager.CurrentLevel);
+            Assert.Equal(plays, GameLevelData.IndexLevel);
+            Assert.Equal(sum, ProgressGameManager.GetSumUnitToLevel(1));
+        }
+        Assert.True(LinesAbout(w, key) == 1, string.Join("\n", w.Log));
+    }
+
+    [Fact]
+    public void A_damaged_balance_is_quoted_escaped_and_short_in_its_line()
+    {
+        using var w = new ProgressWorld();
+        w.Store.SetString("Coins", "12\nProgress: forged line" + new string('9', 10_000));
+
+        Assert.Equal(0ul, Balance.Coins);
+
+        string line = Assert.Single(w.Log, l => l.Contains("\"Coins\"", StringComparison.Ordinal));
+        Assert.Contains("12\\nProgress: forged line", line, StringComparison.Ordinal);
+        Assert.True(line.Length < 200, line.Length + " characters");
     }
 
     [Fact]

@@ -59,6 +59,26 @@ public sealed class GameControllerTests
     }
 
     [Fact]
+    public void A_run_end_that_unlocks_a_level_is_one_commit_of_sum_level_and_selection()
+    {
+        using var w = new GameWorld();
+        var disk = new Zindle.Game.Tests.Progress.RecordingPersistence();
+        w.Engine.Settings = Zindle.Engine.Storage.SettingsStore.Over(disk);
+        var r = Build(w);
+        StartRun();
+        w.Frames(2);
+        disk.Commits.Clear();
+
+        EndRun(r, 800);
+
+        Assert.True(r.Controller.LastUnlocked);
+        var commit = Assert.Single(disk.Commits);
+        Assert.Equal(
+            ["INDEX_GAME_LEVEL=1", "MyProgressLevel=1", "SUM_UNIT_FOR_LEVEL_0=0"],
+            commit.Select(kv => kv.Key + "=" + kv.Value.Int).Order());
+    }
+
+    [Fact]
     public void TheFirstJumpStartsTheRunAndHidesThePrompt()
     {
         using var w = new GameWorld();

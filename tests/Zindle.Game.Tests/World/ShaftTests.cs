@@ -99,6 +99,8 @@ public class ShaftTests
     public void Each_kind_is_set_up_by_its_rules_and_shows_the_sprite_of_the_level(int level)
     {
         using var w = new GameWorld();
+        // A selected level is played only once it is unlocked.
+        w.Engine.Settings.SetInt("MyProgressLevel", level);
         w.Engine.Settings.SetInt("INDEX_GAME_LEVEL", level);
         var spawner = WorldScene.Shaft(w, level);
 

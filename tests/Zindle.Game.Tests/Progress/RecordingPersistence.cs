@@ -1,0 +1,28 @@
+using Zindle.Engine.Storage;
+
+namespace Zindle.Game.Tests.Progress;
+
+/// <summary>A save that records every commit it is given, and can be told to refuse them.</summary>
+public sealed class RecordingPersistence : ISettingsPersistence
+{
+    public List<Dictionary<string, SettingValue>> Commits { get; } = new();
+
+    /// <summary>While set, every commit throws as a full disk would.</summary>
+    public bool Failing { get; set; }
+
+    public IReadOnlyDictionary<string, SettingValue> LoadAll() => new Dictionary<string, SettingValue>();
+
+    public void Commit(IReadOnlyDictionary<string, SettingValue> changed, IReadOnlyCollection<string> deleted)
+    {
+        if (Failing) throw new IOException("database or disk is full");
+        Commits.Add(new Dictionary<string, SettingValue>(changed));
+    }
+
+    public void Checkpoint()
+    {
+    }
+
+    public void Dispose()
+    {
+    }
+}
