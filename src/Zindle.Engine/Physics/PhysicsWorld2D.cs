@@ -58,7 +58,7 @@ public sealed class PhysicsWorld2D
     public int TouchingCount => contacts.Count;
 
     /// <summary>Bytes the simulation itself allocated inside its steps so far (the benchmark reports it apart).</summary>
-    internal long AetherAllocatedBytes { get; private set; }
+    public long AetherAllocatedBytes { get; private set; }
 
     // ---- registration --------------------------------------------------------------------------
 

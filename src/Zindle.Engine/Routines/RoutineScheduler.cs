@@ -22,6 +22,8 @@ public sealed class RoutineScheduler
         this.log = log;
         queues = new List<RoutineRun>[6];
         for (int i = 0; i < queues.Length; i++) queues[i] = new List<RoutineRun>(64);
+        // Records made up front: a scene's busiest moment then starts its routines without making any.
+        for (int i = 0; i < 64; i++) spare.Push(new RoutineRun());
     }
 
     /// <summary>Routines waiting, of every kind (for tests and the benchmark).</summary>

@@ -21,6 +21,9 @@ public sealed class PlatfromsController : Component
     /// one returned, so every kind starts with one copy ready before the first platform is placed.</summary>
     public const int PREWARM = 10;
 
+    // Platforms of this shaft out of their pools now, in the order they came out.
+    private readonly List<Platform> live = new(START_PLATFORMS + 1);
+
     // Scratch of the warm-up, kept so a scene's start makes no list of its own.
     private readonly List<ObjectAddedInPool> warming = new(START_PLATFORMS);
 
@@ -94,6 +97,18 @@ public sealed class PlatfromsController : Component
         for (int k = 0; k < START_PLATFORMS; k++) warming.Add(pool.createObject(prefab.SceneObject).RequireComponent<ObjectAddedInPool>());
         for (int k = 0; k < warming.Count; k++) warming[k].destroy();
         warming.Clear();
+    }
+
+    /// <summary>The platforms in the shaft now (for the bot, which would otherwise search the scene every frame).</summary>
+    public IReadOnlyList<Platform> Live => live;
+
+    internal void Track(Platform platform, bool inShaft)
+    {
+        if (inShaft)
+        {
+            if (platform.SceneObject.Scene == SceneObject.Scene && !live.Contains(platform)) live.Add(platform);
+        }
+        else live.Remove(platform);
     }
 
     public void GeneratePl()
