@@ -14,8 +14,8 @@ namespace Zindle.Bench;
 
 /// <summary>
 /// The whole game, installed as the application installs it, played by its bot on the headless
-/// backend at 1/60 s for two minutes of game time: bytes and time per frame once warmed up, split
-/// between play and the frames around a scene change (death, preloader, a fresh game scene), and
+/// backend at 1/60 s for two minutes of game time (ten in the long form): bytes and time per frame once warmed up, split
+/// between play and the frames from a death to the next run (result panel, preloader, a fresh game scene), and
 /// how much faster than real time the simulation runs, and the collections of the runtime: in
 /// play frames, and over the whole game those started by allocation (not by the loading screen's
 /// own request). The long form plays ten minutes.
@@ -91,7 +91,7 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
         output.WriteLine($"autoplay {GameSeconds:0} s of game time, seeds {FirstSeed}-{FirstSeed + runs - 1}, figures after the first {WarmupSeconds:0} s of each  [{runs} runs after one unmeasured, median (min-max)]");
         output.WriteLine($"         allocated: all frames {Sampler.Spread(all, "0.#")} B/frame; play {Sampler.Spread(play, "0.##")} B/frame " +
             $"(inside Aether {Sampler.Spread(playAether, "0.##")}, largest in one frame {Sampler.Spread(worst, "0")} B); " +
-            $"around scene changes {Sampler.Spread(change, "0")} B/frame; play is {Sampler.Spread(playShare, "0.#")} % of frames");
+            $"at a run's end and around scene changes {Sampler.Spread(change, "0")} B/frame; play is {Sampler.Spread(playShare, "0.#")} % of frames");
         output.WriteLine($"         ours in play: {Sampler.Spread(playOurs, "0.###")} B/frame (play less Aether's share); collections: in play frames {Sampler.Spread(playGcs, "0")}, " +
             $"over the whole game started by allocation {Sampler.Spread(allocationGcs, "0")}, asked for (the loading screen) {Sampler.Spread(requestedGcs, "0")}");
         output.WriteLine($"         frame time: all frames median {Sampler.Spread(median, "0.0")} us, p99 {Sampler.Spread(p99, "0.0")} us; " +
@@ -178,7 +178,8 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
             bytes[n] = b1 - b0;
             // Same world before and after: the frame stayed in one scene, so its count is comparable.
             aether[n] = world != null && ReferenceEquals(world, engine.Scenes.Active?.Physics) ? world.AetherAllocatedBytes - aetherBefore : 0;
-            isPlay[n] = inGame && sinceGameScene > SettleFrames;
+            // A run's end (the fall into the lava, the result panel, the save) counts with the scene change it leads to.
+            isPlay[n] = inGame && sinceGameScene > SettleFrames && Character.instance is { IsAlive: true, IsGameOver: false };
             if (isPlay[n]) playCollections += collections;
             n++;
         }

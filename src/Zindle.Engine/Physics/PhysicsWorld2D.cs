@@ -57,7 +57,7 @@ public sealed class PhysicsWorld2D
     /// <summary>Pairs touching after the last step (solid contacts and trigger overlaps).</summary>
     public int TouchingCount => contacts.Count;
 
-    /// <summary>Bytes the simulation itself allocated inside its steps so far (the benchmark reports it apart).</summary>
+    /// <summary>Bytes the simulation itself allocated so far, in its steps and queries and when a shape joins a body (the benchmark reports it apart).</summary>
     public long AetherAllocatedBytes { get; private set; }
 
     // ---- registration --------------------------------------------------------------------------
@@ -257,8 +257,11 @@ public sealed class PhysicsWorld2D
         {
             f = new Fixture(new PolygonShape(PolygonTools.CreateRectangle(half.X, half.Y, ToAether(local), localAngle), 1f)) { Tag = c };
         }
-        // Filters can only be set on a fixture that sits on its body.
+        // Filters can only be set on a fixture that sits on its body. The broad phase grows its
+        // tree inside this call, now and then: the simulation's bytes, counted as such.
+        long before = GC.GetAllocatedBytesForCurrentThread();
         target.Add(f);
+        AetherAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         if (f.IsSensor != c.IsTrigger) f.IsSensor = c.IsTrigger;
         // Triggers never pair inside the simulation (its sensor test allocates on every step of an
         // overlap); the bridge finds their overlaps itself, see CollectPairs.

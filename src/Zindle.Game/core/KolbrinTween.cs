@@ -176,13 +176,19 @@ public sealed class KolbrinTween : Component
         int k = (int)type;
         // Still running only when a tween's own callback launches its kind again.
         var body = bodies[k];
-        if (body == null || body.IsRunning) body = bodies[k] = new TweenBody(this);
+        if (body.IsRunning) body = bodies[k] = new TweenBody(this);
         body.type = type;
         body.data = data;
         return body;
     }
 
-    private readonly TweenBody?[] bodies = new TweenBody?[3];
+    // Made with the component, so even the first tween of a kind allocates nothing.
+    private readonly TweenBody[] bodies;
+
+    public KolbrinTween()
+    {
+        bodies = [new TweenBody(this), new TweenBody(this), new TweenBody(this)];
+    }
 
     /// <summary>
     /// Waits one step, fixes the rate from where the value stands (nothing moves yet), then moves

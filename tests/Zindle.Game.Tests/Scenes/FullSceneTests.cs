@@ -87,12 +87,11 @@ public sealed class FullSceneTests
     [Theory]
     [InlineData(3)]
     [InlineData(8)]
-    public void ARunPlayedByTheBotAllocatesNothingOfOursPerLandingCreepOrHop(int seed)
+    public void ARunPlayedByTheBotAllocatesNothingOfOursOnceWarm(int seed)
     {
-        // Landings (lava catch-ups, camera), creeps, hops, hiding platforms and platforms swallowed
-        // and placed again all happen in the measured window; none of them may allocate. What
-        // still does is a collection growing once to a run's size, on a few frames of the first
-        // run. The physics library's own bytes, counted by the world, are left out.
+        // Landings (lava catch-ups, camera, sparks, sounds), creeps, hops, hiding platforms and
+        // platforms swallowed and placed again all happen in the measured window, frame by frame.
+        // The physics library's own bytes, counted by the world, are left out.
         using var r = Open(seed, bot: true);
         r.World.Seconds(12);
         var physics = r.World.Engine.Scenes.Active!.Physics;
@@ -110,7 +109,7 @@ public sealed class FullSceneTests
         Assert.Equal(0, r.Over.Count);
         Assert.True(r.Landed.Count - landed >= 10, $"landed {r.Landed.Count - landed} times");
         Assert.True(r.Bot.Hops + r.Bot.Taps > hops + landed, "the bot did nothing");
-        Assert.True(allocating.Count <= 3, string.Join("; ", allocating));
+        Assert.True(allocating.Count == 0, string.Join("; ", allocating));
     }
 
     [Fact]
