@@ -29,6 +29,8 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
     /// <summary>Frames after a game scene opens that still count as its load (first starts, first pairs).</summary>
     private const int SettleFrames = 60;
 
+    private const int WarmupGames = 5;
+
     /// <summary>Run r plays with seed FirstSeed + r: each run is repeatable, and together they see more than one game.</summary>
     private const int FirstSeed = 1;
 
@@ -61,8 +63,10 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
         var playGcs = new List<double>();
         var allocationGcs = new List<double>();
         var requestedGcs = new List<double>();
-        // One unmeasured pass first: the first game in a process runs its code cold, for seconds.
-        Measure(FirstSeed);
+        // Unmeasured games first: the runtime compiles the game's code again, optimised, only once
+        // it has run a while, and here the first four or five games still ran two to five times
+        // slower than the ones after them.
+        for (int i = 0; i < WarmupGames; i++) Measure(FirstSeed + i);
         for (int r = 0; r < runs; r++)
         {
             var m = Measure(FirstSeed + r);
@@ -88,7 +92,7 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
             allocationGcs.Add(m.AllocationCollections);
             requestedGcs.Add(m.RequestedCollections);
         }
-        output.WriteLine($"autoplay {GameSeconds:0} s of game time, seeds {FirstSeed}-{FirstSeed + runs - 1}, figures after the first {WarmupSeconds:0} s of each  [{runs} runs after one unmeasured, median (min-max)]");
+        output.WriteLine($"{Name} {GameSeconds:0} s of game time, seeds {FirstSeed}-{FirstSeed + runs - 1}, figures after the first {WarmupSeconds:0} s of each  [{runs} runs after {WarmupGames} unmeasured, median (min-max)]");
         output.WriteLine($"         allocated: all frames {Sampler.Spread(all, "0.#")} B/frame; play {Sampler.Spread(play, "0.##")} B/frame " +
             $"(inside Aether {Sampler.Spread(playAether, "0.##")}, largest in one frame {Sampler.Spread(worst, "0")} B); " +
             $"at a run's end and around scene changes {Sampler.Spread(change, "0")} B/frame; play is {Sampler.Spread(playShare, "0.#")} % of frames");
