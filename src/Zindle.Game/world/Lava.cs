@@ -39,7 +39,7 @@ public sealed class Lava : Component
     // box is written in place before each move (the tween copies it out at launch).
     private Dictionary<string, object> moveParams = null!;
     private object boxedTarget = null!;
-    private MoveToNewPosBody moveToNewPos = null!;
+    private WaitsThen moveToNewPos = null!;
     private AutoMovingBody autoMoving = null!;
     private static readonly object BOXED_CREEP_TIME = CREEP_STEP_TIME;
     private static readonly object BOXED_CATCH_UP_TIME = CATCH_UP_TIME;
@@ -59,7 +59,6 @@ public sealed class Lava : Component
         tween = SceneObject.AddComponent<KolbrinTween>();
         boxedTarget = Transform.Position;
         moveParams = KolbrinTween.Hash("position", boxedTarget, "time", BOXED_CREEP_TIME)!;
-        moveToNewPos = new MoveToNewPosBody(this);
         autoMoving = new AutoMovingBody(this);
         posToLava = Transform.Position;
         distToCam = -Transform.Position.Y;
@@ -71,7 +70,10 @@ public sealed class Lava : Component
         EventManager.AddEventListener(GameEvents.START, onStart);
         wait = new WaitSeconds(CATCH_UP_DELAY);
         waitToAutomaticalyMove = new WaitSeconds(CREEP_INTERVAL);
+        moveToNewPos = NewMoveToNewPos();
     }
+
+    private WaitsThen NewMoveToNewPos() => new(CatchUp, wait, WaitFrame.Instance);
 
     protected override void OnDisabled() => Unsubscribe();
 
@@ -112,7 +114,7 @@ public sealed class Lava : Component
     /// <summary>A quarter second after a landing, and a frame more: catch up below the camera floor, then creep again.</summary>
     public IEnumerator<Wait> MoveToNewPos()
     {
-        if (moveToNewPos.IsRunning) moveToNewPos = new MoveToNewPosBody(this);
+        if (moveToNewPos.IsRunning) moveToNewPos = NewMoveToNewPos();
         return moveToNewPos;
     }
 
@@ -157,28 +159,6 @@ public sealed class Lava : Component
         moveParams["position"] = boxedTarget;
         moveParams["time"] = time;
         tween.MoveTo(moveParams);
-    }
-
-    private sealed class MoveToNewPosBody(Lava lava) : RoutineBody
-    {
-        public override bool MoveNext()
-        {
-            switch (Step)
-            {
-                case 0:
-                    Step = 1;
-                    return Yield(lava.wait);
-                case 1:
-                    Step = 2;
-                    return Yield(WaitFrame.Instance);
-                case 2:
-                    Step = 3;
-                    lava.CatchUp();
-                    return false;
-                default:
-                    return false;
-            }
-        }
     }
 
     private sealed class AutoMovingBody(Lava lava) : RoutineBody

@@ -26,7 +26,7 @@ public sealed class PlatformHider : Component, IContactHandler
     private WaitSeconds waitFlashingHalf = null!;
     private WaitSeconds waitHided = null!;
     private HideBody hideBody = null!;
-    private ShowBody showBody = null!;
+    private WaitsThen showBody = null!;
     private Routine? coroutineHide;
     private Routine? coroutineShow;
     public bool hidedComplete = true;
@@ -39,7 +39,7 @@ public sealed class PlatformHider : Component, IContactHandler
         waitFlashingHalf = new WaitSeconds(0.04f);
         waitHided = new WaitSeconds(TIME_HIDED);
         hideBody = new HideBody(this);
-        showBody = new ShowBody(this);
+        showBody = new WaitsThen(Shown, waitHided);
     }
 
     protected override void OnEnabled()
@@ -105,7 +105,7 @@ public sealed class PlatformHider : Component, IContactHandler
     /// <summary>Half a second hidden, then shown and solid again.</summary>
     public IEnumerator<Wait> Show()
     {
-        if (showBody.IsRunning) showBody = new ShowBody(this);
+        if (showBody.IsRunning) showBody = new WaitsThen(Shown, waitHided);
         return showBody;
     }
 
@@ -146,25 +146,6 @@ public sealed class PlatformHider : Component, IContactHandler
                     }
                     Step = 4;
                     hider.Hidden();
-                    return false;
-                default:
-                    return false;
-            }
-        }
-    }
-
-    private sealed class ShowBody(PlatformHider hider) : RoutineBody
-    {
-        public override bool MoveNext()
-        {
-            switch (Step)
-            {
-                case 0:
-                    Step = 1;
-                    return Yield(hider.waitHided);
-                case 1:
-                    Step = 2;
-                    hider.Shown();
                     return false;
                 default:
                     return false;

@@ -87,18 +87,9 @@ public class ReuseTests
         var copies = new List<Zindle.Engine.Core.SceneObject>();
         for (int i = 0; i < 8; i++)
         {
-            var o = s.Engine.CreateObject("copy");
-            o.Transform.Position = new Vector3(i * 4f, 5f, 0f);
-            if (body != null)
-            {
-                var b = o.AddComponent<Body2D>();
-                b.Type = body.Value;
-                b.GravityScale = 0f;
-            }
-            var c = o.AddComponent<BoxCollider2D>();
-            c.Size = new Vector2(3f, 0.4f);
-            c.IsTrigger = trigger;
-            copies.Add(o);
+            var c = s.Box("copy", i * 4f, 5f, 3f, 0.4f, body, trigger);
+            if (c.AttachedBody is { } b) b.GravityScale = 0f;
+            copies.Add(c.SceneObject);
         }
         foreach (var o in copies) o.SetActive(false);
         s.Steps(2);
