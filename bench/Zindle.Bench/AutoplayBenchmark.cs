@@ -14,23 +14,29 @@ namespace Zindle.Bench;
 
 /// <summary>
 /// The whole game, installed as the application installs it, played by its bot on the headless
-/// backend at 1/60 s for two minutes of game time: bytes and time per frame once warmed up, split
-/// between play and the frames around a scene change (death, preloader, a fresh game scene), and
-/// how much faster than real time the simulation runs.
+/// backend at 1/60 s for two minutes of game time (ten in the long form): bytes and time per frame once warmed up, split
+/// between play and the frames from a death to the next run (result panel, preloader, a fresh game scene), and
+/// how much faster than real time the simulation runs, and the collections of the runtime: in
+/// play frames, and over the whole game those started by allocation (not by the loading screen's
+/// own request). The long form plays ten minutes.
 /// </summary>
-public sealed class AutoplayBenchmark : IBenchmark
+public sealed class AutoplayBenchmark(string name = "autoplay", double gameSeconds = 120, bool inAll = true) : IBenchmark
 {
     private const float FrameTime = 1f / 60f;
-    private const double GameSeconds = 120;
     private const double WarmupSeconds = 10;
+    private readonly double GameSeconds = gameSeconds;
 
     /// <summary>Frames after a game scene opens that still count as its load (first starts, first pairs).</summary>
     private const int SettleFrames = 60;
 
+    private const int WarmupGames = 5;
+
     /// <summary>Run r plays with seed FirstSeed + r: each run is repeatable, and together they see more than one game.</summary>
     private const int FirstSeed = 1;
 
-    public string Name => "autoplay";
+    public string Name => name;
+
+    public bool InAll => inAll;
 
     public string About => $"the installed game played by its bot, headless at 1/60 s, {GameSeconds:0} s of game time";
 
@@ -53,8 +59,14 @@ public sealed class AutoplayBenchmark : IBenchmark
         var taps = new List<double>();
         var playShare = new List<double>();
         var worst = new List<double>();
-        // One unmeasured pass first: the first game in a process runs its code cold, for seconds.
-        Measure(FirstSeed);
+        var playOurs = new List<double>();
+        var playGcs = new List<double>();
+        var allocationGcs = new List<double>();
+        var requestedGcs = new List<double>();
+        // Unmeasured games first: the runtime compiles the game's code again, optimised, only once
+        // it has run a while, and here the first four or five games still ran two to five times
+        // slower than the ones after them.
+        for (int i = 0; i < WarmupGames; i++) Measure(FirstSeed + i);
         for (int r = 0; r < runs; r++)
         {
             var m = Measure(FirstSeed + r);
@@ -75,11 +87,17 @@ public sealed class AutoplayBenchmark : IBenchmark
             taps.Add(m.Taps);
             playShare.Add(100.0 * m.PlayFrames / m.Frames);
             worst.Add(m.PlayMaxBytesInFrame);
+            playOurs.Add(m.PlayBytesPerFrame - m.PlayAetherBytesPerFrame);
+            playGcs.Add(m.PlayCollections);
+            allocationGcs.Add(m.AllocationCollections);
+            requestedGcs.Add(m.RequestedCollections);
         }
-        output.WriteLine($"autoplay {GameSeconds:0} s of game time, seeds {FirstSeed}-{FirstSeed + runs - 1}, figures after the first {WarmupSeconds:0} s of each  [{runs} runs after one unmeasured, median (min-max)]");
+        output.WriteLine($"{Name} {GameSeconds:0} s of game time, seeds {FirstSeed}-{FirstSeed + runs - 1}, figures after the first {WarmupSeconds:0} s of each  [{runs} runs after {WarmupGames} unmeasured, median (min-max)]");
         output.WriteLine($"         allocated: all frames {Sampler.Spread(all, "0.#")} B/frame; play {Sampler.Spread(play, "0.##")} B/frame " +
             $"(inside Aether {Sampler.Spread(playAether, "0.##")}, largest in one frame {Sampler.Spread(worst, "0")} B); " +
-            $"around scene changes {Sampler.Spread(change, "0")} B/frame; play is {Sampler.Spread(playShare, "0.#")} % of frames");
+            $"at a run's end and around scene changes {Sampler.Spread(change, "0")} B/frame; play is {Sampler.Spread(playShare, "0.#")} % of frames");
+        output.WriteLine($"         ours in play: {Sampler.Spread(playOurs, "0.###")} B/frame (play less Aether's share); collections: in play frames {Sampler.Spread(playGcs, "0")}, " +
+            $"over the whole game started by allocation {Sampler.Spread(allocationGcs, "0")}, asked for (the loading screen) {Sampler.Spread(requestedGcs, "0")}");
         output.WriteLine($"         frame time: all frames median {Sampler.Spread(median, "0.0")} us, p99 {Sampler.Spread(p99, "0.0")} us; " +
             $"play median {Sampler.Spread(playMedian, "0.0")} us, p99 {Sampler.Spread(playP99, "0.0")} us");
         output.WriteLine($"         {Sampler.Spread(speed, "0")} x faster than real time; runs started {Sampler.Spread(runsPlayed, "0")}, ended {Sampler.Spread(ended, "0")}, " +
@@ -91,7 +109,7 @@ public sealed class AutoplayBenchmark : IBenchmark
         int Frames, int PlayFrames, double BytesPerFrame, double PlayBytesPerFrame, double ChangeBytesPerFrame,
         double PlayAetherBytesPerFrame, long PlayMaxBytesInFrame, double MedianMicros, double P99Micros,
         double PlayMedianMicros, double PlayP99Micros, double TimesRealTime, int RunsStarted, int RunsEnded, int BestScore,
-        int LastScore, float LastHeight, int Taps);
+        int LastScore, float LastHeight, int Taps, int PlayCollections, int AllocationCollections, int RequestedCollections);
 
     /// <summary>Counts runs and keeps the best score from the game's own log lines.</summary>
     private sealed class RunCounter
@@ -112,8 +130,19 @@ public sealed class AutoplayBenchmark : IBenchmark
         }
     }
 
-    private static Figures Measure(int seed)
+    private Figures Measure(int seed)
     {
+        using var gcs = new GcReasons();
+        // Everything of the last game goes first, so this game's collections are its own.
+        int gen0Before = GC.CollectionCount(0);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        gcs.Settle(0, gen0Before);
+        int gen0Start = GC.CollectionCount(0);
+        int seenStart = gcs.ByAllocationCount + gcs.OtherCount;
+        int allocationStart = gcs.ByAllocationCount;
+        int playCollections = 0;
         var log = new DevLog(console: false);
         var counter = new RunCounter();
         log.LineWritten += counter.OnLine;
@@ -138,11 +167,13 @@ public sealed class AutoplayBenchmark : IBenchmark
             int seenActivations = activations;
             PhysicsWorld2D? world = engine.Scenes.Active?.Physics;
             long aetherBefore = world?.AetherAllocatedBytes ?? 0;
+            int c0 = GC.CollectionCount(0);
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             engine.RunFrame();
             long t1 = Stopwatch.GetTimestamp();
             long b1 = GC.GetAllocatedBytesForCurrentThread();
+            int collections = GC.CollectionCount(0) - c0;
 
             bool inGame = engine.Scenes.Active?.Number == ScenesList.GAME_SCENE;
             sinceGameScene = activations != seenActivations || !inGame ? 0 : sinceGameScene + 1;
@@ -151,10 +182,15 @@ public sealed class AutoplayBenchmark : IBenchmark
             bytes[n] = b1 - b0;
             // Same world before and after: the frame stayed in one scene, so its count is comparable.
             aether[n] = world != null && ReferenceEquals(world, engine.Scenes.Active?.Physics) ? world.AetherAllocatedBytes - aetherBefore : 0;
-            isPlay[n] = inGame && sinceGameScene > SettleFrames;
+            // A run's end (the fall into the lava, the result panel, the save) counts with the scene change it leads to.
+            isPlay[n] = inGame && sinceGameScene > SettleFrames && Character.instance is { IsAlive: true, IsGameOver: false };
+            if (isPlay[n]) playCollections += collections;
             n++;
         }
         double wallSeconds = Stopwatch.GetElapsedTime(wall0).TotalSeconds;
+        gcs.Settle(seenStart, gen0Start);
+        int allocationCollections = gcs.ByAllocationCount - allocationStart;
+        int requestedCollections = gcs.ByAllocationCount + gcs.OtherCount - seenStart - allocationCollections;
 
         if (counter.Started < 1 || engine.Time.FrameCount < GameSeconds / FrameTime * 0.99)
         {
@@ -194,6 +230,7 @@ public sealed class AutoplayBenchmark : IBenchmark
             Sampler.Percentile(sorted, 0.5), Sampler.Percentile(sorted, 0.99),
             Sampler.Percentile(playSorted, 0.5), Sampler.Percentile(playSorted, 0.99),
             engine.Time.GameTime / wallSeconds,
-            counter.Started, counter.Ended, Math.Max(counter.Best, lastScore), lastScore, lastHeight, taps);
+            counter.Started, counter.Ended, Math.Max(counter.Best, lastScore), lastScore, lastHeight, taps,
+            playCollections, allocationCollections, requestedCollections);
     }
 }

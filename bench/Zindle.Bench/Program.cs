@@ -14,6 +14,7 @@ public static class Program
         new PhysicsStepBenchmark(),
         new MicroBenchmarks(),
         new AutoplayBenchmark(),
+        new AutoplayBenchmark("autoplay-long", 600, inAll: false),
     };
 
     public static int Main(string[] args)

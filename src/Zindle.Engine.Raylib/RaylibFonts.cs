@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Text;
 using Raylib_cs;
 using Zindle.Engine.Diagnostics;
@@ -36,7 +35,8 @@ internal sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     private readonly string? boldPath;
     private readonly Font?[] regular = new Font?[LoadSizes.Length];
     private readonly Font?[] bold = new Font?[LoadSizes.Length];
-    private readonly ConditionalWeakTable<string, byte[]> utf8 = new();
+    // One buffer for every label's text: encoding into it each draw is cheaper than keeping arrays.
+    private byte[] utf8 = new byte[256];
     private bool builtInOnly;
 
     /// <param name="scale">Window pixels per canvas unit, read at each draw and measure.</param>
@@ -111,14 +111,14 @@ internal sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         return font;
     }
 
-    /// <summary>Null-terminated UTF-8 of the string, kept as long as the string lives (labels reuse theirs).</summary>
+    /// <summary>Null-terminated UTF-8 of the string in the shared buffer, valid until the next call.</summary>
     private byte[] Utf8(string text)
     {
-        if (utf8.TryGetValue(text, out var bytes)) return bytes;
-        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
-        utf8.AddOrUpdate(text, bytes);
-        return bytes;
+        int max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8.Length < max) utf8 = new byte[Math.Max(max, utf8.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, utf8);
+        utf8[n] = 0;
+        return utf8;
     }
 
     private static string? Find(string fileName)

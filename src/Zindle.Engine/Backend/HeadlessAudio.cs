@@ -4,12 +4,16 @@ namespace Zindle.Engine.Backend;
 
 /// <summary>
 /// Sound stand-in: records every clip started and lets a voice play for its clip's length of real
-/// time, so whatever waits for a sound to end always goes on.
+/// time, so whatever waits for a sound to end always goes on. It keeps the last
+/// <see cref="LogLimit"/> names at least and forgets voices that ended, so a long game on it (the
+/// benchmark's) allocates nothing for its sounds.
 /// </summary>
 public sealed class HeadlessAudio : IAudioDevice
 {
+    public const int LogLimit = 1024;
+
     private readonly Dictionary<int, (double End, bool Loop)> voices = new();
-    private readonly List<string> started = new();
+    private readonly List<string> started = new(LogLimit);
     private int nextVoice;
     private double now;
 
@@ -23,7 +27,12 @@ public sealed class HeadlessAudio : IAudioDevice
     public int Play(AudioClip clip, float volume, bool loop)
     {
         int v = ++nextVoice;
+        foreach (var (id, state) in voices)
+        {
+            if (!state.Loop && now >= state.End) voices.Remove(id);
+        }
         voices[v] = (now + clip.Length, loop);
+        if (started.Count == LogLimit) started.RemoveRange(0, LogLimit / 2);
         started.Add(clip.Name);
         return v;
     }

@@ -5,7 +5,9 @@ namespace Zindle.Engine.Core;
 /// <summary>
 /// Position, rotation (Euler angles in degrees) and scale of a scene object, local to its parent.
 /// The world is 2D: only the z angle turns children, x and y angles are kept for callers that store
-/// them. World values are computed on demand from the parent chain (chains are short).
+/// them. World values are computed from the parent chain when asked and kept until
+/// <see cref="Version"/> moves (every change here or above bumps it), so a transform read many
+/// times a frame (drawing, physics, the bot) is worked out once.
 /// </summary>
 public sealed class Transform
 {
@@ -13,6 +15,14 @@ public sealed class Transform
     private Vector3 localPosition;
     private Vector3 localEuler;
     private Vector3 localScale = Vector3.One;
+
+    // World values as of version worldAt (-1: never worked out).
+    private int worldAt = -1;
+    private Vector3 worldPosition;
+    private Vector3 worldEuler;
+    private Vector3 worldScale;
+    private float worldCos = 1f;
+    private float worldSin;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -51,8 +61,8 @@ public sealed class Transform
         get
         {
             if (Parent == null) return localPosition;
-            var p = Parent.TransformPoint(new Vector2(localPosition.X, localPosition.Y));
-            return new Vector3(p.X, p.Y, Parent.Position.Z + localPosition.Z);
+            EnsureWorld();
+            return worldPosition;
         }
         set
         {
@@ -76,23 +86,59 @@ public sealed class Transform
     /// <summary>World rotation about z, degrees (not normalised).</summary>
     public float RotationZ => RawWorldEuler().Z;
 
-    public Vector3 LossyScale => Parent == null ? localScale : localScale * Parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent == null) return localScale;
+            EnsureWorld();
+            return worldScale;
+        }
+    }
 
     public Vector2 TransformPoint(Vector2 local)
     {
-        var s = LossyScale;
+        EnsureWorld();
+        var s = worldScale;
         var scaled = new Vector2(local.X * s.X, local.Y * s.Y);
-        var rotated = Rotate(scaled, RotationZ);
-        var p = Position;
+        var rotated = worldEuler.Z == 0 ? scaled : new Vector2(scaled.X * worldCos - scaled.Y * worldSin, scaled.X * worldSin + scaled.Y * worldCos);
+        var p = worldPosition;
         return new Vector2(p.X + rotated.X, p.Y + rotated.Y);
     }
 
     public Vector2 InverseTransformPoint(Vector2 world)
     {
-        var p = Position;
-        var d = Rotate(new Vector2(world.X - p.X, world.Y - p.Y), -RotationZ);
-        var s = LossyScale;
+        EnsureWorld();
+        var p = worldPosition;
+        var d = Rotate(new Vector2(world.X - p.X, world.Y - p.Y), -worldEuler.Z);
+        var s = worldScale;
         return new Vector2(s.X == 0 ? 0 : d.X / s.X, s.Y == 0 ? 0 : d.Y / s.Y);
+    }
+
+    /// <summary>Works the world values out again if this transform or a parent changed since.</summary>
+    private void EnsureWorld()
+    {
+        if (worldAt == Version) return;
+        if (Parent == null)
+        {
+            worldPosition = localPosition;
+            worldEuler = localEuler;
+            worldScale = localScale;
+        }
+        else
+        {
+            var parent = Parent;
+            parent.EnsureWorld();
+            worldEuler = localEuler + parent.worldEuler;
+            worldScale = localScale * parent.worldScale;
+            var p = parent.TransformPoint(new Vector2(localPosition.X, localPosition.Y));
+            worldPosition = new Vector3(p.X, p.Y, parent.worldPosition.Z + localPosition.Z);
+        }
+        // The same arithmetic as Rotate, done once per change.
+        float r = worldEuler.Z * (MathF.PI / 180f);
+        worldCos = MathF.Cos(r);
+        worldSin = MathF.Sin(r);
+        worldAt = Version;
     }
 
     internal void SetParent(Transform? parent, bool worldPositionStays)
@@ -117,7 +163,12 @@ public sealed class Transform
 
     internal void RemoveChild(Transform child) => children.Remove(child);
 
-    private Vector3 RawWorldEuler() => Parent == null ? localEuler : localEuler + Parent.RawWorldEuler();
+    private Vector3 RawWorldEuler()
+    {
+        if (Parent == null) return localEuler;
+        EnsureWorld();
+        return worldEuler;
+    }
 
     private void Touch()
     {

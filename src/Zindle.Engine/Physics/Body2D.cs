@@ -140,7 +140,8 @@ public sealed class Body2D : Component
     internal PhysicsWorld2D? World;
     internal AetherBody? Aether;
     internal bool InWorld;
-    internal readonly List<BoxCollider2D> Colliders = new();
+    // Room for a body's usual few boxes up front: a pooled copy's first use in play allocates nothing.
+    internal readonly List<BoxCollider2D> Colliders = new(4);
     internal int SyncedVersion = -1;
     internal Vector2 SyncedPosition;
     internal float SyncedAngle;

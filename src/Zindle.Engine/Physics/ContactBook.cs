@@ -10,12 +10,21 @@ namespace Zindle.Engine.Physics;
 /// </summary>
 internal sealed class ContactBook
 {
-    private readonly List<ContactPair> pairs = new();
-    private readonly Dictionary<long, ContactPair> pairIndex = new();
-    private readonly Stack<ContactPair> pairPool = new();
-    private readonly List<PhysicsNotification> queue = new();
+    // Sized for a busy scene up front: the first time a scene's contacts peak (a platform swallowed,
+    // a landing among blades) then allocates nothing.
+    private const int Room = 64;
+
+    private readonly List<ContactPair> pairs = new(Room);
+    private readonly Dictionary<long, ContactPair> pairIndex = new(Room);
+    private readonly Stack<ContactPair> pairPool = new(Room);
+    private readonly List<PhysicsNotification> queue = new(Room);
     private int stamp;
     private bool delivering;
+
+    public ContactBook()
+    {
+        for (int i = 0; i < Room / 2; i++) pairPool.Push(new ContactPair());
+    }
 
     public int Count => pairs.Count;
 

@@ -57,8 +57,8 @@ public sealed class PhysicsWorld2D
     /// <summary>Pairs touching after the last step (solid contacts and trigger overlaps).</summary>
     public int TouchingCount => contacts.Count;
 
-    /// <summary>Bytes the simulation itself allocated inside its steps so far (the benchmark reports it apart).</summary>
-    internal long AetherAllocatedBytes { get; private set; }
+    /// <summary>Bytes the simulation itself allocated so far, in its steps and queries and when a shape joins a body (the benchmark reports it apart).</summary>
+    public long AetherAllocatedBytes { get; private set; }
 
     // ---- registration --------------------------------------------------------------------------
 
@@ -117,6 +117,7 @@ public sealed class PhysicsWorld2D
     {
         if (c.World != this || !c.Registered) return;
         c.Registered = false;
+        PrepareSpare(c);
         DetachShape(c);
         colliders.Remove(c);
     }
@@ -227,48 +228,14 @@ public sealed class PhysicsWorld2D
 
     private void Refresh(BoxCollider2D c, Body2D? owner)
     {
-        var t = c.Transform;
-        c.SyncedVersion = t.Version;
-        var wc = t.TransformPoint(c.Offset);
-        float angle = t.RotationZ * DegToRad;
-        var s = t.LossyScale;
-        var half = new Vector2(MathF.Abs(c.Size.X * s.X), MathF.Abs(c.Size.Y * s.Y)) * 0.5f;
-
-        Vector2 bodyPos;
-        float bodyAngle;
-        Body target;
-        if (owner != null)
-        {
-            bodyPos = owner.SyncedPosition;
-            bodyAngle = owner.SyncedAngle;
-            target = owner.Aether!;
-        }
-        else
-        {
-            var p = t.Position;
-            bodyPos = new Vector2(p.X, p.Y);
-            bodyAngle = angle;
-            if (c.StaticBody == null)
-            {
-                c.StaticBody = world.CreateBody(ToAether(bodyPos), bodyAngle, AetherBodyType.Static);
-            }
-            else if (ToNumerics(c.StaticBody.Position) != bodyPos || c.StaticBody.Rotation != bodyAngle)
-            {
-                c.StaticBody.SetTransform(ToAether(bodyPos), bodyAngle);
-                if (c.Fixture != null) WakeAround(c.StaticBody);
-            }
-            target = c.StaticBody;
-        }
-
-        if (half.X < MinHalfExtent || half.Y < MinHalfExtent)
+        c.SyncedVersion = c.Transform.Version;
+        if (!Place(c, owner, out var target, out var local, out var half, out float localAngle))
         {
             if (c.Fixture != null) DetachShape(c);
             c.ShapeDirty = false;
             return;
         }
 
-        var local = Core.Transform.Rotate(wc - bodyPos, -bodyAngle * RadToDeg);
-        float localAngle = angle - bodyAngle;
         // Moving a body by its object recomputes its colliders' places through the transforms; the
         // rounding of that trip alone must not rebuild a shape (and lose its contact's warm start).
         if (c.Fixture != null && !c.ShapeDirty && Near(local, c.LocalCenter) && Near(half, c.HalfExtents) && MathF.Abs(localAngle - c.LocalAngle) < ShapeTolerance) return;
@@ -290,8 +257,11 @@ public sealed class PhysicsWorld2D
         {
             f = new Fixture(new PolygonShape(PolygonTools.CreateRectangle(half.X, half.Y, ToAether(local), localAngle), 1f)) { Tag = c };
         }
-        // Filters can only be set on a fixture that sits on its body.
+        // Filters can only be set on a fixture that sits on its body. The broad phase grows its
+        // tree inside this call, now and then: the simulation's bytes, counted as such.
+        long before = GC.GetAllocatedBytesForCurrentThread();
         target.Add(f);
+        AetherAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         if (f.IsSensor != c.IsTrigger) f.IsSensor = c.IsTrigger;
         // Triggers never pair inside the simulation (its sensor test allocates on every step of an
         // overlap); the bridge finds their overlaps itself, see CollectPairs.
@@ -484,6 +454,64 @@ public sealed class PhysicsWorld2D
         }
         contacts.Clear();
         world.Clear();
+    }
+
+    /// <summary>
+    /// Where the collider's box sits on the body that carries it (its owner's, or its own static
+    /// one, made or moved here): false when the box is too small to take part.
+    /// </summary>
+    private bool Place(BoxCollider2D c, Body2D? owner, out Body target, out Vector2 local, out Vector2 half, out float localAngle)
+    {
+        var t = c.Transform;
+        var wc = t.TransformPoint(c.Offset);
+        float angle = t.RotationZ * DegToRad;
+        var s = t.LossyScale;
+        half = new Vector2(MathF.Abs(c.Size.X * s.X), MathF.Abs(c.Size.Y * s.Y)) * 0.5f;
+
+        Vector2 bodyPos;
+        float bodyAngle;
+        if (owner != null)
+        {
+            bodyPos = owner.SyncedPosition;
+            bodyAngle = owner.SyncedAngle;
+            target = owner.Aether!;
+        }
+        else
+        {
+            var p = t.Position;
+            bodyPos = new Vector2(p.X, p.Y);
+            bodyAngle = angle;
+            if (c.StaticBody == null)
+            {
+                c.StaticBody = world.CreateBody(ToAether(bodyPos), bodyAngle, AetherBodyType.Static);
+            }
+            else if (ToNumerics(c.StaticBody.Position) != bodyPos || c.StaticBody.Rotation != bodyAngle)
+            {
+                c.StaticBody.SetTransform(ToAether(bodyPos), bodyAngle);
+                if (c.Fixture != null) WakeAround(c.StaticBody);
+            }
+            target = c.StaticBody;
+        }
+        local = Core.Transform.Rotate(wc - bodyPos, -bodyAngle * RadToDeg);
+        localAngle = angle - bodyAngle;
+        return half.X >= MinHalfExtent && half.Y >= MinHalfExtent;
+    }
+
+    /// <summary>
+    /// A collider that leaves the world before its first step (a pooled copy made and put away at
+    /// a scene's start) gets its shape now, kept aside: its first use in play then builds nothing.
+    /// </summary>
+    private void PrepareSpare(BoxCollider2D c)
+    {
+        if (c.Fixture != null || c.Spare != null) return;
+        var owner = c.AttachedBody;
+        if (owner is { Aether: null }) return;
+        if (!Place(c, owner, out var target, out var local, out var half, out float localAngle)) return;
+        c.Spare = new Fixture(new PolygonShape(PolygonTools.CreateRectangle(half.X, half.Y, ToAether(local), localAngle), 1f)) { Tag = c };
+        c.SpareOn = target;
+        c.LocalCenter = local;
+        c.HalfExtents = half;
+        c.LocalAngle = localAngle;
     }
 
     /// <summary>Moves each corner of a box shape to the new centre and half size, keeping its angle and corner order.</summary>

@@ -13,7 +13,9 @@ namespace Zindle.Engine.Rendering;
 /// </summary>
 public sealed class ParticleEmitter : Component, IWorldDrawable
 {
-    private Particle[] pool = Array.Empty<Particle>();
+    // Made with the emitter and remade only when its size is set, so a first burst allocates nothing.
+    private Particle[] pool = new Particle[64];
+    private int maxParticles = 64;
     private int alive;
     private float emitDebt;
     private float playedFor;
@@ -53,7 +55,15 @@ public sealed class ParticleEmitter : Component, IWorldDrawable
     /// <summary>Random start offset within a box of this size around the object.</summary>
     public Vector2 EmitArea { get; set; }
 
-    public int MaxParticles { get; set; } = 64;
+    public int MaxParticles
+    {
+        get => maxParticles;
+        set
+        {
+            maxParticles = value;
+            EnsurePool();
+        }
+    }
     public bool PlayOnEnable { get; set; } = true;
     public int Order { get; set; }
 
@@ -222,7 +232,7 @@ public sealed class ParticleEmitter : Component, IWorldDrawable
 
     private void EnsurePool()
     {
-        int max = Math.Max(0, MaxParticles);
+        int max = Math.Max(0, maxParticles);
         if (pool.Length == max) return;
         var grown = new Particle[max];
         alive = Math.Min(alive, max);

@@ -10,6 +10,8 @@ internal sealed class RoutineRun
     public double ResumeAt;
     public IAsyncLoad? Load;
     public bool Running;
+    // Inside its body's MoveNext now (possibly with other routines started from there on top).
+    public bool Stepping;
     // Counts the runs of this record; a handle keeps the one it was made for.
     public int Generation;
 }

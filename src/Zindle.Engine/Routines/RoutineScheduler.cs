@@ -22,6 +22,8 @@ public sealed class RoutineScheduler
         this.log = log;
         queues = new List<RoutineRun>[6];
         for (int i = 0; i < queues.Length; i++) queues[i] = new List<RoutineRun>(64);
+        // Records made up front: a scene's busiest moment then starts its routines without making any.
+        for (int i = 0; i < 64; i++) spare.Push(new RoutineRun());
     }
 
     /// <summary>Routines waiting, of every kind (for tests and the benchmark).</summary>
@@ -44,10 +46,12 @@ public sealed class RoutineScheduler
             log.Warning($"A routine of {owner.GetType().Name} on {owner.SceneObject.Name} was not started: the object is inactive");
             return default;
         }
+        if (body is RoutineBody { IsRunning: true }) throw new InvalidOperationException($"A routine body of {owner.GetType().Name} was started while it still runs");
         var r = spare.Count > 0 ? spare.Pop() : new RoutineRun();
         r.Owner = owner;
         r.Body = body;
         r.Running = true;
+        (body as RoutineBody)?.Begin(r);
         var handle = new Routine(r);
         owner.RoutineCount++;
         Advance(r);
@@ -67,17 +71,29 @@ public sealed class RoutineScheduler
                 {
                     r.Running = false;
                     owner.RoutineCount--;
+                    FreeBody(r);
                 }
             }
         }
         owner.RoutineCount = 0;
     }
 
-    internal void Forget(RoutineRun r) => r.Owner!.RoutineCount--;
+    internal void Forget(RoutineRun r)
+    {
+        r.Owner!.RoutineCount--;
+        FreeBody(r);
+    }
+
+    /// <summary>A stopped routine never steps again, so its body can start anew at once, unless it is in its step now.</summary>
+    private static void FreeBody(RoutineRun r)
+    {
+        if (!r.Stepping && r.Body is RoutineBody b && b.Run == r) b.Run = null;
+    }
 
     /// <summary>Back to the spare records once out of every queue; its handles stop naming it.</summary>
     private void Release(RoutineRun r)
     {
+        if (r.Body is RoutineBody b && b.Run == r) b.Run = null;
         r.Generation++;
         r.Running = false;
         r.Owner = null;
@@ -140,6 +156,7 @@ public sealed class RoutineScheduler
         bool more;
         var outer = executing;
         executing = r;
+        r.Stepping = true;
         try
         {
             more = r.Body!.MoveNext();
@@ -152,6 +169,7 @@ public sealed class RoutineScheduler
         finally
         {
             executing = outer;
+            r.Stepping = false;
         }
         if (!r.Running)
         {

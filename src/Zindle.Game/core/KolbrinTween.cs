@@ -170,46 +170,91 @@ public sealed class KolbrinTween : Component
         return data;
     }
 
+    /// <summary>The routine of one tween: made once per kind and started again by each launch.</summary>
     internal IEnumerator<Wait> LaunchTweenRoutine(TypeTween type, DataTween data)
     {
-        yield return WaitPhysicsStep.Instance;
+        int k = (int)type;
+        // Still running only when a tween's own callback launches its kind again.
+        var body = bodies[k];
+        if (body.IsRunning) body = bodies[k] = new TweenBody(this);
+        body.type = type;
+        body.data = data;
+        return body;
+    }
 
-        // First step: fix the rate from where the value stands now; nothing moves yet.
-        bool complete = false;
-        var target = new Vector3(data.x, data.y, data.z);
-        var current = CorrectedValue(type, data.isLocal);
-        if (data.speed == 0f) data.speed = Vector3.Distance(current, target) / data.time;
-        if (current == target)
+    // Made with the component, so even the first tween of a kind allocates nothing.
+    private readonly TweenBody[] bodies;
+
+    public KolbrinTween()
+    {
+        bodies = [new TweenBody(this), new TweenBody(this), new TweenBody(this)];
+    }
+
+    /// <summary>
+    /// Waits one step, fixes the rate from where the value stands (nothing moves yet), then moves
+    /// by rate x step each physics step and lands exactly on the target; stops early when the object
+    /// goes inactive. The "oncomplete" message goes out at the end either way.
+    /// </summary>
+    private sealed class TweenBody(KolbrinTween tween) : RoutineBody
+    {
+        public TypeTween type;
+        public DataTween data = null!;
+        private Vector3 target;
+
+        public override bool MoveNext()
         {
-            completeAnimations[type]?.Invoke();
-        }
-        else if (SceneObject.ActiveInHierarchy)
-        {
-            yield return WaitPhysicsStep.Instance;
-            while (true)
+            switch (Step)
             {
-                current = CorrectedValue(type, data.isLocal);
-                float step = data.speed * (data.ignoreTimeScale ? Engine.Time.FixedDeltaTime : Engine.Time.DeltaTime);
-                var next = MoveTowards(current, target, step);
-                if (Vector3.Distance(next, target) < step)
-                {
-                    next = target;
-                    complete = true;
-                }
-                Apply(type, data.isLocal, next);
-                if (complete)
-                {
-                    var callback = completeAnimations[type];
-                    if (callback != null && SceneObject.IsAlive) callback();
-                    break;
-                }
-                if (!SceneObject.ActiveInHierarchy) break;
-                yield return WaitPhysicsStep.Instance;
+                case 0:
+                    Step = 1;
+                    return Yield(WaitPhysicsStep.Instance);
+                case 1:
+                    {
+                        target = new Vector3(data.x, data.y, data.z);
+                        var current = tween.CorrectedValue(type, data.isLocal);
+                        if (data.speed == 0f) data.speed = Vector3.Distance(current, target) / data.time;
+                        if (current == target)
+                        {
+                            tween.completeAnimations[type]?.Invoke();
+                            return Finish();
+                        }
+                        if (!tween.SceneObject.ActiveInHierarchy) return Finish();
+                        Step = 2;
+                        return Yield(WaitPhysicsStep.Instance);
+                    }
+                case 2:
+                    {
+                        var current = tween.CorrectedValue(type, data.isLocal);
+                        float step = data.speed * (data.ignoreTimeScale ? tween.Engine.Time.FixedDeltaTime : tween.Engine.Time.DeltaTime);
+                        var next = MoveTowards(current, target, step);
+                        bool complete = false;
+                        if (Vector3.Distance(next, target) < step)
+                        {
+                            next = target;
+                            complete = true;
+                        }
+                        tween.Apply(type, data.isLocal, next);
+                        if (complete)
+                        {
+                            var callback = tween.completeAnimations[type];
+                            if (callback != null && tween.SceneObject.IsAlive) callback();
+                            return Finish();
+                        }
+                        if (!tween.SceneObject.ActiveInHierarchy) return Finish();
+                        return Yield(WaitPhysicsStep.Instance);
+                    }
+                default:
+                    return false;
             }
         }
 
-        var name = oncomplete;
-        if (name != null) Message?.Invoke(name);
+        private bool Finish()
+        {
+            Step = 3;
+            var name = tween.oncomplete;
+            if (name != null) tween.Message?.Invoke(name);
+            return false;
+        }
     }
 
     /// <summary>Each angle above 180 becomes its negative equivalent, so turns take the short way.</summary>

@@ -4,6 +4,7 @@ using Zindle.Engine.Physics;
 using Zindle.Engine.Ui;
 using Zindle.Game.Core;
 using Zindle.Game.Player;
+using Zindle.Game.World;
 
 namespace Zindle.Game.Run;
 
@@ -307,16 +308,43 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         }
     }
 
+    /// <summary>
+    /// The platforms and blades in play: from the spawner's list of the platforms it has out; a
+    /// scene without a spawner (a shaft built by hand) is searched for their tags instead.
+    /// </summary>
     private void Collect()
     {
         platformCount = 0;
         sawCount = 0;
-        var scene = SceneObject.Scene;
-        if (scene == null) return;
-        for (int i = 0; i < scene.RootCount; i++) Collect(scene.GetRoot(i));
+        var spawner = PlatfromsController.instance;
+        if (!Exists(spawner) || spawner!.SceneObject.Scene != SceneObject.Scene)
+        {
+            SearchScene();
+            return;
+        }
+        var live = spawner.Live;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var p = live[i];
+            if (!p.IsAlive || !p.SceneObject.ActiveInHierarchy) continue;
+            if (p.body.ActiveInHierarchy && platformCount < platforms.Length) platforms[platformCount++] = p.BoxCollider;
+            var hazards = p.Hazards;
+            for (int k = 0; k < hazards.Count; k++)
+            {
+                var h = hazards[k];
+                if (h.SceneObject.ActiveInHierarchy && sawCount < saws.Length) saws[sawCount++] = h;
+            }
+        }
     }
 
-    private void Collect(SceneObject o)
+    private void SearchScene()
+    {
+        var scene = SceneObject.Scene;
+        if (scene == null) return;
+        for (int i = 0; i < scene.RootCount; i++) Search(scene.GetRoot(i));
+    }
+
+    private void Search(SceneObject o)
     {
         if (!o.IsAlive || !o.ActiveSelf) return;
         if (o.Tag == TagObjects.PLATFORM || o.Tag == TagObjects.SAW)
@@ -328,6 +356,6 @@ public sealed class AutoplayBot : Component, IFrameUpdate
                 else if (platformCount < platforms.Length) platforms[platformCount++] = c;
             }
         }
-        for (int i = 0; i < o.Transform.ChildCount; i++) Collect(o.Transform.GetChild(i).SceneObject);
+        for (int i = 0; i < o.Transform.ChildCount; i++) Search(o.Transform.GetChild(i).SceneObject);
     }
 }

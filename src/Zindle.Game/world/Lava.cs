@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Zindle.Engine.Core;
 using Zindle.Engine.Routines;
 using Zindle.Game.Core;
@@ -34,9 +35,12 @@ public sealed class Lava : Component
     public byte stepToAutoMove;
     public bool automoving;
 
-    // One parameter table reused by every move, and its times boxed once: a move every couple of
-    // seconds then allocates only the boxed target.
+    // One parameter table reused by every move, its times and its target boxed once: the target's
+    // box is written in place before each move (the tween copies it out at launch).
     private Dictionary<string, object> moveParams = null!;
+    private object boxedTarget = null!;
+    private WaitsThen moveToNewPos = null!;
+    private AutoMovingBody autoMoving = null!;
     private static readonly object BOXED_CREEP_TIME = CREEP_STEP_TIME;
     private static readonly object BOXED_CATCH_UP_TIME = CATCH_UP_TIME;
     private static readonly object BOXED_FILL_TIME = FILL_TIME;
@@ -53,7 +57,9 @@ public sealed class Lava : Component
     {
         instance = this;
         tween = SceneObject.AddComponent<KolbrinTween>();
-        moveParams = KolbrinTween.Hash("position", Transform.Position, "time", BOXED_CREEP_TIME)!;
+        boxedTarget = Transform.Position;
+        moveParams = KolbrinTween.Hash("position", boxedTarget, "time", BOXED_CREEP_TIME)!;
+        autoMoving = new AutoMovingBody(this);
         posToLava = Transform.Position;
         distToCam = -Transform.Position.Y;
         onPlatform = UpdateLavaPosition;
@@ -64,7 +70,10 @@ public sealed class Lava : Component
         EventManager.AddEventListener(GameEvents.START, onStart);
         wait = new WaitSeconds(CATCH_UP_DELAY);
         waitToAutomaticalyMove = new WaitSeconds(CREEP_INTERVAL);
+        moveToNewPos = NewMoveToNewPos();
     }
+
+    private WaitsThen NewMoveToNewPos() => new(CatchUp, wait, WaitFrame.Instance);
 
     protected override void OnDisabled() => Unsubscribe();
 
@@ -102,10 +111,15 @@ public sealed class Lava : Component
         MoveLava(BOXED_FILL_TIME);
     }
 
+    /// <summary>A quarter second after a landing, and a frame more: catch up below the camera floor, then creep again.</summary>
     public IEnumerator<Wait> MoveToNewPos()
     {
-        yield return wait;
-        yield return WaitFrame.Instance;
+        if (moveToNewPos.IsRunning) moveToNewPos = NewMoveToNewPos();
+        return moveToNewPos;
+    }
+
+    private void CatchUp()
+    {
         var floor = PlayerLink.MinPosition();
         if (posToLava.Y < floor.Y - distToCam)
         {
@@ -124,25 +138,54 @@ public sealed class Lava : Component
         autoMove = StartRoutine(AutoMoving());
     }
 
+    /// <summary>Two seconds without a landing, then a step up every two seconds, each larger than the last.</summary>
     public IEnumerator<Wait> AutoMoving()
     {
-        yield return waitToAutomaticalyMove;
-        automoving = true;
-        while (automoving)
-        {
-            stepToAutoMove++;
-            posToLava.Y += stepToAutoMove;
-            MoveLava(BOXED_CREEP_TIME);
-            yield return waitToAutomaticalyMove;
-        }
+        if (autoMoving.IsRunning) autoMoving = new AutoMovingBody(this);
+        return autoMoving;
+    }
+
+    private void Creep()
+    {
+        stepToAutoMove++;
+        posToLava.Y += stepToAutoMove;
+        MoveLava(BOXED_CREEP_TIME);
     }
 
     /// <summary>Tweens the lava to <see cref="posToLava"/> over the given (boxed) time.</summary>
     private void MoveLava(object time)
     {
-        moveParams["position"] = posToLava;
+        Unsafe.Unbox<Vector3>(boxedTarget) = posToLava;
+        moveParams["position"] = boxedTarget;
         moveParams["time"] = time;
         tween.MoveTo(moveParams);
+    }
+
+    private sealed class AutoMovingBody(Lava lava) : RoutineBody
+    {
+        public override bool MoveNext()
+        {
+            switch (Step)
+            {
+                case 0:
+                    Step = 1;
+                    return Yield(lava.waitToAutomaticalyMove);
+                case 1:
+                    lava.automoving = true;
+                    Step = 2;
+                    goto case 2;
+                case 2:
+                    if (!lava.automoving)
+                    {
+                        Step = 3;
+                        return false;
+                    }
+                    lava.Creep();
+                    return Yield(lava.waitToAutomaticalyMove);
+                default:
+                    return false;
+            }
+        }
     }
 
     [StaticReset]

@@ -60,13 +60,30 @@ public sealed class Platform : Component, IPhysicsStep, ILandingSurface
         boxCollider = body.RequireComponent<BoxCollider2D>();
         spriteRenderer = body.RequireComponent<SpriteRenderer>();
         rbody = body.RequireComponent<Body2D>();
+        CollectHazards(SceneObject);
         StopParticles();
     }
 
-    protected override void OnEnabled() => StopParticles();
+    protected override void OnEnabled()
+    {
+        StopParticles();
+        PlatfromsController.instance?.Track(this, true);
+    }
+
+    /// <summary>The blades' and spikes' boxes of this platform (whatever is tagged as a saw in it).</summary>
+    public IReadOnlyList<BoxCollider2D> Hazards => hazards;
+
+    private readonly List<BoxCollider2D> hazards = new(2);
+
+    private void CollectHazards(SceneObject o)
+    {
+        if (o.Tag == TagObjects.SAW && o.GetComponent<BoxCollider2D>() is { } hit) hazards.Add(hit);
+        for (int i = 0; i < o.Transform.ChildCount; i++) CollectHazards(o.Transform.GetChild(i).SceneObject);
+    }
 
     protected override void OnDisabled()
     {
+        PlatfromsController.instance?.Track(this, false);
         spriteBody.Color = COLOR_NORMAL;
         launched = false;
     }

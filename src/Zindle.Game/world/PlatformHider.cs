@@ -25,6 +25,8 @@ public sealed class PlatformHider : Component, IContactHandler
     private WaitSeconds waitFlashing = null!;
     private WaitSeconds waitFlashingHalf = null!;
     private WaitSeconds waitHided = null!;
+    private HideBody hideBody = null!;
+    private WaitsThen showBody = null!;
     private Routine? coroutineHide;
     private Routine? coroutineShow;
     public bool hidedComplete = true;
@@ -36,6 +38,8 @@ public sealed class PlatformHider : Component, IContactHandler
         waitFlashing = new WaitSeconds(0.08f);
         waitFlashingHalf = new WaitSeconds(0.04f);
         waitHided = new WaitSeconds(TIME_HIDED);
+        hideBody = new HideBody(this);
+        showBody = new WaitsThen(Shown, waitHided);
     }
 
     protected override void OnEnabled()
@@ -67,22 +71,21 @@ public sealed class PlatformHider : Component, IContactHandler
         coroutineHide = StartRoutine(Hide());
     }
 
+    /// <summary>Stands a while, blinks six times slowly and six times fast, then lets the character through.</summary>
     public IEnumerator<Wait> Hide()
     {
-        yield return waitDelay;
-        step = 0;
-        while (step <= 5)
-        {
-            sprite.Visible = !sprite.Visible;
-            step++;
-            yield return waitFlashing;
-        }
-        while (step < 12)
-        {
-            sprite.Visible = !sprite.Visible;
-            step++;
-            yield return waitFlashingHalf;
-        }
+        if (hideBody.IsRunning) hideBody = new HideBody(this);
+        return hideBody;
+    }
+
+    private void Blink()
+    {
+        sprite.Visible = !sprite.Visible;
+        step++;
+    }
+
+    private void Hidden()
+    {
         sprite.Visible = false;
         boxCollider.IsTrigger = true;
         StartAutoshow();
@@ -99,11 +102,54 @@ public sealed class PlatformHider : Component, IContactHandler
         coroutineShow = StartRoutine(Show());
     }
 
+    /// <summary>Half a second hidden, then shown and solid again.</summary>
     public IEnumerator<Wait> Show()
     {
-        yield return waitHided;
+        if (showBody.IsRunning) showBody = new WaitsThen(Shown, waitHided);
+        return showBody;
+    }
+
+    private void Shown()
+    {
         sprite.Visible = true;
         boxCollider.IsTrigger = false;
         hidedComplete = true;
+    }
+
+    private sealed class HideBody(PlatformHider hider) : RoutineBody
+    {
+        public override bool MoveNext()
+        {
+            switch (Step)
+            {
+                case 0:
+                    Step = 1;
+                    return Yield(hider.waitDelay);
+                case 1:
+                    hider.step = 0;
+                    Step = 2;
+                    goto case 2;
+                case 2:
+                    // Slow blinks while step <= 5, then fast ones up to 12.
+                    if (hider.step <= 5)
+                    {
+                        hider.Blink();
+                        return Yield(hider.waitFlashing);
+                    }
+                    Step = 3;
+                    goto case 3;
+                case 3:
+                    if (hider.step < 12)
+                    {
+                        hider.Blink();
+                        return Yield(hider.waitFlashingHalf);
+                    }
+                    Step = 4;
+                    hider.Hidden();
+                    return false;
+                default:
+                    return false;
+            }
+        }
     }
 }

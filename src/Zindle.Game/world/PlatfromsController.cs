@@ -21,6 +21,12 @@ public sealed class PlatfromsController : Component
     /// one returned, so every kind starts with one copy ready before the first platform is placed.</summary>
     public const int PREWARM = 10;
 
+    // Platforms of this shaft out of their pools now, in the order they came out.
+    private readonly List<Platform> live = new(START_PLATFORMS + 1);
+
+    // Scratch of the warm-up, kept so a scene's start makes no list of its own.
+    private readonly List<ObjectAddedInPool> warming = new(START_PLATFORMS);
+
     public static PlatfromsController? instance;
 
     // Set in the scene.
@@ -75,7 +81,34 @@ public sealed class PlatfromsController : Component
                 var o = pool.createObject(prefab.SceneObject);
                 o.RequireComponent<ObjectAddedInPool>().destroy();
             }
+            WarmToRunSize(prefab, pool);
         }
+    }
+
+    /// <summary>
+    /// Copies made in play would build objects and physics shapes mid-run: every kind of this game
+    /// level gets as many copies as can be out at once (the shaft never holds more than 20
+    /// platforms), taken in a row and returned in the same order.
+    /// </summary>
+    private void WarmToRunSize(Platform prefab, ObjectsPool pool)
+    {
+        if (!PlatformsScenaries.PLATFORMS_ON_LEVEL.TryGetValue(GameLevelData.IndexLevel, out var kinds) || !kinds.Contains(prefab.typePlatform)) return;
+        warming.Clear();
+        for (int k = 0; k < START_PLATFORMS; k++) warming.Add(pool.createObject(prefab.SceneObject).RequireComponent<ObjectAddedInPool>());
+        for (int k = 0; k < warming.Count; k++) warming[k].destroy();
+        warming.Clear();
+    }
+
+    /// <summary>The platforms in the shaft now (for the bot, which would otherwise search the scene every frame).</summary>
+    public IReadOnlyList<Platform> Live => live;
+
+    internal void Track(Platform platform, bool inShaft)
+    {
+        if (inShaft)
+        {
+            if (platform.SceneObject.Scene == SceneObject.Scene && !live.Contains(platform)) live.Add(platform);
+        }
+        else live.Remove(platform);
     }
 
     public void GeneratePl()

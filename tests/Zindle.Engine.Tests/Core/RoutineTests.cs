@@ -201,4 +201,82 @@ public class RoutineTests
         Assert.Equal(2 + 1 + 2 + 10 * 1 + 10 * 2, body.Steps);
         Assert.Equal(0, t.Engine.Routines.WaitingCount);
     }
+
+    /// <summary>Counts frames up to <see cref="Frames"/>, calling <see cref="OnStep"/> at each.</summary>
+    private sealed class FrameCounter : RoutineBody
+    {
+        public int Frames = 3;
+        public int Seen;
+        public Action? OnStep;
+
+        public override bool MoveNext()
+        {
+            if (Step > 0) Seen++;
+            OnStep?.Invoke();
+            if (Step++ >= Frames) return false;
+            return Yield(WaitFrame.Instance);
+        }
+    }
+
+    [Fact]
+    public void A_routine_body_restarts_from_its_top_once_free_and_refuses_a_second_run_while_busy()
+    {
+        using var t = new TestEngine();
+        Host? h = null;
+        t.Load(e => h = e.CreateObject("h").Add(new Host()));
+        var body = new FrameCounter();
+
+        // Stopped by handle: free at once, and a new start begins from the top.
+        var first = h!.StartRoutine(body);
+        t.Frames(1);
+        Assert.True(body.IsRunning);
+        Assert.Throws<InvalidOperationException>(() => h.StartRoutine(body));
+        first.Stop();
+        Assert.False(body.IsRunning);
+        body.Seen = 0;
+        var second = h.StartRoutine(body);
+        t.Frames(5);
+        Assert.Equal(3, body.Seen);
+        Assert.False(second.IsRunning);
+        Assert.False(body.IsRunning);
+
+        // Stopped from inside its own step: still busy until that step returns, then free.
+        bool busyInside = false;
+        body.OnStep = () =>
+        {
+            if (body.Seen != 1) return;
+            h.StopAllRoutines();
+            busyInside = body.IsRunning;
+        };
+        body.Seen = 0;
+        h.StartRoutine(body);
+        t.Frames(3);
+        Assert.True(busyInside);
+        Assert.Equal(1, body.Seen);
+        Assert.False(body.IsRunning);
+
+        // Its owner deactivated: stopped and free.
+        body.OnStep = null;
+        h.StartRoutine(body);
+        h.SceneObject.SetActive(false);
+        Assert.False(body.IsRunning);
+        h.SceneObject.SetActive(true);
+
+        // Restarted again and again, it allocates nothing.
+        body.Frames = 1;
+        for (int i = 0; i < 3; i++)
+        {
+            h.StartRoutine(body);
+            t.Frames(2);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            var r = h.StartRoutine(body);
+            if (i % 2 == 0) r.Stop();
+            t.Frames(2);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(body.IsRunning);
+    }
 }

@@ -75,6 +75,44 @@ public class ReuseTests
     }
 
     [Theory]
+    [InlineData(null, false)]
+    [InlineData(BodyType.Kinematic, false)]
+    [InlineData(BodyType.Kinematic, true)]
+    [InlineData(BodyType.Dynamic, false)]
+    public void Copies_made_and_put_away_before_any_step_take_part_later_without_building_a_shape(BodyType? body, bool trigger)
+    {
+        // A pool readied at a scene's start: many copies activated and put away in one frame.
+        using var s = new PhysicsScene();
+        var physics = s.Engine.Scenes.Active!.Physics;
+        var copies = new List<Zindle.Engine.Core.SceneObject>();
+        for (int i = 0; i < 8; i++)
+        {
+            var c = s.Box("copy", i * 4f, 5f, 3f, 0.4f, body, trigger);
+            if (c.AttachedBody is { } b) b.GravityScale = 0f;
+            copies.Add(c.SceneObject);
+        }
+        foreach (var o in copies) o.SetActive(false);
+        s.Steps(2);
+
+        // In play, each comes out once, somewhere else and wider, and goes back.
+        long ours = 0;
+        for (int i = 0; i < copies.Count; i++)
+        {
+            var o = copies[i];
+            long aether = physics.AetherAllocatedBytes;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            o.Transform.Position = new Vector3(-i * 4f, 9f, 0f);
+            o.GetComponent<BoxCollider2D>()!.Size = new Vector2(3.5f, 0.4f);
+            o.SetActive(true);
+            s.Steps(1);
+            ours += GC.GetAllocatedBytesForCurrentThread() - before - (physics.AetherAllocatedBytes - aether);
+            Assert.True(o.GetComponent<BoxCollider2D>()!.InWorld);
+        }
+        Assert.Equal(0, ours);
+        Assert.Equal(copies.Count, physics.ColliderCount);
+    }
+
+    [Theory]
     [InlineData(null)]
     [InlineData(BodyType.Kinematic)]
     public void A_platform_brought_back_wider_elsewhere_holds_a_crate_over_its_new_part(BodyType? body)

@@ -60,4 +60,26 @@ public class RenderAllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void The_first_burst_of_an_emitter_allocates_nothing_and_a_new_size_takes_effect()
+    {
+        using var f = new RenderFixture();
+        var emitter = new ParticleEmitter { Rate = 0f, Burst = 30, PlayOnEnable = false, Lifetime = 0.5f };
+        f.Engine.CreateObject("sparks").Add(emitter);
+        f.T.Frames(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        emitter.Play();
+        f.T.Frames(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(30, emitter.AliveCount);
+
+        // A smaller pool keeps what fits; a larger one has room for more at once.
+        emitter.MaxParticles = 10;
+        Assert.Equal(10, emitter.AliveCount);
+        emitter.MaxParticles = 100;
+        emitter.Emit(95);
+        Assert.Equal(100, emitter.AliveCount);
+    }
 }

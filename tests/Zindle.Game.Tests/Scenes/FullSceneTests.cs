@@ -84,6 +84,34 @@ public sealed class FullSceneTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void ARunPlayedByTheBotAllocatesNothingOfOursOnceWarm(int seed)
+    {
+        // Landings (lava catch-ups, camera, sparks, sounds), creeps, hops, hiding platforms and
+        // platforms swallowed and placed again all happen in the measured window, frame by frame.
+        // The physics library's own bytes, counted by the world, are left out.
+        using var r = Open(seed, bot: true);
+        r.World.Seconds(12);
+        var physics = r.World.Engine.Scenes.Active!.Physics;
+        int landed = r.Landed.Count;
+        int hops = r.Bot!.Hops;
+        var allocating = new List<string>();
+        for (int i = 0; i < 60 * 15; i++)
+        {
+            long aether = physics.AetherAllocatedBytes;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            r.World.Frames(1);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before - (physics.AetherAllocatedBytes - aether);
+            if (bytes != 0) allocating.Add($"frame {i}: {bytes} B");
+        }
+        Assert.Equal(0, r.Over.Count);
+        Assert.True(r.Landed.Count - landed >= 10, $"landed {r.Landed.Count - landed} times");
+        Assert.True(r.Bot.Hops + r.Bot.Taps > hops + landed, "the bot did nothing");
+        Assert.True(allocating.Count == 0, string.Join("; ", allocating));
+    }
+
     [Fact]
     public void APlayerWhoStopsIsCaughtByTheCreepingLavaAndTheRunEndsOnce()
     {

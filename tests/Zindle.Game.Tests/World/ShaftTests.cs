@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zindle.Game.Content;
 using Zindle.Game.Core;
+using Zindle.Game.Progress;
 using Zindle.Game.Tests.Support;
 using Zindle.Game.UtilsNameSpace;
 using Zindle.Game.World;
@@ -60,9 +61,9 @@ public class ShaftTests
         Assert.Equal(1f + 22 * 5.2f, platforms[^1].Transform.Position.Y, 2);
         Sample();
 
-        // A long climb: the lava keeps swallowing one spacing at a time. The pools make a copy only
-        // when none of that kind is free, so each kind holds as many copies as it ever had alive
-        // at once (at least the one readied up front), however long the climb.
+        // A long climb: the lava keeps swallowing one spacing at a time. Every kind of the level
+        // was readied with as many copies as the shaft can hold (the rest with one), so however
+        // long the climb no pool grows.
         for (int step = 1; step <= 150; step++)
         {
             lava.Transform.Position += new Vector3(0f, 5.2f, 0f);
@@ -75,7 +76,9 @@ public class ShaftTests
         foreach (var kind in Enum.GetValues<TypePlatform>())
         {
             int copies = all.Count(p => p.typePlatform == kind);
-            Assert.Equal(Math.Max(1, peak.GetValueOrDefault(kind)), copies);
+            bool onLevel = PlatformsScenaries.PLATFORMS_ON_LEVEL[GameLevelData.IndexLevel].Contains(kind);
+            Assert.Equal(onLevel ? PlatfromsController.START_PLATFORMS : 1, copies);
+            Assert.True(peak.GetValueOrDefault(kind) <= copies);
         }
     }
 
