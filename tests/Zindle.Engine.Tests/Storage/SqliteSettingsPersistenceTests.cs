@@ -150,6 +150,7 @@ public sealed class SqliteSettingsPersistenceTests : IDisposable
             store.SetString("skin", "red");
             store.SetFloat("volume", 0.5f);
             store.Save();
+            Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
             store.SetInt("coins", 99);
             store.SetInt("best", 7);
             store.DeleteKey("skin");
@@ -205,7 +206,7 @@ public sealed class SqliteSettingsPersistenceTests : IDisposable
     }
 
     [Fact]
-    public void A_save_that_meets_a_locked_file_keeps_its_values_for_the_next_save()
+    public void A_save_that_meets_a_locked_file_keeps_its_values_until_the_lock_goes()
     {
         using (var store = OpenStore())
         {
@@ -214,29 +215,41 @@ public sealed class SqliteSettingsPersistenceTests : IDisposable
                 Execute(other, "BEGIN IMMEDIATE");
                 store.SetInt("coins", 8);
                 store.Save();
-                Assert.Contains(log.Lines, l => l.StartsWith("Settings: save failed", StringComparison.Ordinal));
+                Assert.False(store.Flush(TimeSpan.FromSeconds(10)));
+                Assert.Equal("the save is in use by another program", store.SaveProblem);
+                Assert.Equal(8, store.GetInt("coins"));
                 Execute(other, "ROLLBACK");
             }
+            int version = store.SaveProblemVersion;
             store.Save();
+            Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
+            Assert.Null(store.SaveProblem);
+            Assert.NotEqual(version, store.SaveProblemVersion);
         }
         using (var reopened = OpenStore()) Assert.Equal(8, reopened.GetInt("coins"));
+        Assert.Single(log.Lines, l => l.StartsWith("Settings: saving failed (the save is in use by another program", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void Saves_only_append_to_the_log_until_a_checkpoint()
+    public void Commits_only_append_to_the_log_until_a_checkpoint()
     {
-        using var store = OpenStore();
+        using (OpenStore())
+        {
+        }
+        using var persistence = SqliteSettingsPersistence.Open(DbPath, log);
         long mainBefore = new FileInfo(DbPath).Length;
         string page = new('p', 1000);
-        // About 1,500 pages in one save: more than the thousand at which SQLite would checkpoint on its own.
-        for (int i = 0; i < 6000; i++) store.SetString("key " + i, page);
-        store.Save();
+        var values = new Dictionary<string, SettingValue>();
+        // About 1,500 pages in one commit: more than the thousand at which SQLite would checkpoint on its own.
+        for (int i = 0; i < 6000; i++) values["key " + i] = SettingValue.OfString(page);
+        persistence.Commit(values, []);
 
         Assert.Equal(mainBefore, new FileInfo(DbPath).Length);
         Assert.True(new FileInfo(DbPath + "-wal").Length > 5_000_000);
 
-        store.Checkpoint();
+        persistence.Checkpoint();
         Assert.True(new FileInfo(DbPath).Length > 5_000_000);
+        Assert.Equal(0, new FileInfo(DbPath + "-wal").Length);
     }
 
     [Fact]
