@@ -119,7 +119,7 @@ public sealed class SqliteSettingsPersistence : ISettingsPersistence
             var persistence = new SqliteSettingsPersistence(connection, log) { FilePath = path };
             persistence.loaded = values;
             FileProbe.Kind(path, out persistence.identity);
-            if (!File.Exists(path + WalOwnerSuffix)) persistence.RecordWalOwner();
+            persistence.RecordWalOwner();
             return persistence;
         }
         catch (SqliteException e) when (IsDamage(e))
@@ -538,18 +538,24 @@ public sealed class SqliteSettingsPersistence : ISettingsPersistence
     {
         long salts = ReadWalSalts(path + "-wal");
         if (salts < 0) return true; // No log, or one SQLite itself ignores (empty, no valid header).
+        long recorded = ReadWalOwner(path);
+        return recorded < 0 || recorded == salts;
+    }
+
+    /// <summary>The recorded salts; -1 without a record (a save from before it) or one that cannot be read.</summary>
+    private static long ReadWalOwner(string path)
+    {
         string owner = path + WalOwnerSuffix;
-        if (FileProbe.Kind(owner) != EntryKind.Regular) return true;
-        string text;
         try
         {
-            text = File.ReadAllText(owner).Trim();
+            if (FileProbe.Kind(owner) != EntryKind.Regular) return -1;
+            return long.TryParse(File.ReadAllText(owner).Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out long recorded) && recorded >= 0
+                ? recorded : -1;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return true;
+            return -1;
         }
-        return long.TryParse(text, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out long recorded) && recorded == salts;
     }
 
     /// <summary>Salt-1 and salt-2 of a valid log header as one number; -1 when there is no such header.</summary>
@@ -576,10 +582,14 @@ public sealed class SqliteSettingsPersistence : ISettingsPersistence
         long salts = ReadWalSalts(FilePath + "-wal");
         // "0" for no log yet: a log that appears before our first write is then not ours.
         long record = Math.Max(salts, 0);
+        if (recordedSalts < 0) recordedSalts = ReadWalOwner(FilePath);
         if (record == recordedSalts) return;
         try
         {
-            File.WriteAllText(FilePath + WalOwnerSuffix, record.ToString("x", CultureInfo.InvariantCulture) + "\n");
+            // Written beside and renamed over: a kill in the middle leaves the old record or the new, never half.
+            string owner = FilePath + WalOwnerSuffix;
+            File.WriteAllText(owner + ".new", record.ToString("x", CultureInfo.InvariantCulture) + "\n");
+            File.Move(owner + ".new", owner, overwrite: true);
             recordedSalts = record;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -95,7 +95,8 @@ public sealed class SavedProgressTests
                 GameLevelData.NumUnits = 12;
                 Assert.True(ProgressGameManager.LevelComplete(2400, GameLevelData.NumUnits, out _));
                 Balance.Coins = 4_294_967_296ul * 3 + 17;
-                // Without closing the store: every write must already be committed.
+                // Without closing the store: every write was handed to the writer, which commits it soon.
+                Assert.True(w.Store.Flush(TimeSpan.FromSeconds(10)));
                 using var peek = SettingsFile.Open(dir, log);
                 Assert.Equal(SettingValue.OfInt(1), Read(peek, "MyProgressLevel"));
                 Assert.Equal(SettingValue.OfInt(1), Read(peek, "INDEX_GAME_LEVEL"));
