@@ -149,8 +149,18 @@ public sealed class SqliteSettingsPersistence : ISettingsPersistence
     /// <summary>The values of a save read through a read-only connection; null when even that fails.</summary>
     private static Dictionary<string, SettingValue>? ReadOnly(string path, DevLog? log)
     {
+        var values = ReadOnly(path, path, log);
+        var wal = new FileInfo(path + "-wal");
+        if (values != null || (wal.Exists && wal.Length > 0)) return values;
+        // In a read-only folder SQLite cannot make the log index it wants even to read; with no log
+        // to replay, the file alone is the whole save and may be read as unchanging.
+        return ReadOnly(path, new Uri(path).AbsoluteUri + "?immutable=1", log);
+    }
+
+    private static Dictionary<string, SettingValue>? ReadOnly(string path, string source, DevLog? log)
+    {
         var companions = new CompanionGuard(path);
-        var connection = Connect(path, SqliteOpenMode.ReadOnly);
+        var connection = Connect(source, SqliteOpenMode.ReadOnly);
         try
         {
             connection.Open();
