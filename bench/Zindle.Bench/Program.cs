@@ -14,6 +14,7 @@ public static class Program
         new PhysicsStepBenchmark(),
         new MicroBenchmarks(),
         new AutoplayBenchmark(),
+        new SaveBenchmark(),
     };
 
     public static int Main(string[] args)

@@ -98,8 +98,12 @@ public sealed class SqliteSettingsPersistence : ISettingsPersistence
         try
         {
             connection.Open();
-            // Another copy of the game commits in microseconds; a lock held longer than this (someone
-            // inspecting the file) fails the commit, which the writer retries.
+            // Before the first read: in exclusive mode the log's index lives in the process's own
+            // memory instead of a shared, memory-mapped -shm file. A write into that mapping after the
+            // file turned immutable or its disk went read-only kills the process with SIGBUS; and no
+            // other program can change the save under a running game.
+            Execute(connection, "PRAGMA locking_mode=EXCLUSIVE");
+            // A lock held by someone inspecting the file fails the commit after this, and the writer retries.
             Execute(connection, "PRAGMA busy_timeout=250");
             if (!fresh) fresh = CheckExisting(connection);
             values = fresh ? new Dictionary<string, SettingValue>(StringComparer.Ordinal) : ReadAll(connection, log);

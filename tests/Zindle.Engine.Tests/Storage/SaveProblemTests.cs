@@ -155,10 +155,9 @@ public sealed class SaveProblemTests : IDisposable
                 ["Coins"] = SettingValue.OfString("2"),
                 ["MyProgressLevel"] = SettingValue.OfInt(0),
             }, ["SUM_UNIT_FOR_LEVEL_1"]);
-            foreach (string suffix in new[] { "-wal", "-shm" })
-            {
-                File.Copy(Path.Combine(other, SettingsFile.FileName + suffix), DbPath + suffix);
-            }
+            File.Copy(Path.Combine(other, SettingsFile.FileName + "-wal"), DbPath + "-wal");
+            // A game of this version keeps the log's index in memory; an older one left it beside.
+            File.WriteAllBytes(DbPath + "-shm", new byte[32768]);
         }
         finally
         {
