@@ -45,6 +45,7 @@ internal sealed class SettingsWriter
     private bool checkpointWanted;
     private bool retryNow;
     private bool stopping;
+    private bool startRequested;
 
     // The writer thread's own.
     private ChangeSet taken = new();
@@ -76,6 +77,22 @@ internal sealed class SettingsWriter
             failures = 1;
         }
         thread = new Thread(Run) { IsBackground = true, Name = "settings writer" };
+        // Not started here: starting a thread waits until it runs, 3 to 11 ms on a busy machine,
+        // measured on the start path. The first request starts it; in the game that is the
+        // checkpoint of the first scene activation, a loading frame.
+    }
+
+    private void EnsureStarted()
+    {
+        // Under the lock, so that nobody sees it requested but not yet alive. The thread's first
+        // step waits for this lock, but Start returns before that step runs.
+        lock (gate) StartLocked();
+    }
+
+    private void StartLocked()
+    {
+        if (startRequested) return;
+        startRequested = true;
         thread.Start();
     }
 
@@ -86,6 +103,7 @@ internal sealed class SettingsWriter
         {
             queued.Merge(changed, deleted);
             handedOver++;
+            StartLocked();
             // No pulse: waking the writer costs the game thread a few microseconds, and the woken
             // thread tends to run on the game thread's core, which made a run's last frame ~20 us
             // longer (measured by the save benchmark). The writer looks every PollMilliseconds instead.
@@ -98,6 +116,7 @@ internal sealed class SettingsWriter
         lock (gate)
         {
             retryNow = true;
+            StartLocked();
             Monitor.PulseAll(gate);
         }
     }
@@ -107,6 +126,7 @@ internal sealed class SettingsWriter
         lock (gate)
         {
             checkpointWanted = true;
+            StartLocked();
             Monitor.PulseAll(gate);
         }
     }
@@ -117,6 +137,7 @@ internal sealed class SettingsWriter
     /// </summary>
     public bool Flush(TimeSpan timeout)
     {
+        EnsureStarted();
         long deadline = Now() + (long)Math.Clamp(timeout.TotalMilliseconds, 0, int.MaxValue);
         lock (gate)
         {
@@ -137,7 +158,7 @@ internal sealed class SettingsWriter
     /// <summary>Drains (up to <paramref name="timeout"/>) and closes the file on the writer thread.</summary>
     public bool Stop(TimeSpan timeout)
     {
-        bool all = Flush(timeout);
+        bool all = Flush(timeout); // Starts the thread if nothing did: it closes the file.
         lock (gate)
         {
             stopping = true;
