@@ -47,6 +47,8 @@ public sealed class SqliteSettingsPersistence : ISettingsPersistence
     private Dictionary<string, SettingValue>? loaded;
     private FileIdentity identity;
     // The log starts afresh (new salts) on the first write after a checkpoint emptied it.
+    // Also true at open, so a save from before the record gets one on the writer thread's first
+    // commit or checkpoint (in the game, the first scene activation), not on the start path.
     private bool walMayHaveRestarted = true;
     private long recordedSalts = -1;
     private bool disposed;
@@ -123,7 +125,6 @@ public sealed class SqliteSettingsPersistence : ISettingsPersistence
             var persistence = new SqliteSettingsPersistence(connection, log) { FilePath = path };
             persistence.loaded = values;
             FileProbe.Kind(path, out persistence.identity);
-            persistence.RecordWalOwner();
             return persistence;
         }
         catch (SqliteException e) when (IsDamage(e))
@@ -203,15 +204,15 @@ public sealed class SqliteSettingsPersistence : ISettingsPersistence
     /// </summary>
     private static void CheckHeader(string path)
     {
-        var header = new byte[100];
+        Span<byte> header = stackalloc byte[100];
         int read;
-        using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.None))
+        using (var file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
         {
-            read = file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+            read = RandomAccess.Read(file, header, 0);
         }
-        if (read < header.Length || !header.AsSpan(0, 16).SequenceEqual("SQLite format 3\0"u8)) throw new InvalidDataException("it is not a database file");
-        int applicationId = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(68));
-        int version = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(60));
+        if (read < header.Length || !header[..16].SequenceEqual("SQLite format 3\0"u8)) throw new InvalidDataException("it is not a database file");
+        int applicationId = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header[68..]);
+        int version = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header[60..]);
         if (applicationId != 0 && applicationId != ApplicationId) throw new InvalidDataException("it is a database of another program");
         if (applicationId == ApplicationId && version > SchemaVersion)
         {
@@ -283,6 +284,7 @@ public sealed class SqliteSettingsPersistence : ISettingsPersistence
     public void Checkpoint()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        if (walMayHaveRestarted) RecordWalOwner();
         checkpoint.ExecuteNonQuery();
         walMayHaveRestarted = true;
     }
@@ -579,8 +581,8 @@ public sealed class SqliteSettingsPersistence : ISettingsPersistence
         try
         {
             if (FileProbe.Kind(walPath) != EntryKind.Regular) return -1;
-            using var file = new FileStream(walPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
-            if (file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length) return -1;
+            using var file = File.OpenHandle(walPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (RandomAccess.Read(file, header, 0) < header.Length) return -1;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
