@@ -12,8 +12,7 @@ namespace Zindle.Bench;
 /// What saving costs the game thread, on a real save in a temporary folder: one Save() and a run's
 /// end (a batch of the five keys the end of a run writes) against the old synchronous commit of the
 /// same writes; then frames of the game played by its bot, the longest frame around each run's end
-/// against the frames before it, with the real store, with no saving at all, and with each save
-/// waited for in its frame (as the synchronous store did).
+/// against the frames before it, with the real store and with no saving at all.
 /// </summary>
 public sealed class SaveBenchmark : IBenchmark
 {
@@ -59,7 +58,7 @@ public sealed class SaveBenchmark : IBenchmark
             $"of a run end (3 commits): median {Sampler.Spread(syncRun, "0.0")} us, p99 {Sampler.Spread(syncRunP99, "0.0")} us");
         output.WriteLine($"         ratio old/new: one save {Sampler.Median(sync) / Sampler.Median(save):0}x, run end {Sampler.Median(syncRun) / Sampler.Median(batch):0}x");
 
-        foreach (var mode in new[] { FrameMode.NoSaving, FrameMode.Async, FrameMode.WaitInFrame })
+        foreach (bool saving in new[] { false, true })
         {
             var ratio = new List<double>();
             var worst = new List<double>();
@@ -68,23 +67,16 @@ public sealed class SaveBenchmark : IBenchmark
             for (int r = 0; r < runs; r++)
             {
                 using var folder = new BenchFolder();
-                var f = MeasureFrames(folder.Path, mode, r + 1);
+                var f = MeasureFrames(folder.Path, saving, r + 1);
                 ratio.Add(f.Ratio);
                 worst.Add(f.WorstMicros);
                 neighbours.Add(f.NeighbourMicros);
                 ends.Add(f.RunEnds);
             }
-            output.WriteLine($"         frames, {Describe(mode)}: longest frame around a run's end {Sampler.Spread(worst, "0")} us against " +
+            output.WriteLine($"         frames, {(saving ? "real store (background writer)" : "in-memory store (no saving)")}: longest frame around a run's end {Sampler.Spread(worst, "0")} us against " +
                 $"{Sampler.Spread(neighbours, "0")} us before it (ratio {Sampler.Spread(ratio, "0.00")}; medians over {Sampler.Spread(ends, "0")} run ends)");
         }
     }
-
-    private static string Describe(FrameMode mode) => mode switch
-    {
-        FrameMode.NoSaving => "in-memory store (no saving)",
-        FrameMode.Async => "real store (background writer)",
-        _ => "real store, each save waited for in its frame (as the old synchronous commit)",
-    };
 
     private static SettingsStore Fill(string dir, DevLog log)
     {
@@ -171,15 +163,13 @@ public sealed class SaveBenchmark : IBenchmark
         }, samples: 1000, warmup: 300);
     }
 
-    private enum FrameMode { NoSaving, Async, WaitInFrame }
-
     private sealed record FrameFigures(double WorstMicros, double NeighbourMicros, double Ratio, int RunEnds);
 
     /// <summary>
     /// The bot plays; for each run's end, the longest of the frames from the end to 30 frames after it
     /// (the result panel opens there) against the median of the 120 frames before the end.
     /// </summary>
-    private static FrameFigures MeasureFrames(string dir, FrameMode mode, int seed)
+    private static FrameFigures MeasureFrames(string dir, bool saving, int seed)
     {
         var log = new DevLog(console: false);
         int ended = 0;
@@ -187,7 +177,7 @@ public sealed class SaveBenchmark : IBenchmark
         {
             if (line.StartsWith(GameController.LOG_RUN_ENDED, StringComparison.Ordinal)) ended++;
         };
-        var store = mode == FrameMode.NoSaving ? SettingsStore.InMemory(log) : SettingsFile.Open(dir, log);
+        var store = saving ? SettingsFile.Open(dir, log) : SettingsStore.InMemory(log);
         using var engine = new GameEngine(new HeadlessBackend(FrameTime), new EngineOptions { Seed = seed, BackgroundLoading = false, LogToConsole = false },
             log, store);
         ZindleGame.Install(engine, new GameOptions { Autoplay = true });
@@ -197,10 +187,8 @@ public sealed class SaveBenchmark : IBenchmark
         while (engine.Time.GameTime < GameSeconds)
         {
             int endedBefore = ended;
-            int saves = engine.Settings.SaveCount;
             long t0 = Stopwatch.GetTimestamp();
             engine.RunFrame();
-            if (mode == FrameMode.WaitInFrame && engine.Settings.SaveCount != saves) engine.Settings.Flush(TimeSpan.FromSeconds(10));
             micros.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds);
             if (ended != endedBefore) endFrames.Add(micros.Count - 1);
         }
@@ -220,6 +208,10 @@ public sealed class SaveBenchmark : IBenchmark
             ratios.Add(max / neighbour);
         }
         if (ratios.Count == 0) throw new InvalidOperationException($"no run ended in {GameSeconds} s of game time");
+        if (saving && (engine.Settings.SaveCount == 0 || !engine.Settings.Flush(TimeSpan.FromSeconds(30))))
+        {
+            throw new InvalidOperationException("the game saved nothing, or its saves did not land");
+        }
         return new FrameFigures(Sampler.Median(worst), Sampler.Median(before), Sampler.Median(ratios), ratios.Count);
     }
 
