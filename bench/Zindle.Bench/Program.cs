@@ -15,6 +15,7 @@ public static class Program
         new MicroBenchmarks(),
         new AutoplayBenchmark(),
         new AutoplayBenchmark("autoplay-long", 600, inAll: false),
+        new SaveBenchmark(),
     };
 
     public static int Main(string[] args)

@@ -15,6 +15,7 @@ public readonly record struct SettingValue(SettingKind Kind, int Int, float Floa
 
 /// <summary>
 /// Where committed values go. The in-memory store has none; the SQLite file is the desktop one.
+/// Every call comes from the store's writer thread, one at a time.
 /// </summary>
 public interface ISettingsPersistence : IDisposable
 {
@@ -26,67 +27,97 @@ public interface ISettingsPersistence : IDisposable
 
     /// <summary>Folds the write-ahead log back into the file; called at quiet moments.</summary>
     void Checkpoint();
+
+    /// <summary>False when the file written is no longer the one at the save's path (its folder was removed).</summary>
+    bool IsInPlace() => true;
 }
 
 /// <summary>
-/// The saved game: values by key, read from memory. Writes go to memory; <see cref="Save"/> commits
-/// them. A read of the wrong kind gives the default.
+/// Opened by <see cref="SettingsStore.Batch"/>: the saves made until it is disposed commit as one
+/// transaction. A struct, so a batch allocates nothing; dispose each one once.
 /// </summary>
+public readonly struct SettingsBatch : IDisposable
+{
+    private readonly SettingsStore? store;
+
+    internal SettingsBatch(SettingsStore store) => this.store = store;
+
+    public void Dispose() => store?.EndBatch();
+}
+
+/// <summary>
+/// The saved game: values by key, read from memory. Writes go to memory; <see cref="Save"/> hands
+/// them to a background writer and returns at once, so the game thread never waits for the disk.
+/// When the disk refuses writes the game goes on from memory, <see cref="SaveProblem"/> says why,
+/// and the writer retries until they land. A read of the wrong kind gives the default.
+/// </summary>
+/// <remarks>Reads, writes, saves and batches belong to the game thread; the problem may be read from any.</remarks>
 public sealed class SettingsStore : IDisposable
 {
+    /// <summary>How long disposing waits for the writer before giving up on what is left.</summary>
+    internal static readonly TimeSpan DrainTimeout = TimeSpan.FromSeconds(5);
+
     private readonly Dictionary<string, SettingValue> values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SettingValue> dirty = new(StringComparer.Ordinal);
     private readonly HashSet<string> deleted = new(StringComparer.Ordinal);
     private readonly HashSet<string> warnedWrongKind = new(StringComparer.Ordinal);
-    private readonly ISettingsPersistence? persistence;
+    private readonly SettingsWriter? writer;
     private readonly DevLog? log;
+    private volatile string? saveProblem;
+    private int saveProblemVersion;
     private int batchDepth;
-    private bool saveDeferred;
+    private bool savedInBatch;
+    private bool disposed;
 
-    private SettingsStore(ISettingsPersistence? persistence, DevLog? log)
+    private SettingsStore(IReadOnlyDictionary<string, SettingValue>? initial, ISettingsPersistence? persistence,
+        ISaveTarget? target, string? problem, DevLog? log)
     {
-        this.persistence = persistence;
         this.log = log;
-        if (persistence != null)
+        if (initial != null)
         {
-            foreach (var (k, v) in persistence.LoadAll()) values[k] = v;
+            foreach (var (k, v) in initial) values[k] = v;
+        }
+        if (problem != null) SetProblem(problem);
+        if (persistence != null || target != null)
+        {
+            writer = new SettingsWriter(persistence, values, target, problem, log, SetProblem);
         }
     }
 
     /// <summary>A store that lives only in memory (tests, or when no folder can be written).</summary>
-    public static SettingsStore InMemory(DevLog? log = null) => new(null, log);
+    public static SettingsStore InMemory(DevLog? log = null) => new(null, null, null, null, log);
 
-    /// <summary>A store backed by the given persistence.</summary>
-    public static SettingsStore Over(ISettingsPersistence persistence, DevLog? log = null) => new(persistence, log);
+    /// <summary>A store backed by the given persistence, which its writer thread owns from now on.</summary>
+    public static SettingsStore Over(ISettingsPersistence persistence, DevLog? log = null) =>
+        new(persistence.LoadAll(), persistence, null, null, log);
+
+    /// <summary>A store over an open save that the writer can reopen or make again at <paramref name="target"/>.</summary>
+    internal static SettingsStore Over(ISettingsPersistence persistence, ISaveTarget target, DevLog log) =>
+        new(persistence.LoadAll(), persistence, target, null, log);
+
+    /// <summary>
+    /// A store played from memory because its save cannot be written now: with a target, the writer
+    /// keeps trying to open it and writes the game back when it can; without one, nothing is saved.
+    /// </summary>
+    internal static SettingsStore Unsaved(IReadOnlyDictionary<string, SettingValue>? values, string problem, ISaveTarget? target, DevLog log) =>
+        new(values, null, target, problem, log);
 
     public int SaveCount { get; private set; }
 
-    /// <summary>Why saving fails now, in words for the player ("the disk is full"); null while saves work.</summary>
-    public string? SaveProblem { get; private set; }
-
-    /// <summary>Changes whenever <see cref="SaveProblem"/> changes; cheap to poll every frame.</summary>
-    public int SaveProblemVersion { get; private set; }
+    /// <summary>
+    /// Sets of writes handed to the writer so far; each one lands whole (alone, or merged with the
+    /// ones queued beside it), never split across transactions.
+    /// </summary>
+    public int HandOverCount { get; private set; }
 
     /// <summary>
-    /// Groups writes: saves inside the batch (nested batches too) commit as one transaction when the
-    /// outermost batch ends.
+    /// Null while saving works; otherwise why progress is not being saved, in a few words for the
+    /// player ("the disk is full"). Set and cleared by the writer thread.
     /// </summary>
-    public SaveBatch Batch()
-    {
-        batchDepth++;
-        return new SaveBatch(this);
-    }
+    public string? SaveProblem => saveProblem;
 
-    /// <summary>Waits until every pending write is committed; false if the time ran out first.</summary>
-    public bool Flush(TimeSpan timeout) => true;
-
-    internal void EndBatch()
-    {
-        if (batchDepth == 0) return;
-        if (--batchDepth > 0 || !saveDeferred) return;
-        saveDeferred = false;
-        Save();
-    }
+    /// <summary>Changes whenever <see cref="SaveProblem"/> changes: cheap to poll every frame.</summary>
+    public int SaveProblemVersion => Volatile.Read(ref saveProblemVersion);
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -112,54 +143,86 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
-    /// <summary>Commits every write since the last save. A failure is logged; the values stay in memory.</summary>
+    /// <summary>
+    /// Hands every write since the last save to the writer, to be committed as one transaction, and
+    /// returns at once. Inside a <see cref="Batch"/> the writes wait for the end of the outermost batch.
+    /// </summary>
     public void Save()
     {
+        SaveCount++;
         if (batchDepth > 0)
         {
-            saveDeferred = true;
+            savedInBatch = true;
             return;
         }
-        SaveCount++;
-        if (persistence == null || (dirty.Count == 0 && deleted.Count == 0)) return;
-        try
-        {
-            persistence.Commit(dirty, deleted);
-            dirty.Clear();
-            deleted.Clear();
-            SetProblem(null);
-        }
-        catch (Exception e)
-        {
-            log?.Error($"Settings: save failed: {e.Message}");
-            SetProblem("the save cannot be written");
-        }
+        HandOver();
     }
 
-    /// <summary>Called at quiet moments (scene changes, quitting) so that no save stalls a frame.</summary>
-    public void Checkpoint()
+    /// <summary>
+    /// Starts a batch: until it is disposed, saves only mark their writes, and the end of the
+    /// outermost batch commits everything saved inside as one transaction (a rule that changes
+    /// several keys stays whole through a crash). Batches nest.
+    /// </summary>
+    public SettingsBatch Batch()
     {
-        try
+        batchDepth++;
+        return new SettingsBatch(this);
+    }
+
+    internal void EndBatch()
+    {
+        if (batchDepth == 0) return;
+        batchDepth--;
+        if (batchDepth == 0 && savedInBatch)
         {
-            persistence?.Checkpoint();
-        }
-        catch (Exception e)
-        {
-            log?.Error($"Settings: checkpoint failed: {e.Message}");
+            savedInBatch = false;
+            HandOver();
         }
     }
 
+    /// <summary>
+    /// Waits until everything saved so far is written. False when the timeout passed or the disk
+    /// still refuses writes (see <see cref="SaveProblem"/>). Writes set but not saved are not included.
+    /// </summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        if (writer == null) return saveProblem == null;
+        return writer.Flush(timeout);
+    }
+
+    /// <summary>Asks the writer to fold its log back in now (scene changes, quitting), off the game thread.</summary>
+    public void Checkpoint() => writer?.RequestCheckpoint();
+
+    /// <summary>Saves what is left, waits for the writer to write it and closes the file.</summary>
     public void Dispose()
     {
-        Save();
-        persistence?.Dispose();
+        if (disposed) return;
+        disposed = true;
+        batchDepth = 0;
+        HandOver();
+        writer?.Stop(DrainTimeout);
+    }
+
+    private void HandOver()
+    {
+        if (writer == null) return;
+        if (dirty.Count == 0 && deleted.Count == 0)
+        {
+            // A save with nothing new still tries a failing disk again.
+            if (saveProblem != null) writer.Nudge();
+            return;
+        }
+        writer.HandOver(dirty, deleted);
+        HandOverCount++;
+        dirty.Clear();
+        deleted.Clear();
     }
 
     private void SetProblem(string? problem)
     {
-        if (problem == SaveProblem) return;
-        SaveProblem = problem;
-        SaveProblemVersion++;
+        if (saveProblem == problem) return;
+        saveProblem = problem;
+        Interlocked.Increment(ref saveProblemVersion);
     }
 
     private void Put(string key, SettingValue value)
@@ -178,14 +241,4 @@ public sealed class SettingsStore : IDisposable
         }
         return defaultValue;
     }
-}
-
-/// <summary>The scope of <see cref="SettingsStore.Batch"/>; ending it commits the batch's saves.</summary>
-public readonly struct SaveBatch : IDisposable
-{
-    private readonly SettingsStore? store;
-
-    internal SaveBatch(SettingsStore store) => this.store = store;
-
-    public void Dispose() => store?.EndBatch();
 }

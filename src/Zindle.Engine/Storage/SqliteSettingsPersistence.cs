@@ -30,6 +30,9 @@ public sealed class SqliteSettingsPersistence : ISettingsPersistence
 
     private static readonly byte[] EmptyText = [0];
 
+    /// <summary>Beside the save: the salts of the write-ahead log that belongs to it.</summary>
+    internal const string WalOwnerSuffix = "-walid";
+
     private readonly SqliteConnection connection;
     private readonly sqlite3 db;
     // The per-save statements run on the native handle: the ADO.NET path allocates a reader and
@@ -42,6 +45,12 @@ public sealed class SqliteSettingsPersistence : ISettingsPersistence
     private readonly SqliteCommand checkpoint;
     private readonly DevLog? log;
     private Dictionary<string, SettingValue>? loaded;
+    private FileIdentity identity;
+    // The log starts afresh (new salts) on the first write after a checkpoint emptied it.
+    // Also true at open, so a save from before the record gets one on the writer thread's first
+    // commit or checkpoint (in the game, the first scene activation), not on the start path.
+    private bool walMayHaveRestarted = true;
+    private long recordedSalts = -1;
     private bool disposed;
 
     private SqliteSettingsPersistence(SqliteConnection connection, DevLog? log)
@@ -58,8 +67,9 @@ public sealed class SqliteSettingsPersistence : ISettingsPersistence
         delete = Prepare("DELETE FROM settings WHERE key = ?1");
 
         checkpoint = connection.CreateCommand();
-        // PASSIVE never waits for readers or writers; what it cannot copy now waits for the next one.
-        checkpoint.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+        // The writer thread is the only connection, so TRUNCATE waits for no one; an empty log at
+        // quiet moments is what lets a log found at start be told apart (see WalBelongs).
+        checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
         checkpoint.Prepare();
     }
 
@@ -67,36 +77,42 @@ public sealed class SqliteSettingsPersistence : ISettingsPersistence
     public string FilePath { get; private init; } = "";
 
     /// <summary>
-    /// Opens (or creates) the saved game at <paramref name="path"/> and checks it.
+    /// Opens (or creates) the saved game at <paramref name="path"/> with one connection, and checks it
+    /// on the way: a header read by hand first (so a file that is no database never meets SQLite and
+    /// no companion file appears beside it), then SQLite's quick check, the layout and every row.
     /// </summary>
     /// <exception cref="InvalidDataException">
-    /// The file is not a database, is damaged, or holds something other than our table; the message
-    /// says why. The file is left as it was.
+    /// The file is not a regular file or not a database, is damaged, or holds something other than our
+    /// table; the message says why. The file is left as it was, with no new file beside it.
     /// </exception>
-    /// <exception cref="SqliteException">The file could not be opened for another reason (folder not writable, locked, disk full).</exception>
+    /// <exception cref="SaveNotWritableException">The save can be read (or does not exist) but not written now.</exception>
+    /// <exception cref="SqliteException">The file could not be opened for another reason.</exception>
     public static SqliteSettingsPersistence Open(string path, DevLog? log = null)
     {
-        bool fresh = true;
-        if (File.Exists(path))
-        {
-            // Looked at read-only first: a read-write connection, when closed, folds or deletes a
-            // log it finds beside the file, and a damaged save must be kept exactly as it was.
-            using var probe = Connect(path, SqliteOpenMode.ReadOnly);
-            try
-            {
-                probe.Open();
-                fresh = CheckExisting(probe);
-            }
-            catch (SqliteException e) when (IsDamage(e))
-            {
-                throw new InvalidDataException(Describe(e), e);
-            }
-        }
+        var kind = FileProbe.Kind(path);
+        if (kind is EntryKind.Directory or EntryKind.Other) throw new InvalidDataException("it is not a regular file");
+        bool fresh = kind == EntryKind.Missing || new FileInfo(path).Length == 0;
+        if (!fresh) CheckHeader(path);
 
+        var companions = new CompanionGuard(path);
         var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
+        Dictionary<string, SettingValue>? values = null;
         try
         {
             connection.Open();
+            // Before the first read: in exclusive mode the log's index lives in the process's own
+            // memory instead of a shared, memory-mapped -shm file. A write into that mapping after the
+            // file turned immutable or its disk went read-only kills the process with SIGBUS; and no
+            // other program can change the save under a running game.
+            Execute(connection, "PRAGMA locking_mode=EXCLUSIVE");
+            // A lock held by someone inspecting the file fails the commit after this, and the writer retries.
+            Execute(connection, "PRAGMA busy_timeout=250");
+            if (!fresh) fresh = CheckExisting(connection);
+            values = fresh ? new Dictionary<string, SettingValue>(StringComparer.Ordinal) : ReadAll(connection, log);
+
+            string? notWritable = NotWritable(connection, path, fresh);
+            if (notWritable != null) throw new SaveNotWritableException(notWritable, values);
+
             string mode = Scalar(connection, "PRAGMA journal_mode=WAL") as string ?? "";
             if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
             {
@@ -104,24 +120,103 @@ public sealed class SqliteSettingsPersistence : ISettingsPersistence
             }
             Execute(connection, "PRAGMA synchronous=NORMAL");
             Execute(connection, "PRAGMA wal_autocheckpoint=0");
-            // Another copy of the game commits in microseconds; a lock held longer than this (someone
-            // inspecting the file) fails the save, which keeps its values and is retried by the next one.
-            Execute(connection, "PRAGMA busy_timeout=250");
             if (fresh) CreateSchema(connection);
 
             var persistence = new SqliteSettingsPersistence(connection, log) { FilePath = path };
-            persistence.loaded = persistence.ReadAll();
+            persistence.loaded = values;
+            FileProbe.Kind(path, out persistence.identity);
             return persistence;
         }
         catch (SqliteException e) when (IsDamage(e))
         {
-            connection.Dispose();
+            Abandon(connection, companions);
             throw new InvalidDataException(Describe(e), e);
+        }
+        catch (SqliteException e) when (values == null && !fresh)
+        {
+            // Refused before the values were read (a folder where the log cannot be made): a connection
+            // that only reads may still get them, so the game is played from the save.
+            Abandon(connection, companions);
+            throw new SaveNotWritableException(e, ReadOnly(path, log));
+        }
+        catch (SqliteException e) when (values != null || fresh)
+        {
+            Abandon(connection, companions);
+            throw new SaveNotWritableException(e, values ?? new Dictionary<string, SettingValue>(StringComparer.Ordinal));
         }
         catch
         {
-            connection.Dispose();
+            Abandon(connection, companions);
             throw;
+        }
+    }
+
+    /// <summary>The values of a save read through a read-only connection; null when even that fails.</summary>
+    private static Dictionary<string, SettingValue>? ReadOnly(string path, DevLog? log)
+    {
+        var values = ReadOnly(path, path, log);
+        var wal = new FileInfo(path + "-wal");
+        if (values != null || (wal.Exists && wal.Length > 0)) return values;
+        // In a read-only folder SQLite cannot make the log index it wants even to read; with no log
+        // to replay, the file alone is the whole save and may be read as unchanging.
+        return ReadOnly(path, new Uri(path).AbsoluteUri + "?immutable=1", log);
+    }
+
+    private static Dictionary<string, SettingValue>? ReadOnly(string path, string source, DevLog? log)
+    {
+        var companions = new CompanionGuard(path);
+        var connection = Connect(source, SqliteOpenMode.ReadOnly);
+        try
+        {
+            connection.Open();
+            return CheckExisting(connection) ? new Dictionary<string, SettingValue>(StringComparer.Ordinal) : ReadAll(connection, log);
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        {
+            return null;
+        }
+        finally
+        {
+            Abandon(connection, companions);
+        }
+    }
+
+    private static string? NotWritable(SqliteConnection connection, string path, bool fresh)
+    {
+        string folder = Path.GetDirectoryName(path) ?? ".";
+        if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1 || (!fresh && !FileProbe.MayWrite(path)))
+        {
+            return "the file is read-only";
+        }
+        // The log and its index are made and removed beside the file.
+        return FileProbe.MayWrite(folder) ? null : "its folder is read-only";
+    }
+
+    private static void Abandon(SqliteConnection connection, CompanionGuard companions)
+    {
+        connection.Dispose();
+        companions.RemoveNew();
+    }
+
+    /// <summary>
+    /// The file's first 100 bytes, read by hand: what is not an SQLite file of ours is turned away
+    /// before SQLite opens it (which would make a log and an index beside it).
+    /// </summary>
+    private static void CheckHeader(string path)
+    {
+        Span<byte> header = stackalloc byte[100];
+        int read;
+        using (var file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+        {
+            read = RandomAccess.Read(file, header, 0);
+        }
+        if (read < header.Length || !header[..16].SequenceEqual("SQLite format 3\0"u8)) throw new InvalidDataException("it is not a database file");
+        int applicationId = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header[68..]);
+        int version = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header[60..]);
+        if (applicationId != 0 && applicationId != ApplicationId) throw new InvalidDataException("it is a database of another program");
+        if (applicationId == ApplicationId && version > SchemaVersion)
+        {
+            throw new InvalidDataException($"it was written by a newer version of the game (layout {version})");
         }
     }
 
@@ -138,7 +233,7 @@ public sealed class SqliteSettingsPersistence : ISettingsPersistence
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         // The first load was already read (and checked) when the file was opened.
-        var values = loaded ?? ReadAll();
+        var values = loaded ?? ReadAll(connection, log);
         loaded = null;
         return values;
     }
@@ -179,12 +274,25 @@ public sealed class SqliteSettingsPersistence : ISettingsPersistence
             }
             throw;
         }
+        if (walMayHaveRestarted)
+        {
+            walMayHaveRestarted = false;
+            RecordWalOwner();
+        }
     }
 
     public void Checkpoint()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        if (walMayHaveRestarted) RecordWalOwner();
         checkpoint.ExecuteNonQuery();
+        walMayHaveRestarted = true;
+    }
+
+    public bool IsInPlace()
+    {
+        var kind = FileProbe.Kind(FilePath, out var now);
+        return kind == EntryKind.Regular && (!identity.IsKnown || now == identity);
     }
 
     public void Dispose()
@@ -274,7 +382,7 @@ public sealed class SqliteSettingsPersistence : ISettingsPersistence
     private SqliteException Error(int rc) =>
         new($"SQLite Error {rc}: '{raw.sqlite3_errmsg(db).utf8_to_string()}'.", rc, raw.sqlite3_extended_errcode(db));
 
-    private Dictionary<string, SettingValue> ReadAll()
+    private static Dictionary<string, SettingValue> ReadAll(SqliteConnection connection, DevLog? log)
     {
         var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
         StringBuilder? skipped = null;
@@ -352,7 +460,8 @@ public sealed class SqliteSettingsPersistence : ISettingsPersistence
         // The first read is where a file that is not a database shows itself (SQLITE_NOTADB).
         using (var check = connection.CreateCommand())
         {
-            check.CommandText = "PRAGMA integrity_check";
+            // The quick check reads every page but skips matching indexes to rows: the table has none.
+            check.CommandText = "PRAGMA quick_check";
             using var reader = check.ExecuteReader();
             string? first = null;
             int problems = 0;
@@ -435,6 +544,105 @@ public sealed class SqliteSettingsPersistence : ISettingsPersistence
         _ => "the file is damaged: " + e.Message,
     };
 
+    /// <summary>
+    /// Whether the write-ahead log beside <paramref name="path"/> was written for this save. SQLite
+    /// replays any log it finds under the file's name, even one copied there from another save; so
+    /// each save records the salts of its own log (new ones each time the log starts afresh) beside
+    /// it, and a log with other salts is not ours. A save without a record predates it and is trusted.
+    /// </summary>
+    internal static bool WalBelongs(string path)
+    {
+        long salts = ReadWalSalts(path + "-wal");
+        if (salts < 0) return true; // No log, or one SQLite itself ignores (empty, no valid header).
+        long recorded = ReadWalOwner(path);
+        return recorded < 0 || recorded == salts;
+    }
+
+    /// <summary>The recorded salts; -1 without a record (a save from before it) or one that cannot be read.</summary>
+    private static long ReadWalOwner(string path)
+    {
+        string owner = path + WalOwnerSuffix;
+        try
+        {
+            if (FileProbe.Kind(owner) != EntryKind.Regular) return -1;
+            return long.TryParse(File.ReadAllText(owner).Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out long recorded) && recorded >= 0
+                ? recorded : -1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return -1;
+        }
+    }
+
+    /// <summary>Salt-1 and salt-2 of a valid log header as one number; -1 when there is no such header.</summary>
+    private static long ReadWalSalts(string walPath)
+    {
+        Span<byte> header = stackalloc byte[32];
+        try
+        {
+            if (FileProbe.Kind(walPath) != EntryKind.Regular) return -1;
+            using var file = File.OpenHandle(walPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (RandomAccess.Read(file, header, 0) < header.Length) return -1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return -1;
+        }
+        uint magic = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(header);
+        if (magic is not (0x377f0682 or 0x377f0683)) return -1;
+        return (long)System.Buffers.Binary.BinaryPrimitives.ReadUInt64BigEndian(header[16..]) & long.MaxValue;
+    }
+
+    private void RecordWalOwner()
+    {
+        long salts = ReadWalSalts(FilePath + "-wal");
+        // "0" for no log yet: a log that appears before our first write is then not ours.
+        long record = Math.Max(salts, 0);
+        if (recordedSalts < 0) recordedSalts = ReadWalOwner(FilePath);
+        if (record == recordedSalts) return;
+        try
+        {
+            // Written beside and renamed over: a kill in the middle leaves the old record or the new, never half.
+            string owner = FilePath + WalOwnerSuffix;
+            File.WriteAllText(owner + ".new", record.ToString("x", CultureInfo.InvariantCulture) + "\n");
+            File.Move(owner + ".new", owner, overwrite: true);
+            recordedSalts = record;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without the record the log is not replayed after a crash: the last commits stay in it, kept aside.
+            log?.Warning($"Settings: the write-ahead log's record could not be written ({e.Message})");
+        }
+    }
+
+    /// <summary>Notes which log companions exist, so those a failed open made can be removed again.</summary>
+    private readonly struct CompanionGuard
+    {
+        private readonly string path;
+        private readonly bool hadWal;
+        private readonly bool hadShm;
+
+        public CompanionGuard(string path)
+        {
+            this.path = path;
+            hadWal = FileProbe.Kind(path + "-wal") != EntryKind.Missing;
+            hadShm = FileProbe.Kind(path + "-shm") != EntryKind.Missing;
+        }
+
+        public void RemoveNew()
+        {
+            try
+            {
+                // Only what this open made, and a log only while it holds nothing.
+                if (!hadWal && File.Exists(path + "-wal") && new FileInfo(path + "-wal").Length == 0) File.Delete(path + "-wal");
+                if (!hadShm && File.Exists(path + "-shm")) File.Delete(path + "-shm");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
     private sqlite3_stmt Prepare(string sql)
     {
         int rc = raw.sqlite3_prepare_v2(db, sql, out sqlite3_stmt statement);
@@ -456,4 +664,19 @@ public sealed class SqliteSettingsPersistence : ISettingsPersistence
         command.CommandText = sql;
         command.ExecuteNonQuery();
     }
+}
+
+/// <summary>
+/// The save can be read (or does not exist yet) but not written now. <see cref="Values"/> holds what
+/// it contains, to play from; null when even reading failed.
+/// </summary>
+public sealed class SaveNotWritableException : IOException
+{
+    public SaveNotWritableException(string reason, Dictionary<string, SettingValue>? values)
+        : base(reason) => Values = values;
+
+    public SaveNotWritableException(Exception inner, Dictionary<string, SettingValue>? values)
+        : base(inner.Message, inner) => Values = values;
+
+    public IReadOnlyDictionary<string, SettingValue>? Values { get; }
 }

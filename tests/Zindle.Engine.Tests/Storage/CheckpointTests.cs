@@ -7,30 +7,40 @@ namespace Zindle.Engine.Tests.Storage;
 
 public class CheckpointTests
 {
-    private sealed class CountingPersistence : ISettingsPersistence
+    /// <summary>Records which thread made each call, and holds each commit a while like a slow disk.</summary>
+    private sealed class SlowPersistence : ISettingsPersistence
     {
-        public int Commits;
-        public int Checkpoints;
+        private readonly object gate = new();
+        public readonly List<(string Call, int Thread, int Value)> Calls = new();
 
         public IReadOnlyDictionary<string, SettingValue> LoadAll() => new Dictionary<string, SettingValue>();
 
-        public void Commit(IReadOnlyDictionary<string, SettingValue> changed, IReadOnlyCollection<string> deleted) => Commits++;
+        public void Commit(IReadOnlyDictionary<string, SettingValue> changed, IReadOnlyCollection<string> deleted)
+        {
+            Thread.Sleep(20);
+            lock (gate) Calls.Add(("commit", Environment.CurrentManagedThreadId, changed.TryGetValue("k", out var v) ? v.Int : -1));
+        }
 
-        public void Checkpoint() => Checkpoints++;
+        public void Checkpoint()
+        {
+            lock (gate) Calls.Add(("checkpoint", Environment.CurrentManagedThreadId, 0));
+        }
 
-        public void Dispose() { }
+        public void Dispose()
+        {
+            lock (gate) Calls.Add(("dispose", Environment.CurrentManagedThreadId, 0));
+        }
     }
 
     [Fact]
-    public void Saves_commit_at_once_but_the_log_is_folded_back_only_at_scene_changes_and_quitting()
+    public void Saves_commit_in_order_off_the_game_thread_and_scene_changes_and_quitting_checkpoint_there_too()
     {
-        var persistence = new CountingPersistence();
+        var persistence = new SlowPersistence();
         var engine = new GameEngine(new HeadlessBackend(), new EngineOptions { BackgroundLoading = false, LogToConsole = false },
             settings: SettingsStore.Over(persistence));
         engine.Scenes.Register(new SceneDefinition(1, "a", (_, _) => { }));
         engine.Scenes.Register(new SceneDefinition(2, "b", (_, _) => { }));
         engine.Scenes.LoadNow(1);
-        int afterFirstScene = persistence.Checkpoints;
 
         for (int i = 0; i < 30; i++)
         {
@@ -38,13 +48,18 @@ public class CheckpointTests
             engine.Settings.Save();
             engine.RunFrame();
         }
-        Assert.Equal(30, persistence.Commits);
-        Assert.Equal(afterFirstScene, persistence.Checkpoints);
-
         engine.Scenes.LoadNow(2);
-        Assert.Equal(afterFirstScene + 1, persistence.Checkpoints);
-
         engine.Dispose();
-        Assert.Equal(afterFirstScene + 2, persistence.Checkpoints);
+
+        int game = Environment.CurrentManagedThreadId;
+        List<(string Call, int Thread, int Value)> calls;
+        lock (persistence) calls = persistence.Calls.ToList();
+        Assert.DoesNotContain(calls, c => c.Thread == game);
+        var commits = calls.Where(c => c.Call == "commit").Select(c => c.Value).ToList();
+        // Saves that queued up behind a slow commit go as one; the order stays and the last value lands.
+        Assert.Equal(commits.OrderBy(v => v), commits);
+        Assert.Equal(29, commits[^1]);
+        Assert.Contains(calls, c => c.Call == "checkpoint");
+        Assert.Equal("dispose", calls[^1].Call);
     }
 }

@@ -38,6 +38,9 @@ public sealed class SettingsFileTests : IDisposable
         }
 
         Assert.Equal(original, File.ReadAllBytes(folder[KeptName]));
+        // Looking at the damaged file made no log or index beside it.
+        Assert.False(File.Exists(folder[KeptName + "-wal"]));
+        Assert.False(File.Exists(folder[KeptName + "-shm"]));
         string line = Assert.Single(log.Lines);
         Assert.Contains("could not be opened", line);
         Assert.DoesNotContain('\n', line);
@@ -83,34 +86,50 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData("folder blocked by a file")]
-    [InlineData("settings.db is a folder")]
-    public void When_nothing_can_be_written_the_game_runs_unsaved_with_one_line(string obstacle)
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    public async Task Something_other_than_a_regular_file_is_kept_aside_without_being_opened(string kind)
     {
-        string dataDir = folder.Root;
-        if (obstacle == "folder blocked by a file")
-        {
-            File.WriteAllText(folder["file"], "in the way");
-            dataDir = Path.Combine(folder["file"], "zindle");
-        }
-        else
+        if (kind == "folder")
         {
             Directory.CreateDirectory(DbPath);
         }
-
-        using (var store = SettingsFile.Open(dataDir, log, () => Now))
+        else
         {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", DbPath)!;
+            mkfifo.WaitForExit();
+        }
+
+        // Opening a FIFO for reading would wait for a writer forever.
+        using (var store = await Task.Run(Open).WaitAsync(TimeSpan.FromSeconds(30)))
+        {
+            Assert.Null(store.SaveProblem);
+            store.SetInt("coins", 3);
+            store.Save();
+        }
+
+        Assert.Equal(kind == "folder", Directory.Exists(folder[KeptName]));
+        Assert.True(Path.Exists(folder[KeptName]));
+        Assert.Contains("not a regular file", Assert.Single(log.Lines));
+        using (var store = Open()) Assert.Equal(3, store.GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_runs_unsaved_and_says_why()
+    {
+        File.WriteAllText(folder["file"], "in the way");
+
+        using (var store = SettingsFile.Open(folder["file"], log, () => Now))
+        {
+            Assert.Equal("the save folder is a file", store.SaveProblem);
             store.SetInt("coins", 5);
             store.Save();
             Assert.Equal(5, store.GetInt("coins"));
+            Assert.False(store.Flush(TimeSpan.FromSeconds(1)));
         }
 
-        string line = Assert.Single(log.Lines);
-        Assert.Contains("does not save", line);
-        // Nothing was moved aside: the obstacle may be someone's good file.
-        Assert.Empty(Directory.GetFileSystemEntries(folder.Root, "*corrupt*"));
-        if (obstacle == "folder blocked by a file") Assert.Equal("in the way", File.ReadAllText(folder["file"]));
-        else Assert.True(Directory.Exists(DbPath));
+        Assert.Contains("does not save", Assert.Single(log.Lines));
+        Assert.Equal("in the way", File.ReadAllText(folder["file"]));
     }
 
     private void WriteDamaged(string damage)

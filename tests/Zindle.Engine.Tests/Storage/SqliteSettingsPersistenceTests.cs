@@ -29,8 +29,6 @@ public sealed class SqliteSettingsPersistenceTests : IDisposable
         command.ExecuteNonQuery();
     }
 
-    public enum Kill { SecondStoreWhileFirstIsOpen, FilesCopiedAsLeftOnDisk }
-
     [Fact]
     public void Every_kind_of_value_survives_close_and_reopen_exactly()
     {
@@ -137,10 +135,8 @@ public sealed class SqliteSettingsPersistenceTests : IDisposable
         }
     }
 
-    [Theory]
-    [InlineData(Kill.SecondStoreWhileFirstIsOpen)]
-    [InlineData(Kill.FilesCopiedAsLeftOnDisk)]
-    public void A_killed_process_keeps_every_saved_value_and_none_of_the_unsaved(Kill kill)
+    [Fact]
+    public void A_killed_process_keeps_every_saved_value_and_none_of_the_unsaved()
     {
         var first = SqliteSettingsPersistence.Open(DbPath, log);
         try
@@ -150,21 +146,19 @@ public sealed class SqliteSettingsPersistenceTests : IDisposable
             store.SetString("skin", "red");
             store.SetFloat("volume", 0.5f);
             store.Save();
+            Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
             store.SetInt("coins", 99);
             store.SetInt("best", 7);
             store.DeleteKey("skin");
             // Killed here: the store never saves again and the file is never closed.
 
             Assert.True(new FileInfo(DbPath + "-wal").Length > 0, "the commit should sit in the write-ahead log");
-            string dir = folder.Root;
-            if (kill == Kill.FilesCopiedAsLeftOnDisk)
+            // The files as the killed process left them (a running game holds its save locked).
+            string dir = folder["after-kill"];
+            Directory.CreateDirectory(dir);
+            foreach (string file in Directory.GetFiles(folder.Root).OrderByDescending(f => f.EndsWith("-wal", StringComparison.Ordinal)))
             {
-                dir = folder["after-kill"];
-                Directory.CreateDirectory(dir);
-                foreach (string file in Directory.GetFiles(folder.Root))
-                {
-                    File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
-                }
+                File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
             }
 
             using var reopened = SettingsFile.Open(dir, log);
@@ -204,39 +198,75 @@ public sealed class SqliteSettingsPersistenceTests : IDisposable
         Assert.Equal(4, store.GetInt("after"));
     }
 
-    [Fact]
-    public void A_save_that_meets_a_locked_file_keeps_its_values_for_the_next_save()
+    /// <summary>The real file, with commits that fail as a busy file does while <see cref="Busy"/> is set.</summary>
+    private sealed class BusyPersistence(ISettingsPersistence inner) : ISettingsPersistence
     {
-        using (var store = OpenStore())
+        public static volatile bool Busy;
+
+        public IReadOnlyDictionary<string, SettingValue> LoadAll() => inner.LoadAll();
+
+        public void Commit(IReadOnlyDictionary<string, SettingValue> changed, IReadOnlyCollection<string> deleted)
         {
-            using (var other = Raw(DbPath))
-            {
-                Execute(other, "BEGIN IMMEDIATE");
-                store.SetInt("coins", 8);
-                store.Save();
-                Assert.Contains(log.Lines, l => l.StartsWith("Settings: save failed", StringComparison.Ordinal));
-                Execute(other, "ROLLBACK");
-            }
-            store.Save();
+            if (Busy) throw new SqliteException("SQLite Error 5: 'database is locked'.", 5);
+            inner.Commit(changed, deleted);
         }
-        using (var reopened = OpenStore()) Assert.Equal(8, reopened.GetInt("coins"));
+
+        public void Checkpoint() => inner.Checkpoint();
+
+        public void Dispose() => inner.Dispose();
     }
 
     [Fact]
-    public void Saves_only_append_to_the_log_until_a_checkpoint()
+    public void A_save_that_meets_a_busy_file_keeps_its_values_until_it_can_write()
     {
-        using var store = OpenStore();
+        using (var store = SettingsFile.Open(folder.Root, log, () => DateTime.Now, p => new BusyPersistence(p)))
+        {
+            BusyPersistence.Busy = true;
+            try
+            {
+                store.SetInt("coins", 8);
+                store.Save();
+                Assert.False(store.Flush(TimeSpan.FromSeconds(10)));
+                Assert.Equal("the save is in use by another program", store.SaveProblem);
+                Assert.Equal(8, store.GetInt("coins"));
+                store.Save();
+                Assert.False(store.Flush(TimeSpan.FromSeconds(10)));
+            }
+            finally
+            {
+                BusyPersistence.Busy = false;
+            }
+            int version = store.SaveProblemVersion;
+            store.Save();
+            Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
+            Assert.Null(store.SaveProblem);
+            Assert.NotEqual(version, store.SaveProblemVersion);
+        }
+        using (var reopened = OpenStore()) Assert.Equal(8, reopened.GetInt("coins"));
+        // Retries of the same problem add nothing to the log.
+        Assert.Single(log.Lines, l => l.StartsWith("Settings: saving failed (the save is in use by another program", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Commits_only_append_to_the_log_until_a_checkpoint()
+    {
+        using (OpenStore())
+        {
+        }
+        using var persistence = SqliteSettingsPersistence.Open(DbPath, log);
         long mainBefore = new FileInfo(DbPath).Length;
         string page = new('p', 1000);
-        // About 1,500 pages in one save: more than the thousand at which SQLite would checkpoint on its own.
-        for (int i = 0; i < 6000; i++) store.SetString("key " + i, page);
-        store.Save();
+        var values = new Dictionary<string, SettingValue>();
+        // About 1,500 pages in one commit: more than the thousand at which SQLite would checkpoint on its own.
+        for (int i = 0; i < 6000; i++) values["key " + i] = SettingValue.OfString(page);
+        persistence.Commit(values, []);
 
         Assert.Equal(mainBefore, new FileInfo(DbPath).Length);
         Assert.True(new FileInfo(DbPath + "-wal").Length > 5_000_000);
 
-        store.Checkpoint();
+        persistence.Checkpoint();
         Assert.True(new FileInfo(DbPath).Length > 5_000_000);
+        Assert.Equal(0, new FileInfo(DbPath + "-wal").Length);
     }
 
     [Fact]

@@ -66,17 +66,16 @@ public sealed class LevelCompleteTests : IDisposable
         using var world = new ProgressWorld(SettingsStore.Over(disk));
         world.Saved(unlocked, selected, (selected, sum));
         world.Store.Save();
+        Assert.True(world.Store.Flush(TimeSpan.FromSeconds(30)));
         disk.Commits.Clear();
+        int handedOver = world.Store.HandOverCount;
 
         ProgressGameManager.LevelComplete(score, 5, out _);
 
-        if (committed.Length == 0)
-        {
-            Assert.True(disk.Commits.Count == 0, why);
-            return;
-        }
-        var commit = Assert.Single(disk.Commits);
-        Assert.Equal(committed.Order(), commit.Select(kv => kv.Key + "=" + kv.Value.Int).Order());
+        // One set of writes reaches the writer, so it lands in one transaction.
+        Assert.True(world.Store.HandOverCount - handedOver == (committed.Length == 0 ? 0 : 1), why);
+        Assert.True(world.Store.Flush(TimeSpan.FromSeconds(30)));
+        Assert.Equal(committed.Order(), disk.Commits.SelectMany(c => c).Select(kv => kv.Key + "=" + kv.Value.Int).Order());
     }
 
     [Theory]

@@ -2,13 +2,22 @@ using Zindle.Engine.Storage;
 
 namespace Zindle.Game.Tests.Progress;
 
-/// <summary>A save that records every commit it is given, and can be told to refuse them.</summary>
+/// <summary>
+/// A save that records every commit it is given, and can be told to refuse them. The store's writer
+/// thread commits; tests read <see cref="Commits"/> only after a flush.
+/// </summary>
 public sealed class RecordingPersistence : ISettingsPersistence
 {
     public List<Dictionary<string, SettingValue>> Commits { get; } = new();
 
     /// <summary>While set, every commit throws as a full disk would.</summary>
-    public bool Failing { get; set; }
+    public bool Failing
+    {
+        get => Volatile.Read(ref failing);
+        set => Volatile.Write(ref failing, value);
+    }
+
+    private bool failing;
 
     public IReadOnlyDictionary<string, SettingValue> LoadAll() => new Dictionary<string, SettingValue>();
 

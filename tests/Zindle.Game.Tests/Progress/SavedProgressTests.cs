@@ -157,8 +157,17 @@ public sealed class SavedProgressTests
                 GameLevelData.NumUnits = 12;
                 Assert.True(ProgressGameManager.LevelComplete(2400, GameLevelData.NumUnits, out _));
                 Balance.Coins = 4_294_967_296ul * 3 + 17;
-                // Without closing the store: every write must already be committed.
-                using var peek = SettingsFile.Open(dir, log);
+                // Without closing the store: every write was handed to the writer, which commits it soon.
+                // The running store holds its file locked, so the files are looked at as a crash would
+                // leave them (the log first: a checkpoint in between only moves its frames into the file).
+                Assert.True(w.Store.Flush(TimeSpan.FromSeconds(10)));
+                string copy = dir + "-copy";
+                Directory.CreateDirectory(copy);
+                foreach (string file in Directory.GetFiles(dir).OrderByDescending(f => f.EndsWith("-wal", StringComparison.Ordinal)))
+                {
+                    File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+                }
+                using var peek = SettingsFile.Open(copy, log);
                 Assert.Equal(SettingValue.OfInt(1), Read(peek, "MyProgressLevel"));
                 Assert.Equal(SettingValue.OfInt(1), Read(peek, "INDEX_GAME_LEVEL"));
                 Assert.Equal(SettingValue.OfInt(0), Read(peek, "SUM_UNIT_FOR_LEVEL_0"));
@@ -176,6 +185,7 @@ public sealed class SavedProgressTests
         finally
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+            if (Directory.Exists(dir + "-copy")) Directory.Delete(dir + "-copy", recursive: true);
         }
     }
 

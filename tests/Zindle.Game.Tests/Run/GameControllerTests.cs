@@ -67,15 +67,18 @@ public sealed class GameControllerTests
         var r = Build(w);
         StartRun();
         w.Frames(2);
+        Assert.True(w.Engine.Settings.Flush(TimeSpan.FromSeconds(30)));
         disk.Commits.Clear();
+        int handedOver = w.Engine.Settings.HandOverCount;
 
         EndRun(r, 800);
 
         Assert.True(r.Controller.LastUnlocked);
-        var commit = Assert.Single(disk.Commits);
+        Assert.Equal(1, w.Engine.Settings.HandOverCount - handedOver);
+        Assert.True(w.Engine.Settings.Flush(TimeSpan.FromSeconds(30)));
         Assert.Equal(
             ["INDEX_GAME_LEVEL=1", "MyProgressLevel=1", "SUM_UNIT_FOR_LEVEL_0=0"],
-            commit.Select(kv => kv.Key + "=" + kv.Value.Int).Order());
+            disk.Commits.SelectMany(c => c).Select(kv => kv.Key + "=" + kv.Value.Int).Order());
     }
 
     [Fact]

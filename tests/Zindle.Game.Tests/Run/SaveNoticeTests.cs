@@ -21,6 +21,7 @@ public sealed class SaveNoticeTests
         disk.Failing = true;
         w.Engine.Settings.SetInt("Coins", 5);
         w.Engine.Settings.Save();
+        Assert.False(w.Engine.Settings.Flush(TimeSpan.FromSeconds(30)));
         w.Frames(1);
         Assert.Equal(SaveNotice.PREFIX + w.Engine.Settings.SaveProblem, notice.Shown);
         Assert.StartsWith("Progress is not being saved: ", notice.Shown, StringComparison.Ordinal);
@@ -37,6 +38,7 @@ public sealed class SaveNoticeTests
 
         disk.Failing = false;
         w.Engine.Settings.Save();
+        Assert.True(w.Engine.Settings.Flush(TimeSpan.FromSeconds(30)));
         w.Frames(1);
         Assert.Null(notice.Shown);
     }
@@ -61,6 +63,7 @@ public sealed class SaveNoticeTests
         var notice = SaveNotice.Install(w.Engine);
         w.Engine.Settings.SetInt("k", 1);
         w.Engine.Settings.Save();
+        Assert.False(w.Engine.Settings.Flush(TimeSpan.FromSeconds(30)));
         w.Frames(2);
         Assert.NotNull(notice.Shown);
 
