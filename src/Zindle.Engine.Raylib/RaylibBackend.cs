@@ -47,10 +47,14 @@ public sealed unsafe class RaylibBackend : IBackend
         string? problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
         if (problem != null) throw new NoDisplayException(problem);
         string? x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        string? refusal = null;
         if (OperatingSystem.IsLinux() && !string.IsNullOrWhiteSpace(x11))
         {
-            problem = X11Probe.Problem(x11);
-            if (problem != null) throw new NoDisplayException(problem);
+            var answer = XServerProbe.Ask(x11, Environment.GetEnvironmentVariable);
+            if (answer.Outcome == XServerProbe.Outcome.Unreachable) throw new NoDisplayException(answer.Detail);
+            // A refusal may come from a cookie we read differently from Xlib: let the window try, and
+            // name the refusal if it fails too.
+            if (answer.Outcome == XServerProbe.Outcome.Refused) refusal = answer.Detail;
         }
 
         // A failed start is reported once, by the exception; Raylib's own lines would only repeat it.
@@ -61,7 +65,7 @@ public sealed unsafe class RaylibBackend : IBackend
         if (!RL.IsWindowReady())
         {
             string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
-            throw new NoDisplayException($"the window could not be opened on display '{display}' (is the display server running?)");
+            throw new NoDisplayException(refusal ?? $"the window could not be opened on display '{display}' (is the display server running?)");
         }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // Escape is the game's back key, not a way out of the program.
