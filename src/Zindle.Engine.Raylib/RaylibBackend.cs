@@ -47,25 +47,33 @@ public sealed unsafe class RaylibBackend : IBackend
         string? problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
         if (problem != null) throw new NoDisplayException(problem);
         string? x11 = Environment.GetEnvironmentVariable("DISPLAY");
-        string? refusal = null;
+        IDisposable? probe = null;
         if (OperatingSystem.IsLinux() && !string.IsNullOrWhiteSpace(x11))
         {
+            // Refused counts as no display too: when the window's own connection fails, Raylib 5.5
+            // carries on into its GL set-up and crashes instead of reporting it.
             var answer = XServerProbe.Ask(x11, Environment.GetEnvironmentVariable);
-            if (answer.Outcome == XServerProbe.Outcome.Unreachable) throw new NoDisplayException(answer.Detail);
-            // A refusal may come from a cookie we read differently from Xlib: let the window try, and
-            // name the refusal if it fails too.
-            if (answer.Outcome == XServerProbe.Outcome.Refused) refusal = answer.Detail;
+            if (answer.Outcome != XServerProbe.Outcome.Answered) throw new NoDisplayException(answer.Detail);
+            probe = answer.Connection;
         }
 
         // A failed start is reported once, by the exception; Raylib's own lines would only repeat it.
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         // No high-DPI flag: the canvas is sized from the render size and the pointer mapped by us.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        RL.InitWindow(width, height, Title);
+        try
+        {
+            RL.InitWindow(width, height, Title);
+        }
+        finally
+        {
+            // The window holds its own connection now (or failed): the server may reset freely.
+            probe?.Dispose();
+        }
         if (!RL.IsWindowReady())
         {
             string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
-            throw new NoDisplayException(refusal ?? $"the window could not be opened on display '{display}' (is the display server running?)");
+            throw new NoDisplayException($"the window could not be opened on display '{display}' (is the display server running?)");
         }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // Escape is the game's back key, not a way out of the program.

@@ -36,6 +36,21 @@ internal static class XAuthority
         return Match(file, host, display);
     }
 
+    /// <summary>The node name the X libraries file local cookies under (the whole name, dots and all).</summary>
+    public static string HostName()
+    {
+        try
+        {
+            string name = File.ReadAllText("/proc/sys/kernel/hostname").Trim();
+            if (name.Length > 0) return name;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not Linux, or no /proc: the runtime's name is the next best.
+        }
+        return Environment.MachineName;
+    }
+
     internal static (byte[] Name, byte[] Data) Match(ReadOnlySpan<byte> file, string host, int display)
     {
         string number = display.ToString(CultureInfo.InvariantCulture);

@@ -6,45 +6,78 @@ namespace Zindle.Engine.Raylib;
 
 /// <summary>
 /// Asks the X server named by DISPLAY whether it is there, over its socket and the protocol's
-/// connection set-up, before the window is made. Xlib is never loaded for this: opening and
-/// closing an Xlib connection in the process before the window's GL set-up made that set-up crash
-/// on a busy machine (a null GL function inside InitWindow, about one start in two).
+/// connection set-up, before the window is made. Xlib is never loaded for this.
+/// The answering connection is held open until the window has its own: an X server with no client
+/// left resets itself (Xvfb does by default), and a window connecting while it resets fails, after
+/// which Raylib's GL set-up calls a null function. A probe that closed at once left exactly that gap.
 /// </summary>
 internal static class XServerProbe
 {
     public enum Outcome { Answered, Refused, Unreachable }
 
-    public readonly record struct Result(Outcome Outcome, string Detail);
+    /// <summary>What the server said; <see cref="Connection"/> is the open connection when it answered.</summary>
+    public readonly record struct Result(Outcome Outcome, string Detail, IDisposable? Connection = null);
 
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(25);
 
-    /// <summary>Connects, sends the set-up request (with the session's cookie when there is one) and reads the answer.</summary>
+    /// <summary>
+    /// Connects, sends the set-up request (with the session's cookie when there is one) and reads
+    /// the answer. A server whose socket is there but that drops or refuses the connection is asked
+    /// again until the timeout: it is usually in the middle of a reset.
+    /// </summary>
     public static Result Ask(string display, Func<string, string?> environment)
     {
         if (!TryParse(display, out var target)) return new(Outcome.Unreachable, $"the display '{display}' is not a valid X display name");
+        var (authName, authData) = XAuthority.Find(environment, target.IsLoopback ? XAuthority.HostName() : target.Host, target.Number);
+        var deadline = DateTime.UtcNow + Timeout;
+        while (true)
+        {
+            var result = AskOnce(display, target, authName, authData, out bool worthRetrying);
+            if (result.Outcome != Outcome.Unreachable || !worthRetrying || DateTime.UtcNow + RetryPause >= deadline) return result;
+            Thread.Sleep(RetryPause);
+        }
+    }
+
+    private static Result AskOnce(string display, Target target, byte[] authName, byte[] authData, out bool worthRetrying)
+    {
+        // Only a local server whose socket file is there is worth asking again; a dead display fails at once.
+        worthRetrying = target.IsLocal && File.Exists(SocketPath(target));
+        Socket? socket = null;
         try
         {
-            using var socket = Connect(target);
+            socket = Connect(target);
             if (socket == null) return new(Outcome.Unreachable, $"the display '{display}' cannot be reached (is the X server running?)");
             socket.ReceiveTimeout = (int)Timeout.TotalMilliseconds;
             socket.SendTimeout = (int)Timeout.TotalMilliseconds;
-            var (authName, authData) = XAuthority.Find(environment, target.IsLocal ? Environment.MachineName : target.Host, target.Number);
             socket.Send(SetupRequest(authName, authData));
             var head = new byte[8];
             if (!ReceiveExactly(socket, head)) return new(Outcome.Unreachable, $"the display '{display}' closed the connection without answering");
-            if (head[0] == 1) return new(Outcome.Answered, "");
-            return new(Outcome.Refused, $"the X server on '{display}' refused the connection: {RefusalReason(socket, head)}");
+            if (head[0] != 1) return new(Outcome.Refused, $"the X server on '{display}' refused the connection: {RefusalReason(socket, head)}");
+            var answered = new Result(Outcome.Answered, "", socket);
+            socket = null;
+            return answered;
         }
         catch (SocketException e)
         {
             string why = e.SocketErrorCode == SocketError.TimedOut ? "did not answer in time" : "cannot be reached";
+            if (e.SocketErrorCode == SocketError.TimedOut) worthRetrying = false;
             return new(Outcome.Unreachable, $"the display '{display}' {why} (is the X server running?)");
         }
+        finally
+        {
+            socket?.Dispose();
+        }
     }
+
+    private static string SocketPath(Target target) => $"/tmp/.X11-unix/X{target.Number}";
 
     internal readonly record struct Target(string Host, int Number)
     {
         public bool IsLocal => Host.Length == 0 || Host == "unix";
+
+        /// <summary>The X libraries look up this machine's own cookie for these, as for the local socket.</summary>
+        public bool IsLoopback => IsLocal || Host == "localhost" || Host.StartsWith("127.", StringComparison.Ordinal);
     }
 
     /// <summary>"[host]:N[.screen]"; an empty host or "unix" is the local socket, anything else TCP.</summary>
@@ -69,7 +102,7 @@ internal static class XServerProbe
         if (target.IsLocal)
         {
             // As libxcb does: the abstract name first (Linux), then the socket file.
-            string path = $"/tmp/.X11-unix/X{target.Number}";
+            string path = SocketPath(target);
             return TryUnix("\0" + path) ?? TryUnix(path);
         }
         var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
