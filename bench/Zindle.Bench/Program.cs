@@ -14,6 +14,7 @@ public static class Program
         new PhysicsStepBenchmark(),
         new MicroBenchmarks(),
         new AutoplayBenchmark(),
+        new StartBenchmark(),
     };
 
     public static int Main(string[] args)
