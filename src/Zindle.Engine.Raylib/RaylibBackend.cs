@@ -35,6 +35,8 @@ public sealed unsafe class RaylibBackend : IBackend
     private int windowedWidth, windowedHeight;
     private Vector2 windowedPosition;
     private int targetFrameRate;
+    private uint keysHeldBefore;
+    private bool shown;
     private bool disposed;
 
     /// <summary>Opens the window. Throws <see cref="NoDisplayException"/> when there is no display to open it on.</summary>
@@ -79,6 +81,8 @@ public sealed unsafe class RaylibBackend : IBackend
         // Escape is the game's back key, not a way out of the program.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(180, 320);
+        string? noHook = MouseButtonHook.Install();
+        if (noHook != null) log.Info($"Input: a click within one frame may be missed ({noHook})");
 
         fonts = new RaylibFonts(log, () => canvas.Scale);
         painter = new CanvasPainter(textures, fonts);
@@ -123,8 +127,18 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         frame.PointerScreen = RL.GetMousePosition();
         frame.PointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
-        frame.PointerPressed = RL.IsMouseButtonPressed(MouseButton.Left);
-        frame.PointerReleased = RL.IsMouseButtonReleased(MouseButton.Left);
+        // Counted presses and releases also catch a click that went down and up within one frame.
+        MouseButtonHook.Take(out int presses, out int releases);
+        frame.PointerPressed = presses > 0 || RL.IsMouseButtonPressed(MouseButton.Left);
+        frame.PointerReleased = releases > 0 || RL.IsMouseButtonReleased(MouseButton.Left);
+        // Raylib's pressed and released compare the state at two frames, so a key that went down and
+        // up between them is neither; its queue of presses still has it.
+        uint queued = 0;
+        for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            int i = Array.IndexOf(KeyMap, (KeyboardKey)code);
+            if (i >= 0) queued |= 1u << i;
+        }
         uint pressed = 0, released = 0, held = 0;
         for (int i = 0; i < KeyMap.Length; i++)
         {
@@ -133,8 +147,8 @@ public sealed unsafe class RaylibBackend : IBackend
             if (RL.IsKeyReleased(k)) released |= 1u << i;
             if (RL.IsKeyDown(k)) held |= 1u << i;
         }
-        frame.KeysPressed = pressed;
-        frame.KeysReleased = released;
+        (frame.KeysPressed, frame.KeysReleased) = KeyEdges.Combine(queued, pressed, released, held, keysHeldBefore);
+        keysHeldBefore = held;
         frame.KeysHeld = held;
         frame.Focused = RL.IsWindowFocused();
     }
@@ -156,6 +170,12 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         if (capturePath != null) Capture(capturePath);
         RL.EndDrawing();
+        if (!shown)
+        {
+            // The start benchmark times the launch to this line.
+            shown = true;
+            log.Info("Window: first frame shown");
+        }
     }
 
     /// <summary>Writes the finished picture, read back before the buffers swap.</summary>
