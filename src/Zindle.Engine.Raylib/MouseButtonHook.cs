@@ -38,15 +38,20 @@ internal static unsafe class MouseButtonHook
         Presses = Releases = 0;
     }
 
-    /// <summary>Puts the counter in front of Raylib's callback; null when done, otherwise why not.</summary>
-    public static string? Install()
+    /// <summary>Where the windowing layer's functions are, or why they cannot be used.</summary>
+    public readonly record struct Location(nint CurrentContext, nint SetCallback, string? Problem);
+
+    /// <summary>
+    /// Finds the functions in libraylib's symbol table: file work only, so it can run on any thread
+    /// (it reads a library of a few megabytes, which the first frame should not wait for).
+    /// </summary>
+    public static Location Locate()
     {
-        if (Installed) return null;
-        if (!OperatingSystem.IsLinux()) return "only on Linux";
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var lib)) return "libraylib is not loaded";
-        if (!NativeLibrary.TryGetExport(lib, "InitWindow", out var initWindow)) return "libraylib lacks InitWindow";
+        if (!OperatingSystem.IsLinux()) return new(0, 0, "only on Linux");
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var lib)) return new(0, 0, "libraylib is not loaded");
+        if (!NativeLibrary.TryGetExport(lib, "InitWindow", out var initWindow)) return new(0, 0, "libraylib lacks InitWindow");
         var (path, start) = Mapping(initWindow);
-        if (path == null) return "libraylib's file was not found among the mappings";
+        if (path == null) return new(0, 0, "libraylib's file was not found among the mappings");
         Dictionary<string, ulong> symbols;
         try
         {
@@ -54,14 +59,22 @@ internal static unsafe class MouseButtonHook
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
         {
-            return "libraylib's symbol table cannot be read (" + e.Message + ")";
+            return new(0, 0, "libraylib's symbol table cannot be read (" + e.Message + ")");
         }
-        if (symbols.Count < 3) return "libraylib carries no symbol table for its windowing layer";
+        if (symbols.Count < 3) return new(0, 0, "libraylib carries no symbol table for its windowing layer");
         // The load bias, proven on an exported symbol before anything is called through it.
         nint bias = initWindow - (nint)symbols["InitWindow"];
-        if (bias != start) return "libraylib's symbols do not match the loaded library";
-        var current = (delegate* unmanaged[Cdecl]<nint>)(bias + (nint)symbols["glfwGetCurrentContext"]);
-        var setter = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(bias + (nint)symbols["glfwSetMouseButtonCallback"]);
+        if (bias != start) return new(0, 0, "libraylib's symbols do not match the loaded library");
+        return new(bias + (nint)symbols["glfwGetCurrentContext"], bias + (nint)symbols["glfwSetMouseButtonCallback"], null);
+    }
+
+    /// <summary>Puts the counter in front of Raylib's callback, on the window's thread; null when done, otherwise why not.</summary>
+    public static string? Install(Location at)
+    {
+        if (Installed) return null;
+        if (at.Problem != null) return at.Problem;
+        var current = (delegate* unmanaged[Cdecl]<nint>)at.CurrentContext;
+        var setter = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)at.SetCallback;
         nint window = current();
         if (window == 0) return "no window is current";
         previous = setter(window, &OnButton);

@@ -37,6 +37,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private int targetFrameRate;
     private uint keysHeldBefore;
     private bool shown;
+    private Task<MouseButtonHook.Location>? hookLookup;
     private bool disposed;
 
     /// <summary>Opens the window. Throws <see cref="NoDisplayException"/> when there is no display to open it on.</summary>
@@ -63,6 +64,8 @@ public sealed unsafe class RaylibBackend : IBackend
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         // No high-DPI flag: the canvas is sized from the render size and the pointer mapped by us.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // The glyph atlases need no window: they are made while it opens.
+        var fontAtlases = RaylibFonts.Prefetch();
         try
         {
             RL.InitWindow(width, height, Title);
@@ -74,6 +77,7 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         if (!RL.IsWindowReady())
         {
+            fontAtlases?.Dispose();
             string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
             throw new NoDisplayException($"the window could not be opened on display '{display}' (is the display server running?)");
         }
@@ -81,10 +85,9 @@ public sealed unsafe class RaylibBackend : IBackend
         // Escape is the game's back key, not a way out of the program.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(180, 320);
-        string? noHook = MouseButtonHook.Install();
-        if (noHook != null) log.Info($"Input: a click within one frame may be missed ({noHook})");
+        hookLookup = Task.Run(MouseButtonHook.Locate);
 
-        fonts = new RaylibFonts(log, () => canvas.Scale);
+        fonts = new RaylibFonts(log, () => canvas.Scale, fontAtlases);
         painter = new CanvasPainter(textures, fonts);
         audio = new RaylibAudioDevice();
         if (fullscreen) ToggleFullscreen();
@@ -127,6 +130,12 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         frame.PointerScreen = RL.GetMousePosition();
         frame.PointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
+        if (hookLookup is { IsCompleted: true })
+        {
+            string? noHook = MouseButtonHook.Install(hookLookup.Result);
+            if (noHook != null) log.Info($"Input: a click within one frame may be missed ({noHook})");
+            hookLookup = null;
+        }
         // Counted presses and releases also catch a click that went down and up within one frame.
         MouseButtonHook.Take(out int presses, out int releases);
         frame.PointerPressed = presses > 0 || RL.IsMouseButtonPressed(MouseButton.Left);
