@@ -4,8 +4,9 @@ using Zindle.EndToEnd.Tests.Support;
 namespace Zindle.EndToEnd.Tests;
 
 /// <summary>
-/// Starts on a saturated machine. The window's set-up once crashed natively in about half of such
-/// starts (a display check that left the X server free to reset just before the window connected).
+/// Starts on a saturated machine, and against a display that is not there. The window's set-up once
+/// crashed natively in about half of the busy starts (a display check that left the X server free to
+/// reset just before the window connected), and crashes whenever the window's connection fails.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class StartUnderLoadTests(DisplayServer display)
@@ -29,6 +30,18 @@ public sealed class StartUnderLoadTests(DisplayServer display)
             }
         }
         Assert.True(failures.Count == 0, $"{failures.Count} of {Starts} starts failed:\n{string.Join('\n', failures)}");
+    }
+
+    [Fact]
+    public void A_display_that_is_named_but_not_there_is_reported_in_one_line_with_exit_1()
+    {
+        using var tmp = new TempFolder();
+        int free = Enumerable.Range(200, 100).First(n => !File.Exists($"/tmp/.X11-unix/X{n}"));
+        var result = AppProcess.Run(["--data-dir", tmp.Path, "--quit-after", "0"], $":{free}", Timeout);
+
+        Assert.Equal(1, result.ExitCode);
+        string[] lines = result.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal([$"zindle: the display ':{free}' cannot be reached (is the X server running?)"], lines);
     }
 
     /// <summary>Busy child processes, each a shell spinning in a loop, killed on dispose.</summary>
