@@ -38,7 +38,7 @@ internal sealed unsafe class FontPrefetch : IDisposable
         this.regularPath = regularPath;
         this.boldPath = boldPath;
         this.codepoints = codepoints;
-        worker = new Thread(Work) { IsBackground = true, Name = "font atlases", Priority = ThreadPriority.BelowNormal };
+        worker = new Thread(Work) { IsBackground = true, Name = "font atlases" };
         worker.Start();
     }
 
