@@ -16,6 +16,7 @@ public static class Program
         new AutoplayBenchmark(),
         new AutoplayBenchmark("autoplay-long", 600, inAll: false),
         new SaveBenchmark(),
+        new StartBenchmark(),
     };
 
     public static int Main(string[] args)

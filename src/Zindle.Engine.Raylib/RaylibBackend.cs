@@ -35,6 +35,9 @@ public sealed unsafe class RaylibBackend : IBackend
     private int windowedWidth, windowedHeight;
     private Vector2 windowedPosition;
     private int targetFrameRate;
+    private uint keysHeldBefore;
+    private bool shown;
+    private Task<MouseButtonHook.Location>? hookLookup;
     private bool disposed;
 
     /// <summary>Opens the window. Throws <see cref="NoDisplayException"/> when there is no display to open it on.</summary>
@@ -47,19 +50,34 @@ public sealed unsafe class RaylibBackend : IBackend
         string? problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
         if (problem != null) throw new NoDisplayException(problem);
         string? x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        IDisposable? probe = null;
         if (OperatingSystem.IsLinux() && !string.IsNullOrWhiteSpace(x11))
         {
-            problem = X11Probe.Problem(x11);
-            if (problem != null) throw new NoDisplayException(problem);
+            // Refused counts as no display too: when the window's own connection fails, Raylib 5.5
+            // carries on into its GL set-up and crashes instead of reporting it.
+            var answer = XServerProbe.Ask(x11, Environment.GetEnvironmentVariable);
+            if (answer.Outcome != XServerProbe.Outcome.Answered) throw new NoDisplayException(answer.Detail);
+            probe = answer.Connection;
         }
 
         // A failed start is reported once, by the exception; Raylib's own lines would only repeat it.
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         // No high-DPI flag: the canvas is sized from the render size and the pointer mapped by us.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        RL.InitWindow(width, height, Title);
+        // The glyph atlases need no window: they are made while it opens.
+        var fontAtlases = RaylibFonts.Prefetch();
+        try
+        {
+            RL.InitWindow(width, height, Title);
+        }
+        finally
+        {
+            // The window holds its own connection now (or failed): the server may reset freely.
+            probe?.Dispose();
+        }
         if (!RL.IsWindowReady())
         {
+            fontAtlases?.Dispose();
             string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
             throw new NoDisplayException($"the window could not be opened on display '{display}' (is the display server running?)");
         }
@@ -67,8 +85,9 @@ public sealed unsafe class RaylibBackend : IBackend
         // Escape is the game's back key, not a way out of the program.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(180, 320);
+        hookLookup = Task.Run(MouseButtonHook.Locate);
 
-        fonts = new RaylibFonts(log, () => canvas.Scale);
+        fonts = new RaylibFonts(log, () => canvas.Scale, fontAtlases);
         painter = new CanvasPainter(textures, fonts);
         audio = new RaylibAudioDevice();
         if (fullscreen) ToggleFullscreen();
@@ -111,8 +130,24 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         frame.PointerScreen = RL.GetMousePosition();
         frame.PointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
-        frame.PointerPressed = RL.IsMouseButtonPressed(MouseButton.Left);
-        frame.PointerReleased = RL.IsMouseButtonReleased(MouseButton.Left);
+        if (hookLookup is { IsCompleted: true })
+        {
+            string? noHook = MouseButtonHook.Install(hookLookup.Result);
+            if (noHook != null) log.Info($"Input: a click within one frame may be missed ({noHook})");
+            hookLookup = null;
+        }
+        // Counted presses and releases also catch a click that went down and up within one frame.
+        MouseButtonHook.Take(out int presses, out int releases);
+        frame.PointerPressed = presses > 0 || RL.IsMouseButtonPressed(MouseButton.Left);
+        frame.PointerReleased = releases > 0 || RL.IsMouseButtonReleased(MouseButton.Left);
+        // Raylib's pressed and released compare the state at two frames, so a key that went down and
+        // up between them is neither; its queue of presses still has it.
+        uint queued = 0;
+        for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            int i = Array.IndexOf(KeyMap, (KeyboardKey)code);
+            if (i >= 0) queued |= 1u << i;
+        }
         uint pressed = 0, released = 0, held = 0;
         for (int i = 0; i < KeyMap.Length; i++)
         {
@@ -121,8 +156,8 @@ public sealed unsafe class RaylibBackend : IBackend
             if (RL.IsKeyReleased(k)) released |= 1u << i;
             if (RL.IsKeyDown(k)) held |= 1u << i;
         }
-        frame.KeysPressed = pressed;
-        frame.KeysReleased = released;
+        (frame.KeysPressed, frame.KeysReleased) = KeyEdges.Combine(queued, pressed, released, held, keysHeldBefore);
+        keysHeldBefore = held;
         frame.KeysHeld = held;
         frame.Focused = RL.IsWindowFocused();
     }
@@ -144,6 +179,12 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         if (capturePath != null) Capture(capturePath);
         RL.EndDrawing();
+        if (!shown)
+        {
+            // The start benchmark times the launch to this line.
+            shown = true;
+            log.Info("Window: first frame shown");
+        }
     }
 
     /// <summary>Writes the finished picture, read back before the buffers swap.</summary>

@@ -37,13 +37,23 @@ internal sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     private readonly Font?[] bold = new Font?[LoadSizes.Length];
     // One buffer for every label's text: encoding into it each draw is cheaper than keeping arrays.
     private byte[] utf8 = new byte[256];
+    private readonly FontPrefetch? prefetch;
     private bool builtInOnly;
 
+    /// <summary>Starts making the atlases on a worker; null without the font files.</summary>
+    public static FontPrefetch? Prefetch()
+    {
+        string? regular = Find("DejaVuSans.ttf");
+        return regular == null ? null : new FontPrefetch(regular, Find("DejaVuSans-Bold.ttf") ?? regular, Codepoints);
+    }
+
     /// <param name="scale">Window pixels per canvas unit, read at each draw and measure.</param>
-    public RaylibFonts(DevLog log, Func<float> scale)
+    /// <param name="prefetch">Atlases already on their way; the fonts own it from here.</param>
+    public RaylibFonts(DevLog log, Func<float> scale, FontPrefetch? prefetch = null)
     {
         this.log = log;
         this.scale = scale;
+        this.prefetch = prefetch;
         regularPath = Find("DejaVuSans.ttf");
         boldPath = Find("DejaVuSans-Bold.ttf") ?? regularPath;
         if (regularPath == null)
@@ -99,7 +109,7 @@ internal sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         if (fonts[index] is Font loaded) return loaded;
 
         string path = (wantBold ? boldPath : regularPath)!;
-        var font = Raylib_cs.Raylib.LoadFontEx(path, LoadSizes[index], Codepoints, Codepoints.Length);
+        var font = prefetch?.Take(index, wantBold) ?? Raylib_cs.Raylib.LoadFontEx(path, LoadSizes[index], Codepoints, Codepoints.Length);
         if (!Raylib_cs.Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
             log.Warning($"Fonts: {path} could not be loaded; text uses the built-in font");
@@ -144,6 +154,7 @@ internal sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
+        prefetch?.Dispose();
         for (int i = 0; i < LoadSizes.Length; i++)
         {
             if (regular[i] is Font r) Raylib_cs.Raylib.UnloadFont(r);

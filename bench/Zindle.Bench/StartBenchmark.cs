@@ -1,0 +1,168 @@
+using System.Diagnostics;
+
+namespace Zindle.Bench;
+
+/// <summary>
+/// Start to first frame of the released game against a bare Raylib program opening the same window
+/// (bench/Zindle.Bench.Bare), launched alternately so that both see the same machine. Each program
+/// prints a marker line on stdout once its first frame is shown; the time runs from the launch to
+/// that line. The game keeps one data folder, so after the first (unmeasured) launch it opens a
+/// save as a returning player's would. Needs a display: DISPLAY, or an Xvfb it starts itself.
+/// </summary>
+public sealed class StartBenchmark : IBenchmark
+{
+    private const string Marker = "first frame shown";
+    private const int MinLaunches = 15;
+    private static readonly TimeSpan LaunchTimeout = TimeSpan.FromSeconds(60);
+
+    public string Name => "start";
+
+    public string About => $"start to first frame, the game against a bare Raylib window (at least {MinLaunches} launches each)";
+
+    /// <summary>It opens windows and builds two programs: asked for by name only.</summary>
+    public bool InAll => false;
+
+    public void Run(int runs, TextWriter output)
+    {
+        int launches = Math.Max(MinLaunches, runs);
+        string root = RepositoryRoot();
+        string game = Build(root, "src/Zindle/Zindle.csproj", "src/Zindle/bin/Release/net10.0/Zindle.dll");
+        string bare = Build(root, "bench/Zindle.Bench.Bare/Zindle.Bench.Bare.csproj", "bench/Zindle.Bench.Bare/bin/Release/net10.0/Zindle.Bench.Bare.dll");
+        string data = Path.Combine(Path.GetTempPath(), "zindle-bench-start-" + Environment.ProcessId);
+        using var display = new Display();
+        try
+        {
+            string[] gameArgs = [game, "--quit-after", "0", "--data-dir", data];
+            string[] bareArgs = [bare];
+            // Unmeasured: the first launches fill the disk cache and make the save.
+            Launch(gameArgs, display.Name);
+            Launch(bareArgs, display.Name);
+            var gameMs = new List<double>();
+            var bareMs = new List<double>();
+            for (int i = 0; i < launches; i++)
+            {
+                gameMs.Add(Launch(gameArgs, display.Name));
+                bareMs.Add(Launch(bareArgs, display.Name));
+            }
+            double g = Sampler.Median(gameMs), b = Sampler.Median(bareMs);
+            output.WriteLine($"start    game {Sampler.Spread(gameMs, "0")} ms, bare Raylib {Sampler.Spread(bareMs, "0")} ms  [median (min-max), {launches} launches each, alternating, display {display.Name}]");
+            output.WriteLine($"start: zindle/bare = {g / b:0.00} (median {g:0} ms vs {b:0} ms, {launches} runs each)");
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A temporary folder; the system clears it in the end.
+            }
+        }
+    }
+
+    /// <summary>Milliseconds from the launch to the marker line; throws if it never comes or the program fails.</summary>
+    private static double Launch(string[] args, string display)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        foreach (string a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        info.Environment.Remove("WAYLAND_DISPLAY");
+
+        long start = Stopwatch.GetTimestamp();
+        using var p = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start");
+        var errors = p.StandardError.ReadToEndAsync();
+        double? shown = null;
+        for (string? line = p.StandardOutput.ReadLine(); line != null; line = p.StandardOutput.ReadLine())
+        {
+            if (shown == null && line.Contains(Marker, StringComparison.Ordinal)) shown = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        if (!p.WaitForExit(LaunchTimeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{Path.GetFileName(args[0])} did not exit within {LaunchTimeout.TotalSeconds:0} s");
+        }
+        if (p.ExitCode != 0 || shown == null)
+        {
+            throw new InvalidOperationException($"{Path.GetFileName(args[0])} exited {p.ExitCode} {(shown == null ? "without showing a frame" : "")}: {errors.Result.Trim()}");
+        }
+        return shown.Value;
+    }
+
+    private static string Build(string root, string project, string output)
+    {
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, WorkingDirectory = root };
+        foreach (string a in new[] { "build", project, "-c", "Release", "-nologo", "-v", "quiet" }) info.ArgumentList.Add(a);
+        using var p = Process.Start(info) ?? throw new InvalidOperationException("dotnet build did not start");
+        string log = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"building {project} failed:\n{log}");
+        string path = Path.Combine(root, output);
+        if (!File.Exists(path)) throw new FileNotFoundException("the build left no program", path);
+        return path;
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Zindle.slnx"))) return dir.FullName;
+        }
+        throw new DirectoryNotFoundException("Zindle.slnx not found above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>The session's display, or an Xvfb started for the benchmark and stopped after it.</summary>
+    private sealed class Display : IDisposable
+    {
+        private readonly Process? xvfb;
+
+        public Display()
+        {
+            string? existing = Environment.GetEnvironmentVariable("DISPLAY");
+            if (!string.IsNullOrWhiteSpace(existing))
+            {
+                Name = existing;
+                return;
+            }
+            var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            // -noreset: like a desktop session, where the server never sees its last client go.
+            foreach (string a in new[] { "-displayfd", "1", "-noreset", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+            xvfb = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start");
+            xvfb.ErrorDataReceived += (_, _) => { };
+            xvfb.BeginErrorReadLine();
+            var line = xvfb.StandardOutput.ReadLineAsync();
+            if (!line.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(line.Result))
+            {
+                Dispose();
+                throw new InvalidOperationException("Xvfb did not report a display within 20 seconds (is it installed?)");
+            }
+            Name = ":" + line.Result.Trim();
+        }
+
+        public string Name { get; }
+
+        public void Dispose()
+        {
+            if (xvfb == null) return;
+            try
+            {
+                if (!xvfb.HasExited)
+                {
+                    xvfb.Kill();
+                    xvfb.WaitForExit(5000);
+                }
+            }
+            catch (InvalidOperationException)
+            {
+                // Already gone.
+            }
+            xvfb.Dispose();
+        }
+    }
+}

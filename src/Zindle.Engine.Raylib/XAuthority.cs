@@ -1,0 +1,85 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Text;
+
+namespace Zindle.Engine.Raylib;
+
+/// <summary>
+/// The session's X cookie for a display, read from the authority file ($XAUTHORITY or
+/// ~/.Xauthority) the way the X client libraries read it, for the display probe's set-up request.
+/// </summary>
+internal static class XAuthority
+{
+    private const ushort FamilyLocal = 256;
+    private const ushort FamilyWild = 65535;
+    private const string Cookie = "MIT-MAGIC-COOKIE-1";
+
+    /// <summary>Name and data of the first matching cookie; empty arrays when there is none.</summary>
+    public static (byte[] Name, byte[] Data) Find(Func<string, string?> environment, string host, int display)
+    {
+        string? path = environment("XAUTHORITY");
+        if (string.IsNullOrEmpty(path))
+        {
+            string? home = environment("HOME");
+            if (string.IsNullOrEmpty(home)) return ([], []);
+            path = Path.Combine(home, ".Xauthority");
+        }
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return ([], []);
+        }
+        return Match(file, host, display);
+    }
+
+    /// <summary>The node name the X libraries file local cookies under (the whole name, dots and all).</summary>
+    public static string HostName()
+    {
+        try
+        {
+            string name = File.ReadAllText("/proc/sys/kernel/hostname").Trim();
+            if (name.Length > 0) return name;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not Linux, or no /proc: the runtime's name is the next best.
+        }
+        return Environment.MachineName;
+    }
+
+    internal static (byte[] Name, byte[] Data) Match(ReadOnlySpan<byte> file, string host, int display)
+    {
+        string number = display.ToString(CultureInfo.InvariantCulture);
+        int at = 0;
+        while (at + 2 <= file.Length)
+        {
+            ushort family = BinaryPrimitives.ReadUInt16BigEndian(file[at..]);
+            at += 2;
+            if (!Field(file, ref at, out var address) || !Field(file, ref at, out var num)
+                || !Field(file, ref at, out var name) || !Field(file, ref at, out var data))
+            {
+                break;
+            }
+            bool hostMatches = family == FamilyWild || (family == FamilyLocal && Encoding.ASCII.GetString(address) == host);
+            bool numberMatches = num.Length == 0 || Encoding.ASCII.GetString(num) == number;
+            if (hostMatches && numberMatches && Encoding.ASCII.GetString(name) == Cookie) return (name.ToArray(), data.ToArray());
+        }
+        return ([], []);
+    }
+
+    private static bool Field(ReadOnlySpan<byte> file, ref int at, out ReadOnlySpan<byte> field)
+    {
+        field = default;
+        if (at + 2 > file.Length) return false;
+        int length = BinaryPrimitives.ReadUInt16BigEndian(file[at..]);
+        at += 2;
+        if (at + length > file.Length) return false;
+        field = file.Slice(at, length);
+        at += length;
+        return true;
+    }
+}
