@@ -6,7 +6,7 @@ namespace Zindle.EndToEnd.Tests;
 [Collection(DisplayCollection.Name)]
 public sealed class ApplicationTests(DisplayServer display)
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan Timeout = AppProcess.LoadedMachineTimeout;
 
     [Fact]
     public void Runs_takes_its_screenshot_of_the_game_and_exits_cleanly()
@@ -19,7 +19,7 @@ public sealed class ApplicationTests(DisplayServer display)
             ["--data-dir", data, "--size", "540x960", "--screenshot", "2:" + shot, "--quit-after", "3"],
             display.Display, Timeout);
 
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; stderr: {result.Stderr}");
+        Assert.True(result.ExitCode == 0, result.Describe());
         Assert.True(File.Exists(shot), "no screenshot was written; stdout: " + result.Stdout);
         var png = PngImage.Load(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
@@ -48,18 +48,27 @@ public sealed class ApplicationTests(DisplayServer display)
         string data = Path.Combine(tmp.Path, "data");
         string log = Path.Combine(data, Program.LogFileName);
 
-        var result = AppProcess.Run(["--data-dir", data, "--quit-after", "60"], display.Display, Timeout, p =>
+        bool started = false;
+        var result = AppProcess.Run(["--data-dir", data, "--quit-after", "120"], display.Display, Timeout, p =>
         {
-            var until = DateTime.UtcNow.AddSeconds(30);
-            while (DateTime.UtcNow < until && !(File.Exists(log) && ReadShared(log).Contains("START GAME", StringComparison.Ordinal)))
+            // Until the game runs (a loaded machine can take long to get there), or the game is gone.
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (!p.HasExited && watch.Elapsed < TimeSpan.FromSeconds(100))
             {
+                if (File.Exists(log) && ReadShared(log).Contains("START GAME", StringComparison.Ordinal))
+                {
+                    started = true;
+                    break;
+                }
                 Thread.Sleep(100);
             }
+            if (p.HasExited) return;
             using var kill = System.Diagnostics.Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
             kill.WaitForExit();
         });
 
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; stderr: {result.Stderr}");
+        Assert.True(started, "the game never logged START GAME before it was stopped; " + result.Describe());
+        Assert.True(result.ExitCode == 0, result.Describe());
         Assert.Contains("the game quit", ReadShared(log), StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(data, "settings.db")));
         Assert.False(File.Exists(Path.Combine(data, "settings.db-wal")), "the write-ahead log was left behind");
