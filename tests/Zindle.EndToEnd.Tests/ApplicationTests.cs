@@ -6,7 +6,7 @@ namespace Zindle.EndToEnd.Tests;
 [Collection(DisplayCollection.Name)]
 public sealed class ApplicationTests(DisplayServer display)
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan Timeout = AppProcess.LoadedMachineTimeout;
 
     [Fact]
     public void Runs_takes_its_screenshot_of_the_game_and_exits_cleanly()
@@ -19,7 +19,7 @@ public sealed class ApplicationTests(DisplayServer display)
             ["--data-dir", data, "--size", "540x960", "--screenshot", "2:" + shot, "--quit-after", "3"],
             display.Display, Timeout);
 
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; stderr: {result.Stderr}");
+        Assert.True(result.ExitCode == 0, result.Describe());
         Assert.True(File.Exists(shot), "no screenshot was written; stdout: " + result.Stdout);
         var png = PngImage.Load(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
@@ -52,13 +52,15 @@ public sealed class ApplicationTests(DisplayServer display)
         string data = Path.Combine(tmp.Path, "data");
         string log = Path.Combine(data, Program.LogFileName);
 
-        var result = RunGame(["--data-dir", data, "--quit-after", "60"], p =>
+        bool started = false;
+        var result = RunGame(["--data-dir", data, "--quit-after", "120"], p =>
         {
-            WaitForLog(p, log, "START GAME");
-            Signal(p, signal);
+            started = WaitForLog(p, log, "START GAME");
+            if (started) Signal(p, signal);
         });
 
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; stderr: {result.Stderr}");
+        Assert.True(started, "the game never logged START GAME before it was stopped; " + result.Describe());
+        Assert.True(result.ExitCode == 0, result.Describe());
         string text = ReadShared(log);
         Assert.Contains($"Zindle: SIG{signal} received; quitting", text, StringComparison.Ordinal);
         // The log is finished: its last line is the stop.
@@ -77,17 +79,18 @@ public sealed class ApplicationTests(DisplayServer display)
         AppProcess.Result? second = null;
         int startsBefore = 0, startsAfter = 0;
 
-        var first = RunGame(["--data-dir", data, "--quit-after", "5"], p =>
+        // The first game outlives the second whatever the load; it is stopped once the second is done.
+        var first = RunGame(["--data-dir", data, "--quit-after", "120"], p =>
         {
-            WaitForLog(p, log, "Zindle: data folder");
-            // A first start that crashed is tried again, and this with it.
-            if (p.HasExited) return;
+            if (!WaitForLog(p, log, "Zindle: data folder")) return;
             startsBefore = Starts(log);
             second = RunGame(["--data-dir", data, "--quit-after", "2", "--screenshot", "1:" + shot]);
             startsAfter = Starts(log);
+            Signal(p, "TERM");
         });
 
-        Assert.True(second!.ExitCode == 1, $"exit code {second.ExitCode}; stderr: {second.Stderr}");
+        Assert.True(second != null, "the first game never opened its data folder; " + first.Describe());
+        Assert.True(second.ExitCode == 1, $"exit code {second.ExitCode}; stderr: {second.Stderr}");
         string[] lines = second.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal([$"zindle: another Zindle is already running with the data folder {data}"], lines);
         Assert.Equal("", second.Stdout);
@@ -122,27 +125,20 @@ public sealed class ApplicationTests(DisplayServer display)
         Assert.DoesNotContain("already running", next.Stderr, StringComparison.Ordinal);
     }
 
-    /// <summary>
-    /// Runs the game in the test display. A start that crashed natively inside the window's GL
-    /// set-up (exit 139, a known fault of starts on a loaded machine, tracked apart) is tried again,
-    /// so these tests fail for their own faults only; this goes once that crash is fixed.
-    /// </summary>
-    private AppProcess.Result RunGame(string[] args, Action<System.Diagnostics.Process>? whileRunning = null)
-    {
-        for (int attempt = 1; ; attempt++)
-        {
-            var result = AppProcess.Run(args, display.Display, Timeout, whileRunning);
-            if (result.ExitCode != 139 || attempt == 5) return result;
-        }
-    }
+    /// <summary>Runs the game in the test display.</summary>
+    private AppProcess.Result RunGame(string[] args, Action<System.Diagnostics.Process>? whileRunning = null) =>
+        AppProcess.Run(args, display.Display, Timeout, whileRunning);
 
-    private static void WaitForLog(System.Diagnostics.Process p, string log, string text)
+    /// <summary>Whether the log showed <paramref name="text"/> before the game exited; a loaded machine can take long to get there.</summary>
+    private static bool WaitForLog(System.Diagnostics.Process p, string log, string text)
     {
-        var until = DateTime.UtcNow.AddSeconds(30);
-        while (DateTime.UtcNow < until && !p.HasExited && !(File.Exists(log) && ReadShared(log).Contains(text, StringComparison.Ordinal)))
+        var until = DateTime.UtcNow.AddSeconds(100);
+        while (DateTime.UtcNow < until && !p.HasExited)
         {
+            if (File.Exists(log) && ReadShared(log).Contains(text, StringComparison.Ordinal)) return true;
             Thread.Sleep(100);
         }
+        return false;
     }
 
     private static void Signal(System.Diagnostics.Process p, string signal)

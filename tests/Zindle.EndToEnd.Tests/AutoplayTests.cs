@@ -6,7 +6,7 @@ namespace Zindle.EndToEnd.Tests;
 [Collection(DisplayCollection.Name)]
 public sealed class AutoplayTests(DisplayServer display)
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan Timeout = AppProcess.LoadedMachineTimeout;
 
     /// <summary>Channels further apart than this count as a changed pixel (not mere dithering or a flicker of light).</summary>
     private const int PixelTolerance = 24;
@@ -24,7 +24,7 @@ public sealed class AutoplayTests(DisplayServer display)
              "--screenshot", "5:" + early, "--screenshot", "10:" + late, "--quit-after", "10.5"],
             display.Display, Timeout);
 
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; stderr: {result.Stderr}");
+        Assert.True(result.ExitCode == 0, result.Describe());
         string log = File.ReadAllText(Path.Combine(data, Program.LogFileName));
         Assert.Contains("Run started in level", log, StringComparison.Ordinal);
 

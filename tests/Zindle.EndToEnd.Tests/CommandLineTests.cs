@@ -4,7 +4,7 @@ namespace Zindle.EndToEnd.Tests;
 
 public sealed class CommandLineTests
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Timeout = AppProcess.LoadedMachineTimeout;
 
     [Theory]
     [InlineData("--bogus", "--bogus")]

@@ -1,7 +1,4 @@
 using System.Numerics;
-using Zindle.Engine.Diagnostics;
-using Zindle.Engine.Raylib;
-using Zindle.Engine.Rendering;
 using Zindle.EndToEnd.Tests.Support;
 
 namespace Zindle.EndToEnd.Tests;
@@ -12,28 +9,18 @@ public sealed class WindowTests(DisplayServer display)
     [Fact]
     public void Fullscreen_covers_the_monitor_and_the_way_back_restores_the_window_size()
     {
-        Assert.NotNull(display.Display);
-        using var log = new DevLog(console: false);
-        using var backend = new RaylibBackend(log, 600, 900);
-        var list = new RenderList();
+        var run = WindowScenario.Run(display.Display, "fullscreen", "600", "900");
 
-        backend.ToggleFullscreen();
-        // The display's screen is 1280 x 1024 (see the fixture); sizes settle within a few frames.
-        Assert.Equal(new Vector2(1280, 1024), Settle(backend, list, new Vector2(1280, 1024)));
-        Assert.True(backend.IsFullscreen);
+        // The monitor as the window's own process sees it, and the server's screen where we started it.
+        var monitor = run.Size("monitor");
+        Assert.True(monitor.X > 0 && monitor.Y > 0, $"the monitor's size is unknown: {monitor}");
+        if (display.ScreenSize is var (w, h)) Assert.Equal(new Vector2(w, h), monitor);
 
-        backend.ToggleFullscreen();
-        Assert.Equal(new Vector2(600, 900), Settle(backend, list, new Vector2(600, 900)));
-        Assert.False(backend.IsFullscreen);
-    }
-
-    private static Vector2 Settle(RaylibBackend backend, RenderList list, Vector2 wanted)
-    {
-        for (int i = 0; i < 60 && backend.RenderSize != wanted; i++)
-        {
-            backend.Present(list, null);
-            Thread.Sleep(10);
-        }
-        return backend.RenderSize;
+        // On a monitor of the window's size the round trip would prove nothing.
+        Assert.NotEqual(new Vector2(600, 900), monitor);
+        Assert.Equal(monitor, run.Size("fullscreen"));
+        Assert.Equal("true", run.Values("fullscreen")[2]);
+        Assert.Equal(new Vector2(600, 900), run.Size("windowed"));
+        Assert.Equal("false", run.Values("windowed")[2]);
     }
 }

@@ -3,25 +3,53 @@ using System.Text;
 
 namespace Zindle.EndToEnd.Tests.Support;
 
-/// <summary>Runs the built application as a child process, the way a player's shell would.</summary>
+/// <summary>Runs the built application (or another program built beside the tests) as a child process, the way a player's shell would.</summary>
 public static class AppProcess
 {
-    public sealed record Result(int ExitCode, string Stdout, string Stderr);
+    /// <summary>
+    /// A limit for one child's whole life that a saturated machine still meets: a start that takes
+    /// ten times its usual while every core is busy is slow, not broken.
+    /// </summary>
+    public static readonly TimeSpan LoadedMachineTimeout = TimeSpan.FromMinutes(3);
+
+    public sealed record Result(int ExitCode, string Stdout, string Stderr)
+    {
+        /// <summary>The exit code (with the signal that ended it, if one did) and both outputs, for a failure message.</summary>
+        public string Describe()
+        {
+            // The dotnet host reports a death by signal as 128 + the signal's number.
+            string signal = ExitCode switch
+            {
+                134 => " (SIGABRT: a native abort)",
+                137 => " (SIGKILL)",
+                139 => " (SIGSEGV: a native crash)",
+                _ => "",
+            };
+            return $"exit code {ExitCode}{signal}\n--- stdout ---\n{Stdout}--- stderr ---\n{Stderr}";
+        }
+    }
 
     /// <summary>Zindle.dll as built beside this test assembly (the project references the application).</summary>
-    public static string AppDll()
+    public static string AppDll() => BesideTests("Zindle");
+
+    /// <summary>A program the test project references, as built beside this test assembly.</summary>
+    public static string BesideTests(string assemblyName)
     {
-        string path = Path.Combine(AppContext.BaseDirectory, "Zindle.dll");
-        if (!File.Exists(path)) throw new FileNotFoundException("the application was not built beside the tests", path);
-        if (!File.Exists(Path.Combine(AppContext.BaseDirectory, "Zindle.runtimeconfig.json")))
+        string path = Path.Combine(AppContext.BaseDirectory, assemblyName + ".dll");
+        if (!File.Exists(path)) throw new FileNotFoundException($"{assemblyName} was not built beside the tests", path);
+        if (!File.Exists(Path.Combine(AppContext.BaseDirectory, assemblyName + ".runtimeconfig.json")))
         {
-            throw new FileNotFoundException("Zindle.runtimeconfig.json is missing beside the tests", AppContext.BaseDirectory);
+            throw new FileNotFoundException($"{assemblyName}.runtimeconfig.json is missing beside the tests", AppContext.BaseDirectory);
         }
         return path;
     }
 
-    /// <summary>Runs to the end; <paramref name="whileRunning"/>, if given, acts on the started process first.</summary>
-    public static Result Run(IEnumerable<string> args, string? display, TimeSpan timeout, Action<Process>? whileRunning = null)
+    /// <summary>Runs the application to the end; <paramref name="whileRunning"/>, if given, acts on the started process first.</summary>
+    public static Result Run(IEnumerable<string> args, string? display, TimeSpan timeout, Action<Process>? whileRunning = null) =>
+        RunDll(AppDll(), args, display, timeout, whileRunning);
+
+    /// <summary>Runs <paramref name="dll"/> with dotnet to the end, on <paramref name="display"/> (none when null).</summary>
+    public static Result RunDll(string dll, IEnumerable<string> args, string? display, TimeSpan timeout, Action<Process>? whileRunning = null)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -30,7 +58,7 @@ public static class AppProcess
             RedirectStandardError = true,
             WorkingDirectory = Path.GetTempPath(),
         };
-        info.ArgumentList.Add(AppDll());
+        info.ArgumentList.Add(dll);
         foreach (string a in args) info.ArgumentList.Add(a);
         if (display == null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
@@ -46,14 +74,38 @@ public static class AppProcess
         p.Start();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        whileRunning?.Invoke(p);
+        try
+        {
+            whileRunning?.Invoke(p);
+        }
+        catch
+        {
+            Stop(p);
+            throw;
+        }
         if (!p.WaitForExit(timeout))
+        {
+            Stop(p);
+            lock (stdout) lock (stderr)
+            {
+                throw new TimeoutException($"{Path.GetFileName(dll)} did not exit within {timeout.TotalSeconds}s\n--- stdout ---\n{stdout}--- stderr ---\n{stderr}");
+            }
+        }
+        // The parameterless wait also waits for the end of both redirected streams.
+        p.WaitForExit();
+        lock (stdout) lock (stderr) return new Result(p.ExitCode, stdout.ToString(), stderr.ToString());
+    }
+
+    private static void Stop(Process p)
+    {
+        try
         {
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
-            throw new TimeoutException($"the application did not exit within {timeout.TotalSeconds}s; stdout: {stdout} stderr: {stderr}");
         }
-        p.WaitForExit();
-        lock (stdout) lock (stderr) return new Result(p.ExitCode, stdout.ToString(), stderr.ToString());
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
     }
 }

@@ -123,10 +123,11 @@ public class LifecycleTests
         Assert.Equal("lava", t.Engine.FindWithTag("Lava")?.Name);
         Assert.Null(t.Engine.FindWithTag("player"));
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        t.Engine.FindWithTag("Player");
-        t.Engine.FindWithTag("Nothing");
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Of(() =>
+        {
+            t.Engine.FindWithTag("Player");
+            t.Engine.FindWithTag("Nothing");
+        }));
 
         t.Engine.Destroy(deep!);
         t.Frames(1);

@@ -192,9 +192,10 @@ public class RoutineTests
         }
 
         for (int i = 0; i < 3; i++) Cycle(i == 1);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) Cycle(i % 2 == 0);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Of(() =>
+        {
+            for (int i = 0; i < 20; i++) Cycle(i % 2 == 0);
+        });
 
         Assert.Equal(0, allocated);
         // Stopped ones ran to their first wait only; the others ran to their end.

@@ -65,9 +65,10 @@ public class ReuseTests
 
         s.Steps(2);
         for (int i = 0; i < 3; i++) Cycle();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) Cycle();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Of(() =>
+        {
+            for (int i = 0; i < 20; i++) Cycle();
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(2, physics.ColliderCount);

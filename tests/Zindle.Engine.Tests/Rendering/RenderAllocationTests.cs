@@ -55,9 +55,7 @@ public class RenderAllocationTests
         f.T.Frames(200);
         Assert.True(f.List.Count > 40); // the scene really draws
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.T.Frames(100);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Of(() => f.T.Frames(100));
         Assert.Equal(0, allocated);
     }
 

@@ -188,13 +188,14 @@ public class DrawingTests
         Assert.Equal("abc", Assert.Single(f.Drawn()).Text);
         Assert.Equal(540f - 0.6f * 48f * 1.5f, Assert.Single(f.Drawn()).X, 3);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < values.Length; i++)
+        Assert.Equal(0, ThreadAllocations.Of(() =>
         {
-            label.Text = values[i];
-            f.T.Frames(1);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < values.Length; i++)
+            {
+                label.Text = values[i];
+                f.T.Frames(1);
+            }
+        }));
         Assert.Equal(values[^1], f.T.Backend.LastList![0].Text);
     }
 }
