@@ -209,40 +209,40 @@ public sealed class KolbrinTween : Component
                     Step = 1;
                     return Yield(WaitPhysicsStep.Instance);
                 case 1:
+                {
+                    target = new Vector3(data.x, data.y, data.z);
+                    var current = tween.CorrectedValue(type, data.isLocal);
+                    if (data.speed == 0f) data.speed = Vector3.Distance(current, target) / data.time;
+                    if (current == target)
                     {
-                        target = new Vector3(data.x, data.y, data.z);
-                        var current = tween.CorrectedValue(type, data.isLocal);
-                        if (data.speed == 0f) data.speed = Vector3.Distance(current, target) / data.time;
-                        if (current == target)
-                        {
-                            tween.completeAnimations[type]?.Invoke();
-                            return Finish();
-                        }
-                        if (!tween.SceneObject.ActiveInHierarchy) return Finish();
-                        Step = 2;
-                        return Yield(WaitPhysicsStep.Instance);
+                        tween.completeAnimations[type]?.Invoke();
+                        return Finish();
                     }
+                    if (!tween.SceneObject.ActiveInHierarchy) return Finish();
+                    Step = 2;
+                    return Yield(WaitPhysicsStep.Instance);
+                }
                 case 2:
+                {
+                    var current = tween.CorrectedValue(type, data.isLocal);
+                    float step = data.speed * (data.ignoreTimeScale ? tween.Engine.Time.FixedDeltaTime : tween.Engine.Time.DeltaTime);
+                    var next = MoveTowards(current, target, step);
+                    bool complete = false;
+                    if (Vector3.Distance(next, target) < step)
                     {
-                        var current = tween.CorrectedValue(type, data.isLocal);
-                        float step = data.speed * (data.ignoreTimeScale ? tween.Engine.Time.FixedDeltaTime : tween.Engine.Time.DeltaTime);
-                        var next = MoveTowards(current, target, step);
-                        bool complete = false;
-                        if (Vector3.Distance(next, target) < step)
-                        {
-                            next = target;
-                            complete = true;
-                        }
-                        tween.Apply(type, data.isLocal, next);
-                        if (complete)
-                        {
-                            var callback = tween.completeAnimations[type];
-                            if (callback != null && tween.SceneObject.IsAlive) callback();
-                            return Finish();
-                        }
-                        if (!tween.SceneObject.ActiveInHierarchy) return Finish();
-                        return Yield(WaitPhysicsStep.Instance);
+                        next = target;
+                        complete = true;
                     }
+                    tween.Apply(type, data.isLocal, next);
+                    if (complete)
+                    {
+                        var callback = tween.completeAnimations[type];
+                        if (callback != null && tween.SceneObject.IsAlive) callback();
+                        return Finish();
+                    }
+                    if (!tween.SceneObject.ActiveInHierarchy) return Finish();
+                    return Yield(WaitPhysicsStep.Instance);
+                }
                 default:
                     return false;
             }

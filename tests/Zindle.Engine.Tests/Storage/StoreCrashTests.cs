@@ -113,7 +113,9 @@ public sealed class StoreCrashTests : IDisposable
 
     private static void ReadOnly(string dir, bool on)
     {
-        var entries = Directory.GetFiles(dir).Append(dir).ToArray();
+        // The folder first: a write refused while only some files were flagged would be described
+        // by that file's error, not as the read-only folder it is about to be.
+        var entries = Directory.GetFiles(dir).Prepend(dir).ToArray();
         if (Environment.UserName == "root")
         {
             // The mode bits do not stop root; the immutable flag does.
