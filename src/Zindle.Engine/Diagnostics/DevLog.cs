@@ -304,9 +304,10 @@ public sealed class DevLog : IDisposable
         {
             file?.Dispose();
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A buffered write failing at close: the line is already counted as lost.
+            // A buffered write failing at close (a full disk, a file made immutable): the line is
+            // already counted as lost.
         }
         file = null;
     }

@@ -73,6 +73,38 @@ public sealed class DevLogTests
     }
 
     [Fact]
+    public void A_file_made_immutable_while_open_drops_lines_without_throwing()
+    {
+        // Only root can flag a file immutable, and mode bits do not stop an open file: CI runs as root.
+        if (Environment.UserName != "root") return;
+        using var tmp = new TempFolder();
+        string path = tmp["zindle.log"];
+        using var log = new DevLog(console: false, keep: 10, home: null) { RetryAfter = TimeSpan.Zero };
+        log.AttachFile(path);
+        log.Info("before");
+        Chattr("+i", path);
+        try
+        {
+            // A refused write is EPERM (UnauthorizedAccessException), on the write and again at close.
+            for (int i = 0; i < 5; i++) log.Error("Run ended with score " + i);
+            Assert.Equal(5, log.DroppedLines);
+        }
+        finally
+        {
+            Chattr("-i", path);
+        }
+        log.Info("after");
+        Assert.Contains("after", File.ReadAllText(path), StringComparison.Ordinal);
+    }
+
+    private static void Chattr(string flag, string path)
+    {
+        using var p = System.Diagnostics.Process.Start("chattr", [flag, path])!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    [Fact]
     public void A_removed_folder_drops_lines_until_it_is_back_and_says_how_many_were_lost()
     {
         using var tmp = new TempFolder();
