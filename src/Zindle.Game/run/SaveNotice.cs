@@ -64,9 +64,10 @@ public sealed class SaveNotice : Component, IFrameUpdate
         text.Shadow = new Color(0f, 0f, 0f, 0.45f);
         text.AutoShrink = true;
 
-        var notice = root.Add(new SaveNotice { strip = stripObject, label = text });
+        // Hidden before the notice comes alive: its first look at the store may show it at once
+        // (a save that was read-only from the start).
         stripObject.SetActive(false);
-        return notice;
+        return root.Add(new SaveNotice { strip = stripObject, label = text });
     }
 
     protected override void OnCreated() => Refresh();

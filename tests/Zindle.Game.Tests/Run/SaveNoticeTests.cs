@@ -43,6 +43,23 @@ public sealed class SaveNoticeTests
         Assert.Null(notice.Shown);
     }
 
+    [Fact]
+    public void A_save_that_cannot_be_written_from_the_start_shows_the_notice_from_the_first_frame()
+    {
+        using var w = new GameWorld();
+        var disk = new RecordingPersistence { Failing = true };
+        w.Engine.Settings = SettingsStore.Over(disk);
+        w.Engine.Settings.SetInt("Coins", 5);
+        w.Engine.Settings.Save();
+        Assert.False(w.Engine.Settings.Flush(TimeSpan.FromSeconds(30)));
+
+        ZindleGame.Install(w.Engine, new GameOptions());
+        w.Frames(1);
+
+        var notice = w.Engine.FindFirst<SaveNotice>(includeInactive: true)!;
+        Assert.Equal(SaveNotice.PREFIX + w.Engine.Settings.SaveProblem, notice.Shown);
+    }
+
     private static string? LastTextDrawn(GameWorld w)
     {
         var list = w.Engine.Render.List;
