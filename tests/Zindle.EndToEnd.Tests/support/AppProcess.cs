@@ -51,13 +51,18 @@ public static class AppProcess
     /// <summary>Runs <paramref name="dll"/> with dotnet to the end, on <paramref name="display"/> (none when null).</summary>
     public static Result RunDll(string dll, IEnumerable<string> args, string? display, TimeSpan timeout, Action<Process>? whileRunning = null)
     {
-        var info = new ProcessStartInfo("dotnet")
+        // A child inherits ignored signals: a test run started in the background (as a CI job may
+        // be) ignores SIGINT and SIGQUIT, and so would the game. A player's terminal starts it with
+        // them at their defaults; env does that, then becomes dotnet under the same process id.
+        var info = new ProcessStartInfo("env")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = Path.GetTempPath(),
         };
+        info.ArgumentList.Add("--default-signal=INT,QUIT");
+        info.ArgumentList.Add("dotnet");
         info.ArgumentList.Add(dll);
         foreach (string a in args) info.ArgumentList.Add(a);
         if (display == null) info.Environment.Remove("DISPLAY");
