@@ -41,7 +41,11 @@ public sealed unsafe class RaylibBackend : IBackend
     private bool disposed;
 
     /// <summary>Opens the window. Throws <see cref="NoDisplayException"/> when there is no display to open it on.</summary>
-    public RaylibBackend(DevLog log, int width = DefaultWidth, int height = DefaultHeight, bool fullscreen = false)
+    /// <param name="displayFound">
+    /// Called once the display has answered, just before the window opens (which waits on the
+    /// display server): a caller starts work there that needs no window, and none when there is no display.
+    /// </param>
+    public RaylibBackend(DevLog log, int width = DefaultWidth, int height = DefaultHeight, bool fullscreen = false, Action? displayFound = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
@@ -68,6 +72,7 @@ public sealed unsafe class RaylibBackend : IBackend
         var fontAtlases = RaylibFonts.Prefetch();
         try
         {
+            displayFound?.Invoke();
             RL.InitWindow(width, height, Title);
         }
         finally
