@@ -47,6 +47,8 @@ public static class Program
         using (folderLock)
         {
             if (locked == DataFolderLockResult.HeldElsewhere) return AlreadyRunning(options, dataDir, signals);
+            // The display is asked on a worker while the log is set up.
+            using var display = DisplayProbe.Start();
             if (locked == DataFolderLockResult.Acquired) StartJitProfile(dataDir);
 
             using var log = new DevLog(console: true);
@@ -63,7 +65,7 @@ public static class Program
             RaylibBackend backend;
             try
             {
-                backend = new RaylibBackend(log, options.Width, options.Height, options.Fullscreen, displayFound: () =>
+                backend = new RaylibBackend(log, options.Width, options.Height, options.Fullscreen, displayProbe: display, displayFound: () =>
                 {
                     log.Info($"Zindle: data folder {dataDir}");
                     opening = Task.Run(() => SettingsFile.Open(dataDir, log));
