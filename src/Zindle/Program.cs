@@ -74,7 +74,7 @@ public static class Program
             }
             catch (NoDisplayException e)
             {
-                opening?.GetAwaiter().GetResult().Dispose();
+                CloseUnused(opening);
                 Console.Error.WriteLine("zindle: " + e.Message);
                 return 1;
             }
@@ -120,6 +120,21 @@ public static class Program
             // The line above said it all.
         }
         return 1;
+    }
+
+    /// <summary>A save opened for a window that never came: closed again, whatever its opening met.</summary>
+    private static void CloseUnused(Task<SettingsStore>? opening)
+    {
+        if (opening == null) return;
+        try
+        {
+            opening.Wait();
+        }
+        catch (AggregateException)
+        {
+            // No window, no game: the display's problem is the one to report.
+        }
+        if (opening.IsCompletedSuccessfully) opening.Result.Dispose();
     }
 
     /// <summary>
