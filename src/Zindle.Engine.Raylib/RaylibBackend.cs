@@ -41,24 +41,19 @@ public sealed unsafe class RaylibBackend : IBackend
     private bool disposed;
 
     /// <summary>Opens the window. Throws <see cref="NoDisplayException"/> when there is no display to open it on.</summary>
-    public RaylibBackend(DevLog log, int width = DefaultWidth, int height = DefaultHeight, bool fullscreen = false)
+    /// <param name="displayFound">
+    /// Called once the display has answered, just before the window opens (which waits on the
+    /// display server): a caller starts work there that needs no window, and none when there is no display.
+    /// </param>
+    /// <param name="displayProbe">The display asked ahead (<see cref="DisplayProbe.Start"/>); the backend takes it over. Asked here when null.</param>
+    public RaylibBackend(DevLog log, int width = DefaultWidth, int height = DefaultHeight, bool fullscreen = false, Action? displayFound = null, DisplayProbe? displayProbe = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         this.log = log;
 
-        string? problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
+        var (problem, probe) = (displayProbe ?? DisplayProbe.AskNow()).Take();
         if (problem != null) throw new NoDisplayException(problem);
-        string? x11 = Environment.GetEnvironmentVariable("DISPLAY");
-        IDisposable? probe = null;
-        if (OperatingSystem.IsLinux() && !string.IsNullOrWhiteSpace(x11))
-        {
-            // Refused counts as no display too: when the window's own connection fails, Raylib 5.5
-            // carries on into its GL set-up and crashes instead of reporting it.
-            var answer = XServerProbe.Ask(x11, Environment.GetEnvironmentVariable);
-            if (answer.Outcome != XServerProbe.Outcome.Answered) throw new NoDisplayException(answer.Detail);
-            probe = answer.Connection;
-        }
 
         // A failed start is reported once, by the exception; Raylib's own lines would only repeat it.
         RL.SetTraceLogLevel(TraceLogLevel.Error);
@@ -68,6 +63,7 @@ public sealed unsafe class RaylibBackend : IBackend
         var fontAtlases = RaylibFonts.Prefetch();
         try
         {
+            displayFound?.Invoke();
             RL.InitWindow(width, height, Title);
         }
         finally

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Net.Sockets;
 using System.Text;
 
 namespace Zindle.Engine.Raylib;
@@ -43,30 +42,28 @@ internal static class XServerProbe
     {
         // Only a local server whose socket file is there is worth asking again; a dead display fails at once.
         worthRetrying = target.IsLocal && File.Exists(SocketPath(target));
-        Socket? socket = null;
+        ProbeLink? link = null;
         try
         {
-            socket = Connect(target);
-            if (socket == null) return new(Outcome.Unreachable, $"the display '{display}' cannot be reached (is the X server running?)");
-            socket.ReceiveTimeout = (int)Timeout.TotalMilliseconds;
-            socket.SendTimeout = (int)Timeout.TotalMilliseconds;
-            socket.Send(SetupRequest(authName, authData));
+            link = Connect(target);
+            if (link == null) return new(Outcome.Unreachable, $"the display '{display}' cannot be reached (is the X server running?)");
+            link.Send(SetupRequest(authName, authData));
             var head = new byte[8];
-            if (!ReceiveExactly(socket, head)) return new(Outcome.Unreachable, $"the display '{display}' closed the connection without answering");
-            if (head[0] != 1) return new(Outcome.Refused, $"the X server on '{display}' refused the connection: {RefusalReason(socket, head)}");
-            var answered = new Result(Outcome.Answered, "", socket);
-            socket = null;
+            if (!ReceiveExactly(link, head)) return new(Outcome.Unreachable, $"the display '{display}' closed the connection without answering");
+            if (head[0] != 1) return new(Outcome.Refused, $"the X server on '{display}' refused the connection: {RefusalReason(link, head)}");
+            var answered = new Result(Outcome.Answered, "", link);
+            link = null;
             return answered;
         }
-        catch (SocketException e)
+        catch (ProbeLinkException e)
         {
-            string why = e.SocketErrorCode == SocketError.TimedOut ? "did not answer in time" : "cannot be reached";
-            if (e.SocketErrorCode == SocketError.TimedOut) worthRetrying = false;
+            if (e.TimedOut) worthRetrying = false;
+            string why = e.TimedOut ? "did not answer in time" : "cannot be reached";
             return new(Outcome.Unreachable, $"the display '{display}' {why} (is the X server running?)");
         }
         finally
         {
-            socket?.Dispose();
+            link?.Dispose();
         }
     }
 
@@ -97,54 +94,15 @@ internal static class XServerProbe
         return true;
     }
 
-    private static Socket? Connect(Target target)
+    private static ProbeLink? Connect(Target target)
     {
         if (target.IsLocal)
         {
             // As libxcb does: the abstract name first (Linux), then the socket file.
             string path = SocketPath(target);
-            return TryUnix("\0" + path) ?? TryUnix(path);
+            return ProbeLink.Unix("\0" + path, Timeout) ?? ProbeLink.Unix(path, Timeout);
         }
-        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
-        try
-        {
-            // A non-blocking connect and a poll: a bounded wait without the async socket machinery.
-            socket.Blocking = false;
-            try
-            {
-                socket.Connect(target.Host, 6000 + target.Number);
-            }
-            catch (SocketException e) when (e.SocketErrorCode is SocketError.WouldBlock or SocketError.InProgress)
-            {
-                if (!socket.Poll(Timeout, SelectMode.SelectWrite) || socket.Poll(0, SelectMode.SelectError))
-                {
-                    socket.Dispose();
-                    return null;
-                }
-            }
-            socket.Blocking = true;
-            return socket;
-        }
-        catch (SocketException)
-        {
-            socket.Dispose();
-            return null;
-        }
-    }
-
-    private static Socket? TryUnix(string path)
-    {
-        var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-        try
-        {
-            socket.Connect(new UnixDomainSocketEndPoint(path));
-            return socket;
-        }
-        catch (SocketException)
-        {
-            socket.Dispose();
-            return null;
-        }
+        return ProbeLink.Tcp(target.Host, 6000 + target.Number, Timeout);
     }
 
     /// <summary>The 12-byte set-up request in our byte order, then the padded authorisation name and data.</summary>
@@ -162,22 +120,22 @@ internal static class XServerProbe
         return request;
     }
 
-    private static string RefusalReason(Socket socket, byte[] head)
+    private static string RefusalReason(ProbeLink link, byte[] head)
     {
         // Failed: byte 1 is the reason's length. Authenticate: the reason fills the additional data.
         int words = BitConverter.IsLittleEndian ? BinaryPrimitives.ReadUInt16LittleEndian(head.AsSpan(6)) : BinaryPrimitives.ReadUInt16BigEndian(head.AsSpan(6));
         int length = head[0] == 0 ? head[1] : words * 4;
         var reason = new byte[Math.Min(words * 4, 1024)];
-        if (length == 0 || !ReceiveExactly(socket, reason)) return head[0] == 2 ? "it asks for authentication" : "no reason given";
+        if (length == 0 || !ReceiveExactly(link, reason)) return head[0] == 2 ? "it asks for authentication" : "no reason given";
         return Encoding.ASCII.GetString(reason, 0, Math.Min(length, reason.Length)).TrimEnd('\0', ' ', '\n');
     }
 
-    private static bool ReceiveExactly(Socket socket, byte[] buffer)
+    private static bool ReceiveExactly(ProbeLink link, byte[] buffer)
     {
         int got = 0;
         while (got < buffer.Length)
         {
-            int n = socket.Receive(buffer, got, buffer.Length - got, SocketFlags.None);
+            int n = link.Receive(buffer, got, buffer.Length - got);
             if (n == 0) return false;
             got += n;
         }

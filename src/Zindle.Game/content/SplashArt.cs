@@ -18,6 +18,20 @@ public static class SplashArt
 
     private static Sprite? background, glow, accent, hopper, dot, panel, button, roundButton, pauseIcon;
 
+    /// <summary>
+    /// Paints the pictures of the splash and the loading screen now: a start calls it on a worker
+    /// while the window opens, and has it finish before the splash is built (the properties are not
+    /// meant to be raced).
+    /// </summary>
+    public static void PaintAhead()
+    {
+        _ = Background;
+        _ = Glow;
+        _ = Accent;
+        _ = Hopper;
+        _ = Dot;
+    }
+
     /// <summary>A night shaft over a glowing lava sea, with a few platforms fading upward.</summary>
     public static Sprite Background => background ??= new Sprite(PaintBackground(), 100f, "splash-bg");
 
