@@ -91,7 +91,11 @@ public static class Program
                 log.Info($"Zindle: stopping after {host.Frames} frames ({reason})");
                 if (!engine.Settings.Flush(DrainTimeout))
                 {
-                    log.Error($"Settings: the last writes were not saved within {DrainTimeout.TotalSeconds:0} s");
+                    // A disk that refuses writes answers at once; only a slow one uses up the wait.
+                    string? problem = engine.Settings.SaveProblem;
+                    log.Error(problem != null
+                        ? $"Settings: the last writes were not saved ({problem})"
+                        : $"Settings: the last writes were not saved within {DrainTimeout.TotalSeconds:0} s");
                 }
                 // The engine's end checkpoints and closes the save, then finishes the log.
             }
