@@ -84,11 +84,11 @@ public static class SettingsWindowBuilder
         for (int i = 0; i < SEGMENTS; i++) segments[i] = AddSegment(engine, barObject, i);
         var bar = barObject.Add(new ProgressbarSegment { segments = segments });
 
-        AddStepButton(engine, p, "Quieter", -395f, "-").Click += bar.lastSegment;
-        AddStepButton(engine, p, "Louder", 395f, "+").Click += bar.nextSegment;
+        AddStepButton(engine, p, "Quieter", -395f, plus: false).Click += bar.lastSegment;
+        AddStepButton(engine, p, "Louder", 395f, plus: true).Click += bar.nextSegment;
 
         var muted = Text(engine, "Muted", p, "MUTED - PRESS M TO HEAR IT", 44, SplashArt.Ember, new Vector2(880, 64), new Vector2(0, 215)).SceneObject;
-        Text(engine, "Hint", p, "LEFT / RIGHT CHANGE IT   -   ESC CLOSES", 36, Color.White.WithAlpha(0.6f), new Vector2(880, 56), new Vector2(0, 300), bold: false);
+        Text(engine, "Hint", p, "LEFT / RIGHT: VOLUME        ESC: CLOSE", 36, Color.White.WithAlpha(0.6f), new Vector2(880, 56), new Vector2(0, 300), bold: false);
 
         root.Add(new VolumeController { progressbar = bar, icoFullVolume = full, icoMiddleVolume = middle, icoNoVolume = none, mutedNote = muted });
         var window = root.Add(new WindowSettings { volumeBar = bar });
@@ -118,11 +118,13 @@ public static class SettingsWindowBuilder
         return segment;
     }
 
-    private static UiButton AddStepButton(GameEngine engine, SceneObject parent, string name, float x, string sign)
+    /// <summary>A round button with a minus or plus drawn from two bars (a font's hyphen is too thin).</summary>
+    private static UiButton AddStepButton(GameEngine engine, SceneObject parent, string name, float x, bool plus)
     {
         var face = Image(engine, name, parent, SplashArt.RoundButton, SplashArt.Dusk, new Vector2(110, 110), new Vector2(x, 100));
         face.RaycastTarget = true;
-        Text(engine, "Sign", face.SceneObject, sign, 80, Color.White, new Vector2(100, 100), new Vector2(0, -8));
+        Image(engine, "Bar", face.SceneObject, SettingsArt.Segment, Color.White, new Vector2(50, 14), new Vector2(0, -4)).Sliced = true;
+        if (plus) Image(engine, "Upright", face.SceneObject, SettingsArt.Segment, Color.White, new Vector2(14, 50), new Vector2(0, -4)).Sliced = true;
         return face.SceneObject.AddComponent<UiButton>();
     }
 
