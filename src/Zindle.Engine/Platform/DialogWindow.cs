@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zindle.Engine.Core;
+using Zindle.Engine.Input;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 
@@ -15,6 +16,7 @@ internal sealed class DialogWindow : Component, IFrameUpdate
 
     private double openedAt;
     private bool animating;
+    private long openedFrame;
 
     public UiImage Dim { get; set; } = null!;
 
@@ -22,8 +24,13 @@ internal sealed class DialogWindow : Component, IFrameUpdate
 
     public float DimAlpha { get; set; } = 0.62f;
 
-    public void Open()
+    /// <summary>Told true for Enter and false for Escape.</summary>
+    public Action<bool>? KeyAnswer { get; set; }
+
+    /// <summary>Opens in <paramref name="frame"/>: a key pressed in that frame (the Escape that asked) answers nothing.</summary>
+    public void Open(long frame)
     {
+        openedFrame = frame;
         openedAt = Engine.Time.RealTime;
         animating = true;
         Apply(0f);
@@ -31,6 +38,12 @@ internal sealed class DialogWindow : Component, IFrameUpdate
 
     public void OnFrame()
     {
+        if (KeyAnswer != null && Engine.Time.FrameCount != openedFrame)
+        {
+            var input = Engine.Input;
+            if (input.KeyPressed(Key.Escape)) KeyAnswer(false);
+            else if (input.KeyPressed(Key.Enter)) KeyAnswer(true);
+        }
         if (!animating) return;
         float t = (float)((Engine.Time.RealTime - openedAt) / Duration);
         if (t >= 1f)

@@ -11,4 +11,10 @@ public interface IDialogService
 
     /// <summary>A dialog is waiting for its answer.</summary>
     bool IsOpen { get; }
+
+    /// <summary>
+    /// The frame in which a key last answered a dialog (-1 before any), so that whoever else reads
+    /// the same press (Escape also asks the question) leaves it alone.
+    /// </summary>
+    long AnsweredByKeyFrame => -1;
 }

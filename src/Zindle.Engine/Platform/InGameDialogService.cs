@@ -40,6 +40,8 @@ public sealed class InGameDialogService : IDialogService
 
     public bool IsOpen => answered != null;
 
+    public long AnsweredByKeyFrame { get; private set; } = -1;
+
     /// <summary>The window's root object once it has been built.</summary>
     public SceneObject? Window => root;
 
@@ -80,7 +82,7 @@ public sealed class InGameDialogService : IDialogService
         panel.Size = new Vector2(PanelWidth, 56f + 84f + 34f + messageHeight + 56f + 132f + 56f);
 
         root!.SetActive(true);
-        window.Open();
+        window.Open(engine.Time.FrameCount);
     }
 
     private void Answer(bool yes)
@@ -102,6 +104,13 @@ public sealed class InGameDialogService : IDialogService
             var next = waiting.Dequeue();
             Open(next.Request, next.Answered);
         }
+    }
+
+    /// <summary>Escape says no and Enter says yes, as on every desktop.</summary>
+    private void AnswerByKey(bool yes)
+    {
+        AnsweredByKeyFrame = engine.Time.FrameCount;
+        Answer(yes);
     }
 
     private void Build()
@@ -139,6 +148,7 @@ public sealed class InGameDialogService : IDialogService
         window = root.AddComponent<DialogWindow>();
         window.Dim = dim;
         window.Panel = panelObject.Transform;
+        window.KeyAnswer = AnswerByKey;
     }
 
     private UiText Label(SceneObject parent, string name, Vector2 position, Vector2 size, float font, Color color, bool bold)

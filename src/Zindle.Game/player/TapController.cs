@@ -62,7 +62,7 @@ public sealed class TapController : Component, IPointerDownHandler, IDragHandler
     public void OnFrame()
     {
         // A question over the game (the quit dialog) takes the keys as well as the pointer.
-        if (GameRuntime.Dialog?.IsOpen == true) return;
+        if (GameRuntime.Dialog?.IsOpen == true || ModalWindow.AnyOpen) return;
         var input = Engine.Input;
         if (input.KeyPressed(Key.Space) || input.KeyPressed(Key.Up)) KeyPress();
         if (input.KeyReleased(Key.Space) || input.KeyReleased(Key.Up)) KeyRelease();

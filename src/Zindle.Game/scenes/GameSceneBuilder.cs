@@ -78,6 +78,7 @@ public static class GameSceneBuilder
         var panel = ResultPanelBuilder.Build(engine);
         var windowPause = PauseWindowBuilder.Build(engine);
         PauseWindowBuilder.AddPauseButton(engine);
+        SettingsWindowBuilder.Build(engine);
 
         controller.windowPause = windowPause;
         controller.skullGameOver = skull;

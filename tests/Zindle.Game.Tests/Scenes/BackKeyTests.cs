@@ -34,6 +34,37 @@ public sealed class BackKeyTests
         Assert.Single(dialog.Calls);
     }
 
+    [Fact]
+    public void TheQuitQuestionAnswersEscapeWithNoAndEnterWithYes()
+    {
+        using var w = new GameWorld(4);
+        w.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
+        var dialog = new InGameDialogService(w.Engine);
+        GameRuntime.Dialog = dialog;
+        w.Frames(1);
+
+        // The press that asks does not also answer.
+        PressEscape(w);
+        Assert.True(dialog.IsOpen);
+
+        // Escape says no, and the same press does not ask again.
+        PressEscape(w);
+        Assert.False(dialog.IsOpen);
+        Assert.False(w.Engine.QuitRequested);
+        w.Frames(3);
+        Assert.False(dialog.IsOpen);
+
+        PressEscape(w);
+        Assert.True(dialog.IsOpen);
+        // Enter says yes.
+        w.Backend.KeyDown(Key.Enter);
+        w.Frames(1);
+        w.Backend.KeyUp(Key.Enter);
+        w.Frames(1);
+        Assert.False(dialog.IsOpen);
+        Assert.True(w.Engine.QuitRequested);
+    }
+
     private static void PressEscape(GameWorld w)
     {
         w.Backend.KeyDown(Key.Escape);

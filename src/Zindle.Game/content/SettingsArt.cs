@@ -1,0 +1,88 @@
+using System.Numerics;
+using Zindle.Engine.Rendering;
+
+namespace Zindle.Game.Content;
+
+/// <summary>The settings window's icons, drawn in white so a tint colours them: the gear, the
+/// speaker at three loudnesses, the crossed-out speaker of muting and the bar's segment.</summary>
+public static class SettingsArt
+{
+    private static Sprite? gear;
+    private static Sprite? speakerFull;
+    private static Sprite? speakerMiddle;
+    private static Sprite? speakerNone;
+    private static Sprite? muted;
+    private static Sprite? segment;
+    private static Sprite? close;
+
+    public static Sprite Gear => gear ??= new Sprite(PaintGear(), 100f, "gear-icon");
+
+    public static Sprite SpeakerFull => speakerFull ??= new Sprite(PaintSpeaker(2, cross: false, "speaker-full"), 100f, "speaker-full");
+
+    public static Sprite SpeakerMiddle => speakerMiddle ??= new Sprite(PaintSpeaker(1, cross: false, "speaker-middle"), 100f, "speaker-middle");
+
+    public static Sprite SpeakerNone => speakerNone ??= new Sprite(PaintSpeaker(0, cross: false, "speaker-none"), 100f, "speaker-none");
+
+    public static Sprite Muted => muted ??= new Sprite(PaintSpeaker(0, cross: true, "speaker-muted"), 100f, "speaker-muted");
+
+    public static Sprite Segment => segment ??= new Sprite(PaintSegment(), 100f, "bar-segment") { Border = (14, 14, 14, 14) };
+
+    public static Sprite Close => close ??= new Sprite(PaintClose(), 100f, "close-icon");
+
+    private static Texture PaintGear()
+    {
+        const int s = 96;
+        var c = new PixelCanvas(s, s);
+        var centre = new Vector2(s / 2f, s / 2f);
+        // Eight teeth around a ring with a hole: the distance to the nearest tooth or the ring.
+        c.FillShape(p =>
+        {
+            var d = p - centre;
+            float r = d.Length();
+            float a = MathF.Atan2(d.Y, d.X);
+            float tooth = MathF.Cos(a * 8f) > 0.3f ? 44f : 34f;
+            return MathF.Max(r - tooth, 15f - r);
+        }, Color.White);
+        return c.ToTexture("gear-icon");
+    }
+
+    private static Texture PaintSpeaker(int waves, bool cross, string name)
+    {
+        const int s = 96;
+        var c = new PixelCanvas(s, s);
+        c.FillRoundedRect(10, 34, 18, 28, 3, Color.White);
+        Span<Vector2> cone = stackalloc Vector2[] { new(24, 36), new(48, 16), new(48, 80), new(24, 60) };
+        c.FillPolygon(cone, Color.White);
+        for (int i = 0; i < waves; i++)
+        {
+            float r = 16f + i * 14f;
+            c.FillShape(p =>
+            {
+                var d = p - new Vector2(50, 48);
+                if (d.X < 2f || MathF.Abs(d.Y) > d.X * 1.3f) return 1f;
+                return MathF.Abs(d.Length() - r) - 3.5f;
+            }, Color.White);
+        }
+        if (cross)
+        {
+            c.DrawLine(new Vector2(60, 32), new Vector2(86, 64), 8f, Color.FromHex(0xFF5A4E));
+            c.DrawLine(new Vector2(86, 32), new Vector2(60, 64), 8f, Color.FromHex(0xFF5A4E));
+        }
+        return c.ToTexture(name);
+    }
+
+    private static Texture PaintSegment()
+    {
+        var c = new PixelCanvas(40, 40);
+        c.FillRoundedRect(2, 2, 36, 36, 12, Color.White);
+        return c.ToTexture("bar-segment");
+    }
+
+    private static Texture PaintClose()
+    {
+        var c = new PixelCanvas(64, 64);
+        c.DrawLine(new Vector2(16, 16), new Vector2(48, 48), 9f, Color.White);
+        c.DrawLine(new Vector2(48, 16), new Vector2(16, 48), 9f, Color.White);
+        return c.ToTexture("close-icon");
+    }
+}

@@ -1,0 +1,37 @@
+using Zindle.Engine.Core;
+
+namespace Zindle.Game.Core;
+
+/// <summary>
+/// The window open over the play area outside the pause (the settings): while it is open the play
+/// area takes no keys, and the back key that closes it asks nothing more in the same frame.
+/// </summary>
+public static class ModalWindow
+{
+    private static Component? current;
+
+    /// <summary>The frame in which a window last used the back key; -1 before any.</summary>
+    public static long BackKeyFrame { get; private set; } = -1;
+
+    public static bool AnyOpen => Component.Exists(current) && current!.IsActiveAndEnabled;
+
+    public static void Opened(Component window) => current = window;
+
+    public static void Closed(Component window)
+    {
+        if (current == window) current = null;
+    }
+
+    public static void UsedBackKey(long frame) => BackKeyFrame = frame;
+
+    /// <summary>The back key of this frame was already used by a window or answered a dialog.</summary>
+    public static bool BackKeyTaken(long frame) =>
+        AnyOpen || BackKeyFrame == frame || GameRuntime.Dialog?.AnsweredByKeyFrame == frame;
+
+    [StaticReset]
+    private static void ResetStatics()
+    {
+        current = null;
+        BackKeyFrame = -1;
+    }
+}

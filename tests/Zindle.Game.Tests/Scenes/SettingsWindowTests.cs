@@ -1,0 +1,121 @@
+using System.Numerics;
+using Zindle.Engine.Core;
+using Zindle.Engine.Input;
+using Zindle.Engine.Platform;
+using Zindle.Engine.Ui;
+using Zindle.Game.Core;
+using Zindle.Game.Ui;
+
+namespace Zindle.Game.Tests.Scenes;
+
+/// <summary>The settings window of the real game scene, driven by the scripted pointer and keys.</summary>
+public sealed class SettingsWindowTests
+{
+    [Fact]
+    public void TheGearOpensTheWindowASegmentSetsAndSavesTheVolumeAndEscapeClosesItWithoutAskingToQuit()
+    {
+        using var h = new GameSceneHarness();
+        var dialog = new ScriptedDialogService();
+        GameRuntime.Dialog = dialog;
+        var window = h.World.Engine.FindFirst<WindowSettings>(includeInactive: true)!;
+        Assert.False(window.IsOpen);
+
+        Click(h, h.World.Engine.FindFirst<ButtonSettings>()!.SceneObject);
+        Assert.True(window.IsOpen);
+
+        // The fourth segment stands for 0.4.
+        var segment = FindNamed(window.SceneObject, "Segment4");
+        Click(h, segment);
+        Assert.Equal(0.4f, h.World.Engine.Audio.MasterVolume, 5);
+        Assert.Equal(0.4f, GameRuntime.Settings.GetFloat(VolumeController.LEVEL_VOLUME, -1f), 5);
+        Assert.Equal(0.4f, h.World.Backend.HeadlessAudio.MasterVolume, 5);
+
+        // Keys step the bar while the window is open, and the play area does not take them.
+        Press(h, Key.Right);
+        Press(h, Key.Right);
+        Assert.Equal(0.6f, VolumeController.LevelVolume, 5);
+        Press(h, Key.Left);
+        Assert.Equal(0.5f, h.World.Engine.Audio.MasterVolume, 5);
+        Assert.Equal(0, h.Start.Count);
+
+        Press(h, Key.Escape);
+        Assert.False(window.IsOpen);
+        Assert.Empty(dialog.Calls);
+
+        // Closed, Escape asks to quit again.
+        Press(h, Key.Escape);
+        Assert.Single(dialog.Calls);
+    }
+
+    [Fact]
+    public void MuteShowsItsIconAndTheControlsSilenceWithoutTouchingTheSavedVolume()
+    {
+        using var h = new GameSceneHarness();
+        VolumeController.LevelVolume = 0.8f;
+        VolumeController.Init();
+        var icon = FindNamed(h.World.Engine.FindFirst<MuteIcon>()!.SceneObject, "Badge");
+        var window = h.World.Engine.FindFirst<WindowSettings>(includeInactive: true)!;
+        var root = window.SceneObject;
+        Assert.False(icon.ActiveSelf);
+
+        h.World.Engine.Audio.Muted = true;
+        h.World.Frames(1);
+        Assert.True(icon.ActiveSelf);
+        window.Open();
+        h.World.Frames(1);
+        Assert.True(FindNamed(root, "IcoNone").ActiveSelf);
+        Assert.False(FindNamed(root, "IcoFull").ActiveSelf);
+        Assert.True(FindNamed(root, "Muted").ActiveSelf);
+        Assert.Equal(0f, h.World.Backend.HeadlessAudio.MasterVolume);
+        Assert.Equal(0.8f, VolumeController.LevelVolume, 5);
+
+        h.World.Engine.Audio.Muted = false;
+        h.World.Frames(1);
+        Assert.False(icon.ActiveSelf);
+        Assert.True(FindNamed(root, "IcoFull").ActiveSelf);
+        Assert.False(FindNamed(root, "Muted").ActiveSelf);
+        Assert.Equal(0.8f, h.World.Backend.HeadlessAudio.MasterVolume, 5);
+    }
+
+    [Fact]
+    public void TheGearGoesAwayWhenTheRunStarts()
+    {
+        using var h = new GameSceneHarness();
+        var gear = h.World.Engine.FindFirst<ButtonSettings>()!.SceneObject;
+        h.Tap();
+        h.World.Frames(5);
+        Assert.Equal(1, h.Start.Count);
+        Assert.False(gear.ActiveSelf);
+    }
+
+    internal static void Click(GameSceneHarness h, SceneObject o)
+    {
+        var screen = h.World.Engine.Canvas.CanvasToScreen(o.GetComponent<UiElement>()!.GetCanvasRect().Center);
+        h.World.Backend.PointerDown(screen);
+        h.World.Frames(1);
+        h.World.Backend.PointerUp(screen);
+        h.World.Frames(1);
+    }
+
+    internal static void Press(GameSceneHarness h, Key k)
+    {
+        h.World.Backend.KeyDown(k);
+        h.World.Frames(1);
+        h.World.Backend.KeyUp(k);
+        h.World.Frames(1);
+    }
+
+    internal static SceneObject FindNamed(SceneObject root, string name) =>
+        TryFind(root, name) ?? throw new InvalidOperationException("No object named " + name);
+
+    private static SceneObject? TryFind(SceneObject o, string name)
+    {
+        if (o.Name == name) return o;
+        for (int i = 0; i < o.Transform.ChildCount; i++)
+        {
+            var found = TryFind(o.Transform.GetChild(i).SceneObject, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+}
