@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zindle.Engine.Rendering;
 using Zindle.Game.Player;
 using Zindle.Game.Progress;
@@ -44,6 +45,24 @@ public sealed class DressingTests
         Assert.Equal(g, sky.Color.G, 5);
         Assert.Equal(b, sky.Color.B, 5);
         Assert.Equal(before.A, sky.Color.A);
+    }
+
+    [Fact]
+    public void TheCloudsShowOnlyWhileTheCharacterIsInsideTheirBand()
+    {
+        using var h = new GameSceneHarness();
+        var zone = h.World.Engine.FindFirst<Clouds>()!;
+        h.World.Frames(2);
+        // The run starts inside the band.
+        Assert.All(zone.clouds, c => Assert.True(c.ActiveSelf));
+
+        h.Character.Transform.Position = new Vector3(0f, DressingBuilder.CLOUDS_TOP + 5f, 0f);
+        h.World.Frames(2);
+        Assert.All(zone.clouds, c => Assert.False(c.ActiveSelf));
+
+        h.Character.Transform.Position = new Vector3(0f, DressingBuilder.CLOUDS_TOP - 5f, 0f);
+        h.World.Frames(2);
+        Assert.All(zone.clouds, c => Assert.True(c.ActiveSelf));
     }
 
     [Theory]
