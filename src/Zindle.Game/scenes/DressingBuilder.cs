@@ -38,21 +38,9 @@ public static class DressingBuilder
         var cam = view.SceneObject;
         float viewHeight = view.OrthographicSize * 2f;
 
-        var sky = engine.CreateObject("Sky", cam);
-        sky.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
-        var skySprite = SceneryArt.Sky(level);
-        sky.Transform.LocalScale = new Vector3(11.5f / skySprite.WorldWidth, viewHeight * 1.1f / skySprite.WorldHeight, 1f);
-        var skyRenderer = sky.AddComponent<SpriteRenderer>();
-        skyRenderer.Order = ORDER_SKY;
-        sky.Add(new SpriteForLevel { sprites = DressingArt.AllSkies() });
-
-        var stars = engine.CreateObject("Stars", cam);
-        stars.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
-        var starSprite = DressingArt.Stars;
-        stars.Transform.LocalScale = new Vector3(11.5f / starSprite.WorldWidth, viewHeight * 1.1f / starSprite.WorldHeight, 1f);
-        var starRenderer = stars.AddComponent<SpriteRenderer>();
-        starRenderer.Sprite = starSprite;
-        starRenderer.Order = ORDER_STARS;
+        var skyRenderer = FillView(engine, cam, "Sky", SceneryArt.Sky(level), ORDER_SKY, viewHeight);
+        skyRenderer.SceneObject.Add(new SpriteForLevel { sprites = DressingArt.AllSkies() });
+        var stars = FillView(engine, cam, "Stars", DressingArt.Stars, ORDER_STARS, viewHeight).SceneObject;
 
         var landmark = engine.CreateObject("Landmark", cam);
         var at = DressingArt.LandmarkPosition(level);
@@ -65,6 +53,18 @@ public static class DressingBuilder
         AddClouds(engine, level);
 
         return engine.CreateObject("SkyTint").Add(new BackgroundColorController { spriteRenderer = skyRenderer, stars = stars });
+    }
+
+    /// <summary>A sprite hung on the camera and stretched over the whole view, whatever its height.</summary>
+    private static SpriteRenderer FillView(GameEngine engine, SceneObject cam, string name, Sprite sprite, int order, float viewHeight)
+    {
+        var o = engine.CreateObject(name, cam);
+        o.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
+        o.Transform.LocalScale = new Vector3(11.5f / sprite.WorldWidth, viewHeight * 1.1f / sprite.WorldHeight, 1f);
+        var sr = o.AddComponent<SpriteRenderer>();
+        sr.Sprite = sprite;
+        sr.Order = order;
+        return sr;
     }
 
     private static void AddStrips(GameEngine engine, SceneObject cam, int level, float halfHeight)
