@@ -10,7 +10,7 @@ namespace Zindle.Game.Scenes;
 
 /// <summary>
 /// Dresses the game scene for its level: the sky, the level's landmark and the stars hang on the
-/// camera, the decorative strips drift across the view, and a band of clouds waits low in the shaft.
+/// camera, the decorative strips drift across the view, and a band of clouds waits low in the shaft and motes of light rise off the ground until the run is under way.
 /// </summary>
 public static class DressingBuilder
 {
@@ -20,6 +20,7 @@ public static class DressingBuilder
     public const int ORDER_LANDMARK = -97;
     public const int ORDER_CLOUDS = -93;
     public const int ORDER_STRIPS = -91;
+    public const int ORDER_MOTES = -85;
 
     public const int STRIPS = 6;
 
@@ -51,6 +52,7 @@ public static class DressingBuilder
 
         AddStrips(engine, cam, level, view.OrthographicSize);
         AddClouds(engine, level);
+        AddStartMotes(engine, level);
 
         return engine.CreateObject("SkyTint").Add(new BackgroundColorController { spriteRenderer = skyRenderer, stars = stars });
     }
@@ -97,7 +99,32 @@ public static class DressingBuilder
             animator.DefaultClip = STRIP_CLIP;
             strips.Add(s.AddComponent<AnimateedStrip>());
         }
-        root.Add(new StripsController { strips = strips });
+        // The controller sits on a root of its own, made after the camera's tree: when the scene
+        // comes alive the strips are created (with their tweens) and enabled once before it hides
+        // them, so no launch during play is their first.
+        engine.CreateObject("StripsController").Add(new StripsController { strips = strips });
+    }
+
+    /// <summary>Motes of light rising off the ground at the start of a run.</summary>
+    private static void AddStartMotes(GameEngine engine, int level)
+    {
+        var o = engine.CreateObject("StartMotes");
+        o.Transform.Position = new Vector3(0f, GameSceneBuilder.GROUND_TOP + 2.5f, 0f);
+        var p = o.AddComponent<ParticleEmitter>();
+        var glow = Color.Lerp(LevelPalette.Of(level).Accent, Color.White, 0.3f);
+        p.Sprite = CharacterArt.Spark;
+        p.StartColor = glow.WithAlpha(0.9f);
+        p.EndColor = glow.WithAlpha(0f);
+        p.Rate = 6f;
+        p.Speed = 0.5f;
+        p.SpeedSpread = 0.3f;
+        p.Lifetime = 3f;
+        p.StartSize = 0.22f;
+        p.EndSize = 0.08f;
+        p.SpreadDegrees = 50f;
+        p.EmitArea = new Vector2(GameSceneBuilder.WALL_INNER_X * 2f - 1f, 4f);
+        p.Order = ORDER_MOTES;
+        o.AddComponent<ParticlesOnStart>();
     }
 
     private static void AddClouds(GameEngine engine, int level)

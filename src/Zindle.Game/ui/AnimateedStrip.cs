@@ -7,7 +7,7 @@ using Zindle.Game.UtilsNameSpace;
 namespace Zindle.Game.Ui;
 
 /// <summary>
-/// One decorative strip: launched at a random height-free spot across the view, it drifts sideways
+/// One decorative strip: launched at a random spot across the view, it drifts sideways
 /// while its own animation plays, and hides itself when that animation ends.
 /// </summary>
 public sealed class AnimateedStrip : Component

@@ -42,6 +42,15 @@ public sealed class StripsController : Component
         StartRoutine(LaunchStrip());
     }
 
+    // Once the scene is live, every strip is shown and hidden again before any frame: the engine's
+    // lists of live animations then have room for all of them flying at once, and no launch during
+    // play has to grow them.
+    protected override void OnStarted()
+    {
+        foreach (var strip in strips) strip.SceneObject.SetActive(true);
+        foreach (var strip in strips) strip.Disable();
+    }
+
     public IEnumerator<Wait> LaunchStrip()
     {
         while (true)

@@ -65,6 +65,20 @@ public sealed class DressingTests
         Assert.All(zone.clouds, c => Assert.True(c.ActiveSelf));
     }
 
+    [Fact]
+    public void TheStartMotesGoWithinASecondOfTheScoreReaching350AndNotBefore()
+    {
+        using var h = new GameSceneHarness();
+        var motes = h.World.Engine.FindFirst<ParticlesOnStart>()!.SceneObject;
+        ScoreCounter.instance!.SetScore(349);
+        h.World.Seconds(2.5);
+        Assert.True(motes.ActiveSelf);
+
+        ScoreCounter.instance.SetScore(350);
+        h.World.Seconds(1.05);
+        Assert.False(motes.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
