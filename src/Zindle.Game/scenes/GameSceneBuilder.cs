@@ -62,7 +62,7 @@ public static class GameSceneBuilder
         int level = GameLevelData.IndexLevel;
 
         var camera = AddCamera(engine, level);
-        // The sky, its landmark, stars, strips and clouds hang on the camera.
+        // The sky, its landmark, the stars and the strips hang on the camera; clouds wait low in the shaft.
         var skyTint = DressingBuilder.Add(engine, camera.mainCamera!, level);
         AddBackdrop(engine, level, camera);
         AddGround(engine);
