@@ -62,6 +62,8 @@ public static class GameSceneBuilder
         int level = GameLevelData.IndexLevel;
 
         var camera = AddCamera(engine, level);
+        // The sky, its landmark, the stars and the strips hang on the camera; clouds wait low in the shaft.
+        var skyTint = DressingBuilder.Add(engine, camera.mainCamera!, level);
         AddBackdrop(engine, level, camera);
         AddGround(engine);
         var character = CharacterBuilder.Add(engine, out var idleParticles, out var chargeParticles);
@@ -73,6 +75,7 @@ public static class GameSceneBuilder
         var hud = GameHudBuilder.Add(engine, out var labelScore, out var labelResult, out var tapToStart, out var skull);
         var score = new ScoreCounter { labelScore = labelScore, labelResultController = labelResult };
         hud.Add(score);
+        score.AddListenerChangeScore(skyTint.UpdateColor);
 
         var tap = AddPlayArea(engine, camera, idleParticles, chargeParticles);
         var panel = ResultPanelBuilder.Build(engine);
@@ -119,14 +122,6 @@ public static class GameSceneBuilder
         var cam = camObject.AddComponent<Camera2D>();
         cam.OrthographicSize = CAMERA_SIZE;
         cam.Background = SceneryArt.SkyColor(level);
-
-        // The sky gradient hangs on the camera and fills the view whatever its height.
-        var sky = engine.CreateObject("Sky", camObject);
-        sky.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
-        var skySprite = SceneryArt.Sky(level);
-        sky.Transform.LocalScale = new Vector3(11.5f / skySprite.WorldWidth, CAMERA_SIZE * 2.2f / skySprite.WorldHeight, 1f);
-        sky.AddComponent<SpriteRenderer>().Sprite = skySprite;
-        sky.GetComponent<SpriteRenderer>()!.Order = -100;
 
         var controller = rig.Add(new CameraController { animator = shaker, mainCamera = cam });
         rig.SetActive(true);
