@@ -14,6 +14,9 @@ public sealed class ResultPanel : Component, IFrameUpdate
     public const string TEXT_UNLOCKED = "NEW LEVEL UNLOCKED!";
     /// <summary>Followed by the level's delivery score.</summary>
     public const string TEXT_NOT_DELIVERED = "DELIVERY AT ";
+    /// <summary>The tutorial's goal while level 1 is still locked: its delivery score unlocks it.</summary>
+    public const string TEXT_UNLOCK_AT = "REACH ";
+    public const string TEXT_UNLOCK_AT_END = " POINTS TO UNLOCK LEVEL 1";
     public const float FADE_TIME = 0.25f;
 
     // Scene references.
@@ -46,13 +49,15 @@ public sealed class ResultPanel : Component, IFrameUpdate
         if (labelScore != null) labelScore.Text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (labelInfo != null)
         {
-            // The tutorial level takes no units, so delivering means nothing there; only its unlock does.
-            // (An unlock has already selected the next level, but then the unlock line is shown.)
+            // The tutorial level takes no units, so delivering means nothing there; only its unlock
+            // does, and until it comes the line says what it takes. (An unlock has already selected
+            // the next level, but then the unlock line is shown.)
             bool carriesUnits = GameLevelData.IndexLevel > 0;
+            string points = ProgressGameManager.NumScoreForDelivery.ToString(System.Globalization.CultureInfo.InvariantCulture);
             labelInfo.Text = unlockNewLevel ? TEXT_UNLOCKED
-                : !carriesUnits ? ""
+                : !carriesUnits ? (ProgressGameManager.CurrentLevel == 0 ? TEXT_UNLOCK_AT + points + TEXT_UNLOCK_AT_END : "")
                 : deliviredSuccess ? TEXT_DELIVERED
-                : TEXT_NOT_DELIVERED + ProgressGameManager.NumScoreForDelivery.ToString(System.Globalization.CultureInfo.InvariantCulture) + " POINTS";
+                : TEXT_NOT_DELIVERED + points + " POINTS";
         }
         fade = 0f;
         if (root != null) root.Alpha = 0f;

@@ -34,6 +34,8 @@ public static class ResultPanelBuilder
         var click = button.SceneObject.AddComponent<UiButton>();
         UiFactory.Text(engine, "Label", button.SceneObject, "REPLAY", 72, Color.White, new Vector2(500, 120), new Vector2(0, -6), shadow: UiFactory.SoftShadow);
 
+        // The longest line (the tutorial's goal) shrinks to the card rather than spill over its edge.
+        info.AutoShrink = true;
         var panel = new ResultPanel { root = dim, labelScore = score, labelInfo = info, buttonReplay = click };
         o.Add(panel);
         return panel;

@@ -153,8 +153,8 @@ public sealed class GameControllerTests
         Assert.True(r.Panel.IsOpen);
         Assert.Equal(score, r.Panel.ShownScore);
         Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), r.Panel.labelScore!.Text);
-        // The tutorial level takes no units: short of an unlock there is no delivery line.
-        Assert.Equal(unlocked ? ResultPanel.TEXT_UNLOCKED : "", r.Panel.labelInfo!.Text);
+        // The tutorial level takes no units: short of its unlock the line says what unlocks level 1.
+        Assert.Equal(unlocked ? ResultPanel.TEXT_UNLOCKED : "REACH 800 POINTS TO UNLOCK LEVEL 1", r.Panel.labelInfo!.Text);
     }
 
     [Theory]
