@@ -24,14 +24,12 @@ internal sealed class ChangeSet
     }
 
     /// <summary>Lays <paramref name="later"/> over this set, as if its writes came after.</summary>
-    public void Merge(Dictionary<string, SettingValue> changed, HashSet<string> deleted)
+    public void Merge(ChangeSet later)
     {
-        // Deletions first: a key the store deleted and set again sits in changed only.
-        foreach (var key in deleted) Delete(key);
-        foreach (var pair in changed) Set(pair.Key, pair.Value);
+        // Deletions first: a key deleted and set again sits in Changed only.
+        foreach (var key in later.Deleted) Delete(key);
+        foreach (var pair in later.Changed) Set(pair.Key, pair.Value);
     }
-
-    public void Merge(ChangeSet later) => Merge(later.Changed, later.Deleted);
 
     public void Clear()
     {

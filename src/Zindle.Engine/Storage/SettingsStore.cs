@@ -58,8 +58,7 @@ public sealed class SettingsStore : IDisposable
     internal static readonly TimeSpan DrainTimeout = TimeSpan.FromSeconds(5);
 
     private readonly Dictionary<string, SettingValue> values = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, SettingValue> dirty = new(StringComparer.Ordinal);
-    private readonly HashSet<string> deleted = new(StringComparer.Ordinal);
+    private readonly ChangeSet unsaved = new();
     private readonly HashSet<string> warnedWrongKind = new(StringComparer.Ordinal);
     private readonly SettingsWriter? writer;
     private readonly DevLog? log;
@@ -138,8 +137,7 @@ public sealed class SettingsStore : IDisposable
     {
         if (values.Remove(key))
         {
-            dirty.Remove(key);
-            deleted.Add(key);
+            unsaved.Delete(key);
         }
     }
 
@@ -206,16 +204,15 @@ public sealed class SettingsStore : IDisposable
     private void HandOver()
     {
         if (writer == null) return;
-        if (dirty.Count == 0 && deleted.Count == 0)
+        if (unsaved.IsEmpty)
         {
             // A save with nothing new still tries a failing disk again.
             if (saveProblem != null) writer.Nudge();
             return;
         }
-        writer.HandOver(dirty, deleted);
+        writer.HandOver(unsaved);
         HandOverCount++;
-        dirty.Clear();
-        deleted.Clear();
+        unsaved.Clear();
     }
 
     private void SetProblem(string? problem)
@@ -228,8 +225,7 @@ public sealed class SettingsStore : IDisposable
     private void Put(string key, SettingValue value)
     {
         values[key] = value;
-        dirty[key] = value;
-        deleted.Remove(key);
+        unsaved.Set(key, value);
     }
 
     private T WrongKind<T>(string key, T defaultValue)

@@ -97,11 +97,11 @@ internal sealed class SettingsWriter
     }
 
     /// <summary>Game thread: the store's unsaved writes become the next transaction. Never waits for the disk.</summary>
-    public void HandOver(Dictionary<string, SettingValue> changed, HashSet<string> deleted)
+    public void HandOver(ChangeSet changes)
     {
         lock (gate)
         {
-            queued.Merge(changed, deleted);
+            queued.Merge(changes);
             handedOver++;
             StartLocked();
             // No pulse: waking the writer costs the game thread a few microseconds, and the woken
