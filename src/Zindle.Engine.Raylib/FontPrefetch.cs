@@ -27,20 +27,23 @@ internal sealed unsafe class FontPrefetch : IDisposable
     private readonly Prepared?[] bold = new Prepared?[RaylibFonts.LoadSizes.Length];
     private readonly Thread worker;
     private readonly object gate = new();
-    private readonly string regularPath;
-    private readonly string boldPath;
     private readonly int[] codepoints;
     private volatile bool stopping;
     private bool finished;
 
     public FontPrefetch(string regularPath, string boldPath, int[] codepoints)
     {
-        this.regularPath = regularPath;
-        this.boldPath = boldPath;
+        RegularPath = regularPath;
+        BoldPath = boldPath;
         this.codepoints = codepoints;
         worker = new Thread(Work) { IsBackground = true, Name = "font atlases" };
         worker.Start();
     }
+
+    /// <summary>The font files the atlases are made from.</summary>
+    public string RegularPath { get; }
+
+    public string BoldPath { get; }
 
     /// <summary>
     /// The font of a size made by the worker and uploaded now, waiting for the worker if it is still
@@ -75,8 +78,8 @@ internal sealed unsafe class FontPrefetch : IDisposable
 
     private void Work()
     {
-        byte[]? regularFile = Read(regularPath);
-        byte[]? boldFile = boldPath == regularPath ? regularFile : Read(boldPath);
+        byte[]? regularFile = Read(RegularPath);
+        byte[]? boldFile = BoldPath == RegularPath ? regularFile : Read(BoldPath);
         foreach (var (index, isBold) in Order)
         {
             if (stopping) break;

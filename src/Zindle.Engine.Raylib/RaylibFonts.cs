@@ -54,8 +54,9 @@ internal sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         this.log = log;
         this.scale = scale;
         this.prefetch = prefetch;
-        regularPath = Find("DejaVuSans.ttf");
-        boldPath = Find("DejaVuSans-Bold.ttf") ?? regularPath;
+        // The prefetch found the files already; the folders are searched only without it.
+        regularPath = prefetch?.RegularPath ?? Find("DejaVuSans.ttf");
+        boldPath = prefetch?.BoldPath ?? Find("DejaVuSans-Bold.ttf") ?? regularPath;
         if (regularPath == null)
         {
             builtInOnly = true;
