@@ -16,7 +16,7 @@ public static class ZindleGame
         GameRuntime.ResetAll(engine);
         bool autoplay = options?.Autoplay ?? false;
         GameRuntime.Dialog = new InGameDialogService(engine);
-        SaveNotice.Install(engine);
+        SaveNoticeBuilder.Build(engine);
         engine.Scenes.Register(new SceneDefinition(ScenesList.SPLASH_SCREEN, "Splash", SplashSceneBuilder.Build));
         engine.Scenes.Register(new SceneDefinition(ScenesList.GAME_SCENE, "Game", (e, _) => GameSceneBuilder.Build(e, addWorld: true, autoplay)));
         engine.Scenes.Register(new SceneDefinition(ScenesList.PRELOADER, "Preloader", PreloaderSceneBuilder.Build));

@@ -77,7 +77,7 @@ public sealed class SaveNoticeTests
         var disk = new RecordingPersistence { Failing = true };
         w.Engine.Settings = SettingsStore.Over(disk);
         w.Load(_ => { });
-        var notice = SaveNotice.Install(w.Engine);
+        var notice = Zindle.Game.Scenes.SaveNoticeBuilder.Build(w.Engine);
         w.Engine.Settings.SetInt("k", 1);
         w.Engine.Settings.Save();
         Assert.False(w.Engine.Settings.Flush(TimeSpan.FromSeconds(30)));
