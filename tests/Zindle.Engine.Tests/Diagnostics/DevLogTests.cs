@@ -1,5 +1,6 @@
 using Zindle.Engine.Diagnostics;
 using Zindle.Engine.Tests.Storage;
+using Zindle.Engine.Tests.Support;
 
 namespace Zindle.Engine.Tests.Diagnostics;
 
@@ -82,7 +83,7 @@ public sealed class DevLogTests
         using var log = new DevLog(console: false, keep: 10, home: null) { RetryAfter = TimeSpan.Zero };
         log.AttachFile(path);
         log.Info("before");
-        Chattr("+i", path);
+        Unwritable.Set(true, path);
         try
         {
             // A refused write is EPERM (UnauthorizedAccessException), on the write and again at close.
@@ -91,17 +92,10 @@ public sealed class DevLogTests
         }
         finally
         {
-            Chattr("-i", path);
+            Unwritable.Set(false, path);
         }
         log.Info("after");
         Assert.Contains("after", File.ReadAllText(path), StringComparison.Ordinal);
-    }
-
-    private static void Chattr(string flag, string path)
-    {
-        using var p = System.Diagnostics.Process.Start("chattr", [flag, path])!;
-        p.WaitForExit();
-        Assert.Equal(0, p.ExitCode);
     }
 
     [Fact]

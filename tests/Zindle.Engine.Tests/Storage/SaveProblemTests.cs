@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using Zindle.Engine.Diagnostics;
 using Zindle.Engine.Storage;
+using Zindle.Engine.Tests.Support;
 
 namespace Zindle.Engine.Tests.Storage;
 
@@ -192,20 +192,9 @@ public sealed class SaveProblemTests : IDisposable
         return rows;
     }
 
-    /// <summary>Read-only for everyone: root ignores the mode bits, not the immutable flag.</summary>
+    /// <summary>Read-only for everyone, when the path is there.</summary>
     private static void Immutable(bool on, string path)
     {
-        if (!Path.Exists(path)) return;
-        if (Environment.UserName == "root")
-        {
-            using var chattr = Process.Start("chattr", $"{(on ? "+i" : "-i")} \"{path}\"")!;
-            chattr.WaitForExit();
-            Assert.Equal(0, chattr.ExitCode);
-            return;
-        }
-        if (OperatingSystem.IsWindows()) throw new PlatformNotSupportedException("read-only saves are made with Unix modes here");
-        var mode = File.GetUnixFileMode(path);
-        const UnixFileMode Write = UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite;
-        File.SetUnixFileMode(path, on ? mode & ~Write : mode | UnixFileMode.UserWrite);
+        if (Path.Exists(path)) Unwritable.Set(on, path);
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using Zindle.StoreCrashChild;
+using Zindle.Engine.Tests.Support;
 
 namespace Zindle.Engine.Tests.Storage;
 
@@ -115,20 +116,7 @@ public sealed class StoreCrashTests : IDisposable
     {
         // The folder first: a write refused while only some files were flagged would be described
         // by that file's error, not as the read-only folder it is about to be.
-        var entries = Directory.GetFiles(dir).Prepend(dir).ToArray();
-        if (Environment.UserName == "root")
-        {
-            // The mode bits do not stop root; the immutable flag does.
-            using var chattr = Process.Start("chattr", (on ? "+i " : "-i ") + string.Join(' ', entries.Select(e => $"\"{e}\"")))!;
-            chattr.WaitForExit();
-            Assert.Equal(0, chattr.ExitCode);
-            return;
-        }
-        if (OperatingSystem.IsWindows()) throw new PlatformNotSupportedException("read-only folders are made with Unix modes here");
-        foreach (string e in entries)
-        {
-            File.SetUnixFileMode(e, on ? UnixFileMode.UserRead | UnixFileMode.UserExecute : UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
+        Unwritable.Set(on, Directory.GetFiles(dir).Prepend(dir).ToArray());
     }
 
     /// <summary>One crash child: its lines as they come, the last step it announced, its problem reports.</summary>
