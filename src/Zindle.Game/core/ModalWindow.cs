@@ -4,13 +4,14 @@ namespace Zindle.Game.Core;
 
 /// <summary>
 /// The window open over the play area outside the pause (the settings): while it is open the play
-/// area takes no keys, and the back key that closes it asks nothing more in the same frame.
+/// area takes no keys. And the back key of one frame is used once: whoever acts on it (the pause,
+/// a window closing) records the frame, and no other handler acts on the same press.
 /// </summary>
 public static class ModalWindow
 {
     private static Component? current;
 
-    /// <summary>The frame in which a window last used the back key; -1 before any.</summary>
+    /// <summary>The frame in which a handler last used the back key; -1 before any.</summary>
     public static long BackKeyFrame { get; private set; } = -1;
 
     public static bool AnyOpen => Component.Exists(current) && current!.IsActiveAndEnabled;

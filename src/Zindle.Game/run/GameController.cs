@@ -132,10 +132,9 @@ public sealed class GameController : Component, IFrameUpdate, IRunLink
     public void CloseApp()
     {
         var dialog = GameRuntime.Dialog;
-        // A press the pause already used (continuing from the pause window) asks nothing more.
-        if (GameStarted || PauseGame.Paused || PauseBackKey.HandledFrame == Engine.Time.FrameCount) return;
-        // Nor does one that closed the settings or answered the question itself.
-        if (ModalWindow.BackKeyTaken(Engine.Time.FrameCount)) return;
+        // A press already used (continuing from the pause window, closing the settings, answering
+        // the question itself) asks nothing more.
+        if (GameStarted || PauseGame.Paused || ModalWindow.BackKeyTaken(Engine.Time.FrameCount)) return;
         if (dialog == null || dialog.IsOpen) return;
         dialog.Show(QUIT_TITLE, QUIT_MESSAGE, "YES", "NO", QuitAnswered);
     }

@@ -12,9 +12,6 @@ public sealed class PauseBackKey : Component, IFrameUpdate
     /// <summary>The scene's pause window; set by the scene.</summary>
     public WindowPause? windowPause;
 
-    /// <summary>The frame in which this handler last used the back key, so that no other handler acts on the same press.</summary>
-    public static long HandledFrame { get; private set; } = -1;
-
     public void OnFrame()
     {
         if (!Engine.Input.BackPressed) return;
@@ -23,16 +20,13 @@ public sealed class PauseBackKey : Component, IFrameUpdate
             if (Exists(windowPause) && windowPause!.SceneObject.ActiveSelf)
             {
                 windowPause.ContiniueGame();
-                HandledFrame = Engine.Time.FrameCount;
+                ModalWindow.UsedBackKey(Engine.Time.FrameCount);
             }
         }
         else if (GameController.GameStarted)
         {
             PauseGame.Pause();
-            HandledFrame = Engine.Time.FrameCount;
+            ModalWindow.UsedBackKey(Engine.Time.FrameCount);
         }
     }
-
-    [StaticReset]
-    private static void ResetStatics() => HandledFrame = -1;
 }
