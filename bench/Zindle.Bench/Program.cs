@@ -17,6 +17,7 @@ public static class Program
         new AutoplayBenchmark("autoplay-long", 600, inAll: false),
         new SaveBenchmark(),
         new StartBenchmark(),
+        new NewcomerBenchmark(),
     };
 
     public static int Main(string[] args)

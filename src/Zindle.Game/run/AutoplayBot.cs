@@ -51,6 +51,14 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     private bool replayPressed;
     private Vector2 pressScreen;
 
+    // How far ahead the bot reads the shaft (1 sees where a platform and a blade will be on arrival,
+    // 0 only where they are now), and its reaction time after a landing. A newcomer reads nothing
+    // ahead and reacts late; the difficulty of a first run is measured with it.
+    private float foresight = 1f;
+    private float reaction = SETTLE_TIME;
+    private float reactionMax = SETTLE_TIME;
+    private Random? errors;
+
     public int Taps { get; private set; }
 
     /// <summary>Side hops the character made for the bot.</summary>
@@ -88,9 +96,23 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             return;
         }
         standTime += dt;
-        if (standTime < SETTLE_TIME) return;
+        if (standTime < reaction) return;
 
         Decide(ch);
+        if (errors != null && phase != 0) reaction = SETTLE_TIME + (float)errors.NextDouble() * (reactionMax - SETTLE_TIME);
+    }
+
+    /// <summary>
+    /// Plays as a first-time player does: judges the platform above and the blades by where they
+    /// are at the moment of the tap, not where they will be on arrival, never dodges a blade at its
+    /// feet, and reacts between a tenth and <paramref name="slowestReaction"/> seconds after landing.
+    /// </summary>
+    public void PlayAsNewcomer(int seed, float slowestReaction = 0.6f)
+    {
+        foresight = 0f;
+        reactionMax = MathF.Max(SETTLE_TIME, slowestReaction);
+        errors = new Random(seed);
+        reaction = SETTLE_TIME + (float)errors.NextDouble() * (reactionMax - SETTLE_TIME);
     }
 
     private void Decide(Character ch)
@@ -107,11 +129,11 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             return;
         }
 
-        float landing = LandingTime(above, p.Y);
+        float landing = LandingTime(above, p.Y) * foresight;
         bool clearAbove = Covers(above, p.X, landing) && !SawNear(above, p.X, p.Y, landing);
         // A blade running along our own platform: leave before it arrives, up if we can land,
         // else sideways away from it, else up anyway (it passes under while we are in the air).
-        if (BladeComing(p.X, p.Y, out float bladeX))
+        if (foresight > 0f && BladeComing(p.X, p.Y, out float bladeX))
         {
             int away = p.X >= bladeX ? 1 : -1;
             float x = p.X + away * Character.HOP_DISTANCE;
@@ -131,7 +153,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
 
         // Off to the side, or a blade waits at the landing: hop if that spot is better and we
         // stay on our own footing, else wait for a sliding platform or a moving blade.
-        float hopLanding = landing + Character.HOP_TIME + 0.05f;
+        float hopLanding = landing + (Character.HOP_TIME + 0.05f) * foresight;
         for (int dir = -1; dir <= 1; dir += 2)
         {
             float x = p.X + dir * Character.HOP_DISTANCE;
@@ -239,7 +261,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             var body = s.AttachedBody;
             float vx = body != null ? body.Velocity.X : 0f;
             // Where the blade is as we arrive and a little after; blades run along their platform.
-            for (float t = landing - 0.15f; t <= landing + 0.6f; t += 0.05f)
+            for (float t = landing - 0.15f * foresight; t <= landing + 0.6f * foresight; t += 0.05f)
             {
                 float at = MathF.Abs(sp.X - cx) <= half ? Slide(sp.X, vx, cx - half, cx + half, t) : sp.X + vx * t;
                 if (MathF.Abs(at - x) < SAW_CLEARANCE) return true;
