@@ -19,9 +19,11 @@ public sealed class Coin : Component, ITriggerHandler, IPhysicsStep
     private Delegates.Callback? callbackDisable;
 
     // The character and the lava can both reach the coin in one physics step, and their entries are
-    // delivered together after it: the first one uses the coin up, the rest of that step finds it
-    // already gone (it has moved, but the entries were queued before it did).
+    // delivered together after it, in no promised order. The character's wins: the lava's is kept
+    // until the next step and dropped if the character took the coin meanwhile, so the coin pays at
+    // most once and moves once.
     private bool usedThisStep;
+    private bool swallowed;
 
     public void SetListenerDisableCoin(Delegates.Callback callback) => callbackDisable = callback;
 
@@ -29,7 +31,13 @@ public sealed class Coin : Component, ITriggerHandler, IPhysicsStep
 
     public void DisableCoin() => callbackDisable?.Invoke();
 
-    public void OnPhysicsStep() => usedThisStep = false;
+    public void OnPhysicsStep()
+    {
+        usedThisStep = false;
+        if (!swallowed) return;
+        swallowed = false;
+        DisableCoin();
+    }
 
     public void OnTriggerEnter(BoxCollider2D other)
     {
@@ -38,14 +46,14 @@ public sealed class Coin : Component, ITriggerHandler, IPhysicsStep
         if (tag == TagObjects.PLAYER)
         {
             usedThisStep = true;
+            swallowed = false;
             Balance.AddCoins(1);
             DisableCoin();
             if (Exists(audioSource)) audioSource!.Play();
         }
         else if (tag == TagObjects.LAVA)
         {
-            usedThisStep = true;
-            DisableCoin();
+            swallowed = true;
         }
     }
 
