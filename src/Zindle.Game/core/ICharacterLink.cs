@@ -10,4 +10,7 @@ public interface ICharacterLink
 
     /// <summary>True while a shield protects the character.</summary>
     bool ShieldActivated { get; }
+
+    /// <summary>Stops the character and throws it far up: a teleport's push (false) or a spent hit point's (true).</summary>
+    void Teleport(bool isGameOver);
 }

@@ -25,6 +25,7 @@ public sealed class ScoreCounter : Component, IPhysicsStep
     internal UiText? labelScore;
     internal LabelResultController? labelResultController;
     internal SceneObject? characterWave;
+    internal IFinishLineLink? finishLineController;
 
     private float minPosChar;
     private float maxPosChar;
@@ -55,7 +56,7 @@ public sealed class ScoreCounter : Component, IPhysicsStep
     public void ResetScore()
     {
         score = 0;
-        record = ScoreRecord(GameLevelData.IndexLevel);
+        record = RecordScoreManager.GetScoreRecord(GameLevelData.IndexLevel);
         if (record == 0) recordShowed = true;
         minPosChar = maxPosChar = Character.Position.Y;
         if (labelScore != null) labelScore.Text = NumberLabels.Of(0);
@@ -82,8 +83,9 @@ public sealed class ScoreCounter : Component, IPhysicsStep
 
         if (!finishAch && score >= ProgressGameManager.NumScoreForDelivery)
         {
-            // The finish line comes with the level dressing; the flag keeps this once per run.
+            // Once per run, although the score keeps growing past the line.
             finishAch = true;
+            if (finishLineController is not Component line || line.IsAlive) finishLineController?.ActivateFinishLine();
         }
 
         if (Exists(labelResultController)) labelResultController!.CheckShowLabel();
@@ -100,13 +102,6 @@ public sealed class ScoreCounter : Component, IPhysicsStep
             characterWave?.SetActive(true);
             EventManager.DispatchEvent(CameraController.SHAKE);
         }
-    }
-
-    // Best scores per level are kept by the records service; until it exists there is none.
-    private static int ScoreRecord(int level)
-    {
-        _ = level;
-        return 0;
     }
 
     [StaticReset]

@@ -45,6 +45,11 @@ public sealed class GameController : Component, IFrameUpdate, IRunLink
 
     public bool LastUnlocked { get; private set; }
 
+    /// <summary>Coins the latest run paid, and whether it raised the level's record.</summary>
+    public ulong LastReward { get; private set; }
+
+    public bool LastNewRecord { get; private set; }
+
     int IRunLink.Score => ScoreCounter.Score;
 
     bool IRunLink.IsFirstLaunch => isFirstLaunch;
@@ -117,7 +122,20 @@ public sealed class GameController : Component, IFrameUpdate, IRunLink
     public IEnumerator<Zindle.Engine.Routines.Wait> ShowWindowGameOver(bool deliviredSuccess, bool unlockNewLevel)
     {
         yield return resultDelay;
-        if (Exists(windowGameOver)) windowGameOver!.Open(ScoreCounter.Score, deliviredSuccess, unlockNewLevel);
+        int score = ScoreCounter.Score;
+        ulong reward;
+        bool isNewRecord;
+        // The reward and the record are paid for the level that was played, even when the run has
+        // just unlocked and selected the next one; they commit together, as one transaction.
+        using (GameRuntime.Settings.Batch())
+        {
+            reward = RewardForLevelCompleteManager.GetReward(oldLevel, score);
+            Balance.AddCoins(reward);
+            isNewRecord = RecordScoreManager.SetScoreRecord(score, oldLevel);
+        }
+        LastReward = reward;
+        LastNewRecord = isNewRecord;
+        if (Exists(windowGameOver)) windowGameOver!.Open(score, reward, deliviredSuccess, unlockNewLevel, isNewRecord);
     }
 
     public void OnFrame()

@@ -17,12 +17,19 @@ public sealed class ResultPanel : Component, IFrameUpdate
     /// <summary>The tutorial's goal while level 1 is still locked: its delivery score unlocks it.</summary>
     public const string TEXT_UNLOCK_AT = "REACH ";
     public const string TEXT_UNLOCK_AT_END = " POINTS TO UNLOCK LEVEL 1";
+    /// <summary>The coins line: "+" and the reward, then this.</summary>
+    public const string TEXT_COINS = " COINS";
+    public const string TEXT_NEW_RECORD = "NEW RECORD";
+    /// <summary>Followed by the level's best score, when the run did not beat it.</summary>
+    public const string TEXT_BEST = "BEST ";
     public const float FADE_TIME = 0.25f;
 
     // Scene references.
     internal UiElement? root;
     internal UiText? labelScore;
     internal UiText? labelInfo;
+    internal UiText? labelReward;
+    internal UiText? labelRecord;
     internal UiButton? buttonReplay;
 
     private float fade;
@@ -31,6 +38,10 @@ public sealed class ResultPanel : Component, IFrameUpdate
     public bool IsOpen => SceneObject.ActiveSelf;
 
     public int ShownScore { get; private set; }
+
+    public ulong ShownReward { get; private set; }
+
+    public bool ShownNewRecord { get; private set; }
 
     protected override void OnCreated()
     {
@@ -43,10 +54,20 @@ public sealed class ResultPanel : Component, IFrameUpdate
         if (buttonReplay != null) buttonReplay.Click -= replay;
     }
 
-    public void Open(int score, bool deliviredSuccess, bool unlockNewLevel)
+    public void Open(int score, ulong reward, bool deliviredSuccess, bool unlockNewLevel, bool isNewRecord)
     {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
         ShownScore = score;
-        if (labelScore != null) labelScore.Text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ShownReward = reward;
+        ShownNewRecord = isNewRecord;
+        if (labelScore != null) labelScore.Text = score.ToString(inv);
+        if (labelReward != null) labelReward.Text = "+" + reward.ToString(inv) + TEXT_COINS;
+        if (labelRecord != null)
+        {
+            // The level that was played: an unlock has already selected the next one.
+            int best = RecordScoreManager.GetScoreRecord(Zindle.Game.Run.GameController.oldLevel);
+            labelRecord.Text = isNewRecord ? TEXT_NEW_RECORD : best > 0 ? TEXT_BEST + best.ToString(inv) : "";
+        }
         if (labelInfo != null)
         {
             // The tutorial level takes no units, so delivering means nothing there; only its unlock

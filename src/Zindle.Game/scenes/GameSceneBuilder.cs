@@ -75,6 +75,7 @@ public static class GameSceneBuilder
         var hud = GameHudBuilder.Add(engine, out var labelScore, out var labelResult, out var tapToStart, out var skull);
         var score = new ScoreCounter { labelScore = labelScore, labelResultController = labelResult };
         hud.Add(score);
+        if (addWorld) score.finishLineController = PickupsBuilder.Add(engine, level);
         score.AddListenerChangeScore(skyTint.UpdateColor);
 
         var tap = AddPlayArea(engine, camera, idleParticles, chargeParticles);

@@ -21,12 +21,15 @@ public static class ResultPanelBuilder
         dim.RaycastTarget = true;
         dim.SortOrder = SORT_ORDER;
 
-        var card = UiFactory.Image(engine, "Card", dim.SceneObject, InterfaceArt.Panel, Color.White, new Vector2(800, 820), new Vector2(0, -60));
+        var card = UiFactory.Image(engine, "Card", dim.SceneObject, InterfaceArt.Panel, Color.White, new Vector2(800, 1060), new Vector2(0, -40));
         card.Sliced = true;
 
         UiFactory.Text(engine, "Title", card.SceneObject, "SCORE", 64, Color.FromHex(0xC9B8FF), new Vector2(700, 90), new Vector2(0, 110), shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
         var score = UiFactory.Text(engine, "Score", card.SceneObject, "0", 180, Color.White, new Vector2(760, 200), new Vector2(0, 270), shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
         var info = UiFactory.Text(engine, "Info", card.SceneObject, "", 46, Color.FromHex(0xFFD36B), new Vector2(740, 80), new Vector2(0, 450), shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
+        // What the run paid and where it stands against the level's best, a step apart below the goal.
+        var reward = UiFactory.Text(engine, "Reward", card.SceneObject, "", 58, Color.FromHex(0xFFE08A), new Vector2(740, 84), new Vector2(0, 560), shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
+        var record = UiFactory.Text(engine, "Record", card.SceneObject, "", 50, Color.FromHex(0x9BE7FF), new Vector2(740, 76), new Vector2(0, 660), shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
 
         var button = UiFactory.Image(engine, "Replay", card.SceneObject, InterfaceArt.Button, Color.White, new Vector2(520, 170), new Vector2(0, -150), anchor: UiFactory.Bottom);
         button.Sliced = true;
@@ -36,7 +39,7 @@ public static class ResultPanelBuilder
 
         // The longest line (the tutorial's goal) shrinks to the card rather than spill over its edge.
         info.AutoShrink = true;
-        var panel = new ResultPanel { root = dim, labelScore = score, labelInfo = info, buttonReplay = click };
+        var panel = new ResultPanel { root = dim, labelScore = score, labelInfo = info, labelReward = reward, labelRecord = record, buttonReplay = click };
         o.Add(panel);
         return panel;
     }

@@ -29,6 +29,14 @@ public static class PlayerLink
         return p != null ? p.Transform.Position.Y : float.NegativeInfinity;
     }
 
+    /// <summary>World position of the character; far below everything when there is none.</summary>
+    public static Vector3 CharacterPosition()
+    {
+        if (Set(character)) return character!.Position;
+        var p = FindPlayer();
+        return p != null ? p.Transform.Position : new Vector3(0f, float.NegativeInfinity, 0f);
+    }
+
     /// <summary>True while a shield protects the character.</summary>
     public static bool ShieldActivated() => Set(character) && character!.ShieldActivated;
 

@@ -199,6 +199,64 @@ public sealed class GameControllerTests
         Assert.Equal(ResultPanel.TEXT_DELIVERED, r.Panel.labelInfo!.Text);
     }
 
+    // Level played, stored record, final score: coins paid, record after, the panel's record line.
+    [Theory]
+    [InlineData(1, 0, 1235, 123ul, 1235, ResultPanel.TEXT_NEW_RECORD)]
+    [InlineData(2, 2000, 1234, 987ul, 2000, "BEST 2000")]
+    [InlineData(2, 1234, 1234, 987ul, 1234, "BEST 1234")]
+    [InlineData(0, 0, 800, 80ul, 800, ResultPanel.TEXT_NEW_RECORD)] // unlocks level 1: paid and recorded for level 0
+    [InlineData(0, 0, 0, 0ul, 0, "")]
+    public void Half_a_second_after_the_end_the_run_pays_once_and_raises_the_record_of_the_level_played(
+        int level, int stored, int score, ulong coins, int recordAfter, string recordLine)
+    {
+        using var w = new GameWorld();
+        var settings = w.Engine.Settings;
+        settings.SetInt(ProgressGameManager.LEVEL, level);
+        settings.SetInt(GameLevelData.LEVEL, level);
+        settings.SetString(Balance.COINS, "10");
+        if (stored > 0) settings.SetInt("SCORE_RECORD" + level, stored);
+        var r = Build(w);
+        StartRun();
+
+        EndRun(r, score);
+        EndRun(r, score);
+        w.Seconds(0.45);
+        Assert.Equal(10ul, Balance.Coins);
+        Assert.Equal(stored, RecordScoreManager.GetScoreRecord(level));
+
+        w.Seconds(0.1);
+        Assert.Equal(10ul + coins, Balance.Coins);
+        Assert.Equal(recordAfter, RecordScoreManager.GetScoreRecord(level));
+        Assert.False(settings.HasKey("SCORE_RECORD" + (level + 1)));
+        Assert.Equal((coins, recordAfter > stored), (r.Controller.LastReward, r.Controller.LastNewRecord));
+        Assert.True(r.Panel.IsOpen);
+        Assert.Equal((coins, recordAfter > stored), (r.Panel.ShownReward, r.Panel.ShownNewRecord));
+        Assert.Equal("+" + coins + ResultPanel.TEXT_COINS, r.Panel.labelReward!.Text);
+        Assert.Equal(recordLine, r.Panel.labelRecord!.Text);
+
+        w.Seconds(1);
+        Assert.Equal(10ul + coins, Balance.Coins);
+    }
+
+    [Fact]
+    public void The_reward_and_the_record_commit_together()
+    {
+        using var w = new GameWorld();
+        var disk = new Zindle.Game.Tests.Progress.RecordingPersistence();
+        w.Engine.Settings = Zindle.Engine.Storage.SettingsStore.Over(disk);
+        var r = Build(w);
+        StartRun();
+        EndRun(r, 500);
+        Assert.True(w.Engine.Settings.Flush(TimeSpan.FromSeconds(30)));
+        disk.Commits.Clear();
+
+        w.Seconds(0.55);
+        Assert.True(w.Engine.Settings.Flush(TimeSpan.FromSeconds(30)));
+        var commit = Assert.Single(disk.Commits);
+        Assert.Equal(["Coins=50", "SCORE_RECORD0=500"],
+            commit.Select(kv => kv.Key + "=" + (kv.Key == "Coins" ? kv.Value.Text : kv.Value.Int.ToString(System.Globalization.CultureInfo.InvariantCulture))).Order());
+    }
+
     [Fact]
     public void TheBackKeyAsksToQuitOnlyOutsideARunAndYesQuits()
     {

@@ -39,6 +39,8 @@ public class PlatformHiderTests
 
         bool ICharacterLink.ShieldActivated => Shield;
 
+        void ICharacterLink.Teleport(bool isGameOver) { }
+
         public void Touch()
         {
             Contact = Now;

@@ -1,0 +1,87 @@
+using Zindle.Engine.Audio;
+
+namespace Zindle.Game.Content;
+
+/// <summary>The pickups' sounds, synthesised once: the coin's bright double ping, the portal's warp
+/// and the fanfare at the finish line.</summary>
+public static class PickupSounds
+{
+    private const int RATE = 44100;
+
+    private static AudioClip? coin;
+    private static AudioClip? warp;
+    private static AudioClip? fanfare;
+
+    public static AudioClip Coin => coin ??= new AudioClip("coin", Notes(new[] { 1319f, 1976f }, 0.06f, 0.28f, 0.16f, 10f));
+
+    /// <summary>A falling and rising sweep under a breath of noise: the portal swallowing and throwing.</summary>
+    public static AudioClip Warp => warp ??= new AudioClip("warp", Warping());
+
+    /// <summary>A rising major arpeggio ending on a held chord.</summary>
+    public static AudioClip Fanfare => fanfare ??= new AudioClip("fanfare", FanfareSamples());
+
+    private static float[] Notes(float[] freqs, float step, float tail, float volume, float decay)
+    {
+        int n = (int)((step * freqs.Length + tail) * RATE);
+        var s = new float[n];
+        for (int k = 0; k < freqs.Length; k++)
+        {
+            int start = (int)(k * step * RATE);
+            for (int i = start; i < n; i++)
+            {
+                float t = (i - start) / (float)RATE;
+                float env = MathF.Exp(-t * decay) * MathF.Min(1f, t * 500f);
+                // A square-ish tone softened by its third harmonic: a clear, coin-like ring.
+                float ph = 2 * MathF.PI * freqs[k] * t;
+                s[i] += volume * env * (MathF.Sin(ph) + 0.25f * MathF.Sin(3f * ph));
+            }
+        }
+        return s;
+    }
+
+    private static float[] Warping()
+    {
+        const float seconds = 0.7f;
+        int n = (int)(seconds * RATE);
+        var s = new float[n];
+        var rnd = new Random(23);
+        double phase = 0;
+        float low = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)n;
+            // Down for the first third, then up high: pulled in, then thrown.
+            float f = t < 0.33f ? 420f - 260f * (t / 0.33f) : 160f + 1400f * MathF.Pow((t - 0.33f) / 0.67f, 1.6f);
+            phase += 2 * Math.PI * f / RATE;
+            float vibrato = 1f + 0.3f * MathF.Sin(t * 90f);
+            low += 0.2f * ((float)(rnd.NextDouble() * 2 - 1) - low);
+            float env = MathF.Min(1f, t * 30f) * (1f - t) * (1f - t * 0.5f);
+            s[i] = env * (0.22f * vibrato * (float)Math.Sin(phase) + 0.18f * low);
+        }
+        return s;
+    }
+
+    private static float[] FanfareSamples()
+    {
+        float[] notes = { 523f, 659f, 784f, 1047f };
+        const float step = 0.11f, hold = 0.9f;
+        int n = (int)((step * notes.Length + hold) * RATE);
+        var s = new float[n];
+        for (int k = 0; k < notes.Length; k++)
+        {
+            int start = (int)(k * step * RATE);
+            // Every note rings on under the next; the last is held longest, so they end as a chord.
+            float decay = k == notes.Length - 1 ? 2.2f : 3.5f;
+            for (int i = start; i < n; i++)
+            {
+                float t = (i - start) / (float)RATE;
+                float env = MathF.Exp(-t * decay) * MathF.Min(1f, t * 120f);
+                float ph = 2 * MathF.PI * notes[k] * t;
+                // Brassy: a few odd and even harmonics with a slight vibrato.
+                float v = 1f + 0.004f * MathF.Sin(t * 35f);
+                s[i] += 0.08f * env * (MathF.Sin(ph * v) + 0.5f * MathF.Sin(2f * ph * v) + 0.3f * MathF.Sin(3f * ph * v));
+            }
+        }
+        return s;
+    }
+}

@@ -1,0 +1,20 @@
+using Zindle.Engine.Core;
+using Zindle.Engine.Rendering;
+using Zindle.Game.Progress;
+
+namespace Zindle.Game.World;
+
+/// <summary>The line across the shaft at the delivery score, with its label.</summary>
+public sealed class FinishLine : Component
+{
+    public const string TEXT_DELIVERED = "DELIVERED";
+    public const string TEXT_TUTORIAL = "TUTORIAL COMPLETE";
+
+    // Scene references.
+    internal WorldText? label;
+
+    protected override void OnCreated()
+    {
+        if (label != null) label.Text = GameLevelData.IndexLevel == 0 ? TEXT_TUTORIAL : TEXT_DELIVERED;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Zindle.Engine.Core;
+using Zindle.Game.Core;
+using Zindle.Game.Progress;
+
+namespace Zindle.Game.World;
+
+/// <summary>
+/// Puts the finish line at the level's delivery score when the scene starts, and sets off its
+/// explosion and fireworks when the score counter reports the score reached.
+/// </summary>
+public sealed class FinishLineController : Component, IFinishLineLink, IFrameUpdate
+{
+    // Scene references.
+    internal SceneObject? finishLine;
+    internal SceneObject? explosionFinishLine;
+    internal SceneObject? firewroks;
+    internal Zindle.Engine.Audio.SoundSource? audioSource;
+
+    private const float WARM_Y = -1000f;
+    private bool warming;
+
+    public void OnFrame()
+    {
+        if (!warming) return;
+        warming = false;
+        if (Activations > 0) return;
+        explosionFinishLine?.SetActive(false);
+        firewroks?.SetActive(false);
+    }
+
+    /// <summary>How many times the reach effects were set off in this scene.</summary>
+    public int Activations { get; private set; }
+
+    protected override void OnCreated()
+    {
+        finishLine?.SetActive(false);
+        explosionFinishLine?.SetActive(false);
+        firewroks?.SetActive(false);
+    }
+
+    protected override void OnStarted()
+    {
+        // Live for the first frame, out of sight (the line is far above the first view, the
+        // explosion below the shaft): the engine's lists of live effects then have room for them,
+        // and the moment the line is reached grows nothing.
+        if (explosionFinishLine != null) explosionFinishLine.Transform.Position = new Vector3(0f, WARM_Y, 0f);
+        explosionFinishLine?.SetActive(true);
+        firewroks?.SetActive(true);
+        warming = true;
+
+        if (finishLine == null) return;
+        var p = finishLine.Transform.Position;
+        finishLine.Transform.Position = new Vector3(p.X, LineHeights.Of(ProgressGameManager.NumScoreForDelivery, PlayerLink.CharacterY()), p.Z);
+        finishLine.SetActive(true);
+    }
+
+    public void ActivateFinishLine()
+    {
+        Activations++;
+        if (explosionFinishLine != null)
+        {
+            explosionFinishLine.Transform.Position = PlayerLink.CharacterPosition();
+            explosionFinishLine.SetActive(true);
+        }
+        firewroks?.SetActive(true);
+        if (Exists(audioSource)) audioSource!.Play();
+        EventManager.DispatchEvent(GameEvents.CAMERA_SHAKE);
+    }
+}
