@@ -73,6 +73,7 @@ public static class GameSceneBuilder
         if (addWorld) camera.lava = AddWorld(engine, level).SceneObject;
 
         var hud = GameHudBuilder.Add(engine, out var labelScore, out var labelResult, out var tapToStart, out var skull);
+        LevelBadgeBuilder.Add(engine, tapToStart);
         var score = new ScoreCounter { labelScore = labelScore, labelResultController = labelResult };
         hud.Add(score);
         if (addWorld) score.finishLineController = PickupsBuilder.Add(engine, level);

@@ -90,6 +90,7 @@ internal static class PlatformLook
         platform.maxPoint = maxPoint;
         platform.particleSystem = emitter;
         platform.spriteBody = face;
+        body.AddComponent<Platform.Deck>().platform = platform;
         // The lava is felt by a trigger of its own: the solid box is switched off while the character
         // is below the platform, and the lava must still swallow it then.
         var sensor = engine.CreateObject("LavaSensor", body);

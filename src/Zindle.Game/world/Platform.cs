@@ -44,6 +44,9 @@ public sealed class Platform : Component, IPhysicsStep, ILandingSurface
     public Vector2 velocity;
     public bool launched;
 
+    // Dynamic bodies standing on the body now (filled by its deck).
+    private readonly List<Body2D> riders = new(2);
+
     /// <summary>Kinds that never slide.</summary>
     public bool staticPlatform => typePlatform is TypePlatform.Static or TypePlatform.StaticHided or TypePlatform.Rotate
         or TypePlatform.Saw or TypePlatform.DoubleSaw;
@@ -86,6 +89,7 @@ public sealed class Platform : Component, IPhysicsStep, ILandingSurface
         PlatfromsController.instance?.Track(this, false);
         spriteBody.Color = COLOR_NORMAL;
         launched = false;
+        riders.Clear();
     }
 
     private void StopParticles()
@@ -147,8 +151,26 @@ public sealed class Platform : Component, IPhysicsStep, ILandingSurface
         if (!SceneObject.ActiveInHierarchy || staticPlatform) return;
         goToMin = !goToMin;
         launched = true;
-        rbody.Velocity = goToMin ? -velocity : velocity;
+        var v = goToMin ? -velocity : velocity;
+        rbody.Velocity = v;
+
+        // The body reverses within one step, and friction changes a rider's speed by less than two
+        // units a second per step: at the platform's speeds a rider kept its old way and slid off the
+        // edge, or stayed pressed to the wall while the platform left. It turns with the platform.
+        for (int i = riders.Count - 1; i >= 0; i--)
+        {
+            var rider = riders[i];
+            if (!rider.IsActiveAndEnabled)
+            {
+                riders.RemoveAt(i);
+                continue;
+            }
+            rider.Velocity = new Vector2(v.X, rider.Velocity.Y);
+        }
     }
+
+    /// <summary>What stands on this platform now.</summary>
+    public IReadOnlyList<Body2D> Riders => riders;
 
     public void EmitParticles(Vector2 point)
     {
@@ -172,6 +194,29 @@ public sealed class Platform : Component, IPhysicsStep, ILandingSurface
         if (!launched) return;
         float x = body.Transform.LocalPosition.X;
         if (goToMin ? x <= minPos.X : x >= maxPos.X) MoveTo();
+    }
+
+    /// <summary>
+    /// Sits on the platform's body (which receives its contacts) and tells the platform what lands
+    /// on top of it and what leaves.
+    /// </summary>
+    internal sealed class Deck : Component, IContactHandler
+    {
+        public Platform platform = null!;
+
+        public void OnContactBegin(in Collision2D contact)
+        {
+            // Only what rests on the top: a box against the body's side or underside is no rider.
+            if (contact.Normal.Y < 0.7f) return;
+            var rider = contact.Other.AttachedBody;
+            if (rider != null && rider.Type == BodyType.Dynamic && !platform.riders.Contains(rider)) platform.riders.Add(rider);
+        }
+
+        public void OnContactEnd(in Collision2D contact)
+        {
+            var rider = contact.Other.AttachedBody;
+            if (rider != null) platform.riders.Remove(rider);
+        }
     }
 
     /// <summary>The lava reached the body: leave the scene, then ask for one more platform at the top.</summary>
