@@ -10,7 +10,8 @@ namespace Zindle.Game.Player;
 
 /// <summary>
 /// The player's figure: a dynamic body that climbs by jumping straight up, hops sideways while it
-/// stands, and dies in the lava or on a blade touched from above.
+/// stands, and dies in the lava or on a blade touched from above, unless a hit point takes the
+/// death (it is thrown up instead). A shield makes blades harmless; the lava still kills.
 /// </summary>
 public sealed class Character : Component, IContactHandler, ITriggerHandler, ICharacterLink
 {
@@ -234,6 +235,8 @@ public sealed class Character : Component, IContactHandler, ITriggerHandler, ICh
         }
         else if (tag == TagObjects.HP)
         {
+            // Gone already (taken in this same step): it counts once.
+            if (!other.SceneObject.ActiveInHierarchy) return;
             other.SceneObject.SetActive(false);
             EventManager.DispatchEvent(COLLECT_HP);
         }
@@ -260,11 +263,9 @@ public sealed class Character : Component, IContactHandler, ITriggerHandler, ICh
         platformObject.GetComponentInParent<ILandingSurface>()?.EmitParticles(new Vector2(p.X, p.Y));
     }
 
-    // Hit points and the shield come with their own components; until then a death is final and
-    // nothing shields the character.
-    private static bool MinusHP() => false;
+    private static bool MinusHP() => HpController.MinusHP();
 
-    private static bool ShieldActivated() => false;
+    private static bool ShieldActivated() => ShieldController.ShieldActivated;
 
     [StaticReset]
     private static void ResetStatics() => instance = null;

@@ -24,6 +24,7 @@ public sealed class TapController : Component, IPointerDownHandler, IDragHandler
     internal ParticleEmitter? particlesCharacterIn;
     internal CameraController? cameraController;
     internal SoundSource? audioSourceBeforeJump;
+    internal PowerupController? powerupController;
 
     private float timeLastTap;
     private bool moved;
@@ -173,8 +174,7 @@ public sealed class TapController : Component, IPointerDownHandler, IDragHandler
         if (Exists(audioSourceBeforeJump)) audioSourceBeforeJump!.Stop();
     }
 
-    // The powerup and its charges come with their own component; until then there are none.
-    private static int PowerupCharges() => 0;
+    private int PowerupCharges() => Exists(powerupController) ? powerupController!.CurrentNum : 0;
 
-    private static void UsePowerup() { }
+    private void UsePowerup() => powerupController?.UsePowerup();
 }

@@ -7,10 +7,12 @@ using Zindle.Engine.Ui;
 using Zindle.Game.Content;
 using Zindle.Game.Core;
 using Zindle.Game.Player;
+using Zindle.Game.Progress;
+using Zindle.Game.Ui;
 
 namespace Zindle.Game.Scenes;
 
-/// <summary>The interface over the run: score, praise, the tap-to-start prompt and the skull.</summary>
+/// <summary>The interface over the run: score, praise, the tap-to-start prompt, the skull and the helps' counters.</summary>
 internal static class GameHudBuilder
 {
     public static SceneObject Add(GameEngine engine, out UiText labelScore, out LabelResultController labelResult, out SceneObject tapToStart, out SceneObject skull)
@@ -68,5 +70,90 @@ internal static class GameHudBuilder
         deathSound.PlayOnEnable = true;
         skull.SetActive(false);
         return hud;
+    }
+
+    public static readonly Vector2 TopLeft = new(0f, 0f);
+
+    /// <summary>Hearts shown at most: the hit points a run can reach.</summary>
+    public const int HEART_SLOTS = 3;
+
+    private static readonly Color CounterText = Color.FromHex(0xFFF1C2);
+
+    /// <summary>
+    /// The helps' counters down the top left (coins, hearts, the shield timer, the charges left),
+    /// and the upgrade button to the left of the prompt. Returns the shield timer, hidden.
+    /// </summary>
+    public static ShieldGUI AddHelpWidgets(GameEngine engine, SceneObject hud, SceneObject tapToStart, PowerupController powerup)
+    {
+        var coins = UiFactory.Place<UiElement>(engine, "Coins", hud, new Vector2(300, 90), new Vector2(170, 90), anchor: TopLeft);
+        UiFactory.Image(engine, "Icon", coins.SceneObject, HelpArt.Coin, Color.White, new Vector2(76, 76), new Vector2(-100, 0));
+        var coinLabel = UiFactory.Text(engine, "Count", coins.SceneObject, "000", 64, CounterText, new Vector2(200, 90), new Vector2(40, 0), shadow: UiFactory.SoftShadow);
+        coinLabel.Align = TextAlign.Left;
+        coins.SceneObject.Add(new CoinsInfo { labelCount = coinLabel });
+
+        var heartsRow = UiFactory.Place<UiElement>(engine, "Hearts", hud, new Vector2(300, 80), new Vector2(170, 190), anchor: TopLeft);
+        var hearts = new Item2State[HEART_SLOTS];
+        for (int i = 0; i < HEART_SLOTS; i++)
+        {
+            hearts[i] = TwoState(engine, heartsRow.SceneObject, "Heart" + i, HelpArt.HeartFull, HelpArt.HeartEmpty, new Vector2(76, 76), new Vector2(-100 + i * 88, 0));
+        }
+        heartsRow.SceneObject.Add(new ItemHP { hearts = hearts });
+
+        var timer = UiFactory.Place<UiElement>(engine, "ShieldTimer", hud, new Vector2(420, 80), new Vector2(230, 285), anchor: TopLeft);
+        UiFactory.Image(engine, "Icon", timer.SceneObject, HelpArt.ShieldIcon, Color.White, new Vector2(76, 76), new Vector2(-160, 0));
+        UiFactory.Image(engine, "Back", timer.SceneObject, HelpArt.TimerBack, Color.White, new Vector2(300, 40), new Vector2(40, 0));
+        var fill = UiFactory.Image(engine, "Fill", timer.SceneObject, HelpArt.TimerFill, Color.White, new Vector2(300, 40), new Vector2(40, 0));
+        var shieldGui = timer.SceneObject.Add(new ShieldGUI { progressbar = fill });
+
+        // The charges of the run sit under the shield timer's place and hide once spent.
+        var charges = UiFactory.Place<UiElement>(engine, "ChargesPlace", hud, new Vector2(300, 80), new Vector2(170, 375), anchor: TopLeft).SceneObject;
+        ChargeRow(engine, charges, "Charges", new Vector2(-40, 0), powerup, isButton: false, new Vector2(64, 76), 80f);
+
+        AddUpgradeButton(engine, tapToStart.Transform.Parent!.SceneObject, powerup);
+        return shieldGui;
+    }
+
+    /// <summary>
+    /// The upgrade button left of the prompt: what it buys, the levels bought so far and the price
+    /// of the next one. It is a sibling of the prompt so the prompt's pulse leaves it still.
+    /// </summary>
+    private static void AddUpgradeButton(GameEngine engine, SceneObject hud, PowerupController powerup)
+    {
+        var button = UiFactory.Image(engine, "UpgradePowerup", hud, HelpArt.UpgradeButton, Color.White, new Vector2(300, 200), new Vector2(185, 1430), anchor: TopLeft);
+        button.Sliced = true;
+        button.BorderScale = 0.6f;
+        button.RaycastTarget = true;
+        var o = button.SceneObject;
+        o.AddComponent<UiButton>();
+        UiFactory.Text(engine, "Title", o, "POWERUP", 40, Color.White, new Vector2(280, 50), new Vector2(0, -60), shadow: new Color(0.4f, 0.12f, 0f, 0.6f));
+        ChargeRow(engine, o, "Levels", new Vector2(-70, 40), powerup, isButton: true, new Vector2(46, 54), 54f);
+        var price = UiFactory.Text(engine, "Price", o, "0", 52, Color.White, new Vector2(150, 64), new Vector2(5, 40), shadow: new Color(0.4f, 0.12f, 0f, 0.6f));
+        price.Align = TextAlign.Right;
+        UiFactory.Image(engine, "Coin", o, HelpArt.Coin, Color.White, new Vector2(48, 48), new Vector2(110, 40));
+        o.Add(new ButtonUpgradePowerup { labelPrice = price });
+    }
+
+    /// <summary>A row of charge bolts (and, in the run, the count) that follows the powerup's count.</summary>
+    private static ItemPowerupInfo ChargeRow(GameEngine engine, SceneObject parent, string name, Vector2 pos, PowerupController powerup, bool isButton, Vector2 iconSize, float step)
+    {
+        var row = UiFactory.Place<UiElement>(engine, name, parent, new Vector2(step * (PowerupData.MAX_LEVEL + 1), iconSize.Y), pos).SceneObject;
+        var icons = new Item2State[PowerupData.MAX_LEVEL];
+        float x0 = -step * PowerupData.MAX_LEVEL * 0.5f;
+        for (int i = 0; i < icons.Length; i++)
+        {
+            icons[i] = TwoState(engine, row, "Charge" + i, HelpArt.ChargeOn, HelpArt.ChargeOff, iconSize, new Vector2(x0 + i * step, 0));
+        }
+        // On the button the bolts are the levels bought; in the run a number says how many are left.
+        var label = isButton ? null : UiFactory.Text(engine, "Count", row, "0", 52, CounterText, new Vector2(80, 70), new Vector2(x0 + icons.Length * step + 10f, 0), shadow: UiFactory.SoftShadow);
+        return row.Add(new ItemPowerupInfo { controller = powerup, labelLevel = label, objCounts = icons, isButton = isButton });
+    }
+
+    private static Item2State TwoState(GameEngine engine, SceneObject parent, string name, Sprite on, Sprite off, Vector2 size, Vector2 pos)
+    {
+        var slot = UiFactory.Place<UiElement>(engine, name, parent, size, pos);
+        var onImage = UiFactory.Image(engine, "On", slot.SceneObject, on, Color.White, size, Vector2.Zero);
+        var offImage = UiFactory.Image(engine, "Off", slot.SceneObject, off, Color.White, size, Vector2.Zero);
+        offImage.SceneObject.SetActive(false);
+        return slot.SceneObject.Add(new Item2State { enableState = onImage.SceneObject, disableState = offImage.SceneObject });
     }
 }

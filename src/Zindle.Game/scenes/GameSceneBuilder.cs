@@ -80,6 +80,7 @@ public static class GameSceneBuilder
         score.AddListenerChangeScore(skyTint.UpdateColor);
 
         var tap = AddPlayArea(engine, camera, idleParticles, chargeParticles);
+        HelpsBuilder.Add(engine, character, tap, hud, tapToStart);
         var panel = ResultPanelBuilder.Build(engine);
         var windowPause = PauseWindowBuilder.Build(engine);
         PauseWindowBuilder.AddPauseButton(engine);

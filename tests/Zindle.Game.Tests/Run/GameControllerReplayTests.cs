@@ -41,6 +41,8 @@ public sealed class GameControllerReplayTests
         Assert.Null(w.Engine.FindFirst<AutoplayBot>());
 
         Character.Jump();
+        // No hit point left to take the death.
+        HpController.instance!.numHp = 0;
         first.GameOver();
         w.Seconds(0.6);
         var panel = w.Engine.FindFirst<ResultPanel>()!;
@@ -70,6 +72,7 @@ public sealed class GameControllerReplayTests
         w.Seconds(3);
         Assert.True(GameController.GameStarted);
 
+        HpController.instance!.numHp = 0;
         first.GameOver();
         UntilGameScene(w, first);
         // A new run, started by the bot's first tap.

@@ -103,6 +103,8 @@ public sealed class GameSceneTests
             TestShaft.AddPlatforms(e, 20);
             TestShaft.AddLava(e, -6f, speed: 1.5f);
         });
+        // The run's hit point is spent: the first touch of the lava is the last.
+        HpController.instance!.numHp = 0;
         s.Tap();
         Assert.True(s.WaitStanding());
         s.Tap();
@@ -133,6 +135,7 @@ public sealed class GameSceneTests
     {
         BoxCollider2D saw = null!;
         using var s = new GameSceneHarness(e => saw = TestShaft.AddSaw(e, new Vector2(0f, -1f)));
+        HpController.instance!.numHp = 0;
         s.World.Seconds(0.3);
         s.Tap();
         bool touchedRising = false;

@@ -1,0 +1,99 @@
+using Zindle.Engine.Core;
+using Zindle.Engine.Rendering;
+using Zindle.Engine.Routines;
+using Zindle.Game.Core;
+using Zindle.Game.Progress;
+using Zindle.Game.UtilsNameSpace;
+
+namespace Zindle.Game.Player;
+
+/// <summary>
+/// The powerup charges of a run, as many as the powerup level bought for the selected game level.
+/// A charge throws the character up as a teleport does, with a shake, a burst of light around it
+/// and the whole view in sepia for 1 s of game time.
+/// </summary>
+public sealed class PowerupController : Component
+{
+    public const float EFFECT_TIME = 1f;
+
+    // Scene references.
+    internal SceneObject? explosion;
+    internal SepiaEffect? sepiaEffect;
+
+    private int numUsed;
+    private int _CurrentNum;
+    private Delegates.CallbackInt? listenersCount;
+    private WaitSeconds wait = null!;
+    private WaitsThen completeBody = null!;
+    private Routine? completeSpEffect;
+    private Delegates.Callback? init;
+
+    /// <summary>Charges left; writing tells every count listener.</summary>
+    public int CurrentNum
+    {
+        get => _CurrentNum;
+        set
+        {
+            _CurrentNum = value;
+            listenersCount?.Invoke(value);
+        }
+    }
+
+    /// <summary>Charges spent in this scene.</summary>
+    public int NumUsed => numUsed;
+
+    public void AddListenersCount(Delegates.CallbackInt listener) => listenersCount += listener;
+
+    protected override void OnCreated()
+    {
+        wait = new WaitSeconds(EFFECT_TIME);
+        completeBody = new WaitsThen(EndEffect, wait);
+        init = Init;
+        EventManager.AddEventListener(PowerupData.EVENT_UPGRADE, init);
+        Init();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (init != null) EventManager.RemoveEventListener(PowerupData.EVENT_UPGRADE, init);
+    }
+
+    /// <summary>The charges of the level, less those spent; an upgrade bought now counts at once.</summary>
+    public void Init()
+    {
+        if (GameLevelData.IndexLevel == 0) return;
+        CurrentNum = PowerupData.CurrentLevel - numUsed;
+    }
+
+    public bool UsePowerup()
+    {
+        if (CurrentNum <= 0) return false;
+        CurrentNum -= 1;
+        numUsed++;
+        Character.PowerupApply();
+        EventManager.DispatchEvent(CameraController.SHAKE);
+        if (Exists(sepiaEffect)) sepiaEffect!.Enabled = true;
+        // Shown again from its start: a second use restarts the burst's animation.
+        if (explosion != null)
+        {
+            explosion.SetActive(false);
+            explosion.SetActive(true);
+        }
+        StopRoutine(completeSpEffect);
+        completeSpEffect = StartRoutine(CompleteSpEffect());
+        return true;
+    }
+
+    /// <summary>Ends the burst and the tint 1 s after the latest use.</summary>
+    public IEnumerator<Wait> CompleteSpEffect()
+    {
+        if (completeBody.IsRunning) completeBody = new WaitsThen(EndEffect, wait);
+        return completeBody;
+    }
+
+    private void EndEffect()
+    {
+        explosion?.SetActive(false);
+        if (Exists(sepiaEffect)) sepiaEffect!.Enabled = false;
+    }
+}
