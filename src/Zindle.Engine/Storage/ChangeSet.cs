@@ -6,8 +6,14 @@ namespace Zindle.Engine.Storage;
 /// </summary>
 internal sealed class ChangeSet
 {
-    public readonly Dictionary<string, SettingValue> Changed = new(StringComparer.Ordinal);
-    public readonly HashSet<string> Deleted = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, SettingValue> Changed;
+    public readonly HashSet<string> Deleted;
+
+    public ChangeSet(int capacity = 0)
+    {
+        Changed = new Dictionary<string, SettingValue>(capacity, StringComparer.Ordinal);
+        Deleted = new HashSet<string>(capacity, StringComparer.Ordinal);
+    }
 
     public bool IsEmpty => Changed.Count == 0 && Deleted.Count == 0;
 

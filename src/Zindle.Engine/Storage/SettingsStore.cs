@@ -8,9 +8,20 @@ public enum SettingKind : byte { Int = 1, Float = 2, String = 3 }
 /// <summary>One stored value: a 32-bit integer, a 32-bit float or a string.</summary>
 public readonly record struct SettingValue(SettingKind Kind, int Int, float Float, string? Text)
 {
+    /// <summary>A string whose text is the decimal form of <see cref="Number"/>, not yet formatted.</summary>
+    public bool IsDecimal { get; private init; }
+
+    public ulong Number { get; private init; }
+
     public static SettingValue OfInt(int v) => new(SettingKind.Int, v, 0, null);
     public static SettingValue OfFloat(float v) => new(SettingKind.Float, 0, v, null);
     public static SettingValue OfString(string v) => new(SettingKind.String, 0, 0, v);
+
+    /// <summary>The string that reads as <paramref name="v"/> in decimal; formatted only when read or written out.</summary>
+    public static SettingValue OfDecimal(ulong v) => new(SettingKind.String, 0, 0, null) { IsDecimal = true, Number = v };
+
+    /// <summary>The text of a string value (formatting a decimal one), null for the other kinds.</summary>
+    public string? TextValue => IsDecimal ? Number.ToString(System.Globalization.CultureInfo.InvariantCulture) : Text;
 }
 
 /// <summary>
@@ -57,8 +68,11 @@ public sealed class SettingsStore : IDisposable
     /// <summary>How long disposing waits for the writer before giving up on what is left.</summary>
     internal static readonly TimeSpan DrainTimeout = TimeSpan.FromSeconds(5);
 
-    private readonly Dictionary<string, SettingValue> values = new(StringComparer.Ordinal);
-    private readonly ChangeSet unsaved = new();
+    /// <summary>Room for keys not stored yet: the first write of a new key in play grows no table.</summary>
+    internal const int SPARE_KEYS = 64;
+
+    private readonly Dictionary<string, SettingValue> values;
+    private readonly ChangeSet unsaved;
     private readonly HashSet<string> warnedWrongKind = new(StringComparer.Ordinal);
     private readonly SettingsWriter? writer;
     private readonly DevLog? log;
@@ -72,6 +86,8 @@ public sealed class SettingsStore : IDisposable
         ISaveTarget? target, string? problem, DevLog? log)
     {
         this.log = log;
+        values = new Dictionary<string, SettingValue>((initial?.Count ?? 0) + SPARE_KEYS, StringComparer.Ordinal);
+        unsaved = new ChangeSet(SPARE_KEYS);
         if (initial != null)
         {
             foreach (var (k, v) in initial) values[k] = v;
@@ -127,11 +143,17 @@ public sealed class SettingsStore : IDisposable
         values.TryGetValue(key, out var v) && v.Kind == SettingKind.Float ? v.Float : WrongKind(key, defaultValue);
 
     public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v.Kind == SettingKind.String ? v.Text ?? defaultValue : WrongKind(key, defaultValue);
+        values.TryGetValue(key, out var v) && v.Kind == SettingKind.String ? v.TextValue ?? defaultValue : WrongKind(key, defaultValue);
 
     public void SetInt(string key, int value) => Put(key, SettingValue.OfInt(value));
     public void SetFloat(string key, float value) => Put(key, SettingValue.OfFloat(value));
     public void SetString(string key, string value) => Put(key, SettingValue.OfString(value ?? string.Empty));
+
+    /// <summary>
+    /// Stores the decimal text of <paramref name="value"/> as a string, as <see cref="SetString"/>
+    /// would, without making the string on the game thread: it is formatted when read back or written out.
+    /// </summary>
+    public void SetDecimalString(string key, ulong value) => Put(key, SettingValue.OfDecimal(value));
 
     public void DeleteKey(string key)
     {

@@ -36,7 +36,7 @@ internal sealed class SettingsWriter
     private readonly Action<string?> reportProblem;
 
     // Guarded by gate: handed over and not yet taken by the thread.
-    private ChangeSet queued = new();
+    private ChangeSet queued = new(SettingsStore.SPARE_KEYS);
     private long handedOver;
     private long written;
     private long flushTickets;
@@ -48,8 +48,8 @@ internal sealed class SettingsWriter
     private bool startRequested;
 
     // The writer thread's own.
-    private ChangeSet taken = new();
-    private readonly ChangeSet pending = new();
+    private ChangeSet taken = new(SettingsStore.SPARE_KEYS);
+    private readonly ChangeSet pending = new(SettingsStore.SPARE_KEYS);
     private readonly Dictionary<string, SettingValue> mirror;
     private ISettingsPersistence? persistence;
     private bool rewriteAll;

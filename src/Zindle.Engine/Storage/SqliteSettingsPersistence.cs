@@ -345,12 +345,20 @@ public sealed class SqliteSettingsPersistence : ISettingsPersistence
             case SettingKind.String:
                 Check(raw.sqlite3_bind_null(upsert, 3));
                 Check(raw.sqlite3_bind_null(upsert, 4));
-                BindText(upsert, 5, value.Text ?? string.Empty);
+                if (value.IsDecimal) BindDecimal(upsert, 5, value.Number);
+                else BindText(upsert, 5, value.Text ?? string.Empty);
                 break;
             default:
                 throw new ArgumentException($"Settings: \"{key}\" has no kind of value", nameof(value));
         }
         Step(upsert);
+    }
+
+    private void BindDecimal(sqlite3_stmt statement, int index, ulong number)
+    {
+        Span<char> digits = stackalloc char[20];
+        number.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
+        Check(raw.sqlite3_bind_text16(statement, index, digits[..length]));
     }
 
     private void BindText(sqlite3_stmt statement, int index, string text)

@@ -17,8 +17,9 @@ public sealed class ShieldController : Component
 {
     public const float TIME_WORK_SHIELD = 5f;
 
-    /// <summary>The timer bar is lowered every 0.025 s.</summary>
+    /// <summary>The timer bar is lowered every 0.025 s by a two-hundredth.</summary>
     public const float STEP_TIME = 0.025f;
+    public const int STEPS = 200;
 
     /// <summary>The pickup waits 2 above a platform slot 5 to 24 slots beyond the next one.</summary>
     public const int FIRST_SLOT = 5;
@@ -38,7 +39,8 @@ public sealed class ShieldController : Component
     private Vector2 pos = new(0f, 3f);
     private readonly WaitSeconds wait0025 = new(STEP_TIME);
     private float curProgress;
-    private double endTime;
+    private double startTime;
+    private int stepsDone;
     private DisableBody disableBody = null!;
     private Routine? disableWhenComplete;
     private Delegates.Callback generateShield = null!;
@@ -86,7 +88,8 @@ public sealed class ShieldController : Component
     {
         ShieldActivated = true;
         curProgress = 1f;
-        endTime = Engine.Time.GameTime + TIME_WORK_SHIELD;
+        startTime = Engine.Time.GameTime;
+        stepsDone = 0;
         shieldGUI?.Enable();
         shieldGUI?.Progress(curProgress);
         if (Exists(audioSourceShield)) audioSourceShield!.Play();
@@ -101,14 +104,19 @@ public sealed class ShieldController : Component
         return disableBody;
     }
 
-    // The time left is read from the clock rather than counted in steps: a wait ends on the first
-    // frame after its time, so 200 counted steps would last longer than 5 s at any frame rate.
+    // A wait ends on the first frame after its time, so one step per wait would stretch the 200
+    // steps past 5 s at any frame rate: each wake-up takes every step that has come due since the
+    // protection began. The fraction comes from the count, so the last step leaves exactly 0.
     private bool Tick()
     {
-        float left = (float)(endTime - Engine.Time.GameTime);
-        curProgress = left <= 1e-6f ? 0f : MathF.Min(1f, left / TIME_WORK_SHIELD);
-        shieldGUI?.Progress(curProgress);
-        return curProgress > 0f;
+        int due = Math.Min(STEPS, (int)((Engine.Time.GameTime - startTime) / STEP_TIME + 1e-6));
+        while (stepsDone < due)
+        {
+            stepsDone++;
+            curProgress = (float)(STEPS - stepsDone) / STEPS;
+            shieldGUI?.Progress(curProgress);
+        }
+        return stepsDone < STEPS;
     }
 
     private void Complete()

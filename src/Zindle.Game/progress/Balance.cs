@@ -1,4 +1,3 @@
-using System.Globalization;
 using Zindle.Game.Core;
 
 namespace Zindle.Game.Progress;
@@ -24,7 +23,8 @@ public static class Balance
         set
         {
             _Coins = value;
-            GameRuntime.Settings.SetString(COINS, value.ToString(CultureInfo.InvariantCulture));
+            // The text is made by the writer, so a coin taken in play allocates nothing here.
+            GameRuntime.Settings.SetDecimalString(COINS, value);
             GameRuntime.Settings.Save();
             EventManager.DispatchEvent(UPDATE_BALANCE);
         }

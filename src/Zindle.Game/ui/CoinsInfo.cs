@@ -9,16 +9,35 @@ namespace Zindle.Game.Ui;
 /// <summary>The coin counter: the balance with at least three digits (007), compact from a million.</summary>
 public sealed class CoinsInfo : Component
 {
+    /// <summary>Balances whose texts are made ahead when the counter comes on: far more coins than a run picks up.</summary>
+    public const int AHEAD = 64;
+
     public UiText? labelCount;
 
     private Delegates.Callback? updateInfo;
+    private readonly string[] ahead = new string[AHEAD];
+    private ulong aheadFrom;
+    private int aheadCount;
 
     protected override void OnEnabled()
     {
         updateInfo ??= UpdateInfo;
         EventManager.AddEventListener(Balance.UPDATE_BALANCE, updateInfo);
+        MakeAhead(Balance.Coins);
         UpdateInfo();
     }
+
+    // A coin taken in play then shows its count without making a string in that frame.
+    private void MakeAhead(ulong from)
+    {
+        aheadFrom = from;
+        // Near the largest balance there are fewer balances left above it.
+        aheadCount = ulong.MaxValue - from < AHEAD ? (int)(ulong.MaxValue - from) + 1 : AHEAD;
+        for (int k = 0; k < aheadCount; k++) ahead[k] = NumbersToString.Min3Symbols(from + (ulong)k);
+    }
+
+    private string Text(ulong coins) =>
+        coins >= aheadFrom && coins - aheadFrom < (ulong)aheadCount ? ahead[coins - aheadFrom] : NumbersToString.Min3Symbols(coins);
 
     protected override void OnDisabled() => StopListening();
 
@@ -26,7 +45,7 @@ public sealed class CoinsInfo : Component
 
     public void UpdateInfo()
     {
-        if (labelCount != null) labelCount.Text = NumbersToString.Min3Symbols(Balance.Coins);
+        if (labelCount != null) labelCount.Text = Text(Balance.Coins);
     }
 
     private void StopListening()

@@ -30,6 +30,43 @@ public sealed class SqliteSettingsPersistenceTests : IDisposable
     }
 
     [Fact]
+    public void A_decimal_string_is_the_number_as_text_in_memory_and_in_the_file_and_costs_the_game_thread_nothing()
+    {
+        ulong[] numbers = [0, 7, 300, 1234567, ulong.MaxValue];
+        using (var store = OpenStore())
+        {
+            store.SetDecimalString("warm", 1);
+            store.Save();
+            foreach (ulong n in numbers)
+            {
+                long bytes = Support.ThreadAllocations.Of(() =>
+                {
+                    store.SetDecimalString("warm", n);
+                    store.Save();
+                });
+                Assert.Equal(0, bytes);
+                Assert.Equal(n.ToString(System.Globalization.CultureInfo.InvariantCulture), store.GetString("warm"));
+            }
+            foreach (ulong n in numbers) store.SetDecimalString("n" + n, n);
+            store.Save();
+        }
+
+        using (var store = OpenStore())
+        {
+            foreach (ulong n in numbers) Assert.Equal(n.ToString(System.Globalization.CultureInfo.InvariantCulture), store.GetString("n" + n, "missing"));
+            Assert.Equal(ulong.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), store.GetString("warm"));
+        }
+        using var raw = Raw(DbPath);
+        using var read = raw.CreateCommand();
+        read.CommandText = "SELECT kind, text_value FROM settings WHERE key = 'n300'";
+        using var row = read.ExecuteReader();
+        Assert.True(row.Read());
+        Assert.Equal((long)SettingKind.String, row.GetInt64(0));
+        Assert.Equal("300", row.GetString(1));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public void Every_kind_of_value_survives_close_and_reopen_exactly()
     {
         var cases = new (string Key, SettingValue Value)[]

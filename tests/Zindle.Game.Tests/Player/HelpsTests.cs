@@ -201,6 +201,49 @@ public sealed class HelpsTests
         Assert.Equal(1, HpController.NumHp);
     }
 
+    private sealed class TimerRecord : IShieldIndicator
+    {
+        public readonly List<float> Fills = new();
+        public readonly List<bool> ActiveAtFill = new();
+        public int Disabled;
+
+        public void Enable() { }
+
+        public void Disable() => Disabled++;
+
+        public void Progress(float progress)
+        {
+            Fills.Add(progress);
+            ActiveAtFill.Add(ShieldController.ShieldActivated);
+        }
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(25)]
+    [InlineData(144)]
+    public void The_shield_timer_falls_in_two_hundred_even_steps_to_0_over_five_seconds_at_any_frame_rate(int fps)
+    {
+        using var r = new Run(1);
+        r.World.Backend.FrameTime = 1f / fps;
+        var record = new TimerRecord();
+        var controller = r.Find<ShieldController>();
+        controller.shieldGUI = record;
+        controller.ActivateShield();
+        r.World.Seconds(4.95);
+        Assert.True(ShieldController.ShieldActivated);
+        r.World.Seconds(0.1);
+
+        Assert.False(ShieldController.ShieldActivated);
+        // The first fill is the full bar shown at the start, then 200 steps of a two-hundredth.
+        Assert.Equal(201, record.Fills.Count);
+        Assert.Equal(1f, record.Fills[0]);
+        Assert.Equal(0f, record.Fills[^1]);
+        for (int i = 1; i < record.Fills.Count; i++) Assert.Equal(1f - i / 200f, record.Fills[i], 5);
+        Assert.All(record.ActiveAtFill, Assert.True);
+        Assert.Equal(1, record.Disabled);
+    }
+
     [Fact]
     public void The_shield_pickup_reached_by_the_lava_is_placed_again_and_level_0_has_none()
     {

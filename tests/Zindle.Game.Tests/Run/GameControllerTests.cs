@@ -254,7 +254,7 @@ public sealed class GameControllerTests
         Assert.True(w.Engine.Settings.Flush(TimeSpan.FromSeconds(30)));
         var commit = Assert.Single(disk.Commits);
         Assert.Equal(["Coins=50", "SCORE_RECORD0=500"],
-            commit.Select(kv => kv.Key + "=" + (kv.Key == "Coins" ? kv.Value.Text : kv.Value.Int.ToString(System.Globalization.CultureInfo.InvariantCulture))).Order());
+            commit.Select(kv => kv.Key + "=" + (kv.Key == "Coins" ? kv.Value.TextValue : kv.Value.Int.ToString(System.Globalization.CultureInfo.InvariantCulture))).Order());
     }
 
     [Fact]

@@ -98,17 +98,13 @@ public sealed class FullSceneTests
         int landed = r.Landed.Count;
         int hops = r.Bot!.Hops;
         var allocating = new List<string>();
-        // A coin taken writes the balance through to the save as its decimal text: a save point,
-        // like the end of a run, and the only frames left out.
-        var balance = PlayerRig.Count(Zindle.Game.Progress.Balance.UPDATE_BALANCE);
         for (int i = 0; i < 60 * 15; i++)
         {
             long aether = physics.AetherAllocatedBytes;
-            int saves = balance.Count;
             long before = GC.GetAllocatedBytesForCurrentThread();
             r.World.Frames(1);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before - (physics.AetherAllocatedBytes - aether);
-            if (bytes != 0 && balance.Count == saves) allocating.Add($"frame {i}: {bytes} B");
+            if (bytes != 0) allocating.Add($"frame {i}: {bytes} B");
         }
         Assert.Equal(0, r.Over.Count);
         Assert.True(r.Landed.Count - landed >= 10, $"landed {r.Landed.Count - landed} times");
