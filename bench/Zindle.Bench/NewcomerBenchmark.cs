@@ -26,33 +26,37 @@ public sealed class NewcomerBenchmark : IBenchmark
 
     private static readonly int[] Levels = { 0, 1 };
 
+    /// <summary>Slowest reaction after a landing, in seconds: a quick newcomer and a hesitant one.</summary>
+    private static readonly float[] Reactions = { 0.6f, 1.2f };
+
     public string Name => "newcomer";
 
     public bool InAll => false;
 
-    public string About => $"one run per seed on levels {string.Join(", ", Levels)} by the bot playing as a newcomer, {SeedsPerRun} seeds per --runs";
+    public string About => $"one run per seed on levels {string.Join(", ", Levels)} by the bot playing as a newcomer (reacting in up to {string.Join(" or ", Reactions)} s), {SeedsPerRun} seeds per --runs";
 
     public void Run(int runs, TextWriter output)
     {
         int seeds = runs * SeedsPerRun;
         output.WriteLine($"{Name}: {seeds} seeds per level, a run capped at {LongestRun:0} s of game time  [median (quartiles), share]");
-        foreach (int level in Levels)
-        {
-            var scores = new List<double>();
-            var seconds = new List<double>();
-            int short10 = 0, capped = 0, blades = 0;
-            for (int seed = 1; seed <= seeds; seed++)
+        foreach (float reaction in Reactions)
+            foreach (int level in Levels)
             {
-                var (score, length, ended, blade) = PlayOne(level, seed);
-                if (blade) blades++;
-                scores.Add(score);
-                seconds.Add(length);
-                if (length < 10) short10++;
-                if (!ended) capped++;
+                var scores = new List<double>();
+                var seconds = new List<double>();
+                int short10 = 0, capped = 0, blades = 0;
+                for (int seed = 1; seed <= seeds; seed++)
+                {
+                    var (score, length, ended, blade) = PlayOne(level, seed, reaction);
+                    if (blade) blades++;
+                    scores.Add(score);
+                    seconds.Add(length);
+                    if (length < 10) short10++;
+                    if (!ended) capped++;
+                }
+                output.WriteLine($"         reacting in up to {reaction:0.0} s, level {level}: score {Quartiles(scores, "0")}; run {Quartiles(seconds, "0.0")} s; " +
+                    $"over within 10 s {100.0 * short10 / seeds:0} %; ended on a blade {100.0 * blades / seeds:0} %, the rest in the lava; still going at {LongestRun:0} s {100.0 * capped / seeds:0} %");
             }
-            output.WriteLine($"         level {level}: score {Quartiles(scores, "0")}; run {Quartiles(seconds, "0.0")} s; " +
-                $"over within 10 s {100.0 * short10 / seeds:0} %; ended on a blade {100.0 * blades / seeds:0} %, the rest in the lava; still going at {LongestRun:0} s {100.0 * capped / seeds:0} %");
-        }
     }
 
     private static string Quartiles(List<double> values, string format)
@@ -63,7 +67,7 @@ public sealed class NewcomerBenchmark : IBenchmark
         return $"{Sampler.Percentile(sorted, 0.5).ToString(format, c)} ({Sampler.Percentile(sorted, 0.25).ToString(format, c)}-{Sampler.Percentile(sorted, 0.75).ToString(format, c)})";
     }
 
-    private static (int Score, double Seconds, bool Ended, bool Blade) PlayOne(int level, int seed)
+    private static (int Score, double Seconds, bool Ended, bool Blade) PlayOne(int level, int seed, float reaction)
     {
         var log = new DevLog(console: false);
         double started = double.NaN, ended = double.NaN;
@@ -88,7 +92,7 @@ public sealed class NewcomerBenchmark : IBenchmark
         store.SetInt(GameLevelData.LEVEL, level);
         using var engine = new GameEngine(new HeadlessBackend(FrameTime), new EngineOptions { Seed = seed, BackgroundLoading = false, LogToConsole = false }, log, store);
         engineRef = engine;
-        engine.Scenes.SceneActivated += _ => engine.FindFirst<AutoplayBot>()?.PlayAsNewcomer(seed);
+        engine.Scenes.SceneActivated += _ => engine.FindFirst<AutoplayBot>()?.PlayAsNewcomer(seed, reaction);
         ZindleGame.Install(engine, new GameOptions { Autoplay = true });
         while (double.IsNaN(ended))
         {

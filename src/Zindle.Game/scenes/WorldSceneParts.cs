@@ -16,11 +16,12 @@ namespace Zindle.Game.Scenes;
 public static class WorldSceneParts
 {
     /// <summary>
-    /// Where the lava's surface starts: about a unit under the ground and six under the centre of the
-    /// first view, so it glows at the bottom of the screen. After a catch-up that gap puts it just
-    /// below the view's bottom edge; its first creeping step brings it back in sight.
+    /// Where the lava's surface starts: under the ground, a strip of it glowing at the bottom of the
+    /// first view. After a catch-up that gap puts it below the top of the platform under the last
+    /// landing, so a missed jump that falls back one platform is survived; it comes into sight after
+    /// two creeping steps (4 s of dawdling).
     /// </summary>
-    public const float LAVA_START_Y = -5.25f;
+    public const float LAVA_START_Y = -7.5f;
 
     /// <summary>How far a platform's top sits below its root: the character (half height 0.45)
     /// standing on it stays above the root, and is almost clear of the top when the root lets it through.</summary>

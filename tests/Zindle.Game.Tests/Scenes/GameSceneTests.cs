@@ -130,6 +130,39 @@ public sealed class GameSceneTests
         Assert.Equal(1, s.Over.Count);
     }
 
+    [Theory]
+    [InlineData(GameSceneBuilder.GROUND_TOP - 3.3f, false)] // the game's gap
+    [InlineData(-5.25f, true)] // the first gap: its surface stood above the platform under the landing
+    public void AMissedJumpThatFallsBackOnePlatformIsSurvivedWithTheLavasGap(float lavaStart, bool lavaReachesIt)
+    {
+        Assert.Equal(WorldSceneParts.LAVA_START_Y, GameSceneBuilder.GROUND_TOP - 3.3f);
+        using var s = new GameSceneHarness(e =>
+        {
+            TestShaft.AddPlatforms(e, 20);
+            WorldSceneParts.AddLava(e, 0, lavaStart);
+        });
+        HpController.instance!.numHp = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            s.Tap();
+            Assert.True(s.WaitStanding());
+        }
+        // The catch-up after the last landing is over (a quarter second, then one second of glide).
+        s.World.Seconds(1.4);
+        Assert.Equal(0, s.Over.Count);
+        float landedY = s.Character.Transform.Position.Y;
+
+        // The platform goes from under the character, which falls onto the one below.
+        var scene = s.World.Engine.Scenes.Active!;
+        int index = (int)MathF.Round((landedY - TestShaft.FIRST) / TestShaft.SPACING);
+        var under = Enumerable.Range(0, scene.RootCount).Select(scene.GetRoot).Single(o => o.Name == "Platform" + index);
+        under.SetActive(false);
+        s.World.Seconds(0.8);
+
+        Assert.Equal(lavaReachesIt ? 1 : 0, s.Over.Count);
+        if (!lavaReachesIt) Assert.InRange(s.Character.Transform.Position.Y, landedY - TestShaft.SPACING - 0.1f, landedY - TestShaft.SPACING + 0.1f);
+    }
+
     [Fact]
     public void ABladeTouchedFromBelowIsHarmlessAndFallingOntoItKills()
     {
