@@ -7,6 +7,7 @@ using Zindle.Engine.Physics;
 using Zindle.Engine.Storage;
 using Zindle.Game;
 using Zindle.Game.Player;
+using Zindle.Game.Progress;
 using Zindle.Game.Run;
 using Zindle.Game.Scenes;
 
@@ -38,7 +39,7 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
 
     public bool InAll => inAll;
 
-    public string About => $"the installed game played by its bot, headless at 1/60 s, {GameSeconds:0} s of game time";
+    public string About => $"the installed game on level {Level} with every pickup, line and powerup, played by its bot, headless at 1/60 s, {GameSeconds:0} s of game time";
 
     public void Run(int runs, TextWriter output)
     {
@@ -130,6 +131,24 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
         }
     }
 
+    /// <summary>Level played: from level 1 on every pickup is in the shaft, and the record line and the powerup with it.</summary>
+    public const int Level = 2;
+
+    /// <summary>
+    /// A save on <see cref="Level"/> with both powerup charges bought and a record of 1,500, so the
+    /// runs meet the coin, the hit-point and shield pickups, the teleport, both lines and the powerup.
+    /// </summary>
+    private static SettingsStore SeededSave(DevLog log)
+    {
+        var store = SettingsStore.InMemory(log);
+        store.SetInt(ProgressGameManager.LEVEL, Level);
+        store.SetInt(GameLevelData.LEVEL, Level);
+        store.SetInt(PowerupData.KEY_PREFIX + Level, PowerupData.MAX_LEVEL);
+        store.SetInt(RecordScoreManager.SCORE + Level, 1500);
+        store.SetString(Balance.COINS, "25000");
+        return store;
+    }
+
     private Figures Measure(int seed)
     {
         using var gcs = new GcReasons();
@@ -147,7 +166,7 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
         var counter = new RunCounter();
         log.LineWritten += counter.OnLine;
         using var engine = new GameEngine(new HeadlessBackend(FrameTime), new EngineOptions { Seed = seed, BackgroundLoading = false, LogToConsole = false },
-            log, SettingsStore.InMemory(log));
+            log, SeededSave(log));
         int activations = 0;
         engine.Scenes.SceneActivated += _ => activations++;
         ZindleGame.Install(engine, new GameOptions { Autoplay = true });

@@ -12,7 +12,8 @@ public sealed class HeadlessAudio : IAudioDevice
 {
     public const int LogLimit = 1024;
 
-    private readonly Dictionary<int, (double End, bool Loop)> voices = new();
+    // Room for more voices than ever overlap, so the first time many do grows nothing.
+    private readonly Dictionary<int, (double End, bool Loop)> voices = new(64);
     private readonly List<string> started = new(LogLimit);
     private int nextVoice;
     private double now;

@@ -3,11 +3,14 @@ namespace Zindle.Engine.Core;
 /// <summary>
 /// An ordered list that may be changed while it is walked: removals during a walk leave a hole that
 /// is closed after the walk, additions join at the end and are first visited by the next walk.
-/// Allocates nothing once its capacity is reached.
+/// Allocates nothing until it holds more than its capacity.
 /// </summary>
 internal sealed class CallbackList<T> where T : class
 {
-    private readonly List<T?> items = new();
+    /// <summary>More than a scene of this game keeps in any one list, so an object switched on in play grows none.</summary>
+    public const int CAPACITY = 256;
+
+    private readonly List<T?> items = new(CAPACITY);
     private int walking;
     private bool holes;
 

@@ -36,7 +36,16 @@ public sealed class EventManager : Component
         }
     }
 
-    public void init() => eventDictonary ??= new Dictionary<string, List<Delegates.Callback>>(StringComparer.Ordinal);
+    /// <summary>Dispatches nested this deep (a listener dispatching, whose listener dispatches...) have their snapshot ready.</summary>
+    public const int READY_DEPTH = 4;
+
+    public void init()
+    {
+        eventDictonary ??= new Dictionary<string, List<Delegates.Callback>>(StringComparer.Ordinal);
+        // Made with the bus, so the first nested dispatch of a run (a pickup's event answered with
+        // another) allocates nothing.
+        while (snapshots.Count < READY_DEPTH) snapshots.Add(new Delegates.Callback?[16]);
+    }
 
     public static void AddEventListener(string eventName, Delegates.Callback listener)
     {
@@ -56,7 +65,12 @@ public sealed class EventManager : Component
     {
         var bus = eventManager;
         if (bus == null || !bus.IsAlive || bus.eventDictonary == null) return;
-        if (bus.eventDictonary.TryGetValue(eventName, out var list)) list.RemoveAll(x => x == listener);
+        if (!bus.eventDictonary.TryGetValue(eventName, out var list)) return;
+        // A loop, not RemoveAll with a lambda: that would allocate its closure on every removal.
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i] == listener) list.RemoveAt(i);
+        }
     }
 
     public static void DispatchEvent(string eventName)

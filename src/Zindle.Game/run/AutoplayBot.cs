@@ -39,6 +39,10 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     internal ResultPanel? resultPanel;
 
     private readonly BoxCollider2D?[] platforms = new BoxCollider2D?[64];
+
+    // The scene's pickups, each one object that only moves: found once per scene.
+    private readonly SceneObject?[] pickups = new SceneObject?[4];
+    private bool pickupsFound;
     private readonly BoxCollider2D?[] saws = new BoxCollider2D?[32];
     private readonly SlideMemory memory = new();
     private int platformCount;
@@ -80,6 +84,12 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         if (PauseGame.Paused || !Exists(tapController)) return;
         Collect();
         Observe();
+        if (!pickupsFound)
+        {
+            // The bot belongs to its game scene, whose pickups exist by its first frame.
+            pickupsFound = true;
+            FindPickups();
+        }
         var ch = Character.instance;
         if (!Exists(ch) || ch!.IsGameOver) return;
 
@@ -145,6 +155,19 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             Tap();
             return;
         }
+        // A pickup in the next jumps and off to the side: hop under it first, if that spot is as safe.
+        if (foresight > 0f && PickupAhead(p, out float pickupX))
+        {
+            int dir = pickupX > p.X ? 1 : -1;
+            float x = p.X + dir * Character.HOP_DISTANCE;
+            float hopArrival = landing + Character.HOP_TIME + 0.05f;
+            if (MathF.Abs(x) <= ch.hopLimitX && (below == null || Covers(below, x, Character.HOP_TIME))
+                && Covers(above, x, hopArrival) && !SawNear(above, x, p.Y, hopArrival))
+            {
+                Hop(dir);
+                return;
+            }
+        }
         if (clearAbove)
         {
             Tap();
@@ -168,6 +191,42 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         // Waited long: the lava is coming. Take the chance if the platform may well be there; after
         // much longer, jump whatever happens.
         if ((impatient && Covers(above, p.X, landing, anyTurn: true)) || standTime > 3f * MAX_WAIT) Tap();
+    }
+
+    /// <summary>
+    /// The nearest active pickup (coin, hit point, shield, teleport) within the next two jumps whose
+    /// x a side hop would bring the character closer to by most of the hop.
+    /// </summary>
+    private bool PickupAhead(Vector3 p, out float x)
+    {
+        x = 0f;
+        float nearest = float.MaxValue;
+        for (int i = 0; i < pickups.Length; i++)
+        {
+            var o = pickups[i];
+            if (o == null || !o.IsAlive || !o.ActiveInHierarchy) continue;
+            var at = o.Transform.Position;
+            float dy = at.Y - p.Y;
+            if (dy < 0.5f || dy > 2f * PLATFORM_SPACING + 1f || dy >= nearest) continue;
+            if (MathF.Abs(at.X - p.X) < Character.HOP_DISTANCE * 0.75f) continue;
+            nearest = dy;
+            x = at.X;
+        }
+        return nearest != float.MaxValue;
+    }
+
+    private void FindPickups()
+    {
+        for (int i = 0; i < pickups.Length; i++)
+        {
+            pickups[i] = i switch
+            {
+                0 => Engine.FindFirst<Coin>(includeInactive: true)?.SceneObject,
+                1 => Engine.FindFirst<HpGameObj>(includeInactive: true)?.SceneObject,
+                2 => Engine.FindFirst<Shield>(includeInactive: true)?.SceneObject,
+                _ => Engine.FindFirst<Teleport>(includeInactive: true)?.SceneObject,
+            };
+        }
     }
 
     /// <summary>Seconds from take-off until the character comes down onto the platform's top.</summary>

@@ -23,9 +23,19 @@ public sealed class FullSceneTests
         public void Dispose() => World.Dispose();
     }
 
-    private static Run Open(int seed, bool bot)
+    private static Run Open(int seed, bool bot, int level = 0)
     {
         var r = new Run { World = new GameWorld(seed) };
+        if (level > 0)
+        {
+            // Every pickup, both lines and the powerup's two charges are in this level's runs.
+            var save = r.World.Engine.Settings;
+            save.SetInt("MyProgressLevel", level);
+            save.SetInt("INDEX_GAME_LEVEL", level);
+            save.SetInt("POWERUP_LEVEL_" + level, 2);
+            save.SetInt("SCORE_RECORD" + level, 1200);
+            save.SetString("Coins", "25000");
+        }
         r.World.Load(e =>
         {
             GameSceneBuilder.Build(e, addWorld: true);
@@ -109,6 +119,34 @@ public sealed class FullSceneTests
         Assert.Equal(0, r.Over.Count);
         Assert.True(r.Landed.Count - landed >= 10, $"landed {r.Landed.Count - landed} times");
         Assert.True(r.Bot.Hops + r.Bot.Taps > hops + landed, "the bot did nothing");
+        Assert.True(allocating.Count == 0, string.Join("; ", allocating));
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(11)]
+    public void ARunWithEveryPickupAndLineAllocatesNothingOfOursOnceWarm(int seed)
+    {
+        // The coin, the hit-point and shield pickups, the teleport, the record and finish lines and
+        // the powerup's bursts start in play here, each for the first time in the run.
+        using var r = Open(seed, bot: true, level: 2);
+        r.World.Seconds(5);
+        var physics = r.World.Engine.Scenes.Active!.Physics;
+        var coins = PlayerRig.Count(Zindle.Game.Progress.Balance.UPDATE_BALANCE);
+        var hitPoints = PlayerRig.Count(HpController.UPDATE_COUNT_HP);
+        int hp = HpController.NumHp;
+        var allocating = new List<string>();
+        for (int i = 0; i < 60 * 40 && r.Over.Count == 0; i++)
+        {
+            long aether = physics.AetherAllocatedBytes;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            r.World.Frames(1);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before - (physics.AetherAllocatedBytes - aether);
+            if (bytes != 0 && r.Over.Count == 0) allocating.Add($"frame {i}: {bytes} B at score {ScoreCounter.Score}");
+        }
+        Assert.True(ScoreCounter.Score > 3000, $"the run ended at {ScoreCounter.Score}, before the finish line");
+        Assert.True(coins.Count > 0, "no coin was taken");
+        Assert.True(hitPoints.Count > 0 && HpController.NumHp != hp, "the hit points never changed");
         Assert.True(allocating.Count == 0, string.Join("; ", allocating));
     }
 
