@@ -28,6 +28,9 @@ internal sealed unsafe class FontPrefetch : IDisposable
     private readonly Thread worker;
     private readonly object gate = new();
     private readonly int[] codepoints;
+    // The font files the atlases are made from.
+    private readonly string regularPath;
+    private readonly string boldPath;
     private readonly bool[] begun = new bool[RaylibFonts.LoadSizes.Length * 2];
     private int wanted = -1;
     private volatile bool stopping;
@@ -41,10 +44,6 @@ internal sealed unsafe class FontPrefetch : IDisposable
         worker = new Thread(Work) { IsBackground = true, Name = "font atlases" };
         worker.Start();
     }
-
-    // The font files the atlases are made from.
-    private readonly string regularPath;
-    private readonly string boldPath;
 
     /// <summary>
     /// The font of a size made by the worker and uploaded now, waiting for the worker if it is still

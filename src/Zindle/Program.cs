@@ -38,15 +38,15 @@ public static class Program
             return 0;
         }
 
+        // The display is asked on a worker while the signals, the data folder and the log are set up.
+        using var display = DisplayProbe.Start();
         using var signals = new QuitSignals();
         string dataDir = DataFolder.Resolve(options.DataDir);
         // Before the log file or the save are opened: a second game on the folder touches neither.
         var locked = DataFolderLock.TryAcquire(dataDir, out var folderLock, out string? lockProblem);
         using (folderLock)
         {
-            if (locked == DataFolderLockResult.HeldElsewhere) return AlreadyRunning(options, dataDir, signals);
-            // The display is asked on a worker while the log is set up.
-            using var display = DisplayProbe.Start();
+            if (locked == DataFolderLockResult.HeldElsewhere) return AlreadyRunning(options, dataDir, signals, display);
 
             using var log = new DevLog(console: true);
             AttachLogFile(log, dataDir);
@@ -102,7 +102,7 @@ public static class Program
     }
 
     /// <summary>One line on stderr and, when there is a display, the same in a window; exit code 1.</summary>
-    private static int AlreadyRunning(CommandLineOptions options, string dataDir, QuitSignals signals)
+    private static int AlreadyRunning(CommandLineOptions options, string dataDir, QuitSignals signals, DisplayProbe display)
     {
         // A log without a file: the other game's log stays untouched.
         using var log = new DevLog(console: false);
@@ -110,7 +110,7 @@ public static class Program
         Console.Error.WriteLine($"zindle: another Zindle is already running with the data folder {folder}");
         try
         {
-            using var backend = new RaylibBackend(log, options.Width, options.Height, options.Fullscreen);
+            using var backend = new RaylibBackend(log, options.Width, options.Height, options.Fullscreen, displayProbe: display);
             using var engine = new GameEngine(backend, new EngineOptions(), log, SettingsStore.InMemory(log));
             signals.Attach(engine);
             BusyFolderWindow.Build(engine, $"It uses the data folder\n{folder}\n\nClose it first, or start this one\nwith another --data-dir.");
