@@ -1,14 +1,15 @@
 #!/usr/bin/env bash
 # Starts the built game N times (--quit-after 0) on a saturated machine and counts exit codes.
 # usage: bench/start-stress.sh [launches=200] [busy-per-core=3]
-# Uses the Release build (dotnet build -c Release first), or the Zindle.dll named by ZINDLE_DLL. Starts its own Xvfb unless DISPLAY is
+# Uses the released build (published as the README's run command says), or the Zindle.dll named by ZINDLE_DLL. Starts its own Xvfb unless DISPLAY is
 # set, and its own busy processes; both are stopped on the way out, whatever happens.
 set -u
 launches=${1:-200}
 per_core=${2:-3}
 root=$(cd "$(dirname "$0")/.." && pwd)
-dll=${ZINDLE_DLL:-"$root/src/Zindle/bin/Release/net10.0/Zindle.dll"}
-[ -f "$dll" ] || { echo "start-stress: $dll is missing; run: dotnet build Zindle.slnx -c Release" >&2; exit 2; }
+rid=$(dotnet --info 2>/dev/null | awk '/^ *RID:/ { print $2; exit }')
+dll=${ZINDLE_DLL:-"$root/src/Zindle/bin/Release/net10.0/${rid:-linux-x64}/publish/Zindle.dll"}
+[ -f "$dll" ] || { echo "start-stress: $dll is missing; run: dotnet publish src/Zindle -c Release -r ${rid:-linux-x64} --self-contained false -p:PublishReadyToRun=true" >&2; exit 2; }
 
 busy=()
 xvfb=""

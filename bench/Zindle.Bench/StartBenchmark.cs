@@ -1,9 +1,10 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Zindle.Bench;
 
 /// <summary>
-/// Start to first frame of the released game against a bare Raylib program opening the same window
+/// Start to first frame of the released (ReadyToRun) game against a bare Raylib program opening the same window
 /// (bench/Zindle.Bench.Bare), launched alternately so that both see the same machine. Each program
 /// prints a marker line on stdout once its first frame is shown; the time runs from the launch to
 /// that line. The game keeps one data folder, so after the first (unmeasured) launch it opens a
@@ -26,8 +27,8 @@ public sealed class StartBenchmark : IBenchmark
     {
         int launches = Math.Max(MinLaunches, runs);
         string root = RepositoryRoot();
-        string game = Build(root, "src/Zindle/Zindle.csproj", "src/Zindle/bin/Release/net10.0/Zindle.dll");
-        string bare = Build(root, "bench/Zindle.Bench.Bare/Zindle.Bench.Bare.csproj", "bench/Zindle.Bench.Bare/bin/Release/net10.0/Zindle.Bench.Bare.dll");
+        string game = Publish(root, "src/Zindle", "Zindle");
+        string bare = Publish(root, "bench/Zindle.Bench.Bare", "Zindle.Bench.Bare");
         string data = Path.Combine(Path.GetTempPath(), "zindle-bench-start-" + Environment.ProcessId);
         using var display = new Display();
         try
@@ -95,16 +96,22 @@ public sealed class StartBenchmark : IBenchmark
         return shown.Value;
     }
 
-    private static string Build(string root, string project, string output)
+    /// <summary>
+    /// Both programs are published the same way as the README's run command: Release, ReadyToRun
+    /// (precompiled, so little is compiled at start), for this machine's runtime identifier.
+    /// </summary>
+    private static string Publish(string root, string folder, string name)
     {
+        string rid = RuntimeInformation.RuntimeIdentifier;
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, WorkingDirectory = root };
-        foreach (string a in new[] { "build", project, "-c", "Release", "-nologo", "-v", "quiet" }) info.ArgumentList.Add(a);
-        using var p = Process.Start(info) ?? throw new InvalidOperationException("dotnet build did not start");
+        string[] args = ["publish", $"{folder}/{name}.csproj", "-c", "Release", "-r", rid, "--self-contained", "false", "-p:PublishReadyToRun=true", "-nologo", "-v", "quiet"];
+        foreach (string a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info) ?? throw new InvalidOperationException("dotnet publish did not start");
         string log = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"building {project} failed:\n{log}");
-        string path = Path.Combine(root, output);
-        if (!File.Exists(path)) throw new FileNotFoundException("the build left no program", path);
+        if (p.ExitCode != 0) throw new InvalidOperationException($"publishing {folder} failed:\n{log}");
+        string path = Path.Combine(root, folder, "bin", "Release", "net10.0", rid, "publish", name + ".dll");
+        if (!File.Exists(path)) throw new FileNotFoundException("the publish left no program", path);
         return path;
     }
 

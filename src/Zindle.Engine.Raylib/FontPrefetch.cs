@@ -4,8 +4,8 @@ using RL = Raylib_cs.Raylib;
 namespace Zindle.Engine.Raylib;
 
 /// <summary>
-/// Rasterises the fonts' glyph atlases on a worker thread while the window opens and the first
-/// scene is built: the atlas of one large size took 15-25 ms of the first frame, on the main thread.
+/// Rasterises the fonts' glyph atlases on a worker thread from the first frame on: the atlas of one
+/// large size took 15-25 ms of a frame, on the main thread.
 /// Only the upload of an atlas, which needs the GL context, is left to the thread that draws; the
 /// atlases are made in the order a first screen is likely to ask for them.
 /// </summary>
@@ -28,22 +28,22 @@ internal sealed unsafe class FontPrefetch : IDisposable
     private readonly Thread worker;
     private readonly object gate = new();
     private readonly int[] codepoints;
+    // The font files the atlases are made from.
+    private readonly string regularPath;
+    private readonly string boldPath;
+    private readonly bool[] begun = new bool[RaylibFonts.LoadSizes.Length * 2];
+    private int wanted = -1;
     private volatile bool stopping;
     private bool finished;
 
     public FontPrefetch(string regularPath, string boldPath, int[] codepoints)
     {
-        RegularPath = regularPath;
-        BoldPath = boldPath;
+        this.regularPath = regularPath;
+        this.boldPath = boldPath;
         this.codepoints = codepoints;
         worker = new Thread(Work) { IsBackground = true, Name = "font atlases" };
         worker.Start();
     }
-
-    /// <summary>The font files the atlases are made from.</summary>
-    public string RegularPath { get; }
-
-    public string BoldPath { get; }
 
     /// <summary>
     /// The font of a size made by the worker and uploaded now, waiting for the worker if it is still
@@ -55,6 +55,8 @@ internal sealed unsafe class FontPrefetch : IDisposable
         lock (gate)
         {
             var slots = wantBold ? bold : regular;
+            // The size asked for is made next, ahead of the order's guess.
+            if (!begun[Key(index, wantBold)]) wanted = Key(index, wantBold);
             while (slots[index] == null && !finished) Monitor.Wait(gate);
             ready = slots[index];
             slots[index] = null;
@@ -73,16 +75,45 @@ internal sealed unsafe class FontPrefetch : IDisposable
         return font;
     }
 
+    private static int Key(int index, bool isBold) => index * 2 + (isBold ? 1 : 0);
+
+    /// <summary>The size asked for if it is not begun yet, else the next of the order; false when all are begun. Under the gate.</summary>
+    private bool NextToMake(out int index, out bool isBold)
+    {
+        int key = wanted;
+        wanted = -1;
+        if (key < 0 || begun[key])
+        {
+            key = -1;
+            foreach (var (i, b) in Order)
+            {
+                if (begun[Key(i, b)]) continue;
+                key = Key(i, b);
+                break;
+            }
+        }
+        index = key / 2;
+        isBold = key % 2 == 1;
+        if (key < 0) return false;
+        begun[key] = true;
+        return true;
+    }
+
     // As Raylib's own TrueType loading: four pixels around each glyph, the default packing.
     private const int Padding = 4;
 
     private void Work()
     {
-        byte[]? regularFile = Read(RegularPath);
-        byte[]? boldFile = BoldPath == RegularPath ? regularFile : Read(BoldPath);
-        foreach (var (index, isBold) in Order)
+        byte[]? regularFile = Read(regularPath);
+        byte[]? boldFile = boldPath == regularPath ? regularFile : Read(boldPath);
+        while (!stopping)
         {
-            if (stopping) break;
+            int index;
+            bool isBold;
+            lock (gate)
+            {
+                if (!NextToMake(out index, out isBold)) break;
+            }
             var made = Make(isBold ? boldFile : regularFile, RaylibFonts.LoadSizes[index]);
             lock (gate)
             {

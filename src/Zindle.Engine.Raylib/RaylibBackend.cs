@@ -29,7 +29,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly RaylibFonts fonts;
     private readonly CanvasPainter painter;
     private readonly SepiaPass sepia = new();
-    private readonly RaylibAudioDevice audio;
+    private RaylibAudioDevice? audio;
     private bool firstFrame = true;
     private bool fullscreen;
     private int windowedWidth, windowedHeight;
@@ -59,8 +59,6 @@ public sealed unsafe class RaylibBackend : IBackend
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         // No high-DPI flag: the canvas is sized from the render size and the pointer mapped by us.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        // The glyph atlases need no window: they are made while it opens.
-        var fontAtlases = RaylibFonts.Prefetch();
         try
         {
             displayFound?.Invoke();
@@ -73,7 +71,6 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         if (!RL.IsWindowReady())
         {
-            fontAtlases?.Dispose();
             string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
             throw new NoDisplayException($"the window could not be opened on display '{display}' (is the display server running?)");
         }
@@ -81,11 +78,9 @@ public sealed unsafe class RaylibBackend : IBackend
         // Escape is the game's back key, not a way out of the program.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(180, 320);
-        hookLookup = Task.Run(MouseButtonHook.Locate);
 
-        fonts = new RaylibFonts(log, () => canvas.Scale, fontAtlases);
+        fonts = new RaylibFonts(log, () => canvas.Scale);
         painter = new CanvasPainter(textures, fonts);
-        audio = new RaylibAudioDevice();
         if (fullscreen) ToggleFullscreen();
         canvas.Resize(RenderSize);
     }
@@ -96,7 +91,8 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public ITextMeasurer Text => fonts;
 
-    public IAudioDevice Audio => audio;
+    /// <summary>Opened on first use: the sound device is asked for after the first frame is shown.</summary>
+    public IAudioDevice Audio => audio ??= new RaylibAudioDevice();
 
     public bool IsFullscreen => fullscreen;
 
@@ -175,12 +171,36 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         if (capturePath != null) Capture(capturePath);
         RL.EndDrawing();
-        if (!shown)
-        {
-            // The start benchmark times the launch to this line.
-            shown = true;
-            log.Info("Window: first frame shown");
-        }
+        FirstFrameShown();
+    }
+
+    /// <summary>
+    /// Shows one picture over the whole canvas (letterboxed in black) before there is a game to
+    /// draw: a caller puts its first screen's opening picture on the window at once, and opens the
+    /// save and assembles the game after it. Counts as the first frame shown.
+    /// </summary>
+    public void ShowOpening(Texture picture)
+    {
+        canvas.Resize(RenderSize);
+        var gpu = textures.Get(picture);
+        float scale = canvas.Scale;
+        var offset = canvas.Offset;
+        RL.BeginDrawing();
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        var dest = new Rectangle(offset.X, offset.Y, Canvas.Width * scale, Canvas.Height * scale);
+        RL.DrawTexturePro(gpu, new Rectangle(0, 0, picture.Width, picture.Height), dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        RL.EndDrawing();
+        FirstFrameShown();
+    }
+
+    private void FirstFrameShown()
+    {
+        if (shown) return;
+        // The start benchmark times the launch to this line.
+        shown = true;
+        log.Info("Window: first frame shown");
+        fonts.StartPrefetch();
+        hookLookup = Task.Run(MouseButtonHook.Locate);
     }
 
     /// <summary>Writes the finished picture, read back before the buffers swap.</summary>
@@ -262,7 +282,7 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         if (disposed) return;
         disposed = true;
-        audio.Dispose();
+        audio?.Dispose();
         sepia.Dispose();
         fonts.Dispose();
         textures.Dispose();

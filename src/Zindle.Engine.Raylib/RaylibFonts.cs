@@ -37,31 +37,32 @@ internal sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     private readonly Font?[] bold = new Font?[LoadSizes.Length];
     // One buffer for every label's text: encoding into it each draw is cheaper than keeping arrays.
     private byte[] utf8 = new byte[256];
-    private readonly FontPrefetch? prefetch;
+    private FontPrefetch? prefetch;
     private bool builtInOnly;
 
-    /// <summary>Starts making the atlases on a worker; null without the font files.</summary>
-    public static FontPrefetch? Prefetch()
-    {
-        string? regular = Find("DejaVuSans.ttf");
-        return regular == null ? null : new FontPrefetch(regular, Find("DejaVuSans-Bold.ttf") ?? regular, Codepoints);
-    }
-
     /// <param name="scale">Window pixels per canvas unit, read at each draw and measure.</param>
-    /// <param name="prefetch">Atlases already on their way; the fonts own it from here.</param>
-    public RaylibFonts(DevLog log, Func<float> scale, FontPrefetch? prefetch = null)
+    public RaylibFonts(DevLog log, Func<float> scale)
     {
         this.log = log;
         this.scale = scale;
-        this.prefetch = prefetch;
-        // The prefetch found the files already; the folders are searched only without it.
-        regularPath = prefetch?.RegularPath ?? Find("DejaVuSans.ttf");
-        boldPath = prefetch?.BoldPath ?? Find("DejaVuSans-Bold.ttf") ?? regularPath;
+        regularPath = Find("DejaVuSans.ttf");
+        boldPath = Find("DejaVuSans-Bold.ttf") ?? regularPath;
         if (regularPath == null)
         {
             builtInOnly = true;
             log.Warning("Fonts: DejaVuSans.ttf was not found in the system font folders; text uses the built-in font");
         }
+    }
+
+    /// <summary>
+    /// Starts making the atlases on a worker, once. The backend calls it when its first frame is
+    /// shown: work beside the window's opening slowed the opening more than it saved (a first
+    /// picture without text needs no glyphs). A label asked for earlier starts it too.
+    /// </summary>
+    public void StartPrefetch()
+    {
+        if (prefetch != null || builtInOnly) return;
+        prefetch = new FontPrefetch(regularPath!, boldPath!, Codepoints);
     }
 
     /// <summary>Spacing between glyphs as a share of the font size (Raylib adds it after each glyph).</summary>
@@ -110,6 +111,7 @@ internal sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         if (fonts[index] is Font loaded) return loaded;
 
         string path = (wantBold ? boldPath : regularPath)!;
+        StartPrefetch();
         var font = prefetch?.Take(index, wantBold) ?? Raylib_cs.Raylib.LoadFontEx(path, LoadSizes[index], Codepoints, Codepoints.Length);
         if (!Raylib_cs.Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {

@@ -1,5 +1,6 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Diagnostics;
+using Zindle.Engine.Rendering;
 using Zindle.Engine.Raylib;
 using Zindle.Engine.Storage;
 using Zindle.Game;
@@ -10,9 +11,6 @@ namespace Zindle;
 public static class Program
 {
     public const string LogFileName = "zindle.log";
-
-    /// <summary>The record of what the last start compiled, in the data folder.</summary>
-    public const string JitProfileFileName = "startup.jitprofile";
 
     /// <summary>How long the way out waits for the save's pending writes.</summary>
     public static readonly TimeSpan DrainTimeout = TimeSpan.FromSeconds(5);
@@ -40,16 +38,15 @@ public static class Program
             return 0;
         }
 
+        // The display is asked on a worker while the signals, the data folder and the log are set up.
+        using var display = DisplayProbe.Start();
         using var signals = new QuitSignals();
         string dataDir = DataFolder.Resolve(options.DataDir);
         // Before the log file or the save are opened: a second game on the folder touches neither.
         var locked = DataFolderLock.TryAcquire(dataDir, out var folderLock, out string? lockProblem);
         using (folderLock)
         {
-            if (locked == DataFolderLockResult.HeldElsewhere) return AlreadyRunning(options, dataDir, signals);
-            // The display is asked on a worker while the log is set up.
-            using var display = DisplayProbe.Start();
-            if (locked == DataFolderLockResult.Acquired) StartJitProfile(dataDir);
+            if (locked == DataFolderLockResult.HeldElsewhere) return AlreadyRunning(options, dataDir, signals, display);
 
             using var log = new DevLog(console: true);
             AttachLogFile(log, dataDir);
@@ -58,33 +55,34 @@ public static class Program
                 log.Warning($"Zindle: the data folder {dataDir} cannot be locked ({lockProblem}); a second game on it would not be noticed");
             }
 
-            // The window blocks on the display server for tens of milliseconds: the save is opened
-            // and the splash's pictures painted meanwhile, on workers, once the display has answered.
-            Task<SettingsStore>? opening = null;
-            Task? painting = null;
+            // The window blocks on the display server for tens of milliseconds: the splash's opening
+            // picture is painted meanwhile, on a worker, once the display has answered. Work beside
+            // the opening slows it down, so the save is opened and the rest painted only after that
+            // picture is on the window.
+            Task<Sprite>? opener = null;
             RaylibBackend backend;
             try
             {
                 backend = new RaylibBackend(log, options.Width, options.Height, options.Fullscreen, displayProbe: display, displayFound: () =>
                 {
                     log.Info($"Zindle: data folder {dataDir}");
-                    opening = Task.Run(() => SettingsFile.Open(dataDir, log));
-                    painting = Task.Run(SplashArt.PaintAhead);
+                    opener = Task.Run(() => SplashArt.Background);
                 });
             }
             catch (NoDisplayException e)
             {
-                CloseUnused(opening);
                 Console.Error.WriteLine("zindle: " + e.Message);
                 return 1;
             }
 
             using (backend)
             {
-                var settings = opening!.GetAwaiter().GetResult();
+                backend.ShowOpening(opener!.GetAwaiter().GetResult().Texture);
+                var painting = Task.Run(SplashArt.PaintAhead);
+                var settings = SettingsFile.Open(dataDir, log);
                 using var engine = new GameEngine(backend, new EngineOptions { Seed = options.Seed }, log, settings);
                 signals.Attach(engine);
-                painting!.GetAwaiter().GetResult();
+                painting.GetAwaiter().GetResult();
                 ZindleGame.Install(engine, new GameOptions { Autoplay = options.Autoplay });
                 var host = new GameHost(engine, options.Screenshots, options.QuitAfter);
                 string reason = host.Run();
@@ -104,7 +102,7 @@ public static class Program
     }
 
     /// <summary>One line on stderr and, when there is a display, the same in a window; exit code 1.</summary>
-    private static int AlreadyRunning(CommandLineOptions options, string dataDir, QuitSignals signals)
+    private static int AlreadyRunning(CommandLineOptions options, string dataDir, QuitSignals signals, DisplayProbe display)
     {
         // A log without a file: the other game's log stays untouched.
         using var log = new DevLog(console: false);
@@ -112,7 +110,7 @@ public static class Program
         Console.Error.WriteLine($"zindle: another Zindle is already running with the data folder {folder}");
         try
         {
-            using var backend = new RaylibBackend(log, options.Width, options.Height, options.Fullscreen);
+            using var backend = new RaylibBackend(log, options.Width, options.Height, options.Fullscreen, displayProbe: display);
             using var engine = new GameEngine(backend, new EngineOptions(), log, SettingsStore.InMemory(log));
             signals.Attach(engine);
             BusyFolderWindow.Build(engine, $"It uses the data folder\n{folder}\n\nClose it first, or start this one\nwith another --data-dir.");
@@ -124,32 +122,6 @@ public static class Program
             // The line above said it all.
         }
         return 1;
-    }
-
-    /// <summary>A save opened for a window that never came: closed again, whatever its opening met.</summary>
-    private static void CloseUnused(Task<SettingsStore>? opening)
-    {
-        if (opening == null) return;
-        try
-        {
-            opening.Wait();
-        }
-        catch (AggregateException)
-        {
-            // No window, no game: the display's problem is the one to report.
-        }
-        if (opening.IsCompletedSuccessfully) opening.Result.Dispose();
-    }
-
-    /// <summary>
-    /// Multicore JIT: the methods the last start compiled are compiled again ahead, on other cores,
-    /// while this one goes; the profile is rewritten at exit. Only the folder's holder writes it. A
-    /// profile that cannot be read or written only costs that head start: the runtime says nothing.
-    /// </summary>
-    private static void StartJitProfile(string dataDir)
-    {
-        System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
-        System.Runtime.ProfileOptimization.StartProfile(JitProfileFileName);
     }
 
     private static void AttachLogFile(DevLog log, string dataDir)

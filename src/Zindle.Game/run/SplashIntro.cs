@@ -7,7 +7,8 @@ namespace Zindle.Game.Run;
 /// <summary>
 /// The splash's short show: the title pops in over its halo, the underline sweeps across, the
 /// jumper hops, then the screen fades to the loading screen's dark and the game is asked for.
-/// Driven by the clamped frame time, so a slow first frame never skips the show.
+/// Driven by the clamped frame time, so a slow first frame never skips the show. Its first frame
+/// shows the shaft alone (everything else starts transparent), so that frame needs no glyphs.
 /// </summary>
 public sealed class SplashIntro : Component, IFrameUpdate
 {
@@ -25,6 +26,7 @@ public sealed class SplashIntro : Component, IFrameUpdate
 
     private float elapsed;
     private bool done;
+    private bool firstFrameShown;
     private Vector3 hopperHome;
 
     protected override void OnStarted()
@@ -36,6 +38,12 @@ public sealed class SplashIntro : Component, IFrameUpdate
     public void OnFrame()
     {
         if (done) return;
+        // The show's clock starts once its opening picture has been on screen.
+        if (!firstFrameShown)
+        {
+            firstFrameShown = true;
+            return;
+        }
         elapsed += Engine.Time.FrameDeltaTime;
         Apply(elapsed);
         if (elapsed >= DURATION)

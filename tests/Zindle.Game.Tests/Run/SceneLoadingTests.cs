@@ -1,6 +1,7 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Scenes;
+using Zindle.Game.Content;
 using Zindle.Game.Core;
 using Zindle.Game.Run;
 using Zindle.Game.Scenes;
@@ -93,6 +94,26 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.True(PreloaderGame.LoadComplete);
         Assert.Equal(ScenesList.GAME_SCENE, PreloaderGame.NumScene);
         Assert.Same(world.Engine.Scenes.Persistent, PreloaderGame.Instance!.SceneObject.Scene);
+    }
+
+    [Fact]
+    public void The_splash_opens_on_its_picture_alone_and_the_title_comes_in_from_the_next_frame()
+    {
+        // The window shows the same picture before the game is assembled: the splash's own first
+        // frame must add nothing to it, and so needs no glyphs.
+        world.Engine.Scenes.LoadNow(ScenesList.SPLASH_SCREEN);
+        world.Frames(1);
+        var first = world.Backend.LastList!;
+        var drawn = new List<DrawKind>();
+        for (int i = 0; i < first.Count; i++) drawn.Add(first[i].Kind);
+        Assert.Equal(new[] { DrawKind.Sprite }, drawn);
+        Assert.Same(SplashArt.Background.Texture, first[0].Texture);
+
+        world.Frames(1);
+        var next = world.Backend.LastList!;
+        bool title = false;
+        for (int i = 0; i < next.Count; i++) title |= next[i].Kind == DrawKind.Text && next[i].Text == "ZINDLE";
+        Assert.True(title, "the title is drawn from the second frame");
     }
 
     [Fact]
