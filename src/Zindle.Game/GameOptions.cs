@@ -5,4 +5,7 @@ public sealed class GameOptions
 {
     /// <summary>A bot plays runs through the same input path as a person.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: the bot stands still once a run reaches this score, so the lava ends it.</summary>
+    public int? AutoplayUntil { get; init; }
 }

@@ -15,10 +15,11 @@ public static class ZindleGame
         ArgumentNullException.ThrowIfNull(engine);
         GameRuntime.ResetAll(engine);
         bool autoplay = options?.Autoplay ?? false;
+        int? autoplayUntil = options?.AutoplayUntil;
         GameRuntime.Dialog = new InGameDialogService(engine);
         SaveNoticeBuilder.Build(engine);
         engine.Scenes.Register(new SceneDefinition(ScenesList.SPLASH_SCREEN, "Splash", SplashSceneBuilder.Build));
-        engine.Scenes.Register(new SceneDefinition(ScenesList.GAME_SCENE, "Game", (e, _) => GameSceneBuilder.Build(e, addWorld: true, autoplay)));
+        engine.Scenes.Register(new SceneDefinition(ScenesList.GAME_SCENE, "Game", (e, _) => GameSceneBuilder.Build(e, addWorld: true, autoplay, autoplayUntil)));
         engine.Scenes.Register(new SceneDefinition(ScenesList.PRELOADER, "Preloader", PreloaderSceneBuilder.Build));
         engine.Scenes.LoadNow(ScenesList.SPLASH_SCREEN);
     }

@@ -12,4 +12,7 @@ public sealed class CommandLineOptions
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
     public double? QuitAfter { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: the score at which the bot stops playing a run.</summary>
+    public int? AutoplayUntil { get; init; }
 }

@@ -23,6 +23,8 @@ public static class CommandLineParser
           --screenshot SECONDS:PATH  write a PNG of the window SECONDS after start (repeatable)
           --quit-after SECONDS       quit after SECONDS of real time
           --autoplay                 a bot plays the game
+          --autoplay-until SCORE     with --autoplay: the bot stands still once a run reaches SCORE points,
+                                     so the lava ends each run there
           --help                     show this help and exit
         """;
 
@@ -31,7 +33,7 @@ public static class CommandLineParser
         bool help = false, fullscreen = false, autoplay = false;
         string? dataDir = null;
         int width = 540, height = 960;
-        int? seed = null;
+        int? seed = null, autoplayUntil = null;
         double? quitAfter = null;
         var shots = new List<ScreenshotRequest>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -89,6 +91,16 @@ public static class CommandLineParser
                     seed = s;
                     break;
                 }
+                case "--autoplay-until":
+                {
+                    string v = Value(name, inline, args, ref i);
+                    if (!IsWholeNumber(v) || v[0] == '-' || !int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int score) || score < 1)
+                    {
+                        throw new CommandLineException($"--autoplay-until expects a score from 1 to {int.MaxValue}, not '{Shown(v)}'");
+                    }
+                    autoplayUntil = score;
+                    break;
+                }
                 case "--screenshot":
                     shots.Add(ParseScreenshot(Value(name, inline, args, ref i)));
                     break;
@@ -102,6 +114,8 @@ public static class CommandLineParser
             }
         }
 
+        if (autoplayUntil != null && !autoplay) throw new CommandLineException("--autoplay-until needs --autoplay");
+
         return new CommandLineOptions
         {
             Help = help,
@@ -113,6 +127,7 @@ public static class CommandLineParser
             Screenshots = shots,
             QuitAfter = quitAfter,
             Autoplay = autoplay,
+            AutoplayUntil = autoplayUntil,
         };
     }
 
@@ -131,7 +146,7 @@ public static class CommandLineParser
         return true;
     }
 
-    private static bool IsKnown(string name) => name is "--help" or "-h" or "--fullscreen" or "--autoplay"
+    private static bool IsKnown(string name) => name is "--help" or "-h" or "--fullscreen" or "--autoplay" or "--autoplay-until"
         or "--data-dir" or "--size" or "--seed" or "--screenshot" or "--quit-after";
 
     private static void NoValue(string name, string? inline)

@@ -129,28 +129,9 @@ public sealed class ApplicationTests(DisplayServer display)
     private AppProcess.Result RunGame(string[] args, Action<System.Diagnostics.Process>? whileRunning = null) =>
         AppProcess.Run(args, display.Display, Timeout, whileRunning);
 
-    /// <summary>Whether the log showed <paramref name="text"/> before the game exited; a loaded machine can take long to get there.</summary>
-    private static bool WaitForLog(System.Diagnostics.Process p, string log, string text)
-    {
-        var until = DateTime.UtcNow.AddSeconds(100);
-        while (DateTime.UtcNow < until && !p.HasExited)
-        {
-            if (File.Exists(log) && ReadShared(log).Contains(text, StringComparison.Ordinal)) return true;
-            Thread.Sleep(100);
-        }
-        return false;
-    }
+    private static bool WaitForLog(System.Diagnostics.Process p, string log, string text) => GameLog.WaitFor(p, log, text);
 
-    private static void Signal(System.Diagnostics.Process p, string signal)
-    {
-        using var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
-        kill.WaitForExit();
-    }
+    private static void Signal(System.Diagnostics.Process p, string signal) => GameLog.Signal(p, signal);
 
-    private static string ReadShared(string path)
-    {
-        using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var r = new StreamReader(s);
-        return r.ReadToEnd();
-    }
+    private static string ReadShared(string path) => GameLog.ReadShared(path);
 }

@@ -1,4 +1,5 @@
 using Zindle.EndToEnd.Tests.Support;
+using Zindle.Game.Run;
 
 namespace Zindle.EndToEnd.Tests;
 
@@ -34,6 +35,77 @@ public sealed class AutoplayTests(DisplayServer display)
         // (near a tenth); a character left standing changes only the sliding platforms (near 2 %).
         double changed = ChangedShare(a, b);
         Assert.True(changed > 0.05, $"only {changed:P1} of the pixels changed between 5 s and 10 s; the view did not climb");
+    }
+
+    [Fact]
+    public void A_run_on_level_1_takes_a_coin_and_its_reward_reaches_the_saved_coins()
+    {
+        using var tmp = new TempFolder();
+        string data = Path.Combine(tmp.Path, "data");
+        string log = Path.Combine(data, Program.LogFileName);
+        Directory.CreateDirectory(data);
+        using (var save = Zindle.Engine.Storage.SettingsFile.Open(data, new Zindle.Engine.Diagnostics.DevLog(console: false)))
+        {
+            save.SetInt("MyProgressLevel", 1);
+            save.SetInt("INDEX_GAME_LEVEL", 1);
+            save.SetString("Coins", "100");
+            save.Save();
+        }
+
+        // The first coin of a run waits some 185 units up (about 1,900 points); from 2,100 points on
+        // the bot stands still and the lava ends the run. The bot takes that coin in most runs, not
+        // all: the game is stopped once a run that took one has been paid.
+        List<Paid> runs = [];
+        var result = AppProcess.Run(
+            ["--autoplay", "--autoplay-until", "2100", "--seed", "5", "--data-dir", data, "--size", "360x640", "--quit-after", "300"],
+            display.Display, TimeSpan.FromMinutes(6), p =>
+            {
+                var until = DateTime.UtcNow.AddSeconds(280);
+                while (DateTime.UtcNow < until && !p.HasExited)
+                {
+                    runs = File.Exists(log) ? PaidRuns(GameLog.ReadShared(log)) : [];
+                    if (runs.Any(r => r.Taken > 0)) break;
+                    Thread.Sleep(200);
+                }
+                GameLog.Signal(p, "TERM");
+            });
+
+        Assert.True(result.ExitCode == 0, result.Describe());
+        Assert.True(runs.Any(r => r.Taken > 0), $"no run took a coin in {runs.Count} runs; " + result.Describe());
+        runs = PaidRuns(GameLog.ReadShared(log));
+        // Level 1 pays a coin for every 10 points.
+        Assert.All(runs, r => Assert.Equal(r.Score / 10, r.Reward));
+
+        using var reopened = Zindle.Engine.Storage.SettingsFile.Open(data, new Zindle.Engine.Diagnostics.DevLog(console: false));
+        long coins = long.Parse(reopened.GetString("Coins"), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(100 + runs.Sum(r => r.Reward + r.Taken), coins);
+    }
+
+    private sealed record Paid(int Score, long Reward, int Taken);
+
+    /// <summary>Every run the log shows paid: its score, its reward and the coins it took.</summary>
+    private static List<Paid> PaidRuns(string log)
+    {
+        var runs = new List<Paid>();
+        int score = -1;
+        foreach (string line in log.Split('\n'))
+        {
+            int at = line.IndexOf(GameController.LOG_RUN_ENDED, StringComparison.Ordinal);
+            if (at >= 0) score = Number(line, at + GameController.LOG_RUN_ENDED.Length);
+            at = line.IndexOf(GameController.LOG_RUN_PAID, StringComparison.Ordinal);
+            if (at < 0) continue;
+            long reward = Number(line, at + GameController.LOG_RUN_PAID.Length);
+            int taken = Number(line, line.IndexOf(GameController.LOG_COINS_TAKEN, StringComparison.Ordinal) + GameController.LOG_COINS_TAKEN.Length);
+            runs.Add(new Paid(score, reward, taken));
+        }
+        return runs;
+    }
+
+    private static int Number(string line, int start)
+    {
+        int end = start;
+        while (end < line.Length && char.IsAsciiDigit(line[end])) end++;
+        return int.Parse(line.AsSpan(start, end - start), System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static PngImage LoadShot(string path, AppProcess.Result result)

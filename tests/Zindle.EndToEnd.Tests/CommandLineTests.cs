@@ -27,7 +27,7 @@ public sealed class CommandLineTests
         var result = AppProcess.Run(["--help"], display: null, Timeout);
 
         Assert.Equal(0, result.ExitCode);
-        foreach (string option in new[] { "--data-dir", "--size", "--fullscreen", "--seed", "--screenshot", "--quit-after", "--autoplay", "--help" })
+        foreach (string option in new[] { "--data-dir", "--size", "--fullscreen", "--seed", "--screenshot", "--quit-after", "--autoplay", "--autoplay-until", "--help" })
         {
             Assert.Contains(option, result.Stdout, StringComparison.Ordinal);
         }
@@ -49,6 +49,10 @@ public sealed class CommandLineTests
         { ["--fullscreen=yes"], "--fullscreen" },
         { ["--seed", "1", "--seed", "2"], "--seed" },
         { ["play"], "play" },
+        { ["--autoplay-until", "500"], "--autoplay" },
+        { ["--autoplay", "--autoplay-until", "0"], "--autoplay-until" },
+        { ["--autoplay", "--autoplay-until", "-5"], "--autoplay-until" },
+        { ["--autoplay", "--autoplay-until", "99999999999"], "--autoplay-until" },
     };
 
     [Theory]
@@ -103,6 +107,7 @@ public sealed class CommandLineTests
         [
             "--data-dir", "/tmp/z", "--size=1200x800", "--fullscreen", "--seed", "-7",
             "--screenshot", "1.5:/tmp/a.png", "--screenshot=0:C:\\shots\\b.png", "--quit-after", "2.25", "--autoplay",
+            "--autoplay-until=2500",
         ]);
 
         Assert.Equal("/tmp/z", o.DataDir);
@@ -112,6 +117,7 @@ public sealed class CommandLineTests
         Assert.Equal([new ScreenshotRequest(1.5, "/tmp/a.png"), new ScreenshotRequest(0, "C:\\shots\\b.png")], o.Screenshots);
         Assert.Equal(2.25, o.QuitAfter);
         Assert.True(o.Autoplay);
+        Assert.Equal(2500, o.AutoplayUntil);
         Assert.False(o.Help);
 
         var defaults = CommandLineParser.Parse([]);

@@ -34,15 +34,24 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     private const float MARGIN = 0.3f;
     private const float SAW_CLEARANCE = 1.4f;
     private const float BLADE_WARNING = 0.45f;
+    private const float PICKUP_REACH = 1.05f;
+
+    // Four jumps ahead: the climb holds its x while the platforms above cover it, so an early hop
+    // toward a pickup carries up to it.
+    private const float PICKUP_LOOKAHEAD = 8f * PLATFORM_SPACING + 2f;
 
     internal TapController? tapController;
     internal ResultPanel? resultPanel;
+
+    /// <summary>From this score on the bot stands still and lets the lava end the run.</summary>
+    internal int stopAtScore = int.MaxValue;
 
     private readonly BoxCollider2D?[] platforms = new BoxCollider2D?[64];
 
     // The scene's pickups, each one object that only moves: found once per scene.
     private readonly SceneObject?[] pickups = new SceneObject?[4];
     private bool pickupsFound;
+    private bool jumpAfterHop;
     private readonly BoxCollider2D?[] saws = new BoxCollider2D?[32];
     private readonly SlideMemory memory = new();
     private int platformCount;
@@ -92,11 +101,18 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         }
         var ch = Character.instance;
         if (!Exists(ch) || ch!.IsGameOver) return;
+        if (ScoreCounter.Score >= stopAtScore && phase == 0) return;
 
         if (phase != 0)
         {
             holdTime += dt;
             if (holdTime >= 0.05f) Release();
+            return;
+        }
+        if (jumpAfterHop)
+        {
+            jumpAfterHop = false;
+            Tap();
             return;
         }
         var v = ch.SceneObject.GetComponent<Body2D>();
@@ -161,11 +177,19 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             int dir = pickupX > p.X ? 1 : -1;
             float x = p.X + dir * Character.HOP_DISTANCE;
             float hopArrival = landing + Character.HOP_TIME + 0.05f;
-            if (MathF.Abs(x) <= ch.hopLimitX && (below == null || Covers(below, x, Character.HOP_TIME))
-                && Covers(above, x, hopArrival) && !SawNear(above, x, p.Y, hopArrival))
+            if (MathF.Abs(x) <= ch.hopLimitX && Covers(above, x, hopArrival) && !SawNear(above, x, p.Y, hopArrival))
             {
-                Hop(dir);
-                return;
+                // Off the edge of this platform the hop is finished by a jump at once, as a player
+                // swipes and taps: the jump ends the hop at its target and climbs from there. With a
+                // powerup charge left that quick tap would fire it instead, throwing the character
+                // somewhere up the shaft, so then the hop must keep its footing.
+                bool footing = below == null || Covers(below, x, Character.HOP_TIME);
+                if (footing || PowerupCharges() == 0)
+                {
+                    jumpAfterHop = !footing;
+                    Hop(dir);
+                    return;
+                }
             }
         }
         if (clearAbove)
@@ -194,8 +218,8 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     }
 
     /// <summary>
-    /// The nearest active pickup (coin, hit point, shield, teleport) within the next two jumps whose
-    /// x a side hop would bring the character closer to by most of the hop.
+    /// The nearest active pickup (coin, hit point, shield, teleport) within the next four jumps that
+    /// the character would pass beside, out of reach.
     /// </summary>
     private bool PickupAhead(Vector3 p, out float x)
     {
@@ -207,13 +231,16 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             if (o == null || !o.IsAlive || !o.ActiveInHierarchy) continue;
             var at = o.Transform.Position;
             float dy = at.Y - p.Y;
-            if (dy < 0.5f || dy > 2f * PLATFORM_SPACING + 1f || dy >= nearest) continue;
-            if (MathF.Abs(at.X - p.X) < Character.HOP_DISTANCE * 0.75f) continue;
+            if (dy < 0.5f || dy > PICKUP_LOOKAHEAD || dy >= nearest) continue;
+            // Within about a unit the character's body reaches it anyway; a hop would only move away.
+            if (MathF.Abs(at.X - p.X) < PICKUP_REACH) continue;
             nearest = dy;
             x = at.X;
         }
         return nearest != float.MaxValue;
     }
+
+    private int PowerupCharges() => Exists(tapController) && Exists(tapController!.powerupController) ? tapController.powerupController!.CurrentNum : 0;
 
     private void FindPickups()
     {

@@ -3,6 +3,7 @@ using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.Player;
 using Zindle.Game.UtilsNameSpace;
+using Zindle.Game.World;
 
 namespace Zindle.Game.Run;
 
@@ -19,6 +20,8 @@ public sealed class GameController : Component, IFrameUpdate, IRunLink
     /// <summary>Developer log lines at the start (with the level) and the end (with the score) of a run.</summary>
     public const string LOG_RUN_STARTED = "Run started in level ";
     public const string LOG_RUN_ENDED = "Run ended with score ";
+    public const string LOG_RUN_PAID = "Run paid coins: ";
+    public const string LOG_COINS_TAKEN = "; coins taken in the run: ";
 
     public const string QUIT_TITLE = "QUIT";
     public const string QUIT_MESSAGE = "Do you want to quit the game?";
@@ -135,6 +138,9 @@ public sealed class GameController : Component, IFrameUpdate, IRunLink
         }
         LastReward = reward;
         LastNewRecord = isNewRecord;
+        int taken = Engine.FindFirst<Coin>()?.Taken ?? 0;
+        Engine.Log.Info(LOG_RUN_PAID + reward.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + LOG_COINS_TAKEN + taken.ToString(System.Globalization.CultureInfo.InvariantCulture) + (isNewRecord ? ", a new record" : ""));
         if (Exists(windowGameOver)) windowGameOver!.Open(score, reward, deliviredSuccess, unlockNewLevel, isNewRecord);
     }
 

@@ -47,8 +47,9 @@ public static class GameSceneBuilder
     public static float CharacterStartY => GROUND_TOP + CHARACTER_SIZE * 0.5f;
 
     /// <summary>The scene with or without the shaft and the lava (tests bring their own); with
-    /// <paramref name="autoplay"/> a bot plays it (the application's --autoplay).</summary>
-    public static void Build(GameEngine engine, bool addWorld, bool autoplay = false)
+    /// <paramref name="autoplay"/> a bot plays it (the application's --autoplay), standing still
+    /// from <paramref name="autoplayUntil"/> points on when that is given.</summary>
+    public static void Build(GameEngine engine, bool addWorld, bool autoplay = false, int? autoplayUntil = null)
     {
         NumberLabels.Warm(20_000);
 
@@ -92,7 +93,7 @@ public static class GameSceneBuilder
         controller.windowGameOver = panel;
         controller.tapToStartObject = tapToStart;
 
-        if (autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, resultPanel = panel });
+        if (autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, resultPanel = panel, stopAtScore = autoplayUntil ?? int.MaxValue });
     }
 
     /// <summary>The shaft of platforms and the lava.</summary>

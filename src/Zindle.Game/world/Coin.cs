@@ -25,6 +25,9 @@ public sealed class Coin : Component, ITriggerHandler, IPhysicsStep
     private bool usedThisStep;
     private bool swallowed;
 
+    /// <summary>Coins the character has taken in this scene's run.</summary>
+    public int Taken { get; private set; }
+
     public void SetListenerDisableCoin(Delegates.Callback callback) => callbackDisable = callback;
 
     public void EnableCoin() => SceneObject.SetActive(true);
@@ -47,6 +50,7 @@ public sealed class Coin : Component, ITriggerHandler, IPhysicsStep
         {
             usedThisStep = true;
             swallowed = false;
+            Taken++;
             Balance.AddCoins(1);
             DisableCoin();
             if (Exists(audioSource)) audioSource!.Play();

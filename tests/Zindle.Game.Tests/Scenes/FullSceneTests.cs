@@ -123,7 +123,7 @@ public sealed class FullSceneTests
     }
 
     [Theory]
-    [InlineData(4)]
+    [InlineData(2)]
     [InlineData(11)]
     public void ARunWithEveryPickupAndLineAllocatesNothingOfOursOnceWarm(int seed)
     {
