@@ -17,8 +17,21 @@ public sealed class Animator : Component
     private readonly Dictionary<string, string> triggers = new();
     private bool fresh;
 
-    /// <summary>The clip played each time the animator is enabled.</summary>
-    public string? DefaultClip { get; set; }
+    /// <summary>
+    /// The clip played each time the animator is enabled; named (or its clip added) while the
+    /// animator is already enabled and idle, it starts at once.
+    /// </summary>
+    public string? DefaultClip
+    {
+        get => defaultClip;
+        set
+        {
+            defaultClip = value;
+            StartDefaultIfIdle();
+        }
+    }
+
+    private string? defaultClip;
 
     public float Speed { get; set; } = 1f;
 
@@ -38,7 +51,18 @@ public sealed class Animator : Component
     /// <summary>The current clip does not loop and has reached its end.</summary>
     public bool IsFinished { get; private set; }
 
-    public void AddClip(AnimationClip clip) => clips[clip.Name] = clip;
+    public void AddClip(AnimationClip clip)
+    {
+        clips[clip.Name] = clip;
+        if (clip.Name == defaultClip) StartDefaultIfIdle();
+    }
+
+    // An animator set up after its object is live (components added to an active object are
+    // enabled at once) would otherwise wait for its next enable to play anything.
+    private void StartDefaultIfIdle()
+    {
+        if (defaultClip != null && Current == null && SceneObject != null && IsActiveAndEnabled) Play(defaultClip);
+    }
 
     /// <summary>Makes <paramref name="trigger"/> start the clip named <paramref name="clip"/>.</summary>
     public void AddTrigger(string trigger, string clip) => triggers[trigger] = clip;

@@ -142,8 +142,9 @@ public static class SettingsWindowBuilder
 
     private static void AddMuteIcon(GameEngine engine)
     {
-        var holder = Place<UiElement>(engine, "MuteIcon", null, new Vector2(120, 120), new Vector2(40, 40), anchor: Vector2.Zero);
-        holder.Pivot = Vector2.Zero;
+        // Under the pause button: the top left holds the coin counter and the hearts.
+        var holder = Place<UiElement>(engine, "MuteIcon", null, new Vector2(120, 120), new Vector2(-46, 190), anchor: new Vector2(1f, 0f));
+        holder.Pivot = new Vector2(1f, 0f);
         holder.SortOrder = MUTE_ICON_SORT;
         var badge = Image(engine, "Badge", holder.SceneObject, SplashArt.RoundButton, SplashArt.Ink.WithAlpha(0.8f), new Vector2(120, 120), Vector2.Zero);
         Image(engine, "Icon", badge.SceneObject, SettingsArt.Muted, Color.White, new Vector2(84, 84), new Vector2(0, -4));

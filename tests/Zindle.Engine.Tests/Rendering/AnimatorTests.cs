@@ -30,6 +30,27 @@ public class AnimatorTests
         return rig;
     }
 
+    [Theory]
+    [InlineData(true)] // the clip added first, then named the default
+    [InlineData(false)] // named the default first, then its clip added
+    public void An_animator_set_up_on_a_live_object_plays_its_default_clip_at_once(bool clipFirst)
+    {
+        using var t = new TestEngine();
+        Animator a = null!;
+        t.Load(e =>
+        {
+            // Added to an active object, the animator is enabled before it has a default clip.
+            a = e.CreateObject("live").AddComponent<Animator>();
+            var clip = new AnimationClip("Pulse", 1f, loop: true, PoseX);
+            if (clipFirst) a.AddClip(clip);
+            a.DefaultClip = "Pulse";
+            if (!clipFirst) a.AddClip(clip);
+        });
+        t.Frames(31);
+        Assert.Equal("Pulse", a.Current?.Name);
+        Assert.Equal(0.5f, a.Transform.LocalPosition.X, 1e-3f);
+    }
+
     [Fact]
     public void A_trigger_plays_its_clip_which_ends_once_and_goes_on_to_its_next_clip()
     {
