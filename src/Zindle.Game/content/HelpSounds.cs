@@ -43,26 +43,10 @@ public static class HelpSounds
         return s;
     }
 
-    private static float[] PaintHpCollected()
-    {
-        float[] notes = { 659f, 988f, 1319f };
-        const float step = 0.09f, tail = 0.4f;
-        int n = (int)((step * notes.Length + tail) * RATE);
-        var s = new float[n];
-        for (int k = 0; k < notes.Length; k++)
-        {
-            int start = (int)(k * step * RATE);
-            for (int i = start; i < n; i++)
-            {
-                float t = (i - start) / (float)RATE;
-                float env = MathF.Exp(-t * 5f) * MathF.Min(1f, t * 250f);
-                // A soft square-ish tone (odd harmonics) reads as a friendly "power up" blip.
-                float w = 2 * MathF.PI * notes[k] * t;
-                s[i] += 0.1f * env * (MathF.Sin(w) + MathF.Sin(3 * w) / 3f + MathF.Sin(5 * w) / 5f);
-            }
-        }
-        return s;
-    }
+    // A soft square-ish tone (odd harmonics) reads as a friendly "power up" blip.
+    private static float[] PaintHpCollected() =>
+        SoundKit.Notes(new[] { 659f, 988f, 1319f }, 0.09f, 0.4f, 0.1f, 5f, 250f,
+            static (w, _) => MathF.Sin(w) + MathF.Sin(3 * w) / 3f + MathF.Sin(5 * w) / 5f);
 
     private static float[] PaintShieldOn()
     {

@@ -12,32 +12,15 @@ public static class PickupSounds
     private static AudioClip? warp;
     private static AudioClip? fanfare;
 
-    public static AudioClip Coin => coin ??= new AudioClip("coin", Notes(new[] { 1319f, 1976f }, 0.06f, 0.28f, 0.16f, 10f));
+    public static AudioClip Coin => coin ??= new AudioClip("coin", SoundKit.Notes(new[] { 1319f, 1976f }, 0.06f, 0.28f, 0.16f, 10f, 500f,
+        // A square-ish tone softened by its third harmonic: a clear, coin-like ring.
+        static (ph, _) => MathF.Sin(ph) + 0.25f * MathF.Sin(3f * ph)));
 
     /// <summary>A falling and rising sweep under a breath of noise: the portal swallowing and throwing.</summary>
     public static AudioClip Warp => warp ??= new AudioClip("warp", Warping());
 
     /// <summary>A rising major arpeggio ending on a held chord.</summary>
     public static AudioClip Fanfare => fanfare ??= new AudioClip("fanfare", FanfareSamples());
-
-    private static float[] Notes(float[] freqs, float step, float tail, float volume, float decay)
-    {
-        int n = (int)((step * freqs.Length + tail) * RATE);
-        var s = new float[n];
-        for (int k = 0; k < freqs.Length; k++)
-        {
-            int start = (int)(k * step * RATE);
-            for (int i = start; i < n; i++)
-            {
-                float t = (i - start) / (float)RATE;
-                float env = MathF.Exp(-t * decay) * MathF.Min(1f, t * 500f);
-                // A square-ish tone softened by its third harmonic: a clear, coin-like ring.
-                float ph = 2 * MathF.PI * freqs[k] * t;
-                s[i] += volume * env * (MathF.Sin(ph) + 0.25f * MathF.Sin(3f * ph));
-            }
-        }
-        return s;
-    }
 
     private static float[] Warping()
     {
@@ -61,27 +44,12 @@ public static class PickupSounds
         return s;
     }
 
-    private static float[] FanfareSamples()
-    {
-        float[] notes = { 523f, 659f, 784f, 1047f };
-        const float step = 0.11f, hold = 0.9f;
-        int n = (int)((step * notes.Length + hold) * RATE);
-        var s = new float[n];
-        for (int k = 0; k < notes.Length; k++)
+    private static float[] FanfareSamples() =>
+        // Every note rings on under the next; the last is held longest, so they end as a chord.
+        SoundKit.Notes(new[] { 523f, 659f, 784f, 1047f }, 0.11f, 0.9f, 0.08f, 3.5f, 120f, static (ph, t) =>
         {
-            int start = (int)(k * step * RATE);
-            // Every note rings on under the next; the last is held longest, so they end as a chord.
-            float decay = k == notes.Length - 1 ? 2.2f : 3.5f;
-            for (int i = start; i < n; i++)
-            {
-                float t = (i - start) / (float)RATE;
-                float env = MathF.Exp(-t * decay) * MathF.Min(1f, t * 120f);
-                float ph = 2 * MathF.PI * notes[k] * t;
-                // Brassy: a few odd and even harmonics with a slight vibrato.
-                float v = 1f + 0.004f * MathF.Sin(t * 35f);
-                s[i] += 0.08f * env * (MathF.Sin(ph * v) + 0.5f * MathF.Sin(2f * ph * v) + 0.3f * MathF.Sin(3f * ph * v));
-            }
-        }
-        return s;
-    }
+            // Brassy: a few odd and even harmonics with a slight vibrato.
+            float v = 1f + 0.004f * MathF.Sin(t * 35f);
+            return MathF.Sin(ph * v) + 0.5f * MathF.Sin(2f * ph * v) + 0.3f * MathF.Sin(3f * ph * v);
+        }, lastDecay: 2.2f);
 }

@@ -76,22 +76,7 @@ public static class PlayerSounds
         return s;
     }
 
-    private static float[] Arpeggio()
-    {
-        float[] notes = { 784f, 988f, 1175f, 1568f };
-        const float step = 0.07f, tail = 0.35f;
-        int n = (int)((step * notes.Length + tail) * RATE);
-        var s = new float[n];
-        for (int k = 0; k < notes.Length; k++)
-        {
-            int start = (int)(k * step * RATE);
-            for (int i = start; i < n; i++)
-            {
-                float t = (i - start) / (float)RATE;
-                float env = MathF.Exp(-t * 7f) * MathF.Min(1f, t * 400f);
-                s[i] += 0.12f * env * (MathF.Sin(2 * MathF.PI * notes[k] * t) + 0.3f * MathF.Sin(4 * MathF.PI * notes[k] * t));
-            }
-        }
-        return s;
-    }
+    private static float[] Arpeggio() =>
+        SoundKit.Notes(new[] { 784f, 988f, 1175f, 1568f }, 0.07f, 0.35f, 0.12f, 7f, 400f,
+            static (ph, _) => MathF.Sin(ph) + 0.3f * MathF.Sin(2f * ph));
 }
