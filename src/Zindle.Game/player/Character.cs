@@ -167,6 +167,9 @@ public sealed class Character : Component, IContactHandler, ITriggerHandler, ICh
 
     public void Teleport(bool isGameOver)
     {
+        // Thrown up mid-hop, the hop ends at its target at once, as it does for a jump: its tween
+        // would otherwise keep the character's hop under way through the throw.
+        if (moved) FinishHop();
         blockJump = true;
         rb2d.Velocity = Vector2.Zero;
         if (isGameOver)
