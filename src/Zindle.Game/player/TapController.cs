@@ -174,7 +174,8 @@ public sealed class TapController : Component, IPointerDownHandler, IDragHandler
         if (Exists(audioSourceBeforeJump)) audioSourceBeforeJump!.Stop();
     }
 
-    private int PowerupCharges() => Exists(powerupController) ? powerupController!.CurrentNum : 0;
+    /// <summary>Charges the double tap can spend; 0 without a powerup.</summary>
+    internal int PowerupCharges() => Exists(powerupController) ? powerupController!.CurrentNum : 0;
 
     private void UsePowerup() => powerupController?.UsePowerup();
 }

@@ -184,7 +184,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
                 // powerup charge left that quick tap would fire it instead, throwing the character
                 // somewhere up the shaft, so then the hop must keep its footing.
                 bool footing = below == null || Covers(below, x, Character.HOP_TIME);
-                if (footing || PowerupCharges() == 0)
+                if (footing || tapController!.PowerupCharges() == 0)
                 {
                     jumpAfterHop = !footing;
                     Hop(dir);
@@ -239,8 +239,6 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         }
         return nearest != float.MaxValue;
     }
-
-    private int PowerupCharges() => Exists(tapController) && Exists(tapController!.powerupController) ? tapController.powerupController!.CurrentNum : 0;
 
     private void FindPickups()
     {
