@@ -55,13 +55,13 @@ public sealed class ApplicationTests(DisplayServer display)
         bool started = false;
         var result = RunGame(["--data-dir", data, "--quit-after", "120"], p =>
         {
-            started = WaitForLog(p, log, "START GAME");
-            if (started) Signal(p, signal);
+            started = GameLog.WaitFor(p, log, "START GAME");
+            if (started) GameLog.Signal(p, signal);
         });
 
         Assert.True(started, "the game never logged START GAME before it was stopped; " + result.Describe());
         Assert.True(result.ExitCode == 0, result.Describe());
-        string text = ReadShared(log);
+        string text = GameLog.ReadShared(log);
         Assert.Contains($"Zindle: SIG{signal} received; quitting", text, StringComparison.Ordinal);
         // The log is finished: its last line is the stop.
         Assert.Contains("(the game quit)", text.TrimEnd().Split('\n')[^1], StringComparison.Ordinal);
@@ -82,11 +82,11 @@ public sealed class ApplicationTests(DisplayServer display)
         // The first game outlives the second whatever the load; it is stopped once the second is done.
         var first = RunGame(["--data-dir", data, "--quit-after", "120"], p =>
         {
-            if (!WaitForLog(p, log, "Zindle: data folder")) return;
+            if (!GameLog.WaitFor(p, log, "Zindle: data folder")) return;
             startsBefore = Starts(log);
             second = RunGame(["--data-dir", data, "--quit-after", "2", "--screenshot", "1:" + shot]);
             startsAfter = Starts(log);
-            Signal(p, "TERM");
+            GameLog.Signal(p, "TERM");
         });
 
         Assert.True(second != null, "the first game never opened its data folder; " + first.Describe());
@@ -103,7 +103,7 @@ public sealed class ApplicationTests(DisplayServer display)
         Assert.Equal(startsBefore, startsAfter);
     }
 
-    private static int Starts(string log) => ReadShared(log).Split('\n').Count(l => l.Contains("Zindle: data folder", StringComparison.Ordinal));
+    private static int Starts(string log) => GameLog.ReadShared(log).Split('\n').Count(l => l.Contains("Zindle: data folder", StringComparison.Ordinal));
 
     [Fact]
     public void A_lock_left_by_a_killed_game_does_not_block_the_next_start()
@@ -114,8 +114,8 @@ public sealed class ApplicationTests(DisplayServer display)
 
         var killed = RunGame(["--data-dir", data, "--quit-after", "60"], p =>
         {
-            WaitForLog(p, log, "START GAME");
-            Signal(p, "KILL");
+            GameLog.WaitFor(p, log, "START GAME");
+            GameLog.Signal(p, "KILL");
         });
         Assert.Equal(137, killed.ExitCode);
         Assert.True(File.Exists(Path.Combine(data, "zindle.lock")));
@@ -128,10 +128,4 @@ public sealed class ApplicationTests(DisplayServer display)
     /// <summary>Runs the game in the test display.</summary>
     private AppProcess.Result RunGame(string[] args, Action<System.Diagnostics.Process>? whileRunning = null) =>
         AppProcess.Run(args, display.Display, Timeout, whileRunning);
-
-    private static bool WaitForLog(System.Diagnostics.Process p, string log, string text) => GameLog.WaitFor(p, log, text);
-
-    private static void Signal(System.Diagnostics.Process p, string signal) => GameLog.Signal(p, signal);
-
-    private static string ReadShared(string path) => GameLog.ReadShared(path);
 }
