@@ -24,8 +24,7 @@ public sealed class HelpsTests
         {
             World = new GameWorld(seed);
             SettingsStore s = World.Engine.Settings;
-            s.SetInt("MyProgressLevel", level);
-            s.SetInt("INDEX_GAME_LEVEL", level);
+            World.SaveLevel(level);
             s.SetInt("POWERUP_LEVEL_" + level, powerup);
             s.SetString("Coins", coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
             World.Load(e =>

@@ -179,8 +179,7 @@ public sealed class GameControllerTests
     public void ASecondDeathNoticeChangesNothingAndThePauseHoldsTheResult()
     {
         using var w = new GameWorld();
-        w.Engine.Settings.SetInt(ProgressGameManager.LEVEL, 1);
-        w.Engine.Settings.SetInt(GameLevelData.LEVEL, 1);
+        w.SaveLevel(1);
         var r = Build(w);
         Assert.Equal(1u, GameLevelData.NumUnits);
         StartRun();
@@ -211,8 +210,7 @@ public sealed class GameControllerTests
     {
         using var w = new GameWorld();
         var settings = w.Engine.Settings;
-        settings.SetInt(ProgressGameManager.LEVEL, level);
-        settings.SetInt(GameLevelData.LEVEL, level);
+        w.SaveLevel(level);
         settings.SetString(Balance.COINS, "10");
         if (stored > 0) settings.SetInt("SCORE_RECORD" + level, stored);
         var r = Build(w);

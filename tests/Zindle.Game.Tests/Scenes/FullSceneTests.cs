@@ -30,8 +30,7 @@ public sealed class FullSceneTests
         {
             // Every pickup, both lines and the powerup's two charges are in this level's runs.
             var save = r.World.Engine.Settings;
-            save.SetInt("MyProgressLevel", level);
-            save.SetInt("INDEX_GAME_LEVEL", level);
+            r.World.SaveLevel(level);
             save.SetInt("POWERUP_LEVEL_" + level, 2);
             save.SetInt("SCORE_RECORD" + level, 1200);
             save.SetString("Coins", "25000");

@@ -18,8 +18,7 @@ public sealed class HudLayoutTests
     {
         using var w = new GameWorld(4);
         var s = w.Engine.Settings;
-        s.SetInt(ProgressGameManager.LEVEL, 2);
-        s.SetInt(GameLevelData.LEVEL, 2);
+        w.SaveLevel(2);
         s.SetInt(PowerupData.KEY_PREFIX + 2, 1);
         s.SetString(Balance.COINS, "1234567");
         w.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);

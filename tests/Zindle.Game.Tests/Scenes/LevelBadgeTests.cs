@@ -1,6 +1,5 @@
 using Zindle.Engine.Ui;
 using Zindle.Game.Content;
-using Zindle.Game.Progress;
 using Zindle.Game.Run;
 using Zindle.Game.Scenes;
 using Zindle.Game.Tests.Support;
@@ -15,8 +14,7 @@ public sealed class LevelBadgeTests
     private static GameWorld Open(int level)
     {
         var w = new GameWorld(4);
-        w.Engine.Settings.SetInt(ProgressGameManager.LEVEL, level);
-        w.Engine.Settings.SetInt(GameLevelData.LEVEL, level);
+        w.SaveLevel(level);
         w.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
         w.Frames(1);
         return w;

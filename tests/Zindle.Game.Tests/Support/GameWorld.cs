@@ -2,6 +2,7 @@ using Zindle.Engine.Backend;
 using Zindle.Engine.Core;
 using Zindle.Engine.Scenes;
 using Zindle.Game.Core;
+using Zindle.Game.Progress;
 
 namespace Zindle.Game.Tests.Support;
 
@@ -20,6 +21,13 @@ public sealed class GameWorld : IDisposable
 
     public HeadlessBackend Backend { get; }
     public GameEngine Engine { get; }
+
+    /// <summary>The saved game has <paramref name="level"/> unlocked and selected, as a player who reached it.</summary>
+    public void SaveLevel(int level)
+    {
+        Engine.Settings.SetInt(ProgressGameManager.LEVEL, level);
+        Engine.Settings.SetInt(GameLevelData.LEVEL, level);
+    }
 
     /// <summary>Loads a scene made by <paramref name="build"/> with an event bus on its first object.</summary>
     public Scene Load(Action<GameEngine> build, int number = 77, bool withBus = true)

@@ -22,8 +22,7 @@ public sealed class LevelPickerTests
     /// and the run scene began at <paramref name="oldLevel"/>.</summary>
     private static Dressed Build(GameWorld w, int level, int oldLevel, bool initOldLevel)
     {
-        w.Engine.Settings.SetInt(ProgressGameManager.LEVEL, level);
-        w.Engine.Settings.SetInt(GameLevelData.LEVEL, level);
+        w.SaveLevel(level);
         GameController.oldLevel = oldLevel;
         Dressed? made = null;
         w.Load(e =>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zindle.Engine.Rendering;
 using Zindle.Game.Player;
-using Zindle.Game.Progress;
 using Zindle.Game.Scenes;
 using Zindle.Game.Tests.Support;
 using Zindle.Game.Tests.Scenes;
@@ -86,8 +85,7 @@ public sealed class DressingTests
     public void EachLevelHangsItsOwnSkyAndLandmark(int level)
     {
         using var w = new GameWorld(6);
-        w.Engine.Settings.SetInt(ProgressGameManager.LEVEL, level);
-        w.Engine.Settings.SetInt(GameLevelData.LEVEL, level);
+        w.SaveLevel(level);
         var scene = w.Load(e => GameSceneBuilder.Build(e, addWorld: true), withBus: false);
         w.Frames(2);
 

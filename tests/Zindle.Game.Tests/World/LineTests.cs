@@ -1,7 +1,6 @@
 using Zindle.Engine.Core;
 using Zindle.Game.Core;
 using Zindle.Game.Player;
-using Zindle.Game.Progress;
 using Zindle.Game.Scenes;
 using Zindle.Game.Tests.Player;
 using Zindle.Game.Tests.Support;
@@ -24,8 +23,7 @@ public sealed class LineTests
     private static (GameWorld w, FinishLineController finish, RecordLine record, ScoreCounter counter) Build(int level, int? record, float startY = -3.75f)
     {
         var w = new GameWorld();
-        w.Engine.Settings.SetInt(ProgressGameManager.LEVEL, level);
-        w.Engine.Settings.SetInt(GameLevelData.LEVEL, level);
+        w.SaveLevel(level);
         if (record is int r) w.Engine.Settings.SetInt("SCORE_RECORD" + level, r);
         FinishLineController finish = null!;
         ScoreCounter counter = null!;

@@ -103,8 +103,7 @@ public class ShaftTests
     {
         using var w = new GameWorld();
         // A selected level is played only once it is unlocked.
-        w.Engine.Settings.SetInt("MyProgressLevel", level);
-        w.Engine.Settings.SetInt("INDEX_GAME_LEVEL", level);
+        w.SaveLevel(level);
         var spawner = WorldScene.Shaft(w, level);
 
         foreach (var kind in Enum.GetValues<TypePlatform>())
