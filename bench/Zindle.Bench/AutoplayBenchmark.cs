@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Zindle.Engine.Backend;
 using Zindle.Engine.Core;
 using Zindle.Engine.Diagnostics;
@@ -121,9 +120,8 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
 
         public void OnLine(LogLevel level, string line)
         {
-            if (line.StartsWith(GameController.LOG_RUN_STARTED, StringComparison.Ordinal)) Started++;
-            else if (line.StartsWith(GameController.LOG_RUN_ENDED, StringComparison.Ordinal)
-                && int.TryParse(line.AsSpan(GameController.LOG_RUN_ENDED.Length), NumberStyles.Integer, CultureInfo.InvariantCulture, out int score))
+            if (GamePlay.IsRunStart(line)) Started++;
+            else if (GamePlay.IsRunEnd(line, out int score))
             {
                 Ended++;
                 Best = Math.Max(Best, score);
@@ -140,9 +138,7 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
     /// </summary>
     private static SettingsStore SeededSave(DevLog log)
     {
-        var store = SettingsStore.InMemory(log);
-        store.SetInt(ProgressGameManager.LEVEL, Level);
-        store.SetInt(GameLevelData.LEVEL, Level);
+        var store = GamePlay.SaveOnLevel(log, Level);
         store.SetInt(PowerupData.KEY_PREFIX + Level, PowerupData.MAX_LEVEL);
         store.SetInt(RecordScoreManager.SCORE + Level, 1500);
         store.SetString(Balance.COINS, "25000");

@@ -2,9 +2,7 @@ using System.Globalization;
 using Zindle.Engine.Backend;
 using Zindle.Engine.Core;
 using Zindle.Engine.Diagnostics;
-using Zindle.Engine.Storage;
 using Zindle.Game;
-using Zindle.Game.Progress;
 using Zindle.Game.Run;
 
 namespace Zindle.Bench;
@@ -77,19 +75,17 @@ public sealed class NewcomerBenchmark : IBenchmark
         log.LineWritten += (level0, line) =>
         {
             if (engineRef == null || level0 != LogLevel.Info) return;
-            if (line.StartsWith(GameController.LOG_RUN_STARTED, StringComparison.Ordinal) && double.IsNaN(started)) { started = engineRef.Time.GameTime; }
-            else if (line.StartsWith(GameController.LOG_RUN_ENDED, StringComparison.Ordinal) && double.IsNaN(ended))
+            if (GamePlay.IsRunStart(line) && double.IsNaN(started)) started = engineRef.Time.GameTime;
+            else if (double.IsNaN(ended) && GamePlay.IsRunEnd(line, out int endScore))
             {
                 ended = engineRef.Time.GameTime;
                 // The lava floods the view only after the run has ended: at this moment it is still
                 // below a character that died on a blade.
                 blade = Zindle.Game.Player.Character.Position.Y > Zindle.Game.World.Lava.Position.Y + 1f;
-                if (!int.TryParse(line.AsSpan(GameController.LOG_RUN_ENDED.Length), NumberStyles.Integer, CultureInfo.InvariantCulture, out score)) score = -1;
+                score = endScore;
             }
         };
-        var store = SettingsStore.InMemory(log);
-        store.SetInt(ProgressGameManager.LEVEL, level);
-        store.SetInt(GameLevelData.LEVEL, level);
+        var store = GamePlay.SaveOnLevel(log, level);
         using var engine = new GameEngine(new HeadlessBackend(FrameTime), new EngineOptions { Seed = seed, BackgroundLoading = false, LogToConsole = false }, log, store);
         engineRef = engine;
         engine.Scenes.SceneActivated += _ => engine.FindFirst<AutoplayBot>()?.PlayAsNewcomer(seed, reaction);
