@@ -9,25 +9,13 @@ namespace Zindle.Game.World;
 /// Puts the finish line at the level's delivery score when the scene starts, and sets off its
 /// explosion and fireworks when the score counter reports the score reached.
 /// </summary>
-public sealed class FinishLineController : Component, IFinishLineLink, IFrameUpdate
+public sealed class FinishLineController : Component, IFinishLineLink
 {
     // Scene references.
     internal SceneObject? finishLine;
     internal SceneObject? explosionFinishLine;
     internal SceneObject? firewroks;
     internal Zindle.Engine.Audio.SoundSource? audioSource;
-
-    private const float WARM_Y = -1000f;
-    private bool warming;
-
-    public void OnFrame()
-    {
-        if (!warming) return;
-        warming = false;
-        if (Activations > 0) return;
-        explosionFinishLine?.SetActive(false);
-        firewroks?.SetActive(false);
-    }
 
     /// <summary>How many times the reach effects were set off in this scene.</summary>
     public int Activations { get; private set; }
@@ -41,14 +29,6 @@ public sealed class FinishLineController : Component, IFinishLineLink, IFrameUpd
 
     protected override void OnStarted()
     {
-        // Live for the first frame, out of sight (the line is far above the first view, the
-        // explosion below the shaft): the engine's lists of live effects then have room for them,
-        // and the moment the line is reached grows nothing.
-        if (explosionFinishLine != null) explosionFinishLine.Transform.Position = new Vector3(0f, WARM_Y, 0f);
-        explosionFinishLine?.SetActive(true);
-        firewroks?.SetActive(true);
-        warming = true;
-
         if (finishLine == null) return;
         var p = finishLine.Transform.Position;
         finishLine.Transform.Position = new Vector3(p.X, LineHeights.Of(ProgressGameManager.NumScoreForDelivery, PlayerLink.CharacterY()), p.Z);

@@ -42,14 +42,6 @@ public sealed class Teleport : Component, ITriggerHandler
         if (sepiaEffect != null) sepiaEffect.Enabled = false;
     }
 
-    // Shown and hidden once before any frame, so the first touch grows none of the engine's lists.
-    protected override void OnStarted()
-    {
-        if (explosion == null) return;
-        explosion.SetActive(true);
-        explosion.SetActive(false);
-    }
-
     protected override void OnDisabled()
     {
         // Routines stop with the object: whatever they were showing goes with them.

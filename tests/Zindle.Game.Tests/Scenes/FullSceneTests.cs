@@ -150,6 +150,23 @@ public sealed class FullSceneTests
     }
 
     [Fact]
+    public void TheFinishLinesFireworksAndThePortalsBurstShownForTheFirstTimeAllocateNothing()
+    {
+        // Effects built hidden join the engine's lists of live animators and emitters only when
+        // first shown, in play; those lists have room for them from the start.
+        using var r = Open(3, bot: false, level: 2);
+        r.World.Frames(120);
+        var finish = r.World.Engine.FindFirst<Zindle.Game.World.FinishLineController>()!;
+        var teleport = r.World.Engine.FindFirst<Zindle.Game.World.Teleport>()!;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        finish.ActivateFinishLine();
+        teleport.EnableSpEffect();
+        r.World.Frames(3);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(finish.firewroks!.ActiveSelf && teleport.EffectsRunning);
+    }
+
+    [Fact]
     public void APlayerWhoStopsIsCaughtByTheCreepingLavaAndTheRunEndsOnce()
     {
         using var r = Open(5, bot: false);
