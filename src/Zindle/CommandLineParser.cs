@@ -94,7 +94,7 @@ public static class CommandLineParser
                 case "--autoplay-until":
                 {
                     string v = Value(name, inline, args, ref i);
-                    if (!IsWholeNumber(v) || v[0] == '-' || !int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int score) || score < 1)
+                    if (!IsWholeNumber(v) || !int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int score) || score < 1)
                     {
                         throw new CommandLineException($"--autoplay-until expects a score from 1 to {int.MaxValue}, not '{Shown(v)}'");
                     }

@@ -242,16 +242,10 @@ public sealed class AutoplayBot : Component, IFrameUpdate
 
     private void FindPickups()
     {
-        for (int i = 0; i < pickups.Length; i++)
-        {
-            pickups[i] = i switch
-            {
-                0 => Engine.FindFirst<Coin>(includeInactive: true)?.SceneObject,
-                1 => Engine.FindFirst<HpGameObj>(includeInactive: true)?.SceneObject,
-                2 => Engine.FindFirst<Shield>(includeInactive: true)?.SceneObject,
-                _ => Engine.FindFirst<Teleport>(includeInactive: true)?.SceneObject,
-            };
-        }
+        pickups[0] = Engine.FindFirst<Coin>(includeInactive: true)?.SceneObject;
+        pickups[1] = Engine.FindFirst<HpGameObj>(includeInactive: true)?.SceneObject;
+        pickups[2] = Engine.FindFirst<Shield>(includeInactive: true)?.SceneObject;
+        pickups[3] = Engine.FindFirst<Teleport>(includeInactive: true)?.SceneObject;
     }
 
     /// <summary>Seconds from take-off until the character comes down onto the platform's top.</summary>
