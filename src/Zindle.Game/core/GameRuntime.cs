@@ -28,6 +28,9 @@ public static class GameRuntime
     /// <summary>The two-button question shown over the game; none until the application or a test sets one.</summary>
     public static IDialogService? Dialog { get; set; }
 
+    /// <summary>The web time service; none when no address is configured, and then no request is made.</summary>
+    public static ITimeService? TimeService { get; set; }
+
     public static void Attach(GameEngine value) => engine = value;
 
     /// <summary>Puts every static of the game back to its program-start value and attaches the engine.</summary>
@@ -36,6 +39,7 @@ public static class GameRuntime
         resets ??= FindResets();
         foreach (var m in resets) m.Invoke(null, null);
         Dialog = null;
+        TimeService = null;
         engine = value;
     }
 
