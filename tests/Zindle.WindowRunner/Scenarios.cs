@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Zindle.Engine.Backend;
 using Zindle.Engine.Core;
 using Zindle.Engine.Raylib;
 using Zindle.Engine.Rendering;
@@ -85,7 +86,7 @@ internal static class Scenarios
         // A couple of frames first, so the window is mapped at its size.
         backend.Present(list, null);
         backend.Present(list, null);
-        backend.Present(list, path);
+        backend.Present(list, FrameCapture.ToFile(path));
         if (!File.Exists(path))
         {
             Console.Error.WriteLine($"window-runner: the capture {path} was not written");
