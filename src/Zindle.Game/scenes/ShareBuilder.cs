@@ -58,10 +58,10 @@ public static class ShareBuilder
         frame.SortOrder = NOTICE_SORT_ORDER;
 
         // A pill under the top row of counters and buttons, clear of the screens' titles' middle.
-        var back = Image(engine, "Panel", root, SplashArt.Panel, SplashArt.Mint, new Vector2(940, 210), new Vector2(0, 330), Top);
+        var back = Image(engine, "Panel", root, SplashArt.Panel, Color.White, new Vector2(940, 210), new Vector2(0, 330), Top);
         back.Sliced = true;
         var panel = back.SceneObject;
-        Image(engine, "Icon", panel, ShareArt.Picture, Color.White, new Vector2(110, 110), new Vector2(-375, 0));
+        var icon = Image(engine, "Icon", panel, ShareArt.Picture, Color.White, new Vector2(110, 110), new Vector2(-375, 0));
         var title = Text(engine, "Title", panel, "", 50, Color.White, new Vector2(720, 64), new Vector2(60, -58), shadow: SplashArt.Ink.WithAlpha(0.55f));
         var detail = Text(engine, "Detail", panel, "", 34, Color.White, new Vector2(720, 50), new Vector2(60, 2), bold: false, shadow: SplashArt.Ink.WithAlpha(0.45f));
         detail.AutoShrink = true;
@@ -73,12 +73,14 @@ public static class ShareBuilder
         {
             panel = panel,
             frame = frame,
-            back = back,
+            icon = icon,
             title = title,
             detail = detail,
             hint = hint,
-            savedTint = ArtKit.Shade(SplashArt.Mint, 0.62f),
-            failedTint = ArtKit.Shade(SplashArt.Ember, 0.8f),
+            savedTint = SplashArt.Mint,
+            failedTint = SplashArt.Ember,
+            savedTitle = SplashArt.Gold,
+            failedTitle = ArtKit.Mix(SplashArt.Ember, Color.White, 0.35f),
         });
         panel.SetActive(false);
         return notice;

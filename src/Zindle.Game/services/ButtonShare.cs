@@ -101,17 +101,16 @@ public sealed class ButtonShare : Component
     private void Fail(string message)
     {
         GameRuntime.Log.Error(FAILED + message);
-        notice?.ShowFailed(message);
+        notice?.ShowFailed(Shorten(message));
     }
 
-    /// <summary>The path as the player knows it: the home folder as "~".</summary>
-    internal static string Shorten(string path)
+    /// <summary>Paths in the text as the player knows them: the home folder as "~".</summary>
+    internal static string Shorten(string text)
     {
         string? home = Environment.GetEnvironmentVariable(OperatingSystem.IsWindows() ? "USERPROFILE" : "HOME");
-        if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home)) return path;
+        if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home)) return text;
         home = Path.TrimEndingDirectorySeparator(home);
-        bool inside = path.Length > home.Length && path.StartsWith(home, StringComparison.Ordinal)
-            && (path[home.Length] == Path.DirectorySeparatorChar || path[home.Length] == Path.AltDirectorySeparatorChar);
-        return inside ? "~" + path[home.Length..] : path;
+        if (home.Length <= 1) return text; // a home of "/" would turn every path into "~"
+        return text.Replace(home + Path.DirectorySeparatorChar, "~" + Path.DirectorySeparatorChar, StringComparison.Ordinal);
     }
 }

@@ -18,12 +18,14 @@ public sealed class ShareNotice : Component, IFrameUpdate
     // Scene references, set by the builder.
     internal SceneObject panel = null!;
     internal UiElement frame = null!;
-    internal UiImage back = null!;
+    internal UiImage icon = null!;
     internal UiText title = null!;
     internal UiText detail = null!;
     internal UiText hint = null!;
     internal Color savedTint;
     internal Color failedTint;
+    internal Color savedTitle;
+    internal Color failedTitle;
 
     private double shownAt;
 
@@ -35,7 +37,7 @@ public sealed class ShareNotice : Component, IFrameUpdate
         title.Text = "PICTURE SAVED";
         detail.Text = where;
         hint.Text = "Text and link copied to the clipboard";
-        Show(savedTint);
+        Show(savedTint, savedTitle);
     }
 
     public void ShowFailed(string why)
@@ -43,12 +45,13 @@ public sealed class ShareNotice : Component, IFrameUpdate
         title.Text = "COULD NOT SAVE THE PICTURE";
         detail.Text = why;
         hint.Text = "";
-        Show(failedTint);
+        Show(failedTint, failedTitle);
     }
 
-    private void Show(Color tint)
+    private void Show(Color tint, Color heading)
     {
-        back.Color = tint;
+        icon.Color = tint;
+        title.Color = heading;
         shownAt = Engine.Time.RealTime;
         frame.Alpha = 1f;
         panel.SetActive(true);
