@@ -53,9 +53,22 @@ public sealed class DesktopShareService : IShareService
             job.Fail(e.Message);
             return job;
         }
-        if (background) Task.Run(() => Save(job, target, when, image));
+        if (background) Task.Run(() => SaveInBackground(job, target, when, image));
         else Save(job, target, when, image);
         return job;
+    }
+
+    private static void SaveInBackground(ShareJob job, string target, DateTime when, Texture image)
+    {
+        try
+        {
+            Save(job, target, when, image);
+        }
+        catch (Exception e)
+        {
+            // Whatever went wrong off the game thread, the job ends, so the button is free again.
+            if (!job.IsDone) job.Fail(e.Message);
+        }
     }
 
     /// <summary>The file name of a picture taken at <paramref name="when"/>; later tries of the same moment count up.</summary>

@@ -120,7 +120,7 @@ public sealed class ShareTests : IDisposable
     }
 
     [Fact]
-    public void The_notice_stays_over_a_scene_change_and_fades_out_after_a_few_seconds()
+    public void The_notice_stays_over_a_scene_change_and_fades_out_after_a_few_seconds_without_allocating()
     {
         Click();
         world.Load(_ => { }, number: 78);
@@ -132,6 +132,9 @@ public sealed class ShareTests : IDisposable
         Assert.Equal(1f, frame.Alpha);
         world.RealSeconds(0.5);
         Assert.InRange(frame.Alpha, 0.01f, 0.99f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10_000; i++) notice.OnFrame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         world.RealSeconds(ShareNotice.FADE_SECONDS);
         Assert.Null(notice.Shown);
     }
