@@ -154,7 +154,7 @@ public sealed unsafe class RaylibBackend : IBackend
         frame.Focused = RL.IsWindowFocused();
     }
 
-    public void Present(RenderList list, string? capturePath)
+    public void Present(RenderList list, FrameCapture? capture)
     {
         canvas.Resize(RenderSize);
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
@@ -169,7 +169,7 @@ public sealed unsafe class RaylibBackend : IBackend
         {
             painter.Paint(list, canvas);
         }
-        if (capturePath != null) Capture(capturePath);
+        if (capture != null) Capture(capture);
         RL.EndDrawing();
         FirstFrameShown();
     }
@@ -203,26 +203,65 @@ public sealed unsafe class RaylibBackend : IBackend
         hookLookup = Task.Run(MouseButtonHook.Locate);
     }
 
-    /// <summary>Writes the finished picture, read back before the buffers swap.</summary>
-    private void Capture(string path)
+    /// <summary>Takes the finished picture, read back before the buffers swap.</summary>
+    private void Capture(FrameCapture capture)
+    {
+        // Everything drawn so far is still batched: send it to the GPU before reading pixels.
+        Rlgl.DrawRenderBatchActive();
+        if (capture.WantsImage) ReadImage(capture);
+        else WriteFile(capture, capture.Path!);
+    }
+
+    private void ReadImage(FrameCapture capture)
+    {
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            if (image.Data == null || image.Width <= 0 || image.Height <= 0 || image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                capture.Error = "the screen could not be read";
+                return;
+            }
+            var pixels = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            capture.Image = new Texture(image.Width, image.Height, pixels, "screen");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    private void WriteFile(FrameCapture capture, string path)
     {
         try
         {
             string full = Path.GetFullPath(path);
             string? folder = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            // Everything drawn so far is still batched: send it to the GPU before reading pixels.
-            Rlgl.DrawRenderBatchActive();
             var image = RL.LoadImageFromScreen();
             bool ok = RL.ExportImage(image, full);
             RL.UnloadImage(image);
-            if (ok) log.Info($"Screenshot: {full}");
-            else log.Error($"Screenshot: {full} could not be written");
+            if (ok)
+            {
+                log.Info($"Screenshot: {full}");
+                return;
+            }
+            capture.Error = "the picture could not be written";
+            log.Error($"Screenshot: {full} could not be written");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            capture.Error = e.Message;
             log.Error($"Screenshot: {path} could not be written ({e.Message})");
         }
+    }
+
+    /// <summary>The system clipboard (through the window, which owns the selection on X11).</summary>
+    public void SetClipboardText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        RL.SetClipboardText(text);
     }
 
     /// <summary>

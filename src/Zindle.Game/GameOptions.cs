@@ -8,4 +8,7 @@ public sealed class GameOptions
 
     /// <summary>With <see cref="Autoplay"/>: the bot stands still once a run reaches this score, so the lava ends it.</summary>
     public int? AutoplayUntil { get; init; }
+
+    /// <summary>The player's data folder; shared pictures go there when the player has no pictures folder.</summary>
+    public string? DataFolder { get; init; }
 }

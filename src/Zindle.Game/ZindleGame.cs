@@ -1,6 +1,7 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Platform;
 using Zindle.Engine.Scenes;
+using Zindle.Engine.Storage;
 using Zindle.Game.Core;
 using Zindle.Game.Run;
 using Zindle.Game.Scenes;
@@ -17,6 +18,8 @@ public static class ZindleGame
         bool autoplay = options?.Autoplay ?? false;
         int? autoplayUntil = options?.AutoplayUntil;
         GameRuntime.Dialog = new InGameDialogService(engine);
+        GameRuntime.UrlOpener = new DesktopUrlOpener(engine.Log);
+        GameRuntime.Share = new DesktopShareService(engine.Backend, options?.DataFolder ?? DataFolder.Resolve(null));
         SaveNoticeBuilder.Build(engine);
         engine.Scenes.Register(new SceneDefinition(ScenesList.SPLASH_SCREEN, "Splash", SplashSceneBuilder.Build));
         engine.Scenes.Register(new SceneDefinition(ScenesList.GAME_SCENE, "Game", (e, _) => GameSceneBuilder.Build(e, addWorld: true, autoplay, autoplayUntil)));

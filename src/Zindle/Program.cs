@@ -83,7 +83,7 @@ public static class Program
                 using var engine = new GameEngine(backend, new EngineOptions { Seed = options.Seed }, log, settings);
                 signals.Attach(engine);
                 painting.GetAwaiter().GetResult();
-                ZindleGame.Install(engine, new GameOptions { Autoplay = options.Autoplay, AutoplayUntil = options.AutoplayUntil });
+                ZindleGame.Install(engine, new GameOptions { Autoplay = options.Autoplay, AutoplayUntil = options.AutoplayUntil, DataFolder = dataDir });
                 var host = new GameHost(engine, options.Screenshots, options.QuitAfter);
                 string reason = host.Run();
                 log.Info($"Zindle: stopping after {host.Frames} frames ({reason})");

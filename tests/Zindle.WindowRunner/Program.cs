@@ -15,6 +15,7 @@ internal static class Program
         "Usage: Zindle.WindowRunner <scenario> <width> <height> [picture.png]\n" +
         "  shapes <w> <h> <png>   draws the shapes picture, writes it, prints the render size and text measures\n" +
         "  sepia <w> <h> <png>    draws the sepia picture and writes it\n" +
+        "  image <w> <h> <png>    takes the shapes picture into memory, writes it, and the backend's own capture beside it\n" +
         "  fullscreen <w> <h>     prints the monitor size, then the size after fullscreen and after the way back";
 
     public static int Main(string[] args)
@@ -32,6 +33,7 @@ internal static class Program
         {
             "shapes" when picture != null => b => Scenarios.Shapes(b, picture),
             "sepia" when picture != null => b => Scenarios.Sepia(b, picture),
+            "image" when picture != null => b => Scenarios.Image(b, picture),
             "fullscreen" => b => Scenarios.Fullscreen(b, width, height),
             _ => null,
         };

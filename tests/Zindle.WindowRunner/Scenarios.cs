@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Zindle.Engine.Backend;
 using Zindle.Engine.Core;
+using Zindle.Engine.Platform;
 using Zindle.Engine.Raylib;
 using Zindle.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
@@ -19,6 +21,36 @@ internal static class Scenarios
     private static readonly TimeSpan SettleLimit = TimeSpan.FromSeconds(30);
 
     public static int Shapes(RaylibBackend backend, string picture)
+    {
+        var list = ShapesList();
+        Report("render", backend.RenderSize);
+        Report("measure-regular", backend.Text.Measure("HELLO", 100, bold: false));
+        Report("measure-bold", backend.Text.Measure("HELLO", 100, bold: true));
+        return Capture(backend, list, picture);
+    }
+
+    /// <summary>
+    /// The shapes picture taken twice from one window: into memory (written with the engine's own
+    /// PNG writer to <paramref name="picture"/>) and by the backend to a file beside it.
+    /// </summary>
+    public static int Image(RaylibBackend backend, string picture)
+    {
+        var list = ShapesList();
+        backend.Present(list, null);
+        backend.Present(list, null);
+        var inMemory = FrameCapture.ToImage();
+        backend.Present(list, inMemory);
+        if (inMemory.Image == null)
+        {
+            Console.Error.WriteLine($"window-runner: the in-memory capture failed ({inMemory.Error})");
+            return 1;
+        }
+        File.WriteAllBytes(picture, PngFile.Encode(inMemory.Image));
+        Report("image", new Vector2(inMemory.Image.Width, inMemory.Image.Height));
+        return Capture(backend, list, picture + ".file.png");
+    }
+
+    private static RenderList ShapesList()
     {
         // Left half yellow, right half cyan: shows which way a turn goes.
         var halves = Pixels(4, 2, (x, _) => x < 2 ? Yellow : Cyan);
@@ -38,11 +70,7 @@ internal static class Scenarios
         (text.Kind, text.Text, text.X, text.Y, text.FontSize, text.Color) = (DrawKind.Text, "HELLO", 600, 1200, 100, Color.White);
         // Reaches past the canvas's right edge: must be cut at the edge.
         Rect(list, 1080, 1700, 200, 100, 0, Red);
-
-        Report("render", backend.RenderSize);
-        Report("measure-regular", backend.Text.Measure("HELLO", 100, bold: false));
-        Report("measure-bold", backend.Text.Measure("HELLO", 100, bold: true));
-        return Capture(backend, list, picture);
+        return list;
     }
 
     public static int Sepia(RaylibBackend backend, string picture)
@@ -85,7 +113,7 @@ internal static class Scenarios
         // A couple of frames first, so the window is mapped at its size.
         backend.Present(list, null);
         backend.Present(list, null);
-        backend.Present(list, path);
+        backend.Present(list, FrameCapture.ToFile(path));
         if (!File.Exists(path))
         {
             Console.Error.WriteLine($"window-runner: the capture {path} was not written");

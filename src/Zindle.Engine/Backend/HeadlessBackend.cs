@@ -47,6 +47,15 @@ public sealed class HeadlessBackend : IBackend, ITextMeasurer
     /// <summary>Paths asked for as screenshots; headless writes nothing.</summary>
     public List<string> Captures { get; } = new();
 
+    /// <summary>Pictures asked for in memory so far.</summary>
+    public int ImagesCaptured { get; private set; }
+
+    /// <summary>When set, every capture fails with this message (a full disk, a lost context).</summary>
+    public string? CaptureError { get; set; }
+
+    /// <summary>The clipboard's text as the game last set it; null until it does.</summary>
+    public string? ClipboardText { get; private set; }
+
     public bool Fullscreen { get; private set; }
 
     public float BeginFrame() => FrameTime;
@@ -93,12 +102,29 @@ public sealed class HeadlessBackend : IBackend, ITextMeasurer
         pending = default;
     }
 
-    public void Present(RenderList list, string? capturePath)
+    public void Present(RenderList list, FrameCapture? capture)
     {
         FramesPresented++;
         LastList = list;
-        if (capturePath != null) Captures.Add(capturePath);
+        if (capture == null) return;
+        if (CaptureError != null)
+        {
+            capture.Error = CaptureError;
+            return;
+        }
+        if (capture.WantsImage)
+        {
+            // Nothing is drawn, so the picture is the size of the window and plain black.
+            ImagesCaptured++;
+            capture.Image = Texture.Solid(Math.Max(1, (int)RenderSize.X), Math.Max(1, (int)RenderSize.Y), Color.Black);
+        }
+        else
+        {
+            Captures.Add(capture.Path!);
+        }
     }
+
+    public void SetClipboardText(string text) => ClipboardText = text;
 
     public void ToggleFullscreen() => Fullscreen = !Fullscreen;
 

@@ -22,8 +22,14 @@ public interface IBackend : IDisposable
     /// <summary>Drawing size of the window in pixels.</summary>
     Vector2 RenderSize { get; }
 
-    /// <summary>Draws the list and shows it. With a path, the picture is also written there as PNG before it is shown.</summary>
-    void Present(RenderList list, string? capturePath);
+    /// <summary>
+    /// Draws the list and shows it. With a capture, the finished picture is also taken before it
+    /// is shown, and the capture's outcome (image or error) filled in.
+    /// </summary>
+    void Present(RenderList list, FrameCapture? capture);
+
+    /// <summary>Puts the text on the system clipboard, where the player can paste it elsewhere.</summary>
+    void SetClipboardText(string text);
 
     ITextMeasurer Text { get; }
 

@@ -18,7 +18,7 @@ namespace Zindle.Engine.Core;
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
-    private readonly List<string> pendingCaptures = new();
+    private readonly List<PendingCapture> pendingCaptures = new();
     private bool lastFocus = true;
     private bool disposed;
 
@@ -71,8 +71,24 @@ public sealed class GameEngine : IDisposable
     /// <summary>Asks the host loop to stop after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
-    /// <summary>The picture of the next presented frame is written to the path as PNG.</summary>
-    public void RequestScreenshot(string path) => pendingCaptures.Add(path);
+    /// <summary>
+    /// The picture of the next presented frame is written to the path as PNG. <paramref name="done"/>
+    /// hears, on the game thread right after that frame is shown, null or why it failed.
+    /// </summary>
+    public void RequestScreenshot(string path, Action<string?>? done = null) =>
+        pendingCaptures.Add(new PendingCapture(FrameCapture.ToFile(path), done, null));
+
+    /// <summary>
+    /// The finished picture of the next presented frame, handed to <paramref name="done"/> on the
+    /// game thread right after that frame is shown: the image, or null and why it failed.
+    /// </summary>
+    public void CaptureFrame(Action<Texture?, string?> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        pendingCaptures.Add(new PendingCapture(FrameCapture.ToImage(), null, done));
+    }
+
+    private readonly record struct PendingCapture(FrameCapture Capture, Action<string?>? FileDone, Action<Texture?, string?>? ImageDone);
 
     // ---- objects -------------------------------------------------------------------------------
 
@@ -255,16 +271,34 @@ public sealed class GameEngine : IDisposable
         Audio.Update(Time.RealTime);
         Render.Collect();
         Ui.Collect(Render.List);
-        string? capture = null;
+        PendingCapture? capture = null;
         if (pendingCaptures.Count > 0)
         {
             capture = pendingCaptures[0];
             pendingCaptures.RemoveAt(0);
         }
-        Backend.Present(Render.List, capture);
+        Backend.Present(Render.List, capture?.Capture);
+        if (capture is { } taken) DeliverCapture(taken);
         Routines.ResumeEndOfFrame();
         Lifecycle.FlushDestroyed();
         Scenes.ProcessLoads();
+    }
+
+    private void DeliverCapture(PendingCapture taken)
+    {
+        var c = taken.Capture;
+        // A backend that neither failed nor handed a picture over still failed.
+        string? error = c.Error ?? (c.WantsImage && c.Image == null ? "the screen could not be read" : null);
+        try
+        {
+            taken.FileDone?.Invoke(error);
+            taken.ImageDone?.Invoke(error == null ? c.Image : null, error);
+        }
+        catch (Exception e)
+        {
+            // One listener's fault must not end the frame loop.
+            Log.Error($"Screenshot: the listener failed ({e.GetType().Name}: {e.Message})");
+        }
     }
 
     private void DeliverFocus(bool focused)

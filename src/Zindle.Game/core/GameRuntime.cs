@@ -31,6 +31,12 @@ public static class GameRuntime
     /// <summary>The web time service; none when no address is configured, and then no request is made.</summary>
     public static ITimeService? TimeService { get; set; }
 
+    /// <summary>Opens store pages and other links in the browser; none until the application or a test sets one.</summary>
+    public static IUrlOpener? UrlOpener { get; set; }
+
+    /// <summary>Passes a picture, a text and a link on to the player; none until the application or a test sets one.</summary>
+    public static IShareService? Share { get; set; }
+
     public static void Attach(GameEngine value) => engine = value;
 
     /// <summary>Puts every static of the game back to its program-start value and attaches the engine.</summary>
@@ -40,6 +46,8 @@ public static class GameRuntime
         foreach (var m in resets) m.Invoke(null, null);
         Dialog = null;
         TimeService = null;
+        UrlOpener = null;
+        Share = null;
         engine = value;
     }
 

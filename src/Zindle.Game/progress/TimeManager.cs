@@ -22,7 +22,7 @@ public sealed class TimeManager : Component
     private static string? dateTime;
     private static DateTime currentTime = DateTime.UtcNow;
     private static readonly CultureInfo provider = CultureInfo.InvariantCulture;
-    private static readonly CultureInfo usEnglish = CultureInfo.GetCultureInfo("en-US");
+    private static readonly CultureInfo usEnglish = UsEnglish();
 
     internal float fixedTimeApplicationFocus;
 
@@ -108,6 +108,20 @@ public sealed class TimeManager : Component
     }
 
     private static double GameClockNow() => GameRuntime.Engine.Time.FixedTime;
+
+    // The build runs without culture data, where only the invariant culture exists; its dates read
+    // as the US ones do.
+    private static CultureInfo UsEnglish()
+    {
+        try
+        {
+            return CultureInfo.GetCultureInfo("en-US");
+        }
+        catch (CultureNotFoundException)
+        {
+            return CultureInfo.InvariantCulture;
+        }
+    }
 
     [StaticReset]
     private static void ResetStatics()

@@ -1,0 +1,15 @@
+using Zindle.Engine.Core;
+using Zindle.Game.Core;
+
+namespace Zindle.Game.Services;
+
+/// <summary>
+/// A rating button that hides itself when created, so it is never shown. Its request, were it
+/// reached, opens the store page: a desktop has no review dialog of its own.
+/// </summary>
+public sealed class ButtonRateUs : Component
+{
+    protected override void OnCreated() => SceneObject.SetActive(false);
+
+    public void RateUs() => GameRuntime.UrlOpener?.Open(ApplicationData.URL);
+}
