@@ -27,7 +27,7 @@ public static class MainUiBuilder
     public static readonly Vector2 BUTTON_SIZE = new(300f, 200f);
 
     /// <summary>The delivered units, under the level badge.</summary>
-    public static readonly Vector2 DELIVERED_CENTRE = new(540f, 392f);
+    public static readonly Vector2 DELIVERED_CENTRE = new(540f, 404f);
 
     /// <summary>The delivery bar under the score, in the room between the left column and the right-hand icons.</summary>
     public static readonly Vector2 BAR_CENTRE = new(680f, 272f);
@@ -70,12 +70,12 @@ public static class MainUiBuilder
         Image(engine, "Coin", o, HelpArt.Coin, Color.White, new Vector2(48, 48), new Vector2(110, 40));
 
         // The units board sits on the button's corner like a badge: the units the run will carry.
-        var board = Image(engine, "UnitsBoard", o, UnitArt.Board, Color.White, new Vector2(124, 66), new Vector2(102, -116));
+        var board = Image(engine, "UnitsBoard", o, UnitArt.Board, Color.White, new Vector2(146, 78), new Vector2(96, -112));
         board.Sliced = true;
         board.BorderScale = 0.9f;
-        var times = Text(engine, "Times", board.SceneObject, "x", 34, SplashArt.Gold, new Vector2(30, 50), new Vector2(-30, 0), shadow: SoftShadow);
+        var times = Text(engine, "Times", board.SceneObject, "x", 40, SplashArt.Gold, new Vector2(34, 56), new Vector2(-30, 0), shadow: SoftShadow);
         times.Align = TextAlign.Right;
-        var count = Text(engine, "Count", board.SceneObject, "1", 44, Color.White, new Vector2(76, 56), new Vector2(24, -2), shadow: SoftShadow);
+        var count = Text(engine, "Count", board.SceneObject, "1", 52, Color.White, new Vector2(84, 64), new Vector2(28, -2), shadow: SoftShadow);
         count.Align = TextAlign.Left;
         count.AutoShrink = true;
         board.SceneObject.Add(new UnitsInfoOnBoard { labelCount = count });

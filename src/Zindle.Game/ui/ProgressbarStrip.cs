@@ -27,6 +27,8 @@ public sealed class ProgressbarStrip : Component
     public float stepTime = 0.02f;
 
     private WaitRealSeconds? waitStep;
+    private bool animating;
+    private float animationTarget;
 
     protected override void OnCreated()
     {
@@ -55,6 +57,8 @@ public sealed class ProgressbarStrip : Component
         }
         // One animation per bar: a new one starts from wherever the last one stands.
         StopAllRoutines();
+        animating = true;
+        animationTarget = _progress;
         StartRoutine(ShowProgressAnimation(_progress, timeAnim));
     }
 
@@ -73,6 +77,7 @@ public sealed class ProgressbarStrip : Component
             {
                 lastProgress = _progress;
                 progress(lastProgress);
+                animating = false;
                 yield break;
             }
             progress(lastProgress);
@@ -81,6 +86,15 @@ public sealed class ProgressbarStrip : Component
             yield return waitStep;
             lastProgress += step;
         }
+    }
+
+    // Hiding the bar stops its routines; an animation cut short that way ends on its target.
+    protected override void OnDisabled()
+    {
+        if (!animating) return;
+        animating = false;
+        lastProgress = animationTarget;
+        progress(lastProgress);
     }
 
     public void resetSize() => progress(lastProgress);
