@@ -106,14 +106,8 @@ public static class UnitArt
         c.FillPolygon(pts, color);
     }
 
-    private static Texture PaintBuyButton()
-    {
-        var c = new PixelCanvas(120, 120);
-        c.FillRoundedRect(2, 10, 116, 106, 40, Color.FromHex(0x0E7A6A));
-        c.FillRoundedRect(2, 2, 116, 104, 40, Color.FromHex(0x25C4A4));
-        c.FillRoundedRect(12, 10, 96, 40, 20, Color.FromHex(0x9AF2DC, 0.7f));
-        return c.ToTexture("buy-unit-button");
-    }
+    private static Texture PaintBuyButton() =>
+        ArtKit.PillButton("buy-unit-button", Color.FromHex(0x0E7A6A), Color.FromHex(0x25C4A4), Color.FromHex(0x9AF2DC, 0.7f));
 
     private static PixelCanvas PaintBoard()
     {
@@ -124,19 +118,7 @@ public static class UnitArt
         return c;
     }
 
-    private static PixelCanvas PaintBar(bool back)
-    {
-        var c = new PixelCanvas(240, 48);
-        if (back)
-        {
-            c.FillRoundedRect(0, 0, 240, 48, 24, Ink.WithAlpha(0.85f));
-            c.FillRoundedRect(6, 6, 228, 36, 18, Color.FromHex(0x2A1840, 0.95f));
-        }
-        else
-        {
-            ArtKit.GradientRoundedRect(c, 6, 6, 228, 36, 18, Color.FromHex(0xFFE680), Color.FromHex(0xF29A12));
-            c.FillRoundedRect(16, 10, 208, 9, 4.5f, new Color(1f, 1f, 1f, 0.5f));
-        }
-        return c;
-    }
+    private static PixelCanvas PaintBar(bool back) => back
+        ? ArtKit.BarBack(240, 48, 0, Ink.WithAlpha(0.85f), Color.FromHex(0x2A1840, 0.95f))
+        : ArtKit.BarFill(240, 48, 0, Color.FromHex(0xFFE680), Color.FromHex(0xF29A12), 0.5f);
 }
