@@ -40,10 +40,10 @@ public sealed class GameController : Component, IFrameUpdate, IRunLink
     internal SceneObject? tapToStartObject;
 
     /// <summary>The rank screen, opened at the start of the scene after a run that raised the level's rank.</summary>
-    public IWindowLink? windowRank;
+    internal IWindowLink? windowRank;
 
     /// <summary>The delivered-units label, refreshed after a run that delivered.</summary>
-    public DeliviredUnits? deliviredUnits;
+    internal DeliviredUnits? deliviredUnits;
 
     private bool openRankAtStart;
     private Delegates.Callback gameStart = null!;
