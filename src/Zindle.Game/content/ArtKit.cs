@@ -40,6 +40,36 @@ internal static class ArtKit
             }
     }
 
+    /// <summary>The face of a pill button (nine-sliced by its users): a darker lip under it and a gleam across its top.</summary>
+    public static Texture PillButton(string name, Color lip, Color face, Color gleam)
+    {
+        var c = new PixelCanvas(120, 120);
+        c.FillRoundedRect(2, 10, 116, 106, 40, lip);
+        c.FillRoundedRect(2, 2, 116, 104, 40, face);
+        c.FillRoundedRect(12, 10, 96, 40, 20, gleam);
+        return c.ToTexture(name);
+    }
+
+    /// <summary>The trough of a bar: a rounded rim and a darker well, <paramref name="top"/> pixels clear of the edges.</summary>
+    public static PixelCanvas BarBack(int w, int h, int top, Color rim, Color well)
+    {
+        var c = new PixelCanvas(w, h);
+        float outer = h - top * 2f;
+        c.FillRoundedRect(0, top, w, outer, outer * 0.5f, rim);
+        c.FillRoundedRect(6, top + 6, w - 12, outer - 12, (outer - 12) * 0.5f, well);
+        return c;
+    }
+
+    /// <summary>The fill of a bar, the size of <see cref="BarBack"/>'s well: a gradient with a gleam.</summary>
+    public static PixelCanvas BarFill(int w, int h, int top, Color upper, Color lower, float gleam)
+    {
+        var c = new PixelCanvas(w, h);
+        float inner = h - top * 2f - 12f;
+        GradientRoundedRect(c, 6, top + 6, w - 12, inner, inner * 0.5f, upper, lower);
+        c.FillRoundedRect(14, top + 9, w - 28, 9, 4.5f, new Color(1f, 1f, 1f, gleam));
+        return c;
+    }
+
     public static Color Mix(Color a, Color b, float t) => Color.Lerp(a, b, t);
 
     public static Color Shade(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A);

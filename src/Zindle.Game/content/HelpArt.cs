@@ -186,21 +186,9 @@ public static class HelpArt
         return c;
     }
 
-    private static PixelCanvas PaintBar(bool back)
-    {
-        var c = new PixelCanvas(360, 48);
-        if (back)
-        {
-            c.FillRoundedRect(0, 2, 360, 44, 22, Ink.WithAlpha(0.85f));
-            c.FillRoundedRect(6, 8, 348, 32, 16, Color.FromHex(0x1A2A44, 0.9f));
-        }
-        else
-        {
-            ArtKit.GradientRoundedRect(c, 6, 8, 348, 32, 16, Color.FromHex(0x9BEBFF), Color.FromHex(0x1F8FE0));
-            c.FillRoundedRect(14, 11, 332, 9, 4.5f, new Color(1f, 1f, 1f, 0.45f));
-        }
-        return c;
-    }
+    private static PixelCanvas PaintBar(bool back) => back
+        ? ArtKit.BarBack(360, 48, 2, Ink.WithAlpha(0.85f), Color.FromHex(0x1A2A44, 0.9f))
+        : ArtKit.BarFill(360, 48, 2, Color.FromHex(0x9BEBFF), Color.FromHex(0x1F8FE0), 0.45f);
 
     private static PixelCanvas PaintBurst(int size)
     {
@@ -245,14 +233,8 @@ public static class HelpArt
         return c;
     }
 
-    private static Texture PaintUpgradeButton()
-    {
-        var c = new PixelCanvas(120, 120);
-        c.FillRoundedRect(2, 10, 116, 106, 40, Color.FromHex(0xB0521A));
-        c.FillRoundedRect(2, 2, 116, 104, 40, Color.FromHex(0xFF9A3C));
-        c.FillRoundedRect(12, 10, 96, 40, 20, Color.FromHex(0xFFC987, 0.7f));
-        return c.ToTexture("upgrade-button");
-    }
+    private static Texture PaintUpgradeButton() =>
+        ArtKit.PillButton("upgrade-button", Color.FromHex(0xB0521A), Color.FromHex(0xFF9A3C), Color.FromHex(0xFFC987, 0.7f));
 
     private static PixelCanvas PaintCoin(int size)
     {

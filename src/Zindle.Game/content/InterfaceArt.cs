@@ -39,14 +39,8 @@ public static class InterfaceArt
         return c.ToTexture("panel");
     }
 
-    private static Texture PaintButton()
-    {
-        var c = new PixelCanvas(120, 120);
-        c.FillRoundedRect(2, 10, 116, 106, 40, Color.FromHex(0x2E8A3A));
-        c.FillRoundedRect(2, 2, 116, 104, 40, Color.FromHex(0x59D36A));
-        c.FillRoundedRect(12, 10, 96, 40, 20, Color.FromHex(0x8CF09A, 0.7f));
-        return c.ToTexture("button");
-    }
+    private static Texture PaintButton() =>
+        ArtKit.PillButton("button", Color.FromHex(0x2E8A3A), Color.FromHex(0x59D36A), Color.FromHex(0x8CF09A, 0.7f));
 
     private static Texture PaintSkull()
     {

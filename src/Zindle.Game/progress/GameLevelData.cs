@@ -71,8 +71,9 @@ public static class GameLevelData
         EventManager.DispatchEvent(UPDATE_COUNT_UNITS);
     }
 
-    /// <summary>Price of the next unit: grows with the units already taken.</summary>
-    public static uint PriceUnit => NumUnits * MULTIPLY_PRICE_UNIT[IndexLevel];
+    /// <summary>Price of the next unit: grows with the units already taken. It stops at the largest
+    /// price rather than wrapping round to a cheap one.</summary>
+    public static uint PriceUnit => (uint)Math.Min((ulong)NumUnits * MULTIPLY_PRICE_UNIT[IndexLevel], uint.MaxValue);
 
     /// <summary>Buys one unit for the coming run; nothing changes when the coins are short.</summary>
     public static void AddUnit()

@@ -39,6 +39,13 @@ public sealed class GameController : Component, IFrameUpdate, IRunLink
     internal ResultPanel? windowGameOver;
     internal SceneObject? tapToStartObject;
 
+    /// <summary>The rank screen, opened at the start of the scene after a run that raised the level's rank.</summary>
+    internal IWindowLink? windowRank;
+
+    /// <summary>The delivered-units label, refreshed after a run that delivered.</summary>
+    internal DeliviredUnits? deliviredUnits;
+
+    private bool openRankAtStart;
     private Delegates.Callback gameStart = null!;
     private Delegates.Callback gameOver = null!;
     private Zindle.Engine.Routines.WaitSeconds resultDelay = null!;
@@ -59,8 +66,11 @@ public sealed class GameController : Component, IFrameUpdate, IRunLink
 
     protected override void OnCreated()
     {
-        // A run that raised the rank of the level being played is celebrated by the rank screen,
-        // which comes with the rank rewards; the snapshot below is what it compares with.
+        // A run that raised the rank of the level being played opens the rank screen; not at the
+        // program's first start, nor when the run unlocked and selected another level. The window
+        // is built after the controller, so it opens once the whole scene exists.
+        openRankAtStart = oldRank != -1 && ProgressGameManager.GetCurrentRank(GameLevelData.IndexLevel) > oldRank
+            && oldLevel != -1 && oldLevel == GameLevelData.IndexLevel;
         oldLevel = GameLevelData.IndexLevel;
         oldRank = ProgressGameManager.GetCurrentRank(oldLevel);
         oldNumUnitsDelivery = ProgressGameManager.GetSumUnitToLevel(oldLevel);
@@ -78,6 +88,11 @@ public sealed class GameController : Component, IFrameUpdate, IRunLink
         gameOver = GameOver;
         EventManager.AddEventListener(GameEvents.GAME_OVER, gameOver);
         EventManager.AddEventListener(GameEvents.START, gameStart);
+    }
+
+    protected override void OnStarted()
+    {
+        if (openRankAtStart) windowRank?.Open();
     }
 
     protected override void OnDisabled() => RemoveListeners();
@@ -117,6 +132,7 @@ public sealed class GameController : Component, IFrameUpdate, IRunLink
         {
             delivered = ProgressGameManager.LevelComplete(ScoreCounter.Score, GameLevelData.NumUnits, out unlock);
         }
+        if (delivered && Exists(deliviredUnits)) deliviredUnits!.UpdateInfo();
         LastDelivered = delivered;
         LastUnlocked = unlock;
         StartRoutine(ShowWindowGameOver(delivered, unlock));

@@ -12,15 +12,24 @@ using Zindle.Game.Ui;
 
 namespace Zindle.Game.Scenes;
 
-/// <summary>The interface over the run: score, praise, the tap-to-start prompt, the skull and the helps' counters.</summary>
+/// <summary>
+/// The interface over the run: score, praise, the skull and the helps' counters, which show all the
+/// time, and two layers the switcher swaps at the first jump: the main interface (the tap-to-start
+/// prompt and what the player may do before a run) and the in-run interface.
+/// </summary>
 internal static class GameHudBuilder
 {
-    public static SceneObject Add(GameEngine engine, out UiText labelScore, out LabelResultController labelResult, out SceneObject tapToStart, out SceneObject skull)
+    public static SceneObject Add(GameEngine engine, out UiText labelScore, out LabelResultController labelResult, out SceneObject tapToStart, out SceneObject skull,
+        out SceneObject mainUI, out SceneObject gameUI)
     {
         var hud = UiFactory.Cover(engine, "Hud", null, null, Color.Clear).SceneObject;
         hud.GetComponent<UiImage>()!.SortOrder = GameSceneBuilder.HUD_SORT;
 
         UiFactory.Cover(engine, "Vignette", hud, InterfaceArt.Vignette, Color.White);
+        mainUI = Layer(engine, "MainUI", hud);
+        gameUI = Layer(engine, "GameUI", hud);
+        // Closed until the run starts, so what it holds is created with the run.
+        gameUI.SetActive(false);
 
         labelScore = UiFactory.Text(engine, "Score", hud, "0", 130, Color.White, new Vector2(800, 170), new Vector2(0, 150), shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
         labelScore.Shadow = new Color(0.1f, 0f, 0.15f, 0.6f);
@@ -46,10 +55,10 @@ internal static class GameHudBuilder
 
         // The prompt sits between the character and the first platform; the finger beside the
         // character shows where to tap.
-        tapToStart = UiFactory.Place<UiElement>(engine, "TapToStart", hud, new Vector2(900, 420), new Vector2(0, 1260), anchor: UiFactory.Top).SceneObject;
+        tapToStart = UiFactory.Place<UiElement>(engine, "TapToStart", mainUI, new Vector2(900, 420), new Vector2(0, 1260), anchor: UiFactory.Top).SceneObject;
         UiFactory.Text(engine, "Label", tapToStart, "TAP TO START", 88, Color.White, new Vector2(900, 110), new Vector2(0, 60), shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
         UiFactory.Text(engine, "Hint", tapToStart, "SWIPE TO HOP SIDEWAYS", 40, Color.FromHex(0xE8DDFF), new Vector2(900, 70), new Vector2(0, 140), bold: false, shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
-        var finger = UiFactory.Image(engine, "Finger", tapToStart, InterfaceArt.Finger, Color.White, new Vector2(112, 140), new Vector2(190, 330), anchor: UiFactory.Top);
+        var finger = UiFactory.Image(engine, "Finger", tapToStart, InterfaceArt.Finger, Color.White, new Vector2(112, 140), new Vector2(FINGER_X, 330), anchor: UiFactory.Top);
         var pulse = tapToStart.AddComponent<Animator>();
         pulse.AddClip(new AnimationClip("Pulse", 1.2f, loop: true, static (o, t) =>
         {
@@ -61,7 +70,7 @@ internal static class GameHudBuilder
         tapMotion.AddClip(new AnimationClip("Tap", 1.2f, loop: true, static (o, t) =>
         {
             float press = MathF.Max(0f, MathF.Sin(t / 1.2f * MathF.Tau));
-            o.Transform.LocalPosition = new Vector3(190f, 330f + press * 22f, 0f);
+            o.Transform.LocalPosition = new Vector3(FINGER_X, 330f + press * 22f, 0f);
         }));
         tapMotion.DefaultClip = "Tap";
 
@@ -73,6 +82,17 @@ internal static class GameHudBuilder
     }
 
     public static readonly Vector2 TopLeft = new(0f, 0f);
+
+    /// <summary>The finger sits right of the character, clear of the buy button beyond it.</summary>
+    private const float FINGER_X = 140f;
+
+    /// <summary>A layer of the interface as large as the canvas.</summary>
+    private static SceneObject Layer(GameEngine engine, string name, SceneObject hud)
+    {
+        var layer = UiFactory.Place<UiElement>(engine, name, hud, Vector2.Zero, Vector2.Zero);
+        layer.Stretch = true;
+        return layer.SceneObject;
+    }
 
     /// <summary>Hearts shown at most: the hit points a run can reach.</summary>
     public const int HEART_SLOTS = 3;

@@ -13,8 +13,8 @@ namespace Zindle.Game.Scenes;
 
 /// <summary>
 /// Assembles the game scene: backdrop, ground, the character standing on it, the shaft and the
-/// lava, the camera, the score and praise labels, the play area that takes touches, the prompt,
-/// the pause window and the result panel.
+/// lava, the camera, the score and praise labels, the play area that takes touches, the main
+/// interface before a run and the in-run one, the pause window and the result panel.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -73,7 +73,7 @@ public static class GameSceneBuilder
         PlayerLink.camera = camera;
         if (addWorld) camera.lava = AddWorld(engine, level).SceneObject;
 
-        var hud = GameHudBuilder.Add(engine, out var labelScore, out var labelResult, out var tapToStart, out var skull);
+        var hud = GameHudBuilder.Add(engine, out var labelScore, out var labelResult, out var tapToStart, out var skull, out var mainUI, out var gameUI);
         LevelBadgeBuilder.Add(engine, tapToStart);
         var score = new ScoreCounter { labelScore = labelScore, labelResultController = labelResult };
         hud.Add(score);
@@ -82,6 +82,7 @@ public static class GameSceneBuilder
 
         var tap = AddPlayArea(engine, camera, idleParticles, chargeParticles);
         HelpsBuilder.Add(engine, character, tap, hud, tapToStart);
+        MainUiBuilder.Build(engine, hud, mainUI, gameUI, score, controller);
         var panel = ResultPanelBuilder.Build(engine);
         var windowPause = PauseWindowBuilder.Build(engine);
         PauseWindowBuilder.AddPauseButton(engine);

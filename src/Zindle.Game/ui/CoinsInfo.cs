@@ -1,6 +1,7 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Ui;
 using Zindle.Game.Core;
+using Zindle.Game.Player;
 using Zindle.Game.Progress;
 using Zindle.Game.UtilsNameSpace;
 
@@ -36,8 +37,13 @@ public sealed class CoinsInfo : Component
         for (int k = 0; k < aheadCount; k++) ahead[k] = NumbersToString.Min3Symbols(from + (ulong)k);
     }
 
-    private string Text(ulong coins) =>
-        coins >= aheadFrom && coins - aheadFrom < (ulong)aheadCount ? ahead[coins - aheadFrom] : NumbersToString.Min3Symbols(coins);
+    // Spending (a unit bought every 75 ms while the buy button is held) goes down, out of the texts
+    // made ahead; from 100 on the three-digit form is the plain number, which is kept ready-made.
+    private string Text(ulong coins)
+    {
+        if (coins >= aheadFrom && coins - aheadFrom < (ulong)aheadCount) return ahead[coins - aheadFrom];
+        return coins is >= 100 and < 1_000_000 ? NumberLabels.Of((int)coins) : NumbersToString.Min3Symbols(coins);
+    }
 
     protected override void OnDisabled() => StopListening();
 

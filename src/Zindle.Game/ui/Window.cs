@@ -7,7 +7,7 @@ namespace Zindle.Game.Ui;
 /// A plain window: open while its object is active. Escape closes it like its close button, and
 /// while it is open the play area below takes no keys.
 /// </summary>
-public class Window : Component, IFrameUpdate
+public class Window : Component, IFrameUpdate, IWindowLink
 {
     private long openedFrame = -1;
 

@@ -223,7 +223,9 @@ public sealed partial class LayerTests
                         Entity(MetadataTokens.EntityHandle(il.ReadInt32()));
                         break;
                     case System.Reflection.Emit.OperandType.InlineSwitch:
-                        il.Offset += 4 * il.ReadInt32();
+                        // The count is read first: `Offset += 4 * ReadInt32()` would add to the offset before the read.
+                        int targets = il.ReadInt32();
+                        il.Offset += 4 * targets;
                         break;
                     case System.Reflection.Emit.OperandType.InlineI8:
                     case System.Reflection.Emit.OperandType.InlineR:

@@ -1,5 +1,6 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Ui;
+using Zindle.Game.Content;
 using Zindle.Game.Player;
 using Zindle.Game.Progress;
 using Zindle.Game.Scenes;
@@ -12,8 +13,8 @@ namespace Zindle.Game.Tests.Scenes;
 public sealed class HudLayoutTests
 {
     [Theory]
-    [InlineData(false)] // before the run: the prompt, the badge, the upgrade button, the gear
-    [InlineData(true)] // in the run: the shield timer and the charges left
+    [InlineData(false)] // before the run: the prompt, the badge, the upgrade and buy buttons, the delivered units, the gear, a full row of window buttons
+    [InlineData(true)] // in the run: the shield timer, the charges left and the delivery bar
     public void No_two_widgets_over_the_game_overlap(bool running)
     {
         using var w = new GameWorld(4);
@@ -21,7 +22,13 @@ public sealed class HudLayoutTests
         w.SaveLevel(2);
         s.SetInt(PowerupData.KEY_PREFIX + 2, 1);
         s.SetString(Balance.COINS, "1234567");
-        w.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
+        s.SetInt(ProgressGameManager.SUM_UNITS + 2, 1234);
+        w.Load(e =>
+        {
+            GameSceneBuilder.Build(e, addWorld: false);
+            // The row as full as the windows between runs make it, with long captions.
+            for (int i = 0; i < 5; i++) MainUiBuilder.AddRowButton(e, MainUiBuilder.ButtonRow!, "Row" + i, UnitArt.Unit(i), "RANKS " + i);
+        }, withBus: false);
         w.Frames(1);
         var e = w.Engine;
         e.Audio.Muted = true;
@@ -61,6 +68,8 @@ public sealed class HudLayoutTests
         // The score as wide as a long run makes it: five digits.
         Add("score", e.FindFirst<ScoreCounter>()!.labelScore, "88888");
         Add("mute", e.FindFirst<MuteIcon>(includeInactive: true)!.icon!.GetComponent<UiElement>());
+        Add("delivered", e.FindFirst<DeliviredUnits>(includeInactive: true));
+        Add("delivery bar", e.FindFirst<DeliviryProgress>(includeInactive: true));
         var charges = new List<ItemPowerupInfo>();
         var buttons = new List<UiButton>();
         var scene = e.Scenes.Active!;
@@ -85,6 +94,8 @@ public sealed class HudLayoutTests
 
         Assert.Contains(widgets, x => x.Name == "mute");
         Assert.Contains(widgets, x => x.Name == (running ? "shield timer" : "badge"));
+        Assert.Contains(widgets, x => x.Name == (running ? "delivery bar" : "delivered"));
+        if (!running) Assert.Contains(widgets, x => x.Name == "button BuyUnit");
         var overlaps = new List<string>();
         for (int i = 0; i < widgets.Count; i++)
         {

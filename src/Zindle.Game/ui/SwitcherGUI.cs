@@ -1,0 +1,38 @@
+using Zindle.Engine.Core;
+using Zindle.Game.Core;
+using Zindle.Game.UtilsNameSpace;
+
+namespace Zindle.Game.Ui;
+
+/// <summary>Shows the main interface until the run starts, then the in-run interface instead.</summary>
+public sealed class SwitcherGUI : Component
+{
+    public SceneObject? mainUI;
+    public SceneObject? gameUI;
+
+    private Delegates.Callback? gameUIEnable;
+
+    protected override void OnCreated()
+    {
+        gameUIEnable = GameUIEnable;
+        EventManager.AddEventListener(GameEvents.START, gameUIEnable);
+        MainUIEnable();
+    }
+
+    public void MainUIEnable()
+    {
+        mainUI?.SetActive(true);
+        gameUI?.SetActive(false);
+    }
+
+    public void GameUIEnable()
+    {
+        mainUI?.SetActive(false);
+        gameUI?.SetActive(true);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (gameUIEnable != null) EventManager.RemoveEventListener(GameEvents.START, gameUIEnable);
+    }
+}

@@ -1,0 +1,8 @@
+using Zindle.Engine.Core;
+
+namespace Zindle.Game.Ui;
+
+/// <summary>Marks a window that pays a bonus; it has no behaviour of its own.</summary>
+public sealed class WindowBonus : Component
+{
+}
