@@ -1,3 +1,5 @@
+using Zindle.Engine.Platform;
+
 namespace Zindle.Game;
 
 /// <summary>What the application tells the game at start-up.</summary>
@@ -8,4 +10,7 @@ public sealed class GameOptions
 
     /// <summary>With <see cref="Autoplay"/>: the bot stands still once a run reaches this score, so the lava ends it.</summary>
     public int? AutoplayUntil { get; init; }
+
+    /// <summary>The web time service of the trusted clock; none means the device clock is used.</summary>
+    public ITimeService? TimeService { get; init; }
 }

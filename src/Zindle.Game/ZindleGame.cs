@@ -17,6 +17,7 @@ public static class ZindleGame
         bool autoplay = options?.Autoplay ?? false;
         int? autoplayUntil = options?.AutoplayUntil;
         GameRuntime.Dialog = new InGameDialogService(engine);
+        GameRuntime.TimeService = options?.TimeService;
         SaveNoticeBuilder.Build(engine);
         engine.Scenes.Register(new SceneDefinition(ScenesList.SPLASH_SCREEN, "Splash", SplashSceneBuilder.Build));
         engine.Scenes.Register(new SceneDefinition(ScenesList.GAME_SCENE, "Game", (e, _) => GameSceneBuilder.Build(e, addWorld: true, autoplay, autoplayUntil)));
