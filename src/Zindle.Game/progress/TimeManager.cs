@@ -33,7 +33,7 @@ public sealed class TimeManager : Component
     private static string? dateTime;
     private static DateTime currentTime = DateTime.UtcNow;
     private static readonly CultureInfo provider = CultureInfo.InvariantCulture;
-    private static readonly CultureInfo usEnglish = CultureInfo.GetCultureInfo("en-US");
+    private static readonly CultureInfo usEnglish = UsEnglish();
 
     internal float fixedTimeApplicationFocus;
 
@@ -119,6 +119,32 @@ public sealed class TimeManager : Component
             GameRuntime.Log.Warning(LOG_NOT_SANE + SANE_FROM.Year + " to " + (SANE_UNTIL.Year - 1) + "; the device's UTC time is used");
         }
         return DateTime.UtcNow;
+    }
+
+    /// <summary>
+    /// The US English culture; the game runs without the system's culture data, where only the
+    /// invariant culture exists, so then the invariant one with the US date and time patterns
+    /// (month before day, 12-hour clock) stands in for it.
+    /// </summary>
+    private static CultureInfo UsEnglish()
+    {
+        try
+        {
+            return CultureInfo.GetCultureInfo("en-US");
+        }
+        catch (CultureNotFoundException)
+        {
+            var c = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+            var f = c.DateTimeFormat;
+            f.ShortDatePattern = "M/d/yyyy";
+            f.LongDatePattern = "dddd, MMMM d, yyyy";
+            f.ShortTimePattern = "h:mm tt";
+            f.LongTimePattern = "h:mm:ss tt";
+            f.FullDateTimePattern = "dddd, MMMM d, yyyy h:mm:ss tt";
+            f.MonthDayPattern = "MMMM d";
+            f.YearMonthPattern = "MMMM yyyy";
+            return CultureInfo.ReadOnly(c);
+        }
     }
 
     /// <summary>After each fetch: the hourly income of the current scene looks for earnings.</summary>
