@@ -13,9 +13,10 @@ namespace Zindle.Game.Tests.Progress;
 /// </summary>
 internal sealed class IncomeRig : IDisposable
 {
-    public IncomeRig(int level, IReadOnlyDictionary<int, int>? sums = null, string? stored = null, Action<GameWorld>? beforeGame = null)
+    public IncomeRig(int level, IReadOnlyDictionary<int, int>? sums = null, string? stored = null, Action<GameWorld>? beforeGame = null, int? selected = null)
     {
         World.SaveLevel(level);
+        if (selected != null) World.Engine.Settings.SetInt(GameLevelData.LEVEL, selected.Value);
         foreach (var (l, sum) in sums ?? new Dictionary<int, int>()) World.Engine.Settings.SetInt(ProgressGameManager.SUM_UNITS + l, sum);
         if (stored != null) World.Engine.Settings.SetString(RewardForRankController.TIME_GET_MAKE_MONEY_RANK, stored);
         Clock.Start(World, Service);
