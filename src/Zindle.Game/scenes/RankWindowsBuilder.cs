@@ -29,6 +29,9 @@ public static class RankWindowsBuilder
     public const float ROW_SPACING = 184f;
     public const float FIRST_ROW_Y = -300f;
 
+    /// <summary>Where a row shows its done, current or locked mark.</summary>
+    private const float MARK_X = 362f;
+
     private static readonly Color Plate = Color.FromHex(0x4A2A6E);
     private static readonly Color PlateCurrent = Color.FromHex(0x7A3FA8);
     private static readonly Color Locked = Color.White.WithAlpha(0.45f);
@@ -90,11 +93,13 @@ public static class RankWindowsBuilder
         string level = "LEVEL " + GameLevelData.IndexLevel.ToString(CultureInfo.InvariantCulture);
         Text(engine, "Level", p, level, 48, Color.White.WithAlpha(0.85f), new Vector2(600, 70), new Vector2(0, -470), shadow: SoftShadow);
         var head = Color.White.WithAlpha(0.6f);
-        Text(engine, "HeadRank", p, "RANK", 34, head, new Vector2(200, 50), new Vector2(-330, -405), bold: false);
-        Text(engine, "HeadUnits", p, "UNITS DELIVERED", 34, head, new Vector2(320, 50), new Vector2(-70, -405), bold: false);
-        Text(engine, "HeadIncome", p, "INCOME", 34, head, new Vector2(300, 50), new Vector2(250, -405), bold: false);
+        Text(engine, "HeadRank", p, "RANK", 34, head, new Vector2(200, 50), new Vector2(-355, -405), bold: false);
+        Text(engine, "HeadUnits", p, "UNITS DELIVERED", 34, head, new Vector2(320, 50), new Vector2(-160, -405), bold: false);
+        Text(engine, "HeadIncome", p, "INCOME", 34, head, new Vector2(300, 50), new Vector2(150, -405), bold: false);
 
         for (int i = 0; i < ROWS; i++) AddRankRow(engine, p, i);
+        Text(engine, "Hint", p, "Deliver units to climb the ranks.\nEvery rank pays coins by the hour.", 36, Color.White.WithAlpha(0.7f),
+            new Vector2(860, 100), new Vector2(0, 585), bold: false, shadow: SoftShadow);
 
         var window = root.AddComponent<Window>();
         var close = Image(engine, "Close", p, SplashArt.RoundButton, SplashArt.Dusk, new Vector2(116, 116), new Vector2(-30, 30), anchor: new Vector2(1f, 0f));
@@ -172,26 +177,28 @@ public static class RankWindowsBuilder
         // The current look comes first, so its glow lies under the row's contents.
         var info = Place<UiElement>(engine, "Info", o, new Vector2(860, 160), Vector2.Zero);
         Image(engine, "Glow", info.SceneObject, RankArt.Row, PlateCurrent, new Vector2(860, 160), Vector2.Zero).Sliced = true;
-        Image(engine, "Star", info.SceneObject, RankArt.Star, SplashArt.Gold, new Vector2(76, 76), new Vector2(380, 0));
-        Text(engine, "You", info.SceneObject, "YOU", 28, SplashArt.Gold, new Vector2(140, 36), new Vector2(-350, 58), shadow: SoftShadow);
+        Image(engine, "Star", info.SceneObject, RankArt.Star, SplashArt.Gold, new Vector2(76, 76), new Vector2(MARK_X, 0));
+        Text(engine, "You", info.SceneObject, "YOU", 28, SplashArt.Gold, new Vector2(140, 36), new Vector2(-355, 58), shadow: SoftShadow);
 
-        var badge = Image(engine, "Badge", o, SplashArt.RoundButton, SplashArt.Ember, new Vector2(100, 100), new Vector2(-350, -12));
+        var badge = Image(engine, "Badge", o, SplashArt.RoundButton, SplashArt.Ember, new Vector2(100, 100), new Vector2(-355, -12));
         var number = Text(engine, "Number", badge.SceneObject, "1", 52, Color.White, new Vector2(100, 80), new Vector2(0, -6), shadow: SoftShadow);
 
-        var units = Place<UiElement>(engine, "Units", o, new Vector2(300, 140), new Vector2(-70, 0));
-        var numUnits = Text(engine, "Num", units.SceneObject, "0", 60, Color.White, new Vector2(300, 80), new Vector2(0, -14), shadow: SoftShadow);
-        Text(engine, "Caption", units.SceneObject, "UNITS", 28, Color.White.WithAlpha(0.6f), new Vector2(300, 40), new Vector2(0, 40), bold: false);
+        var units = Place<UiElement>(engine, "Units", o, new Vector2(240, 140), new Vector2(-160, 0));
+        var numUnits = Text(engine, "Num", units.SceneObject, "0", 60, Color.White, new Vector2(240, 80), new Vector2(0, -14), shadow: SoftShadow);
+        Text(engine, "Caption", units.SceneObject, "UNITS", 28, Color.White.WithAlpha(0.6f), new Vector2(240, 40), new Vector2(0, 40), bold: false);
 
-        Image(engine, "Coin", o, HelpArt.Coin, Color.White, new Vector2(56, 56), new Vector2(120, 0));
-        var perHour = Text(engine, "PerHour", o, "0" + ItemRankLevel.PER_HOUR, 46, SplashArt.Gold, new Vector2(240, 70), new Vector2(260, -2), shadow: SoftShadow);
+        Image(engine, "Coin", o, HelpArt.Coin, Color.White, new Vector2(56, 56), new Vector2(0, 0));
+        // Left-aligned beside its coin, and shrunk rather than run into the mark at the row's end.
+        var perHour = Text(engine, "PerHour", o, "0" + ItemRankLevel.PER_HOUR, 44, SplashArt.Gold, new Vector2(250, 70), new Vector2(165, -2), shadow: SoftShadow);
+        perHour.Align = TextAlign.Left;
         perHour.AutoShrink = true;
 
-        var done = Image(engine, "Complete", o, SplashArt.RoundButton, SplashArt.Mint, new Vector2(84, 84), new Vector2(380, 0));
+        var done = Image(engine, "Complete", o, SplashArt.RoundButton, SplashArt.Mint, new Vector2(84, 84), new Vector2(MARK_X, 0));
         Image(engine, "Tick", done.SceneObject, RankArt.Tick, Color.White, new Vector2(52, 52), new Vector2(0, -2));
         // The locked look dims the whole row and shows a padlock where the others show their mark.
         var block = Image(engine, "Block", o, RankArt.Row, SplashArt.Ink.WithAlpha(0.5f), new Vector2(860, 160), Vector2.Zero);
         block.Sliced = true;
-        Image(engine, "Padlock", block.SceneObject, RankArt.Padlock, Locked, new Vector2(64, 64), new Vector2(380, 0));
+        Image(engine, "Padlock", block.SceneObject, RankArt.Padlock, Locked, new Vector2(64, 64), new Vector2(MARK_X, 0));
 
         o.Add(new ItemRankLevel
         {
