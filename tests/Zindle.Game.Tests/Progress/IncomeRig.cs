@@ -43,6 +43,13 @@ internal sealed class IncomeRig : IDisposable
     /// <summary>The stored text of a collection <paramref name="hours"/> before the scripted answer.</summary>
     public static string HoursBefore(double hours) => (Clock.Answer.Ticks - (long)(hours * TimeSpan.TicksPerHour)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>The stored collection time is the trusted time of this moment (within the last second).</summary>
+    public void AssertStoredIsNow()
+    {
+        long now = TimeManager.GetCurrentTime().Ticks;
+        Assert.InRange(long.Parse(Stored, System.Globalization.CultureInfo.InvariantCulture), now - TimeSpan.TicksPerSecond, now);
+    }
+
     /// <summary>The service now answers <paramref name="text"/>; the game loses and regains the focus, so the clock asks again.</summary>
     public void Refetch(string text)
     {

@@ -49,9 +49,8 @@ public sealed class RankIncomeTests
     public void WithNoTimeStoredTheFirstCheckStartsTheCountAndAReloadDoesNotCheckAgain()
     {
         using var rig = new IncomeRig(1, Sums(400));
-        long now = TimeManager.GetCurrentTime().Ticks;
         Assert.False(rig.Window.IsOpen);
-        Assert.InRange(long.Parse(rig.Stored, CultureInfo.InvariantCulture), now - TimeSpan.TicksPerSecond, now);
+        rig.AssertStoredIsNow();
 
         // The start-up check is once per launch: a later scene with a controller finds nothing to do.
         rig.World.Engine.Settings.SetString(RewardForRankController.TIME_GET_MAKE_MONEY_RANK, IncomeRig.HoursBefore(5));
@@ -93,7 +92,7 @@ public sealed class RankIncomeTests
 
         Assert.False(rig.Window.IsOpen);
         Assert.Single(rig.World.Engine.Log.Lines, l => l.Contains(RewardForRankController.TIME_GET_MAKE_MONEY_RANK, StringComparison.Ordinal));
-        Assert.Equal(TimeManager.GetCurrentTime().Ticks, long.Parse(rig.Stored, CultureInfo.InvariantCulture), TimeSpan.TicksPerSecond);
+        rig.AssertStoredIsNow();
 
         // From there the count runs as usual.
         rig.Refetch("12/17/2026 18:45:09");
@@ -109,7 +108,7 @@ public sealed class RankIncomeTests
 
         Assert.False(rig.Window.IsOpen);
         Assert.Equal(1, rig.World.Engine.Log.Count(RewardForRankController.LOG_FUTURE_RESET));
-        Assert.Equal(TimeManager.GetCurrentTime().Ticks, long.Parse(rig.Stored, CultureInfo.InvariantCulture), TimeSpan.TicksPerSecond);
+        rig.AssertStoredIsNow();
 
         rig.Refetch("12/17/2026 20:15:09");
         Assert.True(rig.Window.IsOpen);
@@ -124,7 +123,7 @@ public sealed class RankIncomeTests
         Assert.True(ProgressHooks.IncomeClockNeverStarted!());
 
         ProgressHooks.RegisterIncomeTime!();
-        Assert.Equal(TimeManager.GetCurrentTime().Ticks, long.Parse(rig.Stored, CultureInfo.InvariantCulture), TimeSpan.TicksPerSecond);
+        rig.AssertStoredIsNow();
         Assert.False(ProgressHooks.IncomeClockNeverStarted!());
     }
 }

@@ -49,7 +49,7 @@ public sealed class RankWindowsTests
         Assert.False(rig.Window.IsOpen);
         Assert.Equal(2500UL, Balance.Coins);
         Assert.Equal("2500", rig.World.Engine.Settings.GetString(Balance.COINS, ""));
-        Assert.Equal(TimeManager.GetCurrentTime().Ticks, long.Parse(rig.Stored, CultureInfo.InvariantCulture), TimeSpan.TicksPerSecond);
+        rig.AssertStoredIsNow();
 
         // The count starts again: a reading a minute later finds 5 coins, not 750 more.
         rig.Refetch("12/17/2026 17:46:09");
