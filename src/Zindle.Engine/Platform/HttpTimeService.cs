@@ -17,6 +17,9 @@ public sealed class HttpTimeService : ITimeService, IDisposable
     /// <summary>A date and time fits in a few dozen bytes; anything past this is not an answer.</summary>
     public const int MAX_BODY_BYTES = 4096;
 
+    /// <summary>Parts of the address at least this long are treated as possibly the key.</summary>
+    private const int MIN_SECRET_LENGTH = 8;
+
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(4);
 
     private readonly HttpClient? client;
@@ -164,11 +167,20 @@ public sealed class HttpTimeService : ITimeService, IDisposable
         if (uri.PathAndQuery.Length > 1) list.Add(uri.PathAndQuery);
         if (uri.Query.Length > 1) list.Add(uri.Query.TrimStart('?'));
         if (uri.UserInfo.Length > 0) list.Add(uri.UserInfo);
-        if (uri.AbsolutePath.Length > 1) list.Add(uri.AbsolutePath.Trim('/'));
+        foreach (string part in uri.UserInfo.Split(':')) AddLong(list, Uri.UnescapeDataString(part));
+        // A key is long: parts of the path and query values of that length are cut wherever they
+        // stand, while short words ("now", "api") are left for the message to stay readable.
+        foreach (string part in uri.AbsolutePath.Split('/')) AddLong(list, Uri.UnescapeDataString(part));
+        foreach (string pair in uri.Query.TrimStart('?').Split('&')) AddLong(list, Uri.UnescapeDataString(pair[(pair.IndexOf('=') + 1)..]));
         // Longest first, so a part never leaves a piece of a longer one behind.
         list.RemoveAll(s => s.Length == 0);
         list.Sort((a, b) => b.Length.CompareTo(a.Length));
         return list.ToArray();
+    }
+
+    private static void AddLong(List<string> list, string part)
+    {
+        if (part.Length >= MIN_SECRET_LENGTH) list.Add(part);
     }
 
     public void Dispose() => client?.Dispose();

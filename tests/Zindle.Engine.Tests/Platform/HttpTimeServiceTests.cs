@@ -40,6 +40,19 @@ public sealed class HttpTimeServiceTests
         }
     }
 
+    [Fact]
+    public void AnErrorTextLosesEveryPartOfTheAddressThatCouldBeTheKeyAndKeepsItsWords()
+    {
+        using var service = new HttpTimeService("https://user:pa55word99@time.example.com/v1/k3y-SECRET-9f2c/now?key=ABCDEFGH123&tz=UTC");
+        string text = service.Scrub("GET https://user:pa55word99@time.example.com/v1/k3y-SECRET-9f2c/now?key=ABCDEFGH123&tz=UTC failed: "
+            + "/v1/k3y-SECRET-9f2c/now?key=ABCDEFGH123&tz=UTC, K3Y-secret-9F2C, abcdefgh123, pa55word99; host time.example.com unknown now");
+        foreach (string secret in new[] { "k3y-secret-9f2c", "abcdefgh123", "pa55word99" })
+        {
+            Assert.DoesNotContain(secret, text, StringComparison.OrdinalIgnoreCase);
+        }
+        Assert.EndsWith("host time.example.com unknown now", text, StringComparison.Ordinal);
+    }
+
     public static TheoryData<string, string?, string?> Answers => new()
     {
         // kind, body expected, error expected (a part of it)
