@@ -19,6 +19,7 @@ public static class Program
         new StartBenchmark(),
         new NewcomerBenchmark(),
         new MainUiBenchmark(),
+        new RankWindowsBenchmark(),
     };
 
     public static int Main(string[] args)

@@ -1,3 +1,5 @@
+using Zindle.Engine.Platform;
+
 namespace Zindle.Game;
 
 /// <summary>What the application tells the game at start-up.</summary>
@@ -11,4 +13,6 @@ public sealed class GameOptions
 
     /// <summary>The player's data folder; shared pictures go there when the player has no pictures folder.</summary>
     public string? DataFolder { get; init; }
+    /// <summary>The web time service of the trusted clock; none means the device clock is used.</summary>
+    public ITimeService? TimeService { get; init; }
 }

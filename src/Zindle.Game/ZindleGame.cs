@@ -20,6 +20,7 @@ public static class ZindleGame
         GameRuntime.Dialog = new InGameDialogService(engine);
         GameRuntime.UrlOpener = new DesktopUrlOpener(engine.Log);
         GameRuntime.Share = new DesktopShareService(engine.Backend, options?.DataFolder ?? DataFolder.Resolve(null));
+        GameRuntime.TimeService = options?.TimeService;
         SaveNoticeBuilder.Build(engine);
         engine.Scenes.Register(new SceneDefinition(ScenesList.SPLASH_SCREEN, "Splash", SplashSceneBuilder.Build));
         engine.Scenes.Register(new SceneDefinition(ScenesList.GAME_SCENE, "Game", (e, _) => GameSceneBuilder.Build(e, addWorld: true, autoplay, autoplayUntil)));

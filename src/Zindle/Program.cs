@@ -1,5 +1,6 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Diagnostics;
+using Zindle.Engine.Platform;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Raylib;
 using Zindle.Engine.Storage;
@@ -83,7 +84,9 @@ public static class Program
                 using var engine = new GameEngine(backend, new EngineOptions { Seed = options.Seed }, log, settings);
                 signals.Attach(engine);
                 painting.GetAwaiter().GetResult();
-                ZindleGame.Install(engine, new GameOptions { Autoplay = options.Autoplay, AutoplayUntil = options.AutoplayUntil, DataFolder = dataDir });
+                using var timeService = HttpTimeService.FromEnvironment();
+                log.Info(DescribeTimeService(timeService));
+                ZindleGame.Install(engine, new GameOptions { Autoplay = options.Autoplay, AutoplayUntil = options.AutoplayUntil, TimeService = timeService, DataFolder = dataDir });
                 var host = new GameHost(engine, options.Screenshots, options.QuitAfter);
                 string reason = host.Run();
                 log.Info($"Zindle: stopping after {host.Frames} frames ({reason})");
@@ -122,6 +125,14 @@ public static class Program
             // The line above said it all.
         }
         return 1;
+    }
+
+    /// <summary>The one line about the trusted clock's source: the host at most, never the address.</summary>
+    internal static string DescribeTimeService(HttpTimeService? service)
+    {
+        if (service == null) return $"Time: no time service ({HttpTimeService.ENV_URL} is not set); the device clock is used";
+        if (service.Refusal != null) return $"Time: {HttpTimeService.ENV_URL} is refused ({service.Refusal}); the device clock is used";
+        return $"Time: the time service at {service.Host} is used";
     }
 
     private static void AttachLogFile(DevLog log, string dataDir)

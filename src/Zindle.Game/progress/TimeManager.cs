@@ -1,6 +1,5 @@
 using System.Globalization;
 using Zindle.Engine.Core;
-using Zindle.Engine.Platform;
 using Zindle.Engine.Routines;
 using Zindle.Game.Core;
 
@@ -17,6 +16,18 @@ public sealed class TimeManager : Component
     /// <summary>Logged once per failed request, with the reason but never the address.</summary>
     public const string LOG_FETCH_FAILED = "Time: the time service did not answer (";
 
+    /// <summary>Logged when an answer parses to a date outside <see cref="SANE_FROM"/>..<see cref="SANE_UNTIL"/>.</summary>
+    public const string LOG_NOT_SANE = "Time: the reading is outside the years ";
+
+    /// <summary>
+    /// Readings outside these years are nonsense (a service answering year 1 or 9999 would pay
+    /// centuries of income in one go) and count as unparsable. Nothing before the first release
+    /// can be now; the upper end bounds what one bad answer can pay.
+    /// </summary>
+    public static readonly DateTime SANE_FROM = new(2024, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
+
+    public static readonly DateTime SANE_UNTIL = new(2100, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
+
     public static TimeManager? instance;
 
     private static string? dateTime;
@@ -25,8 +36,6 @@ public sealed class TimeManager : Component
     private static readonly CultureInfo usEnglish = UsEnglish();
 
     internal float fixedTimeApplicationFocus;
-
-    private readonly WaitLoad waitRequest = new(null!);
 
     /// <summary>True from the moment the first fetch has started.</summary>
     public static bool TimeInited() => dateTime != null;
@@ -45,6 +54,9 @@ public sealed class TimeManager : Component
             return DateTime.UtcNow;
         }
     }
+
+    /// <summary>True for a date the clock may stand at.</summary>
+    public static bool IsSane(DateTime value) => value >= SANE_FROM && value < SANE_UNTIL;
 
     protected override void OnCreated()
     {
@@ -65,7 +77,6 @@ public sealed class TimeManager : Component
 
     protected override void OnFocusChanged(bool focused)
     {
-        // The focus at start comes with the first fetch already under way.
         if (focused && instance == this && IsActiveAndEnabled) UpdateTimers();
     }
 
@@ -78,9 +89,10 @@ public sealed class TimeManager : Component
         if (service != null)
         {
             var request = service.Fetch();
-            waitRequest.Load = request;
-            yield return waitRequest;
-            if (request.Error == null) dateTime = request.Body ?? "";
+            // One wait per fetch (a focus gain now and then, not a frame): fetches overlap, and
+            // each must resume on its own request.
+            yield return new WaitLoad(request);
+            if (string.IsNullOrEmpty(request.Error)) dateTime = request.Body ?? "";
             else Engine.Log.Warning(LOG_FETCH_FAILED + request.Error + "); the device clock is used");
         }
         currentTime = Parse(dateTime);
@@ -89,28 +101,31 @@ public sealed class TimeManager : Component
         if (IsAlive) yield return WaitEndOfFrame.Instance;
     }
 
-    /// <summary>The reading of a text; the current UTC time when it is not a date.</summary>
+    /// <summary>The reading of a text; the current UTC time when it is not a date or not a sane one.</summary>
     internal static DateTime Parse(string? text)
     {
+        DateTime value;
         try
         {
-            return DateTime.Parse(text ?? "", usEnglish);
+            value = DateTime.Parse(text ?? "", usEnglish);
         }
-        catch (FormatException)
+        catch (Exception e) when (e is FormatException or ArgumentException or OverflowException)
         {
             return DateTime.UtcNow;
         }
+        if (IsSane(value)) return value;
+        if (GameRuntime.HasEngine)
+        {
+            GameRuntime.Log.Warning(LOG_NOT_SANE + SANE_FROM.Year + " to " + (SANE_UNTIL.Year - 1) + "; the device's UTC time is used");
+        }
+        return DateTime.UtcNow;
     }
 
-    public static void DispatchDateInitedComplete()
-    {
-        // The hourly income checks for earnings here once it exists.
-    }
-
-    private static double GameClockNow() => GameRuntime.Engine.Time.FixedTime;
-
-    // The build runs without culture data, where only the invariant culture exists; its dates read
-    // as the US ones do.
+    /// <summary>
+    /// The US English culture; the game runs without the system's culture data, where only the
+    /// invariant culture exists, so then the invariant one with the US date and time patterns
+    /// (month before day, 12-hour clock) stands in for it.
+    /// </summary>
     private static CultureInfo UsEnglish()
     {
         try
@@ -119,9 +134,26 @@ public sealed class TimeManager : Component
         }
         catch (CultureNotFoundException)
         {
-            return CultureInfo.InvariantCulture;
+            var c = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+            var f = c.DateTimeFormat;
+            f.ShortDatePattern = "M/d/yyyy";
+            f.LongDatePattern = "dddd, MMMM d, yyyy";
+            f.ShortTimePattern = "h:mm tt";
+            f.LongTimePattern = "h:mm:ss tt";
+            f.FullDateTimePattern = "dddd, MMMM d, yyyy h:mm:ss tt";
+            f.MonthDayPattern = "MMMM d";
+            f.YearMonthPattern = "MMMM yyyy";
+            return CultureInfo.ReadOnly(c);
         }
     }
+
+    /// <summary>After each fetch: the hourly income of the current scene looks for earnings.</summary>
+    public static void DispatchDateInitedComplete()
+    {
+        if (RewardForRankController.Inited) RewardForRankController.CheckMakeMoiney();
+    }
+
+    private static double GameClockNow() => GameRuntime.Engine.Time.FixedTime;
 
     [StaticReset]
     private static void ResetStatics()

@@ -88,6 +88,13 @@ public static class GameSceneBuilder
         PauseWindowBuilder.AddPauseButton(engine);
         SettingsWindowBuilder.Build(engine);
 
+        // A scene loaded directly gets its own clock; the splash's one, when there is one, stays.
+        RankWindowsBuilder.AddTimeManager(engine);
+        RankWindowsBuilder.BuildController(engine, RankWindowsBuilder.BuildIncomeWindow(engine));
+        var ranksWindow = RankWindowsBuilder.BuildRanksWindow(engine);
+        RankWindowsBuilder.AddButton(engine, MainUiBuilder.ButtonRow!, ranksWindow);
+        controller.windowRank = ranksWindow;
+
         controller.windowPause = windowPause;
         controller.skullGameOver = skull;
         controller.scoreCounter = score;

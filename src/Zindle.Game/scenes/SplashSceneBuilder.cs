@@ -16,6 +16,8 @@ public static class SplashSceneBuilder
     {
         _ = state;
         engine.CreateObject("EventManager").AddComponent<EventManager>();
+        // The trusted clock starts with the program and lives on through every scene.
+        RankWindowsBuilder.AddTimeManager(engine);
         var splash = engine.CreateObject("SplashScreen").AddComponent<SplashScreen>();
 
         var screen = Cover(engine, "Splash", null, SplashArt.Background, Color.White).SceneObject;

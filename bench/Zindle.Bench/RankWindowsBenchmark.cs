@@ -1,0 +1,94 @@
+using System.Globalization;
+using Zindle.Engine.Backend;
+using Zindle.Engine.Core;
+using Zindle.Engine.Platform;
+using Zindle.Engine.Scenes;
+using Zindle.Game.Core;
+using Zindle.Game.Progress;
+using Zindle.Game.Scenes;
+using Zindle.Game.Ui;
+
+namespace Zindle.Bench;
+
+/// <summary>
+/// The game scene before a run with the rank parts added: time and bytes of a frame with both
+/// windows closed, with the income window shown (as it opens at start when coins wait) and with
+/// the ranks window shown.
+/// </summary>
+public sealed class RankWindowsBenchmark : IBenchmark
+{
+    private const int Warmup = 300;
+    private const int Frames = 3000;
+    private const string Answer = "12/17/2026 17:45:09";
+
+    public string Name => "ranks";
+
+    public string About => "a frame of the game scene before a run: rank windows closed, income window open, ranks window open";
+
+    public void Run(int runs, TextWriter output)
+    {
+        string[] names = ["closed", "income", "ranks"];
+        var median = new List<double>[3];
+        var bytes = new List<double>[3];
+        for (int k = 0; k < 3; k++) (median[k], bytes[k]) = (new(), new());
+        for (int r = 0; r < runs; r++)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                using var engine = Build(k, out var income, out var ranks);
+                var s = new Sampler(Frames);
+                s.Measure(engine, static e => e.RunFrame(), Warmup);
+                Check(k, income, ranks);
+                median[k].Add(s.MedianMicros);
+                bytes[k].Add(s.BytesPerCall);
+            }
+        }
+        for (int k = 0; k < 3; k++)
+        {
+            output.WriteLine($"ranks    {names[k],-6}: median {Sampler.Spread(median[k], "0.0")} us, allocated {Sampler.Spread(bytes[k], "0.##")} B/frame  [{runs} runs x {Frames} frames after {Warmup}+ frames]");
+        }
+    }
+
+    private static GameEngine Build(int shown, out WindowGetRewardRank income, out Window ranks)
+    {
+        var engine = new GameEngine(new HeadlessBackend(1f / 60f), new EngineOptions { Seed = 1, BackgroundLoading = false, LogToConsole = false });
+        GameRuntime.ResetAll(engine);
+        GameRuntime.TimeService = new ScriptedTimeService { AnswerWith = Answer };
+        engine.Settings = GamePlay.SaveOnLevel(engine.Log, 2);
+        engine.Settings.SetInt(ProgressGameManager.SUM_UNITS + 1, 200);
+        // Coins wait only for the income window's case.
+        var answer = DateTime.Parse(Answer, CultureInfo.InvariantCulture);
+        long stored = shown == 1 ? answer.AddHours(-2.5).Ticks : answer.AddSeconds(1).Ticks;
+        engine.Settings.SetString(RewardForRankController.TIME_GET_MAKE_MONEY_RANK, stored.ToString(CultureInfo.InvariantCulture));
+
+        // The clock comes with the splash and has its reading before the game scene checks.
+        engine.Scenes.Register(new SceneDefinition(0, "splash", static (e, _) => RankWindowsBuilder.AddTimeManager(e)));
+        engine.Scenes.LoadNow(0);
+        for (int i = 0; i < 3; i++) engine.RunFrame();
+
+        WindowGetRewardRank? w = null;
+        Window? rw = null;
+        engine.Scenes.Register(new SceneDefinition(1, "game", (e, _) =>
+        {
+            GameSceneBuilder.Build(e, addWorld: true);
+            w = RankWindowsBuilder.BuildIncomeWindow(e);
+            RankWindowsBuilder.BuildController(e, w);
+            rw = RankWindowsBuilder.BuildRanksWindow(e);
+        }));
+        engine.Scenes.LoadNow(1);
+        for (int i = 0; i < 3; i++) engine.RunFrame();
+        if (shown == 2) rw!.Open();
+        income = w!;
+        ranks = rw!;
+        return engine;
+    }
+
+    /// <summary>Proof that the frames measured showed what they claim.</summary>
+    private static void Check(int shown, WindowGetRewardRank income, Window ranks)
+    {
+        if (income.IsOpen != (shown == 1) || ranks.IsOpen != (shown == 2) || (shown == 1 && income.sumReward != 750))
+        {
+            throw new InvalidOperationException($"The windows were not as set up: income {income.IsOpen} ({income.sumReward}), ranks {ranks.IsOpen}.");
+        }
+    }
+}

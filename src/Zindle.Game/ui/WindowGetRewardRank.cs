@@ -1,0 +1,68 @@
+using Zindle.Engine.Core;
+using Zindle.Engine.Routines;
+using Zindle.Engine.Ui;
+using Zindle.Game.Audio;
+using Zindle.Game.Core;
+using Zindle.Game.Progress;
+using Zindle.Game.UtilsNameSpace;
+
+namespace Zindle.Game.Ui;
+
+/// <summary>
+/// The rank income window: the coins earned since the last collection, a bonus of the same size
+/// and the total. Collecting pays the total and restarts the count; there is no other way out, so
+/// the count never moves without a payment.
+/// </summary>
+public sealed class WindowGetRewardRank : Component, IRankIncomeWindow
+{
+    public UiText? labelCountCoins;
+    public ulong sumReward;
+    public WaitEndOfFrame? wait;
+    public UiText? labelBonus;
+    public UiText? totalReward;
+
+    public bool IsOpen => SceneObject.ActiveSelf;
+
+    public void Open(ulong reward)
+    {
+        if (reward == 0) return;
+        wait ??= WaitEndOfFrame.Instance;
+        sumReward = reward;
+        SceneObject.SetActive(true);
+        StartRoutine(UpdateLabelCoins(reward));
+        if (labelBonus != null) labelBonus.Text = NumbersToString.Max4Symbols(reward);
+        UpdateInfoTotal();
+    }
+
+    /// <summary>The amount shows with a trailing dot for one frame, then alone: a small tick as it lands.</summary>
+    public IEnumerator<Wait> UpdateLabelCoins(ulong reward)
+    {
+        string text = NumbersToString.Max4Symbols(reward);
+        if (labelCountCoins != null) labelCountCoins.Text = text + ".";
+        yield return wait!;
+        if (labelCountCoins != null) labelCountCoins.Text = text;
+    }
+
+    public void UpdateInfoTotal()
+    {
+        if (totalReward != null) totalReward.Text = NumbersToString.Max4Symbols(Doubled(sumReward));
+    }
+
+    public void GetReward()
+    {
+        sumReward = Doubled(sumReward);
+        Balance.AddCoins(sumReward);
+        if (sumReward != 0)
+        {
+            RewardForRankController.RegisterTimeGet();
+            GuiAudio.CollectEarnedReward();
+        }
+        SceneObject.SetActive(false);
+    }
+
+    protected override void OnEnabled() => ModalWindow.Opened(this);
+
+    protected override void OnDisabled() => ModalWindow.Closed(this);
+
+    private static ulong Doubled(ulong v) => v > ulong.MaxValue / 2 ? ulong.MaxValue : v * 2;
+}

@@ -1,0 +1,129 @@
+using System.Globalization;
+using Zindle.Game.Core;
+using Zindle.Game.Progress;
+using Zindle.Game.Run;
+using Zindle.Game.Scenes;
+
+namespace Zindle.Game.Tests.Progress;
+
+/// <summary>The hourly rank income: what a check finds after so many hours, and the save that does not fit.</summary>
+public sealed class RankIncomeTests
+{
+    private static Dictionary<int, int> Sums(params int[] perLevel)
+    {
+        var d = new Dictionary<int, int>();
+        for (int i = 0; i < perLevel.Length; i++) d[i + 1] = perLevel[i];
+        return d;
+    }
+
+    public static TheoryData<string, int, int[], double, ulong> Cases => new()
+    {
+        // case, unlocked level, delivered sums of levels 1.., hours since the collection, coins shown (0: closed)
+        { "levels 1 at rank index 2 and 2 at rank index 0, 2.5 h", 2, [200, 0], 2.5, 750 },
+        { "ten days on level 1 at rank index 0", 1, [0], 240, 6000 },
+        { "108 s on level 1 at rank index 0 is 0.75 coins", 1, [0], 0.03, 0 },
+        { "30 s after a collection", 1, [400], 30.0 / 3600, 0 },
+        { "40 s at 200 an hour", 1, [400], 40.0 / 3600, 2 },
+        { "level 0 never earns", 0, [], 10, 0 },
+        { "three levels, each at its own rank", 3, [50, 400, 0], 1, 25 + 400 + 400 },
+        { "every level at its top rank for an hour", 5, [400, 1600, 2200, 2500, 4800], 1, 200 + 1600 + 3200 + 6400 + 12000 },
+        { "the clock an hour behind the collection", 2, [200, 0], -1, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void TheStartUpCheckShowsTheRatesOfTheUnlockedLevelsTimesTheHours(string name, int level, int[] sums, double hours, ulong shown)
+    {
+        _ = name;
+        string stored = IncomeRig.HoursBefore(hours);
+        using var rig = new IncomeRig(level, Sums(sums), stored);
+
+        Assert.Equal(shown != 0, rig.Window.IsOpen);
+        if (shown != 0) Assert.Equal(shown, rig.Window.sumReward);
+        // A check never moves the collection time; only collecting does.
+        Assert.Equal(stored, rig.Stored);
+        Assert.True(RewardForRankController.CheckedOnStart);
+    }
+
+    [Fact]
+    public void WithNoTimeStoredTheFirstCheckStartsTheCountAndAReloadDoesNotCheckAgain()
+    {
+        using var rig = new IncomeRig(1, Sums(400));
+        Assert.False(rig.Window.IsOpen);
+        rig.AssertStoredIsNow();
+
+        // The start-up check is once per launch: a later scene with a controller finds nothing to do.
+        rig.World.Engine.Settings.SetString(RewardForRankController.TIME_GET_MAKE_MONEY_RANK, IncomeRig.HoursBefore(5));
+        Zindle.Game.Ui.WindowGetRewardRank? later = null;
+        rig.World.Load(e => RankWindowsBuilder.BuildController(e, later = RankWindowsBuilder.BuildIncomeWindow(e)), 72);
+        rig.World.Frames(2);
+        Assert.False(later!.IsOpen);
+        // The next reading does check.
+        rig.Refetch("12/17/2026 17:46:09");
+        Assert.True(later.IsOpen);
+    }
+
+    [Fact]
+    public void DuringARunTheCheckAfterAReadingWaitsUntilTheGameIsPaused()
+    {
+        using var rig = new IncomeRig(2, Sums(200, 0), IncomeRig.HoursBefore(1), beforeGame: _ => GameController.GameStarted = true);
+        Assert.False(rig.Window.IsOpen);
+
+        rig.Refetch("12/17/2026 20:15:09");
+        Assert.False(rig.Window.IsOpen);
+
+        PauseGame.Pause();
+        rig.Refetch("12/17/2026 20:15:09");
+        Assert.True(rig.Window.IsOpen);
+        Assert.Equal(1050UL, rig.Window.sumReward);
+    }
+
+    public static TheoryData<string> Damaged => new()
+    {
+        "abc", "-5", " 12", "1", "99999999999999999999", DateTime.MaxValue.Ticks.ToString(CultureInfo.InvariantCulture),
+        new DateTime(1990, 1, 1).Ticks.ToString(CultureInfo.InvariantCulture),
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void ADamagedCollectionTimeReadsAsNoneWithOneLinePaysNothingAndTheCountRestarts(string stored)
+    {
+        using var rig = new IncomeRig(5, Sums(400, 1600, 2200, 2500, 4800), stored);
+
+        Assert.False(rig.Window.IsOpen);
+        Assert.Single(rig.World.Engine.Log.Lines, l => l.Contains(RewardForRankController.TIME_GET_MAKE_MONEY_RANK, StringComparison.Ordinal));
+        rig.AssertStoredIsNow();
+
+        // From there the count runs as usual.
+        rig.Refetch("12/17/2026 18:45:09");
+        Assert.True(rig.Window.IsOpen);
+        // The count restarted a few frames after the reading, so a hour later is a hair short of an hour.
+        Assert.InRange(rig.Window.sumReward, 23399UL, 23400UL);
+    }
+
+    [Fact]
+    public void AStoredTimeFarInTheFutureIsResetToNowWithOneLineAndThenPaysAsUsual()
+    {
+        using var rig = new IncomeRig(2, Sums(200, 0), IncomeRig.HoursBefore(-24 * 30));
+
+        Assert.False(rig.Window.IsOpen);
+        Assert.Equal(1, rig.World.Engine.Log.Count(RewardForRankController.LOG_FUTURE_RESET));
+        rig.AssertStoredIsNow();
+
+        rig.Refetch("12/17/2026 20:15:09");
+        Assert.True(rig.Window.IsOpen);
+        Assert.InRange(rig.Window.sumReward, 749UL, 750UL);
+    }
+
+    [Fact]
+    public void TheFirstUnlockStartsTheCountOnlyWhenNoneIsStored()
+    {
+        using var rig = new IncomeRig(0);
+        Assert.Equal("absent", rig.Stored);
+        Assert.True(ProgressHooks.IncomeClockNeverStarted!());
+
+        ProgressHooks.RegisterIncomeTime!();
+        rig.AssertStoredIsNow();
+        Assert.False(ProgressHooks.IncomeClockNeverStarted!());
+    }
+}

@@ -1,0 +1,136 @@
+using Zindle.Engine.Platform;
+using Zindle.Engine.Tests.Platform;
+using Zindle.Game.Core;
+using Zindle.Game.Progress;
+using Zindle.Game.Scenes;
+using Zindle.Game.Tests.Support;
+
+namespace Zindle.Game.Tests.Progress;
+
+/// <summary>The trusted clock reading a real local server, and its life across scenes.</summary>
+public sealed class TrustedClockTests
+{
+    private enum Reading { Answer, DeviceLocal, DeviceUtc }
+
+    public static TheoryData<string, int, int, string?> Answers => new()
+    {
+        // body, status, expected reading (as Reading), a log line expected to start with
+        { Clock.ANSWER_TEXT, 200, (int)Reading.Answer, null },
+        { "Thursday, December 17, 2026 5:45:09 PM", 200, (int)Reading.Answer, null },
+        { "temporarily unavailable", 503, (int)Reading.DeviceLocal, TimeManager.LOG_FETCH_FAILED },
+        { "not a date at all", 200, (int)Reading.DeviceUtc, null },
+        { "", 200, (int)Reading.DeviceUtc, null },
+        { "01/01/0001 00:00:00", 200, (int)Reading.DeviceUtc, TimeManager.LOG_NOT_SANE },
+        { "12/31/9999 23:59:59", 200, (int)Reading.DeviceUtc, TimeManager.LOG_NOT_SANE },
+        { "1/1/1990 12:00:00 AM", 200, (int)Reading.DeviceUtc, TimeManager.LOG_NOT_SANE },
+    };
+
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void TheReadingFollowsTheAnswerTheDeviceClockOnFailureAndUtcWhenItIsNoDate(string body, int status, int expected, string? logged)
+    {
+        // Fourteen hours east of UTC, so the device's local time and UTC differ.
+        using var zone = new LocalZone("Pacific/Kiritimati");
+        Assert.Equal(TimeSpan.FromHours(14), TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow));
+        using var server = new LocalTimeServer(LocalTimeServer.Answer(body, status));
+        using var w = new GameWorld();
+        using var http = new HttpTimeService(server.Url, TimeSpan.FromSeconds(5));
+
+        Clock.Start(w, new RecordingTimeService(http));
+        var reading = TimeManager.GetCurrentTime();
+
+        Assert.True(TimeManager.TimeInited());
+        Assert.Equal(1, server.Served);
+        switch ((Reading)expected)
+        {
+            case Reading.Answer:
+                Assert.InRange((reading - Clock.Answer).TotalSeconds, 0, 0.5);
+                break;
+            case Reading.DeviceLocal:
+                Assert.InRange((reading - DateTime.Now).TotalSeconds, -5, 5);
+                break;
+            case Reading.DeviceUtc:
+                Assert.InRange((reading - DateTime.UtcNow).TotalSeconds, -5, 5);
+                break;
+        }
+        var lines = w.Engine.Log.Lines;
+        if (logged != null) Assert.Contains(lines, l => l.Contains(logged, StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains(LocalTimeServer.KEY, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheReadingAdvancesWithGameTimeAndStandsStillWhileTimeIsStopped()
+    {
+        using var w = new GameWorld();
+        Clock.Start(w, new ScriptedTimeService { AnswerWith = Clock.ANSWER_TEXT });
+        var t0 = TimeManager.GetCurrentTime();
+
+        w.Engine.Time.TimeScale = 0f;
+        w.RealSeconds(2);
+        Assert.Equal(t0, TimeManager.GetCurrentTime());
+
+        w.Engine.Time.TimeScale = 1f;
+        w.Seconds(3);
+        Assert.InRange((TimeManager.GetCurrentTime() - t0).TotalSeconds, 2.95, 3.05);
+    }
+
+    [Fact]
+    public void ASecondClockDestroysItselfTheFirstLivesOnAndOnlyFocusGainsFetchAgain()
+    {
+        using var w = new GameWorld();
+        var service = new ScriptedTimeService { AnswerWith = Clock.ANSWER_TEXT };
+        var first = Clock.Start(w, service);
+        Assert.Single(service.Requests);
+
+        TimeManager? second = null;
+        w.Load(e => second = RankWindowsBuilder.AddTimeManager(e), 71);
+        w.Frames(2);
+
+        Assert.Same(first, TimeManager.instance);
+        Assert.True(first.IsAlive);
+        Assert.False(second!.IsAlive);
+        Assert.Single(service.Requests);
+
+        w.Backend.SetFocus(false);
+        w.Frames(2);
+        Assert.Single(service.Requests);
+        w.Backend.SetFocus(true);
+        w.Frames(2);
+        Assert.Equal(2, service.Requests.Count);
+    }
+
+    [Fact]
+    public void WithoutAServiceNothingIsAskedAndTheDeviceClockIsTheReading()
+    {
+        using var zone = new LocalZone("Etc/GMT+10");
+        using var w = new GameWorld();
+        Assert.False(TimeManager.TimeInited());
+        Assert.InRange((TimeManager.GetCurrentTime() - DateTime.UtcNow).TotalSeconds, -5, 5);
+
+        Clock.Start(w, null);
+
+        Assert.True(TimeManager.TimeInited());
+        Assert.InRange((TimeManager.GetCurrentTime() - DateTime.Now).TotalSeconds, -5, 5);
+        Assert.DoesNotContain(w.Engine.Log.Lines, l => l.StartsWith(TimeManager.LOG_FETCH_FAILED, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void OverlappingFetchesEachResumeOnTheirOwnAnswerAndTheLastToEndWins()
+    {
+        using var w = new GameWorld();
+        var service = new ScriptedTimeService();
+        var clock = Clock.Start(w, service);
+        service.Requests[0].Succeed("1/1/2027 00:00:00");
+        w.Frames(2);
+
+        clock.UpdateTimers();
+        clock.UpdateTimers();
+        var (early, late) = (service.Requests[1], service.Requests[2]);
+        late.Succeed("3/3/2027 00:00:00");
+        w.Frames(2);
+        Assert.Equal(new DateTime(2027, 3, 3), TimeManager.GetCurrentTime().Date);
+        early.Succeed("2/2/2027 00:00:00");
+        w.Frames(2);
+        Assert.Equal(new DateTime(2027, 2, 2), TimeManager.GetCurrentTime().Date);
+    }
+}
