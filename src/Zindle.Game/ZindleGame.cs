@@ -18,6 +18,7 @@ public static class ZindleGame
         int? autoplayUntil = options?.AutoplayUntil;
         GameRuntime.Dialog = new InGameDialogService(engine);
         SaveNoticeBuilder.Build(engine);
+        AdNetworksBuilder.Build(engine);
         engine.Scenes.Register(new SceneDefinition(ScenesList.SPLASH_SCREEN, "Splash", SplashSceneBuilder.Build));
         engine.Scenes.Register(new SceneDefinition(ScenesList.GAME_SCENE, "Game", (e, _) => GameSceneBuilder.Build(e, addWorld: true, autoplay, autoplayUntil)));
         engine.Scenes.Register(new SceneDefinition(ScenesList.PRELOADER, "Preloader", PreloaderSceneBuilder.Build));
