@@ -22,7 +22,9 @@ public sealed class TimeManager : Component
     private static string? dateTime;
     private static DateTime currentTime = DateTime.UtcNow;
     private static readonly CultureInfo provider = CultureInfo.InvariantCulture;
-    private static readonly CultureInfo usEnglish = CultureInfo.GetCultureInfo("en-US");
+    // The game runs with invariant globalization, which has no "en-US"; the invariant culture reads
+    // dates month first as that culture does.
+    private static readonly CultureInfo usEnglish = CultureInfo.InvariantCulture;
 
     internal float fixedTimeApplicationFocus;
 

@@ -32,13 +32,24 @@ public static class AdNetworksBuilder
 
         var trailer = BuildTrailer(engine, host);
         var sponsor = BuildSponsor(engine, host);
+        Wire(engine, trailer, sponsor, host);
+        return (trailer, sponsor);
+    }
 
+    /// <summary>
+    /// Hands two networks to the wrappers (the primary's kept across scenes, under
+    /// <paramref name="parent"/> if given), has the dispatcher mute through the master volume and
+    /// starts the ads.
+    /// </summary>
+    public static PrimaryAdManager Wire(GameEngine engine, IRewardedVideoNetwork primary, IRewardedVideoNetwork secondary, SceneObject? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
         AdManager.MuteVolume = VolumeController.Mute;
         AdManager.UnmuteVolume = VolumeController.Unmute;
-        SecondaryAdManager.network = sponsor;
-        engine.CreateObject("Primary ads", host).Add(new PrimaryAdManager { network = trailer });
+        SecondaryAdManager.network = secondary;
+        var wrapper = engine.CreateObject("Primary ads", parent).Add(new PrimaryAdManager { network = primary });
         AdManager.InitAds();
-        return (trailer, sponsor);
+        return wrapper;
     }
 
     /// <summary>The full-screen root of an overlay: drawn over everything and taking every press.</summary>
