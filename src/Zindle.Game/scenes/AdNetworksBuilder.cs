@@ -3,6 +3,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Platform;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
+using Zindle.Game.Audio;
 using Zindle.Game.Content;
 using Zindle.Game.Services;
 using Zindle.Game.Ui;
@@ -38,14 +39,15 @@ public static class AdNetworksBuilder
 
     /// <summary>
     /// Hands two networks to the wrappers (the primary's kept across scenes, under
-    /// <paramref name="parent"/> if given), has the dispatcher mute through the master volume and
-    /// starts the ads.
+    /// <paramref name="parent"/> if given), has the dispatcher mute through the master volume, the reward
+    /// play the interface's collect sound, and starts the ads.
     /// </summary>
     public static PrimaryAdManager Wire(GameEngine engine, IRewardedVideoNetwork primary, IRewardedVideoNetwork secondary, SceneObject? parent = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         AdManager.MuteVolume = VolumeController.Mute;
         AdManager.UnmuteVolume = VolumeController.Unmute;
+        AdController.PlayCollectSound = GuiAudio.CollectEarnedReward;
         SecondaryAdManager.network = secondary;
         var wrapper = engine.CreateObject("Primary ads", parent).Add(new PrimaryAdManager { network = primary });
         AdManager.InitAds();

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Zindle.Game.Audio;
 using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.UtilsNameSpace;
@@ -28,6 +27,9 @@ public static class AdController
     {
         [0] = 1000, [1] = 1000, [2] = 8000, [3] = 16000, [4] = 32000, [5] = 60000,
     };
+
+    /// <summary>The interface's collect sound; set by whoever wires in the sound (it lives beside this subsystem).</summary>
+    public static Delegates.Callback? PlayCollectSound;
 
     private static bool reported;
 
@@ -101,12 +103,16 @@ public static class AdController
     public static void GetReward()
     {
         Balance.AddCoins(Reward);
-        GuiAudio.CollectEarnedReward();
+        PlayCollectSound?.Invoke();
     }
 
     /// <summary>The trusted time in whole seconds since the start of year 1.</summary>
     private static long NowSeconds() => TimeManager.GetCurrentTime().Ticks / TimeSpan.TicksPerSecond;
 
     [StaticReset]
-    private static void ResetStatics() => reported = false;
+    private static void ResetStatics()
+    {
+        reported = false;
+        PlayCollectSound = null;
+    }
 }
