@@ -97,7 +97,7 @@ public sealed class PrimaryAdManager : Component
                 network!.LoadVideo();
                 break;
             default:
-                Engine.Log.Info("Ads: primary network " + Name(e));
+                Engine.Log.Info(Name(e));
                 break;
         }
     }
@@ -115,9 +115,9 @@ public sealed class PrimaryAdManager : Component
 
     private static string Name(RewardedVideoEvent e) => e switch
     {
-        RewardedVideoEvent.Loaded => "loaded a video",
-        RewardedVideoEvent.LoadFailed => "failed to load a video",
-        _ => "opened a video",
+        RewardedVideoEvent.Loaded => "Ads: the primary network loaded a video",
+        RewardedVideoEvent.LoadFailed => "Ads: the primary network failed to load a video",
+        _ => "Ads: the primary network opened a video",
     };
 
     [Core.StaticReset]
