@@ -8,10 +8,13 @@ public static class AdArt
 {
     public static readonly Color Lava = Color.FromHex(0xFF6A1F);
 
-    private static Sprite? sky, lavaGlow, playIcon, closeIcon, ring, badge, pill;
+    private static Sprite? sky, header, lavaGlow, playIcon, closeIcon, ring, badge, pill;
 
     /// <summary>The trailer's night shaft, dark at the top and warm at the bottom.</summary>
     public static Sprite Sky => sky ??= ArtKit.ToSprite(PaintSky(), "ad-sky", 100f);
+
+    /// <summary>The night at the top of the shaft, solid at its top edge and clear at its bottom: the title stands on it.</summary>
+    public static Sprite Header => header ??= ArtKit.ToSprite(PaintHeader(), "ad-header", 100f);
 
     /// <summary>The lava's glow: hot at its bottom edge, fading upward.</summary>
     public static Sprite LavaGlow => lavaGlow ??= ArtKit.ToSprite(PaintLavaGlow(), "ad-lava", 100f);
@@ -43,6 +46,15 @@ public static class AdArt
             float x = (float)rnd.NextDouble() * w, y = (float)rnd.NextDouble() * h * 0.6f;
             c.FillCircle(x, y, 0.5f + (float)rnd.NextDouble() * 0.6f, Color.White.WithAlpha(0.2f + 0.5f * (float)rnd.NextDouble()));
         }
+        return c;
+    }
+
+    private static PixelCanvas PaintHeader()
+    {
+        const int w = 16, h = 128;
+        var c = new PixelCanvas(w, h);
+        c.VerticalGradient(0, h * 0.6f, SplashArt.Night, SplashArt.Night.WithAlpha(0.9f));
+        c.VerticalGradient(h * 0.6f, h, SplashArt.Night.WithAlpha(0.9f), SplashArt.Night.WithAlpha(0f));
         return c;
     }
 

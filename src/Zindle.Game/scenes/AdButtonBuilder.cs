@@ -28,11 +28,13 @@ public static class AdButtonBuilder
         var f = face.SceneObject;
         var click = f.AddComponent<UiButton>();
 
-        Image(engine, "Play", f, AdArt.PlayIcon, Color.White, new Vector2(104, 104), new Vector2(78, -6), new Vector2(0f, 0.5f));
-        Text(engine, "Plus", f, "+", 68, Color.White, new Vector2(50, 90), new Vector2(-10, -8), shadow: Shadow);
-        var label = Text(engine, "Reward", f, "", 68, Color.White, new Vector2(150, 90), new Vector2(95, -8), shadow: Shadow);
+        // Across the 420 units: the play icon, then "+" and the reward read as one, then the coin.
+        Image(engine, "Play", f, AdArt.PlayIcon, Color.White, new Vector2(104, 104), new Vector2(-140, -6));
+        Text(engine, "Plus", f, "+", 64, Color.White, new Vector2(44, 90), new Vector2(-56, -8), shadow: Shadow);
+        var label = Text(engine, "Reward", f, "", 68, Color.White, new Vector2(136, 90), new Vector2(36, -8), shadow: Shadow);
+        label.Align = TextAlign.Left;
         label.AutoShrink = true;
-        Image(engine, "Coin", f, HelpArt.Coin, Color.White, new Vector2(84, 84), new Vector2(-70, -6), new Vector2(1f, 0.5f));
+        Image(engine, "Coin", f, HelpArt.Coin, Color.White, new Vector2(84, 84), new Vector2(150, -6));
 
         var offer = new ButtonAdCoinsReward { labelReward = label, button = f, click = click };
         slot.Add(offer);

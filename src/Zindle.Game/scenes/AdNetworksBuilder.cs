@@ -65,7 +65,7 @@ public static class AdNetworksBuilder
 
     private static UiButton PillButton(GameEngine engine, SceneObject parent, string text, Vector2 pos, out UiText label)
     {
-        var face = Image(engine, "Button", parent, AdArt.Pill, Color.White, new Vector2(260, 104), pos, new Vector2(1f, 0f));
+        var face = Image(engine, "Button", parent, AdArt.Pill, Color.White, new Vector2(260, 96), pos, new Vector2(1f, 0f));
         face.Sliced = true;
         face.RaycastTarget = true;
         label = Text(engine, "Label", face.SceneObject, text, 50, Color.White, new Vector2(230, 80), new Vector2(0, -2), shadow: Shadow);
@@ -87,6 +87,7 @@ public static class AdNetworksBuilder
 
         var lava = Image(engine, "Lava", screen, AdArt.LavaGlow, Color.White, new Vector2(1080, 560), Vector2.Zero, Bottom);
 
+        Image(engine, "Header", screen, AdArt.Header, Color.White, new Vector2(1080, 640), new Vector2(0, 320), Top);
         var title = Text(engine, "Title", screen, "ZINDLE", 150, SplashArt.Gold, new Vector2(900, 180), new Vector2(0, 330), shadow: Shadow, anchor: Top);
         title.Shadow = Shadow;
         Text(engine, "Tagline", screen, "TAP. JUMP. OUTRUN THE LAVA.", 52, Color.White, new Vector2(960, 80), new Vector2(0, 450), shadow: Shadow, anchor: Top);
@@ -97,7 +98,7 @@ public static class AdNetworksBuilder
 
         var button = PillButton(engine, screen, TrailerAd.SKIP, new Vector2(-165, 115), out var buttonLabel);
 
-        var end = Image(engine, "EndCard", screen, SplashArt.Panel, Color.White, new Vector2(860, 520), new Vector2(0, 120));
+        var end = Image(engine, "EndCard", screen, SplashArt.Panel, Color.White, new Vector2(860, 520), new Vector2(0, -130));
         end.Sliced = true;
         Text(engine, "Climb", end.SceneObject, "HOW HIGH CAN YOU CLIMB?", 60, SplashArt.Gold, new Vector2(800, 90), new Vector2(0, -130), shadow: Shadow);
         Text(engine, "Earned", end.SceneObject, "REWARD EARNED", 84, Color.White, new Vector2(800, 110), new Vector2(0, -10), shadow: Shadow);
@@ -129,7 +130,7 @@ public static class AdNetworksBuilder
         var card = Image(engine, "Card", screen, SplashArt.Panel, Color.White, new Vector2(900, 1320), new Vector2(0, 20));
         card.Sliced = true;
         var c = card.SceneObject;
-        Text(engine, "Presents", c, "FROM THE MAKERS OF", 40, Color.White.WithAlpha(0.75f), new Vector2(800, 60), new Vector2(0, -530), bold: false, shadow: Shadow);
+        Text(engine, "Presents", c, "FEATURED GAME", 40, Color.White.WithAlpha(0.75f), new Vector2(800, 60), new Vector2(0, -530), bold: false, shadow: Shadow);
         Text(engine, "Title", c, "ZINDLE", 170, SplashArt.Gold, new Vector2(820, 200), new Vector2(0, -410), shadow: Shadow);
         Text(engine, "Headline", c, "SIX SHAFTS TO CLIMB", 66, Color.White, new Vector2(820, 90), new Vector2(0, -270), shadow: Shadow);
 
@@ -137,14 +138,14 @@ public static class AdNetworksBuilder
         for (int i = 0; i < badges.Length; i++)
         {
             var pal = LevelPalette.Of(i);
-            var pos = new Vector2(-240 + i % 3 * 240, -60 + i / 3 * 240);
+            var pos = new Vector2(-240 + i % 3 * 240, -90 + i / 3 * 220);
             var badge = Image(engine, "Level" + i, c, AdArt.Badge, pal.Base, new Vector2(190, 190), pos);
             Text(engine, "Number", badge.SceneObject, Digits(i + 1), 92, Color.White, new Vector2(160, 120), new Vector2(0, -4), shadow: Shadow);
             badges[i] = badge.SceneObject;
         }
 
         var blurb = Text(engine, "Blurb", c, "Deliver units, rise in rank\nand earn coins every hour.", 48, Color.White.WithAlpha(0.9f),
-            new Vector2(800, 130), new Vector2(0, 330), bold: false, shadow: Shadow);
+            new Vector2(800, 130), new Vector2(0, 355), bold: false, shadow: Shadow);
         blurb.AutoShrink = true;
         var countdown = Text(engine, "Countdown", c, "", 64, SplashArt.Gold, new Vector2(800, 90), new Vector2(0, 500), shadow: Shadow);
 

@@ -36,15 +36,21 @@ internal sealed class AdRig : IDisposable
         World.Load(e =>
         {
             more?.Invoke(e);
-            e.CreateObject("Clock").AddComponent<TimeManager>();
-            var sound = e.CreateObject("GuiAudio");
-            sound.Add(new GuiAudio { audioSource = sound.AddComponent<SoundSource>(), audioCollectReward = InterfaceSounds.CollectReward });
+            AddClockAndSound(e);
             AdNetworksBuilder.Wire(e, Primary, Secondary);
         });
         VolumeController.LevelVolume = VOLUME;
         VolumeController.Init();
         World.Frames(2);
         Primary.Ready = Secondary.Ready = true;
+    }
+
+    /// <summary>The trusted clock and the interface-sound player with the collect sound, as the game scene has them.</summary>
+    public static void AddClockAndSound(Zindle.Engine.Core.GameEngine e)
+    {
+        e.CreateObject("Clock").AddComponent<TimeManager>();
+        var sound = e.CreateObject("GuiAudio");
+        sound.Add(new GuiAudio { audioSource = sound.AddComponent<SoundSource>(), audioCollectReward = InterfaceSounds.CollectReward });
     }
 
     public float Volume => World.Backend.HeadlessAudio.MasterVolume;

@@ -1,11 +1,8 @@
 using System.Numerics;
-using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
 using Zindle.Engine.Input;
 using Zindle.Engine.Platform;
 using Zindle.Engine.Ui;
-using Zindle.Game.Audio;
-using Zindle.Game.Content;
 using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.Scenes;
@@ -38,9 +35,7 @@ public sealed class InGameVideoTests : IDisposable
         sponsor.Reported += sponsorEvents.Add;
         world.Load(e =>
         {
-            e.CreateObject("Clock").AddComponent<TimeManager>();
-            var sound = e.CreateObject("GuiAudio");
-            sound.Add(new GuiAudio { audioSource = sound.AddComponent<SoundSource>(), audioCollectReward = InterfaceSounds.CollectReward });
+            AdRig.AddClockAndSound(e);
             // A full-screen window with a button under the overlay's skip button.
             var w = e.CreateObject("Window");
             var frame = w.AddComponent<UiImage>();
