@@ -37,6 +37,9 @@ public sealed class PrimaryAdManager : Component
         }
     }
 
+    public void ShowAd(string idAd, Delegates.Callback? success, Delegates.Callback? fail) => ShowAd(idAd, success, null, fail);
+
+    /// <summary>Shows the loaded video; the ad id is not used.</summary>
     public void ShowAd(string idAd, Delegates.Callback? success, Delegates.Callback? skip, Delegates.Callback? fail)
     {
         successShowed = success;
