@@ -20,6 +20,7 @@ public static class Program
         new NewcomerBenchmark(),
         new MainUiBenchmark(),
         new RankWindowsBenchmark(),
+        new AdVideoBenchmark(),
     };
 
     public static int Main(string[] args)

@@ -22,6 +22,7 @@ public static class ZindleGame
         GameRuntime.Share = new DesktopShareService(engine.Backend, options?.DataFolder ?? DataFolder.Resolve(null));
         GameRuntime.TimeService = options?.TimeService;
         SaveNoticeBuilder.Build(engine);
+        AdNetworksBuilder.Build(engine);
         engine.Scenes.Register(new SceneDefinition(ScenesList.SPLASH_SCREEN, "Splash", SplashSceneBuilder.Build));
         engine.Scenes.Register(new SceneDefinition(ScenesList.GAME_SCENE, "Game", (e, _) => GameSceneBuilder.Build(e, addWorld: true, autoplay, autoplayUntil)));
         engine.Scenes.Register(new SceneDefinition(ScenesList.PRELOADER, "Preloader", PreloaderSceneBuilder.Build));

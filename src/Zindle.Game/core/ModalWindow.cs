@@ -11,16 +11,28 @@ public static class ModalWindow
 {
     private static Component? current;
 
+    // A full-screen overlay over everything (a video) keeps the keys from the play area as a
+    // window does, without taking the window's place: the window below is still open after it.
+    private static Component? overlay;
+
     /// <summary>The frame in which a handler last used the back key; -1 before any.</summary>
     public static long BackKeyFrame { get; private set; } = -1;
 
-    public static bool AnyOpen => Component.Exists(current) && current!.IsActiveAndEnabled;
+    public static bool AnyOpen =>
+        (Component.Exists(current) && current!.IsActiveAndEnabled) || (Component.Exists(overlay) && overlay!.IsActiveAndEnabled);
 
     public static void Opened(Component window) => current = window;
 
     public static void Closed(Component window)
     {
         if (current == window) current = null;
+    }
+
+    public static void OverlayShown(Component shown) => overlay = shown;
+
+    public static void OverlayHidden(Component shown)
+    {
+        if (overlay == shown) overlay = null;
     }
 
     public static void UsedBackKey(long frame) => BackKeyFrame = frame;
@@ -33,6 +45,7 @@ public static class ModalWindow
     private static void ResetStatics()
     {
         current = null;
+        overlay = null;
         BackKeyFrame = -1;
     }
 }
