@@ -8,4 +8,7 @@ public sealed class GameOptions
 
     /// <summary>With <see cref="Autoplay"/>: the bot stands still once a run reaches this score, so the lava ends it.</summary>
     public int? AutoplayUntil { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: the bot leaves the game-over screen to the player instead of pressing repeat.</summary>
+    public bool AutoplayWaits { get; init; }
 }

@@ -16,10 +16,11 @@ public static class ZindleGame
         GameRuntime.ResetAll(engine);
         bool autoplay = options?.Autoplay ?? false;
         int? autoplayUntil = options?.AutoplayUntil;
+        bool autoplayWaits = options?.AutoplayWaits ?? false;
         GameRuntime.Dialog = new InGameDialogService(engine);
         SaveNoticeBuilder.Build(engine);
         engine.Scenes.Register(new SceneDefinition(ScenesList.SPLASH_SCREEN, "Splash", SplashSceneBuilder.Build));
-        engine.Scenes.Register(new SceneDefinition(ScenesList.GAME_SCENE, "Game", (e, _) => GameSceneBuilder.Build(e, addWorld: true, autoplay, autoplayUntil)));
+        engine.Scenes.Register(new SceneDefinition(ScenesList.GAME_SCENE, "Game", (e, _) => GameSceneBuilder.Build(e, addWorld: true, autoplay, autoplayUntil, autoplayWaits)));
         engine.Scenes.Register(new SceneDefinition(ScenesList.PRELOADER, "Preloader", PreloaderSceneBuilder.Build));
         engine.Scenes.LoadNow(ScenesList.SPLASH_SCREEN);
     }

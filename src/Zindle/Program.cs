@@ -83,8 +83,8 @@ public static class Program
                 using var engine = new GameEngine(backend, new EngineOptions { Seed = options.Seed }, log, settings);
                 signals.Attach(engine);
                 painting.GetAwaiter().GetResult();
-                ZindleGame.Install(engine, new GameOptions { Autoplay = options.Autoplay, AutoplayUntil = options.AutoplayUntil });
-                var host = new GameHost(engine, options.Screenshots, options.QuitAfter);
+                ZindleGame.Install(engine, new GameOptions { Autoplay = options.Autoplay, AutoplayUntil = options.AutoplayUntil, AutoplayWaits = options.AutoplayWaits });
+                var host = new GameHost(engine, options.Screenshots, options.QuitAfter, resultShown: static () => Zindle.Game.Ui.WindowGameOver.RevealsFinished > 0);
                 string reason = host.Run();
                 log.Info($"Zindle: stopping after {host.Frames} frames ({reason})");
                 if (!engine.Settings.Flush(DrainTimeout))

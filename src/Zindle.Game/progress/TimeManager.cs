@@ -22,7 +22,8 @@ public sealed class TimeManager : Component
     private static string? dateTime;
     private static DateTime currentTime = DateTime.UtcNow;
     private static readonly CultureInfo provider = CultureInfo.InvariantCulture;
-    private static readonly CultureInfo usEnglish = CultureInfo.GetCultureInfo("en-US");
+    // The invariant culture reads dates as US English does; the build has no other cultures.
+    private static readonly CultureInfo usEnglish = CultureInfo.InvariantCulture;
 
     internal float fixedTimeApplicationFocus;
 

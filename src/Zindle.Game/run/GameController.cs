@@ -36,7 +36,7 @@ public sealed class GameController : Component, IFrameUpdate, IRunLink
     internal WindowPause? windowPause;
     internal SceneObject? skullGameOver;
     internal ScoreCounter? scoreCounter;
-    internal ResultPanel? windowGameOver;
+    internal IGameOverScreen? windowGameOver;
     internal SceneObject? tapToStartObject;
 
     private Delegates.Callback gameStart = null!;
@@ -141,7 +141,7 @@ public sealed class GameController : Component, IFrameUpdate, IRunLink
         int taken = Engine.FindFirst<Coin>()?.Taken ?? 0;
         Engine.Log.Info(LOG_RUN_PAID + reward.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + LOG_COINS_TAKEN + taken.ToString(System.Globalization.CultureInfo.InvariantCulture) + (isNewRecord ? ", a new record" : ""));
-        if (Exists(windowGameOver)) windowGameOver!.Open(score, reward, deliviredSuccess, unlockNewLevel, isNewRecord);
+        if (Exists(windowGameOver as Component)) windowGameOver!.Open(score, reward, deliviredSuccess, unlockNewLevel, isNewRecord);
     }
 
     public void OnFrame()
