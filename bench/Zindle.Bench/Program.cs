@@ -18,6 +18,7 @@ public static class Program
         new SaveBenchmark(),
         new StartBenchmark(),
         new NewcomerBenchmark(),
+        new GameOverBenchmark(),
     };
 
     public static int Main(string[] args)

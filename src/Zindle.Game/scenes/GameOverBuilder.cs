@@ -74,8 +74,9 @@ public static class GameOverBuilder
         Image(engine, "Divider", c, GameOverArt.Divider, Color.White, new Vector2(760, 8), new Vector2(0, 440), anchor: Top);
 
         var delivered = Line(engine, c, "DeliveredObj", 520, pop, new Vector2(700, 120));
-        Image(engine, "UnitIcon", delivered.SceneObject, GameOverArt.Crate, Color.White, new Vector2(104, 104), new Vector2(-230, 0));
-        var labelDelivered = Text(engine, "LabelDelivered", delivered.SceneObject, "0/0", 88, Color.White, new Vector2(420, 110), new Vector2(60, 0), shadow: Shadow);
+        Image(engine, "UnitIcon", delivered.SceneObject, GameOverArt.Crate, Color.White, new Vector2(104, 104), new Vector2(-150, 0));
+        var labelDelivered = Text(engine, "LabelDelivered", delivered.SceneObject, "0/0", 88, Color.White, new Vector2(360, 110), new Vector2(100, 0), shadow: Shadow);
+        labelDelivered.Align = TextAlign.Left;
         labelDelivered.AutoShrink = true;
 
         // Level 0 has neither units nor ranks: the hit-point badge takes their place.
@@ -106,8 +107,9 @@ public static class GameOverBuilder
         var face = Image(engine, "Face", repeat.SceneObject, SplashArt.Button, GameOverArt.RepeatGreen, new Vector2(600, 190), new Vector2(-80, 0));
         face.Sliced = true;
         face.RaycastTarget = true;
-        Image(engine, "Icon", face.SceneObject, GameOverArt.RepeatIcon, Color.White, new Vector2(104, 104), new Vector2(-205, -6));
-        Text(engine, "Label", face.SceneObject, "PLAY AGAIN", 74, Color.White, new Vector2(420, 130), new Vector2(55, -8), shadow: Shadow);
+        Image(engine, "Icon", face.SceneObject, GameOverArt.RepeatIcon, Color.White, new Vector2(100, 100), new Vector2(-218, -6));
+        var again = Text(engine, "Label", face.SceneObject, "PLAY AGAIN", 70, Color.White, new Vector2(400, 130), new Vector2(50, -8), shadow: Shadow);
+        again.AutoShrink = true;
         var click = face.SceneObject.AddComponent<UiButton>();
         var share = Place<UiElement>(engine, "ShareSlot", repeat.SceneObject, ShareSlotSize, new Vector2(390, 0));
         shareSlot = share.SceneObject;
@@ -157,10 +159,10 @@ public static class GameOverBuilder
         float textX = 0f;
         if (icon != null)
         {
-            Image(engine, "Icon", ribbon.SceneObject, icon, Color.White, new Vector2(78, 78), new Vector2(-size.X * 0.5f + 110, -8));
-            textX = 40f;
+            Image(engine, "Icon", ribbon.SceneObject, icon, Color.White, new Vector2(74, 74), new Vector2(-size.X * 0.5f + 100, -8));
+            textX = 50f;
         }
-        var label = Text(engine, "Text", ribbon.SceneObject, text, fontSize, Color.White, new Vector2(size.X - 160 - textX, size.Y * 0.6f), new Vector2(textX, -10), shadow: Shadow);
+        var label = Text(engine, "Text", ribbon.SceneObject, text, fontSize, Color.White, new Vector2(size.X - 170 - textX, size.Y * 0.6f), new Vector2(textX, -10), shadow: Shadow);
         label.AutoShrink = true;
     }
 
@@ -168,10 +170,11 @@ public static class GameOverBuilder
     private static UiText AmountRow(GameEngine engine, SceneObject line, string caption, float fontSize, Color color)
     {
         Text(engine, "Caption", line, caption, fontSize * 0.85f, Soft, new Vector2(320, fontSize * 1.2f), new Vector2(-200, 0), shadow: Shadow);
-        var amount = Text(engine, "Amount", line, "0", fontSize, color, new Vector2(300, fontSize * 1.2f), new Vector2(130, 0), shadow: Shadow);
+        // The amount ends a little short of its coin, which closes the row on the right.
+        var amount = Text(engine, "Amount", line, "0", fontSize, color, new Vector2(300, fontSize * 1.2f), new Vector2(90, 0), shadow: Shadow);
         amount.Align = TextAlign.Right;
         amount.AutoShrink = true;
-        Image(engine, "Coin", line, HelpArt.Coin, Color.White, new Vector2(fontSize, fontSize), new Vector2(280 + fontSize * 0.1f, 0));
+        Image(engine, "Coin", line, HelpArt.Coin, Color.White, new Vector2(fontSize, fontSize), new Vector2(240 + 24 + fontSize * 0.5f, 0));
         return amount;
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Routines;
 using Zindle.Engine.Ui;
+using Zindle.Game.Audio;
 using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.Run;
@@ -69,6 +70,7 @@ public sealed class WindowGameOver : Component, IFrameUpdate, IGameOverScreen
 
     private WaitSeconds waitSec = null!;
     private WaitSeconds waitCount = null!;
+    private WaitSeconds waitPop = null!;
     private Action reloadLevel = null!;
 
     // Every text the reveal shows, made in Open so the reveal itself builds no string.
@@ -80,6 +82,8 @@ public sealed class WindowGameOver : Component, IFrameUpdate, IGameOverScreen
     private string rankAfterText = "";
 
     private IEnumerator<Wait>? labels;
+    private string? readyLine;
+    private Vector2 readyCentre;
     private float appear = 1f;
     private bool revealStarted;
     private bool bonusPaid;
@@ -89,7 +93,7 @@ public sealed class WindowGameOver : Component, IFrameUpdate, IGameOverScreen
 
     public bool IsOpen => SceneObject.ActiveSelf;
 
-    /// <summary>The reveal has run to its end.</summary>
+    /// <summary>The reveal has run to its end and the repeat button has popped in.</summary>
     public bool Revealed { get; private set; }
 
     public UiButton? ShownRepeatButton => Revealed && repeatClick != null && repeatClick.SceneObject.ActiveInHierarchy ? repeatClick : null;
@@ -100,6 +104,7 @@ public sealed class WindowGameOver : Component, IFrameUpdate, IGameOverScreen
     {
         waitSec = new WaitSeconds(LINE_WAIT);
         waitCount = new WaitSeconds(COUNT_WAIT);
+        waitPop = new WaitSeconds(PopIn.DURATION);
         reloadLevel = ReloadLevel;
         if (repeatClick != null) repeatClick.Click += reloadLevel;
     }
@@ -133,6 +138,7 @@ public sealed class WindowGameOver : Component, IFrameUpdate, IGameOverScreen
 
         UpdateTotalReward();
         PrepareTexts();
+        PrepareReadyLine();
         labels = ShowLabels();
         revealStarted = false;
         Revealed = false;
@@ -189,6 +195,7 @@ public sealed class WindowGameOver : Component, IFrameUpdate, IGameOverScreen
 
         if (labelReward != null) labelReward.Text = rewardText;
         FollowRewardText();
+        if (reward > 0) GuiAudio.Cash();
         newRecord?.SetActive(isNewRecord);
 
         int level = GameController.oldLevel;
@@ -240,6 +247,8 @@ public sealed class WindowGameOver : Component, IFrameUpdate, IGameOverScreen
         yield return waitSec;
         // The daily task's reward and its fireworks come with the daily tasks.
         activate(buttonRepeat);
+        // The result counts as shown once the button has popped in.
+        yield return waitPop;
         Revealed = true;
         RevealsFinished++;
         LogReady();
@@ -310,12 +319,31 @@ public sealed class WindowGameOver : Component, IFrameUpdate, IGameOverScreen
 
     private void LogReady()
     {
-        if (repeatClick == null) return;
-        var element = repeatClick.SceneObject.GetComponent<UiElement>();
-        if (element == null) return;
-        var centre = Engine.Canvas.CanvasToScreen(element.GetCanvasRect().Center);
+        if (!RepeatCentre(out var centre)) return;
+        // Made at the opening, so the end of the reveal builds no string unless the window was resized since.
+        if (centre != readyCentre) readyLine = ReadyLine(centre);
+        Engine.Log.Info(readyLine!);
+    }
+
+    private void PrepareReadyLine()
+    {
+        if (!RepeatCentre(out readyCentre)) return;
+        readyLine = ReadyLine(readyCentre);
+    }
+
+    private bool RepeatCentre(out Vector2 centre)
+    {
+        centre = default;
+        var element = repeatClick?.SceneObject.GetComponent<UiElement>();
+        if (element == null) return false;
+        centre = Engine.Canvas.CanvasToScreen(element.GetCanvasRect().Center);
+        return true;
+    }
+
+    private static string ReadyLine(Vector2 centre)
+    {
         var inv = CultureInfo.InvariantCulture;
-        Engine.Log.Info(LOG_READY + ((int)MathF.Round(centre.X)).ToString(inv) + "," + ((int)MathF.Round(centre.Y)).ToString(inv) + " of the window");
+        return LOG_READY + ((int)MathF.Round(centre.X)).ToString(inv) + "," + ((int)MathF.Round(centre.Y)).ToString(inv) + " of the window";
     }
 
     [StaticReset]
