@@ -47,8 +47,8 @@ public sealed class GameOverBenchmark : IBenchmark
             logFrameBytes.Add(m.LastFrameBytes);
         }
         output.WriteLine($"gameover reveal frame: median {Sampler.Spread(median, "0.0")} us, p99 {Sampler.Spread(p99, "0.0")} us, " +
-            $"allocated {Sampler.Spread(bytes, "0.##")} B/frame, frames that allocated {Sampler.Spread(allocating, "0")} per reveal " +
-            $"(the last frame, with the log line that the result shows, {Sampler.Spread(logFrameBytes, "0")} B)  [{runs} runs x {Reveals} reveals after {WarmupReveals}]");
+            $"allocated {Sampler.Spread(bytes, "0.##")} B/frame, frames that allocated {Sampler.Spread(allocating, "0.##")} per reveal " +
+            $"(the last frame, with the log line that the result shows, {Sampler.Spread(logFrameBytes, "0")} B a reveal)  [{runs} runs x {Reveals} reveals after {WarmupReveals}]");
     }
 
     private readonly record struct Figures(double BytesPerFrame, double MedianMicros, double P99Micros, double AllocatingFrames, double LastFrameBytes);
