@@ -183,7 +183,8 @@ public sealed class WindowGameOverTests
         Assert.False(r.Window.buttonRepeat!.ActiveSelf);
         Assert.Equal(100ul, Balance.Coins);
 
-        r.World.Seconds(0.25);
+        // The button comes on a beat later and counts as shown once it has popped in.
+        r.World.Seconds(0.25 + PopIn.DURATION);
         var button = r.Window.ShownRepeatButton;
         Assert.NotNull(button);
         var screen = e.Canvas.CanvasToScreen(button!.SceneObject.GetComponent<UiElement>()!.GetCanvasRect().Center);
