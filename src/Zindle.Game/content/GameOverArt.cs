@@ -43,9 +43,6 @@ public static class GameOverArt
     /// <summary>A thin light line that fades out at both ends: a divider between lines.</summary>
     public static Sprite Divider => line ??= ArtKit.ToSprite(PaintDivider(), "gameover-divider", 100f);
 
-    /// <summary>The sky of the level deepened toward ink at the bottom, the colour of the text's glow at the top.</summary>
-    public static Color Sky(int level) => SceneryArt.SkyColor(level);
-
     private static PixelCanvas PaintBackdrop(int level)
     {
         const int w = 270, h = 480;

@@ -46,7 +46,7 @@ public sealed class PopIn : Component, IFrameUpdate
     }
 
     /// <summary>Scale at the share t of the pop: up to 1 + overshoot at two thirds, then back to 1.</summary>
-    public static float Scale(float t)
+    private static float Scale(float t)
     {
         t = Math.Clamp(t, 0f, 1f);
         const float peak = 2f / 3f;

@@ -269,17 +269,13 @@ public sealed class WindowGameOver : Component, IFrameUpdate, IGameOverScreen
 
     private static bool ValidLevel(int level) => level >= 0 && level <= ProgressGameManager.MAX_LEVEL;
 
-    public static ulong CoinStep(ulong reward) => reward / COUNT_STEPS;
+    private static ulong CoinStep(ulong reward) => reward / COUNT_STEPS;
 
     /// <summary>The running coins after <paramref name="steps"/> steps of the count-up, never past the reward.</summary>
-    public static ulong CoinsAfter(ulong reward, int steps)
-    {
-        ulong step = CoinStep(reward);
-        return steps >= COUNT_STEPS ? Math.Min(step * COUNT_STEPS, reward) : Math.Min(step * (ulong)steps, reward);
-    }
+    private static ulong CoinsAfter(ulong reward, int steps) => Math.Min(CoinStep(reward) * (ulong)Math.Clamp(steps, 0, COUNT_STEPS), reward);
 
     /// <summary>A tenth of the units gained, rounded down in single precision as the count-up steps.</summary>
-    public static int UnitStep(int after, int before) => (int)MathF.Floor((float)(after - before) / COUNT_STEPS);
+    private static int UnitStep(int after, int before) => (int)MathF.Floor((float)(after - before) / COUNT_STEPS);
 
     private static ulong SaturatedDouble(ulong v) => v > ulong.MaxValue / 2 ? ulong.MaxValue : v * 2;
 
