@@ -157,6 +157,9 @@ public sealed class WindowGameOver : Component, IFrameUpdate, IGameOverScreen
     /// <summary>Called when the screen has finished appearing.</summary>
     public void StartShowedResults()
     {
+        // Once an opening: a second call would run a second reveal over the first.
+        if (revealStarted) return;
+        revealStarted = true;
         scoreItem?.SetActive(true);
         mainCamera?.SetActive(false);
         StartRoutine(labels ?? ShowLabels());
@@ -168,11 +171,7 @@ public sealed class WindowGameOver : Component, IFrameUpdate, IGameOverScreen
         if (appear >= 1f) return;
         appear = MathF.Min(1f, appear + Engine.Time.FrameDeltaTime / APPEAR_TIME);
         if (frame != null) frame.Alpha = appear;
-        if (appear >= 1f && !revealStarted)
-        {
-            revealStarted = true;
-            StartShowedResults();
-        }
+        if (appear >= 1f) StartShowedResults();
     }
 
     public IEnumerator<Wait> ShowLabels()
