@@ -35,6 +35,9 @@ public sealed class WindowGameOver : Component, IFrameUpdate, IGameOverScreen
     /// <summary>Developer log line once the whole result shows, with the repeat button's centre in window pixels.</summary>
     public const string LOG_READY = "Game-over screen ready; repeat button at ";
 
+    /// <summary>Developer log line when the repeat button pays the bonus, with the coins.</summary>
+    public const string LOG_BONUS_PAID = "Run bonus paid: ";
+
     // Scene references, in the screen's order.
     internal SceneObject? scoreItem;
     internal UiText? labelScoreCount;
@@ -260,6 +263,7 @@ public sealed class WindowGameOver : Component, IFrameUpdate, IGameOverScreen
         {
             bonusPaid = true;
             Balance.AddCoins(reward);
+            Engine.Log.Info(LOG_BONUS_PAID + reward.ToString(CultureInfo.InvariantCulture));
         }
         PreloaderGame.ShowAndLoadScene(ScenesList.GAME_SCENE);
     }
