@@ -15,7 +15,7 @@ namespace Zindle.Bench;
 /// <summary>
 /// The whole game, installed as the application installs it, played by its bot on the headless
 /// backend at 1/60 s for two minutes of game time (ten in the long form): bytes and time per frame once warmed up, split
-/// between play and the frames from a death to the next run (result panel, preloader, a fresh game scene), and
+/// between play and the frames from a death to the next run (game-over screen, preloader, a fresh game scene), and
 /// how much faster than real time the simulation runs, and the collections of the runtime: in
 /// play frames, and over the whole game those started by allocation (not by the loading screen's
 /// own request). The long form plays ten minutes.
@@ -197,7 +197,7 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
             bytes[n] = b1 - b0;
             // Same world before and after: the frame stayed in one scene, so its count is comparable.
             aether[n] = world != null && ReferenceEquals(world, engine.Scenes.Active?.Physics) ? world.AetherAllocatedBytes - aetherBefore : 0;
-            // A run's end (the fall into the lava, the result panel, the save) counts with the scene change it leads to.
+            // A run's end (the fall into the lava, the game-over screen, the save) counts with the scene change it leads to.
             isPlay[n] = inGame && sinceGameScene > SettleFrames && Character.instance is { IsAlive: true, IsGameOver: false };
             if (isPlay[n]) playCollections += collections;
             n++;

@@ -21,6 +21,7 @@ public static class Program
         new MainUiBenchmark(),
         new RankWindowsBenchmark(),
         new AdVideoBenchmark(),
+        new GameOverBenchmark(),
     };
 
     public static int Main(string[] args)

@@ -167,7 +167,7 @@ public sealed class SaveBenchmark : IBenchmark
 
     /// <summary>
     /// The bot plays; for each run's end, the longest of the frames from the end to 30 frames after it
-    /// (the result panel opens there) against the median of the 120 frames before the end.
+    /// (the game-over screen opens there) against the median of the 120 frames before the end.
     /// </summary>
     private static FrameFigures MeasureFrames(string dir, bool saving, int seed)
     {

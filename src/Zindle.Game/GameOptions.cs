@@ -15,4 +15,7 @@ public sealed class GameOptions
     public string? DataFolder { get; init; }
     /// <summary>The web time service of the trusted clock; none means the device clock is used.</summary>
     public ITimeService? TimeService { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: the bot leaves the game-over screen to the player instead of pressing repeat.</summary>
+    public bool AutoplayWaits { get; init; }
 }

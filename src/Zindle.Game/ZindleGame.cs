@@ -17,6 +17,7 @@ public static class ZindleGame
         GameRuntime.ResetAll(engine);
         bool autoplay = options?.Autoplay ?? false;
         int? autoplayUntil = options?.AutoplayUntil;
+        bool autoplayWaits = options?.AutoplayWaits ?? false;
         GameRuntime.Dialog = new InGameDialogService(engine);
         GameRuntime.UrlOpener = new DesktopUrlOpener(engine.Log);
         GameRuntime.Share = new DesktopShareService(engine.Backend, options?.DataFolder ?? DataFolder.Resolve(null));
@@ -24,7 +25,7 @@ public static class ZindleGame
         SaveNoticeBuilder.Build(engine);
         AdNetworksBuilder.Build(engine);
         engine.Scenes.Register(new SceneDefinition(ScenesList.SPLASH_SCREEN, "Splash", SplashSceneBuilder.Build));
-        engine.Scenes.Register(new SceneDefinition(ScenesList.GAME_SCENE, "Game", (e, _) => GameSceneBuilder.Build(e, addWorld: true, autoplay, autoplayUntil)));
+        engine.Scenes.Register(new SceneDefinition(ScenesList.GAME_SCENE, "Game", (e, _) => GameSceneBuilder.Build(e, addWorld: true, autoplay, autoplayUntil, autoplayWaits)));
         engine.Scenes.Register(new SceneDefinition(ScenesList.PRELOADER, "Preloader", PreloaderSceneBuilder.Build));
         engine.Scenes.LoadNow(ScenesList.SPLASH_SCREEN);
     }

@@ -15,4 +15,7 @@ public sealed class CommandLineOptions
 
     /// <summary>With <see cref="Autoplay"/>: the score at which the bot stops playing a run.</summary>
     public int? AutoplayUntil { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: the game-over screen waits for the player.</summary>
+    public bool AutoplayWaits { get; init; }
 }

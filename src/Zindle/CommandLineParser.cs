@@ -20,17 +20,20 @@ public static class CommandLineParser
           --size WxH                 window size in pixels (default 540x960)
           --fullscreen               start as a borderless window covering the screen (F11 toggles)
           --seed N                   seed of the random generator, for repeatable runs
-          --screenshot SECONDS:PATH  write a PNG of the window SECONDS after start (repeatable)
+          --screenshot SECONDS:PATH  write a PNG of the window SECONDS after start (repeatable); "result"
+                                     for SECONDS writes it once the first game-over screen shows everything
           --quit-after SECONDS       quit after SECONDS of real time
           --autoplay                 a bot plays the game
           --autoplay-until SCORE     with --autoplay: the bot stands still once a run reaches SCORE points,
                                      so the lava ends each run there
+          --autoplay-wait            with --autoplay: the bot leaves the game-over screen to the player
+                                     instead of pressing repeat
           --help                     show this help and exit
         """;
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
-        bool help = false, fullscreen = false, autoplay = false;
+        bool help = false, fullscreen = false, autoplay = false, autoplayWait = false;
         string? dataDir = null;
         int width = 540, height = 960;
         int? seed = null, autoplayUntil = null;
@@ -69,6 +72,10 @@ public static class CommandLineParser
                 case "--autoplay":
                     NoValue(name, inline);
                     autoplay = true;
+                    break;
+                case "--autoplay-wait":
+                    NoValue(name, inline);
+                    autoplayWait = true;
                     break;
                 case "--data-dir":
                     dataDir = Value(name, inline, args, ref i);
@@ -115,6 +122,7 @@ public static class CommandLineParser
         }
 
         if (autoplayUntil != null && !autoplay) throw new CommandLineException("--autoplay-until needs --autoplay");
+        if (autoplayWait && !autoplay) throw new CommandLineException("--autoplay-wait needs --autoplay");
 
         return new CommandLineOptions
         {
@@ -128,6 +136,7 @@ public static class CommandLineParser
             QuitAfter = quitAfter,
             Autoplay = autoplay,
             AutoplayUntil = autoplayUntil,
+            AutoplayWaits = autoplayWait,
         };
     }
 
@@ -146,7 +155,7 @@ public static class CommandLineParser
         return true;
     }
 
-    private static bool IsKnown(string name) => name is "--help" or "-h" or "--fullscreen" or "--autoplay" or "--autoplay-until"
+    private static bool IsKnown(string name) => name is "--help" or "-h" or "--fullscreen" or "--autoplay" or "--autoplay-until" or "--autoplay-wait"
         or "--data-dir" or "--size" or "--seed" or "--screenshot" or "--quit-after";
 
     private static void NoValue(string name, string? inline)
@@ -189,6 +198,7 @@ public static class CommandLineParser
         {
             throw new CommandLineException($"--screenshot expects SECONDS:PATH (such as 2.5:shot.png), not '{Shown(v)}'");
         }
+        if (v[..colon] == ScreenshotRequest.AtResultWord) return new ScreenshotRequest(0, v[(colon + 1)..], AtResult: true);
         double seconds = ParseSeconds("--screenshot", v[..colon]);
         return new ScreenshotRequest(seconds, v[(colon + 1)..]);
     }

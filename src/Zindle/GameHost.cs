@@ -6,23 +6,30 @@ namespace Zindle;
 
 /// <summary>
 /// The application's loop: runs frames until the game quits, the window is closed or the time is
-/// up; takes the screenshots asked for on the command line; handles the keys that belong to the
+/// up; takes the screenshots asked for on the command line (at their times, or once the game says
+/// its result shows); handles the keys that belong to the
 /// program rather than the game (F11 fullscreen, M mute).
 /// </summary>
 public sealed class GameHost
 {
     private readonly GameEngine engine;
     private readonly ScreenshotRequest[] shots;
+    private readonly ScreenshotRequest[] resultShots;
+    private readonly Func<bool>? resultShown;
+    private bool resultShotsTaken;
     private readonly double? quitAfter;
     private readonly Func<double> clock;
     private int nextShot;
 
     /// <param name="clock">Real seconds since start; a stopwatch unless a test steps it.</param>
-    public GameHost(GameEngine engine, IReadOnlyList<ScreenshotRequest> screenshots, double? quitAfter, Func<double>? clock = null)
+    /// <param name="resultShown">Whether the game's result shows, for the pictures asked for at the result.</param>
+    public GameHost(GameEngine engine, IReadOnlyList<ScreenshotRequest> screenshots, double? quitAfter, Func<double>? clock = null, Func<bool>? resultShown = null)
     {
         this.engine = engine;
         this.quitAfter = quitAfter;
-        shots = screenshots.OrderBy(s => s.Seconds).ToArray();
+        this.resultShown = resultShown;
+        shots = screenshots.Where(s => !s.AtResult).OrderBy(s => s.Seconds).ToArray();
+        resultShots = screenshots.Where(s => s.AtResult).ToArray();
         if (clock == null)
         {
             var watch = Stopwatch.StartNew();
@@ -53,6 +60,11 @@ public sealed class GameHost
             {
                 engine.RequestScreenshot(shots[nextShot].Path);
                 nextShot++;
+            }
+            else if (!resultShotsTaken && resultShots.Length > 0 && resultShown?.Invoke() == true)
+            {
+                resultShotsTaken = true;
+                foreach (var s in resultShots) engine.RequestScreenshot(s.Path);
             }
 
             engine.RunFrame();

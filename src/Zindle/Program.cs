@@ -86,8 +86,15 @@ public static class Program
                 painting.GetAwaiter().GetResult();
                 using var timeService = HttpTimeService.FromEnvironment();
                 log.Info(DescribeTimeService(timeService));
-                ZindleGame.Install(engine, new GameOptions { Autoplay = options.Autoplay, AutoplayUntil = options.AutoplayUntil, TimeService = timeService, DataFolder = dataDir });
-                var host = new GameHost(engine, options.Screenshots, options.QuitAfter);
+                ZindleGame.Install(engine, new GameOptions
+                {
+                    Autoplay = options.Autoplay,
+                    AutoplayUntil = options.AutoplayUntil,
+                    AutoplayWaits = options.AutoplayWaits,
+                    TimeService = timeService,
+                    DataFolder = dataDir,
+                });
+                var host = new GameHost(engine, options.Screenshots, options.QuitAfter, resultShown: static () => Zindle.Game.Ui.WindowGameOver.RevealsFinished > 0);
                 string reason = host.Run();
                 log.Info($"Zindle: stopping after {host.Frames} frames ({reason})");
                 if (!engine.Settings.Flush(DrainTimeout))

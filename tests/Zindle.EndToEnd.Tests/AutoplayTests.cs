@@ -1,5 +1,6 @@
 using Zindle.EndToEnd.Tests.Support;
 using Zindle.Game.Run;
+using Zindle.Game.Ui;
 
 namespace Zindle.EndToEnd.Tests;
 
@@ -76,9 +77,14 @@ public sealed class AutoplayTests(DisplayServer display)
         // Level 1 pays a coin for every 10 points.
         Assert.All(runs, r => Assert.Equal(r.Score / 10, r.Reward));
 
+        // A run left through the repeat button has also paid its bonus, as much again as its reward.
+        var bonuses = Bonuses(GameLog.ReadShared(log));
+        Assert.True(bonuses.Count <= runs.Count);
+        Assert.All(bonuses.Zip(runs), x => Assert.Equal(x.Second.Reward, x.First));
+
         using var reopened = Zindle.Engine.Storage.SettingsFile.Open(data, new Zindle.Engine.Diagnostics.DevLog(console: false));
         long coins = long.Parse(reopened.GetString("Coins"), System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(100 + runs.Sum(r => r.Reward + r.Taken), coins);
+        Assert.Equal(100 + runs.Sum(r => r.Reward + r.Taken) + bonuses.Sum(), coins);
     }
 
     private sealed record Paid(int Score, long Reward, int Taken);
@@ -99,6 +105,18 @@ public sealed class AutoplayTests(DisplayServer display)
             runs.Add(new Paid(score, reward, taken));
         }
         return runs;
+    }
+
+    /// <summary>The bonus of every run the bot left through the repeat button, in order.</summary>
+    private static List<long> Bonuses(string log)
+    {
+        var paid = new List<long>();
+        foreach (string line in log.Split('\n'))
+        {
+            int at = line.IndexOf(WindowGameOver.LOG_BONUS_PAID, StringComparison.Ordinal);
+            if (at >= 0) paid.Add(Number(line, at + WindowGameOver.LOG_BONUS_PAID.Length));
+        }
+        return paid;
     }
 
     private static int Number(string line, int start)

@@ -27,7 +27,7 @@ public sealed class CommandLineTests
         var result = AppProcess.Run(["--help"], display: null, Timeout);
 
         Assert.Equal(0, result.ExitCode);
-        foreach (string option in new[] { "--data-dir", "--size", "--fullscreen", "--seed", "--screenshot", "--quit-after", "--autoplay", "--autoplay-until", "--help" })
+        foreach (string option in new[] { "--data-dir", "--size", "--fullscreen", "--seed", "--screenshot", "--quit-after", "--autoplay", "--autoplay-until", "--autoplay-wait", "--help" })
         {
             Assert.Contains(option, result.Stdout, StringComparison.Ordinal);
         }
@@ -53,6 +53,9 @@ public sealed class CommandLineTests
         { ["--autoplay", "--autoplay-until", "0"], "--autoplay-until" },
         { ["--autoplay", "--autoplay-until", "-5"], "--autoplay-until" },
         { ["--autoplay", "--autoplay-until", "99999999999"], "--autoplay-until" },
+        { ["--autoplay-wait"], "--autoplay" },
+        { ["--autoplay", "--autoplay-wait=yes"], "--autoplay-wait" },
+        { ["--screenshot", "results:a.png"], "--screenshot" },
     };
 
     [Theory]
@@ -107,20 +110,22 @@ public sealed class CommandLineTests
         [
             "--data-dir", "/tmp/z", "--size=1200x800", "--fullscreen", "--seed", "-7",
             "--screenshot", "1.5:/tmp/a.png", "--screenshot=0:C:\\shots\\b.png", "--quit-after", "2.25", "--autoplay",
-            "--autoplay-until=2500",
+            "--autoplay-until=2500", "--autoplay-wait", "--screenshot", "result:/tmp/r.png",
         ]);
 
         Assert.Equal("/tmp/z", o.DataDir);
         Assert.Equal((1200, 800), (o.Width, o.Height));
         Assert.True(o.Fullscreen);
         Assert.Equal(-7, o.Seed);
-        Assert.Equal([new ScreenshotRequest(1.5, "/tmp/a.png"), new ScreenshotRequest(0, "C:\\shots\\b.png")], o.Screenshots);
+        Assert.Equal([new ScreenshotRequest(1.5, "/tmp/a.png"), new ScreenshotRequest(0, "C:\\shots\\b.png"), new ScreenshotRequest(0, "/tmp/r.png", AtResult: true)], o.Screenshots);
         Assert.Equal(2.25, o.QuitAfter);
         Assert.True(o.Autoplay);
         Assert.Equal(2500, o.AutoplayUntil);
+        Assert.True(o.AutoplayWaits);
         Assert.False(o.Help);
 
         var defaults = CommandLineParser.Parse([]);
         Assert.Equal((540, 960, false, null, null), (defaults.Width, defaults.Height, defaults.Fullscreen, defaults.Seed, defaults.QuitAfter));
+        Assert.False(defaults.AutoplayWaits);
     }
 }

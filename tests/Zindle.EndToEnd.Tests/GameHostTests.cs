@@ -34,6 +34,27 @@ public sealed class GameHostTests
     }
 
     [Fact]
+    public void Pictures_of_the_result_are_taken_once_in_the_frame_after_it_shows_beside_the_timed_ones()
+    {
+        var (engine, backend, clock) = Make();
+        using var _ = engine;
+        int asked = 0;
+        // The result shows from the fourth frame on, goes, and shows again.
+        var host = new GameHost(engine, [new(0, "r1.png", AtResult: true), new(0.15, "t.png"), new(0, "r2.png", AtResult: true)],
+            quitAfter: 1, clock, resultShown: () =>
+            {
+                asked++;
+                return backend.FramesPresented is >= 4 and not 6;
+            });
+
+        host.Run();
+
+        Assert.Equal(["t.png", "r1.png", "r2.png"], backend.Captures);
+        Assert.True(asked >= 4);
+        Assert.Equal(backend.Captures.Count, backend.Captures.Distinct().Count());
+    }
+
+    [Fact]
     public void F11_toggles_fullscreen_M_toggles_mute_and_closing_the_window_stops_the_loop()
     {
         var (engine, backend, clock) = Make();

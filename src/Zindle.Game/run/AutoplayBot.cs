@@ -11,7 +11,8 @@ namespace Zindle.Game.Run;
 /// <summary>
 /// Plays runs by itself through the play area's touch handlers, as a finger would: it taps when the
 /// platform above will be over it on arrival and no blade waits there, hops sideways away from a
-/// blade or toward a platform that is off to the side, and after death presses the replay button.
+/// blade or toward a platform that is off to the side, and after death presses the game-over
+/// screen's repeat button once it shows (unless told to leave that to the player).
 /// </summary>
 public sealed class AutoplayBot : Component, IFrameUpdate
 {
@@ -28,7 +29,8 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     /// <summary>Longest wait for a good moment; the lava starts creeping after two seconds.</summary>
     public const float MAX_WAIT = 1.4f;
 
-    public const float REPLAY_DELAY = 1.5f;
+    /// <summary>Seconds the whole result stays in view before the bot presses repeat.</summary>
+    public const float REPLAY_DELAY = 0.75f;
 
     private const float PLATFORM_SPACING = 5.2f;
     private const float MARGIN = 0.3f;
@@ -41,7 +43,10 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     private const float PICKUP_LOOKAHEAD = 8f * PLATFORM_SPACING + 2f;
 
     internal TapController? tapController;
-    internal ResultPanel? resultPanel;
+    internal IGameOverScreen? gameOver;
+
+    /// <summary>Whether the bot presses repeat; without it the game-over screen waits for the player.</summary>
+    internal bool pressRepeat = true;
 
     /// <summary>From this score on the bot stands still and lets the lava end the run.</summary>
     internal int stopAtScore = int.MaxValue;
@@ -80,13 +85,15 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     public void OnFrame()
     {
         float dt = Engine.Time.FrameDeltaTime;
-        if (Exists(resultPanel) && resultPanel!.IsOpen)
+        if (gameOver != null && Exists(gameOver as Component) && gameOver.IsOpen)
         {
+            var repeat = gameOver.ShownRepeatButton;
+            if (repeat == null) return;
             panelTime += Engine.Time.UnscaledDeltaTime;
-            if (!replayPressed && panelTime >= REPLAY_DELAY && resultPanel.buttonReplay != null)
+            if (pressRepeat && !replayPressed && panelTime >= REPLAY_DELAY)
             {
                 replayPressed = true;
-                resultPanel.buttonReplay.SimulateClick();
+                repeat.SimulateClick();
             }
             return;
         }

@@ -7,8 +7,8 @@ using Zindle.Game.UtilsNameSpace;
 namespace Zindle.Game.Run;
 
 /// <summary>
-/// A button that pauses the game when clicked. It goes away when the run ends: the result panel
-/// replaces the run, and a pause over it would only freeze the panel's fade.
+/// A button that pauses the game when clicked. It goes away when the run ends: the game-over screen
+/// replaces the run, and a pause over it would only freeze the screen's reveal.
 /// </summary>
 public sealed class ButtonPause : Component
 {

@@ -36,7 +36,7 @@ public sealed class GameController : Component, IFrameUpdate, IRunLink
     internal WindowPause? windowPause;
     internal SceneObject? skullGameOver;
     internal ScoreCounter? scoreCounter;
-    internal ResultPanel? windowGameOver;
+    internal IGameOverScreen? windowGameOver;
     internal SceneObject? tapToStartObject;
 
     /// <summary>The rank screen, opened at the start of the scene after a run that raised the level's rank.</summary>
@@ -157,7 +157,7 @@ public sealed class GameController : Component, IFrameUpdate, IRunLink
         int taken = Engine.FindFirst<Coin>()?.Taken ?? 0;
         Engine.Log.Info(LOG_RUN_PAID + reward.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + LOG_COINS_TAKEN + taken.ToString(System.Globalization.CultureInfo.InvariantCulture) + (isNewRecord ? ", a new record" : ""));
-        if (Exists(windowGameOver)) windowGameOver!.Open(score, reward, deliviredSuccess, unlockNewLevel, isNewRecord);
+        if (Exists(windowGameOver as Component)) windowGameOver!.Open(score, reward, deliviredSuccess, unlockNewLevel, isNewRecord);
     }
 
     public void OnFrame()

@@ -14,7 +14,7 @@ namespace Zindle.Game.Scenes;
 /// <summary>
 /// Assembles the game scene: backdrop, ground, the character standing on it, the shaft and the
 /// lava, the camera, the score and praise labels, the play area that takes touches, the main
-/// interface before a run and the in-run one, the pause window and the result panel.
+/// interface before a run and the in-run one, the pause window and the game-over screen.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -48,8 +48,9 @@ public static class GameSceneBuilder
 
     /// <summary>The scene with or without the shaft and the lava (tests bring their own); with
     /// <paramref name="autoplay"/> a bot plays it (the application's --autoplay), standing still
-    /// from <paramref name="autoplayUntil"/> points on when that is given.</summary>
-    public static void Build(GameEngine engine, bool addWorld, bool autoplay = false, int? autoplayUntil = null)
+    /// from <paramref name="autoplayUntil"/> points on when that is given, and pressing repeat on the
+    /// game-over screen unless <paramref name="autoplayWaits"/>.</summary>
+    public static void Build(GameEngine engine, bool addWorld, bool autoplay = false, int? autoplayUntil = null, bool autoplayWaits = false)
     {
         NumberLabels.Warm(20_000);
 
@@ -83,7 +84,9 @@ public static class GameSceneBuilder
         var tap = AddPlayArea(engine, camera, idleParticles, chargeParticles);
         HelpsBuilder.Add(engine, character, tap, hud, tapToStart);
         MainUiBuilder.Build(engine, hud, mainUI, gameUI, score, controller);
-        var panel = ResultPanelBuilder.Build(engine);
+        var gameOver = GameOverBuilder.Build(engine, level, camera.mainCamera!.SceneObject, out var shareSlot);
+        AdButtonBuilder.Build(engine, gameOver.buttonAd!);
+        ShareBuilder.AddButton(engine, shareSlot, System.Numerics.Vector2.Zero);
         var windowPause = PauseWindowBuilder.Build(engine);
         PauseWindowBuilder.AddPauseButton(engine);
         SettingsWindowBuilder.Build(engine);
@@ -98,10 +101,10 @@ public static class GameSceneBuilder
         controller.windowPause = windowPause;
         controller.skullGameOver = skull;
         controller.scoreCounter = score;
-        controller.windowGameOver = panel;
+        controller.windowGameOver = gameOver;
         controller.tapToStartObject = tapToStart;
 
-        if (autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, resultPanel = panel, stopAtScore = autoplayUntil ?? int.MaxValue });
+        if (autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, gameOver = gameOver, stopAtScore = autoplayUntil ?? int.MaxValue, pressRepeat = !autoplayWaits });
     }
 
     /// <summary>The shaft of platforms and the lava.</summary>

@@ -3,6 +3,7 @@ using Zindle.Engine.Ui;
 using Zindle.Game.Core;
 using Zindle.Game.Player;
 using Zindle.Game.Run;
+using Zindle.Game.Ui;
 using Zindle.Game.Tests.Support;
 
 namespace Zindle.Game.Tests.Run;
@@ -45,11 +46,15 @@ public sealed class GameControllerReplayTests
         HpController.instance!.numHp = 0;
         first.GameOver();
         w.Seconds(0.6);
-        var panel = w.Engine.FindFirst<ResultPanel>()!;
+        var panel = w.Engine.FindFirst<WindowGameOver>()!;
         Assert.True(panel.IsOpen);
+        // The repeat button shows only once the whole result has been revealed.
+        Assert.Null(panel.ShownRepeatButton);
+        w.Seconds(4);
+        Assert.NotNull(panel.ShownRepeatButton);
         Assert.False(GameController.isFirstLaunch);
 
-        Click(w, panel.buttonReplay!.SceneObject.GetComponent<UiElement>()!);
+        Click(w, panel.ShownRepeatButton!.SceneObject.GetComponent<UiElement>()!);
         w.Frames(2);
         Assert.Equal(ScenesList.PRELOADER, w.Engine.Scenes.Active?.Number);
         UntilGameScene(w, first);

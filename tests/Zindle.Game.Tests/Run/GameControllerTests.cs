@@ -8,6 +8,7 @@ using Zindle.Game.Run;
 using Zindle.Game.Scenes;
 using Zindle.Game.Tests.Player;
 using Zindle.Game.Tests.Support;
+using Zindle.Game.Ui;
 
 namespace Zindle.Game.Tests.Run;
 
@@ -17,7 +18,7 @@ public sealed class GameControllerTests
     {
         public GameController Controller = null!;
         public ScoreCounter Counter = null!;
-        public ResultPanel Panel = null!;
+        public WindowGameOver Panel = null!;
         public SceneObject Prompt = null!;
         public SceneObject Skull = null!;
     }
@@ -29,7 +30,7 @@ public sealed class GameControllerTests
         {
             PlayerRig.AddCharacter(e);
             r.Counter = e.CreateObject("Counter").AddComponent<ScoreCounter>();
-            r.Panel = ResultPanelBuilder.Build(e);
+            r.Panel = GameOverBuilder.Build(e, 0, null, out _);
             r.Prompt = e.CreateObject("TapToStart");
             r.Skull = e.CreateObject("Skull");
             r.Skull.SetActive(false);
@@ -123,7 +124,8 @@ public sealed class GameControllerTests
         EndRun(r, 1000);
         w.Seconds(0.6);
         Assert.False(r.Controller.LastDelivered);
-        Assert.Equal(ResultPanel.TEXT_NOT_DELIVERED + "2400 POINTS", r.Panel.labelInfo!.Text);
+        Assert.True(r.Panel.IsOpen);
+        Assert.False(r.Panel.deliviredSuccess);
 
         r.Counter.SetScore(2400);
         Assert.True(r.Counter.FinishReached);
@@ -152,17 +154,16 @@ public sealed class GameControllerTests
         w.Seconds(0.1);
         Assert.True(r.Panel.IsOpen);
         Assert.Equal(score, r.Panel.ShownScore);
-        Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), r.Panel.labelScore!.Text);
-        // The tutorial level takes no units: short of its unlock the line says what unlocks level 1.
-        Assert.Equal(unlocked ? ResultPanel.TEXT_UNLOCKED : "REACH 800 POINTS TO UNLOCK LEVEL 1", r.Panel.labelInfo!.Text);
+        Assert.Equal("SCORE:" + score.ToString(System.Globalization.CultureInfo.InvariantCulture), r.Panel.labelScoreCount!.Text);
+        Assert.Equal((delivered, unlocked), (r.Panel.deliviredSuccess, r.Panel.unlockNewLevel));
     }
 
     [Theory]
-    [InlineData(1, 1, 2399, "DELIVERY AT 2400 POINTS")]
-    [InlineData(2, 1, 2400, ResultPanel.TEXT_DELIVERED)] // a level below the highest delivers without unlocking
-    [InlineData(2, 0, 900, "")]                           // the tutorial replayed after its unlock
-    [InlineData(2, 0, 100, "")]
-    public void TheResultLineSpeaksOfDeliveryOnlyInLevelsThatCarryUnits(int highest, int selected, int score, string info)
+    [InlineData(1, 1, 2399, false)]
+    [InlineData(2, 1, 2400, true)] // a level below the highest delivers without unlocking
+    [InlineData(2, 0, 900, true)]  // the tutorial replayed after its unlock
+    [InlineData(2, 0, 100, false)]
+    public void TheScreenIsToldWhetherTheRunDeliveredAndNeverOfAnUnlockBelowTheHighestLevel(int highest, int selected, int score, bool delivered)
     {
         using var w = new GameWorld();
         w.Engine.Settings.SetInt(ProgressGameManager.LEVEL, highest);
@@ -172,7 +173,7 @@ public sealed class GameControllerTests
         EndRun(r, score);
         w.Seconds(0.55);
         Assert.True(r.Panel.IsOpen);
-        Assert.Equal(info, r.Panel.labelInfo!.Text);
+        Assert.Equal((delivered, false), (r.Panel.deliviredSuccess, r.Panel.unlockNewLevel));
     }
 
     [Fact]
@@ -195,18 +196,18 @@ public sealed class GameControllerTests
         w.Engine.Time.TimeScale = 1f;
         w.Seconds(0.55);
         Assert.True(r.Panel.IsOpen);
-        Assert.Equal(ResultPanel.TEXT_DELIVERED, r.Panel.labelInfo!.Text);
+        Assert.True(r.Panel.deliviredSuccess);
     }
 
-    // Level played, stored record, final score: coins paid, record after, the panel's record line.
+    // Level played, stored record, final score: coins paid, record after, the screen's bonus and total.
     [Theory]
-    [InlineData(1, 0, 1235, 123ul, 1235, ResultPanel.TEXT_NEW_RECORD)]
-    [InlineData(2, 2000, 1234, 987ul, 2000, "BEST 2000")]
-    [InlineData(2, 1234, 1234, 987ul, 1234, "BEST 1234")]
-    [InlineData(0, 0, 800, 80ul, 800, ResultPanel.TEXT_NEW_RECORD)] // unlocks level 1: paid and recorded for level 0
-    [InlineData(0, 0, 0, 0ul, 0, "")]
+    [InlineData(1, 0, 1235, 123ul, 1235, "123", "246")]
+    [InlineData(2, 2000, 1234, 987ul, 2000, "987", "1.97K")]
+    [InlineData(2, 1234, 1234, 987ul, 1234, "987", "1.97K")]
+    [InlineData(0, 0, 800, 80ul, 800, "80", "160")] // unlocks level 1: paid and recorded for level 0
+    [InlineData(0, 0, 0, 0ul, 0, "0", "0")]
     public void Half_a_second_after_the_end_the_run_pays_once_and_raises_the_record_of_the_level_played(
-        int level, int stored, int score, ulong coins, int recordAfter, string recordLine)
+        int level, int stored, int score, ulong coins, int recordAfter, string bonus, string total)
     {
         using var w = new GameWorld();
         var settings = w.Engine.Settings;
@@ -228,9 +229,8 @@ public sealed class GameControllerTests
         Assert.False(settings.HasKey("SCORE_RECORD" + (level + 1)));
         Assert.Equal((coins, recordAfter > stored), (r.Controller.LastReward, r.Controller.LastNewRecord));
         Assert.True(r.Panel.IsOpen);
-        Assert.Equal((coins, recordAfter > stored), (r.Panel.ShownReward, r.Panel.ShownNewRecord));
-        Assert.Equal("+" + coins + ResultPanel.TEXT_COINS, r.Panel.labelReward!.Text);
-        Assert.Equal(recordLine, r.Panel.labelRecord!.Text);
+        Assert.Equal((coins, recordAfter > stored), (r.Panel.reward, r.Panel.isNewRecord));
+        Assert.Equal((bonus, total), (r.Panel.labelBonus!.Text, r.Panel.labelTotalReward!.Text));
 
         w.Seconds(1);
         Assert.Equal(10ul + coins, Balance.Coins);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Game.Player;
 using Zindle.Game.Run;
+using Zindle.Game.Ui;
 using Zindle.Game.Scenes;
 
 namespace Zindle.Game.Tests.Scenes;
@@ -12,7 +13,7 @@ public sealed class AutoplayBotTests
         e.CreateObject("AutoplayBot").Add(new AutoplayBot
         {
             tapController = e.FindFirst<TapController>(),
-            resultPanel = e.FindFirst<ResultPanel>(includeInactive: true),
+            gameOver = e.FindFirst<WindowGameOver>(includeInactive: true),
         });
 
     [Fact]

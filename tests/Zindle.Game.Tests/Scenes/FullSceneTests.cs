@@ -4,6 +4,7 @@ using Zindle.Engine.Ui;
 using Zindle.Game.Core;
 using Zindle.Game.Player;
 using Zindle.Game.Run;
+using Zindle.Game.Ui;
 using Zindle.Game.Scenes;
 using Zindle.Game.Tests.Player;
 using Zindle.Game.Tests.Support;
@@ -45,7 +46,7 @@ public sealed class FullSceneTests
                 r.Bot = e.CreateObject("AutoplayBot").Add(new AutoplayBot
                 {
                     tapController = e.FindFirst<TapController>(),
-                    resultPanel = e.FindFirst<ResultPanel>(includeInactive: true),
+                    gameOver = e.FindFirst<WindowGameOver>(includeInactive: true),
                 });
             }
         }, withBus: false);
@@ -185,9 +186,9 @@ public sealed class FullSceneTests
         r.World.Seconds(20);
         Assert.Equal(1, r.Over.Count);
         Assert.True(Character.instance!.IsGameOver);
-        Assert.True(r.World.Engine.FindFirst<ResultPanel>()!.IsOpen);
+        Assert.True(r.World.Engine.FindFirst<WindowGameOver>()!.IsOpen);
 
-        // The result panel replaces the run: no pause button over it, and no pausing.
+        // The game-over screen replaces the run: no pause button over it, and no pausing.
         Assert.False(pause.SceneObject.ActiveInHierarchy);
         pause.GetComponent<UiButton>()!.SimulateClick();
         Assert.False(PauseGame.Paused);

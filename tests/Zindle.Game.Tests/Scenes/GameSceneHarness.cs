@@ -3,6 +3,7 @@ using Zindle.Engine.Core;
 using Zindle.Game.Core;
 using Zindle.Game.Player;
 using Zindle.Game.Run;
+using Zindle.Game.Ui;
 using Zindle.Game.Scenes;
 using Zindle.Game.Tests.Player;
 using Zindle.Game.Tests.Support;
@@ -38,7 +39,7 @@ internal sealed class GameSceneHarness : IDisposable
 
     public GameController Controller => World.Engine.FindFirst<GameController>()!;
 
-    public ResultPanel Panel => World.Engine.FindFirst<ResultPanel>(includeInactive: true)!;
+    public WindowGameOver Panel => World.Engine.FindFirst<WindowGameOver>(includeInactive: true)!;
 
     /// <summary>A point of the play area in window pixels.</summary>
     public Vector2 Screen(Vector2 canvas) => World.Engine.Canvas.CanvasToScreen(canvas);

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Zindle.Engine.Audio;
+using Zindle.Engine.Core;
+using Zindle.Engine.Rendering;
+using Zindle.Engine.Ui;
+using Zindle.Game.Content;
+using Zindle.Game.Services;
+using Zindle.Game.Ui;
+using static Zindle.Game.Scenes.UiFactory;
+
+namespace Zindle.Game.Scenes;
+
+/// <summary>
+/// Builds the game-over screen of the game scene, closed: a level-coloured backdrop that covers the
+/// run, the title, a card holding the result lines, the video offer's slot and the repeat button
+/// with the share button's slot beside it.
+/// </summary>
+public static class GameOverBuilder
+{
+    /// <summary>Full-screen windows sit at or above this; the pause and the quit question stay over them.</summary>
+    public const int SORT_ORDER = PauseWindowBuilder.WINDOW_SORT_ORDER - 10;
+
+    /// <summary>Canvas units from the top: the card's top and height, the ad slot's and the repeat row's centres.</summary>
+    public const float CARD_TOP = 340f;
+    public const float CARD_HEIGHT = 1120f;
+    public const float AD_Y = 1555f;
+    public const float REPEAT_Y = 1750f;
+
+    public static readonly Vector2 AdSlotSize = new(420, 150);
+    public static readonly Vector2 ShareSlotSize = new(150, 150);
+
+    private static readonly Color Shadow = SplashArt.Ink.WithAlpha(0.6f);
+    private static readonly Color Soft = Color.White.WithAlpha(0.78f);
+
+    /// <param name="mainCamera">The camera of the run's world, switched off once the screen covers it.</param>
+    /// <param name="shareSlot">An empty 150 x 150 place beside the repeat button for the share button.</param>
+    public static WindowGameOver Build(GameEngine engine, int level, SceneObject? mainCamera, out SceneObject shareSlot)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var root = engine.CreateObject("WindowGameOver");
+        root.SetActive(false);
+        var frame = root.AddComponent<UiElement>();
+        frame.Stretch = true;
+        frame.Size = Vector2.Zero;
+        frame.SortOrder = SORT_ORDER;
+
+        // Covers the run's world (whose camera goes off) and keeps taps off the play area.
+        var back = Cover(engine, "Backdrop", root, GameOverArt.Backdrop(level), Color.White);
+        back.RaycastTarget = true;
+
+        var pop = root.AddComponent<SoundSource>();
+        pop.Clip = InterfaceSounds.WindowPop;
+        pop.Volume = 0.6f;
+
+        var title = Text(engine, "Title", root, "GAME OVER", 140, SplashArt.Gold, new Vector2(1000, 180), new Vector2(0, 200), shadow: Shadow, anchor: Top);
+        title.AutoShrink = true;
+        var fireworks = AddFireworks(engine, root, level);
+
+        var card = Image(engine, "Card", root, SplashArt.Panel, Color.White, new Vector2(920, CARD_HEIGHT), new Vector2(0, CARD_TOP + CARD_HEIGHT * 0.5f), anchor: Top);
+        card.Sliced = true;
+        var c = card.SceneObject;
+
+        var score = Line(engine, c, "ScoreItem", 95, pop, new Vector2(860, 130));
+        var labelScore = Text(engine, "LabelScoreCount", score.SceneObject, "SCORE:0", 100, Color.White, new Vector2(860, 130), Vector2.Zero, shadow: Shadow);
+        labelScore.AutoShrink = true;
+
+        var reward = Line(engine, c, "RewardObj", 225, pop, new Vector2(860, 130));
+        var labelReward = Text(engine, "LabelReward", reward.SceneObject, "0", 112, Color.FromHex(0xFFE08A), new Vector2(560, 130), new Vector2(-60, 0), shadow: Shadow);
+        labelReward.Align = TextAlign.Right;
+        var rewardCoin = Image(engine, "Coin", reward.SceneObject, HelpArt.Coin, Color.White, new Vector2(104, 104), new Vector2(290, 0));
+
+        var record = Line(engine, c, "NewRecord", 350, pop, new Vector2(560, 120));
+        Badge(engine, record.SceneObject, GameOverArt.Ribbon, new Vector2(560, 120), "NEW RECORD!", 56);
+
+        Image(engine, "Divider", c, GameOverArt.Divider, Color.White, new Vector2(760, 8), new Vector2(0, 440), anchor: Top);
+
+        var delivered = Line(engine, c, "DeliveredObj", 520, pop, new Vector2(700, 120));
+        Image(engine, "UnitIcon", delivered.SceneObject, GameOverArt.Crate, Color.White, new Vector2(104, 104), new Vector2(-150, 0));
+        var labelDelivered = Text(engine, "LabelDelivered", delivered.SceneObject, "0/0", 88, Color.White, new Vector2(360, 110), new Vector2(100, 0), shadow: Shadow);
+        labelDelivered.Align = TextAlign.Left;
+        labelDelivered.AutoShrink = true;
+
+        // Level 0 has neither units nor ranks: the hit-point badge takes their place.
+        var hp = Line(engine, c, "UnlockHP", 590, pop, new Vector2(780, 130));
+        Badge(engine, hp.SceneObject, GameOverArt.HpRibbon, new Vector2(780, 130), "HIT POINTS UNLOCKED!", 50, HelpArt.HeartFull);
+
+        var rank = Line(engine, c, "RankObj", 665, pop, new Vector2(600, 150));
+        Text(engine, "Caption", rank.SceneObject, "RANK", 80, Soft, new Vector2(300, 110), new Vector2(-110, 0), shadow: Shadow);
+        var star = Image(engine, "Star", rank.SceneObject, GameOverArt.Star, Color.White, new Vector2(150, 150), new Vector2(130, 0));
+        var labelRank = Text(engine, "LabelRank", star.SceneObject, "1", 64, SplashArt.Ink, new Vector2(120, 80), new Vector2(0, 6));
+
+        var newLevel = Line(engine, c, "NewLevel", 795, pop, new Vector2(780, 130));
+        Badge(engine, newLevel.SceneObject, GameOverArt.LevelRibbon, new Vector2(780, 130), "NEW LEVEL UNLOCKED!", 52);
+
+        Image(engine, "Divider2", c, GameOverArt.Divider, Color.White, new Vector2(760, 8), new Vector2(0, 885), anchor: Top);
+
+        var bonus = Line(engine, c, "BonusObj", 955, pop, new Vector2(760, 110));
+        var labelBonus = AmountRow(engine, bonus.SceneObject, "BONUS", 70, Color.White);
+        var total = Line(engine, c, "TotalReward", 1055, pop, new Vector2(760, 120));
+        var labelTotal = AmountRow(engine, total.SceneObject, "TOTAL", 84, SplashArt.Gold);
+
+        // The video offer's place: the rewarded-video button is built into it.
+        var ad = Place<UiElement>(engine, "ButtonAd", root, AdSlotSize, new Vector2(0, AD_Y), Top);
+        ad.SceneObject.Add(new PopIn { element = ad, sound = pop });
+
+        var repeat = Place<UiElement>(engine, "ButtonRepeat", root, new Vector2(940, 200), new Vector2(0, REPEAT_Y), Top);
+        repeat.SceneObject.Add(new PopIn { element = repeat, sound = pop });
+        var face = Image(engine, "Face", repeat.SceneObject, SplashArt.Button, GameOverArt.RepeatGreen, new Vector2(600, 190), new Vector2(-80, 0));
+        face.Sliced = true;
+        face.RaycastTarget = true;
+        Image(engine, "Icon", face.SceneObject, GameOverArt.RepeatIcon, Color.White, new Vector2(100, 100), new Vector2(-218, -6));
+        var again = Text(engine, "Label", face.SceneObject, "PLAY AGAIN", 70, Color.White, new Vector2(400, 130), new Vector2(50, -8), shadow: Shadow);
+        again.AutoShrink = true;
+        var click = face.SceneObject.AddComponent<UiButton>();
+        var share = Place<UiElement>(engine, "ShareSlot", repeat.SceneObject, ShareSlotSize, new Vector2(390, 0));
+        shareSlot = share.SceneObject;
+
+        var window = new WindowGameOver
+        {
+            scoreItem = score.SceneObject,
+            labelScoreCount = labelScore,
+            rewardObj = reward.SceneObject,
+            labelReward = labelReward,
+            deliveredObj = delivered.SceneObject,
+            labelDelivered = labelDelivered,
+            rankObj = rank.SceneObject,
+            labelRank = labelRank,
+            newLevel = newLevel.SceneObject,
+            buttonAd = ad.SceneObject,
+            bonusObj = bonus.SceneObject,
+            labelBonus = labelBonus,
+            buttonRepeat = repeat.SceneObject,
+            unlockHP = hp.SceneObject,
+            mainCamera = mainCamera,
+            totalReward = total.SceneObject,
+            labelTotalReward = labelTotal,
+            newRecord = record.SceneObject,
+            fireworks = fireworks,
+            rateUpController = root.AddComponent<RateUpController>(),
+            frame = frame,
+            rewardCoin = rewardCoin,
+            repeatClick = click,
+        };
+        root.Add(window);
+        return window;
+    }
+
+    /// <summary>One line of the result: an empty box that pops in when it is switched on.</summary>
+    private static UiElement Line(GameEngine engine, SceneObject card, string name, float y, SoundSource pop, Vector2 size)
+    {
+        var line = Place<UiElement>(engine, name, card, size, new Vector2(0, y), Top);
+        line.SceneObject.Add(new PopIn { element = line, sound = pop });
+        line.SceneObject.SetActive(false);
+        return line;
+    }
+
+    private static void Badge(GameEngine engine, SceneObject line, Color tint, Vector2 size, string text, float fontSize, Sprite? icon = null)
+    {
+        var ribbon = Image(engine, "Ribbon", line, GameOverArt.Badge, tint, size, Vector2.Zero);
+        ribbon.Sliced = true;
+        float textX = 0f;
+        if (icon != null)
+        {
+            Image(engine, "Icon", ribbon.SceneObject, icon, Color.White, new Vector2(74, 74), new Vector2(-size.X * 0.5f + 100, -8));
+            textX = 50f;
+        }
+        var label = Text(engine, "Text", ribbon.SceneObject, text, fontSize, Color.White, new Vector2(size.X - 170 - textX, size.Y * 0.6f), new Vector2(textX, -10), shadow: Shadow);
+        label.AutoShrink = true;
+    }
+
+    /// <summary>A caption on the left and an amount with a coin on the right; returns the amount's label.</summary>
+    private static UiText AmountRow(GameEngine engine, SceneObject line, string caption, float fontSize, Color color)
+    {
+        Text(engine, "Caption", line, caption, fontSize * 0.85f, Soft, new Vector2(320, fontSize * 1.2f), new Vector2(-200, 0), shadow: Shadow);
+        // The amount ends a little short of its coin, which closes the row on the right.
+        var amount = Text(engine, "Amount", line, "0", fontSize, color, new Vector2(300, fontSize * 1.2f), new Vector2(90, 0), shadow: Shadow);
+        amount.Align = TextAlign.Right;
+        amount.AutoShrink = true;
+        Image(engine, "Coin", line, HelpArt.Coin, Color.White, new Vector2(fontSize, fontSize), new Vector2(240 + 24 + fontSize * 0.5f, 0));
+        return amount;
+    }
+
+    /// <summary>Bursts around the title in the level's accent colours, kept off until a celebration asks for them.</summary>
+    private static SceneObject AddFireworks(GameEngine engine, SceneObject root, int level)
+    {
+        var pal = LevelPalette.Of(level);
+        var o = engine.CreateObject("Fireworks", root);
+        var box = o.AddComponent<UiElement>();
+        box.Stretch = true;
+        box.Size = Vector2.Zero;
+        Image(engine, "Burst1", o, GameOverArt.Burst, pal.Accent, new Vector2(260, 260), new Vector2(-340, 170), Top);
+        Image(engine, "Burst2", o, GameOverArt.Burst, SplashArt.Gold, new Vector2(200, 200), new Vector2(360, 120), Top);
+        Image(engine, "Burst3", o, GameOverArt.Burst, pal.Light, new Vector2(150, 150), new Vector2(250, 300), Top);
+        o.SetActive(false);
+        return o;
+    }
+}

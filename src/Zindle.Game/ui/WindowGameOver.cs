@@ -1,0 +1,353 @@
+using System.Globalization;
+using System.Numerics;
+using Zindle.Engine.Core;
+using Zindle.Engine.Routines;
+using Zindle.Engine.Ui;
+using Zindle.Game.Audio;
+using Zindle.Game.Core;
+using Zindle.Game.Progress;
+using Zindle.Game.Run;
+using Zindle.Game.Services;
+using Zindle.Game.UtilsNameSpace;
+
+namespace Zindle.Game.Ui;
+
+/// <summary>
+/// The screen a run ends on. It fades in over the run, switches the world's camera off once it
+/// covers it, and reveals the result one line after another on a fixed rhythm: the score, the
+/// coin reward counting up, the record badge, the delivered units counting toward the next rank,
+/// the rank, the new level, the bonus, the total, the video offer and last the repeat button,
+/// which pays the bonus and starts the next run.
+/// </summary>
+public sealed class WindowGameOver : Component, IFrameUpdate, IGameOverScreen
+{
+    /// <summary>The two beats of the reveal, in seconds of game time.</summary>
+    public const float LINE_WAIT = 0.25f;
+    public const float COUNT_WAIT = 0.05f;
+
+    /// <summary>Steps of each count-up.</summary>
+    public const int COUNT_STEPS = 10;
+
+    /// <summary>How long the screen takes to cover the run before the reveal starts.</summary>
+    public const float APPEAR_TIME = 0.35f;
+
+    public const string TEXT_SCORE = "SCORE:";
+
+    /// <summary>Developer log line once the whole result shows, with the repeat button's centre in window pixels.</summary>
+    public const string LOG_READY = "Game-over screen ready; repeat button at ";
+
+    /// <summary>Developer log line when the repeat button pays the bonus, with the coins.</summary>
+    public const string LOG_BONUS_PAID = "Run bonus paid: ";
+
+    // Scene references, in the screen's order.
+    internal SceneObject? scoreItem;
+    internal UiText? labelScoreCount;
+    internal SceneObject? rewardObj;
+    internal UiText? labelReward;
+    internal SceneObject? deliveredObj;
+    internal UiText? labelDelivered;
+    internal SceneObject? rankObj;
+    internal UiText? labelRank;
+    internal SceneObject? newLevel;
+    internal SceneObject? buttonAd;
+    internal SceneObject? bonusObj;
+    internal UiText? labelBonus;
+    internal SceneObject? buttonRepeat;
+    internal SceneObject? unlockHP;
+    internal SceneObject? mainCamera;
+    internal SceneObject? totalReward;
+    internal UiText? labelTotalReward;
+    internal SceneObject? newRecord;
+
+    internal ulong reward;
+    internal bool unlockNewLevel;
+    internal bool deliviredSuccess;
+    internal bool isNewRecord;
+
+    /// <summary>A celebration for the daily-task reward, which comes with the daily tasks.</summary>
+    internal SceneObject? fireworks;
+    internal RateUpController? rateUpController;
+
+    // The look: what fades in, the coin that follows the reward's text, the button's click.
+    internal UiElement? frame;
+    internal UiElement? rewardCoin;
+    internal UiButton? repeatClick;
+
+    private WaitSeconds waitSec = null!;
+    private WaitSeconds waitCount = null!;
+    private WaitSeconds waitPop = null!;
+    private Action reloadLevel = null!;
+
+    // Every text the reveal shows, made in Open so the reveal itself builds no string.
+    private readonly string[] coinTexts = new string[COUNT_STEPS];
+    private readonly string[] unitTexts = new string[COUNT_STEPS + 1];
+    private string rewardText = "0";
+    private string unitsAfterText = "";
+    private string rankBeforeText = "";
+    private string rankAfterText = "";
+
+    private IEnumerator<Wait>? labels;
+    private string? readyLine;
+    private Vector2 readyCentre;
+    private float appear = 1f;
+    private bool revealStarted;
+    private bool bonusPaid;
+
+    /// <summary>Reveals finished in this program, for whoever waits on the screen from outside (the host's screenshot).</summary>
+    public static int RevealsFinished { get; private set; }
+
+    public bool IsOpen => SceneObject.ActiveSelf;
+
+    /// <summary>The reveal has run to its end and the repeat button has popped in.</summary>
+    public bool Revealed { get; private set; }
+
+    public UiButton? ShownRepeatButton => Revealed && repeatClick != null && repeatClick.SceneObject.ActiveInHierarchy ? repeatClick : null;
+
+    public int ShownScore { get; private set; }
+
+    protected override void OnCreated()
+    {
+        waitSec = new WaitSeconds(LINE_WAIT);
+        waitCount = new WaitSeconds(COUNT_WAIT);
+        waitPop = new WaitSeconds(PopIn.DURATION);
+        reloadLevel = ReloadLevel;
+        if (repeatClick != null) repeatClick.Click += reloadLevel;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (repeatClick != null) repeatClick.Click -= reloadLevel;
+    }
+
+    public void Open(int score, ulong reward, bool deliviredSuccess, bool unlockNewLevel, bool isNewRecord)
+    {
+        ShownScore = score;
+        if (labelScoreCount != null) labelScoreCount.Text = TEXT_SCORE + score.ToString(CultureInfo.InvariantCulture);
+        if (labelBonus != null) labelBonus.Text = NumbersToString.Max4Symbols(reward);
+        this.unlockNewLevel = unlockNewLevel;
+        this.deliviredSuccess = deliviredSuccess;
+        this.reward = reward;
+        this.isNewRecord = isNewRecord;
+
+        scoreItem?.SetActive(false);
+        deliveredObj?.SetActive(false);
+        rewardObj?.SetActive(false);
+        rankObj?.SetActive(false);
+        newLevel?.SetActive(false);
+        buttonAd?.SetActive(false);
+        buttonRepeat?.SetActive(false);
+        bonusObj?.SetActive(false);
+        unlockHP?.SetActive(false);
+        totalReward?.SetActive(false);
+        newRecord?.SetActive(false);
+
+        UpdateTotalReward();
+        PrepareTexts();
+        PrepareReadyLine();
+        labels = ShowLabels();
+        revealStarted = false;
+        Revealed = false;
+        bonusPaid = false;
+        appear = 0f;
+        if (frame != null) frame.Alpha = 0f;
+        SceneObject.SetActive(true);
+    }
+
+    /// <summary>The total is the reward and the bonus of the same size.</summary>
+    public void UpdateTotalReward()
+    {
+        if (labelTotalReward != null) labelTotalReward.Text = NumbersToString.Max4Symbols(SaturatedDouble(reward));
+    }
+
+    /// <summary>Called when the screen has finished appearing.</summary>
+    public void StartShowedResults()
+    {
+        // Once an opening: a second call would run a second reveal over the first.
+        if (revealStarted) return;
+        revealStarted = true;
+        scoreItem?.SetActive(true);
+        mainCamera?.SetActive(false);
+        StartRoutine(labels ?? ShowLabels());
+        labels = null;
+    }
+
+    public void OnFrame()
+    {
+        if (appear >= 1f) return;
+        appear = MathF.Min(1f, appear + Engine.Time.FrameDeltaTime / APPEAR_TIME);
+        if (frame != null) frame.Alpha = appear;
+        if (appear >= 1f) StartShowedResults();
+    }
+
+    public IEnumerator<Wait> ShowLabels()
+    {
+        yield return waitSec;
+
+        if (labelReward != null) labelReward.Text = "0";
+        ulong coinStep = CoinStep(reward);
+        activate(rewardObj);
+        yield return waitSec;
+
+        if (coinStep != 0)
+        {
+            for (int i = 0; i < COUNT_STEPS; i++)
+            {
+                if (labelReward != null) labelReward.Text = coinTexts[i];
+                yield return waitCount;
+            }
+        }
+
+        if (labelReward != null) labelReward.Text = rewardText;
+        FollowRewardText();
+        if (reward > 0) GuiAudio.Cash();
+        newRecord?.SetActive(isNewRecord);
+
+        int level = GameController.oldLevel;
+        if (level == 0 && unlockNewLevel)
+        {
+            activate(unlockHP);
+            yield return waitSec;
+        }
+        else
+        {
+            if (ValidLevel(level) && !ProgressGameManager.MaxRankComplete(level) && deliviredSuccess)
+            {
+                int running = GameController.oldNumUnitsDelivery;
+                int unitStep = UnitStep(ProgressGameManager.GetSumUnitToLevel(level), running);
+                activate(deliveredObj);
+                if (unitStep >= 1)
+                {
+                    if (labelDelivered != null) labelDelivered.Text = unitTexts[0];
+                    yield return waitSec;
+                    for (int i = 0; i < COUNT_STEPS; i++)
+                    {
+                        if (labelDelivered != null) labelDelivered.Text = unitTexts[i];
+                        yield return waitCount;
+                    }
+                }
+                if (labelDelivered != null) labelDelivered.Text = unitsAfterText;
+            }
+
+            if (ValidLevel(level) && GameController.oldRank < ProgressGameManager.GetCurrentRank(level))
+            {
+                if (labelRank != null) labelRank.Text = rankBeforeText;
+                activate(rankObj);
+                yield return waitSec;
+                if (labelRank != null) labelRank.Text = rankAfterText;
+            }
+            yield return waitSec;
+        }
+
+        if (unlockNewLevel)
+        {
+            activate(newLevel);
+            yield return waitSec;
+        }
+        activate(bonusObj);
+        yield return waitSec;
+        activate(totalReward);
+        yield return waitSec;
+        activate(buttonAd);
+        yield return waitSec;
+        // The daily task's reward and its fireworks come with the daily tasks.
+        activate(buttonRepeat);
+        if (deliviredSuccess) rateUpController?.CheckRateUp();
+        // The result counts as shown once the button has popped in.
+        yield return waitPop;
+        Revealed = true;
+        RevealsFinished++;
+        LogReady();
+    }
+
+    /// <summary>The repeat button: pays the bonus (the reward a second time) and loads a fresh run.</summary>
+    public void ReloadLevel()
+    {
+        if (!bonusPaid)
+        {
+            bonusPaid = true;
+            Balance.AddCoins(reward);
+            Engine.Log.Info(LOG_BONUS_PAID + reward.ToString(CultureInfo.InvariantCulture));
+        }
+        PreloaderGame.ShowAndLoadScene(ScenesList.GAME_SCENE);
+    }
+
+    private static void activate(SceneObject? o) => o?.SetActive(true);
+
+    private static bool ValidLevel(int level) => level >= 0 && level <= ProgressGameManager.MAX_LEVEL;
+
+    private static ulong CoinStep(ulong reward) => reward / COUNT_STEPS;
+
+    /// <summary>The running coins after <paramref name="steps"/> steps of the count-up, never past the reward.</summary>
+    private static ulong CoinsAfter(ulong reward, int steps) => Math.Min(CoinStep(reward) * (ulong)Math.Clamp(steps, 0, COUNT_STEPS), reward);
+
+    /// <summary>A tenth of the units gained, rounded down in single precision as the count-up steps.</summary>
+    private static int UnitStep(int after, int before) => (int)MathF.Floor((float)(after - before) / COUNT_STEPS);
+
+    private static ulong SaturatedDouble(ulong v) => v > ulong.MaxValue / 2 ? ulong.MaxValue : v * 2;
+
+    private void PrepareTexts()
+    {
+        for (int i = 0; i < COUNT_STEPS; i++) coinTexts[i] = NumbersToString.Max4Symbols(CoinsAfter(reward, i + 1));
+        rewardText = NumbersToString.Max4Symbols(reward);
+
+        int level = GameController.oldLevel;
+        if (!ValidLevel(level)) return;
+        var inv = CultureInfo.InvariantCulture;
+        var ranks = ProgressGameManager.NUM_UNITS_TO_RANKS[level];
+        // The threshold of the rank after the one held before the run (the last one at the top).
+        int target = ProgressGameManager.GetNumUnitsToRank(level, Math.Clamp(GameController.oldRank + 1, 0, ranks.Count - 1));
+        string slashTarget = "/" + target.ToString(inv);
+        int running = GameController.oldNumUnitsDelivery;
+        int after = ProgressGameManager.GetSumUnitToLevel(level);
+        int unitStep = UnitStep(after, running);
+        for (int i = 0; i <= COUNT_STEPS; i++) unitTexts[i] = (running + unitStep * i).ToString(inv) + slashTarget;
+        unitsAfterText = after.ToString(inv) + slashTarget;
+        rankBeforeText = (GameController.oldRank + 1).ToString(inv);
+        rankAfterText = (ProgressGameManager.GetCurrentRank(level) + 1).ToString(inv);
+    }
+
+    /// <summary>The reward's label takes its text's width, and the line (number and coin) is centred again.</summary>
+    private void FollowRewardText()
+    {
+        if (labelReward == null || rewardCoin == null) return;
+        float width = Engine.Backend.Text.Measure(labelReward.Text, labelReward.FontSize, labelReward.Bold).X;
+        float height = labelReward.Size.Y;
+        labelReward.Size = new Vector2(width, height);
+        float coin = rewardCoin.Size.X, gap = coin * 0.2f;
+        float total = width + gap + coin;
+        labelReward.Transform.LocalPosition = new Vector3(-total * 0.5f + width * 0.5f, labelReward.Transform.LocalPosition.Y, 0f);
+        rewardCoin.Transform.LocalPosition = new Vector3(total * 0.5f - coin * 0.5f, rewardCoin.Transform.LocalPosition.Y, 0f);
+    }
+
+    private void LogReady()
+    {
+        if (!RepeatCentre(out var centre)) return;
+        // Made at the opening, so the end of the reveal builds no string unless the window was resized since.
+        if (centre != readyCentre) readyLine = ReadyLine(centre);
+        Engine.Log.Info(readyLine!);
+    }
+
+    private void PrepareReadyLine()
+    {
+        if (!RepeatCentre(out readyCentre)) return;
+        readyLine = ReadyLine(readyCentre);
+    }
+
+    private bool RepeatCentre(out Vector2 centre)
+    {
+        centre = default;
+        var element = repeatClick?.SceneObject.GetComponent<UiElement>();
+        if (element == null) return false;
+        centre = Engine.Canvas.CanvasToScreen(element.GetCanvasRect().Center);
+        return true;
+    }
+
+    private static string ReadyLine(Vector2 centre)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        return LOG_READY + ((int)MathF.Round(centre.X)).ToString(inv) + "," + ((int)MathF.Round(centre.Y)).ToString(inv) + " of the window";
+    }
+
+    [StaticReset]
+    private static void ResetStatics() => RevealsFinished = 0;
+}
