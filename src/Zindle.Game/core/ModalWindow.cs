@@ -3,37 +3,53 @@ using Zindle.Engine.Core;
 namespace Zindle.Game.Core;
 
 /// <summary>
-/// The window open over the play area outside the pause (the settings): while it is open the play
-/// area takes no keys. And the back key of one frame is used once: whoever acts on it (the pause,
-/// a window closing) records the frame, and no other handler acts on the same press.
+/// The windows open over the play area outside the pause (settings, ranks, income, a video): while
+/// any is open the play area takes no keys, and only the one opened last answers the back key. And
+/// the back key of one frame is used once: whoever acts on it (the pause, a window closing) records
+/// the frame, and no other handler acts on the same press.
 /// </summary>
 public static class ModalWindow
 {
-    private static Component? current;
+    /// <summary>Windows that can be open at once, one over another; more than the game ever stacks.</summary>
+    public const int CAPACITY = 8;
 
-    // A full-screen overlay over everything (a video) keeps the keys from the play area as a
-    // window does, without taking the window's place: the window below is still open after it.
-    private static Component? overlay;
+    // In the order they opened; a window closed (or destroyed with its scene) leaves the list.
+    private static readonly Component?[] open = new Component?[CAPACITY];
+    private static int count;
 
     /// <summary>The frame in which a handler last used the back key; -1 before any.</summary>
     public static long BackKeyFrame { get; private set; } = -1;
 
-    public static bool AnyOpen =>
-        (Component.Exists(current) && current!.IsActiveAndEnabled) || (Component.Exists(overlay) && overlay!.IsActiveAndEnabled);
-
-    public static void Opened(Component window) => current = window;
-
-    public static void Closed(Component window)
+    public static bool AnyOpen
     {
-        if (current == window) current = null;
+        get
+        {
+            Prune();
+            return count > 0;
+        }
     }
 
-    public static void OverlayShown(Component shown) => overlay = shown;
-
-    public static void OverlayHidden(Component shown)
+    /// <summary>The window opened last of those still open, which the back key closes.</summary>
+    public static bool IsTop(Component window)
     {
-        if (overlay == shown) overlay = null;
+        Prune();
+        return count > 0 && open[count - 1] == window;
     }
+
+    public static void Opened(Component window)
+    {
+        Remove(window);
+        Prune();
+        if (count == CAPACITY) Remove(open[0]!);
+        open[count++] = window;
+    }
+
+    public static void Closed(Component window) => Remove(window);
+
+    /// <summary>A full-screen overlay over everything (a video): the windows below stay open after it.</summary>
+    public static void OverlayShown(Component shown) => Opened(shown);
+
+    public static void OverlayHidden(Component shown) => Remove(shown);
 
     public static void UsedBackKey(long frame) => BackKeyFrame = frame;
 
@@ -41,11 +57,31 @@ public static class ModalWindow
     public static bool BackKeyTaken(long frame) =>
         AnyOpen || BackKeyFrame == frame || GameRuntime.Dialog?.AnsweredByKeyFrame == frame;
 
+    private static void Remove(Component window)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (open[i] != window) continue;
+            Array.Copy(open, i + 1, open, i, count - i - 1);
+            open[--count] = null;
+            return;
+        }
+    }
+
+    private static void Prune()
+    {
+        for (int i = count - 1; i >= 0; i--)
+        {
+            var w = open[i];
+            if (!Component.Exists(w) || !w!.IsActiveAndEnabled) Remove(w!);
+        }
+    }
+
     [StaticReset]
     private static void ResetStatics()
     {
-        current = null;
-        overlay = null;
+        Array.Clear(open);
+        count = 0;
         BackKeyFrame = -1;
     }
 }

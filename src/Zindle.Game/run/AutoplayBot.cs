@@ -4,6 +4,7 @@ using Zindle.Engine.Physics;
 using Zindle.Engine.Ui;
 using Zindle.Game.Core;
 using Zindle.Game.Player;
+using Zindle.Game.Progress;
 using Zindle.Game.World;
 
 namespace Zindle.Game.Run;
@@ -44,6 +45,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
 
     internal TapController? tapController;
     internal IGameOverScreen? gameOver;
+    internal IRankIncomeWindow? incomeWindow;
 
     /// <summary>Whether the bot presses repeat; without it the game-over screen waits for the player.</summary>
     internal bool pressRepeat = true;
@@ -85,6 +87,12 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     public void OnFrame()
     {
         float dt = Engine.Time.FrameDeltaTime;
+        // Income waiting for the player is collected, as a player would before going on.
+        if (incomeWindow != null && Exists(incomeWindow as Component) && incomeWindow.IsOpen)
+        {
+            incomeWindow.GetReward();
+            return;
+        }
         if (gameOver != null && Exists(gameOver as Component) && gameOver.IsOpen)
         {
             var repeat = gameOver.ShownRepeatButton;

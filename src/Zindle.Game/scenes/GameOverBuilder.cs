@@ -26,6 +26,9 @@ public static class GameOverBuilder
     public const float AD_Y = 1555f;
     public const float REPEAT_Y = 1750f;
 
+    /// <summary>The centre of the card's middle band, between its two dividers.</summary>
+    public const float MIDDLE_CENTRE_Y = 662f;
+
     public static readonly Vector2 AdSlotSize = new(420, 150);
     public static readonly Vector2 ShareSlotSize = new(150, 150);
 
@@ -92,6 +95,10 @@ public static class GameOverBuilder
         var newLevel = Line(engine, c, "NewLevel", 795, pop, new Vector2(780, 130));
         Badge(engine, newLevel.SceneObject, GameOverArt.LevelRibbon, new Vector2(780, 130), "NEW LEVEL UNLOCKED!", 52);
 
+        var goal = Line(engine, c, "Goal", MIDDLE_CENTRE_Y, pop, new Vector2(820, 110));
+        var labelGoal = Text(engine, "LabelGoal", goal.SceneObject, "", 56, Color.FromHex(0xFFD36B), new Vector2(800, 100), Vector2.Zero, shadow: Shadow);
+        labelGoal.AutoShrink = true;
+
         Image(engine, "Divider2", c, GameOverArt.Divider, Color.White, new Vector2(760, 8), new Vector2(0, 885), anchor: Top);
 
         var bonus = Line(engine, c, "BonusObj", 955, pop, new Vector2(760, 110));
@@ -137,6 +144,9 @@ public static class GameOverBuilder
             newRecord = record.SceneObject,
             fireworks = fireworks,
             rateUpController = root.AddComponent<RateUpController>(),
+            goalLine = goal.SceneObject,
+            labelGoal = labelGoal,
+            middleCentreY = MIDDLE_CENTRE_Y,
             frame = frame,
             rewardCoin = rewardCoin,
             repeatClick = click,

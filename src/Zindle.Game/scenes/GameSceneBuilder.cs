@@ -93,7 +93,8 @@ public static class GameSceneBuilder
 
         // A scene loaded directly gets its own clock; the splash's one, when there is one, stays.
         RankWindowsBuilder.AddTimeManager(engine);
-        RankWindowsBuilder.BuildController(engine, RankWindowsBuilder.BuildIncomeWindow(engine));
+        var incomeWindow = RankWindowsBuilder.BuildIncomeWindow(engine);
+        RankWindowsBuilder.BuildController(engine, incomeWindow);
         var ranksWindow = RankWindowsBuilder.BuildRanksWindow(engine);
         RankWindowsBuilder.AddButton(engine, MainUiBuilder.ButtonRow!, ranksWindow);
         controller.windowRank = ranksWindow;
@@ -104,7 +105,7 @@ public static class GameSceneBuilder
         controller.windowGameOver = gameOver;
         controller.tapToStartObject = tapToStart;
 
-        if (autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, gameOver = gameOver, stopAtScore = autoplayUntil ?? int.MaxValue, pressRepeat = !autoplayWaits });
+        if (autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, gameOver = gameOver, incomeWindow = incomeWindow, stopAtScore = autoplayUntil ?? int.MaxValue, pressRepeat = !autoplayWaits });
     }
 
     /// <summary>The shaft of platforms and the lava.</summary>

@@ -27,10 +27,10 @@ public class Window : Component, IFrameUpdate, IWindowLink
 
     public virtual void OnFrame()
     {
-        // The quit question or the pause over the window take the keys; the press that opened it
-        // does not also close it.
+        // The quit question, the pause or a window opened over this one take the keys; the press
+        // that opened it does not also close it.
         if (GameRuntime.Dialog?.IsOpen == true || PauseGame.Paused) return;
-        if (Engine.Input.BackPressed && Engine.Time.FrameCount != openedFrame && ModalWindow.BackKeyFrame != Engine.Time.FrameCount)
+        if (Engine.Input.BackPressed && Engine.Time.FrameCount != openedFrame && ModalWindow.BackKeyFrame != Engine.Time.FrameCount && ModalWindow.IsTop(this))
         {
             ModalWindow.UsedBackKey(Engine.Time.FrameCount);
             Close();

@@ -33,6 +33,15 @@ public sealed class WindowGameOver : Component, IFrameUpdate, IGameOverScreen
 
     public const string TEXT_SCORE = "SCORE:";
 
+    /// <summary>What a run that changed nothing on its level still needs, in the place of the units and rank lines.</summary>
+    public const string TEXT_DELIVERY_AT = "DELIVERY AT ";
+    public const string TEXT_UNLOCK_AT = "REACH ";
+    public const string TEXT_POINTS = " POINTS";
+    public const string TEXT_UNLOCK_END = " POINTS TO UNLOCK LEVEL 1";
+
+    /// <summary>Distance between the lines of the card's middle band (units, rank, badges).</summary>
+    public const float MIDDLE_PITCH = 140f;
+
     /// <summary>Developer log line once the whole result shows, with the repeat button's centre in window pixels.</summary>
     public const string LOG_READY = "Game-over screen ready; repeat button at ";
 
@@ -67,6 +76,14 @@ public sealed class WindowGameOver : Component, IFrameUpdate, IGameOverScreen
     /// <summary>A celebration for the daily-task reward, which comes with the daily tasks.</summary>
     internal SceneObject? fireworks;
     internal RateUpController? rateUpController;
+
+    // The middle band of the card: the lines a run shows there stack around its centre, so a run
+    // that shows few leaves no hole; one that shows none says what the level still asks for.
+    internal SceneObject? goalLine;
+    internal UiText? labelGoal;
+    internal float middleCentreY;
+    private readonly SceneObject?[] middleLines = new SceneObject?[4];
+    private bool showGoal;
 
     // The look: what fades in, the coin that follows the reward's text, the button's click.
     internal UiElement? frame;
@@ -140,7 +157,9 @@ public sealed class WindowGameOver : Component, IFrameUpdate, IGameOverScreen
         unlockHP?.SetActive(false);
         totalReward?.SetActive(false);
         newRecord?.SetActive(false);
+        goalLine?.SetActive(false);
 
+        LayOutMiddle();
         UpdateTotalReward();
         PrepareTexts();
         PrepareReadyLine();
@@ -210,6 +229,7 @@ public sealed class WindowGameOver : Component, IFrameUpdate, IGameOverScreen
         }
         else
         {
+            if (showGoal) activate(goalLine);
             if (ValidLevel(level) && !ProgressGameManager.MaxRankComplete(level) && deliviredSuccess)
             {
                 int running = GameController.oldNumUnitsDelivery;
@@ -269,6 +289,50 @@ public sealed class WindowGameOver : Component, IFrameUpdate, IGameOverScreen
             Engine.Log.Info(LOG_BONUS_PAID + reward.ToString(CultureInfo.InvariantCulture));
         }
         PreloaderGame.ShowAndLoadScene(ScenesList.GAME_SCENE);
+    }
+
+    /// <summary>Places the middle lines this run will show, in their order, around the band's centre.</summary>
+    private void LayOutMiddle()
+    {
+        int level = GameController.oldLevel;
+        bool valid = ValidLevel(level);
+        int n = 0;
+        if (level == 0 && unlockNewLevel)
+        {
+            middleLines[n++] = unlockHP;
+        }
+        else if (valid)
+        {
+            if (!ProgressGameManager.MaxRankComplete(level) && deliviredSuccess) middleLines[n++] = deliveredObj;
+            if (GameController.oldRank < ProgressGameManager.GetCurrentRank(level)) middleLines[n++] = rankObj;
+        }
+        if (unlockNewLevel) middleLines[n++] = newLevel;
+
+        string? goal = n == 0 && valid ? GoalText(level) : null;
+        showGoal = goal != null && goalLine != null;
+        if (showGoal)
+        {
+            if (labelGoal != null) labelGoal.Text = goal!;
+            middleLines[n++] = goalLine;
+        }
+
+        float y = middleCentreY - (n - 1) * MIDDLE_PITCH * 0.5f;
+        for (int i = 0; i < n; i++, y += MIDDLE_PITCH)
+        {
+            var line = middleLines[i];
+            if (line != null) line.Transform.LocalPosition = new Vector3(0f, y, 0f);
+            middleLines[i] = null;
+        }
+    }
+
+    /// <summary>The score the level still asks for: its delivery, or on the tutorial the unlock of level 1.</summary>
+    private string? GoalText(int level)
+    {
+        // The level that was played: the delivery score cached for the scene is the selected level's.
+        string points = ProgressGameManager.NUM_SCORE_FOR_DELIVERY[level].ToString(CultureInfo.InvariantCulture);
+        if (level > 0 && !deliviredSuccess && !ProgressGameManager.MaxRankComplete(level)) return TEXT_DELIVERY_AT + points + TEXT_POINTS;
+        if (level == 0 && ProgressGameManager.CurrentLevel == 0) return TEXT_UNLOCK_AT + points + TEXT_UNLOCK_END;
+        return null;
     }
 
     private static void activate(SceneObject? o) => o?.SetActive(true);

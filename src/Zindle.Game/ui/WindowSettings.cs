@@ -37,7 +37,7 @@ public sealed class WindowSettings : Component, IFrameUpdate
         // The quit question or the pause over the window take the keys.
         if (GameRuntime.Dialog?.IsOpen == true || PauseGame.Paused) return;
         var input = Engine.Input;
-        if (input.BackPressed && Engine.Time.FrameCount != openedFrame)
+        if (input.BackPressed && Engine.Time.FrameCount != openedFrame && ModalWindow.IsTop(this))
         {
             ModalWindow.UsedBackKey(Engine.Time.FrameCount);
             Close();

@@ -119,6 +119,10 @@ public sealed class FuzzedTimeServiceTests
             Largest = Math.Max(Largest, reward);
             window.Open(reward);
         }
+
+        public bool IsOpen => window.IsOpen;
+
+        public void GetReward() => window.GetReward();
     }
 
     private static async Task Answer(HttpListenerContext ctx, Kind kind, Random r)

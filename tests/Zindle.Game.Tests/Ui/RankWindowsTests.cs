@@ -58,6 +58,35 @@ public sealed class RankWindowsTests
     }
 
     [Fact]
+    public void IncomeOpeningOverTheRanksWindowTakesTheBackKeyAndTheRanksWindowStillHoldsThePlayAreaAfterCollecting()
+    {
+        using var rig = new IncomeRig(1, stored: IncomeRig.HoursBefore(0.001));
+        void Escape()
+        {
+            rig.World.Backend.KeyDown(Key.Escape);
+            rig.World.Frames(1);
+            rig.World.Backend.KeyUp(Key.Escape);
+            rig.World.Frames(1);
+        }
+        rig.Ranks.Open();
+        rig.World.Frames(1);
+        rig.Window.Open(500);
+        rig.World.Frames(1);
+
+        Escape();
+        Assert.True(rig.Ranks.IsOpen, "the back key closed the window under the income window");
+        Assert.True(rig.Window.IsOpen);
+
+        rig.Window.GetReward();
+        rig.World.Frames(1);
+        Assert.True(Zindle.Game.Core.ModalWindow.AnyOpen, "the play area took keys while the ranks window was open");
+
+        Escape();
+        Assert.False(rig.Ranks.IsOpen);
+        Assert.False(Zindle.Game.Core.ModalWindow.AnyOpen);
+    }
+
+    [Fact]
     public void TheAmountLandsWithADotForOneFrame()
     {
         using var rig = new IncomeRig(1);

@@ -61,7 +61,7 @@ public sealed class WindowGameOverTests
         {
             ("score", w.scoreItem!), ("reward", w.rewardObj!), ("record", w.newRecord!), ("hp", w.unlockHP!),
             ("units", w.deliveredObj!), ("rank", w.rankObj!), ("level", w.newLevel!), ("bonus", w.bonusObj!),
-            ("total", w.totalReward!), ("ad", w.buttonAd!), ("repeat", w.buttonRepeat!),
+            ("total", w.totalReward!), ("ad", w.buttonAd!), ("repeat", w.buttonRepeat!), ("goal", w.goalLine!),
         };
         var seen = new Reveal();
         double start = double.NaN;
@@ -112,11 +112,11 @@ public sealed class WindowGameOverTests
     {
         // A reward below 10 skips the count-up; a failed delivery shows neither units nor rank.
         [ 1, 60, 60, 7ul, false, false, false,
-            "score@0.00 reward@0.25 bonus@0.75 total@1.00 ad@1.25 repeat@1.50",
+            "score@0.00 reward@0.25 goal@0.50 bonus@0.75 total@1.00 ad@1.25 repeat@1.50",
             "0@0.25 7@0.50", "", ""],
         // 25 counts 2, 4, ... 20 and then shows 25; a strictly better score shows the record badge.
         [ 2, 0, 0, 25ul, false, false, true,
-            "score@0.00 reward@0.25 record@1.00 bonus@1.25 total@1.50 ad@1.75 repeat@2.00",
+            "score@0.00 reward@0.25 goal@1.00 record@1.00 bonus@1.25 total@1.50 ad@1.75 repeat@2.00",
             "0@0.25 2@0.50 4@0.55 6@0.60 8@0.65 10@0.70 12@0.75 14@0.80 16@0.85 18@0.90 20@0.95 25@1.00", "", ""],
         // Level 0 unlocking level 1: the hit-point badge and the new level, no units or rank.
         [ 0, 0, 0, 80ul, true, true, true,
@@ -150,6 +150,34 @@ public sealed class WindowGameOverTests
         AssertBeats(rewardTexts, seen.Reward);
         AssertBeats(unitTexts, seen.Units);
         AssertBeats(rankTexts, seen.Rank);
+    }
+
+    // Level, units before and after, delivered, unlocked; the middle lines from the top, and the goal's text.
+    [Theory]
+    [InlineData(1, 90, 120, true, true, "units rank level", "")]
+    [InlineData(1, 45, 52, true, false, "units", "")]
+    [InlineData(0, 0, 0, true, true, "hp level", "")]
+    [InlineData(2, 0, 0, false, false, "goal", "DELIVERY AT 3000 POINTS")]
+    [InlineData(0, 0, 0, false, false, "goal", "REACH 800 POINTS TO UNLOCK LEVEL 1")]
+    public void The_middle_lines_a_run_shows_stack_around_the_band_centre_and_a_run_that_changed_nothing_shows_its_goal(
+        int level, int before, int after, bool delivered, bool unlock, string expected, string goalText)
+    {
+        using var r = Build(level, before, after);
+        var w = r.Window;
+        var seen = Watch(r, 1234, 40, delivered, unlock, false);
+        var lines = new (string Name, SceneObject Object)[]
+        {
+            ("hp", w.unlockHP!), ("units", w.deliveredObj!), ("rank", w.rankObj!), ("level", w.newLevel!), ("goal", w.goalLine!),
+        };
+        var shown = lines.Where(l => seen.On.ContainsKey(l.Name)).OrderBy(l => l.Object.Transform.LocalPosition.Y).ToList();
+        Assert.Equal(expected, string.Join(" ", shown.Select(l => l.Name)));
+        float mid = (shown[0].Object.Transform.LocalPosition.Y + shown[^1].Object.Transform.LocalPosition.Y) / 2f;
+        Assert.Equal(GameOverBuilder.MIDDLE_CENTRE_Y, mid, 0.01f);
+        for (int i = 1; i < shown.Count; i++)
+        {
+            Assert.Equal(WindowGameOver.MIDDLE_PITCH, shown[i].Object.Transform.LocalPosition.Y - shown[i - 1].Object.Transform.LocalPosition.Y, 0.01f);
+        }
+        if (goalText.Length > 0) Assert.Equal(goalText, w.labelGoal!.Text);
     }
 
     [Fact]
