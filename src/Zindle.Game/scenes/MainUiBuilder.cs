@@ -87,6 +87,9 @@ public static class MainUiBuilder
     {
         var holder = Place<UiElement>(engine, "DeliviredUnits", mainUI, new Vector2(280, 80), DELIVERED_CENTRE, anchor: GameHudBuilder.TopLeft);
         var o = holder.SceneObject;
+        // A dark pill keeps the count readable over whatever platform passes behind it.
+        var pill = Image(engine, "Back", o, SplashArt.RoundButton, SplashArt.Ink.WithAlpha(0.72f), new Vector2(280, 84), Vector2.Zero);
+        pill.Sliced = true;
         var icon = Image(engine, "Icon", o, null, Color.White, new Vector2(68, 68), new Vector2(-100, 0));
         icon.PreserveAspect = true;
         var label = Text(engine, "Count", o, "", 50, Color.FromHex(0xFFF1C2), new Vector2(200, 70), new Vector2(40, 0), shadow: SoftShadow);

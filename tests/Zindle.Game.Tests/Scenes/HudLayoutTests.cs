@@ -26,8 +26,9 @@ public sealed class HudLayoutTests
         w.Load(e =>
         {
             GameSceneBuilder.Build(e, addWorld: false);
-            // The row as full as the windows between runs make it, with long captions.
-            for (int i = 0; i < 5; i++) MainUiBuilder.AddRowButton(e, MainUiBuilder.ButtonRow!, "Row" + i, UnitArt.Unit(i), "RANKS " + i);
+            // The row as full as the windows between runs make it (six buttons), with long captions.
+            var row = MainUiBuilder.ButtonRow!;
+            for (int i = row.Transform.ChildCount; i < 6; i++) MainUiBuilder.AddRowButton(e, row, "Row" + i, UnitArt.Unit(i % 6), "RANKS " + i);
         }, withBus: false);
         w.Frames(1);
         var e = w.Engine;
