@@ -40,12 +40,8 @@ public static class GameOverBuilder
     public static WindowGameOver Build(GameEngine engine, int level, SceneObject? mainCamera, out SceneObject shareSlot)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var root = engine.CreateObject("WindowGameOver");
-        root.SetActive(false);
-        var frame = root.AddComponent<UiElement>();
-        frame.Stretch = true;
-        frame.Size = Vector2.Zero;
-        frame.SortOrder = SORT_ORDER;
+        var frame = Layer(engine, "WindowGameOver", SORT_ORDER);
+        var root = frame.SceneObject;
 
         // Covers the run's world (whose camera goes off) and keeps taps off the play area.
         var back = Cover(engine, "Backdrop", root, GameOverArt.Backdrop(level), Color.White);

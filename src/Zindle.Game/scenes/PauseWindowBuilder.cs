@@ -24,13 +24,8 @@ public static class PauseWindowBuilder
     public static WindowPause Build(GameEngine engine, SceneObject? parent = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var root = engine.CreateObject("WindowPause", parent);
-        // Inactive from the start, as a closed window is: nothing in it runs until it opens.
-        root.SetActive(false);
-        var frame = root.AddComponent<UiElement>();
-        frame.Stretch = true;
-        frame.Size = Vector2.Zero;
-        frame.SortOrder = WINDOW_SORT_ORDER;
+        var frame = UiFactory.Layer(engine, "WindowPause", WINDOW_SORT_ORDER, parent);
+        var root = frame.SceneObject;
 
         var dim = Cover(engine, "Dim", root, null, SplashArt.Ink.WithAlpha(0.72f));
         dim.RaycastTarget = true; // the play area below takes no taps while the window is open

@@ -128,13 +128,8 @@ public static class RankWindowsBuilder
 
     private static SceneObject WindowRoot(GameEngine engine, string name, int sortOrder)
     {
-        var root = engine.CreateObject(name);
-        // Closed from the start: nothing in it runs until it opens.
-        root.SetActive(false);
-        var frame = root.AddComponent<UiElement>();
-        frame.Stretch = true;
-        frame.Size = Vector2.Zero;
-        frame.SortOrder = sortOrder;
+        var frame = Layer(engine, name, sortOrder);
+        var root = frame.SceneObject;
         var dim = Cover(engine, "Dim", root, null, SplashArt.Ink.WithAlpha(0.74f));
         dim.RaycastTarget = true; // the play area below takes no taps while the window is open
         return root;

@@ -54,12 +54,8 @@ public static class SettingsWindowBuilder
 
     private static WindowSettings BuildWindow(GameEngine engine)
     {
-        var root = engine.CreateObject("WindowSettings");
-        root.SetActive(false);
-        var frame = root.AddComponent<UiElement>();
-        frame.Stretch = true;
-        frame.Size = Vector2.Zero;
-        frame.SortOrder = PauseWindowBuilder.WINDOW_SORT_ORDER;
+        var frame = Layer(engine, "WindowSettings", PauseWindowBuilder.WINDOW_SORT_ORDER);
+        var root = frame.SceneObject;
 
         var dim = Cover(engine, "Dim", root, null, SplashArt.Ink.WithAlpha(0.72f));
         dim.RaycastTarget = true; // the play area below takes no taps while the window is open

@@ -50,12 +50,9 @@ public static class ShareBuilder
         var existing = engine.FindFirst<ShareNotice>(includeInactive: true);
         if (existing != null) return existing;
 
-        var root = engine.CreateObject("Share notice");
+        var frame = UiFactory.Layer(engine, "Share notice", NOTICE_SORT_ORDER, closed: false);
+        var root = frame.SceneObject;
         engine.KeepAcrossScenes(root);
-        var frame = root.AddComponent<UiElement>();
-        frame.Stretch = true;
-        frame.Size = Vector2.Zero;
-        frame.SortOrder = NOTICE_SORT_ORDER;
 
         // A pill under the top row of counters and buttons, clear of the screens' titles' middle.
         var back = Image(engine, "Panel", root, SplashArt.Panel, Color.White, new Vector2(940, 210), new Vector2(0, 330), Top);

@@ -45,6 +45,21 @@ internal static class UiFactory
         return img;
     }
 
+    /// <summary>
+    /// The root of a full-screen layer: a frame stretched over its parent (the whole canvas for a
+    /// root) at <paramref name="sortOrder"/>. A window's starts closed, so nothing in it runs until it opens.
+    /// </summary>
+    public static UiElement Layer(GameEngine engine, string name, int sortOrder, SceneObject? parent = null, bool closed = true)
+    {
+        var root = engine.CreateObject(name, parent);
+        if (closed) root.SetActive(false);
+        var frame = root.AddComponent<UiElement>();
+        frame.Stretch = true;
+        frame.Size = Vector2.Zero;
+        frame.SortOrder = sortOrder;
+        return frame;
+    }
+
     /// <summary>A centred label; no shadow unless one is given.</summary>
     public static UiText Text(GameEngine engine, string name, SceneObject? parent, string text, float fontSize, Color color, Vector2 size, Vector2 pos,
         bool bold = true, Color shadow = default, Vector2? anchor = null)
