@@ -17,6 +17,8 @@ public sealed class PauseBackKey : Component, IFrameUpdate
         if (!Engine.Input.BackPressed) return;
         if (PauseGame.Paused)
         {
+            // A window over the pause (the rank income) is answered first.
+            if (ModalWindow.AnyOpen) return;
             if (Exists(windowPause) && windowPause!.SceneObject.ActiveSelf)
             {
                 windowPause.ContiniueGame();

@@ -19,11 +19,15 @@ namespace Zindle.Game.Scenes;
 /// </summary>
 public static class RankWindowsBuilder
 {
-    /// <summary>Both windows sit under the pause window and the quit question.</summary>
+    /// <summary>The ranks window sits under the pause window and the quit question.</summary>
     public const int RANKS_SORT_ORDER = PauseWindowBuilder.WINDOW_SORT_ORDER - 10;
 
-    /// <summary>The income window may open over the ranks window, never under it.</summary>
-    public const int INCOME_SORT_ORDER = PauseWindowBuilder.WINDOW_SORT_ORDER - 5;
+    /// <summary>
+    /// The income window may open over the ranks window and over the pause (coming back to a
+    /// paused run): the player collects before continuing, never while the run goes on under it.
+    /// It stays under the quit question.
+    /// </summary>
+    public const int INCOME_SORT_ORDER = PauseWindowBuilder.WINDOW_SORT_ORDER + 5;
 
     public const int ROWS = 5;
     public const float ROW_SPACING = 184f;

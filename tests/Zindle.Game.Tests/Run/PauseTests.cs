@@ -128,6 +128,28 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
+    public void Income_that_opens_over_the_pause_is_collected_before_the_back_key_continues_the_run()
+    {
+        GameController.GameStarted = true;
+        Press(Key.Escape);
+        Assert.True(WindowOpen);
+        // Coming back to the paused run finds coins waiting: the window opens over the pause.
+        var income = RankWindowsBuilder.BuildIncomeWindow(world.Engine);
+        income.Open(500);
+        world.Frames(1);
+        Assert.True(income.GetComponent<UiElement>()!.SortOrder > window.GetComponent<UiElement>()!.SortOrder);
+
+        Press(Key.Escape);
+        Assert.True(PauseGame.Paused, "the back key continued the run under the income window");
+        Assert.True(income.IsOpen);
+
+        income.GetReward();
+        world.Frames(1);
+        Press(Key.Escape);
+        Assert.False(PauseGame.Paused);
+    }
+
+    [Fact]
     public void The_back_key_on_the_open_window_continues_and_a_second_press_pauses_again()
     {
         GameController.GameStarted = true;
