@@ -105,11 +105,7 @@ internal static class GameHudBuilder
     /// </summary>
     public static ShieldGUI AddHelpWidgets(GameEngine engine, SceneObject hud, SceneObject tapToStart, PowerupController powerup)
     {
-        var coins = UiFactory.Place<UiElement>(engine, "Coins", hud, new Vector2(300, 90), new Vector2(170, 90), anchor: TopLeft);
-        UiFactory.Image(engine, "Icon", coins.SceneObject, HelpArt.Coin, Color.White, new Vector2(76, 76), new Vector2(-100, 0));
-        var coinLabel = UiFactory.Text(engine, "Count", coins.SceneObject, "000", 64, CounterText, new Vector2(200, 90), new Vector2(40, 0), shadow: UiFactory.SoftShadow);
-        coinLabel.Align = TextAlign.Left;
-        coins.SceneObject.Add(new CoinsInfo { labelCount = coinLabel });
+        AddCoinCounter(engine, hud);
 
         var heartsRow = UiFactory.Place<UiElement>(engine, "Hearts", hud, new Vector2(300, 80), new Vector2(170, 190), anchor: TopLeft);
         var hearts = new Item2State[HEART_SLOTS];
@@ -151,6 +147,16 @@ internal static class GameHudBuilder
         price.Align = TextAlign.Right;
         UiFactory.Image(engine, "Coin", o, HelpArt.Coin, Color.White, new Vector2(48, 48), new Vector2(110, 40));
         o.Add(new ButtonUpgradePowerup { labelPrice = price });
+    }
+
+    /// <summary>The coin balance at the top left of <paramref name="parent"/>, following every change.</summary>
+    public static CoinsInfo AddCoinCounter(GameEngine engine, SceneObject parent)
+    {
+        var coins = UiFactory.Place<UiElement>(engine, "Coins", parent, new Vector2(300, 90), new Vector2(170, 90), anchor: TopLeft);
+        UiFactory.Image(engine, "Icon", coins.SceneObject, HelpArt.Coin, Color.White, new Vector2(76, 76), new Vector2(-100, 0));
+        var coinLabel = UiFactory.Text(engine, "Count", coins.SceneObject, "000", 64, CounterText, new Vector2(200, 90), new Vector2(40, 0), shadow: UiFactory.SoftShadow);
+        coinLabel.Align = TextAlign.Left;
+        return coins.SceneObject.Add(new CoinsInfo { labelCount = coinLabel });
     }
 
     /// <summary>A row of charge bolts (and, in the run, the count) that follows the powerup's count.</summary>

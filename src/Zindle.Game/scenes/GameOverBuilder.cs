@@ -51,9 +51,11 @@ public static class GameOverBuilder
         pop.Clip = InterfaceSounds.WindowPop;
         pop.Volume = 0.6f;
 
-        var title = Text(engine, "Title", root, "GAME OVER", 140, SplashArt.Gold, new Vector2(1000, 180), new Vector2(0, 200), shadow: Shadow, anchor: Top);
+        var title = Text(engine, "Title", root, "GAME OVER", 140, SplashArt.Gold, new Vector2(1000, 170), new Vector2(0, 240), shadow: Shadow, anchor: Top);
         title.AutoShrink = true;
         var fireworks = AddFireworks(engine, root, level);
+        // The balance stays in view over the result: a video's coins land there.
+        GameHudBuilder.AddCoinCounter(engine, root);
 
         var card = Image(engine, "Card", root, SplashArt.Panel, Color.White, new Vector2(920, CARD_HEIGHT), new Vector2(0, CARD_TOP + CARD_HEIGHT * 0.5f), anchor: Top);
         card.Sliced = true;
