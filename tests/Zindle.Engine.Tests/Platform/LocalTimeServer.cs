@@ -13,7 +13,7 @@ public sealed class LocalTimeServer : IDisposable
 {
     public const string KEY = "k3y-SECRET-9f2c";
 
-    private readonly HttpListener listener = new();
+    private readonly HttpListener listener;
     private readonly Func<HttpListenerContext, int, Task> handler;
     private readonly CancellationTokenSource stop = new();
     private int served;
@@ -25,16 +25,19 @@ public sealed class LocalTimeServer : IDisposable
         for (int attempt = 0; ; attempt++)
         {
             Port = FreePort();
-            listener.Prefixes.Clear();
-            listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+            // A listener whose start failed is closed by it: each attempt takes a new one.
+            var candidate = new HttpListener();
+            candidate.Prefixes.Add($"http://127.0.0.1:{Port}/");
             try
             {
-                listener.Start();
+                candidate.Start();
+                listener = candidate;
                 break;
             }
-            catch (HttpListenerException) when (attempt < 5)
+            catch (HttpListenerException) when (attempt < 20)
             {
-                // Another test took the port between the probe and the start: take another.
+                // Another process took the port between the probe and the start: take another.
+                candidate.Close();
             }
         }
         _ = Task.Run(Serve);
