@@ -104,9 +104,10 @@ public sealed class LocalTimeServer : IDisposable
         if (disposed) return;
         disposed = true;
         stop.Cancel();
+        // Close alone: Stop and then Close unbind twice, and the second unbinding binds the port
+        // afresh first, which fails when another process has taken the port meanwhile.
         try
         {
-            listener.Stop();
             listener.Close();
         }
         catch (ObjectDisposedException)
