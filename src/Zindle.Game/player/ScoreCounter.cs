@@ -66,6 +66,9 @@ public sealed class ScoreCounter : Component, IPhysicsStep
 
     public void OnPhysicsStep()
     {
+        // The score is the run's: a body the flooding lava pushes up after the death adds nothing,
+        // so what the result pays and records is the score the run ended with.
+        if (Character.instance?.IsGameOver == true) return;
         float y = Character.Position.Y;
         if (!(y > maxPosChar)) return;
         maxPosChar = y;

@@ -84,6 +84,19 @@ public sealed class ScoreCounterTests
     }
 
     [Fact]
+    public void TheScoreStaysAtWhatTheRunEndedWithWhenTheBodyRisesAfterTheDeath()
+    {
+        using var w = new GameWorld();
+        var r = Build(w);
+        ClimbTo(w, r, START + 6f);
+        r.Character.GameOver();
+        Assert.True(r.Character.IsGameOver);
+
+        ClimbTo(w, r, START + 9f);
+        Assert.Equal(60, ScoreCounter.Score);
+    }
+
+    [Fact]
     public void PraiseComesOneThresholdPerScoreChange()
     {
         using var w = new GameWorld();
