@@ -35,7 +35,8 @@ public sealed class ButtonBuyUnit : Component, IPointerDownHandler, IPointerUpHa
     private bool holdBought;
     private bool clickAttached;
     private AutoBuyBody autoBuyBody = null!;
-    private PriceBody priceBody = null!;
+    private WaitsThen priceBody = null!;
+    private Action writePrice = null!;
     private Routine? priceRoutine;
     private UiButton? button;
     private Delegates.Callback? updateInfo;
@@ -56,7 +57,8 @@ public sealed class ButtonBuyUnit : Component, IPointerDownHandler, IPointerUpHa
         waitBetweenShortBuy = new WaitSeconds(0.075f);
         wait = WaitEndOfFrame.Instance;
         autoBuyBody = new AutoBuyBody(this);
-        priceBody = new PriceBody(this);
+        writePrice = WritePrice;
+        priceBody = new WaitsThen(writePrice, wait);
         updateInfo = UpdateInfo;
         hideButtonBuy = HideButtonBuy;
         button = GetComponent<UiButton>();
@@ -128,7 +130,7 @@ public sealed class ButtonBuyUnit : Component, IPointerDownHandler, IPointerUpHa
     /// <summary>Waits for the end of the frame, then shows the price of the next unit.</summary>
     public IEnumerator<Wait> UpdateLabelPrice()
     {
-        if (priceBody.IsRunning) priceBody = new PriceBody(this);
+        if (priceBody.IsRunning) priceBody = new WaitsThen(writePrice, wait);
         return priceBody;
     }
 
@@ -145,6 +147,11 @@ public sealed class ButtonBuyUnit : Component, IPointerDownHandler, IPointerUpHa
     {
         StopRoutine(priceRoutine);
         priceRoutine = StartRoutine(UpdateLabelPrice());
+    }
+
+    private void WritePrice()
+    {
+        if (labelPrice != null) labelPrice.Text = PriceText(GameLevelData.PriceUnit);
     }
 
     private void Unsubscribe()
@@ -189,25 +196,6 @@ public sealed class ButtonBuyUnit : Component, IPointerDownHandler, IPointerUpHa
                     var pause = owner.iBuy < SLOW_PURCHASES ? owner.waitToBuy : owner.waitBetweenShortBuy;
                     owner.iBuy = unchecked((byte)(owner.iBuy + 1));
                     return Yield(pause);
-                default:
-                    return false;
-            }
-        }
-    }
-
-    private sealed class PriceBody(ButtonBuyUnit owner) : RoutineBody
-    {
-        public override bool MoveNext()
-        {
-            switch (Step)
-            {
-                case 0:
-                    Step = 1;
-                    return Yield(owner.wait);
-                case 1:
-                    Step = 2;
-                    if (owner.labelPrice != null) owner.labelPrice.Text = PriceText(GameLevelData.PriceUnit);
-                    return false;
                 default:
                     return false;
             }
