@@ -97,7 +97,7 @@ public static class GameSceneBuilder
         RankWindowsBuilder.BuildController(engine, incomeWindow);
         var ranksWindow = RankWindowsBuilder.BuildRanksWindow(engine);
         RankWindowsBuilder.AddButton(engine, MainUiBuilder.ButtonRow!, ranksWindow);
-        ShareBuilder.AddStoreLink(engine, MainUiBuilder.ButtonRow!, Vector2.Zero);
+        ShareBuilder.AddStoreLink(engine, MainUiBuilder.ButtonRow!);
         controller.windowRank = ranksWindow;
 
         controller.windowPause = windowPause;

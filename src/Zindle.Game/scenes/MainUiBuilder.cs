@@ -109,15 +109,16 @@ public static class MainUiBuilder
     /// A round button of the bottom row: the face, an icon drawn in code and a caption under it.
     /// The row places it; what it opens is the caller's.
     /// </summary>
-    public static UiButton AddRowButton(GameEngine engine, SceneObject row, string name, Sprite icon, string caption)
+    public static UiButton AddRowButton(GameEngine engine, SceneObject row, string name, Sprite icon, string caption,
+        Color? face = null, Color? iconTint = null, float iconSize = 84f)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var face = Image(engine, name, row, SplashArt.RoundButton, SplashArt.Dusk, new Vector2(ROW_BUTTON_SIZE, ROW_BUTTON_SIZE), Vector2.Zero);
-        face.RaycastTarget = true;
-        var art = Image(engine, "Icon", face.SceneObject, icon, Color.White, new Vector2(84, 84), new Vector2(0, -4));
+        var look = Image(engine, name, row, SplashArt.RoundButton, face ?? SplashArt.Dusk, new Vector2(ROW_BUTTON_SIZE, ROW_BUTTON_SIZE), Vector2.Zero);
+        look.RaycastTarget = true;
+        var art = Image(engine, "Icon", look.SceneObject, icon, iconTint ?? Color.White, new Vector2(iconSize, iconSize), new Vector2(0, -4));
         art.PreserveAspect = true;
-        Text(engine, "Caption", face.SceneObject, caption, 32, Color.White, new Vector2(190, 44), new Vector2(0, ROW_BUTTON_SIZE * 0.5f + 24f), shadow: SoftShadow);
-        return face.SceneObject.AddComponent<UiButton>();
+        Text(engine, "Caption", look.SceneObject, caption, 32, Color.White, new Vector2(190, 44), new Vector2(0, ROW_BUTTON_SIZE * 0.5f + 24f), shadow: SoftShadow);
+        return look.SceneObject.AddComponent<UiButton>();
     }
 
     private static DeliviryProgress AddDeliveryBar(GameEngine engine, SceneObject gameUI, ScoreCounter score, int level)

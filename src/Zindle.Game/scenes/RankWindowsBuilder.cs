@@ -122,12 +122,8 @@ public static class RankWindowsBuilder
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(row);
         windowRank ??= BuildRanksWindow(engine);
-        var face = Image(engine, "ButtonRank", row, SplashArt.RoundButton, SplashArt.Dusk, new Vector2(150, 150), Vector2.Zero);
-        face.RaycastTarget = true;
-        Image(engine, "Icon", face.SceneObject, RankArt.Emblem, SplashArt.Gold, new Vector2(92, 92), new Vector2(0, -4));
-        Text(engine, "Caption", face.SceneObject, "RANKS", 34, Color.White, new Vector2(220, 48), new Vector2(0, 108), shadow: SoftShadow);
-        face.SceneObject.AddComponent<UiButton>();
-        return face.SceneObject.Add(new ButtonRank { windowRank = windowRank });
+        var button = MainUiBuilder.AddRowButton(engine, row, "ButtonRank", RankArt.Emblem, "RANKS", iconTint: SplashArt.Gold, iconSize: 92f);
+        return button.SceneObject.Add(new ButtonRank { windowRank = windowRank });
     }
 
     private static SceneObject WindowRoot(GameEngine engine, string name, int sortOrder)

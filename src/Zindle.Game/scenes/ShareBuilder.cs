@@ -34,14 +34,15 @@ public static class ShareBuilder
         return share;
     }
 
-    /// <summary>A round RATE US button that opens the store page, centred at <paramref name="pos"/>.</summary>
-    public static ButtonOpenUrl AddStoreLink(GameEngine engine, SceneObject parent, Vector2 pos)
+    /// <summary>The RATE US button of the main interface's row: it opens the store page.</summary>
+    public static ButtonOpenUrl AddStoreLink(GameEngine engine, SceneObject row)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        ArgumentNullException.ThrowIfNull(parent);
-        var face = RoundButton(engine, "ButtonRateUs", parent, pos, StoreFace, ShareArt.Star, "RATE US");
-        var link = new ButtonOpenUrl { url = ApplicationData.URL };
-        return face.SceneObject.Add(link);
+        ArgumentNullException.ThrowIfNull(row);
+        SettingsWindowBuilder.EnsureGuiAudio(engine);
+        var button = MainUiBuilder.AddRowButton(engine, row, "ButtonRateUs", ShareArt.Star, "RATE US", face: StoreFace, iconSize: 78f);
+        button.Click += GuiAudio.Tap;
+        return button.SceneObject.Add(new ButtonOpenUrl { url = ApplicationData.URL });
     }
 
     /// <summary>The notice of shares, made once for the whole program.</summary>

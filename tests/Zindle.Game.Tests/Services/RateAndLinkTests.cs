@@ -82,7 +82,7 @@ public sealed class RateAndLinkTests
         {
             var screen = e.CreateObject("Screen");
             screen.AddComponent<UiElement>().Stretch = true;
-            link = ShareBuilder.AddStoreLink(e, screen, new Vector2(0, 300));
+            link = ShareBuilder.AddStoreLink(e, screen);
             rate = e.CreateObject("RateUs", screen).AddComponent<ButtonRateUs>();
         });
         world.Frames(2);
