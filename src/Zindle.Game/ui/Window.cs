@@ -13,7 +13,16 @@ public class Window : Component, IFrameUpdate, IWindowLink
 
     public bool IsOpen => SceneObject.ActiveSelf;
 
-    public void Open() => SceneObject.SetActive(true);
+    public void Open()
+    {
+        if (CanOpen) SceneObject.SetActive(true);
+    }
+
+    /// <summary>Whether <see cref="Open"/> may open the window now; a plain window always may.</summary>
+    protected virtual bool CanOpen => true;
+
+    /// <summary>The quit question and the pause over the window take the keys.</summary>
+    protected static bool KeysBelowOthers => GameRuntime.Dialog?.IsOpen == true || PauseGame.Paused;
 
     public void Close() => SceneObject.SetActive(false);
 
@@ -27,9 +36,9 @@ public class Window : Component, IFrameUpdate, IWindowLink
 
     public virtual void OnFrame()
     {
-        // The quit question, the pause or a window opened over this one take the keys; the press
-        // that opened it does not also close it.
-        if (GameRuntime.Dialog?.IsOpen == true || PauseGame.Paused) return;
+        // A window opened over this one takes the back key too; the press that opened it does not
+        // also close it.
+        if (KeysBelowOthers) return;
         if (Engine.Input.BackPressed && Engine.Time.FrameCount != openedFrame && ModalWindow.BackKeyFrame != Engine.Time.FrameCount && ModalWindow.IsTop(this))
         {
             ModalWindow.UsedBackKey(Engine.Time.FrameCount);
