@@ -127,12 +127,13 @@ public sealed class RewardForRankController : Component
             }
             return;
         }
-        if (LastTimeGetReward == 0)
+        long last = LastTimeGetReward;
+        if (last == 0)
         {
             RegisterTimeGet();
             return;
         }
-        long ticks = now.Ticks - LastTimeGetReward;
+        long ticks = now.Ticks - last;
         if (ticks < -FUTURE_TOLERANCE.Ticks)
         {
             GameRuntime.Log.Warning(LOG_FUTURE_RESET);
