@@ -1,5 +1,6 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Ui;
+using Zindle.Game.AchievementsGame;
 using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.UtilsNameSpace;
@@ -26,6 +27,7 @@ public sealed class ScoreCounter : Component, IPhysicsStep
     internal LabelResultController? labelResultController;
     internal SceneObject? characterWave;
     internal IFinishLineLink? finishLineController;
+    internal IDailyTasks? dailyTask;
 
     private float minPosChar;
     private float maxPosChar;
@@ -82,6 +84,8 @@ public sealed class ScoreCounter : Component, IPhysicsStep
         score = value;
         if (labelScore != null) labelScore.Text = NumberLabels.Of(score);
 
+        if (dailyTask is not Component daily || daily.IsAlive) dailyTask?.ProgressDailyTask();
+
         listenerScoreChanger?.Invoke();
 
         if (!finishAch && score >= ProgressGameManager.NumScoreForDelivery)
@@ -93,10 +97,22 @@ public sealed class ScoreCounter : Component, IPhysicsStep
 
         if (Exists(labelResultController)) labelResultController!.CheckShowLabel();
 
-        // Height achievements are reported once the achievement service exists; each is noted once.
-        if (!achiv1000 && score >= 1000) achiv1000 = true;
-        if (!achiv5000 && score >= 5000) achiv5000 = true;
-        if (!achiv10000 && score >= 10000) achiv10000 = true;
+        // Height achievements, each once per run; one step past several thresholds counts each.
+        if (!achiv1000 && score >= 1000)
+        {
+            achiv1000 = true;
+            AchievementsManager.RegisterAction(AchievementsData.HEIGH_1000);
+        }
+        if (!achiv5000 && score >= 5000)
+        {
+            achiv5000 = true;
+            AchievementsManager.RegisterAction(AchievementsData.HEIGH_5000);
+        }
+        if (!achiv10000 && score >= 10000)
+        {
+            achiv10000 = true;
+            AchievementsManager.RegisterAction(AchievementsData.HEIGH_10000);
+        }
 
         if (!recordShowed && score > record)
         {

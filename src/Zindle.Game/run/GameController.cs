@@ -1,4 +1,5 @@
 using Zindle.Engine.Core;
+using Zindle.Game.AchievementsGame;
 using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.Player;
@@ -131,11 +132,27 @@ public sealed class GameController : Component, IFrameUpdate, IRunLink
         using (GameRuntime.Settings.Batch())
         {
             delivered = ProgressGameManager.LevelComplete(ScoreCounter.Score, GameLevelData.NumUnits, out unlock);
+            if (unlock) RegisterUnlockAchievement(GameLevelData.IndexLevel);
         }
         if (delivered && Exists(deliviredUnits)) deliviredUnits!.UpdateInfo();
         LastDelivered = delivered;
         LastUnlocked = unlock;
         StartRoutine(ShowWindowGameOver(delivered, unlock));
+    }
+
+    /// <summary>The paint achievement of the level a run has just unlocked and selected.</summary>
+    private static void RegisterUnlockAchievement(int level)
+    {
+        string? key = level switch
+        {
+            1 => AchievementsData.PAINT_PURPLE,
+            2 => AchievementsData.PAINT_SEA,
+            3 => AchievementsData.PAINT_YELLOW,
+            4 => AchievementsData.PAINT_GREEN,
+            5 => AchievementsData.PAINT_SEA_PURPLE,
+            _ => null,
+        };
+        if (key != null) AchievementsManager.RegisterAction(key);
     }
 
     public IEnumerator<Zindle.Engine.Routines.Wait> ShowWindowGameOver(bool deliviredSuccess, bool unlockNewLevel)

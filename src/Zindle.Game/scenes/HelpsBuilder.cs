@@ -22,8 +22,9 @@ internal static class HelpsBuilder
 
     public static void Add(GameEngine engine, Character character, TapController tap, SceneObject hud, SceneObject tapToStart)
     {
-        // The progress rules' sounds: a refused payment and a bought upgrade.
+        // The progress rules' sounds: a refused payment, a bought skin and a bought upgrade.
         ProgressHooks.PlayLocked ??= GuiAudio.Locked;
+        ProgressHooks.PlayCash ??= GuiAudio.Cash;
         PowerupData.PlayUpgrade ??= GuiAudio.UpgradeJump;
 
         var helps = engine.CreateObject("Helps");

@@ -60,7 +60,7 @@ public sealed class GameControllerTests
     }
 
     [Fact]
-    public void A_run_end_that_unlocks_a_level_is_one_commit_of_sum_level_and_selection()
+    public void A_run_end_that_unlocks_a_level_is_one_commit_of_sum_level_selection_and_its_achievement()
     {
         using var w = new GameWorld();
         var disk = new Zindle.Game.Tests.Progress.RecordingPersistence();
@@ -78,7 +78,7 @@ public sealed class GameControllerTests
         Assert.Equal(1, w.Engine.Settings.HandOverCount - handedOver);
         Assert.True(w.Engine.Settings.Flush(TimeSpan.FromSeconds(30)));
         Assert.Equal(
-            ["INDEX_GAME_LEVEL=1", "MyProgressLevel=1", "SUM_UNIT_FOR_LEVEL_0=0"],
+            ["Ach_Purple=1", "INDEX_GAME_LEVEL=1", "MyProgressLevel=1", "SUM_UNIT_FOR_LEVEL_0=0"],
             disk.Commits.SelectMany(c => c).Select(kv => kv.Key + "=" + kv.Value.Int).Order());
     }
 

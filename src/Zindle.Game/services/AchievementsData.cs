@@ -1,0 +1,135 @@
+using Zindle.Game.Core;
+using Zindle.Game.Progress;
+
+namespace Zindle.Game.AchievementsGame;
+
+/// <summary>
+/// The ten achievements: their keys, texts and service ids, and the local count of actions of each,
+/// saved under the key itself. One action earns an achievement, and an earned one stays earned.
+/// </summary>
+public static class AchievementsData
+{
+    public const string HEIGH_1000 = "Ach_1000";
+    public const string HEIGH_5000 = "Ach_5000";
+    public const string HEIGH_10000 = "Ach_10000";
+    public const string DAILY_TASK_1 = "Ach_DailyTask";
+    public const string DAILY_TASK_7 = "Ach_DailyTask_7";
+    public const string PAINT_PURPLE = "Ach_Purple";
+    public const string PAINT_SEA = "Ach_Sea";
+    public const string PAINT_YELLOW = "Ach_Yellow";
+    public const string PAINT_GREEN = "Ach_Green";
+    public const string PAINT_SEA_PURPLE = "Ach_SeaPurple";
+
+    /// <summary>
+    /// The id of each achievement on the game service, 18 characters each. The game's own local
+    /// service takes them as they are; a published build registers the same ids with its service.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string> ListID = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        [HEIGH_1000] = "zindle.ach.jump01k",
+        [HEIGH_5000] = "zindle.ach.jump05k",
+        [HEIGH_10000] = "zindle.ach.jump10k",
+        [DAILY_TASK_1] = "zindle.ach.daily01",
+        [DAILY_TASK_7] = "zindle.ach.daily07",
+        [PAINT_PURPLE] = "zindle.ach.level01",
+        [PAINT_SEA] = "zindle.ach.level02",
+        [PAINT_YELLOW] = "zindle.ach.level03",
+        [PAINT_GREEN] = "zindle.ach.level04",
+        [PAINT_SEA_PURPLE] = "zindle.ach.level05",
+    };
+
+    /// <summary>Name and description of each achievement, split at "|"; its keys, in order, are the catalogue.</summary>
+    public static readonly IReadOnlyList<KeyValuePair<string, string>> ListAllAchs =
+    [
+        new(HEIGH_1000, "HIGH JUMP|GET 1000 POINT"),
+        new(HEIGH_5000, "SUPER JUMP|GET 5000 POINT"),
+        new(HEIGH_10000, "MEGA JUMP|GET 10000 POINT"),
+        new(DAILY_TASK_1, "ZINDLE|COMPLETE FIRST DAILY TASK"),
+        new(DAILY_TASK_7, "HARDWORKING ZUVARO|COMPLETE ALL DAILY TASKS"),
+        new(PAINT_PURPLE, "PURPLE PAINT|UNBLOCK LEVEL 1"),
+        new(PAINT_SEA, "SEA PAINT|UNBLOCK LEVEL 2"),
+        new(PAINT_YELLOW, "ORANGE PAINT|UNBLOCK LEVEL 3"),
+        new(PAINT_GREEN, "GREEN PAINT|UNBLOCK LEVEL 4"),
+        new(PAINT_SEA_PURPLE, "SEA-PURPLE PAINT|UNBLOCK LEVEL 5"),
+    ];
+
+    /// <summary>The action count of each achievement read so far; filled from the store on first use.</summary>
+    public static readonly Dictionary<string, int> AchState = new(StringComparer.Ordinal);
+
+    public static string GetIdAchInService(string key) => ListID.TryGetValue(key, out var id) ? id : string.Empty;
+
+    public static int NeededNumAction(string key) => 1;
+
+    /// <summary>
+    /// The saved count; a stored value other than 0 or 1 reads as 0 (one log line), so an edited
+    /// save earns nothing, and the next action stores a sound 1.
+    /// </summary>
+    public static int GetCurrentNumAction(string key)
+    {
+        if (!AchState.TryGetValue(key, out int count))
+        {
+            count = SavedProgress.ReadOrDefault(key, 0, 1);
+            AchState[key] = count;
+        }
+        return count;
+    }
+
+    public static bool IsComplete(string key) => GetCurrentNumAction(key) >= NeededNumAction(key);
+
+    /// <summary>Counts one action, saves it, and hands the achievement on once it is earned.</summary>
+    public static void RegisterAction(string key)
+    {
+        int count = GetCurrentNumAction(key) + 1;
+        GameRuntime.Settings.SetInt(key, count);
+        GameRuntime.Settings.Save();
+        AchState[key] = count;
+        if (IsComplete(key)) GetAchievement(key);
+        else SetStatsAchievement(key, count);
+    }
+
+    public static void GetAchievement(string key)
+    {
+        AchievementsManager.UnlockAchievement(key);
+        SetStatsAchievement(key, GetCurrentNumAction(key));
+    }
+
+    /// <summary>Progress steps toward an achievement; none of the ten sends any.</summary>
+    public static void SetStatsAchievement(string key, int value)
+    {
+        if (!NeedSendStatToAch(key)) return;
+        AchievementsManager.SetStatsAchievement(key, value, NeededNumAction(key));
+    }
+
+    public static bool NeedSendStatToAch(string key) => false;
+
+    public static bool IsSecretAchievement(string key) => false;
+
+    /// <summary>The name (before "|") and the description (after it); empty for a key outside the catalogue.</summary>
+    public static void GetNameAndDescription(string key, out string name, out string description)
+    {
+        name = description = string.Empty;
+        foreach (var (k, text) in ListAllAchs)
+        {
+            if (!string.Equals(k, key, StringComparison.Ordinal)) continue;
+            int bar = text.IndexOf('|', StringComparison.Ordinal);
+            name = bar < 0 ? text : text[..bar];
+            description = bar < 0 ? string.Empty : text[(bar + 1)..];
+            return;
+        }
+    }
+
+    public static bool CompleteAll
+    {
+        get
+        {
+            foreach (var (key, _) in ListAllAchs)
+            {
+                if (!IsComplete(key)) return false;
+            }
+            return true;
+        }
+    }
+
+    [StaticReset]
+    private static void ResetStatics() => AchState.Clear();
+}
