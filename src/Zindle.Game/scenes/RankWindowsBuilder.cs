@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Zindle.Engine.Core;
+using Zindle.Game.Core;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.Game.Audio;

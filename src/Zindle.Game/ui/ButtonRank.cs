@@ -1,4 +1,5 @@
 using Zindle.Engine.Core;
+using Zindle.Game.Core;
 using Zindle.Engine.Ui;
 using Zindle.Game.Progress;
 

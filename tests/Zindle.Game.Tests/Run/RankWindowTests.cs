@@ -1,4 +1,5 @@
 using Zindle.Engine.Core;
+using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.Run;
 using Zindle.Game.Scenes;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Zindle.Engine.Core;
 using Zindle.Engine.Input;
 using Zindle.Engine.Ui;
+using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.Scenes;
 using Zindle.Game.Tests.Progress;

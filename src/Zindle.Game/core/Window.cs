@@ -1,7 +1,6 @@
 using Zindle.Engine.Core;
-using Zindle.Game.Core;
 
-namespace Zindle.Game.Ui;
+namespace Zindle.Game.Core;
 
 /// <summary>
 /// A plain window: open while its object is active. Escape closes it like its close button, and
