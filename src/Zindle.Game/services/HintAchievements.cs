@@ -33,6 +33,9 @@ public sealed class HintAchievements : Component
     /// <summary>The achievement shown last; an icon that lands for an earlier one is dropped.</summary>
     public string? ShownId { get; private set; }
 
+    /// <summary>How many times this toast was shown.</summary>
+    public int Shows { get; private set; }
+
     /// <summary>Called when a game scene starts, on that scene's toast: the first becomes the one toast.</summary>
     public void Init()
     {
@@ -59,6 +62,7 @@ public sealed class HintAchievements : Component
         if (nameText != null) nameText.Text = name;
         if (descriptionText != null) descriptionText.Text = description;
         ShownId = idAchievement;
+        Shows++;
         SceneObject.SetActive(true);
         StartRoutine(InitIcon(idAchievement));
         startAnimateShow();
