@@ -2,7 +2,7 @@ namespace Zindle.Engine.Platform;
 
 /// <summary>
 /// A stand-in for tests: sign-ins answer as scripted, and every request is recorded. Unlocks and
-/// increments count only while signed in, as a real service would take them.
+/// increments are taken only while signed in, as a real service would take them.
 /// </summary>
 public sealed class ScriptedGameService(SignInScript signIn = SignInScript.Succeed) : IGameService
 {
@@ -18,9 +18,10 @@ public sealed class ScriptedGameService(SignInScript signIn = SignInScript.Succe
 
     public int SignInRequests { get; private set; }
 
-    /// <summary>Every unlock asked for while signed in, in order, repeats included.</summary>
+    /// <summary>Every unlock asked for, in order, repeats included, signed in or not.</summary>
     public List<string> Unlocks { get; } = new();
 
+    /// <summary>Every increment asked for, signed in or not.</summary>
     public List<(string Id, int Steps)> Increments { get; } = new();
 
     public int ListRequests { get; private set; }
@@ -63,12 +64,12 @@ public sealed class ScriptedGameService(SignInScript signIn = SignInScript.Succe
     public void Unlock(string achievementId, Action<bool>? completed)
     {
         if (Throws) throw new InvalidOperationException("scripted unlock failure");
+        Unlocks.Add(achievementId);
         if (!IsSignedIn)
         {
             completed?.Invoke(false);
             return;
         }
-        Unlocks.Add(achievementId);
         if (!unlocked.Contains(achievementId)) unlocked.Add(achievementId);
         completed?.Invoke(true);
     }
@@ -76,7 +77,7 @@ public sealed class ScriptedGameService(SignInScript signIn = SignInScript.Succe
     public void Increment(string achievementId, int steps, Action<bool>? completed)
     {
         if (Throws) throw new InvalidOperationException("scripted increment failure");
-        if (IsSignedIn) Increments.Add((achievementId, steps));
+        Increments.Add((achievementId, steps));
         completed?.Invoke(IsSignedIn);
     }
 
