@@ -1,5 +1,6 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
+using Zindle.Engine.Resources;
 using Zindle.Engine.Routines;
 using Zindle.Engine.Ui;
 using Zindle.Game.AchievementsGame;
@@ -30,6 +31,9 @@ public sealed class HintAchievements : Component
     private Sprite? ownIcon;
     private bool ownIconTaken;
 
+    /// <summary>Every icon, loading in the background from <see cref="Init"/> on, so a show in a run waits for nothing.</summary>
+    private readonly Dictionary<string, ResourceRequest> icons = new(StringComparer.Ordinal);
+
     /// <summary>The achievement shown last; an icon that lands for an earlier one is dropped.</summary>
     public string? ShownId { get; private set; }
 
@@ -48,6 +52,7 @@ public sealed class HintAchievements : Component
         Engine.KeepAcrossScenes(SceneObject);
         animator = SceneObject.GetComponent<Animator>();
         TakeOwnIcon();
+        foreach (var (key, _) in AchievementsData.ListAllAchs) icons[key] = Engine.Resources.LoadAsync(ICON_PATH + key);
     }
 
     /// <summary>Shows the toast for an achievement; before the first game scene there is none to show.</summary>
@@ -64,7 +69,9 @@ public sealed class HintAchievements : Component
         ShownId = idAchievement;
         Shows++;
         SceneObject.SetActive(true);
-        StartRoutine(InitIcon(idAchievement));
+        // An icon already loaded goes on at once; one still loading (or outside the catalogue) is waited for.
+        if (icons.TryGetValue(idAchievement, out var loaded) && loaded.IsDone) SetIcon(loaded.Asset);
+        else StartRoutine(InitIcon(idAchievement));
         startAnimateShow();
     }
 
@@ -83,8 +90,13 @@ public sealed class HintAchievements : Component
         TakeOwnIcon();
         var request = Engine.Resources.LoadAsync(ICON_PATH + idAchievement);
         if (!request.IsDone) yield return new WaitLoad(request);
-        if (icon == null || ShownId != idAchievement) yield break;
-        icon.Sprite = request.Asset as Sprite ?? ownIcon;
+        if (ShownId == idAchievement) SetIcon(request.Asset);
+    }
+
+    /// <summary>The loaded sprite, or the image's own one when there is none.</summary>
+    private void SetIcon(object? asset)
+    {
+        if (icon != null) icon.Sprite = asset as Sprite ?? ownIcon;
     }
 
     private void TakeOwnIcon()
