@@ -40,9 +40,6 @@ public sealed class PlatfromInitializer : Component
     private Action<bool> signedIn = null!;
     private readonly WaitRealSeconds reconnectDelay = new(RECONNECT_DELAY);
 
-    /// <summary>Sign-in requests made (for tests).</summary>
-    public int SignInRequests { get; private set; }
-
     public bool userAuthInGameCenter
     {
         // A value that is not 0 or 1 reads as never signed in: the next sign-in reports what was
@@ -95,7 +92,6 @@ public sealed class PlatfromInitializer : Component
 
     public void connect()
     {
-        SignInRequests++;
         try
         {
             var service = GameRuntime.GameService;

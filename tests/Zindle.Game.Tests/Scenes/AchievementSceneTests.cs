@@ -136,6 +136,29 @@ public sealed class AchievementSceneTests : IDisposable
         Assert.Equal("2 OF 10 UNLOCKED", window.countText.Text);
     }
 
+    [Fact]
+    public void A_list_opened_while_the_service_has_signed_the_player_out_offers_the_sign_in_and_follows_it()
+    {
+        var service = new ScriptedGameService();
+        Load(service, before: w => w.Engine.Settings.SetInt("Ach_Sea", 1));
+        AchievementsBuilder.BuildPlatform(world.Engine);
+        world.Frames(1);
+        PlatfromInitializer.Connected = true; // signed in earlier in this launch; the service has since signed out
+        var window = world.Engine.FindFirst<WindowAchievements>(includeInactive: true)!;
+
+        PlatfromInitializer.ShowAchievementsUI();
+        world.Frames(1);
+        Assert.True(window.IsOpen);
+        Assert.Equal(WindowAchievements.SIGNED_OUT, window.statusText!.Text);
+        Assert.True(window.signInButton!.ActiveSelf);
+
+        Click(window.signInButton);
+        Assert.Equal(1, service.SignInRequests);
+        Assert.Equal(WindowAchievements.SIGNED_IN, window.statusText.Text);
+        Assert.False(window.signInButton.ActiveSelf);
+        Assert.True(window.IsShownUnlocked(6)); // the first sign-in reported the earlier one
+    }
+
     private void Click(SceneObject o)
     {
         var screen = world.Engine.Canvas.CanvasToScreen(o.GetComponent<UiElement>()!.GetCanvasRect().Center);
