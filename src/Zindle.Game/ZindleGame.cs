@@ -24,6 +24,9 @@ public static class ZindleGame
         GameRuntime.TimeService = options?.TimeService;
         SaveNoticeBuilder.Build(engine);
         AdNetworksBuilder.Build(engine);
+        GameRuntime.GameService = new LocalGameService(engine, GameRuntime.Dialog);
+        Zindle.Game.Content.AchievementArt.Register(engine.Resources);
+        AchievementsBuilder.BuildPlatform(engine);
         engine.Scenes.Register(new SceneDefinition(ScenesList.SPLASH_SCREEN, "Splash", SplashSceneBuilder.Build));
         engine.Scenes.Register(new SceneDefinition(ScenesList.GAME_SCENE, "Game", (e, _) => GameSceneBuilder.Build(e, addWorld: true, autoplay, autoplayUntil, autoplayWaits)));
         engine.Scenes.Register(new SceneDefinition(ScenesList.PRELOADER, "Preloader", PreloaderSceneBuilder.Build));

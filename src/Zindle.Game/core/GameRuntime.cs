@@ -37,6 +37,9 @@ public static class GameRuntime
     /// <summary>Passes a picture, a text and a link on to the player; none until the application or a test sets one.</summary>
     public static IShareService? Share { get; set; }
 
+    /// <summary>The player's game service (sign-in, achievements); none until the application or a test sets one.</summary>
+    public static IGameService? GameService { get; set; }
+
     public static void Attach(GameEngine value) => engine = value;
 
     /// <summary>Puts every static of the game back to its program-start value and attaches the engine.</summary>
@@ -48,6 +51,7 @@ public static class GameRuntime
         TimeService = null;
         UrlOpener = null;
         Share = null;
+        GameService = null;
         engine = value;
     }
 

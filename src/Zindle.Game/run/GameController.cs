@@ -40,6 +40,9 @@ public sealed class GameController : Component, IFrameUpdate, IRunLink
     internal IGameOverScreen? windowGameOver;
     internal SceneObject? tapToStartObject;
 
+    /// <summary>The scene's achievement toast; the first one the program starts stays for good.</summary>
+    internal Zindle.Game.Services.HintAchievements? hintAchievements;
+
     /// <summary>The rank screen, opened at the start of the scene after a run that raised the level's rank.</summary>
     internal IWindowLink? windowRank;
 
@@ -93,6 +96,8 @@ public sealed class GameController : Component, IFrameUpdate, IRunLink
 
     protected override void OnStarted()
     {
+        // The toast is built after the controller, so it is initialised once the scene exists.
+        if (Exists(hintAchievements)) hintAchievements!.Init();
         if (openRankAtStart) windowRank?.Open();
     }
 

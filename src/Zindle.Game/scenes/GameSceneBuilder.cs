@@ -106,6 +106,9 @@ public static class GameSceneBuilder
         controller.windowGameOver = gameOver;
         controller.tapToStartObject = tapToStart;
 
+        // Achievements: the toast, the window of the game service's list and the AWARDS button.
+        AchievementsBuilder.Build(engine, controller, MainUiBuilder.ButtonRow);
+
         if (autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, gameOver = gameOver, incomeWindow = incomeWindow, stopAtScore = autoplayUntil ?? int.MaxValue, pressRepeat = !autoplayWaits });
     }
 

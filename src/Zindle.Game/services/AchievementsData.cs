@@ -53,8 +53,11 @@ public static class AchievementsData
         new(PAINT_SEA_PURPLE, "SEA-PURPLE PAINT|UNBLOCK LEVEL 5"),
     ];
 
-    /// <summary>The action count of each achievement read so far; filled from the store on first use.</summary>
-    public static readonly Dictionary<string, int> AchState = new(StringComparer.Ordinal);
+    /// <summary>
+    /// The action count of each achievement read so far; filled from the store on first use. Sized
+    /// for the whole catalogue, so the first read in a run grows nothing.
+    /// </summary>
+    public static readonly Dictionary<string, int> AchState = new(ListAllAchs.Count, StringComparer.Ordinal);
 
     public static string GetIdAchInService(string key) => ListID.TryGetValue(key, out var id) ? id : string.Empty;
 
@@ -104,18 +107,25 @@ public static class AchievementsData
 
     public static bool IsSecretAchievement(string key) => false;
 
+    /// <summary>Each key's name and description, split once so that a toast shown in a run builds no strings.</summary>
+    private static readonly Dictionary<string, (string Name, string Description)> texts = SplitTexts();
+
+    private static Dictionary<string, (string, string)> SplitTexts()
+    {
+        var d = new Dictionary<string, (string, string)>(StringComparer.Ordinal);
+        foreach (var (key, text) in ListAllAchs)
+        {
+            int bar = text.IndexOf('|', StringComparison.Ordinal);
+            d[key] = bar < 0 ? (text, string.Empty) : (text[..bar], text[(bar + 1)..]);
+        }
+        return d;
+    }
+
     /// <summary>The name (before "|") and the description (after it); empty for a key outside the catalogue.</summary>
     public static void GetNameAndDescription(string key, out string name, out string description)
     {
-        name = description = string.Empty;
-        foreach (var (k, text) in ListAllAchs)
-        {
-            if (!string.Equals(k, key, StringComparison.Ordinal)) continue;
-            int bar = text.IndexOf('|', StringComparison.Ordinal);
-            name = bar < 0 ? text : text[..bar];
-            description = bar < 0 ? string.Empty : text[(bar + 1)..];
-            return;
-        }
+        if (texts.TryGetValue(key, out var t)) (name, description) = t;
+        else name = description = string.Empty;
     }
 
     public static bool CompleteAll

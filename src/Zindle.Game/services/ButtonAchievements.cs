@@ -1,0 +1,12 @@
+using Zindle.Engine.Core;
+
+namespace Zindle.Game.Services;
+
+/// <summary>
+/// The AWARDS button: asks for the game service's list of achievements, which first signs the
+/// player in when needed. Its click is bound to <see cref="Open"/> in the scene.
+/// </summary>
+public sealed class ButtonAchievements : Component
+{
+    public void Open() => PlatfromInitializer.ShowAchievementsUI();
+}
