@@ -1,5 +1,7 @@
+using Zindle.Engine.Input;
 using Zindle.Engine.Ui;
 using Zindle.Game.Progress;
+using Zindle.Game.Run;
 using Zindle.Game.Scenes;
 using Zindle.Game.Skins;
 using Zindle.Game.Tests.Player;
@@ -29,6 +31,14 @@ public sealed class StoreTests
         var extras = rig.Items<ItemCharacterPrem>();
         Assert.Equal(10, extras.Count);
         Assert.All(extras, e => Assert.Equal("owned", StoreRig.StateOf(e)));
+
+        // The back key closes it like its close button, and the run has not started under it.
+        rig.World.Backend.KeyDown(Key.Escape);
+        rig.World.Frames(1);
+        rig.World.Backend.KeyUp(Key.Escape);
+        rig.World.Frames(1);
+        Assert.False(rig.Store.IsOpen);
+        Assert.False(GameController.GameStarted);
     }
 
     [Fact]
