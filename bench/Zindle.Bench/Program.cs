@@ -23,6 +23,7 @@ public static class Program
         new AdVideoBenchmark(),
         new GameOverBenchmark(),
         new AchievementsBenchmark(),
+        new StoreBenchmark(),
     };
 
     public static int Main(string[] args)

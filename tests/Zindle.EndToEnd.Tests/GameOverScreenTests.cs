@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Zindle.EndToEnd.Tests.Support;
 using Zindle.Game.Run;
@@ -36,7 +35,7 @@ public sealed class GameOverScreenTests(DisplayServer display)
                     // Still only the first run: the screen waits for the player.
                     Thread.Sleep(1500);
                     runsStarted = Count(GameLog.ReadShared(log), GameController.LOG_RUN_STARTED);
-                    if (button is { } b) clickProblem = Click(p.Id, b.X, b.Y);
+                    if (button is { } b) clickProblem = RealPointer.Click(display.Display, p.Id, b.X, b.Y);
                     until = DateTime.UtcNow.AddSeconds(90);
                     while (DateTime.UtcNow < until && !p.HasExited && Count(GameLog.ReadShared(log), GameController.LOG_RUN_STARTED) < 2) Thread.Sleep(200);
                 }
@@ -82,38 +81,6 @@ public sealed class GameOverScreenTests(DisplayServer display)
         int n = 0;
         for (int i = text.IndexOf(what, StringComparison.Ordinal); i >= 0; i = text.IndexOf(what, i + what.Length, StringComparison.Ordinal)) n++;
         return n;
-    }
-
-    /// <summary>Moves the real pointer onto the point of the game's window and clicks there; the problem, or null.</summary>
-    private string? Click(int pid, int x, int y)
-    {
-        string? window = null;
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (window == null && DateTime.UtcNow < until)
-        {
-            var (code, output) = XDoTool("search", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture));
-            string[] ids = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            if (code == 0 && ids.Length > 0) window = ids[^1].Trim();
-            else Thread.Sleep(200);
-        }
-        if (window == null) return "xdotool found no window of the game";
-        // Relative to the window, so neither the monitor's size nor the window's place matters.
-        var (move, moveOut) = XDoTool("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-        if (move != 0) return "xdotool mousemove failed: " + moveOut;
-        Thread.Sleep(300);
-        var (click, clickOut) = XDoTool("click", "1");
-        return click == 0 ? null : "xdotool click failed: " + clickOut;
-    }
-
-    private (int, string) XDoTool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display.Display;
-        using var p = Process.Start(info)!;
-        string output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        return (p.ExitCode, output);
     }
 
     private static double Share(PngImage png, int x0, int y0, int x1, int y1, Func<int, int, int, bool> test)

@@ -7,6 +7,7 @@ using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.Player;
 using Zindle.Game.Run;
+using Zindle.Game.Skins;
 using Zindle.Game.World;
 
 namespace Zindle.Game.Scenes;
@@ -108,6 +109,11 @@ public static class GameSceneBuilder
 
         // Achievements: the toast, the window of the game service's list and the AWARDS button.
         AchievementsBuilder.Build(engine, controller, MainUiBuilder.ButtonRow);
+
+        // Skin store: the window, its lookup, and the STORE button of the bottom row.
+        StoreBuilder.Build(engine);
+        WindowStore.Init();
+        StoreBuilder.AddButton(engine, MainUiBuilder.ButtonRow!);
 
         if (autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, gameOver = gameOver, incomeWindow = incomeWindow, stopAtScore = autoplayUntil ?? int.MaxValue, pressRepeat = !autoplayWaits });
     }

@@ -127,7 +127,7 @@ public static class RankWindowsBuilder
         return button.SceneObject.Add(new ButtonRank { windowRank = windowRank });
     }
 
-    private static SceneObject WindowRoot(GameEngine engine, string name, int sortOrder)
+    internal static SceneObject WindowRoot(GameEngine engine, string name, int sortOrder)
     {
         var frame = Layer(engine, name, sortOrder);
         var root = frame.SceneObject;
@@ -136,7 +136,7 @@ public static class RankWindowsBuilder
         return root;
     }
 
-    private static SceneObject AddPanel(GameEngine engine, SceneObject root, Vector2 size, Vector2 pos)
+    internal static SceneObject AddPanel(GameEngine engine, SceneObject root, Vector2 size, Vector2 pos)
     {
         var panel = Image(engine, "Panel", root, SplashArt.Panel, Color.White, size, pos);
         panel.Sliced = true;
@@ -145,7 +145,7 @@ public static class RankWindowsBuilder
         return panel.SceneObject;
     }
 
-    private static void AddTitle(GameEngine engine, SceneObject panel, string text, float y)
+    internal static void AddTitle(GameEngine engine, SceneObject panel, string text, float y)
     {
         var title = Text(engine, "Title", panel, text, 104, SplashArt.Gold, new Vector2(820, 140), new Vector2(0, y));
         title.Shadow = SplashArt.Ink.WithAlpha(0.7f);
