@@ -106,6 +106,15 @@ public static class GameSceneBuilder
         controller.windowGameOver = gameOver;
         controller.tapToStartObject = tapToStart;
 
+        // Daily tasks: the controller with its in-run progress and burst, the DAILY button, and the
+        // game-over screen's look at a completion. The store (IStoreLink) is wired in by the lead.
+        var dailyTasks = DailyTasksBuilder.Build(engine, score, gameUI, mainUI, character.SceneObject);
+        DailyTasksBuilder.AddButton(engine, MainUiBuilder.ButtonRow!);
+        gameOver.dailyTasks = dailyTasks;
+        // Stand-in until the tutorial controller calls Init() when no lesson plays: remove this line
+        // and set TutorialController.dailyTaskController = dailyTasks instead.
+        dailyTasks.initOnStart = true;
+
         if (autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, gameOver = gameOver, incomeWindow = incomeWindow, stopAtScore = autoplayUntil ?? int.MaxValue, pressRepeat = !autoplayWaits });
     }
 
