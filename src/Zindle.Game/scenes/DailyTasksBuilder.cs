@@ -88,7 +88,7 @@ public static class DailyTasksBuilder
         line.AutoShrink = true;
         content.Add(new LabelDailyTask { labelTask = line });
         var hint = Text(engine, "Hint", content, "Reach the day's score over your runs and win its character.", 34, Soft,
-            new Vector2(900, 56), new Vector2(0, -466), bold: false, shadow: Shadow);
+            new Vector2(900, 56), new Vector2(0, -458), bold: false, shadow: Shadow);
         hint.AutoShrink = true;
 
         for (int day = 0; day <= DailyTaskController.LAST_DAY; day++)

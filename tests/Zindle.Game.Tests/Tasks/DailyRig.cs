@@ -59,10 +59,14 @@ internal sealed class DailyRig : IDisposable
 
     public void Set(string key, int value) => World.Engine.Settings.SetInt(key, value);
 
-    /// <summary>Marks days completed before the scene starts.</summary>
+    /// <summary>Marks days completed before the scene starts, their characters owned as completion grants them.</summary>
     public void Completed(params int[] days)
     {
-        foreach (int d in days) Set(DailyTaskController.DAY_TASK + d, 1);
+        foreach (int d in days)
+        {
+            Set(DailyTaskController.DAY_TASK + d, 1);
+            Set(Zindle.Game.Progress.SkinsData.DAILY_TASKS_CHARACTERS[d], 1);
+        }
     }
 
     /// <summary>Loads the scene; <paramref name="init"/> calls Init on its first frame, as the tutorial would.</summary>
