@@ -27,6 +27,11 @@ public sealed class LabelResultController : Component
 
     private Delegates.Callback dailyTaskComplete = null!;
 
+    // Every daily target is also a praise threshold, and the score counter asks for the praise right
+    // after the daily task: the completion keeps the label for that score change, the praise comes
+    // with the next one.
+    private bool dailyShownThisChange;
+
     /// <summary>Thresholds not reached yet.</summary>
     public int RemainingCount => scores.Count;
 
@@ -66,6 +71,11 @@ public sealed class LabelResultController : Component
 
     public void CheckShowLabel()
     {
+        if (dailyShownThisChange)
+        {
+            dailyShownThisChange = false;
+            return;
+        }
         if (scores.Count == 0) return;
         if (ScoreCounter.Score >= scores[0])
         {
@@ -75,5 +85,9 @@ public sealed class LabelResultController : Component
         }
     }
 
-    public void DailyTaskComplete() => ShowLabel(DAILY_TASK_COMPLETE);
+    public void DailyTaskComplete()
+    {
+        ShowLabel(DAILY_TASK_COMPLETE);
+        dailyShownThisChange = true;
+    }
 }
