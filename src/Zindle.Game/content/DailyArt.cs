@@ -117,7 +117,6 @@ public static class DailyArt
     {
         var c = new PixelCanvas(24, 40);
         c.FillRoundedRect(4, 4, 16, 32, 4, Color.White);
-        c.FillRect(4, 22, 16, 14, new Color(0.82f, 0.82f, 0.86f, 1f));
         return c;
     }
 

@@ -26,7 +26,7 @@ public static class DailyTasksBuilder
     public static readonly Vector2 PROGRESS_SIZE = new(440f, 76f);
 
     /// <summary>The task line before a run, under the delivered units.</summary>
-    public static readonly Vector2 LINE_CENTRE = new(540f, 478f);
+    public static readonly Vector2 LINE_CENTRE = new(540f, 494f);
 
     /// <summary>The daily tab's size, as the store's tab contract gives it.</summary>
     public static readonly Vector2 TAB_SIZE = new(960f, 1180f);
@@ -237,23 +237,28 @@ public static class DailyTasksBuilder
             sparks.MaxParticles = 24;
             sparks.Order = 30;
         }
-        var confetti = engine.CreateObject("Confetti", o).AddComponent<ParticleEmitter>();
-        confetti.Sprite = DailyArt.Confetti;
-        confetti.StartColor = Color.White;
-        confetti.EndColor = DailyArt.Today.WithAlpha(0f);
-        confetti.Burst = 40;
-        confetti.Rate = 30f;
-        confetti.Duration = 0.6f;
-        confetti.Speed = 9f;
-        confetti.SpeedSpread = 3f;
-        confetti.DirectionDegrees = 90f;
-        confetti.SpreadDegrees = 120f;
-        confetti.Lifetime = 1.6f;
-        confetti.StartSize = 0.28f;
-        confetti.EndSize = 0.2f;
-        confetti.Gravity = new Vector2(0f, -12f);
-        confetti.MaxParticles = 64;
-        confetti.Order = 29;
+        for (int i = 0; i < DailyArt.BURST_COLORS.Length; i++)
+        {
+            var c = DailyArt.BURST_COLORS[i];
+            var confetti = engine.CreateObject("Confetti" + i, o).AddComponent<ParticleEmitter>();
+            confetti.Sprite = DailyArt.Confetti;
+            confetti.StartColor = c;
+            confetti.EndColor = c.WithAlpha(0f);
+            // Thrown up in a fan and raining down through the view.
+            confetti.Burst = 12;
+            confetti.Rate = 10f;
+            confetti.Duration = 0.6f;
+            confetti.Speed = 9f;
+            confetti.SpeedSpread = 3f;
+            confetti.DirectionDegrees = 90f;
+            confetti.SpreadDegrees = 120f;
+            confetti.Lifetime = 1.6f;
+            confetti.StartSize = 0.26f;
+            confetti.EndSize = 0.2f;
+            confetti.Gravity = new Vector2(0f, -12f);
+            confetti.MaxParticles = 24;
+            confetti.Order = 29;
+        }
         return o;
     }
 }

@@ -56,7 +56,7 @@ public sealed class DailyRunTests
         var praise = w.Engine.FindFirst<LabelResultController>()!;
 
         Tap(w);
-        string? praiseAtCompletion = null;
+        var labelAfterCompletion = new List<string>();
         var character = Character.instance!;
         float baseY = character.Transform.Position.Y;
         // The character is lifted up the shaft a step at a time; the counter scores each new height.
@@ -65,13 +65,15 @@ public sealed class DailyRunTests
             int next = Math.Min(finalScore, ScoreCounter.Score + 230);
             character.Transform.Position = new Vector3(0f, baseY + next / 10f, 0f);
             w.Frames(1);
-            if (completions.Count == 1 && praiseAtCompletion == null) praiseAtCompletion = praise.labelResults!.Text;
+            if (completions.Count == 1) labelAfterCompletion.Add(praise.labelResults!.Text);
         }
         Assert.Equal(finalScore, ScoreCounter.Score);
         Assert.Equal(completes ? 1 : 0, completions.Count);
         Assert.Equal(completes, DailyTaskController.DayCompleted(day));
         Assert.Equal(completes ? SkinsData.DAILY_TASKS_CHARACTERS[day] : SkinsData.CHARACTER_0, SkinsData.CurrentSkin);
-        if (completes) Assert.Equal(LabelResultController.DAILY_TASK_COMPLETE, praiseAtCompletion);
+        // The label holds its news while it shows, although the target is also a praise threshold.
+        if (completes) Assert.All(labelAfterCompletion, t => Assert.Equal(LabelResultController.DAILY_TASK_COMPLETE, t));
+        Assert.Equal(completes, labelAfterCompletion.Count > 1);
         foreach (var key in new[] { AchievementsData.DAILY_TASK_1, AchievementsData.DAILY_TASK_7 })
             Assert.Equal(key == achievement ? 1 : 0, settings.GetInt(key, 0));
 

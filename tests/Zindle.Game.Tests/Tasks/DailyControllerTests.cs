@@ -1,4 +1,5 @@
 using Zindle.Game.Core;
+using Zindle.Game.Player;
 using Zindle.Game.AchievementsGame;
 using Zindle.Game.Tasks;
 using Zindle.Game.Tests.Player;
@@ -155,5 +156,23 @@ public sealed class DailyControllerTests
         rig.Climb(3000);
         rig.GameOver();
         Assert.Equal(3000, rig.Get(DailyTaskController.DAILY_SCORE + 1));
+    }
+
+    [Fact]
+    public void ThePraiseDueAtTheTargetWaitsUntilTheCompletionLabelHasShown()
+    {
+        using var rig = new DailyRig(0);
+        rig.Load(withHud: true);
+        var text = rig.Label!.labelResults!;
+        rig.Climb(500, 1000, 2000, 3000, 4000);
+        Assert.Equal(6, rig.Label.RemainingCount);    // GOOD to WONDERFUL shown, AWESOME at 5000 next
+        rig.Climb(5000, 5100, 5200);
+        Assert.Equal(LabelResultController.DAILY_TASK_COMPLETE, text.Text);
+        Assert.Equal(6, rig.Label.RemainingCount);
+
+        rig.World.Seconds(1.4);
+        Assert.False(text.SceneObject.ActiveSelf);
+        rig.Climb(5300);
+        Assert.Equal("AWESOME", text.Text);
     }
 }

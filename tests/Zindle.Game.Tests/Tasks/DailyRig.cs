@@ -47,6 +47,9 @@ internal sealed class DailyRig : IDisposable
 
     public ScoreCounter Counter { get; private set; } = null!;
 
+    /// <summary>The praise label, when the scene has the interface over the run.</summary>
+    public LabelResultController? Label { get; private set; }
+
     public ItemDailyProgress Widget => Controller.guiProgressDaily!;
 
     public string StartDay
@@ -70,13 +73,19 @@ internal sealed class DailyRig : IDisposable
     }
 
     /// <summary>Loads the scene; <paramref name="init"/> calls Init on its first frame, as the tutorial would.</summary>
-    public DailyTaskController Load(bool init = true, int scene = 80)
+    public DailyTaskController Load(bool init = true, int scene = 80, bool withHud = false)
     {
         World.Load(e =>
         {
             Counter = e.CreateObject("Counter").AddComponent<ScoreCounter>();
             var gameUI = UiFactory.Layer(e, "GameUI", 10, closed: false).SceneObject;
             var mainUI = UiFactory.Layer(e, "MainUI", 10, closed: false).SceneObject;
+            if (withHud)
+            {
+                GameHudBuilder.Add(e, out _, out var label, out _, out _, out _, out _);
+                Counter.labelResultController = label;
+                Label = label;
+            }
             Controller = DailyTasksBuilder.Build(e, Counter, gameUI, mainUI, e.CreateObject("Character"), Store);
             Controller.initOnStart = init;
         }, scene);
