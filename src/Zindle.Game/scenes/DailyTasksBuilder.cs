@@ -164,7 +164,7 @@ public static class DailyTasksBuilder
         target.AutoShrink = true;
         Text(engine, "Scores", o, "SCORES", 26, Soft, new Vector2(200, 36), new Vector2(0, top + 308), bold: false, shadow: Shadow);
 
-        float badgeY = ITEM_SIZE.Y * 0.5f - 34f;
+        float badgeY = ITEM_SIZE.Y * 0.5f - 46f;
         var selected = State(engine, o, "Selected", DailyArt.Selected, "WORN", badgeY, RankArt.Tick);
         var complete = State(engine, o, "Complete", DailyArt.Complete, "WEAR", badgeY, RankArt.Tick);
         var fail = State(engine, o, "Fail", DailyArt.Fail, "MISSED", badgeY, DailyArt.CrossMark, dim: 0.45f);
@@ -193,7 +193,7 @@ public static class DailyTasksBuilder
         var state = Place<UiElement>(engine, name, card, ITEM_SIZE, Vector2.Zero).SceneObject;
         if (dim > 0f) Image(engine, "Veil", state, DailyArt.Card, SplashArt.Ink.WithAlpha(dim), ITEM_SIZE, Vector2.Zero).Sliced = true;
         if (ring) Image(engine, "Glow", state, DailyArt.Ring, tint, ITEM_SIZE + new Vector2(44, 44), Vector2.Zero).Sliced = true;
-        var badge = Image(engine, "Badge", state, SplashArt.RoundButton, tint, new Vector2(196, 56), new Vector2(0, y));
+        var badge = Image(engine, "Badge", state, SplashArt.RoundButton, tint, new Vector2(200, 56), new Vector2(0, y));
         badge.Sliced = true;
         float textX = mark != null ? 18f : 0f;
         var label = Text(engine, "Label", badge.SceneObject, text, 30, Color.White, new Vector2(mark != null ? 140 : 180, 44), new Vector2(textX, -2), shadow: Shadow);
