@@ -137,9 +137,10 @@ public static class DailyTasksBuilder
     private static void AddTaskLine(GameEngine engine, SceneObject mainUI)
     {
         var holder = Place<UiElement>(engine, "DailyTaskLine", mainUI, new Vector2(700, 64), LINE_CENTRE, anchor: GameHudBuilder.TopLeft);
-        var pill = Image(engine, "Back", holder.SceneObject, SplashArt.RoundButton, SplashArt.Ink.WithAlpha(0.6f), new Vector2(700, 64), Vector2.Zero);
+        var pill = Image(engine, "Back", holder.SceneObject, DailyArt.BarBack, Color.White.WithAlpha(0.85f), new Vector2(700, 64), Vector2.Zero);
         pill.Sliced = true;
-        Image(engine, "Icon", holder.SceneObject, DailyArt.Calendar, Color.White, new Vector2(50, 50), new Vector2(-312, -2)).PreserveAspect = true;
+        pill.BorderScale = 64f / 48f;
+        Image(engine, "Icon", holder.SceneObject, DailyArt.Calendar, Color.White, new Vector2(52, 52), new Vector2(-300, -2)).PreserveAspect = true;
         var label = Text(engine, "Label", holder.SceneObject, "", 36, Color.FromHex(0xFFE9A8), new Vector2(590, 56), new Vector2(24, 0), shadow: SoftShadow);
         label.AutoShrink = true;
         // The line hides itself on a day without a task; the pill goes with it.

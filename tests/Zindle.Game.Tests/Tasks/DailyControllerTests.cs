@@ -20,6 +20,7 @@ public sealed class DailyControllerTests
 
         Assert.True(rig.Widget.SceneObject.ActiveSelf);
         Assert.Equal("12000/20000", rig.Widget.Text);
+        Assert.Equal("DAILY TASK: GET 20000 SCORES", rig.World.Engine.FindFirst<LabelDailyTask>()!.labelTask!.Text);
         Assert.Equal(1, rig.Store.Opened);
         Assert.Equal(1, rig.Get(DailyTaskController.SHOWED_DAILY_TASK + 3));
 
@@ -120,6 +121,8 @@ public sealed class DailyControllerTests
         var c = rig.Load();
         Assert.Null(DailyTaskController.instance);
         Assert.False(rig.Widget.SceneObject.ActiveSelf);
+        // No task line before the run either: the first level never counts one.
+        Assert.Null(rig.World.Engine.FindFirst<LabelDailyTask>(includeInactive: true));
         Assert.Equal(0, rig.Store.Opened);
 
         rig.Climb(6000);
