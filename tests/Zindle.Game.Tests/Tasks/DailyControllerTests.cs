@@ -178,4 +178,21 @@ public sealed class DailyControllerTests
         rig.Climb(5300);
         Assert.Equal("AWESOME", text.Text);
     }
+
+    [Theory]
+    // A stored "ShowedDailyTask" and whether the store opens by itself at the scene's start.
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(7, true)]
+    [InlineData(-1, true)]
+    public void TheStoreOpensByItselfOnceADayAndADamagedMarkReadsAsNotShown(int stored, bool opens)
+    {
+        using var rig = new DailyRig(4);
+        rig.Set(DailyTaskController.SHOWED_DAILY_TASK + 4, stored);
+        rig.Load();
+        rig.Load(scene: 81);
+        Assert.Equal(opens ? 1 : 0, rig.Store.Opened);
+        Assert.Equal(1, rig.Get(DailyTaskController.SHOWED_DAILY_TASK + 4));
+        Assert.Equal(stored is 0 or 1 ? 0 : 1, rig.Logged("\"ShowedDailyTask4\""));
+    }
 }
