@@ -18,8 +18,11 @@ namespace Zindle.Bench;
 /// </summary>
 public sealed class DailyTaskBenchmark : IBenchmark
 {
-    private const int Warmup = 200;
-    private const int Rises = 2000;
+    private const int Warmup = 500;
+    private const int Samples = 1000;
+
+    /// <summary>Rises timed together: one alone is below the clock's resolution.</summary>
+    private const int Batch = 10;
     private const string Answer = "12/17/2026 17:45:09";
 
     public string Name => "daily";
@@ -36,8 +39,8 @@ public sealed class DailyTaskBenchmark : IBenchmark
             for (int k = 0; k < 2; k++)
             {
                 using var engine = Build(open: k == 0, out var rig);
-                var s = new Sampler(Rises);
-                s.Measure(rig, static g => g.Counter.SetScore(++g.Score), Warmup, warmupMilliseconds: 0);
+                var s = new Sampler(Samples);
+                s.Measure(rig, static g => g.Counter.SetScore(++g.Score), Warmup, Batch, warmupMilliseconds: 0);
                 Check(k == 0, rig);
                 median[k].Add(s.MedianMicros);
                 bytes[k].Add(s.BytesPerCall);
@@ -45,7 +48,7 @@ public sealed class DailyTaskBenchmark : IBenchmark
         }
         for (int k = 0; k < 2; k++)
         {
-            output.WriteLine($"daily    {names[k],-4}: median {Sampler.Spread(median[k], "0.00")} us, allocated {Sampler.Spread(bytes[k], "0.##")} B/rise  [{runs} runs x {Rises} rises after {Warmup}]");
+            output.WriteLine($"daily    {names[k],-4}: median {Sampler.Spread(median[k], "0.00")} us, allocated {Sampler.Spread(bytes[k], "0.##")} B/rise  [{runs} runs x {Samples * Batch} rises after {Warmup}]");
         }
     }
 
@@ -68,6 +71,8 @@ public sealed class DailyTaskBenchmark : IBenchmark
         engine.Settings.SetString(DailyTaskController.START_DAY, today.AddDays(open ? -2 : -9).ToString(DailyTaskController.DATE_FORMAT, CultureInfo.InvariantCulture));
         engine.Settings.SetInt(DailyTaskController.SHOWED_DAILY_TASK + "2", 1);
         engine.Settings.SetInt(AchievementsData.HEIGH_1000, 1);
+        engine.Settings.SetInt(AchievementsData.HEIGH_5000, 1);
+        engine.Settings.SetInt(AchievementsData.HEIGH_10000, 1);
 
         engine.Scenes.Register(new SceneDefinition(0, "splash", static (e, _) => RankWindowsBuilder.AddTimeManager(e)));
         engine.Scenes.LoadNow(0);
