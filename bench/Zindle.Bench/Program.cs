@@ -24,6 +24,7 @@ public static class Program
         new GameOverBenchmark(),
         new AchievementsBenchmark(),
         new StoreBenchmark(),
+        new DailyTaskBenchmark(),
     };
 
     public static int Main(string[] args)

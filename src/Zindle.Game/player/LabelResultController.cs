@@ -27,6 +27,11 @@ public sealed class LabelResultController : Component
 
     private Delegates.Callback dailyTaskComplete = null!;
 
+    // Every daily target is also a praise threshold, and the score counter asks for the praise right
+    // after the daily task: the completion keeps the label until its animation ends, and the praise
+    // due meanwhile comes with the next score change after it.
+    private bool dailyShowing;
+
     /// <summary>Thresholds not reached yet.</summary>
     public int RemainingCount => scores.Count;
 
@@ -60,13 +65,14 @@ public sealed class LabelResultController : Component
     /// <summary>End of the "Show" animation: the label goes idle.</summary>
     public void CompleteAnimation()
     {
+        dailyShowing = false;
         if (Exists(animator)) animator!.Enabled = false;
         labelResults?.SceneObject.SetActive(false);
     }
 
     public void CheckShowLabel()
     {
-        if (scores.Count == 0) return;
+        if (dailyShowing || scores.Count == 0) return;
         if (ScoreCounter.Score >= scores[0])
         {
             ShowLabel(labels[0]);
@@ -75,5 +81,10 @@ public sealed class LabelResultController : Component
         }
     }
 
-    public void DailyTaskComplete() => ShowLabel(DAILY_TASK_COMPLETE);
+    public void DailyTaskComplete()
+    {
+        ShowLabel(DAILY_TASK_COMPLETE);
+        // Without the animation nothing would end the hold.
+        dailyShowing = Exists(animator);
+    }
 }

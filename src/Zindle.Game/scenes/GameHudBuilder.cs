@@ -34,8 +34,10 @@ internal static class GameHudBuilder
         labelScore = UiFactory.Text(engine, "Score", hud, "0", 130, Color.White, new Vector2(800, 170), new Vector2(0, 150), shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
         labelScore.Shadow = new Color(0.1f, 0f, 0.15f, 0.6f);
 
-        var praise = UiFactory.Text(engine, "Praise", hud, "", 110, Color.FromHex(0xFFD54A), new Vector2(1000, 160), new Vector2(0, 560), shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
+        var praise = UiFactory.Text(engine, "Praise", hud, "", 110, Color.FromHex(0xFFD54A), new Vector2(900, 160), new Vector2(0, 560), shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
         praise.Shadow = new Color(0.35f, 0.1f, 0f, 0.7f);
+        // "DAILY TASK COMPLETE" is wider than the praise words; it shrinks to the label rather than off the screen.
+        praise.AutoShrink = true;
         var praiseAnimator = praise.SceneObject.AddComponent<Animator>();
         var praiseSound = CharacterBuilder.AddSound(hud, PlayerSounds.Chime);
         labelResult = hud.Add(new LabelResultController { labelResults = praise, animator = praiseAnimator, audioSourceLabelComplement = praiseSound });

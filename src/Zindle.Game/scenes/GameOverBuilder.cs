@@ -53,7 +53,7 @@ public static class GameOverBuilder
 
         var title = Text(engine, "Title", root, "GAME OVER", 140, SplashArt.Gold, new Vector2(1000, 170), new Vector2(0, 240), shadow: Shadow, anchor: Top);
         title.AutoShrink = true;
-        var fireworks = AddFireworks(engine, root, level);
+        var fireworks = AddFireworks(engine, level);
         // The balance stays in view over the result: a video's coins land there.
         GameHudBuilder.AddCoinCounter(engine, root);
 
@@ -188,18 +188,69 @@ public static class GameOverBuilder
         return amount;
     }
 
-    /// <summary>Bursts around the title in the level's accent colours, kept off until a celebration asks for them.</summary>
-    private static SceneObject AddFireworks(GameEngine engine, SceneObject root, int level)
+    /// <summary>The fireworks go off above every window, so they show over the store's daily tab.</summary>
+    public const int FIREWORKS_SORT_ORDER = PauseWindowBuilder.WINDOW_SORT_ORDER + 1;
+
+    /// <summary>How long the fireworks of a daily-task reward go on before they put themselves away.</summary>
+    public const float FIREWORKS_TIME = 3.4f;
+
+    private const float BURST_PERIOD = 1.05f;
+
+    /// <summary>Burst places (from the top centre), sizes and start delays: round the edges, clear of the middle of a window.</summary>
+    private static readonly (Vector2 Pos, float Size, float Delay)[] BurstSpots =
+    [
+        (new Vector2(-340, 170), 260, 0f), (new Vector2(360, 120), 220, 0.18f), (new Vector2(250, 330), 160, 0.36f),
+        (new Vector2(-250, 380), 180, 0.52f), (new Vector2(-420, 1500), 220, 0.27f), (new Vector2(400, 1620), 240, 0.62f),
+        (new Vector2(0, 90), 150, 0.8f),
+    ];
+
+    /// <summary>
+    /// Bursts that pop, spin a little and fade one after another round the screen's edges, in the
+    /// level's accent colours and gold; kept off until a celebration switches them on, and off again
+    /// by themselves when they are over.
+    /// </summary>
+    private static SceneObject AddFireworks(GameEngine engine, int level)
     {
         var pal = LevelPalette.Of(level);
-        var o = engine.CreateObject("Fireworks", root);
-        var box = o.AddComponent<UiElement>();
-        box.Stretch = true;
-        box.Size = Vector2.Zero;
-        Image(engine, "Burst1", o, GameOverArt.Burst, pal.Accent, new Vector2(260, 260), new Vector2(-340, 170), Top);
-        Image(engine, "Burst2", o, GameOverArt.Burst, SplashArt.Gold, new Vector2(200, 200), new Vector2(360, 120), Top);
-        Image(engine, "Burst3", o, GameOverArt.Burst, pal.Light, new Vector2(150, 150), new Vector2(250, 300), Top);
-        o.SetActive(false);
+        var frame = Layer(engine, "Fireworks", FIREWORKS_SORT_ORDER);
+        var o = frame.SceneObject;
+        Color[] tints = [pal.Accent, SplashArt.Gold, pal.Light, Color.FromHex(0xFF5BA8), SplashArt.Mint];
+        for (int i = 0; i < BurstSpots.Length; i++)
+        {
+            var (pos, size, _) = BurstSpots[i];
+            var burst = Image(engine, "Burst" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), o, GameOverArt.Burst, tints[i % tints.Length], new Vector2(size, size), pos, Top);
+            burst.Alpha = 0f;
+        }
+        var animator = o.AddComponent<Animator>();
+        animator.AddClip(new AnimationClip("Fireworks", FIREWORKS_TIME, loop: false, static (f, t) => SampleFireworks(f, t))
+        {
+            End = static f => f.SetActive(false),
+        });
+        animator.DefaultClip = "Fireworks";
         return o;
+    }
+
+    private static void SampleFireworks(SceneObject fireworks, float t)
+    {
+        var tr = fireworks.Transform;
+        // The last bursts fade with the whole show rather than being cut off.
+        float end = MathF.Min(1f, MathF.Max(0f, (FIREWORKS_TIME - t) / 0.4f));
+        for (int i = 0; i < tr.ChildCount && i < BurstSpots.Length; i++)
+        {
+            var child = tr.GetChild(i).SceneObject;
+            var image = child.GetComponent<UiImage>();
+            if (image == null) continue;
+            float local = t - BurstSpots[i].Delay;
+            if (local < 0f)
+            {
+                image.Alpha = 0f;
+                continue;
+            }
+            local %= BURST_PERIOD;
+            float s = local < 0.22f ? 0.3f + local / 0.22f * 0.9f : 1.2f + (local - 0.22f) * 0.25f;
+            child.Transform.LocalScale = new Vector3(s, s, 1f);
+            child.Transform.LocalEuler = new Vector3(0f, 0f, local * 40f + i * 25f);
+            image.Alpha = (local < 0.22f ? 1f : MathF.Max(0f, 1f - (local - 0.22f) / 0.6f)) * end;
+        }
     }
 }

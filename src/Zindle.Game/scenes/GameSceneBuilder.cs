@@ -111,9 +111,19 @@ public static class GameSceneBuilder
         AchievementsBuilder.Build(engine, controller, MainUiBuilder.ButtonRow);
 
         // Skin store: the window, its lookup, and the STORE button of the bottom row.
-        StoreBuilder.Build(engine);
+        var store = StoreBuilder.Build(engine);
         WindowStore.Init();
         StoreBuilder.AddButton(engine, MainUiBuilder.ButtonRow!);
+
+        // Daily tasks: the controller with its in-run progress and burst, the store's daily tab,
+        // the DAILY button, and the game-over screen's look at a completion.
+        var dailyTasks = DailyTasksBuilder.Build(engine, score, gameUI, mainUI, character.SceneObject, windowStore: store);
+        DailyTasksBuilder.FillDailyTab(engine, store.ContentOf(WindowStore.TypeContent.DailyTask)!);
+        DailyTasksBuilder.AddButton(engine, MainUiBuilder.ButtonRow!, windowStore: store);
+        gameOver.dailyTasks = dailyTasks;
+        gameOver.windowStore = store;
+        // Stand-in until the tutorial controller calls Init() when no lesson plays.
+        dailyTasks.initOnStart = true;
 
         if (autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, gameOver = gameOver, incomeWindow = incomeWindow, stopAtScore = autoplayUntil ?? int.MaxValue, pressRepeat = !autoplayWaits });
     }

@@ -73,8 +73,14 @@ public sealed class WindowGameOver : Component, IFrameUpdate, IGameOverScreen
     internal bool deliviredSuccess;
     internal bool isNewRecord;
 
-    /// <summary>A celebration for the daily-task reward, which comes with the daily tasks.</summary>
+    /// <summary>A celebration for the daily-task reward, shown over the store's daily tab.</summary>
     internal SceneObject? fireworks;
+
+    /// <summary>Asked at the end of the reveal whether this run completed a daily task.</summary>
+    internal IDailyTasks? dailyTasks;
+
+    /// <summary>The store, opened on its daily tab after a run that completed a daily task.</summary>
+    internal IStoreLink? windowStore;
     internal RateUpController? rateUpController;
 
     // The middle band of the card: the lines a run shows there stack around its centre, so a run
@@ -269,7 +275,11 @@ public sealed class WindowGameOver : Component, IFrameUpdate, IGameOverScreen
         yield return waitSec;
         activate(buttonAd);
         yield return waitSec;
-        // The daily task's reward and its fireworks come with the daily tasks.
+        if (dailyTasks?.CompletedNow == true)
+        {
+            windowStore?.OpenDailyTasks();
+            activate(fireworks);
+        }
         activate(buttonRepeat);
         if (deliviredSuccess) rateUpController?.CheckRateUp();
         // The result counts as shown once the button has popped in.

@@ -1,0 +1,44 @@
+using Zindle.Engine.Core;
+using Zindle.Engine.Ui;
+
+namespace Zindle.Game.Tasks;
+
+/// <summary>
+/// Today's line of the daily tab: the day's points against its target on a bar, refreshed each
+/// time the tab is shown; a note instead of the bar on a day without a task.
+/// </summary>
+public sealed class DailyTodayInfo : Component
+{
+    public const string TEXT_TODAY = "TODAY'S PROGRESS";
+    public const string TEXT_DONE = "TODAY'S TASK IS DONE";
+    public const string TEXT_OVER = "ALL SEVEN DAYS ARE OVER";
+    public const string TEXT_SOON = "THE DAILY TASKS START SOON";
+
+    internal UiText? caption;
+    internal ItemDailyProgress? progress;
+
+    protected override void OnEnabled() => UpdateInfo();
+
+    public void UpdateInfo()
+    {
+        int today = DailyTaskController.CurrentDay;
+        bool inSeries = DailyTaskController.InSeries(today);
+        if (caption != null)
+        {
+            caption.Text = !inSeries
+                ? today < 0 ? TEXT_SOON : TEXT_OVER
+                : DailyTaskController.DayCompleted(today) ? TEXT_DONE : TEXT_TODAY;
+        }
+        if (progress == null) return;
+        if (!inSeries)
+        {
+            progress.Hide();
+            return;
+        }
+        int target = DailyTaskController.GetScoreToTask(today);
+        // A completed day shows full whatever its sum: the task was reached in one of its runs.
+        int score = DailyTaskController.DayCompleted(today) ? target : DailyTaskController.DayScore(today);
+        progress.Show();
+        progress.SetProgress(score, target);
+    }
+}
