@@ -106,6 +106,10 @@ public static class GameSceneBuilder
         controller.windowGameOver = gameOver;
         controller.tapToStartObject = tapToStart;
 
+        // Tutorial lessons over the scene, and the level chooser with its LEVELS button.
+        TutorialBuilder.Build(engine);
+        LevelChooserBuilder.Build(engine, MainUiBuilder.ButtonRow!);
+
         if (autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, gameOver = gameOver, incomeWindow = incomeWindow, stopAtScore = autoplayUntil ?? int.MaxValue, pressRepeat = !autoplayWaits });
     }
 
