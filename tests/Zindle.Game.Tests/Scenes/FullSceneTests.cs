@@ -27,6 +27,7 @@ public sealed class FullSceneTests
     private static Run Open(int seed, bool bot, int level = 0)
     {
         var r = new Run { World = new GameWorld(seed) };
+        r.World.LessonsDone();
         if (level > 0)
         {
             // Every pickup, both lines and the powerup's two charges are in this level's runs.

@@ -29,6 +29,13 @@ public sealed class GameWorld : IDisposable
         Engine.Settings.SetInt(GameLevelData.LEVEL, level);
     }
 
+    /// <summary>Both tutorial lessons are behind the player, so a game scene opens straight onto the play.</summary>
+    public void LessonsDone()
+    {
+        Engine.Settings.SetInt(Zindle.Game.Run.TutorialController.KeyOf(0), 1);
+        Engine.Settings.SetInt(Zindle.Game.Run.TutorialController.KeyOf(1), 1);
+    }
+
     /// <summary>Loads a scene made by <paramref name="build"/> with an event bus on its first object.</summary>
     public Scene Load(Action<GameEngine> build, int number = 77, bool withBus = true)
     {
