@@ -21,8 +21,8 @@ public static class LevelChooserBuilder
 {
     public const int SORT_ORDER = PauseWindowBuilder.WINDOW_SORT_ORDER;
 
-    public const float FIRST_ROW_Y = -470f;
-    public const float ROW_SPACING = 196f;
+    public const float FIRST_ROW_Y = -445f;
+    public const float ROW_SPACING = 200f;
     public static readonly Vector2 ROW_SIZE = new(860f, 180f);
 
     /// <summary>Left edge of the texts of a row, right of its emblem.</summary>
@@ -49,16 +49,16 @@ public static class LevelChooserBuilder
         var dim = Cover(engine, "Dim", root, null, SplashArt.Ink.WithAlpha(0.74f));
         dim.RaycastTarget = true; // the play area below takes no taps while the window is open
 
-        var panel = Image(engine, "Panel", root, SplashArt.Panel, Color.White, new Vector2(960, 1580), new Vector2(0, -10));
+        var panel = Image(engine, "Panel", root, SplashArt.Panel, Color.White, new Vector2(960, 1500), new Vector2(0, -20));
         panel.Sliced = true;
         panel.RaycastTarget = true;
         var p = panel.SceneObject;
         p.Add(new SoundOnEnable { audio = InterfaceSounds.WindowPop, MaxNumSound = 1 });
 
-        var title = Text(engine, "Title", p, "LEVELS", 104, SplashArt.Gold, new Vector2(700, 140), new Vector2(0, -670));
+        var title = Text(engine, "Title", p, "LEVELS", 104, SplashArt.Gold, new Vector2(700, 140), new Vector2(0, -645));
         title.Shadow = SplashArt.Ink.WithAlpha(0.7f);
         Text(engine, "Hint", p, "Deliver units to open the next level.", 38, Color.White.WithAlpha(0.75f),
-            new Vector2(820, 60), new Vector2(0, -585), bold: false, shadow: SoftShadow);
+            new Vector2(820, 60), new Vector2(0, -562), bold: false, shadow: SoftShadow);
 
         for (int level = 0; level <= ProgressGameManager.MAX_LEVEL; level++) AddRow(engine, p, level);
 

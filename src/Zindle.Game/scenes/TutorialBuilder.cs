@@ -123,20 +123,19 @@ public static class TutorialBuilder
 
     private static void HowToPlayPicture(GameEngine engine, SceneObject p, int step, int level)
     {
-        var platform = PlatformArt.Ordinary(level);
         switch (step)
         {
             case 0:
-                Sprite(engine, p, platform, new Vector2(300, 50), new Vector2(-60, 150));
-                Sprite(engine, p, platform, new Vector2(300, 50), new Vector2(-60, -120));
+                Platform(engine, p, level, 300, new Vector2(-60, 150));
+                Platform(engine, p, level, 300, new Vector2(-60, -120));
                 Sprite(engine, p, CharacterArt.Body, new Vector2(92, 92), new Vector2(-60, 79));
                 Sprite(engine, p, TutorialArt.ArrowUp, new Vector2(54, 90), new Vector2(-60, -32));
                 Finger(engine, p, new Vector2(230, 40));
                 break;
             case 1:
-                Sprite(engine, p, platform, new Vector2(560, 50), new Vector2(0, 150));
-                Sprite(engine, p, CharacterArt.Body, new Vector2(92, 92), new Vector2(-150, 79));
-                Sprite(engine, p, CharacterArt.Body, new Vector2(92, 92), new Vector2(150, 79)).Color = Color.White.WithAlpha(0.35f);
+                Platform(engine, p, level, 560, new Vector2(0, 150));
+                Sprite(engine, p, CharacterArt.Body, new Vector2(92, 92), new Vector2(-150, 81));
+                Sprite(engine, p, CharacterArt.Body, new Vector2(92, 92), new Vector2(150, 81)).Color = Color.White.WithAlpha(0.35f);
                 Sprite(engine, p, TutorialArt.ArrowHop(1), new Vector2(260, 156), new Vector2(0, -10));
                 Sprite(engine, p, InterfaceArt.Finger, new Vector2(100, 100), new Vector2(300, -80));
                 break;
@@ -144,21 +143,21 @@ public static class TutorialBuilder
                 Sprite(engine, p, HelpArt.Burst, new Vector2(240, 240), new Vector2(-60, 60));
                 Sprite(engine, p, CharacterArt.Body, new Vector2(92, 92), new Vector2(-60, 60));
                 Sprite(engine, p, TutorialArt.ArrowUp, new Vector2(54, 90), new Vector2(-60, -110));
-                for (int i = 0; i < 3; i++) Sprite(engine, p, HelpArt.ChargeOn, new Vector2(60, 60), new Vector2(-320 + i * 62, -160));
+                for (int i = 0; i < 3; i++) Sprite(engine, p, HelpArt.ChargeOn, new Vector2(60, 60), new Vector2(-310 + i * 62, -130));
                 Finger(engine, p, new Vector2(230, 40));
                 Text(engine, "Twice", p, "x2", 64, SplashArt.Gold, new Vector2(120, 80), new Vector2(300, -120), shadow: SoftShadow);
                 break;
             case 3:
-                Sprite(engine, p, LavaArt.Deep(level), new Vector2(750, 60), new Vector2(0, 175));
-                Sprite(engine, p, LavaArt.Surface(level), new Vector2(750, 70), new Vector2(0, 120));
-                Sprite(engine, p, platform, new Vector2(300, 50), new Vector2(0, -60));
+                Sprite(engine, p, LavaArt.Deep(level), new Vector2(680, 56), new Vector2(0, 162), keepAspect: false);
+                Sprite(engine, p, LavaArt.Surface(level), new Vector2(680, 70), new Vector2(0, 102), keepAspect: false);
+                Platform(engine, p, level, 300, new Vector2(0, -60));
                 Sprite(engine, p, CharacterArt.Body, new Vector2(92, 92), new Vector2(0, -131));
                 Sprite(engine, p, TutorialArt.ArrowUp, new Vector2(40, 66), new Vector2(-280, 20)).Color = LavaArt.Ember(level);
                 Sprite(engine, p, TutorialArt.ArrowUp, new Vector2(40, 66), new Vector2(280, 20)).Color = LavaArt.Ember(level);
                 break;
             default:
-                Sprite(engine, p, platform, new Vector2(260, 50), new Vector2(-200, 150));
-                Sprite(engine, p, platform, new Vector2(260, 50), new Vector2(200, -40));
+                Platform(engine, p, level, 260, new Vector2(-200, 150));
+                Platform(engine, p, level, 260, new Vector2(200, -40));
                 Sprite(engine, p, CharacterArt.Body, new Vector2(92, 92), new Vector2(-200, 79));
                 Sprite(engine, p, PickupArt.Coin, new Vector2(70, 70), new Vector2(-40, 40));
                 Sprite(engine, p, PickupArt.Coin, new Vector2(70, 70), new Vector2(40, -40));
@@ -179,18 +178,19 @@ public static class TutorialBuilder
                 Text(engine, "Plus", p, "+1", 60, SplashArt.Gold, new Vector2(120, 80), new Vector2(300, -130), shadow: SoftShadow);
                 break;
             case 1:
-                Sprite(engine, p, PickupArt.FinishBand, new Vector2(750, 36), new Vector2(0, -40));
+                Sprite(engine, p, PickupArt.FinishBand, new Vector2(700, 30), new Vector2(0, -90), keepAspect: false);
                 string points = ProgressGameManager.NUM_SCORE_FOR_DELIVERY[level].ToString(CultureInfo.InvariantCulture);
-                Text(engine, "Points", p, points, 56, SplashArt.Gold, new Vector2(220, 70), new Vector2(260, -100), shadow: SoftShadow);
-                Sprite(engine, p, CharacterArt.Body, new Vector2(92, 92), new Vector2(-120, -110));
-                Sprite(engine, p, UnitArt.Unit(level), new Vector2(80, 80), new Vector2(-40, -110));
-                Sprite(engine, p, TutorialArt.ArrowUp, new Vector2(54, 90), new Vector2(-120, 110));
+                Text(engine, "Points", p, points, 56, SplashArt.Gold, new Vector2(220, 70), new Vector2(240, -145), shadow: SoftShadow);
+                Platform(engine, p, level, 300, new Vector2(-60, 160));
+                Sprite(engine, p, CharacterArt.Body, new Vector2(92, 92), new Vector2(-110, 91));
+                Sprite(engine, p, UnitArt.Unit(level), new Vector2(72, 72), new Vector2(-10, 101));
+                Sprite(engine, p, TutorialArt.ArrowUp, new Vector2(54, 90), new Vector2(-60, -10));
                 break;
             case 2:
                 Sprite(engine, p, RankArt.Emblem, new Vector2(170, 170), new Vector2(-210, 0)).Color = SplashArt.Gold;
                 Sprite(engine, p, TutorialArt.Clock, new Vector2(180, 180), new Vector2(20, 0));
-                Sprite(engine, p, HelpArt.Coin, new Vector2(110, 110), new Vector2(230, 50));
-                Text(engine, "PerHour", p, "/h", 56, Color.White, new Vector2(110, 70), new Vector2(320, 50), shadow: SoftShadow);
+                Sprite(engine, p, HelpArt.Coin, new Vector2(110, 110), new Vector2(220, 0));
+                Text(engine, "PerHour", p, "/h", 56, Color.White, new Vector2(110, 70), new Vector2(315, 0), shadow: SoftShadow);
                 break;
             default:
                 Sprite(engine, p, TutorialArt.Calendar, new Vector2(220, 220), new Vector2(-150, 0));
@@ -200,11 +200,19 @@ public static class TutorialBuilder
         }
     }
 
-    private static UiImage Sprite(GameEngine engine, SceneObject parent, Sprite sprite, Vector2 size, Vector2 pos)
+    private static UiImage Sprite(GameEngine engine, SceneObject parent, Sprite sprite, Vector2 size, Vector2 pos, bool keepAspect = true)
     {
         var img = Image(engine, sprite.Name, parent, sprite, Color.White, size, pos);
-        img.PreserveAspect = true;
+        img.PreserveAspect = keepAspect;
         return img;
+    }
+
+    /// <summary>A platform of the level, sliced so its caps keep their shape at any width.</summary>
+    private static void Platform(GameEngine engine, SceneObject parent, int level, float width, Vector2 pos)
+    {
+        var img = Sprite(engine, parent, PlatformArt.Ordinary(level), new Vector2(width, 46), pos, keepAspect: false);
+        img.Sliced = true;
+        img.BorderScale = 0.7f;
     }
 
     private static void Finger(GameEngine engine, SceneObject p, Vector2 at)
