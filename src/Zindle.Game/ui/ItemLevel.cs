@@ -58,6 +58,9 @@ public sealed class ItemLevel : Component
     /// <summary>The entry's click: an open level is selected (again, if it already was) and the run scene reloads.</summary>
     public void SelectLevel()
     {
+        // A second tap while the first one's reload is under way would change the level under the
+        // scene being loaded: it is dropped like the second reload request itself.
+        if (!PreloaderGame.LoadComplete) return;
         if (GameLevelData.SelectILevel(indexLevel)) PreloaderGame.ShowAndLoadScene(ScenesList.GAME_SCENE);
     }
 }

@@ -116,6 +116,11 @@ public sealed class LevelChooserTests
         Assert.Equal(1, c.LevelChanged.Count);
         Assert.False(PreloaderGame.LoadComplete);
         Assert.Equal(ScenesList.GAME_SCENE, PreloaderGame.NumScene);
+
+        // A second tap before the reload is done leaves the level it chose.
+        c.Items[level == 2 ? 0 : 2].SelectLevel();
+        Assert.Equal(level, GameLevelData.IndexLevel);
+        Assert.Equal(1, c.LevelChanged.Count);
     }
 
     [Theory]
