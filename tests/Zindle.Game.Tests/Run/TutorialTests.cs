@@ -185,7 +185,7 @@ public sealed class TutorialTests
         else
         {
             var skip = tutorial.ShownLesson!.CurrentStep!.FindChild("Card")!.FindChild("Skip")!;
-            Click(w, skip.GetComponent<UiElement>()!);
+            w.Click(skip.GetComponent<UiElement>()!);
         }
         w.Frames(2);
 
@@ -195,14 +195,5 @@ public sealed class TutorialTests
         w.Frames(3);
         Assert.False(dialog.IsOpen);
         Assert.False(PauseGame.Paused);
-    }
-
-    private static void Click(GameWorld w, UiElement element)
-    {
-        var screen = w.Engine.Canvas.CanvasToScreen(element.GetCanvasRect().Center);
-        w.Backend.PointerDown(screen);
-        w.Frames(1);
-        w.Backend.PointerUp(screen);
-        w.Frames(1);
     }
 }

@@ -47,6 +47,16 @@ public sealed class GameWorld : IDisposable
         return Engine.Scenes.LoadNow(number);
     }
 
+    /// <summary>Presses and releases the pointer on the element's centre, a frame each.</summary>
+    public void Click(Zindle.Engine.Ui.UiElement element)
+    {
+        var screen = Engine.Canvas.CanvasToScreen(element.GetCanvasRect().Center);
+        Backend.PointerDown(screen);
+        Frames(1);
+        Backend.PointerUp(screen);
+        Frames(1);
+    }
+
     public void Frames(int n)
     {
         for (int i = 0; i < n; i++) Engine.RunFrame();

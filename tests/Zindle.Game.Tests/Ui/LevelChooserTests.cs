@@ -38,14 +38,6 @@ public sealed class LevelChooserTests
         return new Chooser(window, items.OrderBy(i => i.indexLevel).ToArray(), changed!);
     }
 
-    private static void Click(GameWorld w, UiElement element)
-    {
-        var screen = w.Engine.Canvas.CanvasToScreen(element.GetCanvasRect().Center);
-        w.Backend.PointerDown(screen);
-        w.Frames(1);
-        w.Backend.PointerUp(screen);
-        w.Frames(1);
-    }
 
     private static bool Shown(SceneObject? o) => o != null && o.ActiveInHierarchy;
 
@@ -91,7 +83,7 @@ public sealed class LevelChooserTests
     {
         using var w = new GameWorld();
         var c = Open(w, unlocked: 2, selected: 1);
-        Click(w, c.Items[4].GetComponent<UiElement>()!);
+        w.Click(c.Items[4].GetComponent<UiElement>()!);
 
         Assert.Equal(1, GameLevelData.IndexLevel);
         Assert.Equal(1, w.Engine.Settings.GetInt(GameLevelData.LEVEL));
@@ -109,7 +101,7 @@ public sealed class LevelChooserTests
     {
         using var w = new GameWorld();
         var c = Open(w, unlocked: 2, selected: 1);
-        Click(w, c.Items[level].GetComponent<UiElement>()!);
+        w.Click(c.Items[level].GetComponent<UiElement>()!);
 
         Assert.Equal(level, GameLevelData.IndexLevel);
         Assert.Equal(level, w.Engine.Settings.GetInt(GameLevelData.LEVEL));
@@ -138,7 +130,7 @@ public sealed class LevelChooserTests
         Assert.Equal(shown, button.SceneObject.ActiveInHierarchy);
         if (!shown) return;
 
-        Click(w, button.GetComponent<UiElement>()!);
+        w.Click(button.GetComponent<UiElement>()!);
         Assert.True(button.windowChooseLevel!.IsOpen);
         // The back key closes it again.
         w.Backend.KeyDown(Zindle.Engine.Input.Key.Escape);
