@@ -159,10 +159,10 @@ public static class TutorialBuilder
                 Platform(engine, p, level, 260, new Vector2(-200, 150));
                 Platform(engine, p, level, 260, new Vector2(200, -40));
                 Sprite(engine, p, CharacterArt.Body, new Vector2(92, 92), new Vector2(-200, 79));
-                Sprite(engine, p, PickupArt.Coin, new Vector2(70, 70), new Vector2(-40, 40));
-                Sprite(engine, p, PickupArt.Coin, new Vector2(70, 70), new Vector2(40, -40));
-                Sprite(engine, p, PickupArt.Coin, new Vector2(70, 70), new Vector2(200, -135));
-                Sprite(engine, p, PickupArt.Coin, new Vector2(70, 70), new Vector2(120, -120));
+                Sprite(engine, p, PickupArt.Coin, new Vector2(70, 70), new Vector2(-60, 50));
+                Sprite(engine, p, PickupArt.Coin, new Vector2(70, 70), new Vector2(10, -30));
+                Sprite(engine, p, PickupArt.Coin, new Vector2(70, 70), new Vector2(130, -108));
+                Sprite(engine, p, PickupArt.Coin, new Vector2(70, 70), new Vector2(220, -108));
                 break;
         }
     }
