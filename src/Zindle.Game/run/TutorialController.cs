@@ -38,9 +38,6 @@ public sealed class TutorialController : Component, IFrameUpdate
     /// <summary>The lesson on screen, or null.</summary>
     public Lesson? ShownLesson => shown != null && shown.IsShown ? shown : null;
 
-    /// <summary>Whether the scene's daily tasks were started instead of a lesson.</summary>
-    public bool DailyTasksStarted { get; private set; }
-
     public static string KeyOf(int numLesson) => LESSON_COMPLETE + numLesson.ToString(CultureInfo.InvariantCulture);
 
     public bool LessonCompleted(int numLesson) => GameRuntime.Settings.GetInt(StoreKey(numLesson), 0) != 0;
@@ -72,7 +69,6 @@ public sealed class TutorialController : Component, IFrameUpdate
         }
         if (LessonCompleted(1) || GameLevelData.IndexLevel == 0)
         {
-            DailyTasksStarted = true;
             dailyTaskController?.Init();
             return;
         }
