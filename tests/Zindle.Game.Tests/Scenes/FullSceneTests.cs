@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Ui;
+using Zindle.Game.AchievementsGame;
 using Zindle.Game.Core;
 using Zindle.Game.Player;
 using Zindle.Game.Run;
@@ -105,6 +106,9 @@ public sealed class FullSceneTests
         // The physics library's own bytes, counted by the world, are left out.
         using var r = Open(seed, bot: true);
         r.World.Seconds(12);
+        // The achievement counts are read into their table once a program; the first run past 1,000
+        // points would otherwise fill it inside the window in a process where no test did before.
+        for (int i = 0; i < AchievementsData.ListAllAchs.Count; i++) AchievementsData.GetCurrentNumAction(AchievementsData.ListAllAchs[i].Key);
         var physics = r.World.Engine.Scenes.Active!.Physics;
         int landed = r.Landed.Count;
         int hops = r.Bot!.Hops;
