@@ -9,12 +9,14 @@ namespace Zindle.Bench;
 /// <summary>What the benchmarks that play the installed game share: its save and its run lines.</summary>
 internal static class GamePlay
 {
-    /// <summary>An in-memory save with <paramref name="level"/> unlocked and selected.</summary>
+    /// <summary>An in-memory save with <paramref name="level"/> unlocked and selected, the tutorial behind it.</summary>
     public static SettingsStore SaveOnLevel(DevLog log, int level)
     {
         var store = SettingsStore.InMemory(log);
         store.SetInt(ProgressGameManager.LEVEL, level);
         store.SetInt(GameLevelData.LEVEL, level);
+        store.SetInt(TutorialController.KeyOf(0), 1);
+        store.SetInt(TutorialController.KeyOf(1), 1);
         return store;
     }
 

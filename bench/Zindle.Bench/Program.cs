@@ -25,6 +25,7 @@ public static class Program
         new AchievementsBenchmark(),
         new StoreBenchmark(),
         new DailyTaskBenchmark(),
+        new TutorialBenchmark(),
     };
 
     public static int Main(string[] args)

@@ -29,6 +29,16 @@ public static class ModalWindow
         }
     }
 
+    /// <summary>The window (or overlay) opened last of those still open; null when none is.</summary>
+    public static Component? Top
+    {
+        get
+        {
+            Prune();
+            return count > 0 ? open[count - 1] : null;
+        }
+    }
+
     /// <summary>The window opened last of those still open, which the back key closes.</summary>
     public static bool IsTop(Component window)
     {

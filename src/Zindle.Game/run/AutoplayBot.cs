@@ -13,7 +13,9 @@ namespace Zindle.Game.Run;
 /// Plays runs by itself through the play area's touch handlers, as a finger would: it taps when the
 /// platform above will be over it on arrival and no blade waits there, hops sideways away from a
 /// blade or toward a platform that is off to the side, and after death presses the game-over
-/// screen's repeat button once it shows (unless told to leave that to the player).
+/// screen's repeat button once it shows (unless told to leave that to the player). Before that it
+/// reads through a tutorial lesson by touching its cards, and closes a window that opened by itself
+/// with the window's close button, as a player would.
 /// </summary>
 public sealed class AutoplayBot : Component, IFrameUpdate
 {
@@ -32,6 +34,12 @@ public sealed class AutoplayBot : Component, IFrameUpdate
 
     /// <summary>Seconds the whole result stays in view before the bot presses repeat.</summary>
     public const float REPLAY_DELAY = 0.75f;
+
+    /// <summary>Seconds (real time) a lesson's card or a window that opened by itself stays up before the bot moves on.</summary>
+    public const float READ_DELAY = 0.3f;
+
+    /// <summary>What a window's close button is called in every window of the game.</summary>
+    public const string CLOSE_BUTTON = "Close";
 
     private const float PLATFORM_SPACING = 5.2f;
     private const float MARGIN = 0.3f;
@@ -68,6 +76,9 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     private float holdTime;
     private float standTime;
     private float panelTime;
+    private float readTime;
+    private TutorialController? tutorial;
+    private bool tutorialFound;
     private bool replayPressed;
     private Vector2 pressScreen;
 
@@ -93,6 +104,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             incomeWindow.GetReward();
             return;
         }
+        if (ReadLessonOrCloseWindow()) return;
         if (gameOver != null && Exists(gameOver as Component) && gameOver.IsOpen)
         {
             var repeat = gameOver.ShownRepeatButton;
@@ -141,6 +153,53 @@ public sealed class AutoplayBot : Component, IFrameUpdate
 
         Decide(ch);
         if (errors != null && phase != 0) reaction = SETTLE_TIME + (float)errors.NextDouble() * (reactionMax - SETTLE_TIME);
+    }
+
+    /// <summary>
+    /// A lesson's card is touched, and a window that opened by itself (the store at the day's first
+    /// scene, the ranks after a rank rose) is closed, each after a moment in view. True while one
+    /// of them holds the bot.
+    /// </summary>
+    private bool ReadLessonOrCloseWindow()
+    {
+        if (!tutorialFound)
+        {
+            tutorialFound = true;
+            tutorial = Engine.FindFirst<TutorialController>();
+        }
+        var step = Exists(tutorial) ? tutorial!.ShownLesson?.CurrentStep : null;
+        var window = step == null ? ModalWindow.Top as Window : null;
+        if (step == null && window == null)
+        {
+            readTime = 0f;
+            return false;
+        }
+        readTime += Engine.Time.UnscaledDeltaTime;
+        if (readTime < READ_DELAY) return true;
+        readTime = 0f;
+        if (step != null) step.GetComponent<UiButton>()?.SimulateClick();
+        else Close(window!);
+        return true;
+    }
+
+    private static void Close(Window window)
+    {
+        var button = FindActive(window.SceneObject, CLOSE_BUTTON)?.GetComponent<UiButton>();
+        if (button != null) button.SimulateClick();
+        else window.Close();
+    }
+
+    private static SceneObject? FindActive(SceneObject o, string name)
+    {
+        for (int i = 0; i < o.Transform.ChildCount; i++)
+        {
+            var c = o.Transform.GetChild(i).SceneObject;
+            if (!c.ActiveSelf) continue;
+            if (c.Name == name) return c;
+            var deeper = FindActive(c, name);
+            if (deeper != null) return deeper;
+        }
+        return null;
     }
 
     /// <summary>

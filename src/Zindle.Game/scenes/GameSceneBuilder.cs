@@ -122,8 +122,11 @@ public static class GameSceneBuilder
         DailyTasksBuilder.AddButton(engine, MainUiBuilder.ButtonRow!, windowStore: store);
         gameOver.dailyTasks = dailyTasks;
         gameOver.windowStore = store;
-        // Stand-in until the tutorial controller calls Init() when no lesson plays.
-        dailyTasks.initOnStart = true;
+
+        // Tutorial lessons over the scene (the daily tasks start when none is shown), and the level
+        // chooser with its LEVELS button.
+        TutorialBuilder.Build(engine, dailyTasks);
+        LevelChooserBuilder.Build(engine, MainUiBuilder.ButtonRow!);
 
         if (autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, gameOver = gameOver, incomeWindow = incomeWindow, stopAtScore = autoplayUntil ?? int.MaxValue, pressRepeat = !autoplayWaits });
     }

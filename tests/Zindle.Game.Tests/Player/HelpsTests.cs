@@ -23,6 +23,7 @@ public sealed class HelpsTests
         public Run(int level, int powerup = 0, ulong coins = 0, Action<Zindle.Engine.Core.GameEngine>? extra = null, int seed = 99)
         {
             World = new GameWorld(seed);
+            World.LessonsDone();
             SettingsStore s = World.Engine.Settings;
             World.SaveLevel(level);
             s.SetInt("POWERUP_LEVEL_" + level, powerup);

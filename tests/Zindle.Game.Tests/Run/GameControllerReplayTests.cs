@@ -35,6 +35,7 @@ public sealed class GameControllerReplayTests
     public void ReplayLoadsAFreshGameSceneThroughThePreloader()
     {
         using var w = new GameWorld();
+        w.LessonsDone();
         ZindleGame.Install(w.Engine, new GameOptions());
         UntilGameScene(w, null);
         var first = Character.instance!;
@@ -90,6 +91,7 @@ public sealed class GameControllerReplayTests
     public void TheBackKeyPausesARunAndThePlayAreaIgnoresTapsUntilContinue()
     {
         using var w = new GameWorld();
+        w.LessonsDone();
         ZindleGame.Install(w.Engine, new GameOptions());
         UntilGameScene(w, null);
         Character.Jump();

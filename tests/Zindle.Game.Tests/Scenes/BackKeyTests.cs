@@ -14,6 +14,7 @@ public sealed class BackKeyTests
     public void OnePressContinuesFromThePauseWithoutAlsoAskingToQuit()
     {
         using var w = new GameWorld(4);
+        w.LessonsDone();
         var dialog = new ScriptedDialogService();
         w.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
         GameRuntime.Dialog = dialog;
@@ -38,6 +39,7 @@ public sealed class BackKeyTests
     public void TheQuitQuestionAnswersEscapeWithNoAndEnterWithYes()
     {
         using var w = new GameWorld(4);
+        w.LessonsDone();
         w.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
         var dialog = new InGameDialogService(w.Engine);
         GameRuntime.Dialog = dialog;

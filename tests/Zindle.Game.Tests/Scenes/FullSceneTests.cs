@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Ui;
+using Zindle.Game.AchievementsGame;
 using Zindle.Game.Core;
 using Zindle.Game.Player;
 using Zindle.Game.Run;
@@ -27,6 +28,7 @@ public sealed class FullSceneTests
     private static Run Open(int seed, bool bot, int level = 0)
     {
         var r = new Run { World = new GameWorld(seed) };
+        r.World.LessonsDone();
         if (level > 0)
         {
             // Every pickup, both lines and the powerup's two charges are in this level's runs.
@@ -104,6 +106,9 @@ public sealed class FullSceneTests
         // The physics library's own bytes, counted by the world, are left out.
         using var r = Open(seed, bot: true);
         r.World.Seconds(12);
+        // The achievement counts are read into their table once a program; the first run past 1,000
+        // points would otherwise fill it inside the window in a process where no test did before.
+        for (int i = 0; i < AchievementsData.ListAllAchs.Count; i++) AchievementsData.GetCurrentNumAction(AchievementsData.ListAllAchs[i].Key);
         var physics = r.World.Engine.Scenes.Active!.Physics;
         int landed = r.Landed.Count;
         int hops = r.Bot!.Hops;

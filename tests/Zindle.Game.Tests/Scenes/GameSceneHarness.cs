@@ -16,6 +16,8 @@ internal sealed class GameSceneHarness : IDisposable
     public GameSceneHarness(Action<GameEngine>? extra = null, int seed = 1234)
     {
         World = new GameWorld(seed);
+        // The scene's tests are about the play; the tutorial has its own.
+        World.LessonsDone();
         World.Load(e =>
         {
             GameSceneBuilder.Build(e, addWorld: false);

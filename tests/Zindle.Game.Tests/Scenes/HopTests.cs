@@ -14,6 +14,7 @@ public sealed class HopTests
     private static GameWorld Open()
     {
         var w = new GameWorld(3);
+        w.LessonsDone();
         w.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
         w.Frames(1);
         return w;

@@ -18,6 +18,7 @@ public sealed class HudLayoutTests
     public void No_two_widgets_over_the_game_overlap(bool running)
     {
         using var w = new GameWorld(4);
+        w.LessonsDone();
         var s = w.Engine.Settings;
         w.SaveLevel(2);
         s.SetInt(PowerupData.KEY_PREFIX + 2, 1);

@@ -14,6 +14,7 @@ public sealed class LevelBadgeTests
     private static GameWorld Open(int level)
     {
         var w = new GameWorld(4);
+        w.LessonsDone();
         w.SaveLevel(level);
         w.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
         w.Frames(1);

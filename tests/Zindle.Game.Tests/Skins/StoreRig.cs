@@ -16,9 +16,8 @@ internal sealed class StoreRig : IDisposable
     {
         World = new GameWorld();
         if (level > 0) World.SaveLevel(level);
-        // The lessons are done, so nothing of the tutorial lies over the store.
-        World.Engine.Settings.SetInt("TutorialLessonComplete_0", 1);
-        World.Engine.Settings.SetInt("TutorialLessonComplete_1", 1);
+        // Nothing of the tutorial or the day's own opening of the store lies over it.
+        World.LessonsDone();
         World.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
         World.Frames(1);
         Balance.Coins = coins;

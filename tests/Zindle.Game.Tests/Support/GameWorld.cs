@@ -29,6 +29,17 @@ public sealed class GameWorld : IDisposable
         Engine.Settings.SetInt(GameLevelData.LEVEL, level);
     }
 
+    /// <summary>
+    /// Both tutorial lessons are behind the player and the first day's store tab has been shown,
+    /// so a game scene opens straight onto the play, with nothing over it.
+    /// </summary>
+    public void LessonsDone()
+    {
+        Engine.Settings.SetInt(Zindle.Game.Run.TutorialController.KeyOf(0), 1);
+        Engine.Settings.SetInt(Zindle.Game.Run.TutorialController.KeyOf(1), 1);
+        Engine.Settings.SetInt(Zindle.Game.Tasks.DailyTaskController.SHOWED_DAILY_TASK + "0", 1);
+    }
+
     /// <summary>Loads a scene made by <paramref name="build"/> with an event bus on its first object.</summary>
     public Scene Load(Action<GameEngine> build, int number = 77, bool withBus = true)
     {
@@ -38,6 +49,16 @@ public sealed class GameWorld : IDisposable
             build(e);
         }));
         return Engine.Scenes.LoadNow(number);
+    }
+
+    /// <summary>Presses and releases the pointer on the element's centre, a frame each.</summary>
+    public void Click(Zindle.Engine.Ui.UiElement element)
+    {
+        var screen = Engine.Canvas.CanvasToScreen(element.GetCanvasRect().Center);
+        Backend.PointerDown(screen);
+        Frames(1);
+        Backend.PointerUp(screen);
+        Frames(1);
     }
 
     public void Frames(int n)

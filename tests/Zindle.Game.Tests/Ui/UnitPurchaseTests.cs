@@ -20,6 +20,7 @@ internal sealed class MainScene : IDisposable
     public MainScene(int level, ulong coins, int delivered = 0, float frameTime = 1f / 60f)
     {
         World = new GameWorld(frameTime: frameTime);
+        World.LessonsDone();
         World.SaveLevel(level);
         World.Engine.Settings.SetString(Balance.COINS, coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
         World.Engine.Settings.SetInt(ProgressGameManager.SUM_UNITS + level, delivered);
