@@ -35,6 +35,9 @@ public sealed class StoreTests(DisplayServer display)
             save.SetString("Coins", "650");
             save.SetInt("TutorialLessonComplete_0", 1);
             save.SetInt("TutorialLessonComplete_1", 1);
+            // The first day of the daily series has had its own look at the store, so the store
+            // is closed until the pointer opens it.
+            save.SetInt("ShowedDailyTask0", 1);
             save.Save();
         }
 

@@ -98,7 +98,6 @@ public static class GameSceneBuilder
         RankWindowsBuilder.BuildController(engine, incomeWindow);
         var ranksWindow = RankWindowsBuilder.BuildRanksWindow(engine);
         RankWindowsBuilder.AddButton(engine, MainUiBuilder.ButtonRow!, ranksWindow);
-        ShareBuilder.AddStoreLink(engine, MainUiBuilder.ButtonRow!);
         controller.windowRank = ranksWindow;
 
         controller.windowPause = windowPause;
@@ -106,9 +105,6 @@ public static class GameSceneBuilder
         controller.scoreCounter = score;
         controller.windowGameOver = gameOver;
         controller.tapToStartObject = tapToStart;
-
-        // Achievements: the toast, the window of the game service's list and the AWARDS button.
-        AchievementsBuilder.Build(engine, controller, MainUiBuilder.ButtonRow);
 
         // Skin store: the window, its lookup, and the STORE button of the bottom row.
         var store = StoreBuilder.Build(engine);
@@ -127,6 +123,12 @@ public static class GameSceneBuilder
         // chooser with its LEVELS button.
         TutorialBuilder.Build(engine, dailyTasks);
         LevelChooserBuilder.Build(engine, MainUiBuilder.ButtonRow!);
+
+        // Achievements: the toast, the window of the game service's list and the AWARDS button.
+        AchievementsBuilder.Build(engine, controller, MainUiBuilder.ButtonRow);
+
+        // The row ends on the store-page link: RANKS, STORE, DAILY, LEVELS, AWARDS, RATE US.
+        ShareBuilder.AddStoreLink(engine, MainUiBuilder.ButtonRow!);
 
         if (autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, gameOver = gameOver, incomeWindow = incomeWindow, stopAtScore = autoplayUntil ?? int.MaxValue, pressRepeat = !autoplayWaits });
     }
