@@ -33,6 +33,8 @@ internal static class CharacterBuilder
         var sr = visual.AddComponent<SpriteRenderer>();
         sr.Sprite = CharacterArt.Body;
         sr.Order = 20;
+        // Shows the climber until the worn skin's picture lands, a few frames in.
+        visual.AddComponent<CharacterSkin>();
         var animator = visual.AddComponent<Animator>();
         CharacterAnimations.AddTo(animator);
 
