@@ -244,7 +244,7 @@ public static partial class SkinArt
             c.FillEllipse(64 + side * 20, 28, 10, 24, fur);
             c.FillEllipse(64 + side * 20, 30, 5, 17, pink);
         }
-        Body(c, p => Ellipse(p, 64, 80, 48, 38), fur, outline, 42, 115);
+        Body(c, p => Ellipse(p, 64, 78, 48, 36), fur, outline, 42, 114);
         Eyes(c, 72, 19, 0.7f, Color.FromHex(0xD03A6A));
         Cheeks(c, 90, 32, pink.WithAlpha(0.7f));
         c.FillEllipse(64, 88, 6, 4, pink);
