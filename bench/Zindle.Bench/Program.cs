@@ -22,6 +22,7 @@ public static class Program
         new RankWindowsBenchmark(),
         new AdVideoBenchmark(),
         new GameOverBenchmark(),
+        new SkinPaintBenchmark(),
     };
 
     public static int Main(string[] args)

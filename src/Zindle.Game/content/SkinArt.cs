@@ -161,7 +161,7 @@ public static partial class SkinArt
         var outline = Color.FromHex(0x0E4A44);
         Shadow(c);
         Span<Vector2> scarf = stackalloc Vector2[] { new(90, 96), new(124, 84), new(120, 96), new(126, 106), new(94, 108) };
-        c.FillPolygon(scarf, Color.FromHex(0xE8E0D0));
+        c.FillPolygon(scarf, Color.FromHex(0xB8202A));
         Block(c, 13, 20, 102, 26, body, outline);
         var leather = Color.FromHex(0x8A4E24);
         c.FillShape(p => MathF.Max(Ellipse(p, 64, 50, 54, 44), p.Y - 50) - 4, Color.FromHex(0x4A2410), 0, 0, 128, 54);
@@ -178,8 +178,9 @@ public static partial class SkinArt
         }
         Eyes(c, 72, 20, 0.9f);
         Smile(c, 64, 98, 11);
-        c.FillRoundedRect(14, 100, 100, 13, 6, Color.FromHex(0xF4EEE2));
-        c.FillRoundedRect(14, 108, 100, 5, 2, Color.FromHex(0xC8BEA8));
+        c.FillRoundedRect(14, 100, 100, 13, 6, Color.FromHex(0xE03A3A));
+        c.FillRoundedRect(14, 108, 100, 5, 2, Color.FromHex(0x9A1A22));
+        for (int i = 0; i < 4; i++) c.FillRoundedRect(26 + i * 22, 100, 6, 13, 2, Color.FromHex(0xFFE0A0, 0.8f));
     }
 
     /// <summary>A knight: a steel helmet with a glowing visor slit and a red plume.</summary>
@@ -297,17 +298,22 @@ public static partial class SkinArt
     }
 
     /// <summary>
-    /// The emperor, the dearest of all: pearl and gold under a jewelled crown, an ermine-trimmed
-    /// purple cape, golden eyes, rays of light and twinkles.
+    /// The emperor, the dearest of all: a diamond body with rainbow facets in a gold rim, a
+    /// jewelled crown, an ermine-trimmed purple cape, golden eyes, rays of light and twinkles.
     /// </summary>
     private static void Coin9(PixelCanvas c)
     {
-        Glow(c, 64, 64, 64, Color.FromHex(0xFFE070, 0.7f));
-        Rays(c, 64, 64, 14, 64, 6, Color.FromHex(0xFFF8C0, 0.9f), 8);
+        Glow(c, 64, 64, 64, Color.FromHex(0xFFB830, 0.85f));
+        Rays(c, 64, 64, 16, 64, 5.5f, Color.White, 6);
         Shadow(c, 56);
         Cape(c, 46, 46, 62, Color.FromHex(0x6A1AB0), Color.FromHex(0x8A2AD8));
-        Block(c, 17, 40, 94, 28, Color.FromHex(0xFFF2D8), GoldDark);
-        c.FillRoundedRect(24, 46, 80, 12, 6, new Color(1f, 1f, 1f, 0.8f));
+        Block(c, 17, 40, 94, 28, Color.FromHex(0xDCEEFF), GoldDark);
+        static float Gem(Vector2 p) => ArtKit.RoundedRect(p, 17, 40, 94, 73, 28);
+        // Light broken into colours across the facets, and a gold line inside the rim.
+        ReadOnlySpan<(float At, uint Colour)> facets = [(40f, 0xFF8AD8), (70f, 0x8AF0FF), (100f, 0xFFF08A), (130f, 0xC8A0FF), (160f, 0x8AFFC0)];
+        foreach (var (at, colour) in facets)
+            c.FillShape(p => MathF.Max(Gem(p), MathF.Abs(p.X * 0.7f + p.Y - at) - 6f), Color.FromHex(colour, 0.6f), 10, 36, 118, 118);
+        c.FillShape(p => MathF.Abs(Gem(p) + 4f) - 1.5f, Gold, 10, 36, 118, 118);
         Gloss(c, 36, 52);
         Crown(c, 64, 46, 80, 42, 4, Color.FromHex(0xE0203A));
         c.FillCircle(38, 36, 4.5f, Color.FromHex(0x20C060));
@@ -315,7 +321,7 @@ public static partial class SkinArt
         c.FillCircle(64, 4, 4, Color.White);
         Eyes(c, 72, 19, 0.9f, Gold);
         Cheeks(c, 90, 32);
-        OpenMouth(c, 64, 94, 8, Color.FromHex(0xFFF2D8));
+        OpenMouth(c, 64, 94, 8, Color.FromHex(0xDCEEFF));
         // Ermine collar: white fur with black tips, a gold clasp.
         c.FillRoundedRect(12, 102, 104, 14, 7, Color.FromHex(0xC8C0D0));
         c.FillRoundedRect(12, 100, 104, 13, 6.5f, Color.White);
