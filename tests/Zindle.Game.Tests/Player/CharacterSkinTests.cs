@@ -18,17 +18,19 @@ public sealed class CharacterSkinTests
         Character.instance!.SceneObject.GetComponentInChildren<CharacterSkin>()!.SceneObject.GetComponent<SpriteRenderer>()!;
 
     [Fact]
-    public void The_character_wears_the_saved_skin_and_changes_within_two_frames_of_a_purchase()
+    public void The_character_wears_the_saved_skin_from_its_first_frame_and_changes_within_two_frames_of_a_purchase()
     {
         using var w = new GameWorld();
         SkinPictures.Register(w.Engine.Resources);
         w.Engine.Settings.SetString(SkinsData.SKIN, SkinsData.PREM_3);
         w.Engine.Settings.SetString(Balance.COINS, "500");
+        // As in the game: loads run in the background, and the scene change has dropped the cache.
+        w.Engine.Resources.BackgroundLoading = true;
         w.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
-        w.Frames(2);
         var visual = CharacterVisual();
-        Assert.Same(PictureOf(w.Engine, SkinsData.PREM_3), visual.Sprite);
+        Assert.Same(SkinArt.Picture(SkinArt.Group.Prem, 3), visual.Sprite);
 
+        w.Engine.Resources.BackgroundLoading = false;
         SkinsData.Buy(SkinsData.CHARACTER_1);
         w.Frames(2);
         Assert.Same(PictureOf(w.Engine, SkinsData.CHARACTER_1), visual.Sprite);
