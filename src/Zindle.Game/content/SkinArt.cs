@@ -189,12 +189,19 @@ public static partial class SkinArt
         var steel = Color.FromHex(0xA8B4C8);
         var outline = Color.FromHex(0x2A3448);
         Shadow(c);
-        // The plume sweeps back over the top.
-        c.FillEllipse(76, 16, 30, 12, Color.FromHex(0x8A1020));
-        c.FillEllipse(74, 14, 27, 9, Color.FromHex(0xE83040));
-        c.FillEllipse(66, 10, 14, 4, Color.FromHex(0xFF8090));
         Body(c, p => ArtKit.RoundedRect(p, 13, 24, 102, 89, 36), steel, outline, 24, 113);
         c.FillRoundedRect(60, 24, 8, 89, 3, Lighter(steel, 0.4f));
+        // The plume: curled feathers from a gold socket on the crest, swept back.
+        var plume = Color.FromHex(0xE83040);
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 3; i >= 0; i--)
+            {
+                float r = 12f + i * 4f;
+                var col = pass == 0 ? Color.FromHex(0x7A0A18) : i % 2 == 0 ? plume : Lighter(plume, 0.3f);
+                Arc(c, 62 + r, 26, r, 182f, 300f - i * 12f, pass == 0 ? 10f : 6f, col);
+            }
+        c.FillRoundedRect(54, 18, 20, 11, 4, GoldDark);
+        c.FillRoundedRect(55, 18, 18, 8, 3, Gold);
         Gloss(c, 34, 38);
         c.FillRoundedRect(20, 54, 88, 22, 9, Color.FromHex(0x1A2030));
         c.FillRoundedRect(26, 60, 76, 10, 5, Color.FromHex(0x0A0E18));

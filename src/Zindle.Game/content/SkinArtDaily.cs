@@ -167,12 +167,12 @@ public static partial class SkinArt
         Span<Vector2> wing = stackalloc Vector2[5];
         foreach (int side in (ReadOnlySpan<int>)[-1, 1])
         {
-            wing[0] = new(64 + side * 40, 50); wing[1] = new(64 + side * 64, 22); wing[2] = new(64 + side * 62, 60);
-            wing[3] = new(64 + side * 56, 78); wing[4] = new(64 + side * 42, 86);
+            wing[0] = new(64 + side * 40, 50); wing[1] = new(64 + side * 60, 20); wing[2] = new(64 + side * 58, 60);
+            wing[3] = new(64 + side * 53, 78); wing[4] = new(64 + side * 42, 86);
             c.FillPolygon(wing, outline);
             for (int i = 0; i < wing.Length; i++) wing[i] = new Vector2(64 + (wing[i].X - 64) * 0.94f, wing[i].Y + 2);
             c.FillPolygon(wing, Color.FromHex(0xE05A3A));
-            c.DrawLine(new Vector2(64 + side * 44, 56), new Vector2(64 + side * 60, 28), 3, outline);
+            c.DrawLine(new Vector2(64 + side * 44, 56), new Vector2(64 + side * 57, 27), 3, outline);
         }
         Block(c, 20, 34, 88, 26, scale, outline);
         // Scales on the cheeks and a pale belly.
