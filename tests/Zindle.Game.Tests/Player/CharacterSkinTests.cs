@@ -5,6 +5,7 @@ using Zindle.Engine.Ui;
 using Zindle.Game.Content;
 using Zindle.Game.Player;
 using Zindle.Game.Progress;
+using Zindle.Game.Run;
 using Zindle.Game.Scenes;
 using Zindle.Game.Tests.Support;
 
@@ -37,6 +38,27 @@ public sealed class CharacterSkinTests
         // The same figure size: the squash and stretch and the collider fit every skin.
         Assert.Equal(CharacterArt.Body.WorldWidth, visual.Sprite!.WorldWidth, 4);
         Assert.Equal(CharacterArt.Body.WorldHeight, visual.Sprite.WorldHeight, 4);
+    }
+
+    [Fact]
+    public void In_the_installed_game_the_character_wears_the_saved_skin_and_a_daily_reward_at_once()
+    {
+        using var w = new GameWorld();
+        w.Engine.Settings.SetString(SkinsData.SKIN, SkinsData.PREM_7);
+        ZindleGame.Install(w.Engine, new GameOptions());
+        double end = w.Engine.Time.RealTime + 15;
+        while (w.Engine.Scenes.Active?.Number != ScenesList.GAME_SCENE || Character.instance == null)
+        {
+            Assert.True(w.Engine.Time.RealTime < end, "the game scene did not open");
+            w.Frames(1);
+        }
+        var visual = CharacterVisual();
+        Assert.Same(SkinArt.Picture(SkinArt.Group.Prem, 7), visual.Sprite);
+
+        SkinsData.GetDailyCharacter(0);
+        w.Frames(2);
+        Assert.Same(SkinArt.Picture(SkinArt.Group.Daily, 0), visual.Sprite);
+        Assert.DoesNotContain(w.Engine.Log.Lines, l => l.StartsWith("Skins:", StringComparison.Ordinal) || l.Contains("Skins: ", StringComparison.Ordinal));
     }
 
     [Fact]
