@@ -26,6 +26,7 @@ public static class Program
         new StoreBenchmark(),
         new DailyTaskBenchmark(),
         new TutorialBenchmark(),
+        new SkinPaintBenchmark(),
     };
 
     public static int Main(string[] args)

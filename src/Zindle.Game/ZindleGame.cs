@@ -3,6 +3,7 @@ using Zindle.Engine.Platform;
 using Zindle.Engine.Scenes;
 using Zindle.Engine.Storage;
 using Zindle.Game.Core;
+using Zindle.Game.Player;
 using Zindle.Game.Run;
 using Zindle.Game.Scenes;
 
@@ -27,6 +28,7 @@ public static class ZindleGame
         GameRuntime.GameService = new LocalGameService(engine, GameRuntime.Dialog);
         Zindle.Game.Content.AchievementArt.Register(engine.Resources);
         AchievementsBuilder.BuildPlatform(engine);
+        SkinPictures.Register(engine.Resources);
         engine.Scenes.Register(new SceneDefinition(ScenesList.SPLASH_SCREEN, "Splash", SplashSceneBuilder.Build));
         engine.Scenes.Register(new SceneDefinition(ScenesList.GAME_SCENE, "Game", (e, _) => GameSceneBuilder.Build(e, addWorld: true, autoplay, autoplayUntil, autoplayWaits)));
         engine.Scenes.Register(new SceneDefinition(ScenesList.PRELOADER, "Preloader", PreloaderSceneBuilder.Build));

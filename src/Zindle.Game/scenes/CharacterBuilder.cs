@@ -7,6 +7,7 @@ using Zindle.Engine.Ui;
 using Zindle.Game.Content;
 using Zindle.Game.Core;
 using Zindle.Game.Player;
+using Zindle.Game.Progress;
 
 namespace Zindle.Game.Scenes;
 
@@ -31,8 +32,12 @@ internal static class CharacterBuilder
 
         var visual = engine.CreateObject("Visual", o);
         var sr = visual.AddComponent<SpriteRenderer>();
-        sr.Sprite = CharacterArt.Body;
+        // The worn skin from the first frame: a scene change drops the resource cache, and the
+        // component's background load would show the climber for a frame before it lands. Painted
+        // pictures are kept by their art, so this paints at most once per program.
+        sr.Sprite = engine.Resources.Load<Sprite>(SkinsData.ResourcePath(SkinsData.CurrentSkin)) ?? CharacterArt.Body;
         sr.Order = 20;
+        visual.AddComponent<CharacterSkin>();
         var animator = visual.AddComponent<Animator>();
         CharacterAnimations.AddTo(animator);
 
