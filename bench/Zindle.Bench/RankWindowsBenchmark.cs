@@ -66,17 +66,12 @@ public sealed class RankWindowsBenchmark : IBenchmark
         engine.Scenes.LoadNow(0);
         for (int i = 0; i < 3; i++) engine.RunFrame();
 
-        WindowGetRewardRank? w = null;
-        Window? rw = null;
-        engine.Scenes.Register(new SceneDefinition(1, "game", (e, _) =>
-        {
-            GameSceneBuilder.Build(e, addWorld: true);
-            w = RankWindowsBuilder.BuildIncomeWindow(e);
-            RankWindowsBuilder.BuildController(e, w);
-            rw = RankWindowsBuilder.BuildRanksWindow(e);
-        }));
+        // The game scene brings its own rank windows and income check; the frames measured are its.
+        engine.Scenes.Register(new SceneDefinition(1, "game", static (e, _) => GameSceneBuilder.Build(e, addWorld: true)));
         engine.Scenes.LoadNow(1);
         for (int i = 0; i < 3; i++) engine.RunFrame();
+        var w = engine.FindFirst<WindowGetRewardRank>(includeInactive: true);
+        var rw = engine.FindFirst<Zindle.Game.Run.GameController>()?.windowRank as Window;
         if (shown == 2) rw!.Open();
         income = w!;
         ranks = rw!;
