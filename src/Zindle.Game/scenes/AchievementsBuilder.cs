@@ -114,16 +114,9 @@ public static class AchievementsBuilder
     public static WindowAchievements BuildWindow(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var root = Layer(engine, "WindowAchievements", WINDOW_SORT_ORDER).SceneObject;
-        Cover(engine, "Dim", root, null, SplashArt.Ink.WithAlpha(0.74f)).RaycastTarget = true;
-        var panel = Image(engine, "Panel", root, SplashArt.Panel, Color.White, new Vector2(980, 1640), new Vector2(0, -10));
-        panel.Sliced = true;
-        panel.RaycastTarget = true;
-        panel.SceneObject.Add(new SoundOnEnable { audio = InterfaceSounds.WindowPop, MaxNumSound = 1 });
-        var p = panel.SceneObject;
-
-        var title = Text(engine, "Title", p, "AWARDS", 104, SplashArt.Gold, new Vector2(700, 140), new Vector2(0, -715));
-        title.Shadow = SplashArt.Ink.WithAlpha(0.7f);
+        var root = WindowRoot(engine, "WindowAchievements", WINDOW_SORT_ORDER);
+        var p = WindowPanel(engine, root, new Vector2(980, 1640), new Vector2(0, -10));
+        WindowTitle(engine, p, "AWARDS", -715, width: 700f);
         var status = Text(engine, "Status", p, "", 38, SplashArt.Mint, new Vector2(440, 56), new Vector2(-200, -628), shadow: SoftShadow);
         var count = Text(engine, "Count", p, "", 38, Color.White.WithAlpha(0.85f), new Vector2(440, 56), new Vector2(220, -628), shadow: SoftShadow);
 
@@ -148,10 +141,7 @@ public static class AchievementsBuilder
         signIn.SceneObject.AddComponent<UiButton>().Click += window.SignIn;
         window.signInButton = signIn.SceneObject;
 
-        var close = Image(engine, "Close", p, SplashArt.RoundButton, SplashArt.Dusk, new Vector2(116, 116), new Vector2(-30, 30), anchor: new Vector2(1f, 0f));
-        close.RaycastTarget = true;
-        Image(engine, "Icon", close.SceneObject, SettingsArt.Close, Color.White, new Vector2(52, 52), new Vector2(0, -4));
-        close.SceneObject.AddComponent<UiButton>().Click += window.Close;
+        CloseButton(engine, p, window.Close);
 
         engine.CreateObject("AchievementsListLink").Add(new AchievementsListLink { window = window });
         return window;

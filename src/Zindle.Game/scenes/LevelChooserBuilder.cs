@@ -45,28 +45,16 @@ public static class LevelChooserBuilder
     public static Window BuildWindow(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var root = Layer(engine, "WindowChooseLevel", SORT_ORDER).SceneObject;
-        var dim = Cover(engine, "Dim", root, null, SplashArt.Ink.WithAlpha(0.74f));
-        dim.RaycastTarget = true; // the play area below takes no taps while the window is open
-
-        var panel = Image(engine, "Panel", root, SplashArt.Panel, Color.White, new Vector2(960, 1500), new Vector2(0, -20));
-        panel.Sliced = true;
-        panel.RaycastTarget = true;
-        var p = panel.SceneObject;
-        p.Add(new SoundOnEnable { audio = InterfaceSounds.WindowPop, MaxNumSound = 1 });
-
-        var title = Text(engine, "Title", p, "LEVELS", 104, SplashArt.Gold, new Vector2(700, 140), new Vector2(0, -645));
-        title.Shadow = SplashArt.Ink.WithAlpha(0.7f);
+        var root = WindowRoot(engine, "WindowChooseLevel", SORT_ORDER);
+        var p = WindowPanel(engine, root, new Vector2(960, 1500), new Vector2(0, -20));
+        WindowTitle(engine, p, "LEVELS", -645, width: 700f);
         Text(engine, "Hint", p, "Deliver units to open the next level.", 38, Color.White.WithAlpha(0.75f),
             new Vector2(820, 60), new Vector2(0, -562), bold: false, shadow: SoftShadow);
 
         for (int level = 0; level <= ProgressGameManager.MAX_LEVEL; level++) AddRow(engine, p, level);
 
         var window = root.AddComponent<Window>();
-        var close = Image(engine, "Close", p, SplashArt.RoundButton, SplashArt.Dusk, new Vector2(116, 116), new Vector2(-30, 30), anchor: new Vector2(1f, 0f));
-        close.RaycastTarget = true;
-        Image(engine, "Icon", close.SceneObject, SettingsArt.Close, Color.White, new Vector2(52, 52), new Vector2(0, -4));
-        close.SceneObject.AddComponent<UiButton>().Click += window.Close;
+        CloseButton(engine, p, window.Close);
         return window;
     }
 

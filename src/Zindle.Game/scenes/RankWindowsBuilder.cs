@@ -64,9 +64,9 @@ public static class RankWindowsBuilder
     {
         ArgumentNullException.ThrowIfNull(engine);
         var root = WindowRoot(engine, "WindowGetRewardRank", INCOME_SORT_ORDER);
-        var p = AddPanel(engine, root, new Vector2(900, 1060), new Vector2(0, -30));
+        var p = WindowPanel(engine, root, new Vector2(900, 1060), new Vector2(0, -30));
 
-        AddTitle(engine, p, "RANK INCOME", -400);
+        WindowTitle(engine, p, "RANK INCOME", -400);
         Text(engine, "Hint", p, "Your ranks kept earning while you were away.", 42, Color.White.WithAlpha(0.82f),
             new Vector2(800, 70), new Vector2(0, -300), bold: false, shadow: SoftShadow);
 
@@ -92,9 +92,9 @@ public static class RankWindowsBuilder
     {
         ArgumentNullException.ThrowIfNull(engine);
         var root = WindowRoot(engine, "WindowRank", RANKS_SORT_ORDER);
-        var p = AddPanel(engine, root, new Vector2(960, 1340), new Vector2(0, -20));
+        var p = WindowPanel(engine, root, new Vector2(960, 1340), new Vector2(0, -20));
 
-        AddTitle(engine, p, "RANKS", -560);
+        WindowTitle(engine, p, "RANKS", -560);
         string level = "LEVEL " + GameLevelData.IndexLevel.ToString(CultureInfo.InvariantCulture);
         Text(engine, "Level", p, level, 48, Color.White.WithAlpha(0.85f), new Vector2(600, 70), new Vector2(0, -470), shadow: SoftShadow);
         var head = Color.White.WithAlpha(0.6f);
@@ -107,10 +107,7 @@ public static class RankWindowsBuilder
             new Vector2(860, 100), new Vector2(0, 585), bold: false, shadow: SoftShadow);
 
         var window = root.AddComponent<Window>();
-        var close = Image(engine, "Close", p, SplashArt.RoundButton, SplashArt.Dusk, new Vector2(116, 116), new Vector2(-30, 30), anchor: new Vector2(1f, 0f));
-        close.RaycastTarget = true;
-        Image(engine, "Icon", close.SceneObject, SettingsArt.Close, Color.White, new Vector2(52, 52), new Vector2(0, -4));
-        close.SceneObject.AddComponent<UiButton>().Click += window.Close;
+        CloseButton(engine, p, window.Close);
         return window;
     }
 
@@ -125,30 +122,6 @@ public static class RankWindowsBuilder
         windowRank ??= BuildRanksWindow(engine);
         var button = MainUiBuilder.AddRowButton(engine, row, "ButtonRank", RankArt.Emblem, "RANKS", iconTint: SplashArt.Gold, iconSize: 92f);
         return button.SceneObject.Add(new ButtonRank { windowRank = windowRank });
-    }
-
-    internal static SceneObject WindowRoot(GameEngine engine, string name, int sortOrder)
-    {
-        var frame = Layer(engine, name, sortOrder);
-        var root = frame.SceneObject;
-        var dim = Cover(engine, "Dim", root, null, SplashArt.Ink.WithAlpha(0.74f));
-        dim.RaycastTarget = true; // the play area below takes no taps while the window is open
-        return root;
-    }
-
-    internal static SceneObject AddPanel(GameEngine engine, SceneObject root, Vector2 size, Vector2 pos)
-    {
-        var panel = Image(engine, "Panel", root, SplashArt.Panel, Color.White, size, pos);
-        panel.Sliced = true;
-        panel.RaycastTarget = true;
-        panel.SceneObject.Add(new SoundOnEnable { audio = InterfaceSounds.WindowPop, MaxNumSound = 1 });
-        return panel.SceneObject;
-    }
-
-    internal static void AddTitle(GameEngine engine, SceneObject panel, string text, float y)
-    {
-        var title = Text(engine, "Title", panel, text, 104, SplashArt.Gold, new Vector2(820, 140), new Vector2(0, y));
-        title.Shadow = SplashArt.Ink.WithAlpha(0.7f);
     }
 
     /// <summary>A caption on the left and a coin with its amount on the right; returns the amount's label.</summary>

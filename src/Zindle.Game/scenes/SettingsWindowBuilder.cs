@@ -54,20 +54,9 @@ public static class SettingsWindowBuilder
 
     private static WindowSettings BuildWindow(GameEngine engine)
     {
-        var frame = Layer(engine, "WindowSettings", PauseWindowBuilder.WINDOW_SORT_ORDER);
-        var root = frame.SceneObject;
-
-        var dim = Cover(engine, "Dim", root, null, SplashArt.Ink.WithAlpha(0.72f));
-        dim.RaycastTarget = true; // the play area below takes no taps while the window is open
-
-        var panel = Image(engine, "Panel", root, SplashArt.Panel, Color.White, new Vector2(960, 860), new Vector2(0, -40));
-        panel.Sliced = true;
-        panel.RaycastTarget = true;
-        var p = panel.SceneObject;
-        p.Add(new SoundOnEnable { audio = InterfaceSounds.WindowPop, MaxNumSound = 1 });
-
-        var title = Text(engine, "Title", p, "SETTINGS", 112, SplashArt.Gold, new Vector2(800, 150), new Vector2(0, -320));
-        title.Shadow = SplashArt.Ink.WithAlpha(0.7f);
+        var root = WindowRoot(engine, "WindowSettings", PauseWindowBuilder.WINDOW_SORT_ORDER, dim: 0.72f);
+        var p = WindowPanel(engine, root, new Vector2(960, 860), new Vector2(0, -40));
+        WindowTitle(engine, p, "SETTINGS", -320, fontSize: 112f, width: 800f);
         Text(engine, "Volume", p, "VOLUME", 56, Color.White.WithAlpha(0.85f), new Vector2(600, 80), new Vector2(0, -190));
 
         var full = Image(engine, "IcoFull", p, SettingsArt.SpeakerFull, Color.White, new Vector2(150, 150), new Vector2(0, -60)).SceneObject;
@@ -89,10 +78,7 @@ public static class SettingsWindowBuilder
         root.Add(new VolumeController { progressbar = bar, icoFullVolume = full, icoMiddleVolume = middle, icoNoVolume = none, mutedNote = muted });
         var window = root.Add(new WindowSettings { volumeBar = bar });
 
-        var close = Image(engine, "Close", p, SplashArt.RoundButton, SplashArt.Dusk, new Vector2(116, 116), new Vector2(-30, 30), anchor: new Vector2(1f, 0f));
-        close.RaycastTarget = true;
-        Image(engine, "Icon", close.SceneObject, SettingsArt.Close, Color.White, new Vector2(52, 52), new Vector2(0, -4));
-        close.SceneObject.AddComponent<UiButton>().Click += window.Close;
+        CloseButton(engine, p, window.Close);
         return window;
     }
 

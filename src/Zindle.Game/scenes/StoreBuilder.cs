@@ -42,9 +42,9 @@ public static class StoreBuilder
     public static WindowStore Build(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var root = RankWindowsBuilder.WindowRoot(engine, "WindowStore", PauseWindowBuilder.WINDOW_SORT_ORDER);
-        var p = RankWindowsBuilder.AddPanel(engine, root, PANEL_SIZE, new Vector2(0, -10));
-        RankWindowsBuilder.AddTitle(engine, p, "STORE", -770);
+        var root = WindowRoot(engine, "WindowStore", PauseWindowBuilder.WINDOW_SORT_ORDER);
+        var p = WindowPanel(engine, root, PANEL_SIZE, new Vector2(0, -10));
+        WindowTitle(engine, p, "STORE", -770);
         AddBalance(engine, p);
 
         var strip = Place<UiElement>(engine, "Tabs", p, new Vector2(960, 104), new Vector2(0, -520));
@@ -65,10 +65,7 @@ public static class StoreBuilder
             new Vector2(940, 60), new Vector2(0, 785), bold: false, shadow: SoftShadow);
 
         var window = root.Add(new WindowStore { tabs = manager });
-        var close = Image(engine, "Close", p, SplashArt.RoundButton, SplashArt.Dusk, new Vector2(116, 116), new Vector2(-30, 30), anchor: new Vector2(1f, 0f));
-        close.RaycastTarget = true;
-        Image(engine, "Icon", close.SceneObject, SettingsArt.Close, Color.White, new Vector2(52, 52), new Vector2(0, -4));
-        close.SceneObject.AddComponent<UiButton>().Click += window.Close;
+        CloseButton(engine, p, window.Close);
         return window;
     }
 

@@ -73,4 +73,44 @@ internal static class UiFactory
         label.Shadow = shadow;
         return label;
     }
+
+    /// <summary>
+    /// The root of a full-screen window: a closed layer at <paramref name="sortOrder"/> with a dim
+    /// cover that takes every tap, so the play area below takes none while the window is open.
+    /// </summary>
+    public static SceneObject WindowRoot(GameEngine engine, string name, int sortOrder, float dim = 0.74f)
+    {
+        var root = Layer(engine, name, sortOrder).SceneObject;
+        Cover(engine, "Dim", root, null, Content.SplashArt.Ink.WithAlpha(dim)).RaycastTarget = true;
+        return root;
+    }
+
+    /// <summary>A window's card: the sliced panel that pops in with the window's sound.</summary>
+    public static SceneObject WindowPanel(GameEngine engine, SceneObject root, Vector2 size, Vector2 pos)
+    {
+        var panel = Image(engine, "Panel", root, Content.SplashArt.Panel, Color.White, size, pos);
+        panel.Sliced = true;
+        panel.RaycastTarget = true;
+        panel.SceneObject.Add(new Audio.SoundOnEnable { audio = Content.InterfaceSounds.WindowPop, MaxNumSound = 1 });
+        return panel.SceneObject;
+    }
+
+    /// <summary>A window's gold title.</summary>
+    public static UiText WindowTitle(GameEngine engine, SceneObject panel, string text, float y, float fontSize = 104f, float width = 820f)
+    {
+        var title = Text(engine, "Title", panel, text, fontSize, Content.SplashArt.Gold, new Vector2(width, fontSize * 1.35f), new Vector2(0, y));
+        title.Shadow = Content.SplashArt.Ink.WithAlpha(0.7f);
+        return title;
+    }
+
+    /// <summary>The round close button on a card's top right corner (named "Close", which the bot looks for).</summary>
+    public static UiButton CloseButton(GameEngine engine, SceneObject panel, Action close)
+    {
+        var face = Image(engine, "Close", panel, Content.SplashArt.RoundButton, Content.SplashArt.Dusk, new Vector2(116, 116), new Vector2(-30, 30), anchor: new Vector2(1f, 0f));
+        face.RaycastTarget = true;
+        Image(engine, "Icon", face.SceneObject, Content.SettingsArt.Close, Color.White, new Vector2(52, 52), new Vector2(0, -4));
+        var button = face.SceneObject.AddComponent<UiButton>();
+        button.Click += close;
+        return button;
+    }
 }
