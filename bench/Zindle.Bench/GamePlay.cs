@@ -17,6 +17,8 @@ internal static class GamePlay
         store.SetInt(GameLevelData.LEVEL, level);
         store.SetInt(TutorialController.KeyOf(0), 1);
         store.SetInt(TutorialController.KeyOf(1), 1);
+        // The first day's own opening of the store is behind the player too: nothing lies over the scene.
+        store.SetInt(Zindle.Game.Tasks.DailyTaskController.SHOWED_DAILY_TASK + "0", 1);
         return store;
     }
 
