@@ -17,7 +17,7 @@ public sealed class StoreTests(DisplayServer display)
     // Where the character stands: canvas (540, 1440) at a third of the canvas, and its 37 pixels.
     private const int CharacterX = 180, CharacterY = 478, Half = 16;
 
-    private const string NoPicture = "Skins: no picture for \"Character1\"";
+    private const string NoPicture = "Skins: no picture for ";
 
     [Fact]
     public void Buying_the_first_coin_character_with_the_pointer_dresses_the_character_of_the_next_run_and_saves_it()
@@ -65,8 +65,9 @@ public sealed class StoreTests(DisplayServer display)
             Assert.Equal("150", save.GetString("Coins"));
         }
 
-        // The store's card of the character loads its picture: the log says when there is none.
-        bool missing = GameLog.ReadShared(log).Contains(NoPicture, StringComparison.Ordinal);
+        // Every card of the store found its character's picture: the log says when one is missing.
+        string firstLog = GameLog.ReadShared(log);
+        Assert.False(firstLog.Contains(NoPicture, StringComparison.Ordinal), "a skin picture was missing:\n" + firstLog);
         File.Delete(log);
         var second = AppProcess.Run(["--data-dir", data, "--size", Size, "--screenshot", Shot(after), "--quit-after", (ShotSeconds + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)],
             display.Display, TimeSpan.FromMinutes(3));
@@ -80,9 +81,7 @@ public sealed class StoreTests(DisplayServer display)
         double ground = Changed(a, b, 20, 515, 150, 560);
         Assert.True(ground < 0.02, $"{ground:P0} of the ground changed between the two runs; the pictures are not comparable");
 
-        // Without a picture of the skin the character keeps the one it had; with it, it wears the new one.
-        if (missing) Assert.True(character < 0.1, $"{character:P0} of the character changed though no picture of the skin was found");
-        else Assert.True(character > 0.3, $"only {character:P0} of the character changed after wearing the bought skin");
+        Assert.True(character > 0.3, $"only {character:P0} of the character changed after wearing the bought skin");
     }
 
     private static string Shot(string path) => ShotSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + path;
