@@ -23,8 +23,10 @@ public sealed class CharacterSkin : Component
 
     private Delegates.Callback? updateCurrentSkin;
 
-    /// <summary>Loads started; a test waits on it.</summary>
+    /// <summary>Loads started and loads landed (put on the sprite or dropped); a test waits on them.</summary>
     public int LoadsStarted { get; private set; }
+
+    public int LoadsLanded { get; private set; }
 
     /// <summary>The id whose picture is on the sprite now; null until the first load lands.</summary>
     public string? ShownId { get; private set; }
@@ -59,13 +61,18 @@ public sealed class CharacterSkin : Component
         if (skinId == null && ShownId != null && ShownId != SkinsData.CurrentSkin) StartRoutine(LoadCurrentSkin());
     }
 
-    /// <summary>Each change starts its own load; of two that overlap, the one that lands last decides.</summary>
+    /// <summary>
+    /// Each change starts its own load. Of two that overlap, a picture that lands after the skin has
+    /// changed again is dropped, so a slow load never puts an old skin over the one now worn.
+    /// </summary>
     public IEnumerator<Wait> LoadCurrentSkin()
     {
         string id = skinId ?? SkinsData.CurrentSkin;
         LoadsStarted++;
         var request = Engine.Resources.LoadAsync(SkinsData.ResourcePath(id));
         if (!request.IsDone) yield return new WaitLoad(request);
+        LoadsLanded++;
+        if (skinId == null && !string.Equals(id, SkinsData.CurrentSkin, StringComparison.Ordinal)) yield break;
         if (request.Asset is Sprite sprite)
         {
             if (spriteRenderer != null) spriteRenderer.Sprite = sprite;

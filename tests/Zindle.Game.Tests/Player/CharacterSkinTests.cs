@@ -104,7 +104,7 @@ public sealed class CharacterSkinTests
     }
 
     [Fact]
-    public void Of_two_overlapping_loads_the_one_that_lands_last_decides()
+    public void Of_two_overlapping_loads_one_that_lands_after_the_skin_changed_again_is_dropped()
     {
         using var w = new GameWorld();
         SkinPictures.Register(w.Engine.Resources);
@@ -133,9 +133,11 @@ public sealed class CharacterSkinTests
         gate2.Set();
         Assert.True(FramesUntil(w, () => skin.ShownId == SkinsData.PREM_2));
         Assert.Same(prem2, sr.Sprite);
+        // The older load lands last: it must not put the skin worn before over the one worn now.
         gate1.Set();
-        Assert.True(FramesUntil(w, () => skin.ShownId == SkinsData.PREM_1));
-        Assert.Same(prem1, sr.Sprite);
+        Assert.True(FramesUntil(w, () => skin.LoadsLanded == skin.LoadsStarted));
+        Assert.Equal(SkinsData.PREM_2, skin.ShownId);
+        Assert.Same(prem2, sr.Sprite);
     }
 
     [Fact]
