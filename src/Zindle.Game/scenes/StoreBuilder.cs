@@ -27,6 +27,9 @@ public static class StoreBuilder
 
     public const float CONTENT_Y = 130f;
 
+    /// <summary>Height of the tabs' hint lines on the card, under the last row of cards.</summary>
+    public const float FOOTER_Y = 785f;
+
     public static readonly Vector2 CARD_SIZE = new(296, 270);
     public const int COLUMNS = 3;
     public const float CARD_PITCH_X = 316f;
@@ -61,13 +64,18 @@ public static class StoreBuilder
         for (int i = 0; i < ITEMS_PER_TAB; i++) AddCoinItem(engine, tabs[0].content!, i);
         for (int i = 0; i < ITEMS_PER_TAB; i++) AddExtraItem(engine, tabs[1].content!, i);
 
-        Text(engine, "Hint", p, "Characters are sold in order. Tap one you own to wear it.", 34, Color.White.WithAlpha(0.72f),
-            new Vector2(940, 60), new Vector2(0, 785), bold: false, shadow: SoftShadow);
+        // Each tab says how it works under its cards; the daily tab has its own line at its top.
+        AddFooter(engine, tabs[0].content!, "Characters are sold in order. Tap one you own to wear it.");
+        AddFooter(engine, tabs[1].content!, "Every one of them is yours. Tap one to wear it.");
 
         var window = root.Add(new WindowStore { tabs = manager });
         CloseButton(engine, p, window.Close);
         return window;
     }
+
+    /// <summary>A hint line at the card's foot that shows with its tab only.</summary>
+    private static void AddFooter(GameEngine engine, SceneObject content, string text) =>
+        Text(engine, "Hint", content, text, 34, Color.White.WithAlpha(0.72f), new Vector2(940, 60), new Vector2(0, FOOTER_Y - CONTENT_Y), bold: false, shadow: SoftShadow);
 
     /// <summary>The STORE button of the bottom row: opens the store on its coin tab; hidden on the first level.</summary>
     public static ButtonOpenWindowStore AddButton(GameEngine engine, SceneObject row)
