@@ -1,7 +1,5 @@
-using System.Globalization;
 using Zindle.Engine.Core;
 using Zindle.Engine.Routines;
-using Zindle.Engine.Ui;
 using Zindle.Game.Core;
 using Zindle.Game.MyGUI;
 
@@ -94,14 +92,7 @@ public sealed class WindowStore : Window, IStoreLink
     }
 
     /// <summary>" at X,Y of the window": the centre of a component's interface element in window pixels, or null.</summary>
-    internal static string? PlaceOf(Component c)
-    {
-        var element = c.GetComponent<UiElement>();
-        if (element == null) return null;
-        var centre = c.Engine.Canvas.CanvasToScreen(element.GetCanvasRect().Center);
-        var inv = CultureInfo.InvariantCulture;
-        return " at " + ((int)MathF.Round(centre.X)).ToString(inv) + "," + ((int)MathF.Round(centre.Y)).ToString(inv) + " of the window";
-    }
+    internal static string? PlaceOf(Component c) => WindowPlace.CentreOf(c, out var centre) ? " at " + WindowPlace.Text(centre) : null;
 
     [StaticReset]
     private static void ResetStatics() => windowStore = null;

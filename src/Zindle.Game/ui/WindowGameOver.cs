@@ -395,31 +395,20 @@ public sealed class WindowGameOver : Component, IFrameUpdate, IGameOverScreen
 
     private void LogReady()
     {
-        if (!RepeatCentre(out var centre)) return;
+        if (!WindowPlace.CentreOf(repeatClick, out var centre)) return;
         // Made at the opening, so the end of the reveal builds no string unless the window was resized since.
-        if (centre != readyCentre) readyLine = ReadyLine(centre);
-        Engine.Log.Info(readyLine!);
+        if (centre != readyCentre || readyLine == null)
+        {
+            readyCentre = centre;
+            readyLine = LOG_READY + WindowPlace.Text(centre);
+        }
+        Engine.Log.Info(readyLine);
     }
 
     private void PrepareReadyLine()
     {
-        if (!RepeatCentre(out readyCentre)) return;
-        readyLine = ReadyLine(readyCentre);
-    }
-
-    private bool RepeatCentre(out Vector2 centre)
-    {
-        centre = default;
-        var element = repeatClick?.SceneObject.GetComponent<UiElement>();
-        if (element == null) return false;
-        centre = Engine.Canvas.CanvasToScreen(element.GetCanvasRect().Center);
-        return true;
-    }
-
-    private static string ReadyLine(Vector2 centre)
-    {
-        var inv = CultureInfo.InvariantCulture;
-        return LOG_READY + ((int)MathF.Round(centre.X)).ToString(inv) + "," + ((int)MathF.Round(centre.Y)).ToString(inv) + " of the window";
+        if (!WindowPlace.CentreOf(repeatClick, out readyCentre)) return;
+        readyLine = LOG_READY + WindowPlace.Text(readyCentre);
     }
 
     [StaticReset]
