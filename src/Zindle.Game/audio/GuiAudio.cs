@@ -1,5 +1,6 @@
 using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Audio;
 
@@ -38,18 +39,12 @@ public sealed class GuiAudio : Component
 
     protected override void OnCreated()
     {
-        if (Exists(instance) && instance != this)
-        {
-            Engine.Destroy(SceneObject);
-            return;
-        }
-        Engine.KeepAcrossScenes(SceneObject);
+        if (!KeptAcrossScenes.Claim(this, ref instance)) return;
         if (Exists(audioSource))
         {
             audioSource!.PlayOnEnable = false;
             audioSource.Loop = false;
         }
-        instance = this;
     }
 
     protected override void OnDestroyed()

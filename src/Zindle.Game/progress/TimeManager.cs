@@ -60,13 +60,7 @@ public sealed class TimeManager : Component
 
     protected override void OnCreated()
     {
-        if (Exists(instance) && instance != this)
-        {
-            Engine.Destroy(SceneObject);
-            return;
-        }
-        Engine.KeepAcrossScenes(SceneObject);
-        instance = this;
+        if (!KeptAcrossScenes.Claim(this, ref instance)) return;
         UpdateTimers();
     }
 

@@ -25,15 +25,9 @@ public sealed class PreloaderGame : Component
 
     protected override void OnCreated()
     {
-        if (Exists(Instance) && Instance != this)
-        {
-            Engine.Destroy(SceneObject);
-            return;
-        }
+        if (!KeptAcrossScenes.Claim(this, ref Instance)) return;
         waitSec = new WaitRealSeconds(0.5f);
         waitSec0_1 = new WaitRealSeconds(0.1f);
-        Engine.KeepAcrossScenes(SceneObject);
-        Instance = this;
     }
 
     /// <summary>The one way to change scene; a request while a change is under way is dropped.</summary>

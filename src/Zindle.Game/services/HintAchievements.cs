@@ -43,13 +43,7 @@ public sealed class HintAchievements : Component
     /// <summary>Called when a game scene starts, on that scene's toast: the first becomes the one toast.</summary>
     public void Init()
     {
-        if (Exists(instance) && instance != this)
-        {
-            Engine.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
-        Engine.KeepAcrossScenes(SceneObject);
+        if (!KeptAcrossScenes.Claim(this, ref instance)) return;
         animator = SceneObject.GetComponent<Animator>();
         TakeOwnIcon();
         foreach (var (key, _) in AchievementsData.ListAllAchs) icons[key] = Engine.Resources.LoadAsync(ICON_PATH + key);

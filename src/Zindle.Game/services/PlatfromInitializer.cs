@@ -54,13 +54,7 @@ public sealed class PlatfromInitializer : Component
 
     protected override void OnStarted()
     {
-        if (Exists(Instantiate) && Instantiate != this)
-        {
-            Engine.Destroy(SceneObject);
-            return;
-        }
-        Engine.KeepAcrossScenes(SceneObject);
-        Instantiate = this;
+        if (!KeptAcrossScenes.Claim(this, ref Instantiate)) return;
         signedIn = SignedIn;
 
         try

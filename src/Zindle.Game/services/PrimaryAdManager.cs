@@ -1,4 +1,5 @@
 using Zindle.Engine.Core;
+using Zindle.Game.Core;
 using Zindle.Engine.Platform;
 using Zindle.Game.UtilsNameSpace;
 
@@ -50,13 +51,7 @@ public sealed class PrimaryAdManager : Component
 
     protected override void OnCreated()
     {
-        if (Exists(instance) && instance != this)
-        {
-            Engine.Destroy(SceneObject);
-            return;
-        }
-        Engine.KeepAcrossScenes(SceneObject);
-        instance = this;
+        if (!KeptAcrossScenes.Claim(this, ref instance)) return;
         if (network == null) return;
         onReport = OnReported;
         network.Reported += onReport;
