@@ -153,14 +153,10 @@ public sealed class DailyTaskController : Component, IDailyTasks
     }
 
     /// <summary>Today has a task that is not completed yet.</summary>
-    public static bool AvailableTask
-    {
-        get
-        {
-            int day = CurrentDay;
-            return InSeries(day) && !DayCompleted(day);
-        }
-    }
+    public static bool AvailableTask => TaskOpenOn(CurrentDay);
+
+    /// <summary><paramref name="day"/> has a task and it is not completed yet.</summary>
+    private static bool TaskOpenOn(int day) => InSeries(day) && !DayCompleted(day);
 
     /// <summary>The daily-task window opened by itself on this scene's day.</summary>
     public bool ShowedDailyTask
@@ -216,15 +212,18 @@ public sealed class DailyTaskController : Component, IDailyTasks
         if (GameLevelData.IndexLevel == 0) return;
         instance = this;
         curDay = CurrentDay;
-        availableTask = InSeries(curDay) && !DayCompleted(curDay);
+        availableTask = TaskOpenOn(curDay);
+        currentDayScore = CurrentDayScore;
 
-        if (availableTask) guiProgressDaily?.Show();
-        else guiProgressDaily?.Hide();
         if (availableTask)
         {
+            guiProgressDaily?.Show();
             // The bar starts where the day stands, not empty until the first point of the run.
-            currentDayScore = CurrentDayScore;
             guiProgressDaily?.SetProgress(currentDayScore, GetScoreToTask(curDay));
+        }
+        else
+        {
+            guiProgressDaily?.Hide();
         }
 
         if (availableTask && !ShowedDailyTask)
@@ -240,10 +239,8 @@ public sealed class DailyTaskController : Component, IDailyTasks
             }
         }
 
-
         if (InSeries(curDay))
         {
-            currentDayScore = CurrentDayScore;
             // A second Init in one scene must not count the run twice.
             StopListening();
             EventManager.AddEventListener(GameEvents.GAME_OVER, addScoreToDaily);
