@@ -31,7 +31,6 @@ public sealed class TutorialController : Component, IFrameUpdate
 
     private static readonly Key[] AdvanceKeys = { Key.Space, Key.Up, Key.Enter };
 
-    private string[] keys = Array.Empty<string>();
     private Lesson? shown;
     private bool registered;
 
@@ -40,21 +39,19 @@ public sealed class TutorialController : Component, IFrameUpdate
 
     public static string KeyOf(int numLesson) => LESSON_COMPLETE + numLesson.ToString(CultureInfo.InvariantCulture);
 
-    public bool LessonCompleted(int numLesson) => GameRuntime.Settings.GetInt(StoreKey(numLesson), 0) != 0;
+    public bool LessonCompleted(int numLesson) => GameRuntime.Settings.GetInt(KeyOf(numLesson), 0) != 0;
 
     public void LessonComplete(int numLesson)
     {
-        GameRuntime.Settings.SetInt(StoreKey(numLesson), 1);
+        GameRuntime.Settings.SetInt(KeyOf(numLesson), 1);
         GameRuntime.Settings.Save();
     }
 
     protected override void OnCreated()
     {
-        keys = new string[lessons.Length];
         Delegates.CallbackInt complete = LessonComplete;
         for (int i = 0; i < lessons.Length; i++)
         {
-            keys[i] = KeyOf(i);
             lessons[i].numLesson = i;
             lessons[i].SetListenerCompleteLesson(complete);
         }
@@ -121,8 +118,6 @@ public sealed class TutorialController : Component, IFrameUpdate
             ModalWindow.Closed(this);
         }
     }
-
-    private string StoreKey(int numLesson) => numLesson < keys.Length ? keys[numLesson] : KeyOf(numLesson);
 
     /// <summary>An advancing key (or Escape) went down this frame, or (not pressed) is down or went up.</summary>
     private static bool AnyKey(InputState input, bool pressed)
