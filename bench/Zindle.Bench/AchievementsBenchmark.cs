@@ -65,7 +65,7 @@ public sealed class AchievementsBenchmark : IBenchmark
         GameRuntime.Dialog = dialog;
         var service = new LocalGameService(engine, dialog);
         GameRuntime.GameService = service;
-        AchievementArt.Register(engine.Resources);
+        AchievementIcons.Register(engine.Resources);
         service.SignIn(static _ => { });
         service.Unlock(AchievementsData.GetIdAchInService(AchievementsData.HEIGH_1000), null);
 

@@ -26,7 +26,7 @@ public static class ZindleGame
         SaveNoticeBuilder.Build(engine);
         AdNetworksBuilder.Build(engine);
         GameRuntime.GameService = new LocalGameService(engine, GameRuntime.Dialog);
-        Zindle.Game.Content.AchievementArt.Register(engine.Resources);
+        Zindle.Game.Services.AchievementIcons.Register(engine.Resources);
         AchievementsBuilder.BuildPlatform(engine);
         SkinPictures.Register(engine.Resources);
         engine.Scenes.Register(new SceneDefinition(ScenesList.SPLASH_SCREEN, "Splash", SplashSceneBuilder.Build));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zindle.Engine.Rendering;
-using Zindle.Engine.Resources;
 
 namespace Zindle.Game.Content;
 
@@ -14,14 +13,10 @@ public static class AchievementArt
 {
     public const int SIZE = 128;
 
-    /// <summary>The achievement keys that have an icon, in catalogue order (content sits below the catalogue).</summary>
-    public static readonly IReadOnlyList<string> KEYS =
-    [
-        "Ach_1000", "Ach_5000", "Ach_10000", "Ach_DailyTask", "Ach_DailyTask_7",
-        "Ach_Purple", "Ach_Sea", "Ach_Yellow", "Ach_Green", "Ach_SeaPurple",
-    ];
+    /// <summary>Icons painted, one per achievement of the catalogue, in its order.</summary>
+    public const int COUNT = 10;
 
-    private static readonly Dictionary<string, Sprite> icons = new(StringComparer.Ordinal);
+    private static readonly Sprite?[] icons = new Sprite?[COUNT];
     private static readonly Lock gate = new();
 
     private static readonly Color Bronze = Color.FromHex(0xD0854A);
@@ -34,45 +29,35 @@ public static class AchievementArt
     /// <summary>A white trophy cup for the AWARDS button, so a tint colours it.</summary>
     public static Sprite Trophy => trophy ??= new Sprite(PaintTrophy(), 100f, "ach-trophy");
 
-    /// <summary>Registers every icon under "Achievements/" + key.</summary>
-    public static void Register(ResourceStore resources)
+    /// <summary>
+    /// The icon of the achievement at <paramref name="index"/> in the catalogue: the three heights,
+    /// the two daily ones, then the paints of levels 1 to 5. Made once; loads may come from a
+    /// background thread. Which key each one belongs to is the catalogue's to say.
+    /// </summary>
+    public static Sprite Icon(int index)
     {
-        ArgumentNullException.ThrowIfNull(resources);
-        foreach (string key in KEYS) resources.Register("Achievements/" + key, () => Icon(key));
-    }
-
-    /// <summary>The icon of an achievement key; made once (loads may come from a background thread).</summary>
-    public static Sprite Icon(string key)
-    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, COUNT);
         lock (gate)
         {
-            if (!icons.TryGetValue(key, out var sprite))
-            {
-                sprite = new Sprite(Paint(key), 100f, "ach-" + key);
-                icons[key] = sprite;
-            }
-            return sprite;
+            string name = "ach-" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return icons[index] ??= new Sprite(Paint(index, name), 100f, name);
         }
     }
 
-    private static Texture Paint(string key)
+    private static Texture Paint(int index, string name)
     {
         var c = new PixelCanvas(SIZE, SIZE);
-        switch (key)
+        switch (index)
         {
-            case "Ach_1000": Medal(c, Bronze, Color.FromHex(0x3E7BE0)); Chevrons(c, 1); break;
-            case "Ach_5000": Medal(c, Silver, Color.FromHex(0x7B4FE0)); Chevrons(c, 2); break;
-            case "Ach_10000": Medal(c, Gold, Color.FromHex(0xE0434F)); Chevrons(c, 3); break;
-            case "Ach_DailyTask": Medal(c, SplashArt.Mint, Color.FromHex(0xFF8A3A)); Calendar(c); break;
-            case "Ach_DailyTask_7": Medal(c, Gold, SplashArt.Mint); SevenDays(c); break;
-            case "Ach_Purple": Paint(c, 1); break;
-            case "Ach_Sea": Paint(c, 2); break;
-            case "Ach_Yellow": Paint(c, 3); break;
-            case "Ach_Green": Paint(c, 4); break;
-            case "Ach_SeaPurple": Paint(c, 5); break;
-            default: Medal(c, Silver, Ink); break;
+            case 0: Medal(c, Bronze, Color.FromHex(0x3E7BE0)); Chevrons(c, 1); break;
+            case 1: Medal(c, Silver, Color.FromHex(0x7B4FE0)); Chevrons(c, 2); break;
+            case 2: Medal(c, Gold, Color.FromHex(0xE0434F)); Chevrons(c, 3); break;
+            case 3: Medal(c, SplashArt.Mint, Color.FromHex(0xFF8A3A)); Calendar(c); break;
+            case 4: Medal(c, Gold, SplashArt.Mint); SevenDays(c); break;
+            default: Paint(c, index - 4); break;
         }
-        return c.ToTexture("ach-" + key);
+        return c.ToTexture(name);
     }
 
     private static Texture PaintTrophy()

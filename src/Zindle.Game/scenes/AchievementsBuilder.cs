@@ -156,7 +156,7 @@ public static class AchievementsBuilder
         plate.Sliced = true;
         var o = plate.SceneObject;
 
-        var icon = Image(engine, "Icon", o, AchievementArt.Icon(key), Color.White, new Vector2(96, 96), new Vector2(-390, 0));
+        var icon = Image(engine, "Icon", o, AchievementIcons.Icon(key), Color.White, new Vector2(96, 96), new Vector2(-390, 0));
         icon.PreserveAspect = true;
         var title = LeftText(engine, "Name", o, name, 40, Color.White, -325, -20, 600);
         title.Bold = true;

@@ -23,7 +23,7 @@ public sealed class AchievementSceneTests : IDisposable
     private void Load(IGameService service, bool icons = true, Action<GameWorld>? before = null)
     {
         GameRuntime.GameService = service;
-        if (icons) AchievementArt.Register(world.Engine.Resources);
+        if (icons) AchievementIcons.Register(world.Engine.Resources);
         world.Engine.Settings.SetInt("TutorialLessonComplete_0", 1);
         world.Engine.Settings.SetInt("TutorialLessonComplete_1", 1);
         before?.Invoke(world);
@@ -50,7 +50,7 @@ public sealed class AchievementSceneTests : IDisposable
         ReachScore(1000);
         Assert.True(Toast.SceneObject.ActiveSelf);
         Assert.Equal("HIGH JUMP", Toast.nameText!.Text);
-        Assert.Same(AchievementArt.Icon("Ach_1000"), Toast.icon!.Sprite);
+        Assert.Same(AchievementIcons.Icon("Ach_1000"), Toast.icon!.Sprite);
         ReachScore(1200);
         world.Seconds(1);
         Assert.Equal(1, Toast.Shows);
@@ -67,10 +67,10 @@ public sealed class AchievementSceneTests : IDisposable
     {
         // Only the first achievement has an icon.
         Load(new ScriptedGameService(), icons: false,
-            before: w => w.Engine.Resources.Register("Achievements/Ach_1000", () => AchievementArt.Icon("Ach_1000")));
+            before: w => w.Engine.Resources.Register("Achievements/Ach_1000", () => AchievementIcons.Icon("Ach_1000")));
         ReachScore(1000);
         var own = RankArt.Star;
-        Assert.Same(AchievementArt.Icon("Ach_1000"), Toast.icon!.Sprite);
+        Assert.Same(AchievementIcons.Icon("Ach_1000"), Toast.icon!.Sprite);
 
         world.Frames(10);
         ReachScore(5000);

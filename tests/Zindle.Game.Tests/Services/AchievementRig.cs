@@ -25,7 +25,7 @@ internal sealed class AchievementRig : IDisposable
         World = new GameWorld();
         Service = new ScriptedGameService { IsSignedIn = signedIn };
         GameRuntime.GameService = Service;
-        if (icons) AchievementArt.Register(World.Engine.Resources);
+        if (icons) AchievementIcons.Register(World.Engine.Resources);
         World.Engine.Log.LineWritten += (_, m) => Lines.Add(m);
         beforeLoad?.Invoke(World);
         World.Load(e =>

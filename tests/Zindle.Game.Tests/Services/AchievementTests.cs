@@ -79,7 +79,7 @@ public sealed class AchievementTests
         Assert.True(r.Toast.SceneObject.ActiveSelf);
         Assert.Equal("HIGH JUMP", r.Toast.nameText!.Text);
         Assert.Equal("GET 1000 POINT", r.Toast.descriptionText!.Text);
-        Assert.Same(AchievementArt.Icon("Ach_1000"), r.Toast.icon!.Sprite);
+        Assert.Same(AchievementIcons.Icon("Ach_1000"), r.Toast.icon!.Sprite);
         Assert.Empty(r.Service.Unlocks);
     }
 
