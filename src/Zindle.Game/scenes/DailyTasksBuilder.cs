@@ -115,21 +115,14 @@ public static class DailyTasksBuilder
     /// <summary>A calendar, a bar and its "count/target" over it, in <paramref name="o"/>.</summary>
     private static ItemDailyProgress ProgressBar(GameEngine engine, SceneObject o, Vector2 iconPos, float icon, float width, float height, float font)
     {
-        var cal = Image(engine, "Icon", o, DailyArt.Calendar, Color.White, new Vector2(icon, icon), iconPos);
-        cal.PreserveAspect = true;
         float barX = iconPos.X + icon * 0.5f + 24f + width * 0.5f;
-        var back = Image(engine, "Back", o, DailyArt.BarBack, Color.White, new Vector2(width, height), new Vector2(barX, 0));
-        back.Sliced = true;
-        back.BorderScale = height / 48f;
-        var fill = Image(engine, "Fill", o, DailyArt.BarFill, Color.White, new Vector2(width, height), new Vector2(barX, 0));
-        fill.Fill = FillMethod.Horizontal;
+        var strip = IconBar(engine, o, DailyArt.Calendar, icon, iconPos.X, DailyArt.BarBack, DailyArt.BarFill, barX, new Vector2(width, height));
         var outline = SplashArt.Ink.WithAlpha(0.85f);
         // The count ends at the bar's middle and the target starts there: together they read "count/target".
         var count = Text(engine, "Count", o, "0", font, Color.White, new Vector2(width * 0.5f, height), new Vector2(barX - width * 0.25f, -1), shadow: outline);
         count.Align = TextAlign.Right;
         var total = Text(engine, "Total", o, "/0", font, Color.White, new Vector2(width * 0.5f, height), new Vector2(barX + width * 0.25f, -1), shadow: outline);
         total.Align = TextAlign.Left;
-        var strip = o.Add(new ProgressbarStrip { progressStrip = fill, substrateStrip = back, width = width, height = height, lastProgress = 0f });
         return o.Add(new ItemDailyProgress { labelProgress = count, labelTotal = total, progressbar = strip.progress });
     }
 

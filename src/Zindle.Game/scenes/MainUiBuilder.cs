@@ -125,17 +125,10 @@ public static class MainUiBuilder
     {
         var holder = Place<UiElement>(engine, "DeliviryProgress", gameUI, new Vector2(440, 70), BAR_CENTRE, anchor: GameHudBuilder.TopLeft);
         var o = holder.SceneObject;
-        var unit = Image(engine, "Unit", o, UnitArt.Unit(level), Color.White, new Vector2(64, 64), new Vector2(-188, 0));
-        unit.PreserveAspect = true;
-        var back = Image(engine, "Back", o, UnitArt.BarBack, Color.White, new Vector2(330, 46), new Vector2(32, 0));
-        back.Sliced = true;
-        back.BorderScale = 46f / 48f;
-        var fill = Image(engine, "Fill", o, UnitArt.BarFill, Color.White, new Vector2(330, 46), new Vector2(32, 0));
-        fill.Fill = FillMethod.Horizontal;
+        var strip = IconBar(engine, o, UnitArt.Unit(level), 64f, -188f, UnitArt.BarBack, UnitArt.BarFill, 32f, new Vector2(330, 46));
         var target = Text(engine, "Target", o, ProgressGameManager.NumScoreForDelivery.ToString(CultureInfo.InvariantCulture), 34, Color.White,
             new Vector2(300, 46), new Vector2(32, -1), shadow: SplashArt.Ink.WithAlpha(0.8f));
         target.AutoShrink = true;
-        var strip = o.Add(new ProgressbarStrip { progressStrip = fill, substrateStrip = back, width = 330, height = 46, lastProgress = 0f });
         return o.Add(new DeliviryProgress { progressbar = strip, scoreCounter = score });
     }
 

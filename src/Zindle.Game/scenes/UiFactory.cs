@@ -113,4 +113,28 @@ internal static class UiFactory
         button.Click += close;
         return button;
     }
+
+    /// <summary>
+    /// A bar under an icon's lead: the icon (its aspect kept) at <paramref name="iconX"/>, the
+    /// sliced back and the horizontal fill centred at <paramref name="barX"/>, and the strip that
+    /// fills it. The caller puts its labels over it.
+    /// </summary>
+    public static Ui.ProgressbarStrip IconBar(GameEngine engine, SceneObject parent, Sprite icon, float iconSize, float iconX,
+        Sprite back, Sprite fill, float barX, Vector2 barSize)
+    {
+        Image(engine, "Icon", parent, icon, Color.White, new Vector2(iconSize, iconSize), new Vector2(iconX, 0)).PreserveAspect = true;
+        var backImage = Image(engine, "Back", parent, back, Color.White, barSize, new Vector2(barX, 0));
+        backImage.Sliced = true;
+        backImage.BorderScale = barSize.Y / 48f;
+        var fillImage = Image(engine, "Fill", parent, fill, Color.White, barSize, new Vector2(barX, 0));
+        fillImage.Fill = FillMethod.Horizontal;
+        return parent.Add(new Ui.ProgressbarStrip
+        {
+            progressStrip = fillImage,
+            substrateStrip = backImage,
+            width = barSize.X,
+            height = barSize.Y,
+            lastProgress = 0f,
+        });
+    }
 }
