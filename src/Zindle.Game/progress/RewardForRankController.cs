@@ -28,7 +28,6 @@ public sealed class RewardForRankController : Component
 
     public static bool CheckedOnStart;
 
-    private static bool reportedDamage;
     private static bool reportedNoTime;
 
     public IRankIncomeWindow? windowGetRewardRank;
@@ -55,12 +54,7 @@ public sealed class RewardForRankController : Component
             {
                 return ticks;
             }
-            if (!reportedDamage)
-            {
-                reportedDamage = true;
-                string shown = Zindle.Engine.Diagnostics.DevLog.Escape(text, 40);
-                GameRuntime.Log.Warning($"Income: \"{TIME_GET_MAKE_MONEY_RANK}\" holds \"{shown}\", not a collection time; reading 0");
-            }
+            SavedProgress.ReportText("Income", TIME_GET_MAKE_MONEY_RANK, text, "not a collection time; reading 0", shownLength: 40);
             return 0;
         }
         set
@@ -154,7 +148,6 @@ public sealed class RewardForRankController : Component
     {
         instance = null;
         CheckedOnStart = false;
-        reportedDamage = false;
         reportedNoTime = false;
     }
 }

@@ -43,13 +43,20 @@ internal static class SavedProgress
     {
         string text = GameRuntime.Settings.GetString(key, "0");
         if (ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out ulong v)) return v;
-        if (reported.Add(key))
-        {
-            // The stored text is the player's file: shown escaped and short.
-            string shown = Zindle.Engine.Diagnostics.DevLog.Escape(text, ShownText);
-            GameRuntime.Log.Warning($"Progress: \"{key}\" holds \"{shown}\", not an unsigned number; reading 0");
-        }
+        ReportText("Progress", key, text, "not an unsigned number; reading 0");
         return 0;
+    }
+
+    /// <summary>
+    /// Says once per key, in one log line of <paramref name="subsystem"/>, that the text stored
+    /// under <paramref name="key"/> is damaged and what is read instead (<paramref name="meaning"/>).
+    /// The text is the player's file: shown escaped and at most <paramref name="shownLength"/> long.
+    /// </summary>
+    public static void ReportText(string subsystem, string key, string text, string meaning, int shownLength = ShownText)
+    {
+        if (!reported.Add(key)) return;
+        string shown = Zindle.Engine.Diagnostics.DevLog.Escape(text, shownLength);
+        GameRuntime.Log.Warning($"{subsystem}: \"{key}\" holds \"{shown}\", {meaning}");
     }
 
     private static void Report(string key, int value, int safe)

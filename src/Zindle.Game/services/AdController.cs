@@ -31,8 +31,6 @@ public static class AdController
     /// <summary>The interface's collect sound; set by whoever wires in the sound (it lives beside this subsystem).</summary>
     public static Delegates.Callback? PlayCollectSound;
 
-    private static bool reported;
-
     /// <summary>
     /// The start of the last video. A stored text that is no number, or a second no date can
     /// have, reads as "never shown" (said once in the log), so a damaged save neither opens the
@@ -44,12 +42,7 @@ public static class AdController
         {
             string text = GameRuntime.Settings.GetString(AD_COINS_REWARD, "100000000000");
             if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v) && v >= 0 && (v <= MaxSeconds || v == NEVER_SHOWN)) return v;
-            if (!reported)
-            {
-                reported = true;
-                string shown = Zindle.Engine.Diagnostics.DevLog.Escape(text, 40);
-                GameRuntime.Log.Warning($"Ads: \"{AD_COINS_REWARD}\" holds \"{shown}\", not a second of a date; reading it as never shown");
-            }
+            SavedProgress.ReportText("Ads", AD_COINS_REWARD, text, "not a second of a date; reading it as never shown", shownLength: 40);
             return NEVER_SHOWN;
         }
         set
@@ -112,7 +105,6 @@ public static class AdController
     [StaticReset]
     private static void ResetStatics()
     {
-        reported = false;
         PlayCollectSound = null;
     }
 }
