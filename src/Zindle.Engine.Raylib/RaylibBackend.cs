@@ -35,7 +35,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private int windowedWidth, windowedHeight;
     private Vector2 windowedPosition;
     private int targetFrameRate;
-    private uint keysHeldBefore;
+    private ulong keysHeldBefore;
     private bool shown;
     private Task<MouseButtonHook.Location>? hookLookup;
     private bool disposed;
@@ -134,19 +134,19 @@ public sealed unsafe class RaylibBackend : IBackend
         frame.PointerReleased = releases > 0 || RL.IsMouseButtonReleased(MouseButton.Left);
         // Raylib's pressed and released compare the state at two frames, so a key that went down and
         // up between them is neither; its queue of presses still has it.
-        uint queued = 0;
+        ulong queued = 0;
         for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
         {
             int i = Array.IndexOf(KeyMap, (KeyboardKey)code);
-            if (i >= 0) queued |= 1u << i;
+            if (i >= 0) queued |= 1ul << i;
         }
-        uint pressed = 0, released = 0, held = 0;
+        ulong pressed = 0, released = 0, held = 0;
         for (int i = 0; i < KeyMap.Length; i++)
         {
             var k = KeyMap[i];
-            if (RL.IsKeyPressed(k)) pressed |= 1u << i;
-            if (RL.IsKeyReleased(k)) released |= 1u << i;
-            if (RL.IsKeyDown(k)) held |= 1u << i;
+            if (RL.IsKeyPressed(k)) pressed |= 1ul << i;
+            if (RL.IsKeyReleased(k)) released |= 1ul << i;
+            if (RL.IsKeyDown(k)) held |= 1ul << i;
         }
         (frame.KeysPressed, frame.KeysReleased) = KeyEdges.Combine(queued, pressed, released, held, keysHeldBefore);
         keysHeldBefore = held;
@@ -314,6 +314,8 @@ public sealed unsafe class RaylibBackend : IBackend
         map[(int)Key.F11] = KeyboardKey.F11;
         map[(int)Key.M] = KeyboardKey.M;
         map[(int)Key.P] = KeyboardKey.P;
+        // The rest share their names with Raylib's keys.
+        for (int i = (int)Key.Tab; i < (int)Key.Count; i++) map[i] = Enum.Parse<KeyboardKey>(((Key)i).ToString());
         return map;
     }
 

@@ -13,7 +13,10 @@ public sealed class HeadlessBackend : IBackend, ITextMeasurer
 {
     private InputFrame pending;
     private bool pointerHeld;
-    private uint keysHeld;
+    private ulong keysHeld;
+    private bool padConnected;
+    private uint padHeld;
+    private Vector2 padStick;
     private bool focused = true;
     private Vector2 pointer;
 
@@ -80,15 +83,40 @@ public sealed class HeadlessBackend : IBackend, ITextMeasurer
 
     public void KeyDown(Key k)
     {
-        keysHeld |= 1u << (int)k;
-        pending.KeysPressed |= 1u << (int)k;
+        keysHeld |= 1ul << (int)k;
+        pending.KeysPressed |= 1ul << (int)k;
     }
 
     public void KeyUp(Key k)
     {
-        keysHeld &= ~(1u << (int)k);
-        pending.KeysReleased |= 1u << (int)k;
+        keysHeld &= ~(1ul << (int)k);
+        pending.KeysReleased |= 1ul << (int)k;
     }
+
+    /// <summary>Plugs a gamepad in or pulls it out; pulling it releases whatever it held.</summary>
+    public void PadConnect(bool connected)
+    {
+        padConnected = connected;
+        if (connected) return;
+        pending.PadReleased |= padHeld;
+        padHeld = 0;
+        padStick = Vector2.Zero;
+    }
+
+    public void PadDown(PadButton b)
+    {
+        padHeld |= 1u << (int)b;
+        pending.PadPressed |= 1u << (int)b;
+    }
+
+    public void PadUp(PadButton b)
+    {
+        padHeld &= ~(1u << (int)b);
+        pending.PadReleased |= 1u << (int)b;
+    }
+
+    /// <summary>Holds the left stick at the position (each axis in [-1, 1], +Y down).</summary>
+    public void PadStickAt(Vector2 stick) => padStick = stick;
 
     public void SetFocus(bool value) => focused = value;
 
@@ -98,6 +126,9 @@ public sealed class HeadlessBackend : IBackend, ITextMeasurer
         frame.PointerScreen = pointer;
         frame.PointerHeld = pointerHeld;
         frame.KeysHeld = keysHeld;
+        frame.PadConnected = padConnected;
+        frame.PadHeld = padHeld;
+        frame.PadStick = padStick;
         frame.Focused = focused;
         pending = default;
     }

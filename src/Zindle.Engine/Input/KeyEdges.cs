@@ -12,10 +12,10 @@ public static class KeyEdges
     /// <param name="stateReleased">Keys down at the last frame and up now.</param>
     /// <param name="held">Keys down now.</param>
     /// <param name="heldBefore">Keys down at the last frame.</param>
-    public static (uint Pressed, uint Released) Combine(uint queued, uint statePressed, uint stateReleased, uint held, uint heldBefore)
+    public static (ulong Pressed, ulong Released) Combine(ulong queued, ulong statePressed, ulong stateReleased, ulong held, ulong heldBefore)
     {
         // A queued key that is up now was released too; one that was already down went up before going down again.
-        uint released = stateReleased | (queued & (~held | heldBefore));
+        ulong released = stateReleased | (queued & (~held | heldBefore));
         return (statePressed | queued, released);
     }
 }

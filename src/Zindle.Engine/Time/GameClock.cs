@@ -73,4 +73,10 @@ public sealed class GameClock
     }
 
     internal void EndPhysicsStep() => InPhysicsStep = false;
+
+    /// <summary>
+    /// Drops the part of a fixed step accumulated so far, so that the next fixed steps fall on the
+    /// same frames whatever ran before: a run that starts here steps alike in a window and headless.
+    /// </summary>
+    public void RealignFixedSteps() => Accumulator = 0;
 }

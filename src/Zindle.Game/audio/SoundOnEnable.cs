@@ -32,7 +32,7 @@ public sealed class SoundOnEnable : Component
     protected override void OnEnabled()
     {
         if (!Exists(audioSource)) return;
-        if (randomAudio && audios.Length > 0) audio = audios[GameRuntime.Random.Range(0, audios.Length)];
+        if (randomAudio && audios.Length > 0) audio = audios[GameRuntime.CosmeticRandom.Range(0, audios.Length)];
         if (audio == null) return;
         NumSounds.TryGetValue(audio.Name, out int count);
         NumSounds[audio.Name] = count;

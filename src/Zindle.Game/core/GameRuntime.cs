@@ -21,7 +21,13 @@ public static class GameRuntime
 
     public static SettingsStore Settings => Engine.Settings;
 
+    /// <summary>The world's generator: the shaft, the pickups and whatever a run draws. It is seeded
+    /// for each game scene (see <see cref="RunSetup"/>), so nothing else may draw from it.</summary>
     public static SharedRandom Random => Engine.Random;
+
+    /// <summary>Draws that only change what is seen or heard (a sound among several, a strip's place),
+    /// kept apart so that a window opened before a run never changes the run.</summary>
+    public static SharedRandom CosmeticRandom { get; private set; } = new();
 
     public static DevLog Log => Engine.Log;
 
@@ -53,6 +59,8 @@ public static class GameRuntime
         Share = null;
         GameService = null;
         engine = value;
+        CosmeticRandom = new SharedRandom(value?.Random.Seed is int seed ? seed ^ 0x2C05 : null);
+        RunSetup.Attach(value);
     }
 
     private static MethodInfo[] FindResets()

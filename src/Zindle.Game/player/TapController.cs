@@ -44,18 +44,21 @@ public sealed class TapController : Component, IPointerDownHandler, IDragHandler
 
     public void OnPointerDown(in PointerEvent e)
     {
+        if (RunInputs.Replaying) return;
         pointerScreen = e.Screen;
         MouseDown();
     }
 
     public void OnDrag(in PointerEvent e)
     {
+        if (RunInputs.Replaying) return;
         pointerScreen = e.Screen;
         MouseDrag();
     }
 
     public void OnPointerUp(in PointerEvent e)
     {
+        if (RunInputs.Replaying) return;
         pointerScreen = e.Screen;
         MouseUp();
     }
@@ -63,7 +66,12 @@ public sealed class TapController : Component, IPointerDownHandler, IDragHandler
     public void OnFrame()
     {
         // A question over the game (the quit dialog) takes the keys as well as the pointer.
-        if (GameRuntime.Dialog?.IsOpen == true || ModalWindow.AnyOpen) return;
+        if (RunInputs.Replaying || GameRuntime.Dialog?.IsOpen == true || ModalWindow.AnyOpen) return;
+        ReadKeys();
+    }
+
+    private void ReadKeys()
+    {
         var input = Engine.Input;
         if (input.KeyPressed(Key.Space) || input.KeyPressed(Key.Up)) KeyPress();
         if (input.KeyReleased(Key.Space) || input.KeyReleased(Key.Up)) KeyRelease();
@@ -74,9 +82,15 @@ public sealed class TapController : Component, IPointerDownHandler, IDragHandler
     public void MouseDown()
     {
         if (PauseGame.Paused) return;
-        Character.AnimDown();
+        RunInputs.Note(RunInput.Down);
         setPointPosition();
         xDown = currentPos.X;
+        Down();
+    }
+
+    private void Down()
+    {
+        Character.AnimDown();
         SetParticlesIn();
         if (Exists(cameraController)) cameraController!.PlayAnimMicroShake();
         if (Exists(audioSourceBeforeJump)) audioSourceBeforeJump!.Play();
@@ -89,20 +103,46 @@ public sealed class TapController : Component, IPointerDownHandler, IDragHandler
         float diff = currentPos.X - xDown;
         if (diff <= -DRAG_TO_MOVE)
         {
-            moved = true;
-            Character.GoToLeft();
+            RunInputs.Note(RunInput.HopLeft);
+            Hop(-1);
         }
         else if (diff >= DRAG_TO_MOVE)
         {
-            Character.GoToRight();
-            moved = true;
+            RunInputs.Note(RunInput.HopRight);
+            Hop(1);
         }
+    }
+
+    private void Hop(int direction)
+    {
+        moved = true;
+        if (direction < 0) Character.GoToLeft();
+        else Character.GoToRight();
     }
 
     public void MouseUp()
     {
         if (PauseGame.Paused) return;
+        RunInputs.Note(RunInput.Up);
         setPointPosition();
+        Up();
+    }
+
+    /// <summary>Takes a recorded action as the player once took it, pointer aside.</summary>
+    public void Apply(RunInput input)
+    {
+        if (PauseGame.Paused) return;
+        switch (input)
+        {
+            case RunInput.Down: Down(); break;
+            case RunInput.Up: Up(); break;
+            case RunInput.HopLeft: if (!moved) Hop(-1); break;
+            case RunInput.HopRight: if (!moved) Hop(1); break;
+        }
+    }
+
+    private void Up()
+    {
         Character.AnimUp();
         SetParticlesOut();
         if (Exists(cameraController)) cameraController!.CompleteShake();

@@ -53,6 +53,8 @@ public static class GameSceneBuilder
     /// game-over screen unless <paramref name="autoplayWaits"/>.</summary>
     public static void Build(GameEngine engine, bool addWorld, bool autoplay = false, int? autoplayUntil = null, bool autoplayWaits = false)
     {
+        // Before anything draws from the world's generator: the run follows from its seed.
+        RunSetup.Begin(engine, PlayerOptions.Assist);
         NumberLabels.Warm(20_000);
 
         engine.CreateObject("Events").AddComponent<EventManager>();

@@ -46,7 +46,7 @@ public sealed class AnimateedStrip : Component
     {
         pos = Transform.LocalPosition;
         SceneObject.SetActive(true);
-        var rnd = random ?? GameRuntime.Random;
+        var rnd = random ?? GameRuntime.CosmeticRandom;
         pos.X = rnd.Range(MIN_POS, MAX_POS);
         Transform.LocalPosition = pos;
         pos.X += rnd.Range(-DRIFT, DRIFT);

@@ -21,7 +21,7 @@ public sealed partial class LayerTests
         ["audio"] = 2, ["services"] = 2,
         ["world"] = 3, ["player"] = 3,
         ["run"] = 4,
-        ["tasks"] = 5, ["skins"] = 5, ["ui"] = 5,
+        ["tasks"] = 5, ["skins"] = 5, ["ui"] = 5, ["replays"] = 5,
         ["scenes"] = 6,
         [""] = 7,
     };
