@@ -75,11 +75,14 @@ public sealed class TapController : Component, IPointerDownHandler, IDragHandler
     private void ReadKeys()
     {
         var input = Engine.Input;
+        // The key that answered the quit question this frame (the gamepad's A says yes) is spent.
+        if (GameRuntime.Dialog?.AnsweredByKeyFrame == Engine.Time.FrameCount) return;
         // The gamepad's jump button is a finger like the jump keys; the stick hops once per push.
         bool padJumpDown = (input.PadPressedMask & ControlBindings.PadMask(ControlAction.Jump)) != 0;
         bool padJumpUp = ControlBindings.PadOf(ControlAction.Jump) is PadButton jump && input.PadReleased(jump);
         if (padJumpDown || (input.KeysPressedMask & ControlBindings.KeyMask(ControlAction.Jump)) != 0) KeyPress();
-        if (padJumpUp || ControlBindings.KeyReleased(input, ControlAction.Jump)) KeyRelease();
+        // Only a press taken here is lifted: the release of an A that answered a question is nothing.
+        if (keyHeld && (padJumpUp || ControlBindings.KeyReleased(input, ControlAction.Jump))) KeyRelease();
         int stick = input.PadConnected ? stickHops.Step(input.PadStick.X) : 0;
         if (!input.PadConnected) stickHops.Clear();
         if (stick < 0 || ControlBindings.Pressed(input, ControlAction.HopLeft)) KeySwipe(-1);

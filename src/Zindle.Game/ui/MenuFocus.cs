@@ -78,7 +78,8 @@ public sealed class MenuFocus : Component, IFrameUpdate
     {
         target = null;
         main = false;
-        if (GameRuntime.Dialog?.IsOpen == true || RunInputs.Replaying) return false;
+        var dialog = GameRuntime.Dialog;
+        if (dialog != null && (dialog.IsOpen || dialog.AnsweredByKeyFrame == Engine.Time.FrameCount) || RunInputs.Replaying) return false;
         var top = ModalWindow.Top;
         if (top == this)
         {
