@@ -86,6 +86,8 @@ public sealed class MenuFocus : Component, IFrameUpdate
             main = true;
             return true;
         }
+        // A lesson reads its own keys to step on; its buttons are not walked.
+        if (top is TutorialController) return false;
         if (top != null)
         {
             target = top.SceneObject;
