@@ -28,9 +28,9 @@ public static class ControlsArt
         const float r = 34f;
         var c = new PixelCanvas(s, s);
         // Outer dark edge, the bright band, an inner dark edge; the middle stays clear.
-        c.FillShape(p => Band(p, s, r, 0f, 14f), SplashArt.Ink.WithAlpha(0.85f));
-        c.FillShape(p => Band(p, s, r, 3f, 11f), Color.White);
-        c.FillShape(p => Band(p, s, r, 5f, 9f), SplashArt.Gold);
+        c.FillShape(p => Band(p, s, r, 0f, 18f), SplashArt.Ink.WithAlpha(0.9f));
+        c.FillShape(p => Band(p, s, r, 3f, 15f), Color.White);
+        c.FillShape(p => Band(p, s, r, 6f, 12f), SplashArt.Gold);
         return c.ToTexture("focus-ring");
     }
 

@@ -58,7 +58,13 @@ public sealed class MenuFocus : Component, IFrameUpdate
         if (input.PointerPressed) Hide();
 
         bool any = FindFront(out var target, out bool main);
-        if (mainEntered && !main) LeaveMain();
+        if (mainEntered && !main)
+        {
+            // Left for a pause or a game over: the keys are still in use, the ring goes along.
+            bool keys = shown;
+            LeaveMain();
+            shown = keys;
+        }
         if (!any || target != front || main != frontIsMain)
         {
             front = target;
@@ -81,22 +87,23 @@ public sealed class MenuFocus : Component, IFrameUpdate
         var dialog = GameRuntime.Dialog;
         if (dialog != null && (dialog.IsOpen || dialog.AnsweredByKeyFrame == Engine.Time.FrameCount) || RunInputs.Replaying) return false;
         var top = ModalWindow.Top;
-        if (top == this)
-        {
-            main = true;
-            return true;
-        }
         // A lesson reads its own keys to step on; its buttons are not walked.
         if (top is TutorialController) return false;
-        if (top != null)
+        if (top != null && top != this)
         {
             target = top.SceneObject;
             return true;
         }
+        // The pause comes over the main interface too (the pause button, the window losing focus).
         if (PauseGame.Paused)
         {
             if (!Exists(windowPause) || !windowPause!.SceneObject.ActiveSelf) return false;
             target = windowPause.SceneObject;
+            return true;
+        }
+        if (top == this)
+        {
+            main = true;
             return true;
         }
         if (Exists(gameOver) && gameOver!.IsOpen)
@@ -344,7 +351,7 @@ public sealed class MenuFocus : Component, IFrameUpdate
         o.Transform.LocalPosition = new Vector3(r.Center, 0f);
         ring.Size = new Vector2(r.W + RING_MARGIN * 2f, r.H + RING_MARGIN * 2f);
         // A slow breath draws the eye; with reduced motion the ring holds still.
-        float glow = PlayerOptions.ReducedMotion ? 1f : 0.8f + 0.2f * MathF.Sin((float)Engine.Time.RealTime * 5f);
+        float glow = PlayerOptions.ReducedMotion ? 1f : 0.88f + 0.12f * MathF.Sin((float)Engine.Time.RealTime * 5f);
         ring.Color = new Color(1f, 1f, 1f, glow);
     }
 

@@ -120,8 +120,24 @@ public sealed class MenuFocusTests
         Assert.False(focus.MainEntered);
         Assert.Null(focus.Focused);
         Assert.Empty(dialog.Calls);
-        // Out of it the back key asks to quit again, and the arrows hop again.
+        // Out of it the back key asks to quit again.
         Press(h, Key.Escape);
+        Assert.Single(dialog.Calls);
+        dialog.Answer(false);
+        h.World.Frames(1);
+
+        // A pause over the entered interface takes the focus, and the back key still continues.
+        Press(h, Key.Tab);
+        Assert.True(focus.MainEntered);
+        h.World.Backend.SetFocus(false);
+        h.World.Frames(2);
+        h.World.Backend.SetFocus(true);
+        h.World.Frames(2);
+        Assert.True(PauseGame.Paused);
+        Assert.False(focus.MainEntered);
+        Assert.Equal("ContinueButton", focus.Focused!.SceneObject.Name);
+        Press(h, Key.Escape);
+        Assert.False(PauseGame.Paused);
         Assert.Single(dialog.Calls);
     }
 
