@@ -25,7 +25,7 @@ public static class ControlsWindowBuilder
     public const int RING_SORT_ORDER = PauseWindowBuilder.WINDOW_SORT_ORDER + 1000;
 
     private const float ROW_TOP = -420f;
-    private const float ROW_STEP = 138f;
+    private const float ROW_STEP = 132f;
     private static readonly float[] SlotX = { -92f, 108f, 352f };
     private static readonly float[] SlotWidth = { 184f, 184f, 260f };
 
@@ -93,9 +93,9 @@ public static class ControlsWindowBuilder
         Text(engine, "Always1", p, "LEFT STICK: HOP     F11: FULLSCREEN     M: MUTE", 34, Dim, new Vector2(940, 54), new Vector2(0, fixedTop + 62), bold: false);
         Text(engine, "Always2", p, "MENUS: ARROWS OR TAB, ENTER  -  D-PAD, A", 34, Dim, new Vector2(940, 54), new Vector2(0, fixedTop + 114), bold: false);
 
-        var message = Text(engine, "Message", p, "", 44, Color.White, new Vector2(940, 70), new Vector2(0, fixedTop + 180), shadow: SplashArt.Ink.WithAlpha(0.7f));
+        var message = Text(engine, "Message", p, "", 44, Color.White, new Vector2(940, 70), new Vector2(0, fixedTop + 170), shadow: SplashArt.Ink.WithAlpha(0.7f));
         message.AutoShrink = true;
-        Text(engine, "Hint", p, "PICK A SLOT, PRESS THE NEW KEY OR BUTTON\nESC CANCELS  -  BACKSPACE EMPTIES THE SLOT", 32, Color.White.WithAlpha(0.6f), new Vector2(940, 90), new Vector2(0, fixedTop + 265), bold: false);
+        Text(engine, "Hint", p, "PICK A SLOT, PRESS THE NEW KEY OR BUTTON\nESC CANCELS  -  BACKSPACE EMPTIES THE SLOT", 32, Color.White.WithAlpha(0.6f), new Vector2(940, 90), new Vector2(0, fixedTop + 250), bold: false);
 
         var reset = Image(engine, "ResetButton", p, SplashArt.Button, SplashArt.Ember, new Vector2(400, 140), new Vector2(0, 650));
         reset.Sliced = true;
