@@ -79,7 +79,8 @@ public sealed class TapController : Component, IPointerDownHandler, IDragHandler
         if (GameRuntime.Dialog?.AnsweredByKeyFrame == Engine.Time.FrameCount) return;
         // The gamepad's jump button is a finger like the jump keys; the stick hops once per push.
         bool padJumpDown = (input.PadPressedMask & ControlBindings.PadMask(ControlAction.Jump)) != 0;
-        bool padJumpUp = ControlBindings.PadOf(ControlAction.Jump) is PadButton jump && input.PadReleased(jump);
+        // A gamepad pulled out lets go of its buttons: that is no lift (the run pauses with the finger down).
+        bool padJumpUp = input.PadConnected && ControlBindings.PadOf(ControlAction.Jump) is PadButton jump && input.PadReleased(jump);
         if (padJumpDown || (input.KeysPressedMask & ControlBindings.KeyMask(ControlAction.Jump)) != 0) KeyPress();
         // Only a press taken here is lifted: the release of an A that answered a question is nothing.
         if (keyHeld && (padJumpUp || ControlBindings.KeyReleased(input, ControlAction.Jump))) KeyRelease();

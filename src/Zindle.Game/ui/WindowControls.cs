@@ -4,6 +4,7 @@ using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.Game.Core;
 using Zindle.Game.Progress;
+using Zindle.Game.UtilsNameSpace;
 
 namespace Zindle.Game.Ui;
 
@@ -34,6 +35,7 @@ public sealed class WindowControls : Window
     public Color refusedColor = Color.White;
     public Color doneColor = Color.White;
 
+    private Delegates.Callback? onPause;
     private int waitingAction = -1;
     private int waitingSlot;
     private long waitFrom;
@@ -63,6 +65,20 @@ public sealed class WindowControls : Window
         ControlBindings.Reset();
         Refresh();
         Say(TEXT_RESET, doneColor);
+    }
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        // It opens from the settings window, which a pause closes: so does this one, never left over the pause window.
+        onPause = Close;
+        EventManager.AddEventListener(PauseGame.PAUSE_GAME, onPause);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (onPause != null) EventManager.RemoveEventListener(PauseGame.PAUSE_GAME, onPause);
+        base.OnDestroyed();
     }
 
     protected override void OnEnabled()

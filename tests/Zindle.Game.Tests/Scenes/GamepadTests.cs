@@ -125,6 +125,8 @@ public sealed class GamepadTests
         w.Backend.PadConnect(false);
         w.Frames(1);
         Assert.True(PauseGame.Paused);
+        // Pulling it let go of A, which is no lift: no jump waits for the run to continue.
+        Assert.False(Character.instance!.BlockJump);
         Assert.True(w.Engine.FindFirst<WindowPause>()!.SceneObject.ActiveSelf);
 
         // Continued without a gamepad, then one is plugged in: paused again.

@@ -159,6 +159,27 @@ public sealed class MenuFocusTests
         Press(h, Key.Left);
         Assert.Same(focused, focus.Focused);
         Assert.Equal(volume - 0.1f, VolumeController.LevelVolume, 4);
+
+        // The controls window over the settings has the arrows; the volume below stays put.
+        var controls = h.World.Engine.FindFirst<WindowControls>(includeInactive: true)!;
+        controls.Open();
+        h.World.Frames(1);
+        Assert.Equal("Close", focus.Focused!.SceneObject.Name);
+        Press(h, Key.Down);
+        Press(h, Key.Left);
+        Assert.Equal("Slot0_1", focus.Focused!.SceneObject.Name);
+        Assert.Equal(volume - 0.1f, VolumeController.LevelVolume, 4);
+        Press(h, Key.Escape);
+        Assert.False(controls.IsOpen);
+        Assert.True(settings.IsOpen);
+
+        // A pause closes both, so neither is left over the pause window.
+        controls.Open();
+        h.World.Backend.SetFocus(false);
+        h.World.Frames(2);
+        Assert.True(PauseGame.Paused);
+        Assert.False(controls.IsOpen);
+        Assert.False(settings.IsOpen);
     }
 
     [Fact]
