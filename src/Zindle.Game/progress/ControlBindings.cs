@@ -108,7 +108,7 @@ public static class ControlBindings
         string? owner = OwnerOf(key, out var other);
         if (owner != null && other != action)
         {
-            message = KeyName(key) + " IS ALREADY " + owner;
+            message = KeyName(key) + (other == ControlAction.Count ? " IS KEPT FOR " : " IS ALREADY ") + owner;
             return false;
         }
         int first = (int)action * KEY_SLOTS;

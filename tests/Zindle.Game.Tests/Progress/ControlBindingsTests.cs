@@ -63,9 +63,9 @@ public sealed class ControlBindingsTests
         {
             (() => Bind(ControlAction.HopLeft, 0, Key.Space), "SPACE IS ALREADY JUMP"),
             (() => Bind(ControlAction.Jump, 1, Key.Escape), "ESC IS ALREADY BACK"),
-            (() => Bind(ControlAction.Pause, 1, Key.F11), "F11 IS ALREADY FULLSCREEN"),
-            (() => Bind(ControlAction.Pause, 1, Key.M), "M IS ALREADY MUTE"),
-            (() => Bind(ControlAction.Jump, 0, Key.Enter), "ENTER IS ALREADY THE MENUS"),
+            (() => Bind(ControlAction.Pause, 1, Key.F11), "F11 IS KEPT FOR FULLSCREEN"),
+            (() => Bind(ControlAction.Pause, 1, Key.M), "M IS KEPT FOR MUTE"),
+            (() => Bind(ControlAction.Jump, 0, Key.Enter), "ENTER IS KEPT FOR THE MENUS"),
             (() => ControlBindings.TryBindPad(ControlAction.Jump, PadButton.Start, out var m) ? null : m, "START IS ALREADY PAUSE"),
             (() => ControlBindings.TryClear(ControlAction.Pause, 0, out _) && !ControlBindings.TryClear(ControlAction.Pause, 2, out var m) ? m : null,
                 "PAUSE NEEDS ONE KEY OR BUTTON"),
