@@ -27,6 +27,7 @@ public static class Program
         new DailyTaskBenchmark(),
         new TutorialBenchmark(),
         new SkinPaintBenchmark(),
+        new ControlsBenchmark(),
     };
 
     public static int Main(string[] args)

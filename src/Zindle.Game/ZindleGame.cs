@@ -4,6 +4,7 @@ using Zindle.Engine.Scenes;
 using Zindle.Engine.Storage;
 using Zindle.Game.Core;
 using Zindle.Game.Player;
+using Zindle.Game.Progress;
 using Zindle.Game.Run;
 using Zindle.Game.Scenes;
 
@@ -29,6 +30,8 @@ public static class ZindleGame
         Zindle.Game.Services.AchievementIcons.Register(engine.Resources);
         AchievementsBuilder.BuildPlatform(engine);
         SkinPictures.Register(engine.Resources);
+        // The back key follows the player's bindings from the first scene on (the splash's question too).
+        ControlBindings.ApplyTo(engine.Input);
         engine.Scenes.Register(new SceneDefinition(ScenesList.SPLASH_SCREEN, "Splash", SplashSceneBuilder.Build));
         engine.Scenes.Register(new SceneDefinition(ScenesList.GAME_SCENE, "Game", (e, _) => GameSceneBuilder.Build(e, addWorld: true, autoplay, autoplayUntil, autoplayWaits)));
         engine.Scenes.Register(new SceneDefinition(ScenesList.PRELOADER, "Preloader", PreloaderSceneBuilder.Build));

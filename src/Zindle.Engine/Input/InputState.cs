@@ -7,6 +7,9 @@ public sealed class InputState
 {
     internal InputFrame Current;
 
+    private ulong backKeys = 1ul << (int)Key.Escape;
+    private uint backButtons = 1u << (int)PadButton.B;
+
     public Vector2 PointerScreen => Current.PointerScreen;
     public bool PointerHeld => Current.PointerHeld;
     public bool PointerPressed => Current.PointerPressed;
@@ -31,6 +34,19 @@ public sealed class InputState
     /// <summary>The first gamepad's left stick, each axis in [-1, 1], +Y down; zero without a gamepad.</summary>
     public Vector2 PadStick => Current.PadStick;
 
-    /// <summary>The system back key (Escape on the desktop) went down this frame.</summary>
-    public bool BackPressed => Current.Pressed(Key.Escape);
+    /// <summary>Keys that went up this frame, bit i for key i.</summary>
+    public ulong KeysReleasedMask => Current.KeysReleased;
+
+    /// <summary>A back key or button went down this frame: Escape and the gamepad's B unless the game sets others.</summary>
+    public bool BackPressed => (Current.KeysPressed & backKeys) != 0 || (Current.PadPressed & backButtons) != 0;
+
+    /// <summary>The key that answers yes and presses what has the focus (Enter, the gamepad's A) went down this frame.</summary>
+    public bool AcceptPressed => Current.Pressed(Key.Enter) || Current.Pressed(PadButton.A);
+
+    /// <summary>Which keys and gamepad buttons count as back (bit i for key or button i), as the player bound them.</summary>
+    public void SetBackControls(ulong keys, uint buttons)
+    {
+        backKeys = keys;
+        backButtons = buttons;
+    }
 }

@@ -24,7 +24,7 @@ internal sealed class DialogWindow : Component, IFrameUpdate
 
     public float DimAlpha { get; set; } = 0.62f;
 
-    /// <summary>Told true for Enter and false for Escape.</summary>
+    /// <summary>Told true for Enter (or the gamepad's A) and false for the back key.</summary>
     public Action<bool>? KeyAnswer { get; set; }
 
     /// <summary>Opens in <paramref name="frame"/>: a key pressed in that frame (the Escape that asked) answers nothing.</summary>
@@ -41,8 +41,8 @@ internal sealed class DialogWindow : Component, IFrameUpdate
         if (KeyAnswer != null && Engine.Time.FrameCount != openedFrame)
         {
             var input = Engine.Input;
-            if (input.KeyPressed(Key.Escape)) KeyAnswer(false);
-            else if (input.KeyPressed(Key.Enter)) KeyAnswer(true);
+            if (input.BackPressed) KeyAnswer(false);
+            else if (input.AcceptPressed) KeyAnswer(true);
         }
         if (!animating) return;
         float t = (float)((Engine.Time.RealTime - openedAt) / Duration);

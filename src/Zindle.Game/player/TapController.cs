@@ -5,14 +5,15 @@ using Zindle.Engine.Input;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.Game.Core;
+using Zindle.Game.Progress;
 
 namespace Zindle.Game.Player;
 
 /// <summary>
 /// Turns touches on the play area into character actions: a release jumps, a sideways drag of
 /// <see cref="DRAG_TO_MOVE"/> interface units hops, a quick second release fires the powerup.
-/// The keyboard drives the same path: Space or Up is a finger pressed and released, Left/Right or
-/// A/D a swipe.
+/// The keys and the gamepad drive the same path, as the player bound them: a jump key or button
+/// is a finger pressed and released, a hop key, button or a push of the left stick a swipe.
 /// </summary>
 public sealed class TapController : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler, IFrameUpdate
 {
@@ -33,6 +34,7 @@ public sealed class TapController : Component, IPointerDownHandler, IDragHandler
     private Vector2 currentPos;
     private Vector2 pointerScreen;
     private bool keyHeld;
+    private StickEdge stickHops;
 
     public float TimeLastTap => timeLastTap;
 
@@ -73,10 +75,19 @@ public sealed class TapController : Component, IPointerDownHandler, IDragHandler
     private void ReadKeys()
     {
         var input = Engine.Input;
-        if (input.KeyPressed(Key.Space) || input.KeyPressed(Key.Up)) KeyPress();
-        if (input.KeyReleased(Key.Space) || input.KeyReleased(Key.Up)) KeyRelease();
-        if (input.KeyPressed(Key.Left) || input.KeyPressed(Key.A)) KeySwipe(-1);
-        if (input.KeyPressed(Key.Right) || input.KeyPressed(Key.D)) KeySwipe(1);
+        // The key that answered the quit question this frame (the gamepad's A says yes) is spent.
+        if (GameRuntime.Dialog?.AnsweredByKeyFrame == Engine.Time.FrameCount) return;
+        // The gamepad's jump button is a finger like the jump keys; the stick hops once per push.
+        bool padJumpDown = (input.PadPressedMask & ControlBindings.PadMask(ControlAction.Jump)) != 0;
+        // A gamepad pulled out lets go of its buttons: that is no lift (the run pauses with the finger down).
+        bool padJumpUp = input.PadConnected && ControlBindings.PadOf(ControlAction.Jump) is PadButton jump && input.PadReleased(jump);
+        if (padJumpDown || (input.KeysPressedMask & ControlBindings.KeyMask(ControlAction.Jump)) != 0) KeyPress();
+        // Only a press taken here is lifted: the release of an A that answered a question is nothing.
+        if (keyHeld && (padJumpUp || ControlBindings.KeyReleased(input, ControlAction.Jump))) KeyRelease();
+        int stick = input.PadConnected ? stickHops.Step(input.PadStick.X) : 0;
+        if (!input.PadConnected) stickHops.Clear();
+        if (stick < 0 || ControlBindings.Pressed(input, ControlAction.HopLeft)) KeySwipe(-1);
+        if (stick > 0 || ControlBindings.Pressed(input, ControlAction.HopRight)) KeySwipe(1);
     }
 
     public void MouseDown()

@@ -132,6 +132,11 @@ public static class GameSceneBuilder
         // The row ends on the store-page link: RANKS, STORE, DAILY, LEVELS, AWARDS, RATE US.
         ShareBuilder.AddStoreLink(engine, MainUiBuilder.ButtonRow!);
 
+        // Keyboard and gamepad: the focus that walks the buttons, the pause binding and a gamepad
+        // plugged or pulled mid-run; and the controls window, opened from the settings window.
+        ControlsWindowBuilder.AddGameControls(engine, windowPause, gameOver);
+        var controlsWindow = ControlsWindowBuilder.Build(engine);
+
         if (autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, gameOver = gameOver, incomeWindow = incomeWindow, stopAtScore = autoplayUntil ?? int.MaxValue, pressRepeat = !autoplayWaits });
     }
 

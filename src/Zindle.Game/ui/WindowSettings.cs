@@ -17,7 +17,7 @@ public sealed class WindowSettings : Window
     public override void OnFrame()
     {
         base.OnFrame();
-        if (!IsOpen || KeysBelowOthers || !Exists(volumeBar)) return;
+        if (!IsOpen || KeysBelowOthers || !Exists(volumeBar) || !ModalWindow.IsTop(this)) return;
         var input = Engine.Input;
         if (input.KeyPressed(Key.Left) || input.KeyPressed(Key.A)) volumeBar!.lastSegment();
         if (input.KeyPressed(Key.Right) || input.KeyPressed(Key.D)) volumeBar!.nextSegment();

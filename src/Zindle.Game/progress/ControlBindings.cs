@@ -1,0 +1,353 @@
+using System.Text;
+using Zindle.Engine.Input;
+using Zindle.Game.Core;
+
+namespace Zindle.Game.Progress;
+
+/// <summary>
+/// Which keys and gamepad buttons do what: each action has <see cref="KEY_SLOTS"/> keys and one
+/// gamepad button, any of them may be empty. Saved as one readable text under <see cref="KEY"/>,
+/// e.g. <c>Jump=Space Up/A;...;Back=Escape/B</c>; a text that does not parse, names a key twice or
+/// binds a reserved key reads as the defaults, with one log line. A key or button belongs to one
+/// action only: binding it to a second is refused, and the refusal names the first.
+/// F11 and M stay the host's (fullscreen, mute), Tab and Enter the menus'; the left stick always hops.
+/// </summary>
+public static class ControlBindings
+{
+    public const string KEY = "Controls";
+    public const int KEY_SLOTS = 2;
+    public const string EVENT_CHANGED = "EVENT_CONTROLS_CHANGED";
+
+    private const byte None = byte.MaxValue;
+    private const int Actions = (int)ControlAction.Count;
+
+    private static readonly byte[] keys = new byte[Actions * KEY_SLOTS];
+    private static readonly byte[] pads = new byte[Actions];
+    private static readonly ulong[] keyMasks = new ulong[Actions];
+    private static readonly uint[] padMasks = new uint[Actions];
+    private static bool loaded;
+
+    /// <summary>Keys kept off the bindings, and whose they are.</summary>
+    private static readonly (Key Key, string Owner)[] reserved =
+    {
+        (Key.F11, "FULLSCREEN"), (Key.M, "MUTE"), (Key.Tab, "THE MENUS"), (Key.Enter, "THE MENUS"),
+    };
+
+    /// <summary>The factory layout: keys (two slots) and the gamepad button of each action.</summary>
+    public static readonly string Defaults = "Jump=Space Up/A;HopLeft=Left A/DpadLeft;HopRight=Right D/DpadRight;Pause=P/Start;Back=Escape/B";
+
+    public static Key? KeyOf(ControlAction action, int slot)
+    {
+        EnsureLoaded();
+        byte k = keys[(int)action * KEY_SLOTS + slot];
+        return k == None ? null : (Key)k;
+    }
+
+    public static PadButton? PadOf(ControlAction action)
+    {
+        EnsureLoaded();
+        byte b = pads[(int)action];
+        return b == None ? null : (PadButton)b;
+    }
+
+    /// <summary>Bit i set: key i is bound to the action.</summary>
+    public static ulong KeyMask(ControlAction action)
+    {
+        EnsureLoaded();
+        return keyMasks[(int)action];
+    }
+
+    /// <summary>Bit i set: gamepad button i is bound to the action.</summary>
+    public static uint PadMask(ControlAction action)
+    {
+        EnsureLoaded();
+        return padMasks[(int)action];
+    }
+
+    /// <summary>A key or button of the action went down this frame.</summary>
+    public static bool Pressed(InputState input, ControlAction action) =>
+        (input.KeysPressedMask & KeyMask(action)) != 0 || (input.PadPressedMask & PadMask(action)) != 0;
+
+    /// <summary>A key of the action went up this frame (the gamepad's button is read on its own).</summary>
+    public static bool KeyReleased(InputState input, ControlAction action)
+    {
+        for (int s = 0; s < KEY_SLOTS; s++)
+        {
+            var k = KeyOf(action, s);
+            if (k.HasValue && input.KeyReleased(k.Value)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whose the key is: an action, a reserved use, or nobody (null).</summary>
+    public static string? OwnerOf(Key key, out ControlAction action)
+    {
+        EnsureLoaded();
+        action = ControlAction.Count;
+        foreach (var (k, owner) in reserved)
+        {
+            if (k == key) return owner;
+        }
+        for (int a = 0; a < Actions; a++)
+        {
+            if ((keyMasks[a] & (1ul << (int)key)) == 0) continue;
+            action = (ControlAction)a;
+            return ActionName(action);
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Puts <paramref name="key"/> in the action's slot. Refused (false, with the reason) when another
+    /// action or a reserved use has it; moved when the same action had it in its other slot.
+    /// </summary>
+    public static bool TryBindKey(ControlAction action, int slot, Key key, out string message)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(slot);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(slot, KEY_SLOTS);
+        string? owner = OwnerOf(key, out var other);
+        if (owner != null && other != action)
+        {
+            message = KeyName(key) + (other == ControlAction.Count ? " IS KEPT FOR " : " IS ALREADY ") + owner;
+            return false;
+        }
+        int first = (int)action * KEY_SLOTS;
+        for (int s = 0; s < KEY_SLOTS; s++)
+        {
+            if (keys[first + s] == (byte)key) keys[first + s] = None;
+        }
+        keys[first + slot] = (byte)key;
+        Changed();
+        message = ActionName(action) + ": " + KeyName(key);
+        return true;
+    }
+
+    /// <summary>Makes <paramref name="button"/> the action's gamepad button, unless another action has it.</summary>
+    public static bool TryBindPad(ControlAction action, PadButton button, out string message)
+    {
+        EnsureLoaded();
+        for (int a = 0; a < Actions; a++)
+        {
+            if (a == (int)action || pads[a] != (byte)button) continue;
+            message = PadName(button) + " IS ALREADY " + ActionName((ControlAction)a);
+            return false;
+        }
+        pads[(int)action] = (byte)button;
+        Changed();
+        message = ActionName(action) + ": " + PadName(button);
+        return true;
+    }
+
+    /// <summary>Empties a key slot (<paramref name="slot"/> 0..<see cref="KEY_SLOTS"/>-1) or, with
+    /// <paramref name="slot"/> = <see cref="KEY_SLOTS"/>, the gamepad button; refused when it is the
+    /// action's last binding, so no action is left without a way to reach it.</summary>
+    public static bool TryClear(ControlAction action, int slot, out string message)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(slot);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(slot, KEY_SLOTS);
+        EnsureLoaded();
+        int a = (int)action;
+        int bound = (pads[a] != None ? 1 : 0) + System.Numerics.BitOperations.PopCount(keyMasks[a]);
+        bool empty = slot == KEY_SLOTS ? pads[a] == None : keys[a * KEY_SLOTS + slot] == None;
+        if (empty)
+        {
+            message = "";
+            return true;
+        }
+        if (bound <= 1)
+        {
+            message = ActionName(action) + " NEEDS ONE KEY OR BUTTON";
+            return false;
+        }
+        if (slot == KEY_SLOTS) pads[a] = None;
+        else keys[a * KEY_SLOTS + slot] = None;
+        Changed();
+        message = ActionName(action) + " SLOT CLEARED";
+        return true;
+    }
+
+    /// <summary>Brings the factory layout back.</summary>
+    public static void Reset()
+    {
+        Parse(Defaults);
+        Rebuild();
+        loaded = true;
+        Store();
+    }
+
+    /// <summary>Makes the engine's back key follow the Back binding (the quit question, the windows, the pause).</summary>
+    public static void ApplyTo(InputState input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        input.SetBackControls(KeyMask(ControlAction.Back), PadMask(ControlAction.Back));
+    }
+
+    /// <summary>The stored form of the bindings now.</summary>
+    public static string Format()
+    {
+        EnsureLoaded();
+        var sb = new StringBuilder(96);
+        for (int a = 0; a < Actions; a++)
+        {
+            if (a > 0) sb.Append(';');
+            sb.Append(((ControlAction)a).ToString()).Append('=');
+            bool any = false;
+            for (int s = 0; s < KEY_SLOTS; s++)
+            {
+                byte k = keys[a * KEY_SLOTS + s];
+                if (k == None) continue;
+                if (any) sb.Append(' ');
+                sb.Append(((Key)k).ToString());
+                any = true;
+            }
+            if (!any) sb.Append('-');
+            sb.Append('/').Append(pads[a] == None ? "-" : ((PadButton)pads[a]).ToString());
+        }
+        return sb.ToString();
+    }
+
+    public static string ActionName(ControlAction action) => action switch
+    {
+        ControlAction.Jump => "JUMP",
+        ControlAction.HopLeft => "HOP LEFT",
+        ControlAction.HopRight => "HOP RIGHT",
+        ControlAction.Pause => "PAUSE",
+        ControlAction.Back => "BACK",
+        _ => action.ToString().ToUpperInvariant(),
+    };
+
+    public static string KeyName(Key key) => key switch
+    {
+        Key.Escape => "ESC",
+        Key.Backspace => "BACKSPACE",
+        Key.LeftShift => "L-SHIFT",
+        Key.RightShift => "R-SHIFT",
+        Key.LeftControl => "L-CTRL",
+        Key.RightControl => "R-CTRL",
+        >= Key.Zero and <= Key.Nine => ((char)('0' + (key - Key.Zero))).ToString(),
+        _ => key.ToString().ToUpperInvariant(),
+    };
+
+    public static string PadName(PadButton button) => button switch
+    {
+        PadButton.DpadUp => "D-PAD UP",
+        PadButton.DpadDown => "D-PAD DOWN",
+        PadButton.DpadLeft => "D-PAD LEFT",
+        PadButton.DpadRight => "D-PAD RIGHT",
+        PadButton.LeftShoulder => "LB",
+        PadButton.RightShoulder => "RB",
+        PadButton.LeftTrigger => "LT",
+        PadButton.RightTrigger => "RT",
+        PadButton.LeftStick => "L-STICK",
+        PadButton.RightStick => "R-STICK",
+        _ => button.ToString().ToUpperInvariant(),
+    };
+
+    private static void EnsureLoaded()
+    {
+        if (loaded) return;
+        loaded = true;
+        string? text = GameRuntime.Settings.HasKey(KEY) ? GameRuntime.Settings.GetString(KEY, Defaults) : null;
+        if (text == null || !Parse(text))
+        {
+            if (text != null) SavedProgress.ReportText("Controls", KEY, text, "not a set of controls; reading the defaults");
+            Parse(Defaults);
+        }
+        Rebuild();
+    }
+
+    /// <summary>Fills the slots from a stored text; false (slots undefined) when it is not a whole, valid set.</summary>
+    private static bool Parse(string text)
+    {
+        Array.Fill(keys, None);
+        Array.Fill(pads, None);
+        Span<bool> seen = stackalloc bool[Actions];
+        ulong usedKeys = 0;
+        uint usedPads = 0;
+        var parts = text.Split(';');
+        if (parts.Length != Actions) return false;
+        foreach (var part in parts)
+        {
+            int eq = part.IndexOf('=');
+            int slash = part.IndexOf('/');
+            if (eq <= 0 || slash < eq) return false;
+            if (!TryName(part[..eq], Actions, out ControlAction action) || seen[(int)action]) return false;
+            seen[(int)action] = true;
+
+            string keyText = part[(eq + 1)..slash];
+            if (keyText != "-")
+            {
+                var names = keyText.Split(' ');
+                if (names.Length > KEY_SLOTS) return false;
+                for (int s = 0; s < names.Length; s++)
+                {
+                    if (!TryName(names[s], (int)Key.Count, out Key key) || IsReserved(key)) return false;
+                    ulong bit = 1ul << (int)key;
+                    if ((usedKeys & bit) != 0) return false;
+                    usedKeys |= bit;
+                    keys[(int)action * KEY_SLOTS + s] = (byte)key;
+                }
+            }
+
+            string padText = part[(slash + 1)..];
+            if (padText != "-")
+            {
+                if (!TryName(padText, (int)PadButton.Count, out PadButton button)) return false;
+                uint bit = 1u << (int)button;
+                if ((usedPads & bit) != 0) return false;
+                usedPads |= bit;
+                pads[(int)action] = (byte)button;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>An enum member by its exact name, below <paramref name="count"/> (numbers are not names).</summary>
+    private static bool TryName<T>(string name, int count, out T value) where T : struct, Enum
+    {
+        value = default;
+        if (name.Length == 0 || !char.IsLetter(name[0])) return false;
+        return Enum.TryParse(name, ignoreCase: false, out value) && Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture) < count;
+    }
+
+    private static bool IsReserved(Key key)
+    {
+        foreach (var (k, _) in reserved)
+        {
+            if (k == key) return true;
+        }
+        return false;
+    }
+
+    private static void Rebuild()
+    {
+        for (int a = 0; a < Actions; a++)
+        {
+            ulong km = 0;
+            for (int s = 0; s < KEY_SLOTS; s++)
+            {
+                byte k = keys[a * KEY_SLOTS + s];
+                if (k != None) km |= 1ul << k;
+            }
+            keyMasks[a] = km;
+            padMasks[a] = pads[a] == None ? 0u : 1u << pads[a];
+        }
+    }
+
+    private static void Changed()
+    {
+        Rebuild();
+        Store();
+    }
+
+    private static void Store()
+    {
+        GameRuntime.Settings.SetString(KEY, Format());
+        GameRuntime.Settings.Save();
+        if (GameRuntime.HasEngine) ApplyTo(GameRuntime.Engine.Input);
+        EventManager.DispatchEvent(EVENT_CHANGED);
+    }
+
+    [StaticReset]
+    private static void ResetStatics() => loaded = false;
+}

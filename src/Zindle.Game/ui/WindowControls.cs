@@ -1,0 +1,174 @@
+using System.Numerics;
+using Zindle.Engine.Input;
+using Zindle.Engine.Rendering;
+using Zindle.Engine.Ui;
+using Zindle.Game.Core;
+using Zindle.Game.Progress;
+using Zindle.Game.UtilsNameSpace;
+
+namespace Zindle.Game.Ui;
+
+/// <summary>
+/// The controls window: each action with its two keys and its gamepad button. Picking a slot waits
+/// for the new key (a key slot) or button (the gamepad slot): Escape, or the other kind of input,
+/// cancels; Backspace empties the slot. A key or button another action has is refused, and the
+/// message says whose it is. RESET brings the defaults back.
+/// </summary>
+public sealed class WindowControls : Window
+{
+    public const string TEXT_WAIT_KEY = "PRESS A KEY FOR ";
+    public const string TEXT_WAIT_PAD = "PRESS A GAMEPAD BUTTON FOR ";
+    public const string TEXT_CANCELLED = "NOTHING CHANGED";
+    public const string TEXT_RESET = "DEFAULT CONTROLS BACK";
+    public const string TEXT_EMPTY = "-";
+    public const string TEXT_WAITING = "...";
+
+    /// <summary>Slots of one action: the keys, then the gamepad button.</summary>
+    public const int SLOTS = ControlBindings.KEY_SLOTS + 1;
+
+    // Scene references: the label of slot s of action a at a * SLOTS + s, its face, the message line.
+    public UiText[] slotLabels = Array.Empty<UiText>();
+    public UiImage[] slotFaces = Array.Empty<UiImage>();
+    public UiText? message;
+    public Color slotColor = Color.White;
+    public Color waitColor = Color.White;
+    public Color refusedColor = Color.White;
+    public Color doneColor = Color.White;
+
+    private Delegates.Callback? onPause;
+    private int waitingAction = -1;
+    private int waitingSlot;
+    private long waitFrom;
+
+    /// <summary>A slot waits for its new key or button: the window takes every key meanwhile.</summary>
+    public bool Capturing => waitingAction >= 0;
+
+    /// <summary>The message shown last (a refusal names the action that has the key).</summary>
+    public string Message => message?.Text ?? "";
+
+    /// <summary>Starts waiting for the key or button of a slot (wired to the slot's button).</summary>
+    public void Pick(ControlAction action, int slot)
+    {
+        if (!IsOpen) return;
+        waitingAction = (int)action;
+        waitingSlot = slot;
+        // The press that picked the slot (Enter, the gamepad's A) is not its new binding.
+        waitFrom = Engine.Time.FrameCount + 1;
+        Refresh();
+        Say((slot < ControlBindings.KEY_SLOTS ? TEXT_WAIT_KEY : TEXT_WAIT_PAD) + ControlBindings.ActionName(action), waitColor);
+    }
+
+    /// <summary>Wired to RESET.</summary>
+    public void ResetControls()
+    {
+        StopWaiting();
+        ControlBindings.Reset();
+        Refresh();
+        Say(TEXT_RESET, doneColor);
+    }
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        // It opens from the settings window, which a pause closes: so does this one, never left over the pause window.
+        onPause = Close;
+        EventManager.AddEventListener(PauseGame.PAUSE_GAME, onPause);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (onPause != null) EventManager.RemoveEventListener(PauseGame.PAUSE_GAME, onPause);
+        base.OnDestroyed();
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        StopWaiting();
+        Refresh();
+        Say("", doneColor);
+    }
+
+    public override void OnFrame()
+    {
+        if (!Capturing)
+        {
+            base.OnFrame();
+            return;
+        }
+        if (Engine.Time.FrameCount < waitFrom || KeysBelowOthers) return;
+        var input = Engine.Input;
+        if (input.PointerPressed)
+        {
+            Cancel();
+            return;
+        }
+        ulong keysDown = input.KeysPressedMask;
+        uint padDown = input.PadPressedMask;
+        if (keysDown == 0 && padDown == 0) return;
+
+        var action = (ControlAction)waitingAction;
+        bool keySlot = waitingSlot < ControlBindings.KEY_SLOTS;
+        bool ok;
+        string text;
+        if (input.KeyPressed(Key.Backspace)) ok = ControlBindings.TryClear(action, waitingSlot, out text);
+        else if (input.KeyPressed(Key.Escape) || (keySlot ? keysDown == 0 : padDown == 0))
+        {
+            // The back key of this press cancels; it does not close the window as well.
+            ModalWindow.UsedBackKey(Engine.Time.FrameCount);
+            Cancel();
+            return;
+        }
+        else if (keySlot) ok = ControlBindings.TryBindKey(action, waitingSlot, (Key)System.Numerics.BitOperations.TrailingZeroCount(keysDown), out text);
+        else ok = ControlBindings.TryBindPad(action, (PadButton)System.Numerics.BitOperations.TrailingZeroCount(padDown), out text);
+
+        // The answer's press is spent here: it neither closes the window nor moves the focus.
+        ModalWindow.UsedBackKey(Engine.Time.FrameCount);
+        StopWaiting();
+        Refresh();
+        Say(text, ok ? doneColor : refusedColor);
+    }
+
+    private void Cancel()
+    {
+        StopWaiting();
+        Refresh();
+        Say(TEXT_CANCELLED, doneColor);
+    }
+
+    private void StopWaiting() => waitingAction = -1;
+
+    private void Say(string text, Color color)
+    {
+        if (message == null) return;
+        message.Text = text;
+        message.Color = color;
+    }
+
+    /// <summary>Every slot's label from the bindings; the waiting slot shows the dots.</summary>
+    private void Refresh()
+    {
+        for (int a = 0; a < (int)ControlAction.Count; a++)
+        {
+            for (int s = 0; s < SLOTS; s++)
+            {
+                int i = a * SLOTS + s;
+                if (i >= slotLabels.Length) return;
+                bool waiting = a == waitingAction && s == waitingSlot;
+                slotLabels[i].Text = waiting ? TEXT_WAITING : SlotText((ControlAction)a, s);
+                if (i < slotFaces.Length) slotFaces[i].Color = waiting ? waitColor : slotColor;
+            }
+        }
+    }
+
+    public static string SlotText(ControlAction action, int slot)
+    {
+        if (slot < ControlBindings.KEY_SLOTS)
+        {
+            var k = ControlBindings.KeyOf(action, slot);
+            return k.HasValue ? ControlBindings.KeyName(k.Value) : TEXT_EMPTY;
+        }
+        var b = ControlBindings.PadOf(action);
+        return b.HasValue ? ControlBindings.PadName(b.Value) : TEXT_EMPTY;
+    }
+}

@@ -1,0 +1,148 @@
+using Zindle.Engine.Diagnostics;
+using Zindle.Engine.Input;
+using Zindle.Engine.Platform;
+using Zindle.Engine.Storage;
+using Zindle.Game.Core;
+using Zindle.Game.Progress;
+using Zindle.Game.Run;
+using Zindle.Game.Scenes;
+using Zindle.Game.Tests.Support;
+
+namespace Zindle.Game.Tests.Progress;
+
+public sealed class ControlBindingsTests
+{
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("")]
+    // One action missing, one twice.
+    [InlineData("Jump=Space Up/A;HopLeft=Left A/DpadLeft;HopRight=Right D/DpadRight;Pause=P/Start")]
+    [InlineData("Jump=Space Up/A;Jump=Left A/DpadLeft;HopRight=Right D/DpadRight;Pause=P/Start;Back=Escape/B")]
+    // A key, or a button, on two actions.
+    [InlineData("Jump=Space Up/A;HopLeft=Space A/DpadLeft;HopRight=Right D/DpadRight;Pause=P/Start;Back=Escape/B")]
+    [InlineData("Jump=Space Up/A;HopLeft=Left A/A;HopRight=Right D/DpadRight;Pause=P/Start;Back=Escape/B")]
+    // A reserved key, an unknown name, a number for a name, three keys, a key listed twice in one action.
+    [InlineData("Jump=F11 Up/A;HopLeft=Left A/DpadLeft;HopRight=Right D/DpadRight;Pause=P/Start;Back=Escape/B")]
+    [InlineData("Jump=Spacebar Up/A;HopLeft=Left A/DpadLeft;HopRight=Right D/DpadRight;Pause=P/Start;Back=Escape/B")]
+    [InlineData("Jump=0 Up/A;HopLeft=Left A/DpadLeft;HopRight=Right D/DpadRight;Pause=P/Start;Back=Escape/B")]
+    [InlineData("Jump=Space Up W/A;HopLeft=Left A/DpadLeft;HopRight=Right D/DpadRight;Pause=P/Start;Back=Escape/B")]
+    [InlineData("Jump=Space Space/A;HopLeft=Left A/DpadLeft;HopRight=Right D/DpadRight;Pause=P/Start;Back=Escape/B")]
+    [InlineData("Jump=Space Up/Count;HopLeft=Left A/DpadLeft;HopRight=Right D/DpadRight;Pause=P/Start;Back=Escape/B")]
+    public void DamagedBindingsReadAsTheDefaultsWithOneLogLineAndAreLeftAsTheyWere(string stored)
+    {
+        using var w = new GameWorld();
+        w.Engine.Settings.SetString(ControlBindings.KEY, stored);
+        var lines = new List<string>();
+        w.Engine.Log.LineWritten += (_, m) => lines.Add(m);
+
+        Assert.Equal(Key.Space, ControlBindings.KeyOf(ControlAction.Jump, 0));
+        Assert.Equal(ControlBindings.Defaults, ControlBindings.Format());
+        Assert.Equal(PadButton.B, ControlBindings.PadOf(ControlAction.Back));
+        Assert.Single(lines, l => l.StartsWith("Controls: \"" + ControlBindings.KEY + "\"", StringComparison.Ordinal));
+        Assert.Single(lines);
+        Assert.Equal(stored, w.Engine.Settings.GetString(ControlBindings.KEY));
+    }
+
+    [Fact]
+    public void AStoredSetWithEmptySlotsReadsBackAsStored()
+    {
+        using var w = new GameWorld();
+        const string text = "Jump=W/X;HopLeft=Left/-;HopRight=Right D/DpadRight;Pause=-/Start;Back=Escape Backspace/B";
+        w.Engine.Settings.SetString(ControlBindings.KEY, text);
+        Assert.Equal(text, ControlBindings.Format());
+        Assert.Null(ControlBindings.KeyOf(ControlAction.Pause, 0));
+        Assert.Null(ControlBindings.PadOf(ControlAction.HopLeft));
+        Assert.Equal(PadButton.X, ControlBindings.PadOf(ControlAction.Jump));
+    }
+
+    [Fact]
+    public void ConflictsAreRefusedWithTheOwnersNameAndChangeNothing()
+    {
+        using var w = new GameWorld();
+        var cases = new (Func<string?> Try, string Message)[]
+        {
+            (() => Bind(ControlAction.HopLeft, 0, Key.Space), "SPACE IS ALREADY JUMP"),
+            (() => Bind(ControlAction.Jump, 1, Key.Escape), "ESC IS ALREADY BACK"),
+            (() => Bind(ControlAction.Pause, 1, Key.F11), "F11 IS KEPT FOR FULLSCREEN"),
+            (() => Bind(ControlAction.Pause, 1, Key.M), "M IS KEPT FOR MUTE"),
+            (() => Bind(ControlAction.Jump, 0, Key.Enter), "ENTER IS KEPT FOR THE MENUS"),
+            (() => ControlBindings.TryBindPad(ControlAction.Jump, PadButton.Start, out var m) ? null : m, "START IS ALREADY PAUSE"),
+            (() => ControlBindings.TryClear(ControlAction.Pause, 0, out _) && !ControlBindings.TryClear(ControlAction.Pause, 2, out var m) ? m : null,
+                "PAUSE NEEDS ONE KEY OR BUTTON"),
+        };
+        foreach (var (attempt, message) in cases) Assert.Equal(message, attempt());
+        // Only the one allowed change (P taken off the pause, Start left) went through.
+        Assert.Equal(ControlBindings.Defaults.Replace("Pause=P/Start", "Pause=-/Start", StringComparison.Ordinal), w.Engine.Settings.GetString(ControlBindings.KEY));
+
+        // A key moved within its own action leaves the other slot empty; RESET brings all back.
+        Assert.Null(Bind(ControlAction.Jump, 0, Key.Up));
+        Assert.Equal(Key.Up, ControlBindings.KeyOf(ControlAction.Jump, 0));
+        Assert.Null(ControlBindings.KeyOf(ControlAction.Jump, 1));
+        ControlBindings.Reset();
+        Assert.Equal(ControlBindings.Defaults, w.Engine.Settings.GetString(ControlBindings.KEY));
+        Assert.Equal(Key.P, ControlBindings.KeyOf(ControlAction.Pause, 0));
+    }
+
+    [Fact]
+    public void RebindingIsSavedAndDrivesTheGameAfterARestart()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "zindle-controls-" + Guid.NewGuid().ToString("N"));
+        var log = new DevLog(console: false);
+        try
+        {
+            using (var w = new GameWorld())
+            {
+                w.Engine.Settings = SettingsFile.Open(dir, log);
+                Assert.Null(Bind(ControlAction.Jump, 0, Key.K));
+                Assert.Null(Bind(ControlAction.Jump, 1, Key.J));
+                Assert.Null(Bind(ControlAction.Back, 0, Key.Backspace));
+                Assert.True(ControlBindings.TryBindPad(ControlAction.Pause, PadButton.Y, out _));
+                w.Engine.Settings.Dispose();
+            }
+
+            using var again = new GameWorld();
+            again.Engine.Settings = SettingsFile.Open(dir, log);
+            again.LessonsDone();
+            var dialog = new ScriptedDialogService();
+            again.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
+            GameRuntime.Dialog = dialog;
+            again.Backend.PadConnect(true);
+            again.Seconds(0.5);
+
+            // Space is no jump now, K is; Escape no back, Backspace is; Y pauses, Start does not.
+            Press(again, Key.Space);
+            Assert.False(GameController.GameStarted);
+            Press(again, Key.Escape);
+            Assert.Empty(dialog.Calls);
+            Press(again, Key.Backspace);
+            Assert.Single(dialog.Calls);
+            dialog.Answer(false);
+            again.Frames(1);
+            Press(again, Key.K);
+            Assert.True(GameController.GameStarted);
+            again.Frames(3);
+            again.Backend.PadDown(PadButton.Start);
+            again.Frames(2);
+            Assert.False(PauseGame.Paused);
+            again.Backend.PadDown(PadButton.Y);
+            again.Frames(1);
+            Assert.True(PauseGame.Paused);
+            again.Engine.Settings.Dispose();
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static string? Bind(ControlAction action, int slot, Key key) =>
+        ControlBindings.TryBindKey(action, slot, key, out var message) ? null : message;
+
+    private static void Press(GameWorld w, Key k)
+    {
+        w.Backend.KeyDown(k);
+        w.Frames(1);
+        w.Backend.KeyUp(k);
+        w.Frames(1);
+    }
+}
