@@ -132,6 +132,9 @@ public static class GameSceneBuilder
         // The row ends on the store-page link: RANKS, STORE, DAILY, LEVELS, AWARDS, RATE US.
         ShareBuilder.AddStoreLink(engine, MainUiBuilder.ButtonRow!);
 
+        // Daily shaft: the day's pill before a run; in the day's shaft its mark, its result line, share and repeat.
+        DailyShaftBuilder.Build(engine, mainUI, gameUI, gameOver);
+
         if (autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, gameOver = gameOver, incomeWindow = incomeWindow, stopAtScore = autoplayUntil ?? int.MaxValue, pressRepeat = !autoplayWaits });
     }
 
