@@ -16,6 +16,9 @@ public static class DailyShaftArt
     /// <summary>The pill while the day's shaft is the one being played: warm, like a medal.</summary>
     public static readonly Color PillPlaying = Color.FromHex(0x8A4B0C).WithAlpha(0.94f);
 
+    /// <summary>The result's ribbon when the day's best falls: a deep orange that white reads well on.</summary>
+    public static readonly Color Ribbon = Color.FromHex(0xE2701C);
+
     public static readonly Color Rim = Color.FromHex(0xFFD36B);
     public static readonly Color Title = Color.FromHex(0xFFF1C2);
     public static readonly Color Detail = Color.FromHex(0xBFF3FF);

@@ -27,11 +27,9 @@ public static class DailyShaftBuilder
     public const float EMBLEM_SIZE = 136f;
 
     /// <summary>The in-run mark: under the delivery and daily bars, in the right-hand column.</summary>
-    public static readonly Vector2 MARK_CENTRE = new(680f, 430f);
+    public static readonly Vector2 MARK_CENTRE = new(680f, 444f);
 
     public static readonly Vector2 MARK_SIZE = new(440f, 64f);
-
-    public const string RESULT_TITLE = "DAILY SHAFT";
 
     /// <summary>Where the day's line sits on the result's card (the record's place), from the card's top.</summary>
     public const float RESULT_LINE_Y = 350f;
@@ -117,14 +115,14 @@ public static class DailyShaftBuilder
     {
         var root = gameOver.SceneObject;
         var title = root.FindChild("Title")?.GetComponent<UiText>();
-        if (title != null) title.Text = RESULT_TITLE;
+        if (title != null) title.Text = ButtonDailyShaft.TITLE + DailyShaft.ShortName(run.day);
         var card = root.FindChild("Card");
         if (card == null) return;
 
         var line = Place<UiElement>(engine, "DailyShaftLine", card, new Vector2(760, 120), new Vector2(0, RESULT_LINE_Y), Top);
         line.SceneObject.Add(new PopIn { element = line, sound = root.GetComponent<SoundSource>() });
 
-        var ribbon = Image(engine, "NewBest", line.SceneObject, GameOverArt.Badge, DailyShaftArt.Rim, new Vector2(640, 120), Vector2.Zero);
+        var ribbon = Image(engine, "NewBest", line.SceneObject, GameOverArt.Badge, DailyShaftArt.Ribbon, new Vector2(640, 120), Vector2.Zero);
         ribbon.Sliced = true;
         var ribbonText = Text(engine, "Text", ribbon.SceneObject, DailyShaftResult.TEXT_NEW_BEST, 56, Color.White, new Vector2(470, 72), new Vector2(0, -10), shadow: Shadow);
         ribbonText.AutoShrink = true;
