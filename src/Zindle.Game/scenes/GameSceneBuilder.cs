@@ -137,6 +137,9 @@ public static class GameSceneBuilder
         ControlsWindowBuilder.AddGameControls(engine, windowPause, gameOver);
         var controlsWindow = ControlsWindowBuilder.Build(engine);
 
+        // Daily shaft: the day's pill before a run; in the day's shaft its mark, its result line, share and repeat.
+        DailyShaftBuilder.Build(engine, mainUI, gameUI, gameOver);
+
         if (autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, gameOver = gameOver, incomeWindow = incomeWindow, stopAtScore = autoplayUntil ?? int.MaxValue, pressRepeat = !autoplayWaits });
     }
 

@@ -21,6 +21,9 @@ public sealed class ButtonShare : Component
     /// <summary>The last screenshot taken.</summary>
     public Texture? texture;
 
+    /// <summary>The line shared with the picture; null for <see cref="SHARE_TEXT"/>. A run may name its own.</summary>
+    public string? text;
+
     /// <summary>Where the outcome is shown; set by the builder (none: the log only).</summary>
     internal ShareNotice? notice;
 
@@ -73,7 +76,7 @@ public sealed class ButtonShare : Component
         texture = captured;
         captured = null;
 
-        var job = GameRuntime.Share?.Share(SHARE_TEXT, ApplicationData.URL, texture) ?? ShareJob.Failed("sharing is not available on this machine");
+        var job = GameRuntime.Share?.Share(text ?? SHARE_TEXT, ApplicationData.URL, texture) ?? ShareJob.Failed("sharing is not available on this machine");
         waitShare.Load = job;
         yield return waitShare;
 

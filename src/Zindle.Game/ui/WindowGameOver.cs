@@ -68,6 +68,9 @@ public sealed class WindowGameOver : Component, IFrameUpdate, IGameOverScreen
     internal UiText? labelTotalReward;
     internal SceneObject? newRecord;
 
+    /// <summary>A line of a run's own kind (the day's best) shown in the record's place, when set.</summary>
+    internal SceneObject? dailyLine;
+
     internal ulong reward;
     internal bool unlockNewLevel;
     internal bool deliviredSuccess;
@@ -163,6 +166,7 @@ public sealed class WindowGameOver : Component, IFrameUpdate, IGameOverScreen
         unlockHP?.SetActive(false);
         totalReward?.SetActive(false);
         newRecord?.SetActive(false);
+        dailyLine?.SetActive(false);
         goalLine?.SetActive(false);
 
         LayOutMiddle();
@@ -225,7 +229,8 @@ public sealed class WindowGameOver : Component, IFrameUpdate, IGameOverScreen
         if (labelReward != null) labelReward.Text = rewardText;
         FollowRewardText();
         if (reward > 0) GuiAudio.Cash();
-        newRecord?.SetActive(isNewRecord);
+        if (dailyLine != null) activate(dailyLine);
+        else newRecord?.SetActive(isNewRecord);
 
         int level = GameController.oldLevel;
         if (level == 0 && unlockNewLevel)
