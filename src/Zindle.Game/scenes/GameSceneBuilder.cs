@@ -132,6 +132,9 @@ public static class GameSceneBuilder
         // The row ends on the store-page link: RANKS, STORE, DAILY, LEVELS, AWARDS, RATE US.
         ShareBuilder.AddStoreLink(engine, MainUiBuilder.ButtonRow!);
 
+        // The ghost of the level's best run, beside the character; no best runs are handed to it yet.
+        GhostBuilder.Add(engine, GhostBuilder.NoTrack);
+
         if (autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, gameOver = gameOver, incomeWindow = incomeWindow, stopAtScore = autoplayUntil ?? int.MaxValue, pressRepeat = !autoplayWaits });
     }
 
