@@ -81,11 +81,11 @@ public static class GhostArt
         var px = new byte[w * h * 4];
         for (int i = 0; i < mask.Length; i++)
         {
-            float halo = MathF.Min(1f, glow[i] * 1.6f) * 0.7f;
+            float halo = MathF.Min(1f, glow[i] * 1.6f) * 0.8f;
             float body = mask[i];
             float rim = body * Math.Clamp((1f - near[i]) * 3f, 0f, 1f);
             // Deep cyan where the picture is dark, near white where it is light (eyes, gleams), white at the edge.
-            float lit = MathF.Pow(Math.Clamp(light[i], 0f, 1f), 1.5f) * 0.85f;
+            float lit = MathF.Pow(Math.Clamp(light[i], 0f, 1f), 1.5f) * 0.7f + 0.2f;
             var fill = Color.Lerp(Color.Lerp(DeepCyan, Color.White, lit), Color.White, rim * 0.8f);
             float a = body + halo * (1f - body);
             if (a <= 0f) continue;

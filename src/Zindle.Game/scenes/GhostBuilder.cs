@@ -101,10 +101,10 @@ public static class GhostBuilder
         var pill = tag.AddComponent<SpriteRenderer>();
         pill.Sprite = GhostArt.Tag;
         pill.DrawMode = SpriteDrawMode.Sliced;
-        pill.Size = new Vector2(0.95f, 0.4f);
+        pill.Size = new Vector2(1.05f, 0.44f);
         pill.Color = Color.White.WithAlpha(GhostRunner.TAG_ALPHA);
         pill.Order = ORDER_TAG;
-        var text = Text(engine, tag, "Label", Vector3.Zero, 0.26f, GhostArt.Cyan, TextAlign.Center, ORDER_TAG + 1);
+        var text = Text(engine, tag, "Label", Vector3.Zero, 0.3f, GhostArt.Cyan, TextAlign.Center, ORDER_TAG + 1);
         text.Text = TEXT_BEST;
         return (pill, text);
     }
