@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Zindle.Engine.Rendering;
 
 namespace Zindle.Game.Content;
@@ -16,9 +17,8 @@ public static class GhostArt
     public static readonly Color DeepCyan = Color.FromHex(0x3FB8E8);
     public static readonly Color Ink = Color.FromHex(0x0B2A3F);
 
-    // One silhouette per figure picture; skins are few and painted once each.
-    private static readonly Dictionary<Sprite, Sprite> silhouettes = new(ReferenceEqualityComparer.Instance);
-    private static readonly object gate = new();
+    // One silhouette per figure picture, kept as long as the picture is.
+    private static readonly ConditionalWeakTable<Sprite, Sprite> silhouettes = new();
 
     private static Sprite? tag;
     private static Sprite? marker;
@@ -41,13 +41,7 @@ public static class GhostArt
     public static Sprite Silhouette(Sprite figure)
     {
         ArgumentNullException.ThrowIfNull(figure);
-        lock (gate)
-        {
-            if (silhouettes.TryGetValue(figure, out var s)) return s;
-            s = PaintSilhouette(figure);
-            silhouettes[figure] = s;
-            return s;
-        }
+        return silhouettes.GetValue(figure, static f => PaintSilhouette(f));
     }
 
     private static Sprite PaintSilhouette(Sprite figure)

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
+using Zindle.Engine.Rendering;
+using Zindle.Game.Content;
 using Zindle.Game.Core;
 using Zindle.Game.Player;
 using Zindle.Game.Progress;
@@ -123,6 +125,50 @@ public sealed class GhostRunnerTests
         f.World.Frames(10);
         Assert.Equal(100, f.Ghost.Frame);
         Assert.Equal(track.At(100), f.Ghost.Position);
+    }
+
+    [Fact]
+    public void TheGhostWearsTheSilhouetteOfWhatTheCharacterWearsWhenTheRunStarts()
+    {
+        using var f = new Fixture(Zigzag());
+        var visual = f.Ghost.characterVisual!;
+        // Another picture put on before the first jump, as the store does when the player picks a skin.
+        var other = new Sprite(Texture.Solid(64, 64, Color.White), 60f, "other");
+        visual.Sprite = other;
+        f.StartRun();
+        var dressed = f.Ghost.body!.Sprite;
+        Assert.Same(GhostArt.Silhouette(other), dressed);
+        Assert.All(f.Ghost.trail, t => Assert.Same(dressed, t.Sprite));
+    }
+
+    [Fact]
+    public void TheSilhouetteIsPaintedFromTheFiguresOwnRegionWithAGlowAroundIt()
+    {
+        // An atlas: the left half empty, the figure a solid square in the right half.
+        const int size = 20;
+        var px = new byte[size * 2 * size * 4];
+        for (int y = 0; y < size; y++)
+            for (int x = size; x < size * 2; x++)
+            {
+                int i = (y * size * 2 + x) * 4;
+                px[i] = 200; px[i + 1] = 80; px[i + 2] = 40; px[i + 3] = 255;
+            }
+        var figure = new Sprite(new Texture(size * 2, size, px, "atlas"), size, 0, size, size, 50f, "square");
+        var ghost = GhostArt.Silhouette(figure);
+
+        int g = GhostArt.GLOW, w = size + 2 * g;
+        Assert.Equal((w, w), (ghost.Width, ghost.Height));
+        Assert.Equal(figure.PixelsPerUnit, ghost.PixelsPerUnit);
+        float Alpha(int x, int y) => ghost.Texture.Pixels[(y * w + x) * 4 + 3] / 255f;
+        Assert.Equal(1f, Alpha(w / 2, w / 2), 2);
+        // A glow just outside the figure's edge, fading out to nothing at the picture's corner.
+        float near = Alpha(g - 2, w / 2), far = Alpha(g - 8, w / 2);
+        Assert.InRange(near, 0.2f, 0.95f);
+        Assert.InRange(far, 0.001f, near - 0.05f);
+        Assert.Equal(0f, Alpha(0, 0));
+        // Pale cyan, not the figure's own orange.
+        int c = (w / 2 * w + w / 2) * 4;
+        Assert.True(ghost.Texture.Pixels[c + 2] > ghost.Texture.Pixels[c], "blue over red in the body");
     }
 
     [Theory]
