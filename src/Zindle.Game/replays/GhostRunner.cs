@@ -5,6 +5,7 @@ using Zindle.Game.Content;
 using Zindle.Game.Core;
 using Zindle.Game.Player;
 using Zindle.Game.Progress;
+using Zindle.Game.World;
 using Zindle.Game.UtilsNameSpace;
 
 namespace Zindle.Game.Replays;
@@ -214,8 +215,11 @@ public sealed class GhostRunner : Component, IEndOfFrame
         var v = view!;
         float camY = v.Transform.Position.Y, half = v.OrthographicSize;
         float topLine = camY + half - TOP_MARKER_INSET, bottomLine = camY - half + BOTTOM_MARKER_INSET;
+        // Sunk in the lava, which is drawn over it, the ghost is as good as out of view. Once the run is
+        // over the lava floods the view and the ghost fades where it is.
+        if (over) return false;
         bool above = position.Y - HALF_FIGURE > topLine;
-        bool below = position.Y + HALF_FIGURE < bottomLine;
+        bool below = position.Y + HALF_FIGURE < MathF.Max(bottomLine, Lava.Position.Y);
         if (!above && !below) return false;
 
         // The marker hangs on the camera, so it stays put on the screen while the view moves or shakes.

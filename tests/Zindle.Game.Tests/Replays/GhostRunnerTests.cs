@@ -46,7 +46,7 @@ public sealed class GhostRunnerTests
     /// <summary>The game scene with a shaft and the ghost of <paramref name="track"/>; the run is not started.</summary>
     private sealed class Fixture : IDisposable
     {
-        public Fixture(GhostTrack? track, bool ghostOption = true, RunKind kind = RunKind.Normal, bool withGhost = true, bool bot = false, int seed = 1234)
+        public Fixture(GhostTrack? track, bool ghostOption = true, RunKind kind = RunKind.Normal, bool withGhost = true, bool bot = false, int seed = 1234, float? lavaAt = null)
         {
             World = new GameWorld(seed);
             World.LessonsDone();
@@ -56,7 +56,8 @@ public sealed class GhostRunnerTests
             {
                 GameSceneBuilder.Build(e, addWorld: false);
                 TestShaft.AddPlatforms(e, 30);
-                TestShaft.AddLava(e, -6f, speed: 1.2f);
+                if (lavaAt is float surface) WorldSceneParts.AddLava(e, GameLevelData.IndexLevel, surface);
+                else TestShaft.AddLava(e, -6f, speed: 1.2f);
                 if (withGhost)
                 {
                     Ghost = GhostBuilder.Add(e, level =>
@@ -259,12 +260,15 @@ public sealed class GhostRunnerTests
 
     [Theory]
     // Where the ghost stands against the start: in view no marker; far above or below, the marker on that edge with the height between them in points.
-    [InlineData(2.5f, 2f, false, false)]
-    [InlineData(-4.8f, 40f, true, true)]
-    [InlineData(1f, -30f, true, false)]
-    public void OutOfViewAMarkerAtTheEdgePointsAtTheGhostWithTheHeightBetween(float x, float dy, bool marker, bool up)
+    // A ghost under the lava's surface, which is drawn over it, counts as out of view.
+    [InlineData(2.5f, 2f, false, false, false)]
+    [InlineData(-4.8f, 40f, true, true, false)]
+    [InlineData(1f, -30f, true, false, false)]
+    [InlineData(1f, -2.5f, false, false, false)]
+    [InlineData(1f, -2.5f, true, false, true)]
+    public void OutOfViewAMarkerAtTheEdgePointsAtTheGhostWithTheHeightBetween(float x, float dy, bool marker, bool up, bool lavaAbove)
     {
-        using var f = new Fixture(StandingAt(x, dy));
+        using var f = new Fixture(StandingAt(x, dy), lavaAt: lavaAbove ? StartY - 1f : null);
         f.StartRun();
         f.World.Frames(5);
         Assert.Equal(marker, f.Ghost.MarkerShowing);
