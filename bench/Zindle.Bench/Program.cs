@@ -28,6 +28,7 @@ public static class Program
         new TutorialBenchmark(),
         new SkinPaintBenchmark(),
         new ControlsBenchmark(),
+        new GhostBenchmark(),
     };
 
     public static int Main(string[] args)

@@ -140,6 +140,9 @@ public static class GameSceneBuilder
         // Daily shaft: the day's pill before a run; in the day's shaft its mark, its result line, share and repeat.
         DailyShaftBuilder.Build(engine, mainUI, gameUI, gameOver);
 
+        // The ghost of the level's best run, beside the character; no best runs are handed to it yet.
+        GhostBuilder.Add(engine, GhostBuilder.NoTrack);
+
         if (autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, gameOver = gameOver, incomeWindow = incomeWindow, stopAtScore = autoplayUntil ?? int.MaxValue, pressRepeat = !autoplayWaits });
     }
 
