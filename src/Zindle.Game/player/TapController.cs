@@ -27,7 +27,9 @@ public sealed class TapController : Component, IPointerDownHandler, IDragHandler
     internal SoundSource? audioSourceBeforeJump;
     internal PowerupController? powerupController;
 
-    private float timeLastTap;
+    // No tap yet: the first release of a scene is never the second of a double tap, however soon
+    // after the start it comes. Kept in double so that the gap reads alike an hour into the program.
+    private double timeLastTap = double.NegativeInfinity;
     private bool moved;
     private float xDown;
     private UiElement curRectTranf = null!;
@@ -36,7 +38,7 @@ public sealed class TapController : Component, IPointerDownHandler, IDragHandler
     private bool keyHeld;
     private StickEdge stickHops;
 
-    public float TimeLastTap => timeLastTap;
+    public float TimeLastTap => (float)timeLastTap;
 
     protected override void OnCreated()
     {
@@ -158,11 +160,11 @@ public sealed class TapController : Component, IPointerDownHandler, IDragHandler
         SetParticlesOut();
         if (Exists(cameraController)) cameraController!.CompleteShake();
 
-        float now = (float)Engine.Time.GameTime;
+        double now = Engine.Time.GameTime;
         if (PowerupCharges() >= 1 && now - timeLastTap < DOUBLE_TAP_TIME)
         {
             UsePowerup();
-            timeLastTap = 0f;
+            timeLastTap = double.NegativeInfinity;
             moved = false;
             StopChargeSound();
             return;

@@ -323,6 +323,20 @@ public sealed class HelpsTests
     }
 
     [Fact]
+    public void The_first_tap_of_a_scene_jumps_even_within_a_double_tap_of_the_start()
+    {
+        // Headless, the game clock starts at 0, as a replay's does: a first tap that early must not
+        // read as the second of a double tap, or a replay would fire a powerup the live run never did.
+        using var r = new Run(1, powerup: 2);
+        var powerup = r.Find<PowerupController>();
+        Assert.True(r.Now < TapController.DOUBLE_TAP_TIME);
+
+        r.Tap();
+        Assert.Equal(2, powerup.CurrentNum);
+        Assert.InRange(r.Body.Velocity.Y, 1f, 60f);
+    }
+
+    [Fact]
     public void The_upgrade_button_buys_a_charge_for_this_run_shows_the_next_price_and_refuses_with_the_locked_sound()
     {
         using var r = new Run(1, powerup: 0, coins: 0);

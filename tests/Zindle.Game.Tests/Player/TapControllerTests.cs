@@ -96,7 +96,7 @@ public sealed class TapControllerTests
         Assert.False(r.Character.BlockJump);
         Assert.Null(r.Animator.Current);
         Assert.Empty(w.Backend.HeadlessAudio.Started);
-        Assert.Equal(0f, r.Tap.TimeLastTap);
+        Assert.Equal(float.NegativeInfinity, r.Tap.TimeLastTap);
     }
 
     [Fact]
