@@ -16,6 +16,12 @@ public static class Program
     /// <summary>How long the way out waits for the save's pending writes.</summary>
     public static readonly TimeSpan DrainTimeout = TimeSpan.FromSeconds(5);
 
+    /// <summary>
+    /// Every simulated frame of the game lasts this long whatever the display's pace, so a run in the
+    /// window steps exactly as the same run headless.
+    /// </summary>
+    public const float GameFrameTime = 1f / 60f;
+
     /// <summary>A command-line error line is cut here, however long the option it names.</summary>
     private const int MaxErrorLength = 300;
 
@@ -81,7 +87,7 @@ public static class Program
                 backend.ShowOpening(opener!.GetAwaiter().GetResult().Texture);
                 var painting = Task.Run(SplashArt.PaintAhead);
                 var settings = SettingsFile.Open(dataDir, log);
-                using var engine = new GameEngine(backend, new EngineOptions { Seed = options.Seed }, log, settings);
+                using var engine = new GameEngine(backend, new EngineOptions { Seed = options.Seed, LockstepFrameTime = GameFrameTime }, log, settings);
                 signals.Attach(engine);
                 painting.GetAwaiter().GetResult();
                 using var timeService = HttpTimeService.FromEnvironment();
