@@ -10,6 +10,7 @@ public static class Program
     private static readonly IBenchmark[] Benchmarks =
     {
         new EngineFrameBenchmark(),
+        new EngineFrameBenchmark(lockstep: true),
         new BusDispatchBenchmark(),
         new PhysicsStepBenchmark(),
         new MicroBenchmarks(),

@@ -12,7 +12,8 @@ namespace Zindle.Engine.Raylib;
 
 /// <summary>
 /// A real window through Raylib: a resizable portrait window showing the 1080 x 1920 canvas
-/// letterboxed, the mouse as the pointer, the game's keys, sound, and screenshots of the frame.
+/// letterboxed, the mouse as the pointer, the game's keys, the first gamepad, sound, and
+/// screenshots of the frame.
 /// One per process, used from the thread that made it.
 /// </summary>
 public sealed unsafe class RaylibBackend : IBackend
@@ -36,6 +37,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private Vector2 windowedPosition;
     private int targetFrameRate;
     private ulong keysHeldBefore;
+    private readonly GamepadReader gamepads;
     private bool shown;
     private Task<MouseButtonHook.Location>? hookLookup;
     private bool disposed;
@@ -79,6 +81,7 @@ public sealed unsafe class RaylibBackend : IBackend
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(180, 320);
 
+        gamepads = new GamepadReader(new RaylibGamepads(), log);
         fonts = new RaylibFonts(log, () => canvas.Scale);
         painter = new CanvasPainter(textures, fonts);
         if (fullscreen) ToggleFullscreen();
@@ -151,6 +154,7 @@ public sealed unsafe class RaylibBackend : IBackend
         (frame.KeysPressed, frame.KeysReleased) = KeyEdges.Combine(queued, pressed, released, held, keysHeldBefore);
         keysHeldBefore = held;
         frame.KeysHeld = held;
+        gamepads.Read(ref frame);
         frame.Focused = RL.IsWindowFocused();
     }
 

@@ -70,8 +70,9 @@ public sealed class GameHost
             engine.RunFrame();
             Frames++;
 
-            if (engine.Input.KeyPressed(Key.F11)) engine.Backend.ToggleFullscreen();
-            if (engine.Input.KeyPressed(Key.M)) engine.Audio.Muted = !engine.Audio.Muted;
+            // What this present read, whether or not a simulated frame has taken it yet.
+            if (engine.InputRead.Pressed(Key.F11)) engine.Backend.ToggleFullscreen();
+            if (engine.InputRead.Pressed(Key.M)) engine.Audio.Muted = !engine.Audio.Muted;
 
             if (engine.QuitRequested) return "the game quit";
             if (engine.Backend.CloseRequested) return "the window was closed";

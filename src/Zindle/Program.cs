@@ -16,6 +16,12 @@ public static class Program
     /// <summary>How long the way out waits for the save's pending writes.</summary>
     public static readonly TimeSpan DrainTimeout = TimeSpan.FromSeconds(5);
 
+    /// <summary>
+    /// Every simulated frame of the game lasts this long whatever the display's pace, so a run in the
+    /// window steps exactly as the same run headless.
+    /// </summary>
+    public const float GameFrameTime = 1f / 60f;
+
     /// <summary>A command-line error line is cut here, however long the option it names.</summary>
     private const int MaxErrorLength = 300;
 
@@ -81,7 +87,7 @@ public static class Program
                 backend.ShowOpening(opener!.GetAwaiter().GetResult().Texture);
                 var painting = Task.Run(SplashArt.PaintAhead);
                 var settings = SettingsFile.Open(dataDir, log);
-                using var engine = new GameEngine(backend, new EngineOptions { Seed = options.Seed }, log, settings);
+                using var engine = new GameEngine(backend, new EngineOptions { Seed = options.Seed, LockstepFrameTime = GameFrameTime }, log, settings);
                 signals.Attach(engine);
                 painting.GetAwaiter().GetResult();
                 using var timeService = HttpTimeService.FromEnvironment();
@@ -96,7 +102,7 @@ public static class Program
                 });
                 var host = new GameHost(engine, options.Screenshots, options.QuitAfter, resultShown: static () => Zindle.Game.Ui.WindowGameOver.RevealsFinished > 0);
                 string reason = host.Run();
-                log.Info($"Zindle: stopping after {host.Frames} frames ({reason})");
+                log.Info($"Zindle: stopping after {host.Frames} frames shown, {engine.Time.FrameCount} simulated ({reason})");
                 if (!engine.Settings.Flush(DrainTimeout))
                 {
                     // A disk that refuses writes answers at once; only a slow one uses up the wait.

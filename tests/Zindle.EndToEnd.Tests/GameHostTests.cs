@@ -14,6 +14,13 @@ public sealed class GameHostTests
         return (engine, backend, () => backend.FramesPresented * 0.1);
     }
 
+    private static (GameEngine, HeadlessBackend, Func<double>) MakeLockstep()
+    {
+        var backend = new HeadlessBackend(frameTime: 0.01f);
+        var engine = new GameEngine(backend, new EngineOptions { BackgroundLoading = false, LogToConsole = false, LockstepFrameTime = 1f / 60f });
+        return (engine, backend, () => backend.FramesPresented * 0.1);
+    }
+
     [Fact]
     public void Every_screenshot_due_before_the_quit_time_is_written_before_quitting()
     {
@@ -54,10 +61,14 @@ public sealed class GameHostTests
         Assert.Equal(backend.Captures.Count, backend.Captures.Distinct().Count());
     }
 
-    [Fact]
-    public void F11_toggles_fullscreen_M_toggles_mute_and_closing_the_window_stops_the_loop()
+    [Theory]
+    [InlineData(false)]
+    // Presents every 0.01 s over 1/60 s frames: the press is read at a present that simulates
+    // nothing, the game sees it in the next one's frame, and the third present simulates nothing again.
+    [InlineData(true)]
+    public void F11_toggles_fullscreen_M_toggles_mute_and_closing_the_window_stops_the_loop(bool lockstep)
     {
-        var (engine, backend, clock) = Make();
+        var (engine, backend, clock) = lockstep ? MakeLockstep() : Make();
         using var _ = engine;
         backend.KeyDown(Key.F11);
         backend.KeyDown(Key.M);
@@ -73,6 +84,8 @@ public sealed class GameHostTests
         Assert.True(engine.Audio.Muted);
         Assert.Equal("the window was closed", reason);
         Assert.Equal(3, host.Frames);
+        // Each presented once to the host, however many frames took it.
+        Assert.Equal(lockstep ? 1 : 3, engine.Time.FrameCount);
     }
 
     [Fact]

@@ -14,11 +14,15 @@ namespace Zindle.Engine.Core;
 
 /// <summary>
 /// One running game: its clocks, scenes, routines, input, drawing and sound over a backend. The loop
-/// of one frame is written once, in <see cref="RunFrame"/>.
+/// of one frame is written once, in <see cref="RunFrame"/>: a simulated part, the present, and the
+/// frame's finish.
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
     private readonly List<PendingCapture> pendingCaptures = new();
+    private readonly LockstepPacer? pacer;
+    private readonly InputQueue? inputQueue;
+    private InputFrame lastRead;
     private bool lastFocus = true;
     private bool disposed;
 
@@ -40,6 +44,11 @@ public sealed class GameEngine : IDisposable
         Render = new RenderSystem(this);
         Ui = new UiSystem(this);
         Canvas.Resize(backend.RenderSize);
+        if (options.LockstepFrameTime is float frame)
+        {
+            pacer = new LockstepPacer(frame);
+            inputQueue = new InputQueue();
+        }
         // A scene change is a quiet moment: fold the save's write-ahead log back in there, never mid-run.
         Scenes.SceneActivated += _ => Settings.Checkpoint();
     }
@@ -218,10 +227,44 @@ public sealed class GameEngine : IDisposable
 
     // ---- the frame ----------------------------------------------------------------------------
 
-    /// <summary>Runs one frame of the loop with the backend's frame time.</summary>
+    /// <summary>
+    /// The input the backend reported at the last present. With lockstep frames it may not have
+    /// reached the game yet (a present that simulated nothing): the host's own keys read it here.
+    /// </summary>
+    public ref readonly InputFrame InputRead => ref lastRead;
+
+    /// <summary>
+    /// Runs one frame of the loop: without lockstep, one frame of the backend's frame time; with it,
+    /// the whole frames the real time since the last present pays for (none or several), then one
+    /// present.
+    /// </summary>
     public void RunFrame()
     {
-        float dt = Backend.BeginFrame();
+        float real = Backend.BeginFrame();
+        if (pacer == null)
+        {
+            Simulate(real, fromBackend: true);
+            Present();
+            FinishFrame();
+            return;
+        }
+
+        Backend.ReadInput(ref lastRead);
+        inputQueue!.Add(lastRead);
+        int frames = pacer.FramesFor(real);
+        for (int i = 0; i < frames; i++)
+        {
+            Simulate(pacer.FrameTime, fromBackend: false);
+            // The last frame's end comes after the present, as a frame of its own would have it.
+            if (i < frames - 1) FinishFrame();
+        }
+        Present();
+        if (frames > 0) FinishFrame();
+    }
+
+    /// <summary>Everything of a frame before its picture is drawn.</summary>
+    private void Simulate(float dt, bool fromBackend)
+    {
         Time.BeginFrame(dt);
 
         // 1. Starts of everything enabled since the last frame.
@@ -247,7 +290,15 @@ public sealed class GameEngine : IDisposable
         }
 
         // 3. Input.
-        Backend.ReadInput(ref Input.Current);
+        if (fromBackend)
+        {
+            Backend.ReadInput(ref Input.Current);
+            lastRead = Input.Current;
+        }
+        else
+        {
+            inputQueue!.TakeInto(ref Input.Current);
+        }
         Canvas.Resize(Backend.RenderSize);
         if (Input.Current.Focused != lastFocus)
         {
@@ -256,7 +307,7 @@ public sealed class GameEngine : IDisposable
         }
         Ui.DispatchPointer();
 
-        // 4. Frame notifications, routines, end of frame, drawing, destruction, scene changes.
+        // 4. Frame notifications, routines, end of frame, animation, sound.
         Lifecycle.RunPendingStarts();
         var frames = Lifecycle.Frames;
         int fn = frames.BeginWalk();
@@ -269,6 +320,11 @@ public sealed class GameEngine : IDisposable
         ends.EndWalk();
         Render.Animate();
         Audio.Update(Time.RealTime);
+    }
+
+    /// <summary>Draws the scene as it stands and shows it, with the next screenshot asked for.</summary>
+    private void Present()
+    {
         Render.Collect();
         Ui.Collect(Render.List);
         PendingCapture? capture = null;
@@ -279,6 +335,11 @@ public sealed class GameEngine : IDisposable
         }
         Backend.Present(Render.List, capture?.Capture);
         if (capture is { } taken) DeliverCapture(taken);
+    }
+
+    /// <summary>What follows a frame's picture: end-of-frame routines, destruction, scene changes.</summary>
+    private void FinishFrame()
+    {
         Routines.ResumeEndOfFrame();
         Lifecycle.FlushDestroyed();
         Scenes.ProcessLoads();
