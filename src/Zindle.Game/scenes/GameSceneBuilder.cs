@@ -132,6 +132,9 @@ public static class GameSceneBuilder
         // The row ends on the store-page link: RANKS, STORE, DAILY, LEVELS, AWARDS, RATE US.
         ShareBuilder.AddStoreLink(engine, MainUiBuilder.ButtonRow!);
 
+        // Accessibility: the sepia fade in place of flashes, and the result screen's assist mark.
+        AccessBuilder.Build(engine, gameOver);
+
         if (autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, gameOver = gameOver, incomeWindow = incomeWindow, stopAtScore = autoplayUntil ?? int.MaxValue, pressRepeat = !autoplayWaits });
     }
 
