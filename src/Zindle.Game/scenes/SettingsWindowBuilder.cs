@@ -32,6 +32,7 @@ public static class SettingsWindowBuilder
     public static readonly Vector2 PANEL_SIZE = new(980, 1660);
     private static readonly Vector2 SWITCH_SIZE = new(190, 92);
     private static readonly Color Soft = Color.White.WithAlpha(0.78f);
+    private static readonly Color ControlsFace = Color.FromHex(0x6B44B0);
 
     /// <summary>The options' rows, top to bottom: object name, title, what it does, and the option it switches.</summary>
     private static readonly OptionRow[] Options =
@@ -152,7 +153,7 @@ public static class SettingsWindowBuilder
 
     private static UiButton AddControlsButton(GameEngine engine, SceneObject panel)
     {
-        var face = Image(engine, "ControlsButton", panel, SplashArt.Button, SplashArt.Dusk, new Vector2(560, 150), new Vector2(0, 585));
+        var face = Image(engine, "ControlsButton", panel, SplashArt.Button, ControlsFace, new Vector2(560, 150), new Vector2(0, 585));
         face.Sliced = true;
         face.RaycastTarget = true;
         Image(engine, "Icon", face.SceneObject, SettingsArt.Gamepad, Color.White, new Vector2(100, 72), new Vector2(-175, -6));
