@@ -43,48 +43,69 @@ public sealed class AccessEffectsTests
         Assert.NotEqual(Vector3.Zero, node.Transform.LocalPosition);
     }
 
-    public static TheoryData<string> Flashes => new() { "portal", "finish", "powerup" };
-
-    private static SceneObject FlashOf(GameEngine e, string which) => which switch
+    // What goes off, and whether the player asked for reduced motion.
+    public static TheoryData<string, bool> Flashes => new()
     {
-        "portal" => e.FindFirst<Teleport>(includeInactive: true)!.explosion!,
-        "finish" => e.FindFirst<FinishLineController>(includeInactive: true)!.explosionFinishLine!,
-        _ => e.FindFirst<PowerupController>(includeInactive: true)!.explosion!,
+        { "portal", false }, { "portal", true }, { "finish", false }, { "finish", true }, { "powerup", false }, { "powerup", true },
     };
+
+    /// <summary>Sets the effect off the way the run does, and returns the flash it shows.</summary>
+    private static SceneObject Fire(GameEngine e, string which)
+    {
+        switch (which)
+        {
+            case "portal":
+                var teleport = e.FindFirst<Teleport>(includeInactive: true)!;
+                teleport.EnableSpEffect();
+                return teleport.explosion!;
+            case "finish":
+                var finish = e.FindFirst<FinishLineController>(includeInactive: true)!;
+                finish.ActivateFinishLine();
+                return finish.explosionFinishLine!;
+            default:
+                var powerup = e.FindFirst<PowerupController>(includeInactive: true)!;
+                powerup.CurrentNum = 1;
+                Assert.True(powerup.UsePowerup());
+                return powerup.explosion!;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Flashes))]
-    public void UnderReducedMotionAFlashStaysHiddenAndTheViewTakesASoftSepiaFadeThatEnds(string which)
+    public void UnderReducedMotionAFlashAndItsTintGiveWayToASoftSepiaFadeThatEnds(string which, bool reduced)
     {
         using var w = new GameWorld();
         w.LessonsDone();
+        w.SaveLevel(2);
+        w.Engine.Settings.SetInt(PlayerOptions.KEY_REDUCED_MOTION, reduced ? 1 : 0);
         w.Load(e => GameSceneBuilder.Build(e, addWorld: true), withBus: false);
         w.Frames(1);
-        var flash = FlashOf(w.Engine, which);
-        var sprites = flash.GetComponent<FlashSwap>()!.sprites;
-        Assert.NotEmpty(sprites);
         var fade = SepiaFade.instance!;
         var veil = fade.veil!;
 
-        // Usually the flash shows and nothing fades.
-        flash.SetActive(true);
-        w.Frames(2);
-        Assert.All(sprites, s => Assert.True(s.Visible));
-        Assert.False(fade.Playing);
-        Assert.False(veil.SceneObject.ActiveSelf);
-        flash.SetActive(false);
+        var flash = Fire(w.Engine, which);
+        var sprites = flash.GetComponent<FlashSwap>()!.sprites;
+        Assert.NotEmpty(sprites);
+        Assert.True(flash.ActiveSelf);
+        Assert.All(sprites, s => Assert.Equal(!reduced, s.Visible));
+        if (!reduced)
+        {
+            // The usual look: the flash shows, the portal and the powerup tint the view at once, nothing fades.
+            w.Frames(2);
+            Assert.False(fade.Playing);
+            Assert.False(veil.SceneObject.ActiveSelf);
+            Assert.Equal(which != "finish", w.Engine.Render.SepiaActive);
+            return;
+        }
 
-        PlayerOptions.ReducedMotion = true;
-        flash.SetActive(true);
-        Assert.All(sprites, s => Assert.False(s.Visible));
-        Assert.True(fade.Playing);
-        // It eases in, holds below its peak (never a bright pop), eases out and is gone.
+        // It eases in, never above its peak (no bright pop), eases out and is gone; the sudden tint never comes.
         float last = 0f, peak = 0f;
         bool rising = true;
         for (int frame = 0; frame < 90; frame++)
         {
             w.Frames(1);
             float a = fade.Strength;
+            Assert.False(w.Engine.Render.SepiaActive);
             Assert.InRange(a, 0f, SepiaFade.PEAK_ALPHA + 1e-5f);
             Assert.True(MathF.Abs(a - last) < 0.05f, $"a step of {a - last} in one frame");
             if (a < last) rising = false;
