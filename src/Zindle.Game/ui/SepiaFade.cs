@@ -41,10 +41,11 @@ public sealed class SepiaFade : Component, IFrameUpdate
         if (instance == this) instance = null;
     }
 
-    /// <summary>Starts the fade; a flash while one fades out rises again from the strength it has, never dropping.</summary>
+    /// <summary>Starts the fade; a flash during one never makes it drop.</summary>
     public void Play()
     {
-        age = Playing && age > RISE ? RISE * Curve(age) : 0f;
+        // Still rising, it keeps rising; falling, it climbs again from the same strength.
+        age = !Playing ? 0f : age > RISE ? RISE * Curve(age) : age;
         Show();
     }
 

@@ -120,6 +120,32 @@ public sealed class AccessEffectsTests
         Assert.False(veil.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0.15)] // while it rises
+    [InlineData(0.3)] // at its peak
+    [InlineData(0.7)] // while it falls
+    public void ASecondFlashDuringAFadeNeverMakesItDropAndItStillEnds(double secondAfter)
+    {
+        using var h = new GameSceneHarness();
+        var fade = SepiaFade.instance!;
+        fade.Play();
+        h.World.Seconds(secondAfter);
+        float before = fade.Strength;
+        Assert.True(before > 0f);
+        fade.Play();
+        Assert.True(fade.Strength >= before - 1e-5f, $"dropped from {before} to {fade.Strength}");
+        float last = fade.Strength;
+        for (int frame = 0; frame < 20; frame++)
+        {
+            h.World.Frames(1);
+            Assert.True(MathF.Abs(fade.Strength - last) < 0.05f);
+            last = fade.Strength;
+        }
+        h.World.Seconds(SepiaFade.RISE + SepiaFade.FALL);
+        Assert.False(fade.Playing);
+        Assert.Equal(0f, fade.Strength);
+    }
+
     [Fact]
     public void UnderReducedMotionALaunchedStripStandsStillAndSwitchingItOnStopsADriftUnderWay()
     {
