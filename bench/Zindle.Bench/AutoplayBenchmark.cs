@@ -18,9 +18,10 @@ namespace Zindle.Bench;
 /// between play and the frames from a death to the next run (game-over screen, preloader, a fresh game scene), and
 /// how much faster than real time the simulation runs, and the collections of the runtime: in
 /// play frames, and over the whole game those started by allocation (not by the loading screen's
-/// own request). The long form plays ten minutes.
+/// own request). The long form plays ten minutes; the access form plays with every accessibility
+/// option on (reduced motion, high contrast, the safe palette, assist).
 /// </summary>
-public sealed class AutoplayBenchmark(string name = "autoplay", double gameSeconds = 120, bool inAll = true) : IBenchmark
+public sealed class AutoplayBenchmark(string name = "autoplay", double gameSeconds = 120, bool inAll = true, bool accessOptions = false) : IBenchmark
 {
     private const float FrameTime = 1f / 60f;
     private const double WarmupSeconds = 10;
@@ -38,7 +39,8 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
 
     public bool InAll => inAll;
 
-    public string About => $"the installed game on level {Level} with every pickup, line and powerup, played by its bot, headless at 1/60 s, {GameSeconds:0} s of game time";
+    public string About => $"the installed game on level {Level} with every pickup, line and powerup, played by its bot, headless at 1/60 s, {GameSeconds:0} s of game time"
+        + (accessOptions ? ", every accessibility option on" : "");
 
     public void Run(int runs, TextWriter output)
     {
@@ -136,12 +138,17 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
     /// A save on <see cref="Level"/> with both powerup charges bought and a record of 1,500, so the
     /// runs meet the coin, the hit-point and shield pickups, the teleport, both lines and the powerup.
     /// </summary>
-    private static SettingsStore SeededSave(DevLog log)
+    private SettingsStore SeededSave(DevLog log)
     {
         var store = GamePlay.SaveOnLevel(log, Level);
         store.SetInt(PowerupData.KEY_PREFIX + Level, PowerupData.MAX_LEVEL);
         store.SetInt(RecordScoreManager.SCORE + Level, 1500);
         store.SetString(Balance.COINS, "25000");
+        if (accessOptions)
+        {
+            foreach (var key in new[] { PlayerOptions.KEY_REDUCED_MOTION, PlayerOptions.KEY_HIGH_CONTRAST, PlayerOptions.KEY_COLOR_BLIND, PlayerOptions.KEY_ASSIST })
+                store.SetInt(key, 1);
+        }
         return store;
     }
 

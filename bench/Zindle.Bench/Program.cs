@@ -16,6 +16,7 @@ public static class Program
         new MicroBenchmarks(),
         new AutoplayBenchmark(),
         new AutoplayBenchmark("autoplay-long", 600, inAll: false),
+        new AutoplayBenchmark("autoplay-access", inAll: false, accessOptions: true),
         new SaveBenchmark(),
         new StartBenchmark(),
         new NewcomerBenchmark(),

@@ -18,6 +18,13 @@ public static class LavaArt
     private static readonly Sprite?[] deeps = new Sprite?[LevelPalette.Levels.Length];
     private static readonly Sprite?[] hazes = new Sprite?[LevelPalette.Levels.Length];
 
+    /// <summary>The marked edge: pixels of the bright line on the crest and of the dark one above it.</summary>
+    public const float EDGE_BRIGHT = 5f;
+    public const float EDGE_DARK = 4f;
+
+    public static readonly Color EdgeBright = Color.FromHex(0xFFF6B0);
+    public static readonly Color EdgeDark = Color.FromHex(0x160A20);
+
     private static int Index(int level) => Math.Clamp(level, 0, LevelPalette.Levels.Length - 1);
 
     /// <summary>The front wave band (tiled sideways).</summary>
@@ -35,7 +42,14 @@ public static class LavaArt
     /// <summary>Colour of the bubbles and embers.</summary>
     public static Color Ember(int level) => ArtKit.Mix(LevelPalette.Of(level).LavaHot, Color.White, 0.45f);
 
-    private static Sprite PaintSurface(LevelPalette p, int level, bool front)
+    private static Sprite PaintSurface(LevelPalette p, int level, bool front) =>
+        new(SurfaceCanvas(p, front, edge: false).ToTexture((front ? "lavaSurface" : "lavaBack") + level), SURFACE_PIXELS_PER_UNIT);
+
+    /// <summary>
+    /// A wave band. With <paramref name="edge"/> its crest is marked: a bright line along the wave
+    /// and a dark one just above it, so the edge reads over any backdrop.
+    /// </summary>
+    internal static PixelCanvas SurfaceCanvas(LevelPalette p, bool front, bool edge)
     {
         const int w = 256, h = 64;
         var c = new PixelCanvas(w, h);
@@ -52,6 +66,12 @@ public static class LavaArt
             for (int y = 0; y < h; y++)
             {
                 float d = y + 0.5f - top;
+                if (edge && d >= -EDGE_DARK - 0.5f && d < EDGE_BRIGHT)
+                {
+                    if (d < -0.5f) c.Blend(x, y, EdgeDark, Math.Clamp(d + EDGE_DARK + 0.5f, 0f, 1f));
+                    else c.Blend(x, y, EdgeBright);
+                    continue;
+                }
                 if (d < -0.5f) continue;
                 float k = Math.Clamp(d / (h - top), 0f, 1f);
                 var col = d < 3.5f ? crest : Color.Lerp(hot, deep, MathF.Sqrt(k));
@@ -67,7 +87,7 @@ public static class LavaArt
                 ArtKit.RadialDisc(c, bx, by, 4 + (i % 2) * 2, crest.WithAlpha(0.85f), hot.WithAlpha(0f));
             }
         }
-        return new Sprite(c.ToTexture((front ? "lavaSurface" : "lavaBack") + level), SURFACE_PIXELS_PER_UNIT);
+        return c;
     }
 
     private static Sprite PaintDeep(LevelPalette p, int level)

@@ -24,7 +24,13 @@ public static class SawArt
     /// <summary>One tooth; drawn tiled to make a row of any length.</summary>
     public static Sprite Spikes(int level) => spikes[Index(level)] ??= PaintSpikes(LevelPalette.Of(level), level);
 
-    private static Sprite PaintDisc(LevelPalette p, int level)
+    private static Sprite PaintDisc(LevelPalette p, int level) => ArtKit.ToSprite(DiscCanvas(p), "saw" + level, PIXELS_PER_UNIT);
+
+    /// <summary>Pixel size of one spike tooth's tile.</summary>
+    public static (int W, int H) SpikeTilePixels => ((int)(SPIKE_TILE.X * PIXELS_PER_UNIT), (int)(SPIKE_TILE.Y * PIXELS_PER_UNIT));
+
+    /// <summary>The saw disc at its usual size, on a canvas of its own.</summary>
+    internal static PixelCanvas DiscCanvas(LevelPalette p)
     {
         int size = (int)MathF.Round(SAW_DIAMETER * PIXELS_PER_UNIT);
         var c = new PixelCanvas(size, size);
@@ -59,12 +65,18 @@ public static class SawArt
         c.FillCircle(cx, cy, inner * 0.30f, p.Dark);
         ArtKit.RadialDisc(c, cx - 1.5f, cy - 1.5f, inner * 0.24f, ArtKit.Mix(p.Accent, Color.White, 0.4f), p.Base);
         c.FillCircle(cx, cy, inner * 0.08f, steelDark);
-        return ArtKit.ToSprite(c, "saw" + level, PIXELS_PER_UNIT);
+        return c;
     }
 
     private static Sprite PaintSpikes(LevelPalette p, int level)
     {
-        int w = (int)(SPIKE_TILE.X * PIXELS_PER_UNIT), h = (int)(SPIKE_TILE.Y * PIXELS_PER_UNIT);
+        var (w, h) = SpikeTilePixels;
+        return new Sprite(ToothCanvas(p, w, h).ToTexture("spike" + level), PIXELS_PER_UNIT, "spike" + level);
+    }
+
+    /// <summary>One spike tooth filling a canvas of the given size, its base along the bottom.</summary>
+    internal static PixelCanvas ToothCanvas(LevelPalette p, int w, int h)
+    {
         var c = new PixelCanvas(w, h);
         var steelDark = ArtKit.Mix(new Color(0.20f, 0.22f, 0.26f), p.Dark, 0.35f);
         var steel = ArtKit.Mix(new Color(0.80f, 0.82f, 0.87f), p.Light, 0.15f);
@@ -80,6 +92,6 @@ public static class SawArt
         c.FillPolygon(tip, danger);
         c.FillRect(0, h - 7, w, 7, danger.WithAlpha(0.85f));
         c.FillRect(0, h - 3, w, 3, ArtKit.Shade(danger, 0.55f));
-        return new Sprite(c.ToTexture("spike" + level), PIXELS_PER_UNIT, "spike" + level);
+        return c;
     }
 }

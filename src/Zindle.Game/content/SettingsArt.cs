@@ -4,7 +4,8 @@ using Zindle.Engine.Rendering;
 namespace Zindle.Game.Content;
 
 /// <summary>The settings window's icons, drawn in white so a tint colours them: the gear, the
-/// speaker at three loudnesses, the crossed-out speaker of muting and the bar's segment.</summary>
+/// speaker at three loudnesses, the crossed-out speaker of muting, the bar's segment, the switch's
+/// track and knob, and the gamepad of the controls button.</summary>
 public static class SettingsArt
 {
     private static Sprite? gear;
@@ -14,6 +15,9 @@ public static class SettingsArt
     private static Sprite? muted;
     private static Sprite? segment;
     private static Sprite? close;
+    private static Sprite? track;
+    private static Sprite? knob;
+    private static Sprite? pad;
 
     public static Sprite Gear => gear ??= new Sprite(PaintGear(), 100f, "gear-icon");
 
@@ -28,6 +32,13 @@ public static class SettingsArt
     public static Sprite Segment => segment ??= new Sprite(PaintSegment(), 100f, "bar-segment") { Border = (14, 14, 14, 14) };
 
     public static Sprite Close => close ??= new Sprite(PaintClose(), 100f, "close-icon");
+
+    /// <summary>A pill with round ends, sliced so it stretches to any width.</summary>
+    public static Sprite Track => track ??= new Sprite(PaintTrack(), 100f, "switch-track") { Border = (46, 46, 46, 46) };
+
+    public static Sprite Knob => knob ??= new Sprite(PaintKnob(), 100f, "switch-knob");
+
+    public static Sprite Gamepad => pad ??= new Sprite(PaintGamepad(), 100f, "gamepad-icon");
 
     private static Texture PaintGear()
     {
@@ -84,5 +95,41 @@ public static class SettingsArt
         c.DrawLine(new Vector2(16, 16), new Vector2(48, 48), 9f, Color.White);
         c.DrawLine(new Vector2(48, 16), new Vector2(16, 48), 9f, Color.White);
         return c.ToTexture("close-icon");
+    }
+
+    private static Texture PaintTrack()
+    {
+        var c = new PixelCanvas(96, 96);
+        c.FillRoundedRect(1, 1, 94, 94, 47, Color.White);
+        // A darker inner rim gives the track depth under any tint.
+        c.FillShape(p => MathF.Abs(ArtKit.RoundedRect(p, 1, 1, 94, 94, 47) + 3f) - 2.5f, new Color(0.78f, 0.78f, 0.82f));
+        return c.ToTexture("switch-track");
+    }
+
+    private static Texture PaintKnob()
+    {
+        const int s = 96;
+        var c = new PixelCanvas(s, s);
+        c.FillCircle(s / 2f, s / 2f + 4f, 42f, new Color(0f, 0f, 0f, 0.35f));
+        ArtKit.RadialDisc(c, s / 2f - 4f, s / 2f - 4f, 40f, Color.White, new Color(0.86f, 0.86f, 0.9f));
+        return c.ToTexture("switch-knob");
+    }
+
+    private static Texture PaintGamepad()
+    {
+        const int w = 112, h = 80;
+        var c = new PixelCanvas(w, h);
+        // Body with two grips; a cross on the left and four buttons on the right in the dark.
+        c.FillRoundedRect(10, 12, 92, 44, 22, Color.White);
+        c.FillCircle(26, 52, 18, Color.White);
+        c.FillCircle(86, 52, 18, Color.White);
+        var dark = new Color(0.16f, 0.1f, 0.26f);
+        c.FillRoundedRect(21, 29, 24, 8, 2, dark);
+        c.FillRoundedRect(29, 21, 8, 24, 2, dark);
+        c.FillCircle(80, 24, 5f, dark);
+        c.FillCircle(80, 42, 5f, dark);
+        c.FillCircle(71, 33, 5f, dark);
+        c.FillCircle(89, 33, 5f, dark);
+        return c.ToTexture("gamepad-icon");
     }
 }

@@ -2,13 +2,15 @@ using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
 using Zindle.Game.Core;
+using Zindle.Game.Progress;
 using Zindle.Game.UtilsNameSpace;
 
 namespace Zindle.Game.Player;
 
 /// <summary>
 /// Moves the game camera up (and down) after the character once it has landed higher than where it
-/// started, with a critically damped glide; shakes on request.
+/// started, with a critically damped glide; shakes on request, unless the player asked for
+/// reduced motion (which also settles a shake under way the moment it is switched on).
 /// </summary>
 public sealed class CameraController : Component, IEndOfFrame, ICameraLink
 {
@@ -34,6 +36,7 @@ public sealed class CameraController : Component, IEndOfFrame, ICameraLink
     private float smoothTime = SMOOTH_TIME;
     private Delegates.Callback updateMinPosition = null!;
     private Delegates.Callback shake = null!;
+    private Delegates.Callback optionsChanged = null!;
 
     public bool StartingFollow => startingFollow;
 
@@ -52,8 +55,10 @@ public sealed class CameraController : Component, IEndOfFrame, ICameraLink
         pos = p;
         updateMinPosition = UpdateMinPosition;
         shake = Shake;
+        optionsChanged = OptionsChanged;
         EventManager.AddEventListener(Character.IAM_ON_PLATFORM, updateMinPosition);
         EventManager.AddEventListener(SHAKE, shake);
+        EventManager.AddEventListener(PlayerOptions.EVENT_CHANGED, optionsChanged);
     }
 
     protected override void OnDisabled() => RemoveListeners();
@@ -68,6 +73,12 @@ public sealed class CameraController : Component, IEndOfFrame, ICameraLink
     {
         EventManager.RemoveEventListener(Character.IAM_ON_PLATFORM, updateMinPosition);
         EventManager.RemoveEventListener(SHAKE, shake);
+        EventManager.RemoveEventListener(PlayerOptions.EVENT_CHANGED, optionsChanged);
+    }
+
+    private void OptionsChanged()
+    {
+        if (PlayerOptions.ReducedMotion) CompleteShake();
     }
 
     /// <summary>The camera floor: the height of the highest landing so far (z 0).</summary>
@@ -96,14 +107,14 @@ public sealed class CameraController : Component, IEndOfFrame, ICameraLink
 
     public void PlayAnimMicroShake()
     {
-        if (!Exists(animator)) return;
+        if (!Exists(animator) || PlayerOptions.ReducedMotion) return;
         animator!.Enabled = true;
         animator.SetTrigger(TRIGGER_MICRO_SHAKE);
     }
 
     public void Shake()
     {
-        if (!Exists(animator)) return;
+        if (!Exists(animator) || PlayerOptions.ReducedMotion) return;
         animator!.Enabled = true;
         animator.SetTrigger(TRIGGER_SHAKE);
     }

@@ -72,7 +72,8 @@ public sealed class PowerupController : Component
         numUsed++;
         Character.PowerupApply();
         EventManager.DispatchEvent(CameraController.SHAKE);
-        if (Exists(sepiaEffect)) sepiaEffect!.Enabled = true;
+        // Under reduced motion the sudden tint gives way to the burst's soft fade.
+        if (Exists(sepiaEffect) && !PlayerOptions.ReducedMotion) sepiaEffect!.Enabled = true;
         // Shown again from its start: a second use restarts the burst's animation.
         if (explosion != null)
         {

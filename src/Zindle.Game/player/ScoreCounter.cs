@@ -59,7 +59,8 @@ public sealed class ScoreCounter : Component, IPhysicsStep
     {
         score = 0;
         record = RecordScoreManager.GetScoreRecord(GameLevelData.IndexLevel);
-        if (record == 0) recordShowed = true;
+        // An assisted run never beats the record, so it never says so either.
+        if (record == 0 || RunSetup.Assist) recordShowed = true;
         minPosChar = maxPosChar = Character.Position.Y;
         if (labelScore != null) labelScore.Text = NumberLabels.Of(0);
     }

@@ -172,7 +172,8 @@ public sealed class GameController : Component, IFrameUpdate, IRunLink
         {
             reward = RewardForLevelCompleteManager.GetReward(oldLevel, score);
             Balance.AddCoins(reward);
-            isNewRecord = RecordScoreManager.SetScoreRecord(score, oldLevel);
+            // An assisted run is no record, whatever it scores.
+            isNewRecord = !RunSetup.Assist && RecordScoreManager.SetScoreRecord(score, oldLevel);
         }
         LastReward = reward;
         LastNewRecord = isNewRecord;

@@ -165,6 +165,7 @@ public static class AchievementsBuilder
         text.AutoShrink = true;
 
         var on = Image(engine, "Unlocked", o, SplashArt.RoundButton, SplashArt.Mint, new Vector2(76, 76), new Vector2(385, 0));
+        StateTint.On(on, StateColor.Positive);
         Image(engine, "Tick", on.SceneObject, RankArt.Tick, Color.White, new Vector2(46, 46), new Vector2(0, -2));
         var off = Image(engine, "Locked", o, RankArt.Padlock, Color.White.WithAlpha(0.45f), new Vector2(56, 56), new Vector2(385, 0));
 

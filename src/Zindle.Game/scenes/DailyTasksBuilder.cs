@@ -159,8 +159,8 @@ public static class DailyTasksBuilder
         Text(engine, "Scores", o, "SCORES", 26, Soft, new Vector2(200, 36), new Vector2(0, top + 308), bold: false, shadow: Shadow);
 
         float badgeY = ITEM_SIZE.Y * 0.5f - 46f;
-        var selected = State(engine, o, "Selected", DailyArt.Selected, "WORN", badgeY, RankArt.Tick);
-        var complete = State(engine, o, "Complete", DailyArt.Complete, "WEAR", badgeY, RankArt.Tick);
+        var selected = State(engine, o, "Selected", DailyArt.Selected, "WORN", badgeY, RankArt.Tick, safe: StateColor.Positive);
+        var complete = State(engine, o, "Complete", DailyArt.Complete, "WEAR", badgeY, RankArt.Tick, safe: StateColor.Positive);
         var fail = State(engine, o, "Fail", DailyArt.Fail, "MISSED", badgeY, DailyArt.CrossMark, dim: 0.45f);
         var tomorrow = State(engine, o, "Tommorow", DailyArt.Tomorrow, "TOMORROW", badgeY, null);
         var today = State(engine, o, "Today", DailyArt.Today, "TODAY", badgeY, null, ring: true);
@@ -182,13 +182,15 @@ public static class DailyTasksBuilder
     private static readonly Color Block = Color.FromHex(0x4A2A6E);
 
     /// <summary>One look of a day card: a badge at its foot, a dim veil over a day out of reach, a glow round today.</summary>
-    private static SceneObject State(GameEngine engine, SceneObject card, string name, Color tint, string text, float y, Sprite? mark, float dim = 0f, bool ring = false)
+    private static SceneObject State(GameEngine engine, SceneObject card, string name, Color tint, string text, float y, Sprite? mark, float dim = 0f, bool ring = false,
+        StateColor? safe = null)
     {
         var state = Place<UiElement>(engine, name, card, ITEM_SIZE, Vector2.Zero).SceneObject;
         if (dim > 0f) Image(engine, "Veil", state, DailyArt.Card, SplashArt.Ink.WithAlpha(dim), ITEM_SIZE, Vector2.Zero).Sliced = true;
         if (ring) Image(engine, "Glow", state, DailyArt.Ring, tint, ITEM_SIZE + new Vector2(44, 44), Vector2.Zero).Sliced = true;
         var badge = Image(engine, "Badge", state, SplashArt.RoundButton, tint, new Vector2(200, 56), new Vector2(0, y));
         badge.Sliced = true;
+        if (safe is StateColor s) StateTint.On(badge, s);
         float textX = mark != null ? 18f : 0f;
         var label = Text(engine, "Label", badge.SceneObject, text, 30, Color.White, new Vector2(mark != null ? 140 : 180, 44), new Vector2(textX, -2), shadow: Shadow);
         label.AutoShrink = true;

@@ -79,7 +79,8 @@ public static class DressingBuilder
             float k = MathF.Sin(MathF.PI * t / STRIP_ANIMATION);
             var sr = o.GetComponent<SpriteRenderer>();
             if (sr != null) sr.Color = new Color(1f, 1f, 1f, k);
-            o.Transform.LocalScale = new Vector3(1f, 0.7f + 0.5f * k, 1f);
+            bool still = o.GetComponent<AnimateedStrip>()?.Still == true;
+            o.Transform.LocalScale = new Vector3(1f, still ? 1f : 0.7f + 0.5f * k, 1f);
         })
         {
             End = static o => o.GetComponent<AnimateedStrip>()?.CompleteAnimation(),

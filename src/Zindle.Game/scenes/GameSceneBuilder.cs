@@ -92,7 +92,7 @@ public static class GameSceneBuilder
         ShareBuilder.AddButton(engine, shareSlot, System.Numerics.Vector2.Zero);
         var windowPause = PauseWindowBuilder.Build(engine);
         PauseWindowBuilder.AddPauseButton(engine);
-        SettingsWindowBuilder.Build(engine);
+        var settingsWindow = SettingsWindowBuilder.Build(engine);
 
         // A scene loaded directly gets its own clock; the splash's one, when there is one, stays.
         RankWindowsBuilder.AddTimeManager(engine);
@@ -136,12 +136,16 @@ public static class GameSceneBuilder
         // plugged or pulled mid-run; and the controls window, opened from the settings window.
         ControlsWindowBuilder.AddGameControls(engine, windowPause, gameOver);
         var controlsWindow = ControlsWindowBuilder.Build(engine);
+        settingsWindow.controlsWindow = controlsWindow;
 
         // Daily shaft: the day's pill before a run; in the day's shaft its mark, its result line, share and repeat.
         DailyShaftBuilder.Build(engine, mainUI, gameUI, gameOver);
 
         // The ghost of the level's best run, beside the character; no best runs are handed to it yet.
         GhostBuilder.Add(engine, GhostBuilder.NoTrack);
+
+        // Accessibility: the sepia fade in place of flashes, and the result screen's assist mark.
+        AccessBuilder.Build(engine, gameOver);
 
         if (autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, gameOver = gameOver, incomeWindow = incomeWindow, stopAtScore = autoplayUntil ?? int.MaxValue, pressRepeat = !autoplayWaits });
     }

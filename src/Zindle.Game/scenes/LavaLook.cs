@@ -3,11 +3,12 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
 using Zindle.Engine.Rendering;
 using Zindle.Game.Content;
+using Zindle.Game.World;
 using static Zindle.Game.Scenes.WorldSceneParts;
 
 namespace Zindle.Game.Scenes;
 
-/// <summary>Dresses the lava's object: its trigger area, the layered surface, the glow and the bubbles.</summary>
+/// <summary>Dresses the lava's object: its trigger area, the layered surface (its edge marked in high contrast), the glow and the bubbles.</summary>
 internal static class LavaLook
 {
     /// <summary>Width of the lava: wider than the view and its side hops.</summary>
@@ -45,6 +46,8 @@ internal static class LavaLook
         Layer(engine, lava, "haze", LavaArt.Haze(level), SpriteDrawMode.Sliced, new Vector2(WIDTH, 1.6f), 0.6f, ORDER_LAVA + 3);
         Animate(back, backWave);
         Animate(front, frontWave);
+        var frontLook = front.GetComponent<SpriteRenderer>()!;
+        front.Add(new HazardContrast { look = frontLook, usual = frontLook.Sprite, outlined = HazardArt.LavaSurface(level) });
 
         var bubbles = engine.CreateObject("bubbles", lava);
         bubbles.Transform.LocalPosition = new Vector3(0f, -0.35f, 0f);

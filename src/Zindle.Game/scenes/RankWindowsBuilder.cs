@@ -163,6 +163,7 @@ public static class RankWindowsBuilder
         perHour.AutoShrink = true;
 
         var done = Image(engine, "Complete", o, SplashArt.RoundButton, SplashArt.Mint, new Vector2(84, 84), new Vector2(MARK_X, 0));
+        StateTint.On(done, StateColor.Positive);
         Image(engine, "Tick", done.SceneObject, RankArt.Tick, Color.White, new Vector2(52, 52), new Vector2(0, -2));
         // The locked look dims the whole row and shows a padlock where the others show their mark.
         var block = Image(engine, "Block", o, RankArt.Row, SplashArt.Ink.WithAlpha(0.5f), new Vector2(860, 160), Vector2.Zero);

@@ -160,6 +160,7 @@ public static class StoreBuilder
 
         var sale = State(engine, o, "AvailableToBuyState");
         var pill = Image(engine, "Price", sale, StoreArt.Pill, SplashArt.Ember, new Vector2(230, 72), new Vector2(0, 96));
+        StateTint.On(pill, StateColor.Negative);
         pill.Sliced = true;
         pill.BorderScale = 0.6f;
         Image(engine, "Coin", pill.SceneObject, HelpArt.Coin, Color.White, new Vector2(50, 50), new Vector2(-72, -3));
@@ -191,6 +192,7 @@ public static class StoreBuilder
     {
         var owned = State(engine, card, "UnblockState");
         var pill = Image(engine, "Wear", owned, StoreArt.Pill, SplashArt.Mint, new Vector2(190, 68), new Vector2(0, 96));
+        StateTint.On(pill, StateColor.Positive);
         pill.Sliced = true;
         pill.BorderScale = 0.6f;
         Text(engine, "Label", pill.SceneObject, "WEAR", 38, Color.White, new Vector2(170, 52), new Vector2(0, -4), shadow: Shadow);

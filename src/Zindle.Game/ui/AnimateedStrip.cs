@@ -2,13 +2,16 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Zindle.Engine.Core;
 using Zindle.Game.Core;
+using Zindle.Game.Progress;
 using Zindle.Game.UtilsNameSpace;
 
 namespace Zindle.Game.Ui;
 
 /// <summary>
 /// One decorative strip: launched at a random spot across the view, it drifts sideways
-/// while its own animation plays, and hides itself when that animation ends.
+/// while its own animation plays, and hides itself when that animation ends. With reduced motion
+/// it stands where it was launched and only fades in and out; switching the option on stops a
+/// drift under way.
 /// </summary>
 public sealed class AnimateedStrip : Component
 {
@@ -31,6 +34,10 @@ public sealed class AnimateedStrip : Component
     // The tween's parameters, made once: each launch writes the new target into the boxed position.
     private Dictionary<string, object>? prms;
     private object? target;
+    private Delegates.Callback? optionsChanged;
+
+    /// <summary>The strip stands still for this launch: its animation leaves out the swell too.</summary>
+    public bool Still { get; private set; }
 
     protected override void OnCreated()
     {
@@ -38,6 +45,20 @@ public sealed class AnimateedStrip : Component
         pos = Transform.LocalPosition;
         target = pos;
         prms = KolbrinTween.Hash("position", target, "islocal", true, "time", DRIFT_TIME);
+        optionsChanged = OptionsChanged;
+        EventManager.AddEventListener(PlayerOptions.EVENT_CHANGED, optionsChanged);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (optionsChanged != null) EventManager.RemoveEventListener(PlayerOptions.EVENT_CHANGED, optionsChanged);
+    }
+
+    private void OptionsChanged()
+    {
+        if (!PlayerOptions.ReducedMotion || Still) return;
+        Still = true;
+        tween?.Stop();
     }
 
     public void SetListenerCompleteAnim(Delegates.CallbackAnimStrip? listener) => listenerComplete = listener;
@@ -49,7 +70,10 @@ public sealed class AnimateedStrip : Component
         var rnd = random ?? GameRuntime.CosmeticRandom;
         pos.X = rnd.Range(MIN_POS, MAX_POS);
         Transform.LocalPosition = pos;
+        // The drift is drawn either way, so the strips' draws do not depend on the option.
         pos.X += rnd.Range(-DRIFT, DRIFT);
+        Still = PlayerOptions.ReducedMotion;
+        if (Still) return;
         Unsafe.Unbox<Vector3>(target!) = pos;
         tween!.MoveTo(prms);
     }

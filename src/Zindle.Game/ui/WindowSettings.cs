@@ -5,18 +5,36 @@ using Zindle.Game.Core;
 namespace Zindle.Game.Ui;
 
 /// <summary>
-/// The settings window: a window that opens only outside the pause and the quit question. Left and
-/// Right (or A and D) step the volume bar while it is open.
+/// The settings window: a window that opens only outside the pause and the quit question. It holds
+/// the volume, the player's options and the way to the controls. Left and Right (or A and D) step
+/// the volume bar while it is open.
 /// </summary>
 public sealed class WindowSettings : Window
 {
     public ProgressbarSegment? volumeBar;
 
+    /// <summary>The window of the controls; the button that opens it shows only when there is one.</summary>
+    public Window? controlsWindow;
+
+    internal SceneObject? controlsButton;
+
     protected override bool CanOpen => !IsOpen && !PauseGame.Paused && GameRuntime.Dialog?.IsOpen != true;
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        controlsButton?.SetActive(controlsWindow != null && controlsWindow.IsAlive);
+    }
+
+    public void OpenControls()
+    {
+        if (controlsWindow != null && controlsWindow.IsAlive) controlsWindow.Open();
+    }
 
     public override void OnFrame()
     {
         base.OnFrame();
+        // A window opened over this one (the controls) keeps its arrows to itself.
         if (!IsOpen || KeysBelowOthers || !Exists(volumeBar) || !ModalWindow.IsTop(this)) return;
         var input = Engine.Input;
         if (input.KeyPressed(Key.Left) || input.KeyPressed(Key.A)) volumeBar!.lastSegment();

@@ -10,7 +10,7 @@ namespace Zindle.Game.World;
 /// <summary>
 /// The sea that rises from the bottom of the shaft, only ever upward: it catches up to a fixed gap
 /// below the camera floor after each new highest landing, creeps up in growing steps while the
-/// character stalls, and floods the view at game over. Its position is the top of its surface.
+/// character stalls (half as fast in an assisted run), and floods the view at game over. Its position is the top of its surface.
 /// </summary>
 public sealed class Lava : Component
 {
@@ -19,6 +19,9 @@ public sealed class Lava : Component
     public const float CREEP_STEP_TIME = 0.5f;
     public const float CATCH_UP_TIME = 1f;
     public const float FILL_TIME = 0.5f;
+
+    /// <summary>The share of each creep step an assisted run climbs.</summary>
+    public const float ASSIST_CREEP = 0.5f;
 
     /// <summary>The character's event of a new highest landing.</summary>
     public const string IAM_ON_PLATFORM = "IAM_ON_PLATFORM";
@@ -148,7 +151,8 @@ public sealed class Lava : Component
     private void Creep()
     {
         stepToAutoMove++;
-        posToLava.Y += stepToAutoMove;
+        // Assist halves every step, so the creep keeps its rhythm at half the speed.
+        posToLava.Y += RunSetup.Assist ? stepToAutoMove * ASSIST_CREEP : stepToAutoMove;
         MoveLava(BOXED_CREEP_TIME);
     }
 

@@ -4,6 +4,7 @@ using Zindle.Engine.Physics;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Routines;
 using Zindle.Game.Core;
+using Zindle.Game.Progress;
 using Zindle.Game.UtilsNameSpace;
 
 namespace Zindle.Game.World;
@@ -82,7 +83,8 @@ public sealed class Teleport : Component, ITriggerHandler
     public void EnableSpEffect()
     {
         if (effects != null) return;
-        if (Exists(sepiaEffect)) sepiaEffect!.Enabled = true;
+        // Under reduced motion the sudden tint gives way to the explosion's soft fade.
+        if (Exists(sepiaEffect) && !PlayerOptions.ReducedMotion) sepiaEffect!.Enabled = true;
         if (explosion != null)
         {
             explosion.Transform.Position = Transform.Position;

@@ -1,0 +1,39 @@
+using Zindle.Engine.Core;
+using Zindle.Engine.Rendering;
+using Zindle.Game.Core;
+using Zindle.Game.Progress;
+using Zindle.Game.UtilsNameSpace;
+
+namespace Zindle.Game.World;
+
+/// <summary>
+/// Gives a hazard's sprite its outlined look while the player has high contrast on, and the usual
+/// one otherwise; a change of the option shows at once.
+/// </summary>
+public sealed class HazardContrast : Component
+{
+    internal SpriteRenderer? look;
+    internal Sprite? usual;
+    internal Sprite? outlined;
+
+    private Delegates.Callback? onChanged;
+
+    protected override void OnCreated()
+    {
+        onChanged = Apply;
+        EventManager.AddEventListener(PlayerOptions.EVENT_CHANGED, onChanged);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (onChanged != null) EventManager.RemoveEventListener(PlayerOptions.EVENT_CHANGED, onChanged);
+    }
+
+    protected override void OnEnabled() => Apply();
+
+    public void Apply()
+    {
+        if (look == null || !look.IsAlive) return;
+        look.Sprite = PlayerOptions.HighContrast ? outlined : usual;
+    }
+}
