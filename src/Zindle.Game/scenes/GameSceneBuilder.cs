@@ -132,6 +132,9 @@ public static class GameSceneBuilder
         // The row ends on the store-page link: RANKS, STORE, DAILY, LEVELS, AWARDS, RATE US.
         ShareBuilder.AddStoreLink(engine, MainUiBuilder.ButtonRow!);
 
+        // Replays: every run is recorded; a replayed one is driven by its recording.
+        ReplayBuilder.Build(engine, tap, hud);
+
         if (autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, gameOver = gameOver, incomeWindow = incomeWindow, stopAtScore = autoplayUntil ?? int.MaxValue, pressRepeat = !autoplayWaits });
     }
 

@@ -1,0 +1,41 @@
+using Zindle.Game.Replays;
+using Zindle.Game.Scenes;
+
+namespace Zindle.Game;
+
+/// <summary>
+/// The entry point of the isolated best-run check (found by name through reflection in a load
+/// context of its own): plain bytes in, plain numbers out, no type of the caller's crossing over.
+/// </summary>
+public static class ReplayCheck
+{
+    /// <summary>
+    /// Replays a recording body headless. The answer: [0] 1 when it verifies, [1] score, [2] x bits,
+    /// [3] y bits, [4] steps, [5] frames per sample, then the track's samples as x and y bits in turn.
+    /// A body that does not parse answers [0] = 0 and nothing more.
+    /// </summary>
+    public static int[] Run(byte[] recording)
+    {
+        if (!RunRecording.TryParse(recording, out var parsed, out _)) return [0];
+        var result = Replay(parsed!);
+        var end = result.End ?? default;
+        var track = result.Track;
+        var answer = new int[6 + track.Count * 2];
+        answer[0] = result.Verifies(parsed!) ? 1 : 0;
+        answer[1] = end.Score;
+        answer[2] = end.XBits;
+        answer[3] = end.YBits;
+        answer[4] = end.Steps;
+        answer[5] = track.FramesPerSample;
+        for (int i = 0; i < track.Count; i++)
+        {
+            answer[6 + i * 2] = BitConverter.SingleToInt32Bits(track.X[i]);
+            answer[7 + i * 2] = BitConverter.SingleToInt32Bits(track.Y[i]);
+        }
+        return answer;
+    }
+
+    /// <summary>The game scene replaying <paramref name="recording"/> on a headless engine of its own.</summary>
+    public static ReplayResult Replay(RunRecording recording) =>
+        ReplayRunner.Run(recording, static e => GameSceneBuilder.Build(e, addWorld: true));
+}
