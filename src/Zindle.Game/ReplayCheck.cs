@@ -11,7 +11,7 @@ public static class ReplayCheck
 {
     /// <summary>
     /// Replays a recording body headless. The answer: [0] 1 when it verifies, [1] score, [2] x bits,
-    /// [3] y bits, [4] steps, [5] frames per sample, then the track's samples as x and y bits in turn.
+    /// [3] y bits, [4] steps, [5] trace, [6] frames per sample, then the track's samples as x and y bits in turn.
     /// A body that does not parse answers [0] = 0 and nothing more.
     /// </summary>
     public static int[] Run(byte[] recording)
@@ -20,17 +20,18 @@ public static class ReplayCheck
         var result = Replay(parsed!);
         var end = result.End ?? default;
         var track = result.Track;
-        var answer = new int[6 + track.Count * 2];
+        var answer = new int[7 + track.Count * 2];
         answer[0] = result.Verifies(parsed!) ? 1 : 0;
         answer[1] = end.Score;
         answer[2] = end.XBits;
         answer[3] = end.YBits;
         answer[4] = end.Steps;
-        answer[5] = track.FramesPerSample;
+        answer[5] = unchecked((int)end.Trace);
+        answer[6] = track.FramesPerSample;
         for (int i = 0; i < track.Count; i++)
         {
-            answer[6 + i * 2] = BitConverter.SingleToInt32Bits(track.X[i]);
-            answer[7 + i * 2] = BitConverter.SingleToInt32Bits(track.Y[i]);
+            answer[7 + i * 2] = BitConverter.SingleToInt32Bits(track.X[i]);
+            answer[8 + i * 2] = BitConverter.SingleToInt32Bits(track.Y[i]);
         }
         return answer;
     }

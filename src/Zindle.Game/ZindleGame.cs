@@ -29,6 +29,11 @@ public static class ZindleGame
         Zindle.Game.Services.AchievementIcons.Register(engine.Resources);
         AchievementsBuilder.BuildPlatform(engine);
         SkinPictures.Register(engine.Resources);
+        // Replays: the best run of each level is kept once it replays exactly; --record and --replay.
+        Zindle.Game.Replays.BestRuns.Keeping = options?.Replay == null;
+        if (options?.RecordFolder is { } recordings) Zindle.Game.Replays.RunRecorder.Finished += r => recordings.Write(r);
+        if (options?.Replay != null) Zindle.Game.Replays.ReplayPlayback.PlanNext(options.Replay);
+        ReplayBuilder.SaveFolder = Path.Combine(options?.DataFolder ?? DataFolder.Resolve(null), "replays");
         engine.Scenes.Register(new SceneDefinition(ScenesList.SPLASH_SCREEN, "Splash", SplashSceneBuilder.Build));
         engine.Scenes.Register(new SceneDefinition(ScenesList.GAME_SCENE, "Game", (e, _) => GameSceneBuilder.Build(e, addWorld: true, autoplay, autoplayUntil, autoplayWaits)));
         engine.Scenes.Register(new SceneDefinition(ScenesList.PRELOADER, "Preloader", PreloaderSceneBuilder.Build));

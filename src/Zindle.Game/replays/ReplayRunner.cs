@@ -37,35 +37,35 @@ public static class ReplayRunner
         var engine = new GameEngine(backend, new EngineOptions { Seed = recording.Seed, BackgroundLoading = false, LogToConsole = false }, log, SettingsStore.InMemory(log));
         try
         {
-        GameRuntime.ResetAll(engine);
-        RunStartState.Apply(engine.Settings, recording);
-        ReplayPlayback.PlanNext(recording);
-        engine.Scenes.Register(new SceneDefinition(SCENE_NUMBER, "Replay", (e, _) => buildScene(e)));
-        engine.Scenes.LoadNow(SCENE_NUMBER);
-        // Units bought before the run are not saved; the run carried these.
-        GameLevelData.NumUnits = (uint)Math.Max(0, recording.Units);
+            GameRuntime.ResetAll(engine);
+            RunStartState.Apply(engine.Settings, recording);
+            ReplayPlayback.PlanNext(recording);
+            engine.Scenes.Register(new SceneDefinition(SCENE_NUMBER, "Replay", (e, _) => buildScene(e)));
+            engine.Scenes.LoadNow(SCENE_NUMBER);
+            // Units bought before the run are not saved; the run carried these.
+            GameLevelData.NumUnits = (uint)Math.Max(0, recording.Units);
 
-        var recorder = engine.FindFirst<RunRecorder>() ?? throw new InvalidOperationException("the game scene records no run");
-        var driver = engine.FindFirst<ReplayDriver>() ?? throw new InvalidOperationException("the game scene has no replay driver");
-        // Steps come at 50 a second, frames at 60: the recording's steps plus some slack bound the frames.
-        int limit = frameLimit ?? (int)Math.Min(int.MaxValue, (recording.End?.Steps ?? LastStep(recording)) * 6L / 5 + SLACK_FRAMES);
-        var xs = new List<float>(1024);
-        var ys = new List<float>(1024);
-        int frames = 0;
-        while (frames < limit && recorder.End == null && !driver.Diverged)
-        {
-            engine.RunFrame();
-            frames++;
-            long start = recorder.StartFrame;
-            if (start >= 0 && (engine.Time.FrameCount - start) % FRAMES_PER_SAMPLE == 0 && Character.instance != null)
+            var recorder = engine.FindFirst<RunRecorder>() ?? throw new InvalidOperationException("the game scene records no run");
+            var driver = engine.FindFirst<ReplayDriver>() ?? throw new InvalidOperationException("the game scene has no replay driver");
+            // Steps come at 50 a second, frames at 60: the recording's steps plus some slack bound the frames.
+            int limit = frameLimit ?? (int)Math.Min(int.MaxValue, (recording.End?.Steps ?? LastStep(recording)) * 6L / 5 + SLACK_FRAMES);
+            var xs = new List<float>(1024);
+            var ys = new List<float>(1024);
+            int frames = 0;
+            while (frames < limit && recorder.End == null && !driver.Diverged)
             {
-                var p = Character.Position;
-                xs.Add(p.X);
-                ys.Add(p.Y);
+                engine.RunFrame();
+                frames++;
+                long start = recorder.StartFrame;
+                if (start >= 0 && (engine.Time.FrameCount - start) % FRAMES_PER_SAMPLE == 0 && Character.instance != null)
+                {
+                    var p = Character.Position;
+                    xs.Add(p.X);
+                    ys.Add(p.Y);
+                }
             }
-        }
-        var track = new GhostTrack(xs.ToArray(), ys.ToArray(), FRAMES_PER_SAMPLE);
-        return new ReplayResult(recorder.End, driver.Diverged, driver.Applied, frames, track);
+            var track = new GhostTrack(xs.ToArray(), ys.ToArray(), FRAMES_PER_SAMPLE);
+            return new ReplayResult(recorder.End, driver.Diverged, driver.Applied, frames, track);
         }
         finally
         {

@@ -138,6 +138,7 @@ public sealed class RunRecorder : Component, IPhysicsStep
         end = new RunEnd(ScoreCounter.Score, BitConverter.SingleToInt32Bits(p.X), BitConverter.SingleToInt32Bits(p.Y), Steps, trace);
         if (state == null) CaptureStart();
         recording = new RunRecording(seed, level, kind, assist, units, state!, buffer.AsSpan(0, length).ToArray(), count, end);
+        BestRuns.Consider(recording);
         Finished?.Invoke(recording);
     }
 

@@ -133,7 +133,7 @@ public static class GameSceneBuilder
         ShareBuilder.AddStoreLink(engine, MainUiBuilder.ButtonRow!);
 
         // Replays: every run is recorded; a replayed one is driven by its recording.
-        ReplayBuilder.Build(engine, tap, hud);
+        ReplayBuilder.Build(engine, tap, hud, gameOver);
 
         if (autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, gameOver = gameOver, incomeWindow = incomeWindow, stopAtScore = autoplayUntil ?? int.MaxValue, pressRepeat = !autoplayWaits });
     }

@@ -1,0 +1,46 @@
+using System.Reflection;
+using System.Runtime.Loader;
+
+namespace Zindle.Game.Replays;
+
+/// <summary>
+/// Replays a recording in a collectible load context of its own: the game and the engine are loaded
+/// afresh from the program's folder, so their statics are not the running game's, and the check can
+/// run on a worker beside it. Bytes go in and numbers come out; no type crosses between the two.
+/// </summary>
+public static class IsolatedReplayCheck
+{
+    /// <summary>The entry point, found by name: the installer's class, above every folder of the game.</summary>
+    public const string ENTRY_TYPE = "Zindle.Game.ReplayCheck";
+    public const string ENTRY_METHOD = "Run";
+
+    public static CheckAnswer Run(byte[] recording)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        string folder = Path.GetDirectoryName(typeof(IsolatedReplayCheck).Assembly.Location)
+            ?? throw new InvalidOperationException("the game's folder is unknown");
+        var context = new CheckContext(folder);
+        try
+        {
+            var game = context.LoadFromAssemblyPath(Path.Combine(folder, typeof(IsolatedReplayCheck).Assembly.GetName().Name + ".dll"));
+            var entry = game.GetType(ENTRY_TYPE, throwOnError: true)!.GetMethod(ENTRY_METHOD, [typeof(byte[])])
+                ?? throw new MissingMethodException(ENTRY_TYPE, ENTRY_METHOD);
+            var numbers = (int[])entry.Invoke(null, [recording])!;
+            return CheckAnswer.FromNumbers(numbers);
+        }
+        finally
+        {
+            context.Unload();
+        }
+    }
+
+    /// <summary>Loads every assembly found in the program's folder itself; the framework's come from the default context.</summary>
+    private sealed class CheckContext(string folder) : AssemblyLoadContext("replay check", isCollectible: true)
+    {
+        protected override Assembly? Load(AssemblyName name)
+        {
+            string path = Path.Combine(folder, name.Name + ".dll");
+            return File.Exists(path) ? LoadFromAssemblyPath(path) : null;
+        }
+    }
+}
