@@ -27,6 +27,7 @@ public static class Program
         new DailyTaskBenchmark(),
         new TutorialBenchmark(),
         new SkinPaintBenchmark(),
+        new ReplaysBenchmark(),
     };
 
     public static int Main(string[] args)

@@ -1,4 +1,7 @@
+using Zindle.Engine.Storage;
 using Zindle.Game.Replays;
+using Zindle.Game.Run;
+using Zindle.Game.Tasks;
 using Zindle.Game.Scenes;
 
 namespace Zindle.Game;
@@ -38,5 +41,25 @@ public static class ReplayCheck
 
     /// <summary>The game scene replaying <paramref name="recording"/> on a headless engine of its own.</summary>
     public static ReplayResult Replay(RunRecording recording) =>
-        ReplayRunner.Run(recording, static e => GameSceneBuilder.Build(e, addWorld: true));
+        ReplayRunner.Run(recording, static e =>
+        {
+            Settle(e.Settings);
+            GameSceneBuilder.Build(e, addWorld: true);
+        });
+
+    /// <summary>The isolated check of a recording's bytes, in a load context of its own (what the game keeps bests by).</summary>
+    public static CheckAnswer Isolated(byte[] recording) => IsolatedReplayCheck.Run(recording, typeof(ReplayCheck).FullName!);
+
+    /// <summary>
+    /// The lessons and the first day's store tab behind the player in a replay's store, so that nothing
+    /// opens over the run that did not in the recording (those only open before a run goes, and a
+    /// replay applies its events itself).
+    /// </summary>
+    public static void Settle(SettingsStore settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        settings.SetInt(TutorialController.KeyOf(0), 1);
+        settings.SetInt(TutorialController.KeyOf(1), 1);
+        settings.SetInt(DailyTaskController.SHOWED_DAILY_TASK + "0", 1);
+    }
 }

@@ -31,6 +31,7 @@ public static class ZindleGame
         SkinPictures.Register(engine.Resources);
         // Replays: the best run of each level is kept once it replays exactly; --record and --replay.
         Zindle.Game.Replays.BestRuns.Keeping = options?.Replay == null;
+        Zindle.Game.Replays.BestRuns.Checker = ReplayCheck.Isolated;
         if (options?.RecordFolder is { } recordings) Zindle.Game.Replays.RunRecorder.Finished += r => recordings.Write(r);
         if (options?.Replay != null) Zindle.Game.Replays.ReplayPlayback.PlanNext(options.Replay);
         ReplayBuilder.SaveFolder = Path.Combine(options?.DataFolder ?? DataFolder.Resolve(null), "replays");

@@ -89,7 +89,11 @@ public static class Program
                 var painting = Task.Run(SplashArt.PaintAhead);
                 // A replay plays over an in-memory copy of its own start: the player's save is never opened.
                 var settings = replay != null ? SettingsStore.InMemory(log) : SettingsFile.Open(dataDir, log);
-                if (replay != null) Zindle.Game.Replays.RunStartState.Apply(settings, replay);
+                if (replay != null)
+                {
+                    ReplayCheck.Settle(settings);
+                    Zindle.Game.Replays.RunStartState.Apply(settings, replay);
+                }
                 var recordings = options.Record != null ? new Zindle.Game.Replays.RecordingFolder(options.Record, log) : null;
                 using var engine = new GameEngine(backend, new EngineOptions { Seed = options.Seed }, log, settings);
                 signals.Attach(engine);

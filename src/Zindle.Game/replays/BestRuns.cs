@@ -19,8 +19,8 @@ public static class BestRuns
     /// <summary>Whether ended runs are considered at all: the installed game turns it on; scenes built alone (tests) keep no bests.</summary>
     public static bool Keeping { get; set; }
 
-    /// <summary>Replays a recording's bytes and answers; the isolated check unless a test sets another.</summary>
-    public static Func<byte[], CheckAnswer> Checker { get; set; } = IsolatedReplayCheck.Run;
+    /// <summary>Replays a recording's bytes and answers: the isolated check, set by the installer. Without one nothing is kept.</summary>
+    public static Func<byte[], CheckAnswer>? Checker { get; set; }
 
     private static readonly ConcurrentQueue<(int Generation, int Level, byte[] Body, RunEnd End, CheckAnswer? Answer, string? Error)> answers = new();
     private static readonly Dictionary<int, GhostTrack?> tracks = new();
@@ -57,6 +57,7 @@ public static class BestRuns
         byte[] body = recording.ToBytes();
         int level = recording.Level, gen = generation;
         var checker = Checker;
+        if (checker == null) return;
         Interlocked.Increment(ref checking);
         Task.Factory.StartNew(() =>
         {
@@ -113,7 +114,7 @@ public static class BestRuns
         Volatile.Write(ref checking, 0);
         answers.Clear();
         tracks.Clear();
-        Checker = IsolatedReplayCheck.Run;
+        Checker = null;
         Keeping = false;
     }
 }

@@ -10,21 +10,22 @@ namespace Zindle.Game.Replays;
 /// </summary>
 public static class IsolatedReplayCheck
 {
-    /// <summary>The entry point, found by name: the installer's class, above every folder of the game.</summary>
-    public const string ENTRY_TYPE = "Zindle.Game.ReplayCheck";
+    /// <summary>The entry point's method: public, static, bytes in, numbers out.</summary>
     public const string ENTRY_METHOD = "Run";
 
-    public static CheckAnswer Run(byte[] recording)
+    /// <summary>Replays <paramref name="recording"/> through the static <c>Run(byte[])</c> of <paramref name="entryType"/> (full name; the installer names its own).</summary>
+    public static CheckAnswer Run(byte[] recording, string entryType)
     {
         ArgumentNullException.ThrowIfNull(recording);
+        ArgumentNullException.ThrowIfNull(entryType);
         string folder = Path.GetDirectoryName(typeof(IsolatedReplayCheck).Assembly.Location)
             ?? throw new InvalidOperationException("the game's folder is unknown");
         var context = new CheckContext(folder);
         try
         {
             var game = context.LoadFromAssemblyPath(Path.Combine(folder, typeof(IsolatedReplayCheck).Assembly.GetName().Name + ".dll"));
-            var entry = game.GetType(ENTRY_TYPE, throwOnError: true)!.GetMethod(ENTRY_METHOD, [typeof(byte[])])
-                ?? throw new MissingMethodException(ENTRY_TYPE, ENTRY_METHOD);
+            var entry = game.GetType(entryType, throwOnError: true)!.GetMethod(ENTRY_METHOD, [typeof(byte[])])
+                ?? throw new MissingMethodException(entryType, ENTRY_METHOD);
             var numbers = (int[])entry.Invoke(null, [recording])!;
             return CheckAnswer.FromNumbers(numbers);
         }

@@ -1,8 +1,6 @@
 using System.Globalization;
 using Zindle.Game.Core;
 using Zindle.Game.Progress;
-using Zindle.Game.Run;
-using Zindle.Game.Tasks;
 
 namespace Zindle.Game.Replays;
 
@@ -32,18 +30,11 @@ public static class RunStartState
         }
     }
 
-    /// <summary>
-    /// Puts a recording's start into a fresh store: its values, and the lessons and the first day's
-    /// store tab behind the player, so that nothing opens over the run that did not in the recording
-    /// (those only ever open before a run goes, and a replay applies its events itself).
-    /// </summary>
+    /// <summary>Puts a recording's start values into a fresh store.</summary>
     public static void Apply(Zindle.Engine.Storage.SettingsStore settings, RunRecording recording)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(recording);
-        settings.SetInt(TutorialController.KeyOf(0), 1);
-        settings.SetInt(TutorialController.KeyOf(1), 1);
-        settings.SetInt(DailyTaskController.SHOWED_DAILY_TASK + "0", 1);
         foreach (var pair in recording.State) settings.SetInt(pair.Key, pair.Value);
     }
 }

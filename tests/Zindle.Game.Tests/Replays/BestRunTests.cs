@@ -12,7 +12,7 @@ public sealed class BestRunTests
     {
         var recording = RecordedRuns.Bot(777, 3, until: 700);
         var inProcess = ReplayCheck.Replay(recording);
-        var isolated = IsolatedReplayCheck.Run(recording.ToBytes());
+        var isolated = ReplayCheck.Isolated(recording.ToBytes());
         Assert.True(isolated.Verified);
         Assert.Equal(inProcess.End, isolated.End);
         Assert.Equal(recording.End, isolated.End);
@@ -37,6 +37,7 @@ public sealed class BestRunTests
 
         using var w = new GameWorld();
         BestRuns.Keeping = true;
+        BestRuns.Checker = ReplayCheck.Isolated;
         // The in-process runner resets the game's statics; the isolated check leaves this world alone.
         BestRuns.Consider(low);
         Assert.True(BestRuns.WaitForChecks(TimeSpan.FromSeconds(60)));
