@@ -37,6 +37,9 @@ public sealed class ReplaysBenchmark : IBenchmark
         output.WriteLine($"  recorded run: {seconds:0.0} s of play, {recording.EventCount} events in {recording.EventBytes} bytes, score {recording.End?.Score}");
         // Warm: the runner's first pass compiles the game.
         if (!ReplayCheck.Replay(recording).Verifies(recording)) output.WriteLine("  the recording did NOT verify");
+        var cold = Stopwatch.StartNew();
+        bool coldOk = ReplayCheck.Isolated(recording.ToBytes()).Verified;
+        output.WriteLine($"  first isolated check (its load context made, the game loaded and compiled there): {cold.Elapsed.TotalMilliseconds:0} ms, verified {coldOk}");
         for (int r = 0; r < runs; r++)
         {
             MeasureRecorder(out double e, out double s, out double f);
@@ -53,7 +56,7 @@ public sealed class ReplaysBenchmark : IBenchmark
         }
         output.WriteLine($"  recorder: {Sampler.Median(perEvent):0.00} B per event, {Sampler.Median(perStep):0.00} B per physics step (median of {runs})");
         output.WriteLine($"  bot run with the recorder: {Sampler.Median(perFrame):0.0} B per frame over 30 s after 10 s of warm-up (whole game; median of {runs})");
-        output.WriteLine($"  verification of the {seconds:0} s run, headless, warm: median {Sampler.Median(verify):0.0} ms in process, {Sampler.Median(isolated):0.0} ms in its own load context (median of {runs})");
+        output.WriteLine($"  verification of the {seconds:0} s run, headless, warm: median {Sampler.Median(verify):0.0} ms in process, {Sampler.Median(isolated):0.0} ms in its own load context, kept warm (median of {runs})");
     }
 
     private static GameEngine NewGame(int seed, int level, int until, out HeadlessBackend backend)

@@ -121,6 +121,8 @@ public static class Program
                         ? $"Settings: the last writes were not saved ({problem})"
                         : $"Settings: the last writes were not saved within {DrainTimeout.TotalSeconds:0} s");
                 }
+                // A best being checked when the game stops is kept if its check answers in time.
+                if (!Zindle.Game.Replays.BestRuns.WaitForChecks(DrainTimeout)) log.Warning("Replays: a best run's check did not answer before the game stopped; it is not kept");
                 if (recordings != null && !recordings.Flush(DrainTimeout)) log.Error("Replays: the last replay files were not written in time");
                 // The engine's end checkpoints and closes the save, then finishes the log.
             }

@@ -15,6 +15,9 @@ public sealed class ReplayDriver : Component, IPhysicsStep, IFrameUpdate
     internal TapController? tapController;
     internal RunEvent[] events = [];
 
+    /// <summary>The REPLAY mark on the interface.</summary>
+    internal Zindle.Engine.Ui.UiText? mark;
+
     private int next;
     private long baseSteps;
     private long lastStepFrame;
@@ -66,7 +69,10 @@ public sealed class ReplayDriver : Component, IPhysicsStep, IFrameUpdate
                 PauseGame.Continiue();
                 break;
             default:
-                if (Exists(tapController)) tapController!.Apply((RunInput)kind);
+                if (!Exists(tapController)) break;
+                // Told as the play area tells a live action, so a replay records the same events again.
+                if (!PauseGame.Paused) RunInputs.Note((RunInput)kind);
+                tapController!.Apply((RunInput)kind);
                 break;
         }
     }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Zindle.Engine.Storage;
 
 namespace Zindle.Game.Replays;
 

@@ -5,6 +5,7 @@ using Zindle.Game.Content;
 using Zindle.Game.Core;
 using Zindle.Game.Player;
 using Zindle.Game.Replays;
+using Zindle.Game.Run;
 using Zindle.Game.Ui;
 
 namespace Zindle.Game.Scenes;
@@ -17,13 +18,18 @@ public static class ReplayBuilder
 {
     public const string MARK_TEXT = "REPLAY";
 
-    /// <summary>Below the level badge and the delivered-units pill, clear of the score and the praise.</summary>
-    public const float MARK_Y = 470f;
+    /// <summary>Bottom centre, where the menus' row is before a run (a replay hides it: nothing there is the recording's).</summary>
+    public static readonly Vector2 MarkPos = new(0f, 1820f);
 
-    /// <summary>The result screen's SAVE REPLAY button, at the left end of the repeat row (the share button is at the right).</summary>
-    public static readonly Vector2 SaveButtonPos = new(-458f, 0f);
+    public static readonly Vector2 MarkSize = new(320f, 96f);
 
-    public const float SAVE_BUTTON_SIZE = 140f;
+    /// <summary>
+    /// The result screen's SAVE REPLAY button: left of the video offer's slot, above the repeat row
+    /// it pops in with (placed from that row's centre).
+    /// </summary>
+    public static readonly Vector2 SaveButtonPos = new(-372f, GameOverBuilder.AD_Y - GameOverBuilder.REPEAT_Y);
+
+    public static readonly Vector2 SaveButtonSize = new(290f, 112f);
 
     /// <summary>Where SAVE REPLAY writes: the data folder's replays/ (set by the installer).</summary>
     public static string? SaveFolder { get; set; }
@@ -42,10 +48,17 @@ public static class ReplayBuilder
         // A scene that replays nothing takes the player's input again.
         RunInputs.Replaying = replay;
         if (!replay) return;
-        o.Add(new ReplayDriver { tapController = tap, events = ReplayPlayback.Pending!.DecodeEvents() });
-        var mark = UiFactory.Image(engine, "ReplayMark", hud, SplashArt.Button, Color.FromHex(0xC62828).WithAlpha(0.85f), new Vector2(300, 84), new Vector2(0, MARK_Y), UiFactory.Top);
+        var driver = o.Add(new ReplayDriver { tapController = tap, events = ReplayPlayback.Pending!.DecodeEvents() });
+        // The player's input is ignored: the menus' row and the pause button go, and a clear cover
+        // under the result screen keeps the interface's buttons from being pressed.
+        MainUiBuilder.ButtonRow?.SetActive(false);
+        engine.FindFirst<ButtonPause>()?.SceneObject.SetActive(false);
+        var cover = UiFactory.Cover(engine, "ReplayCover", null, null, Color.Clear);
+        cover.RaycastTarget = true;
+        cover.SortOrder = GameOverBuilder.SORT_ORDER - 1;
+        var mark = UiFactory.Image(engine, "ReplayMark", hud, SplashArt.Button, Color.FromHex(0xC62828).WithAlpha(0.85f), MarkSize, MarkPos, UiFactory.Top);
         mark.Sliced = true;
-        UiFactory.Text(engine, "Label", mark.SceneObject, MARK_TEXT, 54, Color.White, new Vector2(280, 74), Vector2.Zero, shadow: UiFactory.SoftShadow);
+        driver.mark = UiFactory.Text(engine, "Label", mark.SceneObject, MARK_TEXT, 58, Color.White, MarkSize - new Vector2(20, 10), Vector2.Zero, shadow: UiFactory.SoftShadow);
     }
 
     private static void AddSaveButton(GameEngine engine, WindowGameOver gameOver, RunRecorder recorder)
@@ -53,10 +66,12 @@ public static class ReplayBuilder
         if (SaveFolder == null || gameOver.buttonRepeat == null) return;
         if (saves == null || saves.Folder != Path.GetFullPath(SaveFolder)) saves = new RecordingFolder(SaveFolder, engine.Log);
         SettingsWindowBuilder.EnsureGuiAudio(engine);
-        var face = UiFactory.Image(engine, "ButtonSaveReplay", gameOver.buttonRepeat, SplashArt.RoundButton, Color.FromHex(0x8E5BD8), new Vector2(SAVE_BUTTON_SIZE, SAVE_BUTTON_SIZE), SaveButtonPos);
+        var face = UiFactory.Image(engine, "ButtonSaveReplay", gameOver.buttonRepeat, SplashArt.Button, Color.FromHex(0x8E5BD8), SaveButtonSize, SaveButtonPos);
+        face.Sliced = true;
         face.RaycastTarget = true;
-        UiFactory.Image(engine, "Icon", face.SceneObject, ReplayArt.Icon, Color.White, new Vector2(74, 74), new Vector2(0, -4));
-        UiFactory.Text(engine, "Caption", face.SceneObject, "SAVE REPLAY", 32, Color.White, new Vector2(200, 44), new Vector2(20, SAVE_BUTTON_SIZE / 2f + 28f), shadow: UiFactory.SoftShadow);
+        UiFactory.Image(engine, "Icon", face.SceneObject, ReplayArt.Icon, Color.White, new Vector2(64, 64), new Vector2(-100, -5));
+        var caption = UiFactory.Text(engine, "Caption", face.SceneObject, "SAVE\nREPLAY", 36, Color.White, new Vector2(170, 96), new Vector2(35, -5), shadow: UiFactory.SoftShadow);
+        caption.AutoShrink = true;
         var button = face.SceneObject.AddComponent<Zindle.Engine.Ui.UiButton>();
         button.Click += Zindle.Game.Audio.GuiAudio.Tap;
         face.SceneObject.Add(new SaveReplayButton { recorder = recorder, folder = saves, notice = ShareBuilder.EnsureNotice(engine) });

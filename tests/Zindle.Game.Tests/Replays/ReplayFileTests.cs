@@ -29,6 +29,8 @@ public sealed class ReplayFileTests
         Assert.Equal(recording.State, back.State);
         Assert.Equal(recording.End, back.End);
         Assert.True(recording.EventBytes <= 3 * recording.EventCount + 4, $"{recording.EventBytes} bytes for {recording.EventCount} events");
+        // The checksum is the standard CRC-32 (its check value).
+        Assert.Equal(0xCBF43926u, Zindle.Engine.Storage.Crc32.Of("123456789"u8));
     }
 
     public static TheoryData<string, string> Bad => new()
