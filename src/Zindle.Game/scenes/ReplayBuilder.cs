@@ -23,11 +23,8 @@ public static class ReplayBuilder
 
     public static readonly Vector2 MarkSize = new(320f, 96f);
 
-    /// <summary>
-    /// The result screen's SAVE REPLAY button: left of the video offer's slot, above the repeat row
-    /// it pops in with (placed from that row's centre).
-    /// </summary>
-    public static readonly Vector2 SaveButtonPos = new(-372f, GameOverBuilder.AD_Y - GameOverBuilder.REPEAT_Y);
+    /// <summary>The result screen's SAVE REPLAY button: left of the video offer's slot, above the repeat row it shows with.</summary>
+    public static readonly Vector2 SaveButtonPos = new(-372f, GameOverBuilder.AD_Y);
 
     public static readonly Vector2 SaveButtonSize = new(290f, 112f);
 
@@ -66,7 +63,8 @@ public static class ReplayBuilder
         if (SaveFolder == null || gameOver.buttonRepeat == null) return;
         if (saves == null || saves.Folder != Path.GetFullPath(SaveFolder)) saves = new RecordingFolder(SaveFolder, engine.Log);
         SettingsWindowBuilder.EnsureGuiAudio(engine);
-        var face = UiFactory.Image(engine, "ButtonSaveReplay", gameOver.buttonRepeat, SplashArt.Button, Color.FromHex(0x8E5BD8), SaveButtonSize, SaveButtonPos);
+        var root = gameOver.SceneObject;
+        var face = UiFactory.Image(engine, "ButtonSaveReplay", root, SplashArt.Button, Color.FromHex(0x8E5BD8), SaveButtonSize, SaveButtonPos, UiFactory.Top);
         face.Sliced = true;
         face.RaycastTarget = true;
         UiFactory.Image(engine, "Icon", face.SceneObject, ReplayArt.Icon, Color.White, new Vector2(64, 64), new Vector2(-100, -5));
@@ -75,5 +73,9 @@ public static class ReplayBuilder
         var button = face.SceneObject.AddComponent<Zindle.Engine.Ui.UiButton>();
         button.Click += Zindle.Game.Audio.GuiAudio.Tap;
         face.SceneObject.Add(new SaveReplayButton { recorder = recorder, folder = saves, notice = ShareBuilder.EnsureNotice(engine) });
+        // It pops in when the repeat row does, with a pop of its own.
+        face.SceneObject.Add(new PopIn { element = face });
+        face.SceneObject.SetActive(false);
+        root.Add(new ShowWith { leader = gameOver.buttonRepeat, target = face.SceneObject });
     }
 }
