@@ -39,7 +39,10 @@ public static class ReplayCheck
         return answer;
     }
 
-    /// <summary>The game scene replaying <paramref name="recording"/> on a headless engine of its own.</summary>
+    /// <summary>
+    /// The game scene replaying <paramref name="recording"/> on a headless engine of its own. It resets
+    /// the game's statics of the load context it runs in: beside a running game, use <see cref="Isolated"/>.
+    /// </summary>
     public static ReplayResult Replay(RunRecording recording) =>
         ReplayRunner.Run(recording, static e =>
         {

@@ -26,6 +26,9 @@ public static class ReplayRunner
     /// <summary>Frames a replay may run past the recording's last step before it counts as lost.</summary>
     public const int SLACK_FRAMES = 120;
 
+    /// <summary>No replay runs longer than two hours of frames, whatever its recording claims.</summary>
+    public const int MAX_FRAMES = 2 * 60 * 60 * 60;
+
     private const int SCENE_NUMBER = 1;
 
     public static ReplayResult Run(RunRecording recording, Action<GameEngine> buildScene, int? frameLimit = null)
@@ -48,7 +51,7 @@ public static class ReplayRunner
             var recorder = engine.FindFirst<RunRecorder>() ?? throw new InvalidOperationException("the game scene records no run");
             var driver = engine.FindFirst<ReplayDriver>() ?? throw new InvalidOperationException("the game scene has no replay driver");
             // Steps come at 50 a second, frames at 60: the recording's steps plus some slack bound the frames.
-            int limit = frameLimit ?? (int)Math.Min(int.MaxValue, (recording.End?.Steps ?? LastStep(recording)) * 6L / 5 + SLACK_FRAMES);
+            int limit = frameLimit ?? (int)Math.Min(MAX_FRAMES, (recording.End?.Steps ?? LastStep(recording)) * 6L / 5 + SLACK_FRAMES);
             var xs = new List<float>(1024);
             var ys = new List<float>(1024);
             int frames = 0;
