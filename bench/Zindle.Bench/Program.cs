@@ -31,6 +31,7 @@ public static class Program
         new SkinPaintBenchmark(),
         new ControlsBenchmark(),
         new GhostBenchmark(),
+        new ReplaysBenchmark(),
     };
 
     public static int Main(string[] args)

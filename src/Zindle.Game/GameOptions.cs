@@ -18,4 +18,10 @@ public sealed class GameOptions
 
     /// <summary>With <see cref="Autoplay"/>: the bot leaves the game-over screen to the player instead of pressing repeat.</summary>
     public bool AutoplayWaits { get; init; }
+
+    /// <summary>A recorded run to play instead of a run of the player's (--replay); input is ignored while it plays.</summary>
+    public Zindle.Game.Replays.RunRecording? Replay { get; init; }
+
+    /// <summary>Every run played writes its replay file into this folder (--record).</summary>
+    public Zindle.Game.Replays.RecordingFolder? RecordFolder { get; init; }
 }

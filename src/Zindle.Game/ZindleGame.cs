@@ -32,6 +32,13 @@ public static class ZindleGame
         SkinPictures.Register(engine.Resources);
         // The back key follows the player's bindings from the first scene on (the splash's question too).
         ControlBindings.ApplyTo(engine.Input);
+
+        // Replays: the best run of each level is kept once it replays exactly; --record and --replay.
+        Zindle.Game.Replays.BestRuns.Keeping = options?.Replay == null;
+        Zindle.Game.Replays.BestRuns.Checker = ReplayCheck.Isolated;
+        if (options?.RecordFolder is { } recordings) Zindle.Game.Replays.RunRecorder.Finished += r => recordings.Write(r);
+        if (options?.Replay != null) Zindle.Game.Replays.ReplayPlayback.PlanNext(options.Replay);
+        ReplayBuilder.SaveFolder = Path.Combine(options?.DataFolder ?? DataFolder.Resolve(null), "replays");
         engine.Scenes.Register(new SceneDefinition(ScenesList.SPLASH_SCREEN, "Splash", SplashSceneBuilder.Build));
         engine.Scenes.Register(new SceneDefinition(ScenesList.GAME_SCENE, "Game", (e, _) => GameSceneBuilder.Build(e, addWorld: true, autoplay, autoplayUntil, autoplayWaits)));
         engine.Scenes.Register(new SceneDefinition(ScenesList.PRELOADER, "Preloader", PreloaderSceneBuilder.Build));

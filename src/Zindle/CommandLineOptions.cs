@@ -18,4 +18,10 @@ public sealed class CommandLineOptions
 
     /// <summary>With <see cref="Autoplay"/>: the game-over screen waits for the player.</summary>
     public bool AutoplayWaits { get; init; }
+
+    /// <summary>A replay file to play in the window.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>A folder that gets the recording of every run played.</summary>
+    public string? Record { get; init; }
 }

@@ -28,13 +28,16 @@ public static class CommandLineParser
                                      so the lava ends each run there
           --autoplay-wait            with --autoplay: the bot leaves the game-over screen to the player
                                      instead of pressing repeat
+          --replay FILE              play the recorded run in FILE (a .zrun replay file); the save is not changed
+          --record DIR               write the recording of every run played into DIR, one file per run,
+                                     named so that they sort in the order played
           --help                     show this help and exit
         """;
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
         bool help = false, fullscreen = false, autoplay = false, autoplayWait = false;
-        string? dataDir = null;
+        string? dataDir = null, replay = null, record = null;
         int width = 540, height = 960;
         int? seed = null, autoplayUntil = null;
         double? quitAfter = null;
@@ -111,6 +114,12 @@ public static class CommandLineParser
                 case "--screenshot":
                     shots.Add(ParseScreenshot(Value(name, inline, args, ref i)));
                     break;
+                case "--replay":
+                    replay = Value(name, inline, args, ref i);
+                    break;
+                case "--record":
+                    record = Value(name, inline, args, ref i);
+                    break;
                 case "--quit-after":
                     quitAfter = ParseSeconds(name, Value(name, inline, args, ref i));
                     break;
@@ -137,6 +146,8 @@ public static class CommandLineParser
             Autoplay = autoplay,
             AutoplayUntil = autoplayUntil,
             AutoplayWaits = autoplayWait,
+            Replay = replay,
+            Record = record,
         };
     }
 
@@ -156,7 +167,7 @@ public static class CommandLineParser
     }
 
     private static bool IsKnown(string name) => name is "--help" or "-h" or "--fullscreen" or "--autoplay" or "--autoplay-until" or "--autoplay-wait"
-        or "--data-dir" or "--size" or "--seed" or "--screenshot" or "--quit-after";
+        or "--data-dir" or "--size" or "--seed" or "--screenshot" or "--quit-after" or "--replay" or "--record";
 
     private static void NoValue(string name, string? inline)
     {

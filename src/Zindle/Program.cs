@@ -57,6 +57,13 @@ public static class Program
 
             using var log = new DevLog(console: true);
             AttachLogFile(log, dataDir);
+            Zindle.Game.Replays.RunRecording? replay = null;
+            if (options.Replay != null && !Zindle.Game.Replays.ReplayFile.TryLoad(options.Replay, out replay, out string? refused))
+            {
+                // One line, in the log and (the log writes there too) on the console.
+                log.Error($"Replays: {log.Clean(options.Replay)} is refused: {refused}");
+                return 1;
+            }
             if (locked == DataFolderLockResult.Unavailable)
             {
                 log.Warning($"Zindle: the data folder {dataDir} cannot be locked ({lockProblem}); a second game on it would not be noticed");
@@ -86,7 +93,14 @@ public static class Program
             {
                 backend.ShowOpening(opener!.GetAwaiter().GetResult().Texture);
                 var painting = Task.Run(SplashArt.PaintAhead);
-                var settings = SettingsFile.Open(dataDir, log);
+                // A replay plays over an in-memory copy of its own start: the player's save is never opened.
+                var settings = replay != null ? SettingsStore.InMemory(log) : SettingsFile.Open(dataDir, log);
+                if (replay != null)
+                {
+                    ReplayCheck.Settle(settings);
+                    Zindle.Game.Replays.RunStartState.Apply(settings, replay);
+                }
+                var recordings = options.Record != null ? new Zindle.Game.Replays.RecordingFolder(options.Record, log) : null;
                 using var engine = new GameEngine(backend, new EngineOptions { Seed = options.Seed, LockstepFrameTime = GameFrameTime }, log, settings);
                 signals.Attach(engine);
                 painting.GetAwaiter().GetResult();
@@ -99,6 +113,8 @@ public static class Program
                     AutoplayWaits = options.AutoplayWaits,
                     TimeService = timeService,
                     DataFolder = dataDir,
+                    Replay = replay,
+                    RecordFolder = recordings,
                 });
                 var host = new GameHost(engine, options.Screenshots, options.QuitAfter, resultShown: static () => Zindle.Game.Ui.WindowGameOver.RevealsFinished > 0);
                 string reason = host.Run();
@@ -111,6 +127,9 @@ public static class Program
                         ? $"Settings: the last writes were not saved ({problem})"
                         : $"Settings: the last writes were not saved within {DrainTimeout.TotalSeconds:0} s");
                 }
+                // A best being checked when the game stops is kept if its check answers in time.
+                if (!Zindle.Game.Replays.BestRuns.WaitForChecks(DrainTimeout)) log.Warning("Replays: a best run's check did not answer before the game stopped; it is not kept");
+                if (recordings != null && !recordings.Flush(DrainTimeout)) log.Error("Replays: the last replay files were not written in time");
                 // The engine's end checkpoints and closes the save, then finishes the log.
             }
         }

@@ -27,7 +27,7 @@ public sealed class CommandLineTests
         var result = AppProcess.Run(["--help"], display: null, Timeout);
 
         Assert.Equal(0, result.ExitCode);
-        foreach (string option in new[] { "--data-dir", "--size", "--fullscreen", "--seed", "--screenshot", "--quit-after", "--autoplay", "--autoplay-until", "--autoplay-wait", "--help" })
+        foreach (string option in new[] { "--data-dir", "--size", "--fullscreen", "--seed", "--screenshot", "--quit-after", "--autoplay", "--autoplay-until", "--autoplay-wait", "--replay", "--record", "--help" })
         {
             Assert.Contains(option, result.Stdout, StringComparison.Ordinal);
         }
@@ -56,6 +56,9 @@ public sealed class CommandLineTests
         { ["--autoplay-wait"], "--autoplay" },
         { ["--autoplay", "--autoplay-wait=yes"], "--autoplay-wait" },
         { ["--screenshot", "results:a.png"], "--screenshot" },
+        { ["--replay"], "--replay" },
+        { ["--record", "--autoplay"], "--record" },
+        { ["--record", "a", "--record", "b"], "--record" },
     };
 
     [Theory]
@@ -111,6 +114,7 @@ public sealed class CommandLineTests
             "--data-dir", "/tmp/z", "--size=1200x800", "--fullscreen", "--seed", "-7",
             "--screenshot", "1.5:/tmp/a.png", "--screenshot=0:C:\\shots\\b.png", "--quit-after", "2.25", "--autoplay",
             "--autoplay-until=2500", "--autoplay-wait", "--screenshot", "result:/tmp/r.png",
+            "--replay", "/tmp/run.zrun", "--record=/tmp/runs",
         ]);
 
         Assert.Equal("/tmp/z", o.DataDir);
@@ -122,10 +126,12 @@ public sealed class CommandLineTests
         Assert.True(o.Autoplay);
         Assert.Equal(2500, o.AutoplayUntil);
         Assert.True(o.AutoplayWaits);
+        Assert.Equal(("/tmp/run.zrun", "/tmp/runs"), (o.Replay, o.Record));
         Assert.False(o.Help);
 
         var defaults = CommandLineParser.Parse([]);
         Assert.Equal((540, 960, false, null, null), (defaults.Width, defaults.Height, defaults.Fullscreen, defaults.Seed, defaults.QuitAfter));
         Assert.False(defaults.AutoplayWaits);
+        Assert.Equal((null, null), (defaults.Replay, defaults.Record));
     }
 }

@@ -41,6 +41,22 @@ public interface ISettingsPersistence : IDisposable
 
     /// <summary>False when the file written is no longer the one at the save's path (its folder was removed).</summary>
     bool IsInPlace() => true;
+
+    /// <summary>The kept best runs, by level; none for a persistence that keeps none.</summary>
+    IReadOnlyDictionary<int, StoredRun> LoadRuns() => NoStoredRuns.None;
+
+    /// <summary>Commits the changed and deleted keys and the best runs written, atomically.</summary>
+    void Commit(IReadOnlyDictionary<string, SettingValue> changed, IReadOnlyCollection<string> deleted, IReadOnlyDictionary<int, StoredRun> runs)
+    {
+        if (runs.Count > 0) throw new NotSupportedException("this save keeps no best runs");
+        Commit(changed, deleted);
+    }
+}
+
+/// <summary>No kept best runs: what a persistence without the table loads, and what a settings-only commit writes.</summary>
+internal static class NoStoredRuns
+{
+    public static readonly IReadOnlyDictionary<int, StoredRun> None = new Dictionary<int, StoredRun>();
 }
 
 /// <summary>
@@ -72,6 +88,7 @@ public sealed class SettingsStore : IDisposable
     internal const int SPARE_KEYS = 64;
 
     private readonly Dictionary<string, SettingValue> values;
+    private readonly Dictionary<int, StoredRun> runs = new();
     private readonly ChangeSet unsaved;
     private readonly HashSet<string> warnedWrongKind = new(StringComparer.Ordinal);
     private readonly SettingsWriter? writer;
@@ -85,6 +102,10 @@ public sealed class SettingsStore : IDisposable
     private SettingsStore(IReadOnlyDictionary<string, SettingValue>? initial, ISettingsPersistence? persistence,
         ISaveTarget? target, string? problem, DevLog? log)
     {
+        if (persistence != null)
+        {
+            foreach (var (level, run) in persistence.LoadRuns()) runs[level] = run;
+        }
         this.log = log;
         values = new Dictionary<string, SettingValue>((initial?.Count ?? 0) + SPARE_KEYS, StringComparer.Ordinal);
         unsaved = new ChangeSet(SPARE_KEYS);
@@ -95,7 +116,7 @@ public sealed class SettingsStore : IDisposable
         if (problem != null) SetProblem(problem);
         if (persistence != null || target != null)
         {
-            writer = new SettingsWriter(persistence, values, target, problem, log, SetProblem);
+            writer = new SettingsWriter(persistence, values, runs, target, problem, log, SetProblem);
         }
     }
 
@@ -154,6 +175,20 @@ public sealed class SettingsStore : IDisposable
     /// would, without making the string on the game thread: it is formatted when read back or written out.
     /// </summary>
     public void SetDecimalString(string key, ulong value) => Put(key, SettingValue.OfDecimal(value));
+
+    /// <summary>The kept best run of <paramref name="level"/>, if there is one.</summary>
+    public StoredRun? GetRun(int level) => runs.TryGetValue(level, out var run) ? run : null;
+
+    /// <summary>
+    /// Keeps <paramref name="run"/> as the best of <paramref name="level"/>, in memory at once; the next
+    /// <see cref="Save"/> hands it to the writer in order with the other writes, a table of its own beside the settings.
+    /// </summary>
+    public void SetRun(int level, StoredRun run)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        runs[level] = run;
+        unsaved.SetRun(level, run);
+    }
 
     public void DeleteKey(string key)
     {

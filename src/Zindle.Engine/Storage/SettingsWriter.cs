@@ -51,6 +51,7 @@ internal sealed class SettingsWriter
     private ChangeSet taken = new(SettingsStore.SPARE_KEYS);
     private readonly ChangeSet pending = new(SettingsStore.SPARE_KEYS);
     private readonly Dictionary<string, SettingValue> mirror;
+    private readonly Dictionary<int, StoredRun> mirrorRuns;
     private ISettingsPersistence? persistence;
     private bool rewriteAll;
     private int failures;
@@ -60,13 +61,14 @@ internal sealed class SettingsWriter
     private string? loggedProblem;
 
     public SettingsWriter(ISettingsPersistence? persistence, IReadOnlyDictionary<string, SettingValue> initial,
-        ISaveTarget? target, string? problem, DevLog? log, Action<string?> reportProblem)
+        IReadOnlyDictionary<int, StoredRun> initialRuns, ISaveTarget? target, string? problem, DevLog? log, Action<string?> reportProblem)
     {
         this.persistence = persistence;
         this.target = target;
         this.log = log;
         this.reportProblem = reportProblem;
         mirror = new Dictionary<string, SettingValue>(initial, StringComparer.Ordinal);
+        mirrorRuns = new Dictionary<int, StoredRun>(initialRuns);
         lastCheckpoint = Now();
         if (persistence == null)
         {
@@ -194,6 +196,7 @@ internal sealed class SettingsWriter
                 pending.Merge(taken);
                 foreach (var key in taken.Deleted) mirror.Remove(key);
                 foreach (var pair in taken.Changed) mirror[pair.Key] = pair.Value;
+                foreach (var pair in taken.Runs) mirrorRuns[pair.Key] = pair.Value;
                 taken.Clear();
             }
 
@@ -267,12 +270,12 @@ internal sealed class SettingsWriter
     {
         if (rewriteAll)
         {
-            persistence!.Commit(mirror, pending.Deleted);
+            persistence!.Commit(mirror, pending.Deleted, mirrorRuns);
             rewriteAll = false;
         }
         else
         {
-            persistence!.Commit(pending.Changed, pending.Deleted);
+            persistence!.Commit(pending.Changed, pending.Deleted, pending.Runs);
         }
         pending.Clear();
         // Fold the log back in once the game has been quiet for a moment, or after a while of steady writes.
@@ -325,7 +328,7 @@ internal sealed class SettingsWriter
     {
         if (!pending.IsEmpty)
         {
-            log?.Error($"Settings: {pending.Changed.Count + pending.Deleted.Count} change(s) could not be saved before closing ({loggedProblem ?? "no attempt finished"})");
+            log?.Error($"Settings: {pending.Changed.Count + pending.Deleted.Count + pending.Runs.Count} change(s) could not be saved before closing ({loggedProblem ?? "no attempt finished"})");
         }
         CloseQuietly();
         persistence = null;

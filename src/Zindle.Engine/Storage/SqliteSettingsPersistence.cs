@@ -42,6 +42,8 @@ public sealed class SqliteSettingsPersistence : ISettingsPersistence
     private readonly sqlite3_stmt rollback;
     private readonly sqlite3_stmt upsert;
     private readonly sqlite3_stmt delete;
+    // Made with the best-runs table, at the first commit that writes a run.
+    private sqlite3_stmt? upsertRun;
     private readonly SqliteCommand checkpoint;
     private readonly DevLog? log;
     private Dictionary<string, SettingValue>? loaded;
@@ -238,7 +240,39 @@ public sealed class SqliteSettingsPersistence : ISettingsPersistence
         return values;
     }
 
-    public void Commit(IReadOnlyDictionary<string, SettingValue> changed, IReadOnlyCollection<string> deleted)
+    /// <summary>The table of kept best runs, beside the settings; made by the first run written, so older saves open unchanged.</summary>
+    internal const string RunsTable = "best_runs";
+
+    public IReadOnlyDictionary<int, StoredRun> LoadRuns()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var runs = new Dictionary<int, StoredRun>();
+        try
+        {
+            if (Scalar(connection, $"SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = '{RunsTable}'") is not long n || n == 0) return runs;
+            using var select = connection.CreateCommand();
+            select.CommandText = $"SELECT level, recording, track FROM {RunsTable}";
+            using var reader = select.ExecuteReader();
+            while (reader.Read())
+            {
+                if (reader.GetValue(0) is not long level || level < int.MinValue || level > int.MaxValue) continue;
+                if (reader.GetValue(1) is not byte[] recording || reader.GetValue(2) is not byte[] track) continue;
+                runs[(int)level] = new StoredRun(recording, track);
+            }
+        }
+        catch (SqliteException e)
+        {
+            // The settings are what matters; a best run that cannot be read is only a ghost less.
+            log?.Warning($"Settings: the kept best runs could not be read ({e.Message}); none are shown");
+            runs.Clear();
+        }
+        return runs;
+    }
+
+    public void Commit(IReadOnlyDictionary<string, SettingValue> changed, IReadOnlyCollection<string> deleted) =>
+        Commit(changed, deleted, NoStoredRuns.None);
+
+    public void Commit(IReadOnlyDictionary<string, SettingValue> changed, IReadOnlyCollection<string> deleted, IReadOnlyDictionary<int, StoredRun> runs)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         Step(begin);
@@ -262,6 +296,17 @@ public sealed class SqliteSettingsPersistence : ISettingsPersistence
             {
                 foreach (var pair in changed) Upsert(pair.Key, pair.Value);
             }
+            if (runs.Count > 0)
+            {
+                var statement = RunStatement();
+                foreach (var pair in runs)
+                {
+                    Check(raw.sqlite3_bind_int(statement, 1, pair.Key));
+                    BindBlob(statement, 2, pair.Value.Recording);
+                    BindBlob(statement, 3, pair.Value.Track);
+                    Step(statement);
+                }
+            }
             Step(commit);
         }
         catch
@@ -279,6 +324,15 @@ public sealed class SqliteSettingsPersistence : ISettingsPersistence
             walMayHaveRestarted = false;
             RecordWalOwner();
         }
+    }
+
+    // Inside the commit's transaction: the table and its first row land together.
+    private sqlite3_stmt RunStatement()
+    {
+        if (upsertRun != null) return upsertRun;
+        Step(Prepare($"CREATE TABLE IF NOT EXISTS {RunsTable} (level INTEGER PRIMARY KEY, recording BLOB NOT NULL, track BLOB NOT NULL)"), dispose: true);
+        upsertRun = Prepare($"INSERT OR REPLACE INTO {RunsTable} (level, recording, track) VALUES (?1, ?2, ?3)");
+        return upsertRun;
     }
 
     public void Checkpoint()
@@ -314,6 +368,7 @@ public sealed class SqliteSettingsPersistence : ISettingsPersistence
         rollback.Dispose();
         upsert.Dispose();
         delete.Dispose();
+        upsertRun?.Dispose();
         checkpoint.Dispose();
         connection.Dispose();
     }
@@ -361,12 +416,28 @@ public sealed class SqliteSettingsPersistence : ISettingsPersistence
         Check(raw.sqlite3_bind_text16(statement, index, digits[..length]));
     }
 
+    private void BindBlob(sqlite3_stmt statement, int index, byte[] bytes) =>
+        // An empty span would bind NULL, which the NOT NULL column refuses.
+        Check(bytes.Length == 0 ? raw.sqlite3_bind_zeroblob(statement, index, 0) : raw.sqlite3_bind_blob(statement, index, bytes));
+
     private void BindText(sqlite3_stmt statement, int index, string text)
     {
         // An empty span arrives as a null pointer, which SQLite binds as NULL rather than "".
         Check(text.Length == 0
             ? raw.sqlite3_bind_text(statement, index, utf8z.FromSpan(EmptyText))
             : raw.sqlite3_bind_text16(statement, index, text.AsSpan()));
+    }
+
+    private void Step(sqlite3_stmt statement, bool dispose)
+    {
+        try
+        {
+            Step(statement);
+        }
+        finally
+        {
+            if (dispose) statement.Dispose();
+        }
     }
 
     private void Step(sqlite3_stmt statement)

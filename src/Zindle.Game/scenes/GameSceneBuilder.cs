@@ -141,11 +141,14 @@ public static class GameSceneBuilder
         // Daily shaft: the day's pill before a run; in the day's shaft its mark, its result line, share and repeat.
         DailyShaftBuilder.Build(engine, mainUI, gameUI, gameOver);
 
-        // The ghost of the level's best run, beside the character; no best runs are handed to it yet.
-        GhostBuilder.Add(engine, GhostBuilder.NoTrack);
+        // The ghost of the level's best run, beside the character, along the track its check sampled.
+        GhostBuilder.Add(engine, Zindle.Game.Replays.BestRuns.TrackOf);
 
         // Accessibility: the sepia fade in place of flashes, and the result screen's assist mark.
         AccessBuilder.Build(engine, gameOver);
+
+        // Replays: every run is recorded; a replayed one is driven by its recording.
+        ReplayBuilder.Build(engine, tap, hud, gameOver);
 
         if (autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, gameOver = gameOver, incomeWindow = incomeWindow, stopAtScore = autoplayUntil ?? int.MaxValue, pressRepeat = !autoplayWaits });
     }

@@ -40,6 +40,16 @@ public sealed class ShareNotice : Component, IFrameUpdate
         Show(savedTint, savedTitle);
     }
 
+    /// <summary>Another file saved where the player finds it (a replay): the heading, where, and a hint.</summary>
+    public void ShowFile(string heading, string where, string hintText, bool saved)
+    {
+        title.Text = heading;
+        detail.Text = where;
+        hint.Text = hintText;
+        if (saved) Show(savedTint, savedTitle);
+        else Show(failedTint, failedTitle);
+    }
+
     public void ShowFailed(string why)
     {
         title.Text = "COULD NOT SAVE THE PICTURE";

@@ -1,0 +1,68 @@
+using Zindle.Engine.Storage;
+using Zindle.Game.Replays;
+using Zindle.Game.Run;
+using Zindle.Game.Tasks;
+using Zindle.Game.Scenes;
+
+namespace Zindle.Game;
+
+/// <summary>
+/// The entry point of the isolated best-run check (found by name through reflection in a load
+/// context of its own): plain bytes in, plain numbers out, no type of the caller's crossing over.
+/// </summary>
+public static class ReplayCheck
+{
+    /// <summary>
+    /// Replays a recording body headless. The answer: [0] 1 when it verifies, [1] score, [2] x bits,
+    /// [3] y bits, [4] steps, [5] trace, [6] frames per sample, then the track's samples as x and y bits in turn.
+    /// A body that does not parse answers [0] = 0 and nothing more.
+    /// </summary>
+    public static int[] Run(byte[] recording)
+    {
+        if (!RunRecording.TryParse(recording, out var parsed, out _)) return [0];
+        var result = Replay(parsed!);
+        var end = result.End ?? default;
+        var track = result.Track;
+        var answer = new int[7 + track.Count * 2];
+        answer[0] = result.Verifies(parsed!) ? 1 : 0;
+        answer[1] = end.Score;
+        answer[2] = end.XBits;
+        answer[3] = end.YBits;
+        answer[4] = end.Steps;
+        answer[5] = unchecked((int)end.Trace);
+        answer[6] = track.FramesPerSample;
+        for (int i = 0; i < track.Count; i++)
+        {
+            answer[7 + i * 2] = BitConverter.SingleToInt32Bits(track.X[i]);
+            answer[8 + i * 2] = BitConverter.SingleToInt32Bits(track.Y[i]);
+        }
+        return answer;
+    }
+
+    /// <summary>
+    /// The game scene replaying <paramref name="recording"/> on a headless engine of its own. It resets
+    /// the game's statics of the load context it runs in: beside a running game, use <see cref="Isolated"/>.
+    /// </summary>
+    public static ReplayResult Replay(RunRecording recording) =>
+        ReplayRunner.Run(recording, static e =>
+        {
+            Settle(e.Settings);
+            GameSceneBuilder.Build(e, addWorld: true);
+        });
+
+    /// <summary>The isolated check of a recording's bytes, in a load context of its own (what the game keeps bests by).</summary>
+    public static CheckAnswer Isolated(byte[] recording) => IsolatedReplayCheck.Run(recording, typeof(ReplayCheck).FullName!);
+
+    /// <summary>
+    /// The lessons and the first day's store tab behind the player in a replay's store, so that nothing
+    /// opens over the run that did not in the recording (those only open before a run goes, and a
+    /// replay applies its events itself).
+    /// </summary>
+    public static void Settle(SettingsStore settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        settings.SetInt(TutorialController.KeyOf(0), 1);
+        settings.SetInt(TutorialController.KeyOf(1), 1);
+        settings.SetInt(DailyTaskController.SHOWED_DAILY_TASK + "0", 1);
+    }
+}

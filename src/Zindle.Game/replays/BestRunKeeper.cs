@@ -1,0 +1,9 @@
+using Zindle.Engine.Core;
+
+namespace Zindle.Game.Replays;
+
+/// <summary>Takes the answers of best-run checks on the game thread, once a frame (nothing allocates while none came).</summary>
+public sealed class BestRunKeeper : Component, IFrameUpdate
+{
+    public void OnFrame() => BestRuns.Poll();
+}

@@ -1,0 +1,21 @@
+using Zindle.Game.Core;
+
+namespace Zindle.Game.Replays;
+
+/// <summary>The recording the next replay scene plays (set with <see cref="RunSetup.PlanNext"/>).</summary>
+public static class ReplayPlayback
+{
+    public static RunRecording? Pending { get; private set; }
+
+    /// <summary>The next game scene replays <paramref name="recording"/>: its seed, its assist, its events; live input is ignored.</summary>
+    public static void PlanNext(RunRecording recording)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        Pending = recording;
+        RunInputs.Replaying = true;
+        RunSetup.PlanNext(RunKind.Replay, recording.Seed, recording.Assist);
+    }
+
+    [StaticReset]
+    private static void ResetStatics() => Pending = null;
+}

@@ -1,0 +1,91 @@
+using Zindle.Engine.Backend;
+using Zindle.Engine.Core;
+using Zindle.Engine.Diagnostics;
+using Zindle.Engine.Scenes;
+using Zindle.Engine.Storage;
+using Zindle.Game.Core;
+using Zindle.Game.Player;
+using Zindle.Game.Progress;
+
+namespace Zindle.Game.Replays;
+
+/// <summary>
+/// Replays a recording on a headless engine of its own: a fresh in-memory save holding the run's
+/// start state, the game scene built by <c>buildScene</c> for the recording's seed and assist, the
+/// events applied at their stamps, frames of exactly 1/60 s, up to the character's death or the
+/// frame limit. The game's statics are reset for it: run it where no other game lives (a test, or
+/// the isolated check's own load context).
+/// </summary>
+public static class ReplayRunner
+{
+    public const float FRAME_TIME = 1f / 60f;
+
+    /// <summary>Where the ghost's track is sampled: every second frame from the run's first jump.</summary>
+    public const int FRAMES_PER_SAMPLE = 2;
+
+    /// <summary>Frames a replay may run past the recording's last step before it counts as lost.</summary>
+    public const int SLACK_FRAMES = 120;
+
+    /// <summary>No replay runs longer than two hours of frames, whatever its recording claims.</summary>
+    public const int MAX_FRAMES = 2 * 60 * 60 * 60;
+
+    private const int SCENE_NUMBER = 1;
+
+    public static ReplayResult Run(RunRecording recording, Action<GameEngine> buildScene, int? frameLimit = null)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        ArgumentNullException.ThrowIfNull(buildScene);
+        var backend = new HeadlessBackend(FRAME_TIME);
+        var log = new DevLog(console: false);
+        var engine = new GameEngine(backend, new EngineOptions { Seed = recording.Seed, BackgroundLoading = false, LogToConsole = false }, log, SettingsStore.InMemory(log));
+        try
+        {
+            GameRuntime.ResetAll(engine);
+            RunStartState.Apply(engine.Settings, recording);
+            ReplayPlayback.PlanNext(recording);
+            engine.Scenes.Register(new SceneDefinition(SCENE_NUMBER, "Replay", (e, _) => buildScene(e)));
+            engine.Scenes.LoadNow(SCENE_NUMBER);
+            // Units bought before the run are not saved; the run carried these.
+            GameLevelData.NumUnits = (uint)Math.Max(0, recording.Units);
+
+            var recorder = engine.FindFirst<RunRecorder>() ?? throw new InvalidOperationException("the game scene records no run");
+            var driver = engine.FindFirst<ReplayDriver>() ?? throw new InvalidOperationException("the game scene has no replay driver");
+            // Steps come at 50 a second, frames at 60: the recording's steps plus some slack bound the frames.
+            int limit = frameLimit ?? (int)Math.Min(MAX_FRAMES, (recording.End?.Steps ?? LastStep(recording)) * 6L / 5 + SLACK_FRAMES);
+            var xs = new List<float>(1024);
+            var ys = new List<float>(1024);
+            int frames = 0;
+            // Frames of the run counted as the ghost counts them: the first jump's frame is 0, and a
+            // frame in which game time stood still (a pause) is not counted.
+            long runFrames = -1;
+            while (frames < limit && recorder.End == null && !driver.Diverged)
+            {
+                engine.RunFrame();
+                frames++;
+                if (recorder.StartFrame < 0) continue;
+                if (runFrames < 0) runFrames = 0;
+                else if (engine.Time.FrameDeltaTime > 0f) runFrames++;
+                else continue;
+                if (runFrames % FRAMES_PER_SAMPLE == 0 && Character.instance != null)
+                {
+                    var p = Character.Position;
+                    xs.Add(p.X);
+                    ys.Add(p.Y);
+                }
+            }
+            var track = new GhostTrack(xs.ToArray(), ys.ToArray(), FRAMES_PER_SAMPLE);
+            return new ReplayResult(recorder.End, driver.Diverged, driver.Applied, frames, track);
+        }
+        finally
+        {
+            engine.Dispose();
+            GameRuntime.ResetAll(null);
+        }
+    }
+
+    private static int LastStep(RunRecording recording)
+    {
+        var events = recording.DecodeEvents();
+        return events.Length == 0 ? 0 : events[^1].Step + 600;
+    }
+}

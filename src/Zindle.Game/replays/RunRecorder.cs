@@ -1,0 +1,154 @@
+using Zindle.Engine.Core;
+using Zindle.Game.Core;
+using Zindle.Game.Player;
+using Zindle.Game.Progress;
+using Zindle.Game.UtilsNameSpace;
+
+namespace Zindle.Game.Replays;
+
+/// <summary>
+/// Records the game scene's run: each action of the play area, each pause and its end, stamped with
+/// the physics step after which it took effect (counted from the scene's start, where the steps are
+/// realigned) and the frames since that step; at the character's death the score, where it stood
+/// and the step count. The start state is taken at the first event, after whatever the player
+/// changed in the menus. Events go into a buffer made up front: recording allocates nothing per frame.
+/// </summary>
+public sealed class RunRecorder : Component, IPhysicsStep
+{
+    /// <summary>Bytes kept for the events; a run of an hour at a tap a second fits, a longer one grows it once.</summary>
+    public const int INITIAL_BUFFER = 64 * 1024;
+
+    /// <summary>Hears the finished recording of a run, at its end (the application's --record, the best-run keeper).</summary>
+    public static Action<RunRecording>? Finished { get; set; }
+
+    private byte[] buffer = new byte[INITIAL_BUFFER];
+    private int length;
+    private int count;
+    private int lastStep;
+    private long baseSteps;
+    private long lastStepFrame;
+    private long startFrame = -1;
+    private int seed;
+    private RunKind kind;
+    private bool assist;
+    private int level;
+    private int units;
+    private KeyValuePair<string, int>[]? state;
+    private RunEnd? end;
+    private uint trace = 2166136261u;
+    private RunRecording? recording;
+
+    private Action<RunInput> onInput = null!;
+    private Delegates.Callback onPause = null!;
+    private Delegates.Callback onContinue = null!;
+    private Delegates.Callback onGameOver = null!;
+    private Delegates.Callback onStart = null!;
+
+    /// <summary>Events recorded so far.</summary>
+    public int Count => count;
+
+    /// <summary>Physics steps since the scene's start.</summary>
+    public int Steps => (int)(Engine.Time.PhysicsStepCount - baseSteps);
+
+    /// <summary>The frame count at the run's first jump; -1 before it.</summary>
+    public long StartFrame => startFrame;
+
+    /// <summary>How the run ended; null while it goes.</summary>
+    public RunEnd? End => end;
+
+    /// <summary>The whole recording once the run has ended, else null.</summary>
+    public RunRecording? Recording => recording;
+
+    protected override void OnCreated()
+    {
+        // Built with the scene, right after the steps were realigned.
+        baseSteps = Engine.Time.PhysicsStepCount;
+        lastStepFrame = Engine.Time.FrameCount;
+        seed = RunSetup.Seed;
+        kind = RunSetup.Kind;
+        assist = RunSetup.Assist;
+        onInput = OnInput;
+        onPause = OnPause;
+        onContinue = OnContinue;
+        onGameOver = OnGameOver;
+        onStart = OnStart;
+        RunInputs.Listener = onInput;
+        EventManager.AddEventListener(PauseGame.PAUSE_GAME, onPause);
+        EventManager.AddEventListener(PauseGame.CONTINIUE_GAME, onContinue);
+        EventManager.AddEventListener(GameEvents.GAME_OVER, onGameOver);
+        EventManager.AddEventListener(GameEvents.START, onStart);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (RunInputs.Listener == onInput) RunInputs.Listener = null;
+        EventManager.RemoveEventListener(PauseGame.PAUSE_GAME, onPause);
+        EventManager.RemoveEventListener(PauseGame.CONTINIUE_GAME, onContinue);
+        EventManager.RemoveEventListener(GameEvents.GAME_OVER, onGameOver);
+        EventManager.RemoveEventListener(GameEvents.START, onStart);
+    }
+
+    public void OnPhysicsStep()
+    {
+        lastStepFrame = Engine.Time.FrameCount;
+        if (end != null) return;
+        var p = Character.Position;
+        trace = Mix(Mix(trace, BitConverter.SingleToUInt32Bits(p.X)), BitConverter.SingleToUInt32Bits(p.Y));
+    }
+
+    // FNV-1a over the four bytes of each value.
+    private static uint Mix(uint hash, uint value)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            hash = (hash ^ (value & 0xFF)) * 16777619u;
+            value >>= 8;
+        }
+        return hash;
+    }
+
+    private void OnInput(RunInput input) => Add((RunEventKind)input);
+
+    private void OnPause() => Add(RunEventKind.Pause);
+
+    private void OnContinue() => Add(RunEventKind.Continue);
+
+    private void OnStart()
+    {
+        if (startFrame < 0) startFrame = Engine.Time.FrameCount;
+    }
+
+    private void Add(RunEventKind what)
+    {
+        if (end != null) return;
+        // The first event: whatever the menus changed (an upgrade, a unit bought) is in by now.
+        if (state == null) CaptureStart();
+        if (length + RunRecording.MAX_EVENT_BYTES > buffer.Length) Array.Resize(ref buffer, buffer.Length * 2);
+        int step = Steps;
+        int frames = (int)(Engine.Time.FrameCount - lastStepFrame);
+        length = RunRecording.PackEvent(buffer, length, what, step - lastStep, frames);
+        lastStep = step;
+        count++;
+    }
+
+    private void OnGameOver()
+    {
+        if (end != null) return;
+        var p = Character.Position;
+        end = new RunEnd(ScoreCounter.Score, BitConverter.SingleToInt32Bits(p.X), BitConverter.SingleToInt32Bits(p.Y), Steps, trace);
+        if (state == null) CaptureStart();
+        recording = new RunRecording(seed, level, kind, assist, units, state!, buffer.AsSpan(0, length).ToArray(), count, end);
+        BestRuns.Consider(recording);
+        Finished?.Invoke(recording);
+    }
+
+    private void CaptureStart()
+    {
+        level = GameLevelData.IndexLevel;
+        units = (int)Math.Min(GameLevelData.NumUnits, int.MaxValue);
+        state = RunStartState.Capture(level);
+    }
+
+    [StaticReset]
+    private static void ResetStatics() => Finished = null;
+}

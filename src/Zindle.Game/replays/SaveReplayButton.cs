@@ -1,0 +1,35 @@
+using Zindle.Engine.Core;
+using Zindle.Engine.Ui;
+using Zindle.Game.Services;
+
+namespace Zindle.Game.Replays;
+
+/// <summary>The result screen's SAVE REPLAY button: writes the run just ended as a replay file and says where.</summary>
+public sealed class SaveReplayButton : Component
+{
+    public const string NOTICE_TITLE = "REPLAY SAVED";
+    public const string NOTICE_HINT = "Play it again with --replay FILE";
+
+    internal RunRecorder? recorder;
+    internal RecordingFolder? folder;
+    internal ShareNotice? notice;
+
+    private Action click = null!;
+
+    /// <summary>Where the latest press wrote its file.</summary>
+    public string? LastPath { get; private set; }
+
+    protected override void OnCreated()
+    {
+        click = Save;
+        SceneObject.RequireComponent<UiButton>().Click += click;
+    }
+
+    public void Save()
+    {
+        var recording = Exists(recorder) ? recorder!.Recording : null;
+        if (recording == null || folder == null) return;
+        LastPath = folder.Write(recording);
+        if (Exists(notice)) notice!.ShowFile(NOTICE_TITLE, Engine.Log.Clean(LastPath), NOTICE_HINT, saved: true);
+    }
+}

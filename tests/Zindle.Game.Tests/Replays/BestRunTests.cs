@@ -1,0 +1,64 @@
+using Zindle.Game.Core;
+using Zindle.Game.Replays;
+using Zindle.Game.Tests.Support;
+
+namespace Zindle.Game.Tests.Replays;
+
+/// <summary>The best run of a level is kept only when it replays exactly, and only replaced by a higher score.</summary>
+public sealed class BestRunTests
+{
+    [Fact]
+    public void The_isolated_check_agrees_with_the_in_process_runner()
+    {
+        var recording = RecordedRuns.Bot(777, 3, until: 700);
+        var inProcess = ReplayCheck.Replay(recording);
+        var isolated = ReplayCheck.Isolated(recording.ToBytes());
+        Assert.True(isolated.Verified);
+        Assert.Equal(inProcess.End, isolated.End);
+        Assert.Equal(recording.End, isolated.End);
+        Assert.Equal(inProcess.Track.X, isolated.Track.X);
+        Assert.Equal(inProcess.Track.Y, isolated.Track.Y);
+        Assert.True(isolated.Track.Count > 100);
+        // The track climbs: it ends far above where the character stood at the start.
+        Assert.True(isolated.Track.Y[^1] > isolated.Track.Y[0] + 20f);
+    }
+
+    [Fact]
+    public void Only_a_verified_higher_score_replaces_the_kept_best()
+    {
+        var low = RecordedRuns.Bot(31, 1, until: 400);
+        var high = RecordedRuns.Bot(32, 1, until: 1100);
+        Assert.True(high.End!.Value.Score > low.End!.Value.Score);
+        var events = high.DecodeEvents();
+        int i = 10;
+        while (!(events[i].Kind == RunEventKind.Up && events[i - 1].Kind == RunEventKind.Down)) i++;
+        events[i] = events[i] with { Step = events[i].Step + 1 };
+        var tampered = high.WithEvents(events);
+
+        using var w = new GameWorld();
+        BestRuns.Keeping = true;
+        BestRuns.Checker = ReplayCheck.Isolated;
+        // The in-process runner resets the game's statics; the isolated check leaves this world alone.
+        BestRuns.Consider(low);
+        Assert.True(BestRuns.WaitForChecks(TimeSpan.FromSeconds(60)));
+        Assert.Equal(low.End.Value.Score, BestRuns.BestScoreOf(1));
+        Assert.NotNull(BestRuns.TrackOf(1));
+
+        BestRuns.Consider(tampered);
+        Assert.True(BestRuns.WaitForChecks(TimeSpan.FromSeconds(60)));
+        Assert.Equal(low.End.Value.Score, BestRuns.BestScoreOf(1));
+        Assert.Contains(w.Engine.Log.Lines, l => l.Contains(BestRuns.LOG_REFUSED, StringComparison.Ordinal));
+
+        BestRuns.Consider(high);
+        // A lower one afterwards is not even checked.
+        BestRuns.Consider(low);
+        Assert.True(BestRuns.WaitForChecks(TimeSpan.FromSeconds(60)));
+        Assert.Equal(high.End.Value.Score, BestRuns.BestScoreOf(1));
+        Assert.Equal(high.ToBytes(), w.Engine.Settings.GetRun(1)!.Recording);
+
+        // Assisted runs and replays are never kept, whatever they score.
+        var assisted = new RunRecording(high.Seed, 2, RunKind.Normal, true, 0, high.State, [], 0, new RunEnd(99999, 0, 0, 1, 0));
+        BestRuns.Consider(assisted);
+        Assert.Equal(0, BestRuns.Pending);
+    }
+}

@@ -1,0 +1,81 @@
+using Zindle.Engine.Ui;
+using Zindle.Game.Replays;
+using Zindle.Game.Scenes;
+using Zindle.Game.Services;
+using Zindle.Game.Tests.Support;
+using Zindle.Game.Ui;
+
+namespace Zindle.Game.Tests.Replays;
+
+/// <summary>The game scene playing a recording, and the result screen's SAVE REPLAY button.</summary>
+public sealed class ReplaySceneTests
+{
+    [Fact]
+    public void A_replayed_run_shows_its_mark_ignores_the_player_and_ends_on_the_recorded_result()
+    {
+        var recording = RecordedRuns.Bot(90, 2, until: 500);
+        using var w = new GameWorld(recording.Seed);
+        ReplayCheck.Settle(w.Engine.Settings);
+        RunStartState.Apply(w.Engine.Settings, recording);
+        ReplayPlayback.PlanNext(recording);
+        w.Load(e => GameSceneBuilder.Build(e, addWorld: true), withBus: false);
+
+        w.Frames(1);
+        var mark = w.Engine.FindFirst<ReplayDriver>()!.mark!;
+        Assert.True(mark.SceneObject.ActiveInHierarchy);
+        Assert.Equal(ReplayBuilder.MARK_TEXT, mark.Text);
+        Assert.False(MainUiBuilder.ButtonRow!.ActiveInHierarchy);
+        var recorder = w.Engine.FindFirst<RunRecorder>()!;
+        var panel = w.Engine.FindFirst<WindowGameOver>(includeInactive: true)!;
+        var middle = w.Engine.Canvas.CanvasToScreen(new System.Numerics.Vector2(540, 1200));
+        for (int f = 0; f < 60 * 120 && !panel.IsOpen; f++)
+        {
+            // The player taps away all through the replay; none of it counts.
+            if (f % 20 == 0) w.Backend.PointerDown(middle);
+            if (f % 20 == 3) w.Backend.PointerUp(middle);
+            w.Engine.RunFrame();
+        }
+        Assert.True(panel.IsOpen);
+        Assert.Equal(recording.End, recorder.End);
+        // It records the same events again, as a replay.
+        Assert.Equal(recording.DecodeEvents(), recorder.Recording!.DecodeEvents());
+        w.Seconds(5);
+        Assert.Equal(recording.End!.Value.Score, panel.ShownScore);
+    }
+
+    [Fact]
+    public void Save_replay_writes_the_run_just_ended_and_says_where()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "zindle-save-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var w = new GameWorld(55);
+            w.LessonsDone();
+            ReplayBuilder.SaveFolder = dir;
+            w.Load(e => GameSceneBuilder.Build(e, addWorld: true, autoplay: true, autoplayUntil: 300, autoplayWaits: true), withBus: false);
+            var recorder = w.Engine.FindFirst<RunRecorder>()!;
+            var button = w.Engine.FindFirst<SaveReplayButton>(includeInactive: true)!;
+            // Before the run has ended there is nothing to save.
+            button.Save();
+            Assert.Null(button.LastPath);
+            for (int f = 0; f < 60 * 120 && recorder.Recording == null; f++) w.Engine.RunFrame();
+            w.Seconds(5);
+            Assert.True(button.SceneObject.ActiveInHierarchy);
+            w.Click(button.SceneObject.GetComponent<UiElement>()!);
+
+            string path = button.LastPath!;
+            Assert.StartsWith(Path.GetFullPath(dir), path, StringComparison.Ordinal);
+            var notice = w.Engine.FindFirst<ShareNotice>(includeInactive: true)!;
+            Assert.StartsWith(SaveReplayButton.NOTICE_TITLE, notice.Shown, StringComparison.Ordinal);
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (!File.Exists(path) && DateTime.UtcNow < deadline) Thread.Sleep(10);
+            Assert.True(ReplayFile.TryLoad(path, out var saved, out var problem), problem);
+            Assert.Equal(recorder.Recording!.ToBytes(), saved!.ToBytes());
+        }
+        finally
+        {
+            ReplayBuilder.SaveFolder = null;
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+}
