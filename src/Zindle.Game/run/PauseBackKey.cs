@@ -14,7 +14,7 @@ public sealed class PauseBackKey : Component, IFrameUpdate
 
     public void OnFrame()
     {
-        if (!Engine.Input.BackPressed) return;
+        if (!Engine.Input.BackPressed || RunInputs.Replaying) return;
         if (PauseGame.Paused)
         {
             // A window over the pause (the rank income) is answered first.

@@ -29,9 +29,11 @@ public sealed class PauseControls : Component, IFrameUpdate
         if (padChanged)
         {
             Engine.Log.Info(LOG_PAD_CHANGED + (pad ? "connected" : "disconnected"));
-            if (Running) Pause();
+            if (Running && !RunInputs.Replaying) Pause();
             return;
         }
+        // A replay pauses only where its recording did.
+        if (RunInputs.Replaying) return;
 
         if (!ControlBindings.Pressed(input, ControlAction.Pause)) return;
         if (Running) Pause();

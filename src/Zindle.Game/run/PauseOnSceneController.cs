@@ -11,6 +11,7 @@ public sealed class PauseOnSceneController : Component
 {
     protected override void OnFocusChanged(bool focused)
     {
-        if (!focused) PauseGame.Pause();
+        // A replay pauses only where its recording did.
+        if (!focused && !RunInputs.Replaying) PauseGame.Pause();
     }
 }

@@ -30,9 +30,14 @@ public sealed class ReplaySceneTests
         var middle = w.Engine.Canvas.CanvasToScreen(new System.Numerics.Vector2(540, 1200));
         for (int f = 0; f < 60 * 120 && !panel.IsOpen; f++)
         {
-            // The player taps away all through the replay; none of it counts.
+            // The player taps, presses the pause and back keys and leaves the window all through the
+            // replay; none of it counts.
             if (f % 20 == 0) w.Backend.PointerDown(middle);
             if (f % 20 == 3) w.Backend.PointerUp(middle);
+            if (f % 40 == 10) w.Backend.KeyDown(f % 80 == 10 ? Zindle.Engine.Input.Key.Escape : Zindle.Engine.Input.Key.P);
+            if (f % 40 == 11) w.Backend.KeyUp(f % 80 == 11 ? Zindle.Engine.Input.Key.Escape : Zindle.Engine.Input.Key.P);
+            if (f == 200) w.Backend.SetFocus(false);
+            if (f == 230) w.Backend.SetFocus(true);
             w.Engine.RunFrame();
         }
         Assert.True(panel.IsOpen);
