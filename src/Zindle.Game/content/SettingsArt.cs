@@ -17,7 +17,6 @@ public static class SettingsArt
     private static Sprite? close;
     private static Sprite? track;
     private static Sprite? knob;
-    private static Sprite? pad;
 
     public static Sprite Gear => gear ??= new Sprite(PaintGear(), 100f, "gear-icon");
 
@@ -37,8 +36,6 @@ public static class SettingsArt
     public static Sprite Track => track ??= new Sprite(PaintTrack(), 100f, "switch-track") { Border = (46, 46, 46, 46) };
 
     public static Sprite Knob => knob ??= new Sprite(PaintKnob(), 100f, "switch-knob");
-
-    public static Sprite Gamepad => pad ??= new Sprite(PaintGamepad(), 100f, "gamepad-icon");
 
     private static Texture PaintGear()
     {
@@ -113,23 +110,5 @@ public static class SettingsArt
         c.FillCircle(s / 2f, s / 2f + 4f, 42f, new Color(0f, 0f, 0f, 0.35f));
         ArtKit.RadialDisc(c, s / 2f - 4f, s / 2f - 4f, 40f, Color.White, new Color(0.86f, 0.86f, 0.9f));
         return c.ToTexture("switch-knob");
-    }
-
-    private static Texture PaintGamepad()
-    {
-        const int w = 112, h = 80;
-        var c = new PixelCanvas(w, h);
-        // Body with two grips; a cross on the left and four buttons on the right in the dark.
-        c.FillRoundedRect(10, 12, 92, 44, 22, Color.White);
-        c.FillCircle(26, 52, 18, Color.White);
-        c.FillCircle(86, 52, 18, Color.White);
-        var dark = new Color(0.16f, 0.1f, 0.26f);
-        c.FillRoundedRect(21, 29, 24, 8, 2, dark);
-        c.FillRoundedRect(29, 21, 8, 24, 2, dark);
-        c.FillCircle(80, 24, 5f, dark);
-        c.FillCircle(80, 42, 5f, dark);
-        c.FillCircle(71, 33, 5f, dark);
-        c.FillCircle(89, 33, 5f, dark);
-        return c.ToTexture("gamepad-icon");
     }
 }

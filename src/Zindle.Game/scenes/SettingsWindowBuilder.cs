@@ -156,7 +156,7 @@ public static class SettingsWindowBuilder
         var face = Image(engine, "ControlsButton", panel, SplashArt.Button, ControlsFace, new Vector2(560, 150), new Vector2(0, 585));
         face.Sliced = true;
         face.RaycastTarget = true;
-        Image(engine, "Icon", face.SceneObject, SettingsArt.Gamepad, Color.White, new Vector2(100, 72), new Vector2(-175, -6));
+        Image(engine, "Icon", face.SceneObject, ControlsArt.Gamepad, Color.White, new Vector2(100, 100), new Vector2(-175, -6)).PreserveAspect = true;
         Text(engine, "Label", face.SceneObject, "CONTROLS", 56, Color.White, new Vector2(330, 90), new Vector2(55, -8), shadow: SplashArt.Ink.WithAlpha(0.6f));
         // Shown by the window when it has a controls window to open.
         face.SceneObject.SetActive(false);
