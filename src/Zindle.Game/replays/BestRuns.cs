@@ -24,6 +24,7 @@ public static class BestRuns
 
     private static readonly ConcurrentQueue<(int Generation, int Level, byte[] Body, RunEnd End, CheckAnswer? Answer, string? Error)> answers = new();
     private static readonly Dictionary<int, GhostTrack?> tracks = new();
+    private static readonly HashSet<int> reportedDamage = new();
     private static int generation;
     private static int checking;
 
@@ -36,6 +37,7 @@ public static class BestRuns
         if (tracks.TryGetValue(level, out var cached)) return cached;
         var stored = GameRuntime.HasEngine ? GameRuntime.Settings.GetRun(level) : null;
         var track = stored == null ? null : GhostTrackCodec.FromBytes(stored.Track);
+        if (stored != null && track == null) ReportDamaged(level, "its ghost's track is damaged");
         tracks[level] = track;
         return track;
     }
@@ -44,8 +46,21 @@ public static class BestRuns
     public static int BestScoreOf(int level)
     {
         var stored = GameRuntime.HasEngine ? GameRuntime.Settings.GetRun(level) : null;
-        if (stored == null || !RunRecording.TryParse(stored.Recording, out var kept, out _)) return 0;
-        return kept!.End?.Score ?? 0;
+        if (stored == null) return 0;
+        if (!RunRecording.TryParse(stored.Recording, out var kept, out string? why) || kept!.End is not RunEnd end)
+        {
+            ReportDamaged(level, why ?? "its recording has no end");
+            return 0;
+        }
+        return end.Score;
+    }
+
+    // A damaged kept run counts as none, so the next verified run of the level replaces it.
+    private static void ReportDamaged(int level, string why)
+    {
+        if (!reportedDamage.Add(level)) return;
+        GameRuntime.Log.Warning("Best run: the kept run of level " + level.ToString(CultureInfo.InvariantCulture)
+            + " cannot be read (" + why + "); it counts as none until a better run replaces it");
     }
 
     /// <summary>A run has ended: a best candidate goes to the check on a worker.</summary>
@@ -114,6 +129,7 @@ public static class BestRuns
         Volatile.Write(ref checking, 0);
         answers.Clear();
         tracks.Clear();
+        reportedDamage.Clear();
         Checker = null;
         Keeping = false;
     }

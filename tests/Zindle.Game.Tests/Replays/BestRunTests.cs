@@ -61,4 +61,24 @@ public sealed class BestRunTests
         BestRuns.Consider(assisted);
         Assert.Equal(0, BestRuns.Pending);
     }
+
+    [Fact]
+    public void A_damaged_kept_run_counts_as_none_says_so_once_and_is_replaced_by_the_next_verified_one()
+    {
+        var run = RecordedRuns.Bot(33, 1, until: 400);
+        using var w = new GameWorld();
+        w.Engine.Settings.SetRun(1, new Zindle.Engine.Storage.StoredRun([1, 2, 3], [4, 5]));
+        BestRuns.Keeping = true;
+        BestRuns.Checker = ReplayCheck.Isolated;
+
+        Assert.Equal(0, BestRuns.BestScoreOf(1));
+        Assert.Equal(0, BestRuns.BestScoreOf(1));
+        Assert.Null(BestRuns.TrackOf(1));
+        Assert.Single(w.Engine.Log.Lines, l => l.Contains("the kept run of level 1 cannot be read", StringComparison.Ordinal));
+
+        BestRuns.Consider(run);
+        Assert.True(BestRuns.WaitForChecks(TimeSpan.FromSeconds(60)));
+        Assert.Equal(run.End!.Value.Score, BestRuns.BestScoreOf(1));
+        Assert.NotNull(BestRuns.TrackOf(1));
+    }
 }
