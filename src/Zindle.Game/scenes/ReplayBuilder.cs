@@ -24,9 +24,9 @@ public static class ReplayBuilder
     public static readonly Vector2 MarkSize = new(320f, 96f);
 
     /// <summary>The result screen's SAVE REPLAY button: left of the video offer's slot, above the repeat row it shows with.</summary>
-    public static readonly Vector2 SaveButtonPos = new(-372f, GameOverBuilder.AD_Y);
+    public static readonly Vector2 SaveButtonPos = new(-395f, GameOverBuilder.AD_Y);
 
-    public static readonly Vector2 SaveButtonSize = new(290f, 112f);
+    public static readonly Vector2 SaveButtonSize = new(240f, 112f);
 
     /// <summary>Where SAVE REPLAY writes: the data folder's replays/ (set by the installer).</summary>
     public static string? SaveFolder { get; set; }
@@ -67,8 +67,8 @@ public static class ReplayBuilder
         var face = UiFactory.Image(engine, "ButtonSaveReplay", root, SplashArt.Button, Color.FromHex(0x8E5BD8), SaveButtonSize, SaveButtonPos, UiFactory.Top);
         face.Sliced = true;
         face.RaycastTarget = true;
-        UiFactory.Image(engine, "Icon", face.SceneObject, ReplayArt.Icon, Color.White, new Vector2(64, 64), new Vector2(-100, -5));
-        var caption = UiFactory.Text(engine, "Caption", face.SceneObject, "SAVE\nREPLAY", 36, Color.White, new Vector2(170, 96), new Vector2(35, -5), shadow: UiFactory.SoftShadow);
+        UiFactory.Image(engine, "Icon", face.SceneObject, ReplayArt.Icon, Color.White, new Vector2(56, 56), new Vector2(-78, -5));
+        var caption = UiFactory.Text(engine, "Caption", face.SceneObject, "SAVE\nREPLAY", 34, Color.White, new Vector2(150, 96), new Vector2(30, -5), shadow: UiFactory.SoftShadow);
         caption.AutoShrink = true;
         var button = face.SceneObject.AddComponent<Zindle.Engine.Ui.UiButton>();
         button.Click += Zindle.Game.Audio.GuiAudio.Tap;
