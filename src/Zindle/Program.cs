@@ -119,6 +119,9 @@ public static class Program
                 var host = new GameHost(engine, options.Screenshots, options.QuitAfter, resultShown: static () => Zindle.Game.Ui.WindowGameOver.RevealsFinished > 0);
                 string reason = host.Run();
                 log.Info($"Zindle: stopping after {host.Frames} frames shown, {engine.Time.FrameCount} simulated ({reason})");
+                // A best being checked when the game stops is kept if its check answers in time; its
+                // write is then among those the flush below waits for.
+                if (!Zindle.Game.Replays.BestRuns.WaitForChecks(DrainTimeout)) log.Warning("Replays: a best run's check did not answer before the game stopped; it is not kept");
                 if (!engine.Settings.Flush(DrainTimeout))
                 {
                     // A disk that refuses writes answers at once; only a slow one uses up the wait.
@@ -127,8 +130,6 @@ public static class Program
                         ? $"Settings: the last writes were not saved ({problem})"
                         : $"Settings: the last writes were not saved within {DrainTimeout.TotalSeconds:0} s");
                 }
-                // A best being checked when the game stops is kept if its check answers in time.
-                if (!Zindle.Game.Replays.BestRuns.WaitForChecks(DrainTimeout)) log.Warning("Replays: a best run's check did not answer before the game stopped; it is not kept");
                 if (recordings != null && !recordings.Flush(DrainTimeout)) log.Error("Replays: the last replay files were not written in time");
                 // The engine's end checkpoints and closes the save, then finishes the log.
             }
