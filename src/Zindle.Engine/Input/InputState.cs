@@ -32,7 +32,7 @@ public sealed class InputState
     public uint PadPressedMask => Current.PadPressed;
 
     /// <summary>The first gamepad's left stick, each axis in [-1, 1], +Y down; zero without a gamepad.</summary>
-    public Vector2 PadStick => Current.PadStick;
+    public Vector2 PadStick => Current.PadConnected ? Current.PadStick : Vector2.Zero;
 
     /// <summary>Keys that went up this frame, bit i for key i.</summary>
     public ulong KeysReleasedMask => Current.KeysReleased;

@@ -80,14 +80,12 @@ public sealed class TapController : Component, IPointerDownHandler, IDragHandler
         // The key that answered the quit question this frame (the gamepad's A says yes) is spent.
         if (GameRuntime.Dialog?.AnsweredByKeyFrame == Engine.Time.FrameCount) return;
         // The gamepad's jump button is a finger like the jump keys; the stick hops once per push.
-        bool padJumpDown = (input.PadPressedMask & ControlBindings.PadMask(ControlAction.Jump)) != 0;
         // A gamepad pulled out lets go of its buttons: that is no lift (the run pauses with the finger down).
         bool padJumpUp = input.PadConnected && ControlBindings.PadOf(ControlAction.Jump) is PadButton jump && input.PadReleased(jump);
-        if (padJumpDown || (input.KeysPressedMask & ControlBindings.KeyMask(ControlAction.Jump)) != 0) KeyPress();
+        if (ControlBindings.Pressed(input, ControlAction.Jump)) KeyPress();
         // Only a press taken here is lifted: the release of an A that answered a question is nothing.
         if (keyHeld && (padJumpUp || ControlBindings.KeyReleased(input, ControlAction.Jump))) KeyRelease();
-        int stick = input.PadConnected ? stickHops.Step(input.PadStick.X) : 0;
-        if (!input.PadConnected) stickHops.Clear();
+        int stick = stickHops.Step(input.PadStick.X);
         if (stick < 0 || ControlBindings.Pressed(input, ControlAction.HopLeft)) KeySwipe(-1);
         if (stick > 0 || ControlBindings.Pressed(input, ControlAction.HopRight)) KeySwipe(1);
     }

@@ -69,25 +69,15 @@ public static class ControlBindings
         (input.KeysPressedMask & KeyMask(action)) != 0 || (input.PadPressedMask & PadMask(action)) != 0;
 
     /// <summary>A key of the action went up this frame (the gamepad's button is read on its own).</summary>
-    public static bool KeyReleased(InputState input, ControlAction action)
-    {
-        for (int s = 0; s < KEY_SLOTS; s++)
-        {
-            var k = KeyOf(action, s);
-            if (k.HasValue && input.KeyReleased(k.Value)) return true;
-        }
-        return false;
-    }
+    public static bool KeyReleased(InputState input, ControlAction action) => (input.KeysReleasedMask & KeyMask(action)) != 0;
 
     /// <summary>Whose the key is: an action, a reserved use, or nobody (null).</summary>
     public static string? OwnerOf(Key key, out ControlAction action)
     {
         EnsureLoaded();
         action = ControlAction.Count;
-        foreach (var (k, owner) in reserved)
-        {
-            if (k == key) return owner;
-        }
+        string? reservedFor = ReservedOwner(key);
+        if (reservedFor != null) return reservedFor;
         for (int a = 0; a < Actions; a++)
         {
             if ((keyMasks[a] & (1ul << (int)key)) == 0) continue;
@@ -281,7 +271,7 @@ public static class ControlBindings
                 if (names.Length > KEY_SLOTS) return false;
                 for (int s = 0; s < names.Length; s++)
                 {
-                    if (!TryName(names[s], (int)Key.Count, out Key key) || IsReserved(key)) return false;
+                    if (!TryName(names[s], (int)Key.Count, out Key key) || ReservedOwner(key) != null) return false;
                     ulong bit = 1ul << (int)key;
                     if ((usedKeys & bit) != 0) return false;
                     usedKeys |= bit;
@@ -310,13 +300,14 @@ public static class ControlBindings
         return Enum.TryParse(name, ignoreCase: false, out value) && Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture) < count;
     }
 
-    private static bool IsReserved(Key key)
+    /// <summary>What a key is kept for (fullscreen, mute, the menus), or null when it can be bound.</summary>
+    private static string? ReservedOwner(Key key)
     {
-        foreach (var (k, _) in reserved)
+        foreach (var (k, owner) in reserved)
         {
-            if (k == key) return true;
+            if (k == key) return owner;
         }
-        return false;
+        return null;
     }
 
     private static void Rebuild()

@@ -124,14 +124,8 @@ public sealed class MenuFocus : Component, IFrameUpdate
         if (top is WindowControls { Capturing: true }) return;
         bool sidesFree = top is not WindowSettings;
 
-        bool padOn = input.PadConnected;
-        int sx = padOn ? stickX.Step(input.PadStick.X) : 0;
-        int sy = padOn ? stickY.Step(input.PadStick.Y) : 0;
-        if (!padOn)
-        {
-            stickX.Clear();
-            stickY.Clear();
-        }
+        int sx = stickX.Step(input.PadStick.X);
+        int sy = stickY.Step(input.PadStick.Y);
 
         bool tab = input.KeyPressed(Key.Tab);
         bool back = tab && (input.KeyHeld(Key.LeftShift) || input.KeyHeld(Key.RightShift));
@@ -160,7 +154,7 @@ public sealed class MenuFocus : Component, IFrameUpdate
             if (focused == null) FocusFirst();
             return;
         }
-        if (accept) Press(focused);
+        if (accept) focused.SimulateClick();
         else if (tab) Step(back ? -1 : 1);
         else Move(dir);
     }
@@ -249,18 +243,6 @@ public sealed class MenuFocus : Component, IFrameUpdate
             }
         }
         if (best >= 0) SetFocus(entries[best].Button);
-    }
-
-    /// <summary>Delivers a click to the button's object as the pointer would.</summary>
-    private void Press(UiButton b)
-    {
-        var canvas = focusedRect != null ? focusedRect.GetCanvasRect().Center : Vector2.Zero;
-        var e = new PointerEvent(Engine.Canvas.CanvasToScreen(canvas), canvas, Vector2.Zero, canvas);
-        var o = b.SceneObject;
-        for (int i = 0; i < o.ComponentCount; i++)
-        {
-            if (o.GetComponentAt(i) is IPointerClickHandler click && o.GetComponentAt(i).IsActiveAndEnabled) click.OnPointerClick(e);
-        }
     }
 
     private int IndexOf(UiButton? b)
