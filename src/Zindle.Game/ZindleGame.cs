@@ -20,9 +20,10 @@ public static class ZindleGame
         bool autoplay = options?.Autoplay ?? false;
         int? autoplayUntil = options?.AutoplayUntil;
         bool autoplayWaits = options?.AutoplayWaits ?? false;
+        string dataFolder = options?.DataFolder ?? DataFolder.Resolve(null);
         GameRuntime.Dialog = new InGameDialogService(engine);
         GameRuntime.UrlOpener = new DesktopUrlOpener(engine.Log);
-        GameRuntime.Share = new DesktopShareService(engine.Backend, options?.DataFolder ?? DataFolder.Resolve(null));
+        GameRuntime.Share = new DesktopShareService(engine.Backend, dataFolder);
         GameRuntime.TimeService = options?.TimeService;
         SaveNoticeBuilder.Build(engine);
         AdNetworksBuilder.Build(engine);
@@ -38,7 +39,7 @@ public static class ZindleGame
         Zindle.Game.Replays.BestRuns.Checker = ReplayCheck.Isolated;
         if (options?.RecordFolder is { } recordings) Zindle.Game.Replays.RunRecorder.Finished += r => recordings.Write(r);
         if (options?.Replay != null) Zindle.Game.Replays.ReplayPlayback.PlanNext(options.Replay);
-        ReplayBuilder.SaveFolder = Path.Combine(options?.DataFolder ?? DataFolder.Resolve(null), "replays");
+        ReplayBuilder.SaveFolder = Path.Combine(dataFolder, "replays");
         engine.Scenes.Register(new SceneDefinition(ScenesList.SPLASH_SCREEN, "Splash", SplashSceneBuilder.Build));
         engine.Scenes.Register(new SceneDefinition(ScenesList.GAME_SCENE, "Game", (e, _) => GameSceneBuilder.Build(e, addWorld: true, autoplay, autoplayUntil, autoplayWaits)));
         engine.Scenes.Register(new SceneDefinition(ScenesList.PRELOADER, "Preloader", PreloaderSceneBuilder.Build));

@@ -16,12 +16,6 @@ public static class Program
     /// <summary>How long the way out waits for the save's pending writes.</summary>
     public static readonly TimeSpan DrainTimeout = TimeSpan.FromSeconds(5);
 
-    /// <summary>
-    /// Every simulated frame of the game lasts this long whatever the display's pace, so a run in the
-    /// window steps exactly as the same run headless.
-    /// </summary>
-    public const float GameFrameTime = 1f / 60f;
-
     /// <summary>A command-line error line is cut here, however long the option it names.</summary>
     private const int MaxErrorLength = 300;
 
@@ -101,7 +95,7 @@ public static class Program
                     Zindle.Game.Replays.RunStartState.Apply(settings, replay);
                 }
                 var recordings = options.Record != null ? new Zindle.Game.Replays.RecordingFolder(options.Record, log) : null;
-                using var engine = new GameEngine(backend, new EngineOptions { Seed = options.Seed, LockstepFrameTime = GameFrameTime }, log, settings);
+                using var engine = new GameEngine(backend, new EngineOptions { Seed = options.Seed, LockstepFrameTime = Zindle.Game.Replays.ReplayRunner.FRAME_TIME }, log, settings);
                 signals.Attach(engine);
                 painting.GetAwaiter().GetResult();
                 using var timeService = HttpTimeService.FromEnvironment();

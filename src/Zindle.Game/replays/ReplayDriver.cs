@@ -25,9 +25,6 @@ public sealed class ReplayDriver : Component, IPhysicsStep, IFrameUpdate
     /// <summary>Events applied so far.</summary>
     public int Applied => next;
 
-    /// <summary>All events have been applied.</summary>
-    public bool Done => next >= events.Length;
-
     /// <summary>An event's moment passed before it could be applied.</summary>
     public bool Diverged { get; private set; }
 

@@ -18,6 +18,10 @@ namespace Zindle.Game.Replays;
 /// </summary>
 public static class ReplayRunner
 {
+    /// <summary>
+    /// Every simulated frame lasts this long, headless here and in the window whatever the display's
+    /// pace (the application paces its frames by it), so a run in the window replays exactly.
+    /// </summary>
     public const float FRAME_TIME = 1f / 60f;
 
     /// <summary>Where the ghost's track is sampled: every second frame from the run's first jump.</summary>
@@ -74,7 +78,7 @@ public static class ReplayRunner
                 }
             }
             var track = new GhostTrack(xs.ToArray(), ys.ToArray(), FRAMES_PER_SAMPLE);
-            return new ReplayResult(recorder.End, driver.Diverged, driver.Applied, frames, track);
+            return new ReplayResult(recorder.End, driver.Diverged, driver.Applied, track);
         }
         finally
         {

@@ -5,8 +5,4 @@ namespace Zindle.Game.Replays;
 /// the last bit), the physics steps since the scene's start, and a hash of where the character was
 /// at every step (two runs that part for a moment and meet again still differ there).
 /// </summary>
-public readonly record struct RunEnd(int Score, int XBits, int YBits, int Steps, uint Trace)
-{
-    public float X => BitConverter.Int32BitsToSingle(XBits);
-    public float Y => BitConverter.Int32BitsToSingle(YBits);
-}
+public readonly record struct RunEnd(int Score, int XBits, int YBits, int Steps, uint Trace);

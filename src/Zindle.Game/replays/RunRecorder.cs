@@ -44,9 +44,6 @@ public sealed class RunRecorder : Component, IPhysicsStep
     private Delegates.Callback onGameOver = null!;
     private Delegates.Callback onStart = null!;
 
-    /// <summary>Events recorded so far.</summary>
-    public int Count => count;
-
     /// <summary>Physics steps since the scene's start.</summary>
     public int Steps => (int)(Engine.Time.PhysicsStepCount - baseSteps);
 

@@ -28,9 +28,6 @@ public static class GhostBuilder
     /// <summary>The tag's height above the ghost's centre.</summary>
     private const float TAG_ABOVE = 0.95f;
 
-    /// <summary>No best run anywhere: the scene's ghost stays away.</summary>
-    public static GhostTrack? NoTrack(int level) => null;
-
     /// <summary>The ghost for the scene being built, after its character and camera; <paramref name="trackOf"/> gives a level's best run or null.</summary>
     public static GhostRunner Add(GameEngine engine, Func<int, GhostTrack?> trackOf)
     {

@@ -106,6 +106,8 @@ public sealed class WindowControls : Window
         ulong keysDown = input.KeysPressedMask;
         uint padDown = input.PadPressedMask;
         if (keysDown == 0 && padDown == 0) return;
+        // This press is spent here whatever it does: it neither closes the window nor moves the focus.
+        ModalWindow.UsedBackKey(Engine.Time.FrameCount);
 
         var action = (ControlAction)waitingAction;
         bool keySlot = waitingSlot < ControlBindings.KEY_SLOTS;
@@ -114,16 +116,12 @@ public sealed class WindowControls : Window
         if (input.KeyPressed(Key.Backspace)) ok = ControlBindings.TryClear(action, waitingSlot, out text);
         else if (input.KeyPressed(Key.Escape) || (keySlot ? keysDown == 0 : padDown == 0))
         {
-            // The back key of this press cancels; it does not close the window as well.
-            ModalWindow.UsedBackKey(Engine.Time.FrameCount);
             Cancel();
             return;
         }
-        else if (keySlot) ok = ControlBindings.TryBindKey(action, waitingSlot, (Key)System.Numerics.BitOperations.TrailingZeroCount(keysDown), out text);
-        else ok = ControlBindings.TryBindPad(action, (PadButton)System.Numerics.BitOperations.TrailingZeroCount(padDown), out text);
+        else if (keySlot) ok = ControlBindings.TryBindKey(action, waitingSlot, (Key)BitOperations.TrailingZeroCount(keysDown), out text);
+        else ok = ControlBindings.TryBindPad(action, (PadButton)BitOperations.TrailingZeroCount(padDown), out text);
 
-        // The answer's press is spent here: it neither closes the window nor moves the focus.
-        ModalWindow.UsedBackKey(Engine.Time.FrameCount);
         StopWaiting();
         Refresh();
         Say(text, ok ? doneColor : refusedColor);
