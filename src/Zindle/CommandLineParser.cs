@@ -116,9 +116,11 @@ public static class CommandLineParser
                     break;
                 case "--replay":
                     replay = Value(name, inline, args, ref i);
+                    if (string.IsNullOrWhiteSpace(replay)) throw new CommandLineException("--replay needs a replay file's path");
                     break;
                 case "--record":
                     record = Value(name, inline, args, ref i);
+                    if (string.IsNullOrWhiteSpace(record)) throw new CommandLineException("--record needs a folder path");
                     break;
                 case "--quit-after":
                     quitAfter = ParseSeconds(name, Value(name, inline, args, ref i));

@@ -59,6 +59,8 @@ public sealed class CommandLineTests
         { ["--replay"], "--replay" },
         { ["--record", "--autoplay"], "--record" },
         { ["--record", "a", "--record", "b"], "--record" },
+        { ["--record="], "--record" },
+        { ["--replay=  "], "--replay" },
     };
 
     [Theory]

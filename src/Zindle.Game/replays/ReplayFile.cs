@@ -74,7 +74,7 @@ public static class ReplayFile
                 problem = "there is no such file";
                 return false;
             }
-            if ((info.Attributes & (FileAttributes.Directory | FileAttributes.Device)) != 0 || info.Length > MAX_BYTES)
+            if (!Zindle.Engine.Storage.RegularFile.Is(path) || info.Length > MAX_BYTES)
             {
                 problem = "it is not a replay file";
                 return false;

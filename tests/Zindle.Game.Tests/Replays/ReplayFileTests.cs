@@ -42,6 +42,28 @@ public sealed class ReplayFileTests
         { "newer version", "newer version" },
     };
 
+    [Fact]
+    public async Task A_fifo_is_refused_without_opening_it()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "zindle-replay-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            if (!OperatingSystem.IsLinux()) return;
+            // Reading a FIFO would wait for a writer that never comes.
+            string fifo = Path.Combine(dir, "pipe.zrun");
+            using (var mk = System.Diagnostics.Process.Start("mkfifo", fifo)) mk.WaitForExit();
+            var load = Task.Run(() => (ReplayFile.TryLoad(fifo, out _, out var why), why));
+            var (loaded, why) = await load.WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.False(loaded);
+            Assert.Equal("it is not a replay file", why);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Bad))]
     public void A_file_that_is_no_replay_a_damaged_one_or_a_newer_one_is_refused_saying_which(string damage, string reason)
