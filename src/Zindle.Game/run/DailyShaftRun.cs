@@ -40,7 +40,6 @@ public sealed class DailyShaftRun : Component
 
     protected override void OnCreated()
     {
-        Best = DailyShaft.Best(day);
         onGameOver = RunEnded;
         onRepeat = PlanRepeat;
         EventManager.AddEventListener(GameEvents.GAME_OVER, onGameOver);
@@ -59,7 +58,7 @@ public sealed class DailyShaftRun : Component
         Ended = true;
         int score = ScoreCounter.Score;
         NewBest = DailyShaft.SubmitScore(day, score);
-        Best = DailyShaft.Best(day);
+        Best = NewBest ? score : DailyShaft.Best(day);
         if (share != null) share.text = DailyShaft.ShareText(day, score, GameController.oldLevel);
         Engine.Log.Info(LOG_DAILY_ENDED + DailyShaft.LongName(day) + ": " + score.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + (NewBest ? ", the day's best" : ", the day's best stays " + Best.ToString(System.Globalization.CultureInfo.InvariantCulture)));

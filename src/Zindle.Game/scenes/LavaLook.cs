@@ -47,7 +47,7 @@ internal static class LavaLook
         Animate(back, backWave);
         Animate(front, frontWave);
         var frontLook = front.GetComponent<SpriteRenderer>()!;
-        front.Add(new HazardContrast { look = frontLook, usual = frontLook.Sprite, outlined = HazardArt.LavaSurface(level) });
+        front.Add(new HazardContrast { look = frontLook, usual = frontLook.Sprite, outline = HazardArt.LavaSurface, level = level });
 
         var bubbles = engine.CreateObject("bubbles", lava);
         bubbles.Transform.LocalPosition = new Vector3(0f, -0.35f, 0f);

@@ -163,7 +163,7 @@ internal static class PlatformLook
         var look = o.AddComponent<SpriteRenderer>();
         look.Sprite = SawArt.Disc(level);
         look.Order = ORDER_SAW;
-        o.Add(new HazardContrast { look = look, usual = look.Sprite, outlined = HazardArt.Disc(level) });
+        o.Add(new HazardContrast { look = look, usual = look.Sprite, outline = HazardArt.Disc, level = level });
         var saw = o.AddComponent<Saw>();
         saw.rBody = rb;
         saw.moveToRight = moveToRight;
@@ -182,7 +182,7 @@ internal static class PlatformLook
         look.DrawMode = SpriteDrawMode.Tiled;
         look.Size = new Vector2(SPIKE_ROW, h);
         look.Order = ORDER_PLATFORM_DETAIL;
-        o.Add(new HazardContrast { look = look, usual = look.Sprite, outlined = HazardArt.Spikes(level) });
+        o.Add(new HazardContrast { look = look, usual = look.Sprite, outline = HazardArt.Spikes, level = level });
         var hit = o.AddComponent<BoxCollider2D>();
         hit.IsTrigger = true;
         hit.Size = new Vector2(SPIKE_ROW - 0.1f, h * 0.8f);

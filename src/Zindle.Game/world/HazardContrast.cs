@@ -8,13 +8,17 @@ namespace Zindle.Game.World;
 
 /// <summary>
 /// Gives a hazard's sprite its outlined look while the player has high contrast on, and the usual
-/// one otherwise; a change of the option shows at once.
+/// one otherwise; a change of the option shows at once. The outlined look is painted the first time
+/// it is asked for, so a player who never turns the option on never pays for it.
 /// </summary>
 public sealed class HazardContrast : Component
 {
     internal SpriteRenderer? look;
     internal Sprite? usual;
-    internal Sprite? outlined;
+
+    /// <summary>Paints (once per level, it caches) the outlined look of <see cref="level"/>.</summary>
+    internal Func<int, Sprite>? outline;
+    internal int level;
 
     private Delegates.Callback? onChanged;
 
@@ -34,6 +38,6 @@ public sealed class HazardContrast : Component
     public void Apply()
     {
         if (look == null || !look.IsAlive) return;
-        look.Sprite = PlayerOptions.HighContrast ? outlined : usual;
+        look.Sprite = PlayerOptions.HighContrast && outline != null ? outline(level) : usual;
     }
 }
