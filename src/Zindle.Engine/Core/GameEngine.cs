@@ -25,6 +25,7 @@ public sealed class GameEngine : IDisposable
     private InputFrame lastRead;
     private bool lastFocus = true;
     private bool disposed;
+    private object? host;
 
     public GameEngine(IBackend backend, EngineOptions? options = null, DevLog? log = null, SettingsStore? settings = null)
     {
@@ -66,6 +67,20 @@ public sealed class GameEngine : IDisposable
     public AudioSystem Audio { get; }
     public RenderSystem Render { get; }
     public UiSystem Ui { get; }
+
+    /// <summary>
+    /// The game this engine runs: the object graph of one game's rules and saved state, set once by
+    /// the program on top. The engine never looks inside it.
+    /// </summary>
+    public object? Host
+    {
+        get => host;
+        set
+        {
+            if (host != null && value != null && !ReferenceEquals(host, value)) throw new InvalidOperationException("This engine already runs a game.");
+            host = value;
+        }
+    }
 
     internal Lifecycle Lifecycle { get; }
 
