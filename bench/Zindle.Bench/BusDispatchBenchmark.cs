@@ -37,10 +37,10 @@ public sealed class BusDispatchBenchmark : IBenchmark
             }));
             engine.Scenes.LoadNow(1);
             engine.RunFrame();
-            foreach (var l in listeners) EventManager.AddEventListener(EventName, l.Callback);
+            foreach (var l in listeners) GameRuntime.World.Events.AddEventListener(EventName, l.Callback);
 
             var s = new Sampler(Samples);
-            s.Measure(EventName, static n => EventManager.DispatchEvent(n), Warmup, Batch);
+            s.Measure(EventName, static n => GameRuntime.World.Events.DispatchEvent(n), Warmup, Batch);
             median.Add(s.MedianMicros * 1000.0);
             p99.Add(s.P99Micros * 1000.0);
             bytes.Add(s.BytesPerCall);

@@ -55,12 +55,12 @@ public class BusDispatch
         for (int i = 0; i < engine.Scenes.Active!.RootCount; i++)
         {
             var c = engine.Scenes.Active.GetRoot(i).GetComponent<Counter>();
-            if (c != null) EventManager.AddEventListener(EventName, c.Callback);
+            if (c != null) GameRuntime.World.Events.AddEventListener(EventName, c.Callback);
         }
     }
 
     [Benchmark]
-    public void Dispatch() => EventManager.DispatchEvent(EventName);
+    public void Dispatch() => GameRuntime.World.Events.DispatchEvent(EventName);
 
     [GlobalCleanup]
     public void Cleanup()

@@ -109,11 +109,11 @@ public sealed class ReplaysBenchmark : IBenchmark
         // Warm the paths once, then count.
         for (int i = 0; i < 100; i++)
         {
-            RunInputs.Note(RunInput.Down);
+            GameRuntime.World.RunInputs.Note(RunInput.Down);
             recorder.OnPhysicsStep();
         }
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < n; i++) RunInputs.Note((RunInput)(i & 3));
+        for (int i = 0; i < n; i++) GameRuntime.World.RunInputs.Note((RunInput)(i & 3));
         perEvent = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)n;
         before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < n; i++) recorder.OnPhysicsStep();

@@ -9,7 +9,7 @@ namespace Zindle.Game.Audio;
 /// later scene destroys itself. A sound asked for while another plays is dropped, so a burst of
 /// clicks never stacks into noise.
 /// </summary>
-public sealed class GuiAudio : Component
+public sealed class GuiAudio : GameComponent
 {
     public SoundSource? audioSource;
     public AudioClip? audioLocked;

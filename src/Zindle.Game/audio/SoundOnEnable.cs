@@ -9,7 +9,7 @@ namespace Zindle.Game.Audio;
 /// Plays a sound each time its object is shown, with a cap on how many copies of one sound (by
 /// name) are counted as playing at once across every such object.
 /// </summary>
-public sealed class SoundOnEnable : Component
+public sealed class SoundOnEnable : GameComponent
 {
     public AudioClip? audio;
     public bool loop;

@@ -4,37 +4,23 @@ using Zindle.Game.UtilsNameSpace;
 namespace Zindle.Game.Core;
 
 /// <summary>
-/// The scene's event bus: named events without payload. Every operation is static and reaches the
-/// bus component of the loaded scene through a single-instance lookup.
+/// The scene's event bus: named events without payload. A game reaches the bus of its loaded scene
+/// through <see cref="GameWorld.Events"/>; listeners belong to the scene and leave with it.
 /// </summary>
 public sealed class EventManager : Component
 {
     public const string MISSING = "Add EventManager on scene";
 
-    private static EventManager? eventManager;
-
     // Snapshots of the listener lists, one per nesting level of dispatch, reused.
-    private static readonly List<Delegates.Callback?[]> snapshots = new();
-    private static int depth;
+    private readonly List<Delegates.Callback?[]> snapshots = new();
+    private int depth;
 
     private Dictionary<string, List<Delegates.Callback>>? eventDictonary;
 
-    /// <summary>The bus of the loaded scene, or null (with a warning in the log).</summary>
-    public static EventManager? instance
-    {
-        get
-        {
-            if (eventManager != null && eventManager.IsAlive) return eventManager;
-            eventManager = GameRuntime.HasEngine ? GameRuntime.Engine.FindFirst<EventManager>() : null;
-            if (eventManager != null)
-            {
-                eventManager.init();
-                return eventManager;
-            }
-            if (GameRuntime.HasEngine) GameRuntime.Log.Warning(MISSING);
-            return null;
-        }
-    }
+    // The stand-in a game hands out while its scene has no bus: it warns and keeps nothing.
+    private GameWorld? detachedFrom;
+
+    internal static EventManager Detached(GameWorld world) => new() { detachedFrom = world };
 
     /// <summary>Dispatches nested this deep (a listener dispatching, whose listener dispatches...) have their snapshot ready.</summary>
     public const int READY_DEPTH = 4;
@@ -47,11 +33,18 @@ public sealed class EventManager : Component
         while (snapshots.Count < READY_DEPTH) snapshots.Add(new Delegates.Callback?[16]);
     }
 
-    public static void AddEventListener(string eventName, Delegates.Callback listener)
+    private bool Missing()
     {
-        var bus = instance;
-        if (bus == null) return;
-        var map = bus.eventDictonary!;
+        if (detachedFrom == null) return false;
+        detachedFrom.Log.Warning(MISSING);
+        return true;
+    }
+
+    public void AddEventListener(string eventName, Delegates.Callback listener)
+    {
+        if (Missing()) return;
+        init();
+        var map = eventDictonary!;
         if (!map.TryGetValue(eventName, out var list))
         {
             list = new List<Delegates.Callback>();
@@ -60,12 +53,10 @@ public sealed class EventManager : Component
         list.Add(listener);
     }
 
-    /// <summary>Removes every registration of the listener; silent when there is no bus.</summary>
-    public static void RemoveEventListener(string eventName, Delegates.Callback listener)
+    /// <summary>Removes every registration of the listener; silent on a bus that has none.</summary>
+    public void RemoveEventListener(string eventName, Delegates.Callback listener)
     {
-        var bus = eventManager;
-        if (bus == null || !bus.IsAlive || bus.eventDictonary == null) return;
-        if (!bus.eventDictonary.TryGetValue(eventName, out var list)) return;
+        if (eventDictonary == null || !eventDictonary.TryGetValue(eventName, out var list)) return;
         // A loop, not RemoveAll with a lambda: that would allocate its closure on every removal.
         for (int i = list.Count - 1; i >= 0; i--)
         {
@@ -73,10 +64,10 @@ public sealed class EventManager : Component
         }
     }
 
-    public static void DispatchEvent(string eventName)
+    public void DispatchEvent(string eventName)
     {
-        var bus = instance;
-        if (bus == null || !bus.eventDictonary!.TryGetValue(eventName, out var list) || list.Count == 0) return;
+        if (Missing()) return;
+        if (eventDictonary == null || !eventDictonary.TryGetValue(eventName, out var list) || list.Count == 0) return;
 
         // Listeners added or removed while this dispatch runs take effect from the next one.
         if (snapshots.Count == depth) snapshots.Add(new Delegates.Callback?[Math.Max(8, list.Count)]);
@@ -106,21 +97,9 @@ public sealed class EventManager : Component
         }
     }
 
-    public static void RemoveAllListeners()
-    {
-        var bus = instance;
-        bus?.eventDictonary?.Clear();
-    }
+    public void RemoveAllListeners() => eventDictonary?.Clear();
 
     /// <summary>Listener count of a name (for tests and diagnostics).</summary>
     internal int CountOf(string eventName) =>
         eventDictonary != null && eventDictonary.TryGetValue(eventName, out var l) ? l.Count : 0;
-
-    [StaticReset]
-    private static void ResetStatics()
-    {
-        eventManager = null;
-        snapshots.Clear();
-        depth = 0;
-    }
 }

@@ -7,15 +7,18 @@ using Zindle.Engine.Storage;
 namespace Zindle.Game.Core;
 
 /// <summary>
-/// The engine the game's static services work with: its settings store, shared random generator and
-/// developer log. Set once by the application (or by a test), and reset with all static state.
+/// The game most recently made, for the rules that have not moved into <see cref="GameWorld"/> yet.
+/// Goes once nothing reads it.
 /// </summary>
 public static class GameRuntime
 {
     private static GameEngine? engine;
+    private static GameWorld? world;
     private static MethodInfo[]? resets;
 
     public static GameEngine Engine => engine ?? throw new InvalidOperationException("The game runtime has no engine attached.");
+
+    public static GameWorld World => world ?? throw new InvalidOperationException("The game runtime has no engine attached.");
 
     public static bool HasEngine => engine != null;
 
@@ -27,40 +30,33 @@ public static class GameRuntime
 
     /// <summary>Draws that only change what is seen or heard (a sound among several, a strip's place),
     /// kept apart so that a window opened before a run never changes the run.</summary>
-    public static SharedRandom CosmeticRandom { get; private set; } = new();
+    public static SharedRandom CosmeticRandom => World.CosmeticRandom;
 
     public static DevLog Log => Engine.Log;
 
     /// <summary>The two-button question shown over the game; none until the application or a test sets one.</summary>
-    public static IDialogService? Dialog { get; set; }
+    public static IDialogService? Dialog { get => world?.Dialog; set => World.Dialog = value; }
 
     /// <summary>The web time service; none when no address is configured, and then no request is made.</summary>
-    public static ITimeService? TimeService { get; set; }
+    public static ITimeService? TimeService { get => world?.TimeService; set => World.TimeService = value; }
 
     /// <summary>Opens store pages and other links in the browser; none until the application or a test sets one.</summary>
-    public static IUrlOpener? UrlOpener { get; set; }
+    public static IUrlOpener? UrlOpener { get => world?.UrlOpener; set => World.UrlOpener = value; }
 
     /// <summary>Passes a picture, a text and a link on to the player; none until the application or a test sets one.</summary>
-    public static IShareService? Share { get; set; }
+    public static IShareService? Share { get => world?.Share; set => World.Share = value; }
 
     /// <summary>The player's game service (sign-in, achievements); none until the application or a test sets one.</summary>
-    public static IGameService? GameService { get; set; }
+    public static IGameService? GameService { get => world?.GameService; set => World.GameService = value; }
 
-    public static void Attach(GameEngine value) => engine = value;
 
-    /// <summary>Puts every static of the game back to its program-start value and attaches the engine.</summary>
+    /// <summary>Puts every static of the game back to its program-start value and makes a game on the engine.</summary>
     public static void ResetAll(GameEngine? value = null)
     {
         resets ??= FindResets();
         foreach (var m in resets) m.Invoke(null, null);
-        Dialog = null;
-        TimeService = null;
-        UrlOpener = null;
-        Share = null;
-        GameService = null;
         engine = value;
-        CosmeticRandom = new SharedRandom(value?.Random.Seed is int seed ? seed ^ 0x2C05 : null);
-        RunSetup.Attach(value);
+        world = value == null ? null : value.Host as GameWorld ?? new GameWorld(value);
     }
 
     private static MethodInfo[] FindResets()

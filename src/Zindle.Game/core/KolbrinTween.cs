@@ -10,7 +10,7 @@ namespace Zindle.Game.Core;
 /// runs at a time; launching a kind again silently replaces the running one. Parameters come as a
 /// table of named values built with <see cref="Hash"/>.
 /// </summary>
-public sealed class KolbrinTween : Component
+public sealed class KolbrinTween : GameComponent
 {
     public const string HASH_ERROR = "Tween Error: Hash requires an even number of arguments!";
 

@@ -8,19 +8,19 @@ namespace Zindle.Game.Core;
 /// the back key of one frame is used once: whoever acts on it (the pause, a window closing) records
 /// the frame, and no other handler acts on the same press.
 /// </summary>
-public static class ModalWindow
+public sealed class ModalWindow(GameWorld world)
 {
     /// <summary>Windows that can be open at once, one over another; more than the game ever stacks.</summary>
     public const int CAPACITY = 8;
 
     // In the order they opened; a window closed (or destroyed with its scene) leaves the list.
-    private static readonly Component?[] open = new Component?[CAPACITY];
-    private static int count;
+    private readonly Component?[] open = new Component?[CAPACITY];
+    private int count;
 
     /// <summary>The frame in which a handler last used the back key; -1 before any.</summary>
-    public static long BackKeyFrame { get; private set; } = -1;
+    public long BackKeyFrame { get; private set; } = -1;
 
-    public static bool AnyOpen
+    public bool AnyOpen
     {
         get
         {
@@ -30,7 +30,7 @@ public static class ModalWindow
     }
 
     /// <summary>The window (or overlay) opened last of those still open; null when none is.</summary>
-    public static Component? Top
+    public Component? Top
     {
         get
         {
@@ -40,13 +40,13 @@ public static class ModalWindow
     }
 
     /// <summary>The window opened last of those still open, which the back key closes.</summary>
-    public static bool IsTop(Component window)
+    public bool IsTop(Component window)
     {
         Prune();
         return count > 0 && open[count - 1] == window;
     }
 
-    public static void Opened(Component window)
+    public void Opened(Component window)
     {
         Remove(window);
         Prune();
@@ -54,20 +54,20 @@ public static class ModalWindow
         open[count++] = window;
     }
 
-    public static void Closed(Component window) => Remove(window);
+    public void Closed(Component window) => Remove(window);
 
     /// <summary>A full-screen overlay over everything (a video): the windows below stay open after it.</summary>
-    public static void OverlayShown(Component shown) => Opened(shown);
+    public void OverlayShown(Component shown) => Opened(shown);
 
-    public static void OverlayHidden(Component shown) => Remove(shown);
+    public void OverlayHidden(Component shown) => Remove(shown);
 
-    public static void UsedBackKey(long frame) => BackKeyFrame = frame;
+    public void UsedBackKey(long frame) => BackKeyFrame = frame;
 
     /// <summary>The back key of this frame was already used by a window or answered a dialog.</summary>
-    public static bool BackKeyTaken(long frame) =>
-        AnyOpen || BackKeyFrame == frame || GameRuntime.Dialog?.AnsweredByKeyFrame == frame;
+    public bool BackKeyTaken(long frame) =>
+        AnyOpen || BackKeyFrame == frame || world.Dialog?.AnsweredByKeyFrame == frame;
 
-    private static void Remove(Component window)
+    private void Remove(Component window)
     {
         for (int i = 0; i < count; i++)
         {
@@ -78,20 +78,12 @@ public static class ModalWindow
         }
     }
 
-    private static void Prune()
+    private void Prune()
     {
         for (int i = count - 1; i >= 0; i--)
         {
             var w = open[i];
             if (!Component.Exists(w) || !w!.IsActiveAndEnabled) Remove(w!);
         }
-    }
-
-    [StaticReset]
-    private static void ResetStatics()
-    {
-        Array.Clear(open);
-        count = 0;
-        BackKeyFrame = -1;
     }
 }

@@ -6,7 +6,7 @@ namespace Zindle.Game.Core;
 /// The marker on every pooled object: the way such an object leaves the scene, and the hook that
 /// takes it out of its free list when the engine destroys it for good.
 /// </summary>
-public sealed class ObjectAddedInPool : Component
+public sealed class ObjectAddedInPool : GameComponent
 {
     /// <summary>The pool that made or first took back the object; null for one placed by hand.</summary>
     public ObjectsPool? objectsPool { get; private set; }

@@ -3,16 +3,16 @@ using Zindle.Engine.Core;
 namespace Zindle.Game.Core;
 
 /// <summary>
-/// Hands out inactive copies of templates again instead of making new ones. The free lists are
-/// static, keyed by object name and shared by every pool; a pool instance only marks itself as the
+/// Hands out inactive copies of templates again instead of making new ones. The free lists are the
+/// game's, keyed by object name and shared by every pool; a pool instance only marks itself as the
 /// owner of the objects it made, so they know where to go back to.
 /// </summary>
-public sealed class ObjectsPool : Component
+public sealed class ObjectsPool : GameComponent
 {
     private const string CLONE_SUFFIX = "(Clone)";
 
     /// <summary>Free lists by object name: inactive objects, oldest first.</summary>
-    public static readonly Dictionary<string, List<SceneObject>> Objects = new(StringComparer.Ordinal);
+    public Dictionary<string, List<SceneObject>> Objects => World.Pools.Objects;
 
     /// <summary>An active object made from the template: the oldest free one, or a fresh copy.</summary>
     public SceneObject createObject(SceneObject template)
@@ -73,7 +73,7 @@ public sealed class ObjectsPool : Component
         if (Objects.TryGetValue(obj.Name, out var list)) list.Remove(obj);
     }
 
-    private static List<SceneObject> ListOf(string key)
+    private List<SceneObject> ListOf(string key)
     {
         if (!Objects.TryGetValue(key, out var list))
         {
@@ -82,7 +82,4 @@ public sealed class ObjectsPool : Component
         }
         return list;
     }
-
-    [StaticReset]
-    private static void ResetStatics() => Objects.Clear();
 }

@@ -8,42 +8,34 @@ namespace Zindle.Game.Core;
 /// the shaft and every step of the run follow from the seed and the player's input alone.
 /// A plan made with <see cref="PlanNext"/> is used by the next game scene only.
 /// </summary>
-public static class RunSetup
+public sealed class RunSetup
 {
-    private static GameEngine? engine;
-    private static RunKind? plannedKind;
-    private static int plannedSeed;
-    private static bool plannedAssist;
+    private RunKind? plannedKind;
+    private int plannedSeed;
+    private bool plannedAssist;
 
-    /// <summary>The seed given at start-up (--seed); the n-th game scene then plays seed + n.</summary>
-    public static int? BaseSeed { get; private set; }
-
-    /// <summary>The current game scene's seed and kind.</summary>
-    public static int Seed { get; private set; }
-
-    public static RunKind Kind { get; private set; }
-
-    /// <summary>The lava creeps at half speed in this scene's run (the player's assist option, never in the day's shaft).</summary>
-    public static bool Assist { get; private set; }
-
-    /// <summary>Game scenes built since start-up.</summary>
-    public static int ScenesBuilt { get; private set; }
-
-    internal static void Attach(GameEngine? value)
+    public RunSetup(GameEngine engine)
     {
-        engine = value;
-        BaseSeed = value?.Random.Seed;
-        plannedKind = null;
-        plannedSeed = 0;
-        Seed = 0;
-        Kind = RunKind.Normal;
-        Assist = false;
-        plannedAssist = false;
-        ScenesBuilt = 0;
+        ArgumentNullException.ThrowIfNull(engine);
+        BaseSeed = engine.Random.Seed;
     }
 
+    /// <summary>The seed given at start-up (--seed); the n-th game scene then plays seed + n.</summary>
+    public int? BaseSeed { get; private set; }
+
+    /// <summary>The current game scene's seed and kind.</summary>
+    public int Seed { get; private set; }
+
+    public RunKind Kind { get; private set; }
+
+    /// <summary>The lava creeps at half speed in this scene's run (the player's assist option, never in the day's shaft).</summary>
+    public bool Assist { get; private set; }
+
+    /// <summary>Game scenes built since start-up.</summary>
+    public int ScenesBuilt { get; private set; }
+
     /// <summary>The next game scene plays this seed as this kind of run; a replay brings its own assist.</summary>
-    public static void PlanNext(RunKind kind, int seed, bool assist = false)
+    public void PlanNext(RunKind kind, int seed, bool assist = false)
     {
         plannedKind = kind;
         plannedSeed = seed;
@@ -51,13 +43,13 @@ public static class RunSetup
     }
 
     /// <summary>Whether a plan waits for the next game scene.</summary>
-    public static bool HasPlan => plannedKind != null;
+    public bool HasPlan => plannedKind != null;
 
     /// <summary>
     /// Settles the seed of the scene being built and seeds the world with it. <paramref name="assistWanted"/>
     /// is the player's assist option; a replay uses its own, the day's shaft none.
     /// </summary>
-    public static void Begin(GameEngine e, bool assistWanted = false)
+    public void Begin(GameEngine e, bool assistWanted = false)
     {
         ArgumentNullException.ThrowIfNull(e);
         if (plannedKind is RunKind kind)

@@ -6,7 +6,7 @@ namespace Zindle.Game.Core;
 /// A plain window: open while its object is active. Escape closes it like its close button, and
 /// while it is open the play area below takes no keys.
 /// </summary>
-public class Window : Component, IFrameUpdate, IWindowLink
+public class Window : GameComponent, IFrameUpdate, IWindowLink
 {
     private long openedFrame = -1;
 
@@ -21,26 +21,26 @@ public class Window : Component, IFrameUpdate, IWindowLink
     protected virtual bool CanOpen => true;
 
     /// <summary>The quit question and the pause over the window take the keys.</summary>
-    protected static bool KeysBelowOthers => GameRuntime.Dialog?.IsOpen == true || PauseGame.Paused;
+    protected bool KeysBelowOthers => World.Dialog?.IsOpen == true || World.PauseGame.Paused;
 
     public void Close() => SceneObject.SetActive(false);
 
     protected override void OnEnabled()
     {
         openedFrame = Engine.Time.FrameCount;
-        ModalWindow.Opened(this);
+        World.ModalWindow.Opened(this);
     }
 
-    protected override void OnDisabled() => ModalWindow.Closed(this);
+    protected override void OnDisabled() => World.ModalWindow.Closed(this);
 
     public virtual void OnFrame()
     {
         // A window opened over this one takes the back key too; the press that opened it does not
         // also close it.
         if (KeysBelowOthers) return;
-        if (Engine.Input.BackPressed && Engine.Time.FrameCount != openedFrame && ModalWindow.BackKeyFrame != Engine.Time.FrameCount && ModalWindow.IsTop(this))
+        if (Engine.Input.BackPressed && Engine.Time.FrameCount != openedFrame && World.ModalWindow.BackKeyFrame != Engine.Time.FrameCount && World.ModalWindow.IsTop(this))
         {
-            ModalWindow.UsedBackKey(Engine.Time.FrameCount);
+            World.ModalWindow.UsedBackKey(Engine.Time.FrameCount);
             Close();
         }
     }

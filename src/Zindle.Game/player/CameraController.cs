@@ -12,7 +12,7 @@ namespace Zindle.Game.Player;
 /// started, with a critically damped glide; shakes on request, unless the player asked for
 /// reduced motion (which also settles a shake under way the moment it is switched on).
 /// </summary>
-public sealed class CameraController : Component, IEndOfFrame, ICameraLink
+public sealed class CameraController : GameComponent, IEndOfFrame, ICameraLink
 {
     public const string SHAKE = "CAMERA_SHAKE";
     public const string TRIGGER_MICRO_SHAKE = "MicroShake";
@@ -56,9 +56,9 @@ public sealed class CameraController : Component, IEndOfFrame, ICameraLink
         updateMinPosition = UpdateMinPosition;
         shake = Shake;
         optionsChanged = OptionsChanged;
-        EventManager.AddEventListener(Character.IAM_ON_PLATFORM, updateMinPosition);
-        EventManager.AddEventListener(SHAKE, shake);
-        EventManager.AddEventListener(PlayerOptions.EVENT_CHANGED, optionsChanged);
+        Events.AddEventListener(Character.IAM_ON_PLATFORM, updateMinPosition);
+        Events.AddEventListener(SHAKE, shake);
+        Events.AddEventListener(PlayerOptions.EVENT_CHANGED, optionsChanged);
     }
 
     protected override void OnDisabled() => RemoveListeners();
@@ -71,9 +71,9 @@ public sealed class CameraController : Component, IEndOfFrame, ICameraLink
 
     private void RemoveListeners()
     {
-        EventManager.RemoveEventListener(Character.IAM_ON_PLATFORM, updateMinPosition);
-        EventManager.RemoveEventListener(SHAKE, shake);
-        EventManager.RemoveEventListener(PlayerOptions.EVENT_CHANGED, optionsChanged);
+        Events.RemoveEventListener(Character.IAM_ON_PLATFORM, updateMinPosition);
+        Events.RemoveEventListener(SHAKE, shake);
+        Events.RemoveEventListener(PlayerOptions.EVENT_CHANGED, optionsChanged);
     }
 
     private void OptionsChanged()

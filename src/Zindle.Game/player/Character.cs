@@ -13,7 +13,7 @@ namespace Zindle.Game.Player;
 /// stands, and dies in the lava or on a blade touched from above, unless a hit point takes the
 /// death (it is thrown up instead). A shield makes blades harmless; the lava still kills.
 /// </summary>
-public sealed class Character : Component, IContactHandler, ITriggerHandler, ICharacterLink
+public sealed class Character : GameComponent, IContactHandler, ITriggerHandler, ICharacterLink
 {
     public const string IAM_ON_PLATFORM = "IAM_ON_PLATFORM";
     public const string COLLECT_HP = "COLLECT_HP";
@@ -131,7 +131,7 @@ public sealed class Character : Component, IContactHandler, ITriggerHandler, ICh
         if (!gameStarted)
         {
             gameStarted = true;
-            EventManager.DispatchEvent(GameEvents.START);
+            Events.DispatchEvent(GameEvents.START);
         }
         if (moved) FinishHop();
         rb2d.Velocity = Vector2.Zero;
@@ -198,7 +198,7 @@ public sealed class Character : Component, IContactHandler, ITriggerHandler, ICh
         }
         if (gameOver) return;
         gameOver = true;
-        EventManager.DispatchEvent(GameEvents.GAME_OVER);
+        Events.DispatchEvent(GameEvents.GAME_OVER);
     }
 
     public void OnContactBegin(in Collision2D contact)
@@ -216,7 +216,7 @@ public sealed class Character : Component, IContactHandler, ITriggerHandler, ICh
             if (y > minPoint)
             {
                 minPoint = y;
-                EventManager.DispatchEvent(IAM_ON_PLATFORM);
+                Events.DispatchEvent(IAM_ON_PLATFORM);
                 PlatformLandedHigher(contact.OtherObject);
             }
         }
@@ -241,7 +241,7 @@ public sealed class Character : Component, IContactHandler, ITriggerHandler, ICh
             // Gone already (taken in this same step): it counts once.
             if (!other.SceneObject.ActiveInHierarchy) return;
             other.SceneObject.SetActive(false);
-            EventManager.DispatchEvent(COLLECT_HP);
+            Events.DispatchEvent(COLLECT_HP);
         }
     }
 

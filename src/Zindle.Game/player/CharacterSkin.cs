@@ -13,7 +13,7 @@ namespace Zindle.Game.Player;
 /// loaded in the background: the worn skin, following every change of it, or one fixed skin (a
 /// store item). A picture that does not load leaves the one shown before and says so once.
 /// </summary>
-public sealed class CharacterSkin : Component
+public sealed class CharacterSkin : GameComponent
 {
     /// <summary>The skin to show; null shows the worn skin and follows it.</summary>
     internal string? skinId;
@@ -39,13 +39,13 @@ public sealed class CharacterSkin : Component
         if (skinId == null)
         {
             updateCurrentSkin = UpdateCurrentSkin;
-            EventManager.AddEventListener(SkinsData.EVENT_UPDATE_SKIN, updateCurrentSkin);
+            Events.AddEventListener(SkinsData.EVENT_UPDATE_SKIN, updateCurrentSkin);
         }
     }
 
     protected override void OnDestroyed()
     {
-        if (updateCurrentSkin != null) EventManager.RemoveEventListener(SkinsData.EVENT_UPDATE_SKIN, updateCurrentSkin);
+        if (updateCurrentSkin != null) Events.RemoveEventListener(SkinsData.EVENT_UPDATE_SKIN, updateCurrentSkin);
     }
 
     public void UpdateCurrentSkin()

@@ -11,7 +11,7 @@ namespace Zindle.Game.Player;
 /// instead). A run starts with one; from level 1 unlocked on, with a second and a pickup high in
 /// the shaft worth a third.
 /// </summary>
-public sealed class HpController : Component
+public sealed class HpController : GameComponent
 {
     public const string UPDATE_COUNT_HP = "UPDATE_COUNT_HP";
     public const string COLLECT_HP = Character.COLLECT_HP;
@@ -42,7 +42,7 @@ public sealed class HpController : Component
         {
             if (value == _numHP) return;
             _numHP = value;
-            EventManager.DispatchEvent(UPDATE_COUNT_HP);
+            Events.DispatchEvent(UPDATE_COUNT_HP);
         }
     }
 
@@ -57,7 +57,7 @@ public sealed class HpController : Component
         {
             numHp++;
             collectHp = CollectHp;
-            EventManager.AddEventListener(COLLECT_HP, collectHp);
+            Events.AddEventListener(COLLECT_HP, collectHp);
             InitHpObjOnScene();
         }
         numHp++;
@@ -98,7 +98,7 @@ public sealed class HpController : Component
     private void StopListening()
     {
         if (collectHp == null) return;
-        EventManager.RemoveEventListener(COLLECT_HP, collectHp);
+        Events.RemoveEventListener(COLLECT_HP, collectHp);
         collectHp = null;
     }
 

@@ -3,11 +3,12 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.Game.UtilsNameSpace;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Player;
 
 /// <summary>Shows the short praise texts at score thresholds, and "NEW RECORD", with a pop and a chime.</summary>
-public sealed class LabelResultController : Component
+public sealed class LabelResultController : GameComponent
 {
     public const string TRIGGER_SHOW = "Show";
     public const string DAILY_TASK_COMPLETE = "DAILY TASK COMPLETE";
@@ -38,14 +39,14 @@ public sealed class LabelResultController : Component
     protected override void OnCreated()
     {
         dailyTaskComplete = DailyTaskComplete;
-        Core.EventManager.AddEventListener(EVENT_COMPLETE_DAILY_TASK, dailyTaskComplete);
+        Events.AddEventListener(EVENT_COMPLETE_DAILY_TASK, dailyTaskComplete);
     }
 
     protected override void OnStarted() => CompleteAnimation();
 
-    protected override void OnDisabled() => Core.EventManager.RemoveEventListener(EVENT_COMPLETE_DAILY_TASK, dailyTaskComplete);
+    protected override void OnDisabled() => Events.RemoveEventListener(EVENT_COMPLETE_DAILY_TASK, dailyTaskComplete);
 
-    protected override void OnDestroyed() => Core.EventManager.RemoveEventListener(EVENT_COMPLETE_DAILY_TASK, dailyTaskComplete);
+    protected override void OnDestroyed() => Events.RemoveEventListener(EVENT_COMPLETE_DAILY_TASK, dailyTaskComplete);
 
     public void ShowLabel(string value)
     {

@@ -12,7 +12,7 @@ namespace Zindle.Game.Player;
 /// A charge throws the character up as a teleport does, with a shake, a burst of light around it
 /// and the whole view in sepia for 1 s of game time.
 /// </summary>
-public sealed class PowerupController : Component
+public sealed class PowerupController : GameComponent
 {
     public const float EFFECT_TIME = 1f;
 
@@ -49,13 +49,13 @@ public sealed class PowerupController : Component
         wait = new WaitSeconds(EFFECT_TIME);
         completeBody = new WaitsThen(EndEffect, wait);
         init = Init;
-        EventManager.AddEventListener(PowerupData.EVENT_UPGRADE, init);
+        Events.AddEventListener(PowerupData.EVENT_UPGRADE, init);
         Init();
     }
 
     protected override void OnDestroyed()
     {
-        if (init != null) EventManager.RemoveEventListener(PowerupData.EVENT_UPGRADE, init);
+        if (init != null) Events.RemoveEventListener(PowerupData.EVENT_UPGRADE, init);
     }
 
     /// <summary>The charges of the level, less those spent; an upgrade bought now counts at once.</summary>
@@ -71,7 +71,7 @@ public sealed class PowerupController : Component
         CurrentNum -= 1;
         numUsed++;
         Character.PowerupApply();
-        EventManager.DispatchEvent(CameraController.SHAKE);
+        Events.DispatchEvent(CameraController.SHAKE);
         // Under reduced motion the sudden tint gives way to the burst's soft fade.
         if (Exists(sepiaEffect) && !PlayerOptions.ReducedMotion) sepiaEffect!.Enabled = true;
         // Shown again from its start: a second use restarts the burst's animation.

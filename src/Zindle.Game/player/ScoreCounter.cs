@@ -11,7 +11,7 @@ namespace Zindle.Game.Player;
 /// Turns the character's climb into the run's score: ten points per world unit of new greatest
 /// height above where it stood when the scene began.
 /// </summary>
-public sealed class ScoreCounter : Component, IPhysicsStep
+public sealed class ScoreCounter : GameComponent, IPhysicsStep
 {
     public const string NEW_RECORD = "NEW RECORD";
 
@@ -60,7 +60,7 @@ public sealed class ScoreCounter : Component, IPhysicsStep
         score = 0;
         record = RecordScoreManager.GetScoreRecord(GameLevelData.IndexLevel);
         // An assisted run never beats the record, so it never says so either.
-        if (record == 0 || RunSetup.Assist) recordShowed = true;
+        if (record == 0 || World.RunSetup.Assist) recordShowed = true;
         minPosChar = maxPosChar = Character.Position.Y;
         if (labelScore != null) labelScore.Text = NumberLabels.Of(0);
     }
@@ -120,7 +120,7 @@ public sealed class ScoreCounter : Component, IPhysicsStep
             recordShowed = true;
             if (Exists(labelResultController)) labelResultController!.ShowLabel(NEW_RECORD);
             characterWave?.SetActive(true);
-            EventManager.DispatchEvent(CameraController.SHAKE);
+            Events.DispatchEvent(CameraController.SHAKE);
         }
     }
 

@@ -13,7 +13,7 @@ namespace Zindle.Game.Player;
 /// from saws, and keeps hiding platforms standing, for 5 s of game time. When the protection ends,
 /// or the lava reaches the pickup, the pickup waits again further up the shaft.
 /// </summary>
-public sealed class ShieldController : Component
+public sealed class ShieldController : GameComponent
 {
     public const float TIME_WORK_SHIELD = 5f;
 

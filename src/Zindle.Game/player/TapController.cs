@@ -15,7 +15,7 @@ namespace Zindle.Game.Player;
 /// The keys and the gamepad drive the same path, as the player bound them: a jump key or button
 /// is a finger pressed and released, a hop key, button or a push of the left stick a swipe.
 /// </summary>
-public sealed class TapController : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler, IFrameUpdate
+public sealed class TapController : GameComponent, IPointerDownHandler, IDragHandler, IPointerUpHandler, IFrameUpdate
 {
     public const float DRAG_TO_MOVE = 10f;
     public const float DOUBLE_TAP_TIME = 0.325f;
@@ -48,21 +48,21 @@ public sealed class TapController : Component, IPointerDownHandler, IDragHandler
 
     public void OnPointerDown(in PointerEvent e)
     {
-        if (RunInputs.Replaying) return;
+        if (World.RunInputs.Replaying) return;
         pointerScreen = e.Screen;
         MouseDown();
     }
 
     public void OnDrag(in PointerEvent e)
     {
-        if (RunInputs.Replaying) return;
+        if (World.RunInputs.Replaying) return;
         pointerScreen = e.Screen;
         MouseDrag();
     }
 
     public void OnPointerUp(in PointerEvent e)
     {
-        if (RunInputs.Replaying) return;
+        if (World.RunInputs.Replaying) return;
         pointerScreen = e.Screen;
         MouseUp();
     }
@@ -70,7 +70,7 @@ public sealed class TapController : Component, IPointerDownHandler, IDragHandler
     public void OnFrame()
     {
         // A question over the game (the quit dialog) takes the keys as well as the pointer.
-        if (RunInputs.Replaying || GameRuntime.Dialog?.IsOpen == true || ModalWindow.AnyOpen) return;
+        if (World.RunInputs.Replaying || GameRuntime.Dialog?.IsOpen == true || World.ModalWindow.AnyOpen) return;
         ReadKeys();
     }
 
@@ -92,8 +92,8 @@ public sealed class TapController : Component, IPointerDownHandler, IDragHandler
 
     public void MouseDown()
     {
-        if (PauseGame.Paused) return;
-        RunInputs.Note(RunInput.Down);
+        if (World.PauseGame.Paused) return;
+        World.RunInputs.Note(RunInput.Down);
         setPointPosition();
         xDown = currentPos.X;
         Down();
@@ -114,12 +114,12 @@ public sealed class TapController : Component, IPointerDownHandler, IDragHandler
         float diff = currentPos.X - xDown;
         if (diff <= -DRAG_TO_MOVE)
         {
-            RunInputs.Note(RunInput.HopLeft);
+            World.RunInputs.Note(RunInput.HopLeft);
             Hop(-1);
         }
         else if (diff >= DRAG_TO_MOVE)
         {
-            RunInputs.Note(RunInput.HopRight);
+            World.RunInputs.Note(RunInput.HopRight);
             Hop(1);
         }
     }
@@ -133,8 +133,8 @@ public sealed class TapController : Component, IPointerDownHandler, IDragHandler
 
     public void MouseUp()
     {
-        if (PauseGame.Paused) return;
-        RunInputs.Note(RunInput.Up);
+        if (World.PauseGame.Paused) return;
+        World.RunInputs.Note(RunInput.Up);
         setPointPosition();
         Up();
     }
@@ -142,7 +142,7 @@ public sealed class TapController : Component, IPointerDownHandler, IDragHandler
     /// <summary>Takes a recorded action as the player once took it, pointer aside.</summary>
     public void Apply(RunInput input)
     {
-        if (PauseGame.Paused) return;
+        if (World.PauseGame.Paused) return;
         switch (input)
         {
             case RunInput.Down: Down(); break;
@@ -210,7 +210,7 @@ public sealed class TapController : Component, IPointerDownHandler, IDragHandler
     // the drag of that press, so the press's release does not jump either.
     private void KeySwipe(int direction)
     {
-        if (PauseGame.Paused) return;
+        if (World.PauseGame.Paused) return;
         var start = pointerScreen;
         if (!keyHeld) MouseDown();
         float pixels = (DRAG_TO_MOVE + 1f) * Engine.Canvas.Scale;

@@ -26,7 +26,7 @@ public static class Balance
             // The text is made by the writer, so a coin taken in play allocates nothing here.
             GameRuntime.Settings.SetDecimalString(COINS, value);
             GameRuntime.Settings.Save();
-            EventManager.DispatchEvent(UPDATE_BALANCE);
+            GameRuntime.World.Events.DispatchEvent(UPDATE_BALANCE);
         }
     }
 
@@ -39,7 +39,7 @@ public static class Balance
             GameRuntime.Settings.SetString(COINS, value);
             GameRuntime.Settings.Save();
             _Coins = 0;
-            EventManager.DispatchEvent(UPDATE_BALANCE);
+            GameRuntime.World.Events.DispatchEvent(UPDATE_BALANCE);
         }
     }
 

@@ -336,7 +336,7 @@ public static class ControlBindings
         GameRuntime.Settings.SetString(KEY, Format());
         GameRuntime.Settings.Save();
         if (GameRuntime.HasEngine) ApplyTo(GameRuntime.Engine.Input);
-        EventManager.DispatchEvent(EVENT_CHANGED);
+        GameRuntime.World.Events.DispatchEvent(EVENT_CHANGED);
     }
 
     [StaticReset]

@@ -54,11 +54,11 @@ public static class DailyShaft
     public static void PlanDay(int day)
     {
         plannedDay = day;
-        RunSetup.PlanNext(RunKind.Daily, SeedOf(day));
+        GameRuntime.World.RunSetup.PlanNext(RunKind.Daily, SeedOf(day));
     }
 
     /// <summary>The day the current game scene plays; 0 when it is not a day's shaft.</summary>
-    public static int RunDay => RunSetup.Kind == RunKind.Daily && plannedDay != 0 && RunSetup.Seed == SeedOf(plannedDay) ? plannedDay : 0;
+    public static int RunDay => GameRuntime.World.RunSetup.Kind == RunKind.Daily && plannedDay != 0 && GameRuntime.World.RunSetup.Seed == SeedOf(plannedDay) ? plannedDay : 0;
 
     public static string KeyOf(int day) => KEY_BEST + day.ToString(CultureInfo.InvariantCulture);
 

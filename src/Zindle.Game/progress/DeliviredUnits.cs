@@ -2,6 +2,7 @@ using System.Globalization;
 using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Progress;
 
@@ -9,7 +10,7 @@ namespace Zindle.Game.Progress;
 /// The units the selected level has had delivered, over the count its next rank needs ("12/50"),
 /// with the level's unit picture. Not shown in the tutorial nor once the top rank is reached.
 /// </summary>
-public sealed class DeliviredUnits : Component
+public sealed class DeliviredUnits : GameComponent
 {
     public UiImage? image;
     public Sprite[] sprites = [];

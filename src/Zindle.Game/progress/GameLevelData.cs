@@ -48,7 +48,7 @@ public static class GameLevelData
         GameRuntime.Settings.SetInt(LEVEL, iLevel);
         GameRuntime.Settings.Save();
         _IndexLevel = iLevel;
-        EventManager.DispatchEvent(UPDATE_LEVEL_INDEX);
+        GameRuntime.World.Events.DispatchEvent(UPDATE_LEVEL_INDEX);
         return true;
     }
 
@@ -68,7 +68,7 @@ public static class GameLevelData
             if (current == 1 && IndexLevel == 0) SelectILevel(1);
             NumUnits = 1;
         }
-        EventManager.DispatchEvent(UPDATE_COUNT_UNITS);
+        GameRuntime.World.Events.DispatchEvent(UPDATE_COUNT_UNITS);
     }
 
     /// <summary>Price of the next unit: grows with the units already taken. It stops at the largest
@@ -81,7 +81,7 @@ public static class GameLevelData
         uint price = PriceUnit;
         if (!Balance.WriteCoins(price)) return;
         NumUnits += 1;
-        EventManager.DispatchEvent(UPDATE_COUNT_UNITS);
+        GameRuntime.World.Events.DispatchEvent(UPDATE_COUNT_UNITS);
     }
 
     [StaticReset]

@@ -67,6 +67,6 @@ public static class PlayerOptions
         if (GameRuntime.Settings.HasKey(key) && Read(key, !value) == value) return;
         GameRuntime.Settings.SetInt(key, value ? 1 : 0);
         GameRuntime.Settings.Save();
-        EventManager.DispatchEvent(EVENT_CHANGED);
+        GameRuntime.World.Events.DispatchEvent(EVENT_CHANGED);
     }
 }

@@ -74,7 +74,7 @@ public static class PowerupData
             if (!Balance.WriteCoins((ulong)PriceNextLevel)) return;
             CurrentLevel += 1;
         }
-        EventManager.DispatchEvent(EVENT_UPGRADE);
+        GameRuntime.World.Events.DispatchEvent(EVENT_UPGRADE);
         PlayUpgrade?.Invoke();
     }
 

@@ -103,7 +103,7 @@ public static class ProgressGameManager
 
         UpgradeCurrentLevel();
         GameLevelData.SelectILevel(CurrentLevel);
-        EventManager.DispatchEvent(UPGRADE_LEVEL);
+        GameRuntime.World.Events.DispatchEvent(UPGRADE_LEVEL);
         // Rank income starts counting at the first unlock unless it has already been collected.
         if (ProgressHooks.IncomeClockNeverStarted?.Invoke() == true) ProgressHooks.RegisterIncomeTime?.Invoke();
 

@@ -9,7 +9,7 @@ namespace Zindle.Game.Progress;
 /// time since the last collection. The scene's controller checks once per launch when it starts,
 /// and again after every reading of the trusted clock; waiting coins open the collection window.
 /// </summary>
-public sealed class RewardForRankController : Component
+public sealed class RewardForRankController : GameComponent
 {
     public const string TIME_GET_MAKE_MONEY_RANK = "TIME_GET_MAKE_MONEY_RANK";
 
@@ -108,7 +108,7 @@ public sealed class RewardForRankController : Component
     public void CheckEarnReward()
     {
         if (ProgressGameManager.CurrentLevel <= 0) return;
-        if (gameStarted?.Invoke() == true && !PauseGame.Paused) return;
+        if (gameStarted?.Invoke() == true && !World.PauseGame.Paused) return;
 
         var now = TimeManager.GetCurrentTime();
         if (!TimeManager.IsSane(now))

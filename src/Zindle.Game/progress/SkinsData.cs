@@ -131,7 +131,7 @@ public static class SkinsData
     public static void SetCurrentSkin(string id)
     {
         CurrentSkin = id;
-        EventManager.DispatchEvent(EVENT_UPDATE_SKIN);
+        GameRuntime.World.Events.DispatchEvent(EVENT_UPDATE_SKIN);
     }
 
     /// <summary>Buys a coin character: pays, owns and wears it with the cash sound, or only plays the refusal.</summary>

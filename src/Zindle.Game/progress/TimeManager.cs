@@ -11,7 +11,7 @@ namespace Zindle.Game.Progress;
 /// a device clock set by hand moves no reward. One for the whole program: a later copy destroys
 /// itself. Without a service the reading is the device's local time, as after a failed request.
 /// </summary>
-public sealed class TimeManager : Component
+public sealed class TimeManager : GameComponent
 {
     /// <summary>Logged once per failed request, with the reason but never the address.</summary>
     public const string LOG_FETCH_FAILED = "Time: the time service did not answer (";

@@ -19,7 +19,7 @@ namespace Zindle.Game.Replays;
 /// track it waits a moment where the best run ended, then fades. Out of view, a marker at the
 /// view's edge points at it with the height between the two in points.
 /// </summary>
-public sealed class GhostRunner : Component, IEndOfFrame
+public sealed class GhostRunner : GameComponent, IEndOfFrame
 {
     /// <summary>Opacity of the figure, breathing a little around it.</summary>
     public const float ALPHA = 0.5f;
@@ -113,23 +113,23 @@ public sealed class GhostRunner : Component, IEndOfFrame
         onStart = OnRunStarted;
         onOver = OnRunOver;
         onOptions = OnOptionsChanged;
-        EventManager.AddEventListener(GameEvents.START, onStart);
-        EventManager.AddEventListener(GameEvents.GAME_OVER, onOver);
-        EventManager.AddEventListener(PlayerOptions.EVENT_CHANGED, onOptions);
+        Events.AddEventListener(GameEvents.START, onStart);
+        Events.AddEventListener(GameEvents.GAME_OVER, onOver);
+        Events.AddEventListener(PlayerOptions.EVENT_CHANGED, onOptions);
         optionOn = PlayerOptions.Ghost;
         Show(false, false);
     }
 
     protected override void OnDestroyed()
     {
-        EventManager.RemoveEventListener(GameEvents.START, onStart);
-        EventManager.RemoveEventListener(GameEvents.GAME_OVER, onOver);
-        EventManager.RemoveEventListener(PlayerOptions.EVENT_CHANGED, onOptions);
+        Events.RemoveEventListener(GameEvents.START, onStart);
+        Events.RemoveEventListener(GameEvents.GAME_OVER, onOver);
+        Events.RemoveEventListener(PlayerOptions.EVENT_CHANGED, onOptions);
     }
 
     private void OnRunStarted()
     {
-        if (running || over || RunSetup.Kind != RunKind.Normal) return;
+        if (running || over || World.RunSetup.Kind != RunKind.Normal) return;
         track = trackOf?.Invoke(GameLevelData.IndexLevel);
         if (track == null || track.Count == 0) return;
         running = true;

@@ -10,7 +10,7 @@ namespace Zindle.Game.Replays;
 /// the play area (<see cref="TapController.Apply"/>) and the pause. An event whose moment has passed
 /// means the run took another course: the replay has diverged and applies nothing more.
 /// </summary>
-public sealed class ReplayDriver : Component, IPhysicsStep, IFrameUpdate
+public sealed class ReplayDriver : GameComponent, IPhysicsStep, IFrameUpdate
 {
     internal TapController? tapController;
     internal RunEvent[] events = [];
@@ -60,15 +60,15 @@ public sealed class ReplayDriver : Component, IPhysicsStep, IFrameUpdate
         switch (kind)
         {
             case RunEventKind.Pause:
-                PauseGame.Pause();
+                World.PauseGame.Pause();
                 break;
             case RunEventKind.Continue:
-                PauseGame.Continiue();
+                World.PauseGame.Continiue();
                 break;
             default:
                 if (!Exists(tapController)) break;
                 // Told as the play area tells a live action, so a replay records the same events again.
-                if (!PauseGame.Paused) RunInputs.Note((RunInput)kind);
+                if (!World.PauseGame.Paused) World.RunInputs.Note((RunInput)kind);
                 tapController!.Apply((RunInput)kind);
                 break;
         }

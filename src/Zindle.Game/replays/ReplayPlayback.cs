@@ -2,7 +2,7 @@ using Zindle.Game.Core;
 
 namespace Zindle.Game.Replays;
 
-/// <summary>The recording the next replay scene plays (set with <see cref="RunSetup.PlanNext"/>).</summary>
+/// <summary>The recording the next replay scene plays (set with <see cref="World.RunSetup.PlanNext"/>).</summary>
 public static class ReplayPlayback
 {
     public static RunRecording? Pending { get; private set; }
@@ -12,8 +12,8 @@ public static class ReplayPlayback
     {
         ArgumentNullException.ThrowIfNull(recording);
         Pending = recording;
-        RunInputs.Replaying = true;
-        RunSetup.PlanNext(RunKind.Replay, recording.Seed, recording.Assist);
+        GameRuntime.World.RunInputs.Replaying = true;
+        GameRuntime.World.RunSetup.PlanNext(RunKind.Replay, recording.Seed, recording.Assist);
     }
 
     [StaticReset]

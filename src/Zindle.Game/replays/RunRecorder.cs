@@ -13,7 +13,7 @@ namespace Zindle.Game.Replays;
 /// and the step count. The start state is taken at the first event, after whatever the player
 /// changed in the menus. Events go into a buffer made up front: recording allocates nothing per frame.
 /// </summary>
-public sealed class RunRecorder : Component, IPhysicsStep
+public sealed class RunRecorder : GameComponent, IPhysicsStep
 {
     /// <summary>Bytes kept for the events; a run of an hour at a tap a second fits, a longer one grows it once.</summary>
     public const int INITIAL_BUFFER = 64 * 1024;
@@ -61,28 +61,28 @@ public sealed class RunRecorder : Component, IPhysicsStep
         // Built with the scene, right after the steps were realigned.
         baseSteps = Engine.Time.PhysicsStepCount;
         lastStepFrame = Engine.Time.FrameCount;
-        seed = RunSetup.Seed;
-        kind = RunSetup.Kind;
-        assist = RunSetup.Assist;
+        seed = World.RunSetup.Seed;
+        kind = World.RunSetup.Kind;
+        assist = World.RunSetup.Assist;
         onInput = OnInput;
         onPause = OnPause;
         onContinue = OnContinue;
         onGameOver = OnGameOver;
         onStart = OnStart;
-        RunInputs.Listener = onInput;
-        EventManager.AddEventListener(PauseGame.PAUSE_GAME, onPause);
-        EventManager.AddEventListener(PauseGame.CONTINIUE_GAME, onContinue);
-        EventManager.AddEventListener(GameEvents.GAME_OVER, onGameOver);
-        EventManager.AddEventListener(GameEvents.START, onStart);
+        World.RunInputs.Listener = onInput;
+        Events.AddEventListener(PauseGame.PAUSE_GAME, onPause);
+        Events.AddEventListener(PauseGame.CONTINIUE_GAME, onContinue);
+        Events.AddEventListener(GameEvents.GAME_OVER, onGameOver);
+        Events.AddEventListener(GameEvents.START, onStart);
     }
 
     protected override void OnDestroyed()
     {
-        if (RunInputs.Listener == onInput) RunInputs.Listener = null;
-        EventManager.RemoveEventListener(PauseGame.PAUSE_GAME, onPause);
-        EventManager.RemoveEventListener(PauseGame.CONTINIUE_GAME, onContinue);
-        EventManager.RemoveEventListener(GameEvents.GAME_OVER, onGameOver);
-        EventManager.RemoveEventListener(GameEvents.START, onStart);
+        if (World.RunInputs.Listener == onInput) World.RunInputs.Listener = null;
+        Events.RemoveEventListener(PauseGame.PAUSE_GAME, onPause);
+        Events.RemoveEventListener(PauseGame.CONTINIUE_GAME, onContinue);
+        Events.RemoveEventListener(GameEvents.GAME_OVER, onGameOver);
+        Events.RemoveEventListener(GameEvents.START, onStart);
     }
 
     public void OnPhysicsStep()

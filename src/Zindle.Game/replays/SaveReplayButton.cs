@@ -1,11 +1,12 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Ui;
 using Zindle.Game.Services;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Replays;
 
 /// <summary>The result screen's SAVE REPLAY button: writes the run just ended as a replay file and says where.</summary>
-public sealed class SaveReplayButton : Component
+public sealed class SaveReplayButton : GameComponent
 {
     public const string NOTICE_TITLE = "REPLAY SAVED";
     public const string NOTICE_HINT = "Play it again with --replay FILE";

@@ -1,9 +1,10 @@
 using Zindle.Engine.Core;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Replays;
 
 /// <summary>Keeps <c>target</c> shown exactly while <c>leader</c> is (a button that appears with the result's repeat row, without riding on its animation).</summary>
-public sealed class ShowWith : Component, IFrameUpdate
+public sealed class ShowWith : GameComponent, IFrameUpdate
 {
     internal SceneObject? leader;
     internal SceneObject? target;

@@ -17,7 +17,7 @@ namespace Zindle.Game.Run;
 /// reads through a tutorial lesson by touching its cards, and closes a window that opened by itself
 /// with the window's close button, as a player would.
 /// </summary>
-public sealed class AutoplayBot : Component, IFrameUpdate
+public sealed class AutoplayBot : GameComponent, IFrameUpdate
 {
     /// <summary>Take-off speed and pull of gravity on the character (36 up against 9.81 x 10).</summary>
     public const float JUMP_SPEED = 36f;
@@ -117,7 +117,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             }
             return;
         }
-        if (PauseGame.Paused || !Exists(tapController)) return;
+        if (World.PauseGame.Paused || !Exists(tapController)) return;
         Collect();
         Observe();
         if (!pickupsFound)
@@ -168,7 +168,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             tutorial = Engine.FindFirst<TutorialController>();
         }
         var step = Exists(tutorial) ? tutorial!.ShownLesson?.CurrentStep : null;
-        var window = step == null ? ModalWindow.Top as Window : null;
+        var window = step == null ? World.ModalWindow.Top as Window : null;
         if (step == null && window == null)
         {
             readTime = 0f;

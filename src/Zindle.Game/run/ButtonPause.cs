@@ -10,7 +10,7 @@ namespace Zindle.Game.Run;
 /// A button that pauses the game when clicked. It goes away when the run ends: the game-over screen
 /// replaces the run, and a pause over it would only freeze the screen's reveal.
 /// </summary>
-public sealed class ButtonPause : Component
+public sealed class ButtonPause : GameComponent
 {
     private Delegates.Callback? onGameOver;
 
@@ -19,18 +19,18 @@ public sealed class ButtonPause : Component
         var button = GetComponent<UiButton>();
         if (button != null) button.Click += Pause;
         onGameOver = Hide;
-        EventManager.AddEventListener(GameEvents.GAME_OVER, onGameOver);
+        Events.AddEventListener(GameEvents.GAME_OVER, onGameOver);
     }
 
     protected override void OnDestroyed()
     {
-        if (onGameOver != null) EventManager.RemoveEventListener(GameEvents.GAME_OVER, onGameOver);
+        if (onGameOver != null) Events.RemoveEventListener(GameEvents.GAME_OVER, onGameOver);
     }
 
     public void Pause()
     {
         if (Character.instance != null && Character.instance.IsGameOver) return;
-        PauseGame.Pause();
+        World.PauseGame.Pause();
     }
 
     private void Hide() => SceneObject.SetActive(false);

@@ -13,7 +13,7 @@ namespace Zindle.Game.Run;
 /// gives the result's share its line (the day and the score), and makes the result's repeat play
 /// today's shaft again rather than one of the player's own.
 /// </summary>
-public sealed class DailyShaftRun : Component
+public sealed class DailyShaftRun : GameComponent
 {
     /// <summary>Developer log line at the end of a daily run, with the day and whether it is the day's best.</summary>
     public const string LOG_DAILY_ENDED = "Daily shaft ";
@@ -42,13 +42,13 @@ public sealed class DailyShaftRun : Component
     {
         onGameOver = RunEnded;
         onRepeat = PlanRepeat;
-        EventManager.AddEventListener(GameEvents.GAME_OVER, onGameOver);
+        Events.AddEventListener(GameEvents.GAME_OVER, onGameOver);
         if (repeat != null) repeat.Click += onRepeat;
     }
 
     protected override void OnDestroyed()
     {
-        EventManager.RemoveEventListener(GameEvents.GAME_OVER, onGameOver);
+        Events.RemoveEventListener(GameEvents.GAME_OVER, onGameOver);
         if (repeat != null) repeat.Click -= onRepeat;
     }
 
@@ -69,6 +69,6 @@ public sealed class DailyShaftRun : Component
     {
         // The result's own click reloads the scene, before or after this one: the plan only has to be
         // in place by the time the next scene is built, which is frames later.
-        if (!RunSetup.HasPlan) DailyShaft.PlanDay(DailyShaft.Today);
+        if (!World.RunSetup.HasPlan) DailyShaft.PlanDay(DailyShaft.Today);
     }
 }

@@ -13,7 +13,7 @@ namespace Zindle.Game.Run;
 /// as going at the first jump, and at the character's death applies the end-of-run rule and shows
 /// the result half a second later.
 /// </summary>
-public sealed class GameController : Component, IFrameUpdate, IRunLink
+public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
 {
     /// <summary>Game-time delay between the death and the result.</summary>
     public const float RESULT_DELAY = 0.5f;
@@ -90,8 +90,8 @@ public sealed class GameController : Component, IFrameUpdate, IRunLink
         resultDelay = new Zindle.Engine.Routines.WaitSeconds(RESULT_DELAY);
         gameStart = GameStart;
         gameOver = GameOver;
-        EventManager.AddEventListener(GameEvents.GAME_OVER, gameOver);
-        EventManager.AddEventListener(GameEvents.START, gameStart);
+        Events.AddEventListener(GameEvents.GAME_OVER, gameOver);
+        Events.AddEventListener(GameEvents.START, gameStart);
     }
 
     protected override void OnStarted()
@@ -111,21 +111,21 @@ public sealed class GameController : Component, IFrameUpdate, IRunLink
 
     private void RemoveListeners()
     {
-        EventManager.RemoveEventListener(GameEvents.GAME_OVER, gameOver);
-        EventManager.RemoveEventListener(GameEvents.START, gameStart);
+        Events.RemoveEventListener(GameEvents.GAME_OVER, gameOver);
+        Events.RemoveEventListener(GameEvents.START, gameStart);
     }
 
     public void GameStart()
     {
         Engine.Log.Info(LOG_RUN_STARTED + oldLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
         GameStarted = true;
-        EventManager.RemoveEventListener(GameEvents.START, gameStart);
+        Events.RemoveEventListener(GameEvents.START, gameStart);
         tapToStartObject?.SetActive(false);
     }
 
     public void GameOver()
     {
-        EventManager.RemoveEventListener(GameEvents.GAME_OVER, gameOver);
+        Events.RemoveEventListener(GameEvents.GAME_OVER, gameOver);
         GameStarted = false;
         isFirstLaunch = false;
         skullGameOver?.SetActive(true);
@@ -173,7 +173,7 @@ public sealed class GameController : Component, IFrameUpdate, IRunLink
             reward = RewardForLevelCompleteManager.GetReward(oldLevel, score);
             Balance.AddCoins(reward);
             // An assisted run is no record, whatever it scores.
-            isNewRecord = !RunSetup.Assist && RecordScoreManager.SetScoreRecord(score, oldLevel);
+            isNewRecord = !World.RunSetup.Assist && RecordScoreManager.SetScoreRecord(score, oldLevel);
         }
         LastReward = reward;
         LastNewRecord = isNewRecord;
@@ -197,7 +197,7 @@ public sealed class GameController : Component, IFrameUpdate, IRunLink
         var dialog = GameRuntime.Dialog;
         // A press already used (continuing from the pause window, closing the settings, answering
         // the question itself) asks nothing more.
-        if (GameStarted || PauseGame.Paused || ModalWindow.BackKeyTaken(Engine.Time.FrameCount)) return;
+        if (GameStarted || World.PauseGame.Paused || World.ModalWindow.BackKeyTaken(Engine.Time.FrameCount)) return;
         if (dialog == null || dialog.IsOpen) return;
         dialog.Show(QUIT_TITLE, QUIT_MESSAGE, "YES", "NO", QuitAnswered);
     }

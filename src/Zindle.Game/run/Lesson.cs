@@ -1,5 +1,6 @@
 using Zindle.Engine.Core;
 using Zindle.Game.UtilsNameSpace;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Run;
 
@@ -8,7 +9,7 @@ namespace Zindle.Game.Run;
 /// the player touches on a step calls <see cref="NextStep"/>; after the last step the lesson tells
 /// its listener and hides itself.
 /// </summary>
-public sealed class Lesson : Component
+public sealed class Lesson : GameComponent
 {
     /// <summary>The overlays of the lesson, in order (set by the scene).</summary>
     public SceneObject[] steps = Array.Empty<SceneObject>();

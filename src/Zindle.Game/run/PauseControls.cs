@@ -9,7 +9,7 @@ namespace Zindle.Game.Run;
 /// window, continues it. A gamepad plugged in or pulled out while a run is going pauses it, so the
 /// player who lost the pad finds the run waiting.
 /// </summary>
-public sealed class PauseControls : Component, IFrameUpdate
+public sealed class PauseControls : GameComponent, IFrameUpdate
 {
     public const string LOG_PAD_CHANGED = "Gamepad ";
 
@@ -29,27 +29,27 @@ public sealed class PauseControls : Component, IFrameUpdate
         if (padChanged)
         {
             Engine.Log.Info(LOG_PAD_CHANGED + (pad ? "connected" : "disconnected"));
-            if (Running && !RunInputs.Replaying) Pause();
+            if (Running && !World.RunInputs.Replaying) Pause();
             return;
         }
         // A replay pauses only where its recording did.
-        if (RunInputs.Replaying) return;
+        if (World.RunInputs.Replaying) return;
 
         if (!ControlBindings.Pressed(input, ControlAction.Pause)) return;
         if (Running) Pause();
-        else if (PauseGame.Paused && !ModalWindow.AnyOpen && Exists(windowPause) && windowPause!.SceneObject.ActiveSelf
-            && ModalWindow.BackKeyFrame != Engine.Time.FrameCount)
+        else if (World.PauseGame.Paused && !World.ModalWindow.AnyOpen && Exists(windowPause) && windowPause!.SceneObject.ActiveSelf
+            && World.ModalWindow.BackKeyFrame != Engine.Time.FrameCount)
         {
             windowPause.ContiniueGame();
         }
     }
 
-    private static bool Running => GameController.GameStarted && !PauseGame.Paused;
+    private static bool Running => GameController.GameStarted && !GameRuntime.World.PauseGame.Paused;
 
     private void Pause()
     {
-        PauseGame.Pause();
+        World.PauseGame.Pause();
         // Marked as the back key's press, so a back binding pressed with it does not continue at once.
-        ModalWindow.UsedBackKey(Engine.Time.FrameCount);
+        World.ModalWindow.UsedBackKey(Engine.Time.FrameCount);
     }
 }

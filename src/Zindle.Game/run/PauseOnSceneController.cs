@@ -7,11 +7,11 @@ namespace Zindle.Game.Run;
 /// Pauses when the window loses focus. Regaining focus does nothing: the player resumes from the
 /// pause window.
 /// </summary>
-public sealed class PauseOnSceneController : Component
+public sealed class PauseOnSceneController : GameComponent
 {
     protected override void OnFocusChanged(bool focused)
     {
         // A replay pauses only where its recording did.
-        if (!focused && !RunInputs.Replaying) PauseGame.Pause();
+        if (!focused && !World.RunInputs.Replaying) World.PauseGame.Pause();
     }
 }

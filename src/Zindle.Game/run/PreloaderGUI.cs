@@ -5,7 +5,7 @@ using Zindle.Game.Core;
 namespace Zindle.Game.Run;
 
 /// <summary>The percentage label of the preloader scene; its start ends any pause left over.</summary>
-public sealed class PreloaderGUI : Component
+public sealed class PreloaderGUI : GameComponent
 {
     public static PreloaderGUI? Instance;
 
@@ -18,7 +18,7 @@ public sealed class PreloaderGUI : Component
     {
         Instance = this;
         Engine.Time.TimeScale = 1f;
-        PauseGame.ClearLeftover();
+        World.PauseGame.ClearLeftover();
     }
 
     protected override void OnStarted() => PreloaderGame.LoadSceneNow();

@@ -9,7 +9,7 @@ namespace Zindle.Game.Run;
 /// The one loader that lives for the whole program. Every change of scene goes through the
 /// preloader scene, which shows a percentage while the target loads held back, then lets it in.
 /// </summary>
-public sealed class PreloaderGame : Component
+public sealed class PreloaderGame : GameComponent
 {
     public static PreloaderGame? Instance;
 

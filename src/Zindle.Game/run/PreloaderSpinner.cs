@@ -1,10 +1,11 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Ui;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Run;
 
 /// <summary>A ring of beads whose brightness runs round, in real time (loading ignores the time scale).</summary>
-public sealed class PreloaderSpinner : Component, IFrameUpdate
+public sealed class PreloaderSpinner : GameComponent, IFrameUpdate
 {
     public const float TURN_SECONDS = 0.9f;
 

@@ -2,6 +2,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Platform;
 using Zindle.Engine.Storage;
 using Zindle.Engine.Ui;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Run;
 
@@ -12,7 +13,7 @@ namespace Zindle.Game.Run;
 /// watches the store's problem version each frame (two reads, no allocation) and rebuilds its text
 /// only when the problem changes.
 /// </summary>
-public sealed class SaveNotice : Component, IFrameUpdate
+public sealed class SaveNotice : GameComponent, IFrameUpdate
 {
     public const string PREFIX = "Progress is not being saved: ";
 

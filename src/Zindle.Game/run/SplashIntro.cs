@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Ui;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Run;
 
@@ -10,7 +11,7 @@ namespace Zindle.Game.Run;
 /// Driven by the clamped frame time, so a slow first frame never skips the show. Its first frame
 /// shows the shaft alone (everything else starts transparent), so that frame needs no glyphs.
 /// </summary>
-public sealed class SplashIntro : Component, IFrameUpdate
+public sealed class SplashIntro : GameComponent, IFrameUpdate
 {
     public const float POP_TIME = 0.45f;
     public const float FADE_START = 1.25f;

@@ -1,9 +1,10 @@
 using Zindle.Engine.Core;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Run;
 
 /// <summary>Runs the splash: announces the start, fixes the frame rate, and moves on to the game.</summary>
-public sealed class SplashScreen : Component
+public sealed class SplashScreen : GameComponent
 {
     public const string START_GAME = "START GAME";
 

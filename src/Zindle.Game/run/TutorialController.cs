@@ -19,7 +19,7 @@ namespace Zindle.Game.Run;
 /// make the character jump.
 /// </para>
 /// </summary>
-public sealed class TutorialController : Component, IFrameUpdate
+public sealed class TutorialController : GameComponent, IFrameUpdate
 {
     public const string LESSON_COMPLETE = "TutorialLessonComplete_";
 
@@ -75,7 +75,7 @@ public sealed class TutorialController : Component, IFrameUpdate
     protected override void OnDisabled()
     {
         registered = false;
-        ModalWindow.Closed(this);
+        World.ModalWindow.Closed(this);
     }
 
     public void OnFrame()
@@ -84,11 +84,11 @@ public sealed class TutorialController : Component, IFrameUpdate
         if (ShownLesson != null)
         {
             // A window or question opened over the lesson has the keys.
-            if (!ModalWindow.IsTop(this) || GameRuntime.Dialog?.IsOpen == true || PauseGame.Paused) return;
+            if (!World.ModalWindow.IsTop(this) || GameRuntime.Dialog?.IsOpen == true || World.PauseGame.Paused) return;
             long frame = Engine.Time.FrameCount;
-            if (input.BackPressed && ModalWindow.BackKeyFrame != frame)
+            if (input.BackPressed && World.ModalWindow.BackKeyFrame != frame)
             {
-                ModalWindow.UsedBackKey(frame);
+                World.ModalWindow.UsedBackKey(frame);
                 shown!.SkipLesson();
             }
             else if (AnyKey(input, pressed: true))
@@ -100,7 +100,7 @@ public sealed class TutorialController : Component, IFrameUpdate
         if (registered && !AnyKey(input, pressed: false))
         {
             registered = false;
-            ModalWindow.Closed(this);
+            World.ModalWindow.Closed(this);
         }
     }
 
@@ -108,14 +108,14 @@ public sealed class TutorialController : Component, IFrameUpdate
     {
         if (numLesson >= lessons.Length) return;
         shown = lessons[numLesson];
-        ModalWindow.Opened(this);
+        World.ModalWindow.Opened(this);
         registered = true;
         shown.StartLesson();
         // A lesson without steps is over already and holds nothing back.
         if (ShownLesson == null)
         {
             registered = false;
-            ModalWindow.Closed(this);
+            World.ModalWindow.Closed(this);
         }
     }
 

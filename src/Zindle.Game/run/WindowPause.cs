@@ -8,7 +8,7 @@ namespace Zindle.Game.Run;
 /// The pause window: open while its object is active. It starts inactive and so cannot listen by
 /// itself: <see cref="Init"/> makes it listen for the pause.
 /// </summary>
-public sealed class WindowPause : Component
+public sealed class WindowPause : GameComponent
 {
     private Delegates.Callback? openWindow;
     private bool listening;
@@ -16,9 +16,9 @@ public sealed class WindowPause : Component
     /// <summary>Starts listening for "PAUSE_GAME" on the scene's bus; a second call does not register twice.</summary>
     public void Init()
     {
-        if (listening || EventManager.instance == null) return;
+        if (listening || !World.HasEvents) return;
         openWindow ??= OpenWindow;
-        EventManager.AddEventListener(PauseGame.PAUSE_GAME, openWindow);
+        Events.AddEventListener(PauseGame.PAUSE_GAME, openWindow);
         listening = true;
     }
 
@@ -28,11 +28,11 @@ public sealed class WindowPause : Component
     public void ContiniueGame()
     {
         SceneObject.SetActive(false);
-        PauseGame.Continiue();
+        World.PauseGame.Continiue();
     }
 
     protected override void OnDestroyed()
     {
-        if (openWindow != null) EventManager.RemoveEventListener(PauseGame.PAUSE_GAME, openWindow);
+        if (openWindow != null) Events.RemoveEventListener(PauseGame.PAUSE_GAME, openWindow);
     }
 }

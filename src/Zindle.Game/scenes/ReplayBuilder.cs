@@ -41,9 +41,9 @@ public static class ReplayBuilder
         var recorder = o.Add(new RunRecorder());
         AddSaveButton(engine, gameOver, recorder);
         o.Add(new BestRunKeeper());
-        bool replay = RunSetup.Kind == RunKind.Replay && ReplayPlayback.Pending != null;
+        bool replay = GameRuntime.World.RunSetup.Kind == RunKind.Replay && ReplayPlayback.Pending != null;
         // A scene that replays nothing takes the player's input again.
-        RunInputs.Replaying = replay;
+        GameRuntime.World.RunInputs.Replaying = replay;
         if (!replay) return;
         var driver = o.Add(new ReplayDriver { tapController = tap, events = ReplayPlayback.Pending!.DecodeEvents() });
         // The player's input is ignored: the menus' row and the pause button go, and a clear cover

@@ -10,7 +10,7 @@ namespace Zindle.Game.Services;
 /// reward on it, and hides after the video (paid or failed). It sits on the button's holder so
 /// that it looks again each time the holder is shown.
 /// </summary>
-public sealed class ButtonAdCoinsReward : Component
+public sealed class ButtonAdCoinsReward : GameComponent
 {
     /// <summary>The reward amount; set by the scene.</summary>
     public UiText? labelReward;

@@ -5,7 +5,7 @@ using Zindle.Game.Core;
 namespace Zindle.Game.Services;
 
 /// <summary>A button that opens <see cref="url"/> in the browser through the game's link opener.</summary>
-public sealed class ButtonOpenUrl : Component
+public sealed class ButtonOpenUrl : GameComponent
 {
     /// <summary>Set by the scene.</summary>
     public string url = "";

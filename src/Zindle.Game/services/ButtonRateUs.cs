@@ -7,7 +7,7 @@ namespace Zindle.Game.Services;
 /// A rating button that hides itself when created, so it is never shown. Its request, were it
 /// reached, opens the store page: a desktop has no review dialog of its own.
 /// </summary>
-public sealed class ButtonRateUs : Component
+public sealed class ButtonRateUs : GameComponent
 {
     protected override void OnCreated() => SceneObject.SetActive(false);
 

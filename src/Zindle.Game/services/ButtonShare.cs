@@ -12,7 +12,7 @@ namespace Zindle.Game.Services;
 /// the machine's sharing (on the desktop: a PNG in the pictures folder and the clipboard), and
 /// says where it went. The last picture is kept until the next share or until the button hides.
 /// </summary>
-public sealed class ButtonShare : Component
+public sealed class ButtonShare : GameComponent
 {
     public const string SHARE_TEXT = "This is My Result - Zindle";
     public const string STARTED = "Sharing started ";

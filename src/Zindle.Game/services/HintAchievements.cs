@@ -13,7 +13,7 @@ namespace Zindle.Game.Services;
 /// achievement that slides in and hides itself at the end of its own animation. One lives for the
 /// whole program; the toast a later scene builds destroys itself at its <see cref="Init"/>.
 /// </summary>
-public sealed class HintAchievements : Component
+public sealed class HintAchievements : GameComponent
 {
     public const string TRIGGER_SHOW = "show";
 

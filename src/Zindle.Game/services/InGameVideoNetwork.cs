@@ -11,7 +11,7 @@ namespace Zindle.Game.Services;
 /// time (a paused game does not stop it). Loading takes a moment, so readiness really changes.
 /// The component sits on an object that stays active; the overlay is its child.
 /// </summary>
-public abstract class InGameVideoNetwork : Component, IRewardedVideoNetwork, IFrameUpdate
+public abstract class InGameVideoNetwork : GameComponent, IRewardedVideoNetwork, IFrameUpdate
 {
     private enum State { Off, Idle, Loading, Ready, Showing }
 
@@ -69,7 +69,7 @@ public abstract class InGameVideoNetwork : Component, IRewardedVideoNetwork, IFr
         state = State.Showing;
         shownAt = Engine.Time.RealTime;
         screen?.SetActive(true);
-        ModalWindow.OverlayShown(this);
+        World.ModalWindow.OverlayShown(this);
         Begin();
         Play(0f);
         Report(RewardedVideoEvent.Opened);
@@ -92,9 +92,9 @@ public abstract class InGameVideoNetwork : Component, IRewardedVideoNetwork, IFr
         if (state != State.Showing) return;
         // This component is made before any scene's, so it sees the key first and no window
         // below closes on the same press.
-        if (Engine.Input.BackPressed && ModalWindow.BackKeyFrame != Engine.Time.FrameCount)
+        if (Engine.Input.BackPressed && World.ModalWindow.BackKeyFrame != Engine.Time.FrameCount)
         {
-            ModalWindow.UsedBackKey(Engine.Time.FrameCount);
+            World.ModalWindow.UsedBackKey(Engine.Time.FrameCount);
             PressClose();
             if (state != State.Showing) return;
         }
@@ -111,7 +111,7 @@ public abstract class InGameVideoNetwork : Component, IRewardedVideoNetwork, IFr
     protected override void OnDestroyed()
     {
         if (closeButton != null) closeButton.Click -= closePressed;
-        ModalWindow.OverlayHidden(this);
+        World.ModalWindow.OverlayHidden(this);
     }
 
     /// <summary>Ends the video: the overlay goes, then its outcome and its close are reported.</summary>
@@ -120,7 +120,7 @@ public abstract class InGameVideoNetwork : Component, IRewardedVideoNetwork, IFr
         if (state != State.Showing) return;
         state = State.Idle;
         screen?.SetActive(false);
-        ModalWindow.OverlayHidden(this);
+        World.ModalWindow.OverlayHidden(this);
         Report(outcome);
         if (outcome != RewardedVideoEvent.Failed) Report(RewardedVideoEvent.Closed);
         if (LoadsOnItsOwn) LoadVideo();

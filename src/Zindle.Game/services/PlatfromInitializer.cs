@@ -12,7 +12,7 @@ namespace Zindle.Game.Services;
 /// signs in to the game service again 2.5 s after start when the player has signed in before.
 /// The first successful sign-in ever reports every achievement earned until then.
 /// </summary>
-public sealed class PlatfromInitializer : Component
+public sealed class PlatfromInitializer : GameComponent
 {
     public enum TypeOpenedService
     {

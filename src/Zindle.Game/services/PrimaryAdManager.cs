@@ -11,7 +11,7 @@ namespace Zindle.Game.Services;
 /// callbacks given with it, and to a third for a video closed before its end (without it a
 /// skipped video would tell no one and leave the game muted).
 /// </summary>
-public sealed class PrimaryAdManager : Component
+public sealed class PrimaryAdManager : GameComponent
 {
     public static PrimaryAdManager? instance;
 

@@ -7,7 +7,7 @@ namespace Zindle.Game.Services;
 /// Counts the occasions on which the player could have been asked for a rating (runs that
 /// delivered their units), up to <see cref="MAX_CHECKS"/>. Its state is the saved game's.
 /// </summary>
-public sealed class RateUpController : Component
+public sealed class RateUpController : GameComponent
 {
     public const string COUNT_CHECK_RATEUP = "CountCheckRateup";
     public const string REVIEW_BONUS_GET = "ReviewBonusGet";

@@ -1,6 +1,7 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Services;
 
@@ -10,7 +11,7 @@ namespace Zindle.Game.Services;
 /// fades out over <see cref="FADE_SECONDS"/>. Kept across scenes: the replay that follows a share
 /// does not cut it short.
 /// </summary>
-public sealed class ShareNotice : Component, IFrameUpdate
+public sealed class ShareNotice : GameComponent, IFrameUpdate
 {
     public const float SHOW_SECONDS = 4f;
     public const float FADE_SECONDS = 0.6f;

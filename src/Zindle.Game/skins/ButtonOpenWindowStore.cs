@@ -2,11 +2,12 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Routines;
 using Zindle.Engine.Ui;
 using Zindle.Game.Progress;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Skins;
 
 /// <summary>A button that opens the store at its tab; by default hidden on the first level, which has no store.</summary>
-public sealed class ButtonOpenWindowStore : Component
+public sealed class ButtonOpenWindowStore : GameComponent
 {
     /// <summary>Developer log line once the button is laid out, with its tab and its centre in window pixels.</summary>
     public const string LOG_READY = "Store button ready; ";

@@ -10,7 +10,7 @@ namespace Zindle.Game.Skins;
 /// What every character card of the store shares: its button acts on a click, and it shows the
 /// state that fits the catalogue when it is first shown and after every change of the worn skin.
 /// </summary>
-public abstract class StoreItem : Component
+public abstract class StoreItem : GameComponent
 {
     private Delegates.Callback? updateState;
 
@@ -25,13 +25,13 @@ public abstract class StoreItem : Component
         var button = GetComponent<UiButton>();
         if (button != null) button.Click += SelectAction;
         updateState = UpdateState;
-        EventManager.AddEventListener(SkinsData.EVENT_UPDATE_SKIN, updateState);
+        Events.AddEventListener(SkinsData.EVENT_UPDATE_SKIN, updateState);
         UpdateState();
     }
 
     protected override void OnDestroyed()
     {
-        if (updateState != null) EventManager.RemoveEventListener(SkinsData.EVENT_UPDATE_SKIN, updateState);
+        if (updateState != null) Events.RemoveEventListener(SkinsData.EVENT_UPDATE_SKIN, updateState);
     }
 
     /// <summary>

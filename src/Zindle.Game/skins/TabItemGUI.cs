@@ -1,10 +1,11 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Ui;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.MyGUI;
 
 /// <summary>One tab of a strip: opening it shows its panel (and its highlight) and closes the other tabs.</summary>
-public sealed class TabItemGUI : Component
+public sealed class TabItemGUI : GameComponent
 {
     public SceneObject? content;
     public TabItemGUIManager? tabItemGUIManager;

@@ -1,9 +1,10 @@
 using Zindle.Engine.Core;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.MyGUI;
 
 /// <summary>A strip of tabs of which one is open at a time; a tab's index is its place in <see cref="tabs"/>.</summary>
-public sealed class TabItemGUIManager : Component
+public sealed class TabItemGUIManager : GameComponent
 {
     public TabItemGUI[] tabs = [];
 

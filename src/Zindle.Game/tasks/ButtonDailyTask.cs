@@ -9,7 +9,7 @@ namespace Zindle.Game.Tasks;
 /// The DAILY button of the main interface: opens the store on its daily tab. Hidden on the first
 /// level and once the series is over.
 /// </summary>
-public sealed class ButtonDailyTask : Component
+public sealed class ButtonDailyTask : GameComponent
 {
     /// <summary>The store; set by the scene builder.</summary>
     internal IStoreLink? windowStore;

@@ -15,7 +15,7 @@ namespace Zindle.Game.Tasks;
 /// a run grants and wears that day's character, with a burst, a shake, a label and a jingle. The
 /// static side serves every screen; a scene's controller follows its run once <see cref="Init"/> ran.
 /// </summary>
-public sealed class DailyTaskController : Component, IDailyTasks
+public sealed class DailyTaskController : GameComponent, IDailyTasks
 {
     public const string START_DAY = "StartDay";
     public const string DAY_TASK = "DayTask";
@@ -243,7 +243,7 @@ public sealed class DailyTaskController : Component, IDailyTasks
         {
             // A second Init in one scene must not count the run twice.
             StopListening();
-            EventManager.AddEventListener(GameEvents.GAME_OVER, addScoreToDaily);
+            Events.AddEventListener(GameEvents.GAME_OVER, addScoreToDaily);
             listening = true;
         }
     }
@@ -265,9 +265,9 @@ public sealed class DailyTaskController : Component, IDailyTasks
         SkinsData.GetDailyCharacter(curDay);
         completedNow = true;
         explosion?.SetActive(true);
-        EventManager.DispatchEvent(GameEvents.CAMERA_SHAKE);
+        Events.DispatchEvent(GameEvents.CAMERA_SHAKE);
         guiProgressDaily?.Hide();
-        EventManager.DispatchEvent(EVENT_COMPLETE_DAILY_TASK);
+        Events.DispatchEvent(EVENT_COMPLETE_DAILY_TASK);
         if (Exists(audioComplete)) audioComplete!.Play();
 
         if (curDay == 0) AchievementsManager.RegisterAction(AchievementsData.DAILY_TASK_1);
@@ -287,7 +287,7 @@ public sealed class DailyTaskController : Component, IDailyTasks
     {
         if (!listening) return;
         listening = false;
-        EventManager.RemoveEventListener(GameEvents.GAME_OVER, addScoreToDaily);
+        Events.RemoveEventListener(GameEvents.GAME_OVER, addScoreToDaily);
     }
 
     /// <summary>The sum of two non-negative scores, held at <see cref="MAX_DAY_SCORE"/>.</summary>

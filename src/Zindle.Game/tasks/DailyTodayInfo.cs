@@ -1,5 +1,6 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Ui;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Tasks;
 
@@ -7,7 +8,7 @@ namespace Zindle.Game.Tasks;
 /// Today's line of the daily tab: the day's points against its target on a bar, refreshed each
 /// time the tab is shown; a note instead of the bar on a day without a task.
 /// </summary>
-public sealed class DailyTodayInfo : Component
+public sealed class DailyTodayInfo : GameComponent
 {
     public const string TEXT_TODAY = "TODAY'S PROGRESS";
     public const string TEXT_DONE = "TODAY'S TASK IS DONE";

@@ -12,7 +12,7 @@ namespace Zindle.Game.Tasks;
 /// tomorrow, today, further ahead), refreshed when shown, when a skin is worn and when a task is
 /// completed. A click wears the character of a completed day.
 /// </summary>
-public sealed class ItemCharacterDaily : Component
+public sealed class ItemCharacterDaily : GameComponent
 {
     public enum State
     {
@@ -52,8 +52,8 @@ public sealed class ItemCharacterDaily : Component
         selectAction = SelectAction;
         if (button != null) button.Click += selectAction;
         updateState = UpdateState;
-        EventManager.AddEventListener(SkinsData.EVENT_UPDATE_SKIN, updateState);
-        EventManager.AddEventListener(DailyTaskController.EVENT_COMPLETE_DAILY_TASK, updateState);
+        Events.AddEventListener(SkinsData.EVENT_UPDATE_SKIN, updateState);
+        Events.AddEventListener(DailyTaskController.EVENT_COMPLETE_DAILY_TASK, updateState);
     }
 
     protected override void OnEnabled() => UpdateState();
@@ -62,8 +62,8 @@ public sealed class ItemCharacterDaily : Component
     {
         if (button != null && selectAction != null) button.Click -= selectAction;
         if (updateState == null) return;
-        EventManager.RemoveEventListener(SkinsData.EVENT_UPDATE_SKIN, updateState);
-        EventManager.RemoveEventListener(DailyTaskController.EVENT_COMPLETE_DAILY_TASK, updateState);
+        Events.RemoveEventListener(SkinsData.EVENT_UPDATE_SKIN, updateState);
+        Events.RemoveEventListener(DailyTaskController.EVENT_COMPLETE_DAILY_TASK, updateState);
     }
 
     /// <summary>The first look that applies: worn, completed, missed, tomorrow, today, further ahead.</summary>

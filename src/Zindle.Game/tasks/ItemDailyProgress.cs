@@ -2,6 +2,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Ui;
 using Zindle.Game.Player;
 using Zindle.Game.UtilsNameSpace;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Tasks;
 
@@ -10,7 +11,7 @@ namespace Zindle.Game.Tasks;
 /// bar. The count and "/target" are two labels side by side, so a climb re-texts only the count,
 /// from cached number texts, and builds no string per score rise.
 /// </summary>
-public sealed class ItemDailyProgress : Component
+public sealed class ItemDailyProgress : GameComponent
 {
     /// <summary>The points so far, up to the target.</summary>
     internal UiText? labelProgress;

@@ -1,11 +1,12 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Ui;
 using Zindle.Game.Player;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Tasks;
 
 /// <summary>The line naming today's task, written once when it is created; hidden on a day without a task.</summary>
-public sealed class LabelDailyTask : Component
+public sealed class LabelDailyTask : GameComponent
 {
     public const string TEXT_COMPLETED = "DAILY TASK COMPLETED! CONGRATS!";
     public const string TEXT_GET = "DAILY TASK: GET ";

@@ -8,7 +8,7 @@ namespace Zindle.Game.Ui;
 /// Opens the scene's achievements window when the game service is asked to show its list. It
 /// sits on an object that stays active, since the closed window itself runs nothing.
 /// </summary>
-public sealed class AchievementsListLink : Component
+public sealed class AchievementsListLink : GameComponent
 {
     internal WindowAchievements? window;
 

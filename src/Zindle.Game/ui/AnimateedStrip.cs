@@ -13,7 +13,7 @@ namespace Zindle.Game.Ui;
 /// it stands where it was launched and only fades in and out; switching the option on stops a
 /// drift under way.
 /// </summary>
-public sealed class AnimateedStrip : Component
+public sealed class AnimateedStrip : GameComponent
 {
     public const float MIN_POS = -5f;
     public const float MAX_POS = 5f;
@@ -46,12 +46,12 @@ public sealed class AnimateedStrip : Component
         target = pos;
         prms = KolbrinTween.Hash("position", target, "islocal", true, "time", DRIFT_TIME);
         optionsChanged = OptionsChanged;
-        EventManager.AddEventListener(PlayerOptions.EVENT_CHANGED, optionsChanged);
+        Events.AddEventListener(PlayerOptions.EVENT_CHANGED, optionsChanged);
     }
 
     protected override void OnDestroyed()
     {
-        if (optionsChanged != null) EventManager.RemoveEventListener(PlayerOptions.EVENT_CHANGED, optionsChanged);
+        if (optionsChanged != null) Events.RemoveEventListener(PlayerOptions.EVENT_CHANGED, optionsChanged);
     }
 
     private void OptionsChanged()

@@ -4,9 +4,9 @@ using Zindle.Game.Core;
 namespace Zindle.Game.Ui;
 
 /// <summary>The result screen's mark of an assisted run: shown when the screen opens on one.</summary>
-public sealed class AssistMark : Component
+public sealed class AssistMark : GameComponent
 {
     internal SceneObject? mark;
 
-    protected override void OnEnabled() => mark?.SetActive(RunSetup.Assist);
+    protected override void OnEnabled() => mark?.SetActive(World.RunSetup.Assist);
 }

@@ -15,7 +15,7 @@ namespace Zindle.Game.Ui;
 /// also sounds the refusal and buys nothing. Not shown before level 1 is open nor once the level
 /// has reached its top rank, and gone when the run starts.
 /// </summary>
-public sealed class ButtonBuyUnit : Component, IPointerDownHandler, IPointerUpHandler
+public sealed class ButtonBuyUnit : GameComponent, IPointerDownHandler, IPointerUpHandler
 {
     /// <summary>Purchases of a hold made at the slow pace before the quick one.</summary>
     public const int SLOW_PURCHASES = 5;
@@ -75,8 +75,8 @@ public sealed class ButtonBuyUnit : Component, IPointerDownHandler, IPointerUpHa
         if (labelPrice != null) labelPrice.Text = SmallPrices[0];
         StartPriceRoutine();
         if (subscribed) return;
-        EventManager.AddEventListener(GameLevelData.UPDATE_COUNT_UNITS, updateInfo);
-        EventManager.AddEventListener(GameEvents.START, hideButtonBuy!);
+        Events.AddEventListener(GameLevelData.UPDATE_COUNT_UNITS, updateInfo);
+        Events.AddEventListener(GameEvents.START, hideButtonBuy!);
         subscribed = true;
     }
 
@@ -158,8 +158,8 @@ public sealed class ButtonBuyUnit : Component, IPointerDownHandler, IPointerUpHa
     {
         if (!subscribed) return;
         subscribed = false;
-        EventManager.RemoveEventListener(GameLevelData.UPDATE_COUNT_UNITS, updateInfo!);
-        EventManager.RemoveEventListener(GameEvents.START, hideButtonBuy!);
+        Events.RemoveEventListener(GameLevelData.UPDATE_COUNT_UNITS, updateInfo!);
+        Events.RemoveEventListener(GameEvents.START, hideButtonBuy!);
     }
 
     /// <summary>The price with at least two digits; the texts of prices a player meets are made once.</summary>

@@ -6,7 +6,7 @@ using Zindle.Game.Progress;
 namespace Zindle.Game.Ui;
 
 /// <summary>The button that opens the level window; hidden until a level above the first is unlocked.</summary>
-public sealed class ButtonChooseLevel : Component
+public sealed class ButtonChooseLevel : GameComponent
 {
     public Window? windowChooseLevel;
 

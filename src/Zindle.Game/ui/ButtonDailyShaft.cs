@@ -4,6 +4,7 @@ using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.Game.Progress;
 using Zindle.Game.Run;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Ui;
 
@@ -12,7 +13,7 @@ namespace Zindle.Game.Ui;
 /// today and the day's best and plays today's shaft; in the day's shaft it says so and goes back
 /// to the player's own. Hidden until the player is out of the tutorial, like the level chooser.
 /// </summary>
-public sealed class ButtonDailyShaft : Component, IFrameUpdate
+public sealed class ButtonDailyShaft : GameComponent, IFrameUpdate
 {
     public const string TITLE = "DAILY SHAFT · ";
     public const string BEST = "BEST ";

@@ -5,7 +5,7 @@ using Zindle.Engine.Ui;
 namespace Zindle.Game.Ui;
 
 /// <summary>A button that opens a window when clicked.</summary>
-public sealed class ButtonOpenWindow : Component
+public sealed class ButtonOpenWindow : GameComponent
 {
     public Window? window;
 

@@ -6,7 +6,7 @@ using Zindle.Game.Progress;
 namespace Zindle.Game.Ui;
 
 /// <summary>The button that opens the ranks window; hidden until a level with ranks is unlocked.</summary>
-public sealed class ButtonRank : Component
+public sealed class ButtonRank : GameComponent
 {
     public Window? windowRank;
 

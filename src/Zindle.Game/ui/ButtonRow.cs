@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zindle.Engine.Core;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Ui;
 
@@ -7,7 +8,7 @@ namespace Zindle.Game.Ui;
 /// Lays its active children out in one centred row, <see cref="pitch"/> apart, so a hidden button
 /// leaves no gap. The row narrows the pitch when the buttons would not fit its width.
 /// </summary>
-public sealed class ButtonRow : Component, IFrameUpdate
+public sealed class ButtonRow : GameComponent, IFrameUpdate
 {
     public float pitch = 200f;
     public float width = 1000f;

@@ -9,7 +9,7 @@ namespace Zindle.Game.Ui;
 /// The gear of the pre-run interface: opens the settings window, and goes away when the run
 /// starts. A pause (the window losing focus) closes the window, so the pause window is never under it.
 /// </summary>
-public sealed class ButtonSettings : Component
+public sealed class ButtonSettings : GameComponent
 {
     public WindowSettings? windowSettings;
 
@@ -21,15 +21,15 @@ public sealed class ButtonSettings : Component
         var button = GetComponent<UiButton>();
         if (button != null) button.Click += Open;
         onStart = Hide;
-        EventManager.AddEventListener(GameEvents.START, onStart);
+        Events.AddEventListener(GameEvents.START, onStart);
         onPause = CloseWindow;
-        EventManager.AddEventListener(PauseGame.PAUSE_GAME, onPause);
+        Events.AddEventListener(PauseGame.PAUSE_GAME, onPause);
     }
 
     protected override void OnDestroyed()
     {
-        if (onStart != null) EventManager.RemoveEventListener(GameEvents.START, onStart);
-        if (onPause != null) EventManager.RemoveEventListener(PauseGame.PAUSE_GAME, onPause);
+        if (onStart != null) Events.RemoveEventListener(GameEvents.START, onStart);
+        if (onPause != null) Events.RemoveEventListener(PauseGame.PAUSE_GAME, onPause);
     }
 
     public void Open() => windowSettings?.Open();

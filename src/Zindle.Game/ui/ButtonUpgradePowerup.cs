@@ -11,7 +11,7 @@ namespace Zindle.Game.Ui;
 /// The pre-run button that buys the next powerup level of the selected game level, with its price.
 /// Not shown on level 0 nor once the top level is bought; it goes away when the run starts.
 /// </summary>
-public sealed class ButtonUpgradePowerup : Component
+public sealed class ButtonUpgradePowerup : GameComponent
 {
     public UiText? labelPrice;
 
@@ -32,10 +32,10 @@ public sealed class ButtonUpgradePowerup : Component
         wait = WaitEndOfFrame.Instance;
         priceBody = new PriceBody(this);
         updateInfo = UpdateInfo;
-        EventManager.AddEventListener(PowerupData.EVENT_UPGRADE, updateInfo);
+        Events.AddEventListener(PowerupData.EVENT_UPGRADE, updateInfo);
         subscribed = true;
         onStart = Hide;
-        EventManager.AddEventListener(GameEvents.START, onStart);
+        Events.AddEventListener(GameEvents.START, onStart);
         var button = GetComponent<UiButton>();
         if (button != null) button.Click += UpgradePowerup;
         UpdateInfo();
@@ -46,7 +46,7 @@ public sealed class ButtonUpgradePowerup : Component
     protected override void OnDestroyed()
     {
         Unsubscribe();
-        if (onStart != null) EventManager.RemoveEventListener(GameEvents.START, onStart);
+        if (onStart != null) Events.RemoveEventListener(GameEvents.START, onStart);
     }
 
     public void UpdateInfo()
@@ -76,7 +76,7 @@ public sealed class ButtonUpgradePowerup : Component
     {
         if (!subscribed) return;
         subscribed = false;
-        EventManager.RemoveEventListener(PowerupData.EVENT_UPGRADE, updateInfo!);
+        Events.RemoveEventListener(PowerupData.EVENT_UPGRADE, updateInfo!);
     }
 
     private void Hide() => SceneObject.SetActive(false);

@@ -8,7 +8,7 @@ using Zindle.Game.UtilsNameSpace;
 namespace Zindle.Game.Ui;
 
 /// <summary>The coin counter: the balance with at least three digits (007), compact from a million.</summary>
-public sealed class CoinsInfo : Component
+public sealed class CoinsInfo : GameComponent
 {
     /// <summary>Balances whose texts are made ahead when the counter comes on: far more coins than a run picks up.</summary>
     public const int AHEAD = 64;
@@ -23,7 +23,7 @@ public sealed class CoinsInfo : Component
     protected override void OnEnabled()
     {
         updateInfo ??= UpdateInfo;
-        EventManager.AddEventListener(Balance.UPDATE_BALANCE, updateInfo);
+        Events.AddEventListener(Balance.UPDATE_BALANCE, updateInfo);
         MakeAhead(Balance.Coins);
         UpdateInfo();
     }
@@ -56,6 +56,6 @@ public sealed class CoinsInfo : Component
 
     private void StopListening()
     {
-        if (updateInfo != null) EventManager.RemoveEventListener(Balance.UPDATE_BALANCE, updateInfo);
+        if (updateInfo != null) Events.RemoveEventListener(Balance.UPDATE_BALANCE, updateInfo);
     }
 }

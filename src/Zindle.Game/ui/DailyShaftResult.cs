@@ -3,6 +3,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Ui;
 using Zindle.Game.Progress;
 using Zindle.Game.Run;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Ui;
 
@@ -10,7 +11,7 @@ namespace Zindle.Game.Ui;
 /// The line of the result of a daily run, in the record's place: a ribbon when the run beat the
 /// day's best, else the day's best to beat. Chosen each time the line comes on.
 /// </summary>
-public sealed class DailyShaftResult : Component
+public sealed class DailyShaftResult : GameComponent
 {
     public const string TEXT_NEW_BEST = "NEW DAILY BEST!";
     public const string TEXT_BEST = " BEST: ";

@@ -1,6 +1,7 @@
 using Zindle.Engine.Core;
 using Zindle.Game.Player;
 using Zindle.Game.Progress;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Ui;
 
@@ -8,7 +9,7 @@ namespace Zindle.Game.Ui;
 /// The run's score against the score that delivers the units. Shown in the tutorial too (its
 /// delivery opens level 1), but not on a level that has reached its top rank.
 /// </summary>
-public sealed class DeliviryProgress : Component
+public sealed class DeliviryProgress : GameComponent
 {
     public ProgressbarStrip? progressbar;
     public ScoreCounter? scoreCounter;

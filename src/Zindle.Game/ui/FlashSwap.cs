@@ -1,6 +1,7 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
 using Zindle.Game.Progress;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Ui;
 
@@ -8,7 +9,7 @@ namespace Zindle.Game.Ui;
 /// On a flash of light (an explosion's ring, the powerup's burst): each time the flash goes off
 /// under reduced motion, its sprites stay hidden and the view takes a soft sepia fade instead.
 /// </summary>
-public sealed class FlashSwap : Component
+public sealed class FlashSwap : GameComponent
 {
     internal SpriteRenderer[] sprites = [];
     internal SepiaFade? fade;

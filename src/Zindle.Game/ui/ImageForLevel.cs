@@ -3,6 +3,7 @@ using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.Game.Progress;
 using Zindle.Game.Run;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Ui;
 
@@ -11,7 +12,7 @@ namespace Zindle.Game.Ui;
 /// the current level's, or with <see cref="initOldLevel"/> the level the run scene began at (a
 /// screen after a run that moved the player on still shows where the run was played).
 /// </summary>
-public sealed class ImageForLevel : Component
+public sealed class ImageForLevel : GameComponent
 {
     /// <summary>One sprite for each game level, 0 to 5.</summary>
     public Sprite[] sprites = [];

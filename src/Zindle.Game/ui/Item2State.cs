@@ -1,9 +1,10 @@
 using Zindle.Engine.Core;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Ui;
 
 /// <summary>An icon with two looks, on and off; one of them is shown at a time.</summary>
-public sealed class Item2State : Component
+public sealed class Item2State : GameComponent
 {
     public SceneObject? enableState;
     public SceneObject? disableState;

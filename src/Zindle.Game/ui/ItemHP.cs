@@ -9,7 +9,7 @@ namespace Zindle.Game.Ui;
 /// The hearts: as many slots as the most hit points held in this run, full up to those left and
 /// empty beyond; hidden until the run holds its first hit point.
 /// </summary>
-public sealed class ItemHP : Component
+public sealed class ItemHP : GameComponent
 {
     public Item2State[] hearts = [];
 
@@ -22,13 +22,13 @@ public sealed class ItemHP : Component
     protected override void OnCreated()
     {
         updateStateHP = UpdateStateHP;
-        EventManager.AddEventListener(HpController.UPDATE_COUNT_HP, updateStateHP);
+        Events.AddEventListener(HpController.UPDATE_COUNT_HP, updateStateHP);
         UpdateStateHP();
     }
 
     protected override void OnDestroyed()
     {
-        if (updateStateHP != null) EventManager.RemoveEventListener(HpController.UPDATE_COUNT_HP, updateStateHP);
+        if (updateStateHP != null) Events.RemoveEventListener(HpController.UPDATE_COUNT_HP, updateStateHP);
     }
 
     public void UpdateStateHP()

@@ -3,6 +3,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Ui;
 using Zindle.Game.Progress;
 using Zindle.Game.Run;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Ui;
 
@@ -11,7 +12,7 @@ namespace Zindle.Game.Ui;
 /// with the units its unlock needs. Its state is read each time it shows, so the window shows the
 /// progress of the moment it opens. Choosing an open entry selects that level and reloads the run.
 /// </summary>
-public sealed class ItemLevel : Component
+public sealed class ItemLevel : GameComponent
 {
     public int indexLevel;
     public SceneObject? unblockState;

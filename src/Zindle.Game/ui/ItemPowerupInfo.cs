@@ -3,6 +3,7 @@ using Zindle.Engine.Ui;
 using Zindle.Game.Player;
 using Zindle.Game.Progress;
 using Zindle.Game.UtilsNameSpace;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Ui;
 
@@ -10,7 +11,7 @@ namespace Zindle.Game.Ui;
 /// The powerup charges left: a number and a row of charge icons, lit up to the count. In the run
 /// it hides at 0; on the upgrade button (<see cref="isButton"/>) it stays and shows 0.
 /// </summary>
-public sealed class ItemPowerupInfo : Component
+public sealed class ItemPowerupInfo : GameComponent
 {
     public PowerupController? controller;
     public UiText? labelLevel;

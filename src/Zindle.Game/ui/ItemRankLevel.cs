@@ -12,7 +12,7 @@ namespace Zindle.Game.Ui;
 /// as collection pays it (bonus included), and whether it is done, current or still locked. It
 /// refreshes each time the window opens.
 /// </summary>
-public sealed class ItemRankLevel : Component
+public sealed class ItemRankLevel : GameComponent
 {
     public const string PER_HOUR = "/HOUR";
 

@@ -20,7 +20,7 @@ namespace Zindle.Game.Ui;
 /// Tab, Down or the D-pad's up and down (when those are not bound to a play action) and left with
 /// the back key, the pointer or the start of the run; while it is in, the play area takes no keys.
 /// </summary>
-public sealed class MenuFocus : Component, IFrameUpdate
+public sealed class MenuFocus : GameComponent, IFrameUpdate
 {
     public const float RING_MARGIN = 16f;
 
@@ -85,8 +85,8 @@ public sealed class MenuFocus : Component, IFrameUpdate
         target = null;
         main = false;
         var dialog = GameRuntime.Dialog;
-        if (dialog != null && (dialog.IsOpen || dialog.AnsweredByKeyFrame == Engine.Time.FrameCount) || RunInputs.Replaying) return false;
-        var top = ModalWindow.Top;
+        if (dialog != null && (dialog.IsOpen || dialog.AnsweredByKeyFrame == Engine.Time.FrameCount) || World.RunInputs.Replaying) return false;
+        var top = World.ModalWindow.Top;
         // A lesson reads its own keys to step on; its buttons are not walked.
         if (top is TutorialController) return false;
         if (top != null && top != this)
@@ -95,7 +95,7 @@ public sealed class MenuFocus : Component, IFrameUpdate
             return true;
         }
         // The pause comes over the main interface too (the pause button, the window losing focus).
-        if (PauseGame.Paused)
+        if (World.PauseGame.Paused)
         {
             if (!Exists(windowPause) || !windowPause!.SceneObject.ActiveSelf) return false;
             target = windowPause.SceneObject;
@@ -120,7 +120,7 @@ public sealed class MenuFocus : Component, IFrameUpdate
     {
         // A window that reads keys of its own: the controls window waiting for a key, the settings
         // window's volume on Left and Right.
-        var top = ModalWindow.Top;
+        var top = World.ModalWindow.Top;
         if (top is WindowControls { Capturing: true }) return;
         bool sidesFree = top is not WindowSettings;
 
@@ -141,9 +141,9 @@ public sealed class MenuFocus : Component, IFrameUpdate
             if (tab || EntersMain(input, sy)) EnterMain();
             return;
         }
-        if (main && input.BackPressed && ModalWindow.BackKeyFrame != Engine.Time.FrameCount)
+        if (main && input.BackPressed && World.ModalWindow.BackKeyFrame != Engine.Time.FrameCount)
         {
-            ModalWindow.UsedBackKey(Engine.Time.FrameCount);
+            World.ModalWindow.UsedBackKey(Engine.Time.FrameCount);
             LeaveMain();
             return;
         }
@@ -175,14 +175,14 @@ public sealed class MenuFocus : Component, IFrameUpdate
     {
         mainEntered = true;
         shown = true;
-        ModalWindow.OverlayShown(this);
+        World.ModalWindow.OverlayShown(this);
         FocusFirst();
     }
 
     private void LeaveMain()
     {
         mainEntered = false;
-        ModalWindow.OverlayHidden(this);
+        World.ModalWindow.OverlayHidden(this);
         focused = null;
         shown = false;
     }

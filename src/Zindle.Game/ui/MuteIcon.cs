@@ -1,9 +1,10 @@
 using Zindle.Engine.Core;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Ui;
 
 /// <summary>Shows its icon while the sound is muted; looks at the mute once a frame and touches the icon only when it changes.</summary>
-public sealed class MuteIcon : Component, IFrameUpdate
+public sealed class MuteIcon : GameComponent, IFrameUpdate
 {
     public SceneObject? icon;
 

@@ -11,7 +11,7 @@ namespace Zindle.Game.Ui;
 /// One on/off row of the settings window, bound to one of the player's options. The switch says
 /// its state three ways: the knob's side, the word ON or OFF, and the track's colour.
 /// </summary>
-public sealed class OptionSwitch : Component
+public sealed class OptionSwitch : GameComponent
 {
     public const string TEXT_ON = "ON";
     public const string TEXT_OFF = "OFF";
@@ -38,13 +38,13 @@ public sealed class OptionSwitch : Component
         toggle = Toggle;
         if (button != null) button.Click += toggle;
         onChanged = Show;
-        EventManager.AddEventListener(PlayerOptions.EVENT_CHANGED, onChanged);
+        Events.AddEventListener(PlayerOptions.EVENT_CHANGED, onChanged);
     }
 
     protected override void OnDestroyed()
     {
         if (button != null && toggle != null) button.Click -= toggle;
-        if (onChanged != null) EventManager.RemoveEventListener(PlayerOptions.EVENT_CHANGED, onChanged);
+        if (onChanged != null) Events.RemoveEventListener(PlayerOptions.EVENT_CHANGED, onChanged);
     }
 
     protected override void OnEnabled() => Show();

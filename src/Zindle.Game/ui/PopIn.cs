@@ -2,6 +2,7 @@ using System.Numerics;
 using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
 using Zindle.Engine.Ui;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Ui;
 
@@ -10,7 +11,7 @@ namespace Zindle.Game.Ui;
 /// under its size past it and back, fading in, with a short sound. Only looks: what is shown
 /// and when is decided by whoever switches the object on.
 /// </summary>
-public sealed class PopIn : Component, IFrameUpdate
+public sealed class PopIn : GameComponent, IFrameUpdate
 {
     public const float DURATION = 0.22f;
     public const float START_SCALE = 0.55f;

@@ -1,5 +1,6 @@
 using Zindle.Engine.Core;
 using Zindle.Game.UtilsNameSpace;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Ui;
 
@@ -7,7 +8,7 @@ namespace Zindle.Game.Ui;
 /// A bar of discrete segments: each is lit while the bar's value reaches its own threshold. The
 /// player sets the value by tapping a segment or stepping it; the callback hears the new fraction.
 /// </summary>
-public sealed class ProgressbarSegment : Component
+public sealed class ProgressbarSegment : GameComponent
 {
     public SegmentProgressbar[] segments = [];
     public int maxProgress = 100;

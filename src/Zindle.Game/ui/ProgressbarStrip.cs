@@ -2,6 +2,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Routines;
 using Zindle.Engine.Ui;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Ui;
 
@@ -9,7 +10,7 @@ namespace Zindle.Game.Ui;
 /// A continuous bar: the fill amount of an image shows a fraction, drawn at once or animated in
 /// small steps of real time (so it also moves while the game is paused).
 /// </summary>
-public sealed class ProgressbarStrip : Component
+public sealed class ProgressbarStrip : GameComponent
 {
     public enum TypeProgressbar
     {

@@ -1,9 +1,10 @@
 using Zindle.Engine.Core;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Ui;
 
 /// <summary>One segment of a <see cref="ProgressbarSegment"/>: a lit and an unlit look, and the threshold it stands for.</summary>
-public sealed class SegmentProgressbar : Component
+public sealed class SegmentProgressbar : GameComponent
 {
     public SceneObject? activeState;
     public SceneObject? unactiveState;

@@ -10,7 +10,7 @@ namespace Zindle.Game.Ui;
 /// in and out in about a second, never brighter than what it covers. It follows game time, so a
 /// pause holds it.
 /// </summary>
-public sealed class SepiaFade : Component, IFrameUpdate
+public sealed class SepiaFade : GameComponent, IFrameUpdate
 {
     public const float RISE = 0.3f;
     public const float FALL = 0.8f;

@@ -5,7 +5,7 @@ using Zindle.Game.Core;
 namespace Zindle.Game.Ui;
 
 /// <summary>The shield timer: shown while a shield lasts, its bar emptying as the time runs out.</summary>
-public sealed class ShieldGUI : Component, IShieldIndicator
+public sealed class ShieldGUI : GameComponent, IShieldIndicator
 {
     public UiImage? progressbar;
 

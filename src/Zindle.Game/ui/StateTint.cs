@@ -13,7 +13,7 @@ namespace Zindle.Game.Ui;
 /// (also while the image is hidden, so it never shows the old colour for a frame). The scene's
 /// bus must exist before it is put on.
 /// </summary>
-public sealed class StateTint : Component
+public sealed class StateTint : GameComponent
 {
     public UiImage? image;
     public StateColor state;
@@ -35,12 +35,12 @@ public sealed class StateTint : Component
     {
         if (onChanged != null) return;
         onChanged = Apply;
-        EventManager.AddEventListener(PlayerOptions.EVENT_CHANGED, onChanged);
+        Events.AddEventListener(PlayerOptions.EVENT_CHANGED, onChanged);
     }
 
     protected override void OnDestroyed()
     {
-        if (onChanged != null) EventManager.RemoveEventListener(PlayerOptions.EVENT_CHANGED, onChanged);
+        if (onChanged != null) Events.RemoveEventListener(PlayerOptions.EVENT_CHANGED, onChanged);
     }
 
     public void Apply()

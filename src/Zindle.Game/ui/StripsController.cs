@@ -9,7 +9,7 @@ namespace Zindle.Game.Ui;
 /// Launches its idle strips one at a time, after a random one of five waits, while its object is
 /// active; a strip comes back to the idle set when its animation ends.
 /// </summary>
-public sealed class StripsController : Component
+public sealed class StripsController : GameComponent
 {
     /// <summary>The idle strips; filled with all of them when built.</summary>
     public List<AnimateedStrip> strips = new();

@@ -5,7 +5,7 @@ using Zindle.Game.UtilsNameSpace;
 namespace Zindle.Game.Ui;
 
 /// <summary>Shows the main interface until the run starts, then the in-run interface instead.</summary>
-public sealed class SwitcherGUI : Component
+public sealed class SwitcherGUI : GameComponent
 {
     public SceneObject? mainUI;
     public SceneObject? gameUI;
@@ -15,7 +15,7 @@ public sealed class SwitcherGUI : Component
     protected override void OnCreated()
     {
         gameUIEnable = GameUIEnable;
-        EventManager.AddEventListener(GameEvents.START, gameUIEnable);
+        Events.AddEventListener(GameEvents.START, gameUIEnable);
         MainUIEnable();
     }
 
@@ -33,6 +33,6 @@ public sealed class SwitcherGUI : Component
 
     protected override void OnDestroyed()
     {
-        if (gameUIEnable != null) EventManager.RemoveEventListener(GameEvents.START, gameUIEnable);
+        if (gameUIEnable != null) Events.RemoveEventListener(GameEvents.START, gameUIEnable);
     }
 }

@@ -11,7 +11,7 @@ namespace Zindle.Game.Ui;
 /// The board with the units the player takes into the coming run; not shown in the tutorial nor
 /// once the level has reached its top rank.
 /// </summary>
-public sealed class UnitsInfoOnBoard : Component
+public sealed class UnitsInfoOnBoard : GameComponent
 {
     public UiText? labelCount;
 
@@ -27,7 +27,7 @@ public sealed class UnitsInfoOnBoard : Component
     {
         UpdateInfo();
         updateInfo ??= UpdateInfo;
-        EventManager.AddEventListener(GameLevelData.UPDATE_COUNT_UNITS, updateInfo);
+        Events.AddEventListener(GameLevelData.UPDATE_COUNT_UNITS, updateInfo);
     }
 
     protected override void OnDisabled() => StopListening();
@@ -45,6 +45,6 @@ public sealed class UnitsInfoOnBoard : Component
 
     private void StopListening()
     {
-        if (updateInfo != null) EventManager.RemoveEventListener(GameLevelData.UPDATE_COUNT_UNITS, updateInfo);
+        if (updateInfo != null) Events.RemoveEventListener(GameLevelData.UPDATE_COUNT_UNITS, updateInfo);
     }
 }

@@ -11,7 +11,7 @@ namespace Zindle.Game.Ui;
 /// loud, medium and silent. Muting (the M key) leaves the saved volume alone; the control shows
 /// the silent icon and its muted line while it lasts.
 /// </summary>
-public sealed class VolumeController : Component, IFrameUpdate
+public sealed class VolumeController : GameComponent, IFrameUpdate
 {
     public const string LEVEL_VOLUME = "LEVEL_VOLUME";
     public const float DEFAULT_VOLUME = 1f;

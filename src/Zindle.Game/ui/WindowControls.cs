@@ -72,12 +72,12 @@ public sealed class WindowControls : Window
         base.OnCreated();
         // It opens from the settings window, which a pause closes: so does this one, never left over the pause window.
         onPause = Close;
-        EventManager.AddEventListener(PauseGame.PAUSE_GAME, onPause);
+        Events.AddEventListener(PauseGame.PAUSE_GAME, onPause);
     }
 
     protected override void OnDestroyed()
     {
-        if (onPause != null) EventManager.RemoveEventListener(PauseGame.PAUSE_GAME, onPause);
+        if (onPause != null) Events.RemoveEventListener(PauseGame.PAUSE_GAME, onPause);
         base.OnDestroyed();
     }
 
@@ -107,7 +107,7 @@ public sealed class WindowControls : Window
         uint padDown = input.PadPressedMask;
         if (keysDown == 0 && padDown == 0) return;
         // This press is spent here whatever it does: it neither closes the window nor moves the focus.
-        ModalWindow.UsedBackKey(Engine.Time.FrameCount);
+        World.ModalWindow.UsedBackKey(Engine.Time.FrameCount);
 
         var action = (ControlAction)waitingAction;
         bool keySlot = waitingSlot < ControlBindings.KEY_SLOTS;

@@ -19,7 +19,7 @@ namespace Zindle.Game.Ui;
 /// the rank, the new level, the bonus, the total, the video offer and last the repeat button,
 /// which pays the bonus and starts the next run.
 /// </summary>
-public sealed class WindowGameOver : Component, IFrameUpdate, IGameOverScreen
+public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScreen
 {
     /// <summary>The two beats of the reveal, in seconds of game time.</summary>
     public const float LINE_WAIT = 0.25f;

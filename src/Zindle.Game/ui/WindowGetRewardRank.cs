@@ -13,7 +13,7 @@ namespace Zindle.Game.Ui;
 /// and the total. Collecting pays the total and restarts the count; there is no other way out, so
 /// the count never moves without a payment.
 /// </summary>
-public sealed class WindowGetRewardRank : Component, IRankIncomeWindow
+public sealed class WindowGetRewardRank : GameComponent, IRankIncomeWindow
 {
     public UiText? labelCountCoins;
     public ulong sumReward;
@@ -60,9 +60,9 @@ public sealed class WindowGetRewardRank : Component, IRankIncomeWindow
         SceneObject.SetActive(false);
     }
 
-    protected override void OnEnabled() => ModalWindow.Opened(this);
+    protected override void OnEnabled() => World.ModalWindow.Opened(this);
 
-    protected override void OnDisabled() => ModalWindow.Closed(this);
+    protected override void OnDisabled() => World.ModalWindow.Closed(this);
 
     private static ulong Doubled(ulong v) => v > ulong.MaxValue / 2 ? ulong.MaxValue : v * 2;
 }

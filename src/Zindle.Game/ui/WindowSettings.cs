@@ -18,7 +18,7 @@ public sealed class WindowSettings : Window
 
     internal SceneObject? controlsButton;
 
-    protected override bool CanOpen => !IsOpen && !PauseGame.Paused && GameRuntime.Dialog?.IsOpen != true;
+    protected override bool CanOpen => !IsOpen && !World.PauseGame.Paused && GameRuntime.Dialog?.IsOpen != true;
 
     protected override void OnEnabled()
     {
@@ -35,7 +35,7 @@ public sealed class WindowSettings : Window
     {
         base.OnFrame();
         // A window opened over this one (the controls) keeps its arrows to itself.
-        if (!IsOpen || KeysBelowOthers || !Exists(volumeBar) || !ModalWindow.IsTop(this)) return;
+        if (!IsOpen || KeysBelowOthers || !Exists(volumeBar) || !World.ModalWindow.IsTop(this)) return;
         var input = Engine.Input;
         if (input.KeyPressed(Key.Left) || input.KeyPressed(Key.A)) volumeBar!.lastSegment();
         if (input.KeyPressed(Key.Right) || input.KeyPressed(Key.D)) volumeBar!.nextSegment();

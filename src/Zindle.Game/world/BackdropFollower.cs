@@ -2,6 +2,7 @@ using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
 using Zindle.Game.Content;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.World;
 
@@ -9,7 +10,7 @@ namespace Zindle.Game.World;
 /// Keeps the repeating shaft backdrop (and its walls) around the view: it moves in whole tiles, so
 /// the bricks look fixed to the world while the camera climbs.
 /// </summary>
-public sealed class BackdropFollower : Component, IEndOfFrame
+public sealed class BackdropFollower : GameComponent, IEndOfFrame
 {
     /// <summary>The camera that draws the world. Its shake is far less than a tile, and a step of a
     /// whole tile looks the same, so following its drawn height rather than its rig's is invisible.</summary>

@@ -1,5 +1,6 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.World;
 
@@ -7,7 +8,7 @@ namespace Zindle.Game.World;
 /// Darkens the sky as the run climbs: white tint below 3000 points, fading linearly to a night
 /// blue-grey at 15000 and held there above. The stars come out the first time the score is in the span.
 /// </summary>
-public sealed class BackgroundColorController : Component
+public sealed class BackgroundColorController : GameComponent
 {
     public const float MIN_SCORE = 3000f;
     public const float MAX_SCORE = 15000f;

@@ -5,7 +5,7 @@ using Zindle.Game.Core;
 namespace Zindle.Game.World;
 
 /// <summary>Shows its clouds only while the character is inside its trigger zone.</summary>
-public sealed class Clouds : Component, ITriggerHandler
+public sealed class Clouds : GameComponent, ITriggerHandler
 {
     public SceneObject[] clouds = [];
 

@@ -11,7 +11,7 @@ namespace Zindle.Game.World;
 /// The run's one coin: the character takes it for one coin, the lava swallows it for none, and
 /// either way it is moved further up rather than hidden.
 /// </summary>
-public sealed class Coin : Component, ITriggerHandler, IPhysicsStep
+public sealed class Coin : GameComponent, ITriggerHandler, IPhysicsStep
 {
     // Scene references.
     internal SoundSource? audioSource;

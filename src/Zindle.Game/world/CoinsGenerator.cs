@@ -1,11 +1,12 @@
 using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Game.UtilsNameSpace;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.World;
 
 /// <summary>Keeps the run's one coin far above the top of the shaft, and moves it up each time it is used.</summary>
-public sealed class CoinsGenerator : Component
+public sealed class CoinsGenerator : GameComponent
 {
     /// <summary>How far above the spawner's next platform place (plus 2) the coin stands.</summary>
     public const float DIST = 78f;

@@ -1,11 +1,12 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
 using Zindle.Game.Progress;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.World;
 
 /// <summary>The line across the shaft at the delivery score, with its label.</summary>
-public sealed class FinishLine : Component
+public sealed class FinishLine : GameComponent
 {
     public const string TEXT_DELIVERED = "DELIVERED";
     public const string TEXT_TUTORIAL = "TUTORIAL COMPLETE";

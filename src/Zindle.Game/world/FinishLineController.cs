@@ -9,7 +9,7 @@ namespace Zindle.Game.World;
 /// Puts the finish line at the level's delivery score when the scene starts, and sets off its
 /// explosion and fireworks when the score counter reports the score reached.
 /// </summary>
-public sealed class FinishLineController : Component, IFinishLineLink
+public sealed class FinishLineController : GameComponent, IFinishLineLink
 {
     // Scene references.
     internal SceneObject? finishLine;
@@ -45,6 +45,6 @@ public sealed class FinishLineController : Component, IFinishLineLink
         }
         firewroks?.SetActive(true);
         if (Exists(audioSource)) audioSource!.Play();
-        EventManager.DispatchEvent(GameEvents.CAMERA_SHAKE);
+        Events.DispatchEvent(GameEvents.CAMERA_SHAKE);
     }
 }

@@ -11,7 +11,7 @@ namespace Zindle.Game.World;
 /// one otherwise; a change of the option shows at once. The outlined look is painted the first time
 /// it is asked for, so a player who never turns the option on never pays for it.
 /// </summary>
-public sealed class HazardContrast : Component
+public sealed class HazardContrast : GameComponent
 {
     internal SpriteRenderer? look;
     internal Sprite? usual;
@@ -25,12 +25,12 @@ public sealed class HazardContrast : Component
     protected override void OnCreated()
     {
         onChanged = Apply;
-        EventManager.AddEventListener(PlayerOptions.EVENT_CHANGED, onChanged);
+        Events.AddEventListener(PlayerOptions.EVENT_CHANGED, onChanged);
     }
 
     protected override void OnDestroyed()
     {
-        if (onChanged != null) EventManager.RemoveEventListener(PlayerOptions.EVENT_CHANGED, onChanged);
+        if (onChanged != null) Events.RemoveEventListener(PlayerOptions.EVENT_CHANGED, onChanged);
     }
 
     protected override void OnEnabled() => Apply();

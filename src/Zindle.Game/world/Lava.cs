@@ -12,7 +12,7 @@ namespace Zindle.Game.World;
 /// below the camera floor after each new highest landing, creeps up in growing steps while the
 /// character stalls (half as fast in an assisted run), and floods the view at game over. Its position is the top of its surface.
 /// </summary>
-public sealed class Lava : Component
+public sealed class Lava : GameComponent
 {
     public const float CATCH_UP_DELAY = 0.25f;
     public const float CREEP_INTERVAL = 2f;
@@ -68,9 +68,9 @@ public sealed class Lava : Component
         onPlatform = UpdateLavaPosition;
         onGameOver = FillScreen;
         onStart = LaunchLava;
-        EventManager.AddEventListener(IAM_ON_PLATFORM, onPlatform);
-        EventManager.AddEventListener(GameEvents.GAME_OVER, onGameOver);
-        EventManager.AddEventListener(GameEvents.START, onStart);
+        Events.AddEventListener(IAM_ON_PLATFORM, onPlatform);
+        Events.AddEventListener(GameEvents.GAME_OVER, onGameOver);
+        Events.AddEventListener(GameEvents.START, onStart);
         wait = new WaitSeconds(CATCH_UP_DELAY);
         waitToAutomaticalyMove = new WaitSeconds(CREEP_INTERVAL);
         moveToNewPos = NewMoveToNewPos();
@@ -85,9 +85,9 @@ public sealed class Lava : Component
     private void Unsubscribe()
     {
         if (onPlatform == null) return;
-        EventManager.RemoveEventListener(IAM_ON_PLATFORM, onPlatform);
-        EventManager.RemoveEventListener(GameEvents.GAME_OVER, onGameOver!);
-        EventManager.RemoveEventListener(GameEvents.START, onStart!);
+        Events.RemoveEventListener(IAM_ON_PLATFORM, onPlatform);
+        Events.RemoveEventListener(GameEvents.GAME_OVER, onGameOver!);
+        Events.RemoveEventListener(GameEvents.START, onStart!);
     }
 
     public void UpdateLavaPosition()
@@ -99,7 +99,7 @@ public sealed class Lava : Component
     public void LaunchLava()
     {
         // Once per run: the first jump.
-        EventManager.RemoveEventListener(GameEvents.START, onStart!);
+        Events.RemoveEventListener(GameEvents.START, onStart!);
         AutoMoveWithDelay();
     }
 
@@ -152,7 +152,7 @@ public sealed class Lava : Component
     {
         stepToAutoMove++;
         // Assist halves every step, so the creep keeps its rhythm at half the speed.
-        posToLava.Y += RunSetup.Assist ? stepToAutoMove * ASSIST_CREEP : stepToAutoMove;
+        posToLava.Y += World.RunSetup.Assist ? stepToAutoMove * ASSIST_CREEP : stepToAutoMove;
         MoveLava(BOXED_CREEP_TIME);
     }
 

@@ -1,10 +1,11 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Routines;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.World;
 
 /// <summary>Start-of-run particles that go away for good once the run has climbed a little.</summary>
-public sealed class ParticlesOnStart : Component
+public sealed class ParticlesOnStart : GameComponent
 {
     public const int SCORE_TO_HIDE = 350;
 

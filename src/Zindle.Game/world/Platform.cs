@@ -12,7 +12,7 @@ namespace Zindle.Game.World;
 /// it. Solid only while the character is above it; lights up on the first landing; goes back to its
 /// pool when the lava reaches it.
 /// </summary>
-public sealed class Platform : Component, IPhysicsStep, ILandingSurface
+public sealed class Platform : GameComponent, IPhysicsStep, ILandingSurface
 {
     public const string MINUS_PLATFORM = "MINUS_PLATFORM";
 
@@ -200,7 +200,7 @@ public sealed class Platform : Component, IPhysicsStep, ILandingSurface
     /// Sits on the platform's body (which receives its contacts) and tells the platform what lands
     /// on top of it and what leaves.
     /// </summary>
-    internal sealed class Deck : Component, IContactHandler
+    internal sealed class Deck : GameComponent, IContactHandler
     {
         public Platform platform = null!;
 
@@ -226,6 +226,6 @@ public sealed class Platform : Component, IPhysicsStep, ILandingSurface
         var marker = SceneObject.GetComponent<ObjectAddedInPool>();
         if (marker != null) marker.destroy();
         else Engine.Destroy(SceneObject);
-        EventManager.DispatchEvent(MINUS_PLATFORM);
+        Events.DispatchEvent(MINUS_PLATFORM);
     }
 }

@@ -10,7 +10,7 @@ namespace Zindle.Game.World;
 /// A hiding platform: a while after the character stands on it, it blinks faster and faster, then
 /// lets the character fall through; half a second later it is back and solid.
 /// </summary>
-public sealed class PlatformHider : Component, IContactHandler
+public sealed class PlatformHider : GameComponent, IContactHandler
 {
     public const float DELAY = 0.75f;
     public const float TIME_HIDED = 0.5f;

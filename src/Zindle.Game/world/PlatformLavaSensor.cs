@@ -8,7 +8,7 @@ namespace Zindle.Game.World;
 /// Sits on a platform's own lava trigger (under its body, always on) and tells the platform
 /// on its root when the lava arrives.
 /// </summary>
-internal sealed class PlatformLavaSensor : Component, ITriggerHandler
+internal sealed class PlatformLavaSensor : GameComponent, ITriggerHandler
 {
     public Platform platform = null!;
 

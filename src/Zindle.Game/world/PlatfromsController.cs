@@ -12,7 +12,7 @@ namespace Zindle.Game.World;
 /// Keeps the shaft 20 platforms tall: places them 5.2 apart from y = 1 upward, each drawn from the
 /// scenario, and one more at the top whenever the lava swallows one.
 /// </summary>
-public sealed class PlatfromsController : Component
+public sealed class PlatfromsController : GameComponent
 {
     public const float DIST_TO_PLATFORM = 5.2f;
     public const int START_PLATFORMS = 20;
@@ -56,7 +56,7 @@ public sealed class PlatfromsController : Component
         InitPlatformPrefabs();
         for (int i = 0; i < START_PLATFORMS; i++) GeneratePl();
         onMinusPlatform = GeneratePl;
-        EventManager.AddEventListener(Platform.MINUS_PLATFORM, onMinusPlatform);
+        Events.AddEventListener(Platform.MINUS_PLATFORM, onMinusPlatform);
     }
 
     protected override void OnDisabled() => Unsubscribe();
@@ -65,7 +65,7 @@ public sealed class PlatfromsController : Component
 
     private void Unsubscribe()
     {
-        if (onMinusPlatform != null) EventManager.RemoveEventListener(Platform.MINUS_PLATFORM, onMinusPlatform);
+        if (onMinusPlatform != null) Events.RemoveEventListener(Platform.MINUS_PLATFORM, onMinusPlatform);
     }
 
     public void InitPlatformPrefabs()

@@ -3,11 +3,12 @@ using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
 using Zindle.Game.Progress;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.World;
 
 /// <summary>The line across the shaft at the level's best score; absent while the level has no record.</summary>
-public sealed class RecordLine : Component
+public sealed class RecordLine : GameComponent
 {
     public const string TEXT_RECORD = "RECORD: ";
 

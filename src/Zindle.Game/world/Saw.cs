@@ -1,11 +1,12 @@
 using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.World;
 
 /// <summary>A spinning blade that runs back and forth along its platform.</summary>
-public sealed class Saw : Component, IPhysicsStep
+public sealed class Saw : GameComponent, IPhysicsStep
 {
     public static readonly Vector2 VELOCITY_RIGHT = new(3.25f, 0f);
     public static readonly Vector2 VELOCITY_LEFT = new(-3.25f, 0f);

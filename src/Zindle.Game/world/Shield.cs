@@ -9,7 +9,7 @@ namespace Zindle.Game.World;
 /// The shield pickup waiting in the shaft: the character takes it (and it goes away), the lava
 /// reaches it (and its controller places it again). Each is reported through its callback.
 /// </summary>
-public sealed class Shield : Component, ITriggerHandler, IShieldPickup
+public sealed class Shield : GameComponent, ITriggerHandler, IShieldPickup
 {
     private Delegates.Callback? listenerHide;
     private Delegates.Callback? listenerActivated;

@@ -14,7 +14,7 @@ namespace Zindle.Game.World;
 /// explosion and shakes the camera; a second later it moves on to its next place. The lava moves it
 /// on at once.
 /// </summary>
-public sealed class Teleport : Component, ITriggerHandler
+public sealed class Teleport : GameComponent, ITriggerHandler
 {
     /// <summary>Game seconds the effects of a touch last.</summary>
     public const float EFFECT_TIME = 1f;
@@ -91,7 +91,7 @@ public sealed class Teleport : Component, ITriggerHandler
             explosion.SetActive(true);
         }
         if (Exists(audioSource)) audioSource!.Play();
-        EventManager.DispatchEvent(GameEvents.CAMERA_SHAKE);
+        Events.DispatchEvent(GameEvents.CAMERA_SHAKE);
         movedSinceTouch = false;
         effects = StartRoutine(CompleteSpEffect());
     }

@@ -9,7 +9,7 @@ namespace Zindle.Game.World;
 /// Places the run's one teleport some platform spacings above the top of the shaft: fairly close
 /// the first time, much further up after each touch or each time the lava reaches it.
 /// </summary>
-public sealed class TeleportController : Component
+public sealed class TeleportController : GameComponent
 {
     public const float SPACING = 5.2f;
     public const float X_RANGE = 2f;

@@ -23,7 +23,7 @@ public sealed class AccessEffectsTests
     {
         using var h = new GameSceneHarness();
         var node = h.Camera.animator!.SceneObject;
-        EventManager.DispatchEvent(CameraController.SHAKE);
+        GameRuntime.World.Events.DispatchEvent(CameraController.SHAKE);
         h.World.Frames(6);
         Assert.NotEqual(Vector3.Zero, node.Transform.LocalPosition);
 
@@ -31,7 +31,7 @@ public sealed class AccessEffectsTests
         Assert.Equal(Vector3.Zero, node.Transform.LocalPosition);
         for (int i = 0; i < 30; i++)
         {
-            if (i % 10 == 0) EventManager.DispatchEvent(CameraController.SHAKE);
+            if (i % 10 == 0) GameRuntime.World.Events.DispatchEvent(CameraController.SHAKE);
             if (i == 5) h.Camera.PlayAnimMicroShake();
             h.World.Frames(1);
             Assert.Equal(Vector3.Zero, node.Transform.LocalPosition);
@@ -74,7 +74,7 @@ public sealed class AccessEffectsTests
     [MemberData(nameof(Flashes))]
     public void UnderReducedMotionAFlashAndItsTintGiveWayToASoftSepiaFadeThatEnds(string which, bool reduced)
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         w.LessonsDone();
         w.SaveLevel(2);
         w.Engine.Settings.SetInt(PlayerOptions.KEY_REDUCED_MOTION, reduced ? 1 : 0);
@@ -200,7 +200,7 @@ public sealed class AccessEffectsTests
     public void HighContrastOutlinesEverySawAndSpikeAndMarksTheLavaEdgeAndTakesItBackAtOnce()
     {
         const int level = 5;
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var spawner = WorldScene.Shaft(w, level, playerY: 0f, lavaY: -30f);
         w.Frames(1);
         var placed = new[] { TypePlatform.Saw, TypePlatform.DoubleSaw, TypePlatform.Spike, TypePlatform.SpikeDouble }

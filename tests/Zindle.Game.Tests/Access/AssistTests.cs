@@ -23,19 +23,19 @@ public sealed class AssistTests
     [InlineData(RunKind.Replay, true, false, new[] { -9f, -7f, -4f, 0f })]
     public void AnAssistedRunsLavaCreepsInHalfStepsOnTheSameBeatButNeverInTheDailyShaft(RunKind kind, bool option, bool recorded, float[] targets)
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         Lava? lava = null;
         w.Load(e =>
         {
-            if (kind != RunKind.Normal) RunSetup.PlanNext(kind, 42, recorded);
-            RunSetup.Begin(e, option);
+            if (kind != RunKind.Normal) GameRuntime.World.RunSetup.PlanNext(kind, 42, recorded);
+            GameRuntime.World.RunSetup.Begin(e, option);
             lava = WorldSceneParts.AddLava(e, 0, -10f);
         });
         PlayerLink.camera = new StillCamera();
         w.Frames(1);
 
         double t0 = w.Engine.Time.GameTime;
-        EventManager.DispatchEvent(GameEvents.START);
+        GameRuntime.World.Events.DispatchEvent(GameEvents.START);
         for (int i = 0; i < targets.Length; i++)
         {
             w.Seconds(t0 + 2 * (i + 1) + 0.6 - w.Engine.Time.GameTime);
@@ -57,14 +57,14 @@ public sealed class AssistTests
     public void AnAssistedRunPastTheRecordNeitherRaisesNorAnnouncesItAndItsResultCarriesTheMark(bool assist)
     {
         const int stored = 1000, finalScore = 2400;
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         w.LessonsDone();
         w.SaveLevel(1);
         w.Engine.Settings.SetInt(RecordScoreManager.Key(1), stored);
         w.Engine.Settings.SetInt(PlayerOptions.KEY_ASSIST, assist ? 1 : 0);
         w.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
         w.Frames(1);
-        Assert.Equal(assist, RunSetup.Assist);
+        Assert.Equal(assist, GameRuntime.World.RunSetup.Assist);
         var panel = w.Engine.FindFirst<WindowGameOver>(includeInactive: true)!;
         var praise = w.Engine.FindFirst<LabelResultController>()!;
         var mark = SettingsWindowTests.FindNamed(panel.SceneObject, "AssistMark");

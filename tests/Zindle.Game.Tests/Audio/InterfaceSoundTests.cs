@@ -9,7 +9,7 @@ namespace Zindle.Game.Tests.Audio;
 /// <summary>The interface-sound player and the sounds played when objects are shown.</summary>
 public sealed class InterfaceSoundTests : IDisposable
 {
-    private readonly GameWorld world = new();
+    private readonly HeadlessGame world = new();
 
     public InterfaceSoundTests() => world.Load(_ => { });
 

@@ -22,9 +22,9 @@ public sealed class EventManagerTests
         }
     }
 
-    private static (GameWorld World, Receiver X, Receiver Y, List<string> Log) Build()
+    private static (HeadlessGame World, Receiver X, Receiver Y, List<string> Log) Build()
     {
-        var w = new GameWorld();
+        var w = new HeadlessGame();
         var log = new List<string>();
         Receiver x = null!, y = null!;
         w.Load(e =>
@@ -41,18 +41,18 @@ public sealed class EventManagerTests
     {
         var (w, x, y, log) = Build();
         using var _ = w;
-        EventManager.AddEventListener("E", x.A);
-        EventManager.AddEventListener("E", y.A);
-        EventManager.AddEventListener("E", x.A);
-        EventManager.DispatchEvent("E");
+        GameRuntime.World.Events.AddEventListener("E", x.A);
+        GameRuntime.World.Events.AddEventListener("E", y.A);
+        GameRuntime.World.Events.AddEventListener("E", x.A);
+        GameRuntime.World.Events.DispatchEvent("E");
         Assert.Equal(new[] { "x.A", "y.A", "x.A" }, log);
 
         // A listener value built anew from the same receiver and operation removes the pair.
         log.Clear();
-        EventManager.RemoveEventListener("E", new Delegates.Callback(x.A));
-        EventManager.RemoveEventListener("E", y.B);
-        EventManager.RemoveEventListener("Unknown", y.A);
-        EventManager.DispatchEvent("E");
+        GameRuntime.World.Events.RemoveEventListener("E", new Delegates.Callback(x.A));
+        GameRuntime.World.Events.RemoveEventListener("E", y.B);
+        GameRuntime.World.Events.RemoveEventListener("Unknown", y.A);
+        GameRuntime.World.Events.DispatchEvent("E");
         Assert.Equal(new[] { "y.A" }, log);
     }
 
@@ -61,11 +61,11 @@ public sealed class EventManagerTests
     {
         var (w, x, _, log) = Build();
         using var _w = w;
-        EventManager.AddEventListener("StartGame", x.A);
-        EventManager.DispatchEvent("startgame");
-        EventManager.DispatchEvent("StartGame ");
+        GameRuntime.World.Events.AddEventListener("StartGame", x.A);
+        GameRuntime.World.Events.DispatchEvent("startgame");
+        GameRuntime.World.Events.DispatchEvent("StartGame ");
         Assert.Empty(log);
-        EventManager.DispatchEvent("StartGame");
+        GameRuntime.World.Events.DispatchEvent("StartGame");
         Assert.Equal(new[] { "x.A" }, log);
     }
 
@@ -78,20 +78,20 @@ public sealed class EventManagerTests
         // and dispatches another event in between, which must not disturb this one.
         x.During = () =>
         {
-            EventManager.RemoveEventListener("E", y.A);
-            EventManager.AddEventListener("E", x.A);
-            EventManager.DispatchEvent("Inner");
+            GameRuntime.World.Events.RemoveEventListener("E", y.A);
+            GameRuntime.World.Events.AddEventListener("E", x.A);
+            GameRuntime.World.Events.DispatchEvent("Inner");
         };
-        EventManager.AddEventListener("Inner", y.B);
-        EventManager.AddEventListener("E", x.B);
-        EventManager.AddEventListener("E", y.A);
+        GameRuntime.World.Events.AddEventListener("Inner", y.B);
+        GameRuntime.World.Events.AddEventListener("E", x.B);
+        GameRuntime.World.Events.AddEventListener("E", y.A);
 
-        EventManager.DispatchEvent("E");
+        GameRuntime.World.Events.DispatchEvent("E");
         Assert.Equal(new[] { "x.B", "y.B", "y.A" }, log);
 
         log.Clear();
         x.During = null;
-        EventManager.DispatchEvent("E");
+        GameRuntime.World.Events.DispatchEvent("E");
         Assert.Equal(new[] { "x.B", "x.A" }, log);
     }
 
@@ -100,37 +100,37 @@ public sealed class EventManagerTests
     {
         var (w, x, y, log) = Build();
         using var _ = w;
-        EventManager.AddEventListener("E", x.A);
-        EventManager.AddEventListener("E", y.A);
+        GameRuntime.World.Events.AddEventListener("E", x.A);
+        GameRuntime.World.Events.AddEventListener("E", y.A);
         w.Engine.Destroy(x.SceneObject);
         w.Frames(1);
         Assert.False(x.IsAlive);
 
-        EventManager.DispatchEvent("E");
+        GameRuntime.World.Events.DispatchEvent("E");
         Assert.Equal(new[] { "y.A" }, log);
-        Assert.Equal(2, EventManager.instance!.CountOf("E"));
+        Assert.Equal(2, GameRuntime.World.Events!.CountOf("E"));
     }
 
     [Fact]
     public void Without_a_bus_nothing_is_registered_and_each_lookup_warns_again_while_a_removal_is_silent()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         Receiver x = null!;
         w.Load(e => x = e.CreateObject("x").AddComponent<Receiver>(), withBus: false);
         x.Log = new List<string>();
         var warnings = new List<string>();
         w.Engine.Log.LineWritten += (_, m) => { if (m.Contains(EventManager.MISSING)) warnings.Add(m); };
 
-        EventManager.AddEventListener("E", x.A);
-        EventManager.DispatchEvent("E");
+        GameRuntime.World.Events.AddEventListener("E", x.A);
+        GameRuntime.World.Events.DispatchEvent("E");
         Assert.Equal(2, warnings.Count);
-        EventManager.RemoveEventListener("E", x.A);
+        GameRuntime.World.Events.RemoveEventListener("E", x.A);
         Assert.Equal(2, warnings.Count);
         Assert.Empty(x.Log);
 
         // A bus that comes later starts empty: the registration made without one was never kept.
         w.Engine.CreateObject("Events").AddComponent<EventManager>();
-        EventManager.DispatchEvent("E");
+        GameRuntime.World.Events.DispatchEvent("E");
         Assert.Empty(x.Log);
         Assert.Equal(2, warnings.Count);
     }
@@ -140,18 +140,18 @@ public sealed class EventManagerTests
     {
         var (w, x, _, log) = Build();
         using var _w = w;
-        EventManager.AddEventListener("E", x.A);
-        var first = EventManager.instance;
+        GameRuntime.World.Events.AddEventListener("E", x.A);
+        var first = GameRuntime.World.Events;
 
         Receiver z = null!;
         w.Load(e => z = e.CreateObject("z").AddComponent<Receiver>(), number: 78);
         z.Log = log;
         w.Frames(1);
-        Assert.NotSame(first, EventManager.instance);
-        EventManager.DispatchEvent("E");
+        Assert.NotSame(first, GameRuntime.World.Events);
+        GameRuntime.World.Events.DispatchEvent("E");
         Assert.Empty(log);
-        EventManager.AddEventListener("E", z.A);
-        EventManager.DispatchEvent("E");
+        GameRuntime.World.Events.AddEventListener("E", z.A);
+        GameRuntime.World.Events.DispatchEvent("E");
         Assert.Equal(new[] { "z.A" }, log);
     }
 }

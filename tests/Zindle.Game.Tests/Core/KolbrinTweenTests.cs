@@ -9,7 +9,7 @@ namespace Zindle.Game.Tests.Core;
 /// <summary>Frames of exactly one physics step each, so a frame is a tween step.</summary>
 public sealed class KolbrinTweenTests : IDisposable
 {
-    private readonly GameWorld world = new(frameTime: 0.02f);
+    private readonly HeadlessGame world = new(frameTime: 0.02f);
     private SceneObject obj = null!;
     private KolbrinTween tween = null!;
     private readonly List<string> calls = new();

@@ -6,7 +6,7 @@ namespace Zindle.Game.Tests.Core;
 
 public sealed class ObjectsPoolTests : IDisposable
 {
-    private readonly GameWorld world = new();
+    private readonly HeadlessGame world = new();
     private int copies;
     private ObjectsPool pool = null!;
     private SceneObject coin = null!;
@@ -24,7 +24,7 @@ public sealed class ObjectsPoolTests : IDisposable
         }, number);
     }
 
-    private List<SceneObject> FreeList(string key) => ObjectsPool.Objects[key];
+    private List<SceneObject> FreeList(string key) => GameRuntime.World.Pools.Objects[key];
 
     [Fact]
     public void A_first_object_is_a_fresh_active_copy_named_like_the_template_and_owned_by_the_pool()

@@ -18,7 +18,7 @@ public sealed class CameraControllerTests
         public SceneObject? Lava;
     }
 
-    private static Rig Build(GameWorld w, float? lavaY = null)
+    private static Rig Build(HeadlessGame w, float? lavaY = null)
     {
         var r = new Rig();
         w.Load(e =>
@@ -49,7 +49,7 @@ public sealed class CameraControllerTests
     private static void Land(Rig r, float y)
     {
         r.Character.Transform.Position = new Vector3(0f, y, 0f);
-        EventManager.DispatchEvent(Character.IAM_ON_PLATFORM);
+        GameRuntime.World.Events.DispatchEvent(Character.IAM_ON_PLATFORM);
     }
 
     private static float CamY(Rig r) => r.Camera.Transform.Position.Y;
@@ -57,7 +57,7 @@ public sealed class CameraControllerTests
     [Fact]
     public void StandsStillUntilTheFirstNewHeightThenGlidesToTheCharacter()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var r = Build(w);
         r.Character.Transform.Position = new Vector3(0f, 3f, 0f);
         w.Seconds(1);
@@ -83,7 +83,7 @@ public sealed class CameraControllerTests
     [Fact]
     public void BelowTheLavaItOnlyRises()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var r = Build(w, lavaY: 100f);
         Land(r, 5.2f);
         w.Seconds(0.5);
@@ -101,7 +101,7 @@ public sealed class CameraControllerTests
     [Fact]
     public void StandsStillWhilePaused()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var r = Build(w);
         Land(r, 5.2f);
         w.Frames(2);
@@ -117,11 +117,11 @@ public sealed class CameraControllerTests
     [Fact]
     public void ShakesOnTheEventAndAFingerReleaseCutsTheShake()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var r = Build(w);
         Assert.False(r.Shaker.Enabled);
-        EventManager.DispatchEvent(CameraController.SHAKE);
-        EventManager.DispatchEvent(CameraController.SHAKE);
+        GameRuntime.World.Events.DispatchEvent(CameraController.SHAKE);
+        GameRuntime.World.Events.DispatchEvent(CameraController.SHAKE);
         Assert.True(r.Shaker.Enabled);
         Assert.Equal("Shake", r.Shaker.Current?.Name);
         w.Frames(10);

@@ -21,7 +21,7 @@ public sealed class CharacterSkinTests
     [Fact]
     public void The_character_wears_the_saved_skin_from_its_first_frame_and_changes_within_two_frames_of_a_purchase()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         SkinPictures.Register(w.Engine.Resources);
         w.Engine.Settings.SetString(SkinsData.SKIN, SkinsData.PREM_3);
         w.Engine.Settings.SetString(Balance.COINS, "500");
@@ -43,7 +43,7 @@ public sealed class CharacterSkinTests
     [Fact]
     public void In_the_installed_game_the_character_wears_the_saved_skin_and_a_daily_reward_at_once()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         w.Engine.Settings.SetString(SkinsData.SKIN, SkinsData.PREM_7);
         ZindleGame.Install(w.Engine, new GameOptions());
         double end = w.Engine.Time.RealTime + 15;
@@ -64,7 +64,7 @@ public sealed class CharacterSkinTests
     [Fact]
     public void A_fixed_skin_on_an_image_ignores_changes_of_the_worn_one()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         SkinPictures.Register(w.Engine.Resources);
         UiImage image = null!;
         w.Load(e =>
@@ -83,7 +83,7 @@ public sealed class CharacterSkinTests
     [Fact]
     public void A_skin_without_a_picture_keeps_the_one_shown_and_logs_one_line()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         SkinPictures.Register(w.Engine.Resources);
         w.Engine.Resources.Register(SkinsData.ResourcePath(SkinsData.PREM_4), () => null);
         SpriteRenderer sr = null!;
@@ -106,7 +106,7 @@ public sealed class CharacterSkinTests
     [Fact]
     public void Of_two_overlapping_loads_one_that_lands_after_the_skin_changed_again_is_dropped()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         SkinPictures.Register(w.Engine.Resources);
         using var gate1 = new ManualResetEventSlim();
         using var gate2 = new ManualResetEventSlim();
@@ -143,7 +143,7 @@ public sealed class CharacterSkinTests
     [Fact]
     public void Every_skin_has_its_own_picture_of_the_climber_size_standing_on_the_same_feet()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         SkinPictures.Register(w.Engine.Resources);
         var pictures = SkinsData.ALL.Select(id => PictureOf(w.Engine, id)).ToArray();
         Assert.All(pictures, Assert.NotNull);
@@ -170,7 +170,7 @@ public sealed class CharacterSkinTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    private static bool FramesUntil(GameWorld w, Func<bool> done)
+    private static bool FramesUntil(HeadlessGame w, Func<bool> done)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < TimeSpan.FromSeconds(5))

@@ -12,7 +12,7 @@ public sealed class CharacterTests
     [Fact]
     public void FirstTapStartsTheRunOnceAndTapsInTheAirAreIgnored()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         Character c = null!;
         BoxCollider2D ground = null!;
         EventCounter start = null!;
@@ -46,7 +46,7 @@ public sealed class CharacterTests
     [Fact]
     public void OnlyALandingHigherThanEverBeforeIsAnnounced()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         Character c = null!;
         EventCounter landed = null!;
         BoxCollider2D platform = null!;
@@ -75,7 +75,7 @@ public sealed class CharacterTests
     [InlineData(-0.4f, true)]   // below it (landing onto it) kills
     public void ABladeKillsOnlyFromAbove(float sawAboveCharacter, bool dies)
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         Character c = null!;
         BoxCollider2D saw = null!;
         EventCounter over = null!;
@@ -93,7 +93,7 @@ public sealed class CharacterTests
     [Fact]
     public void DeathIsAnnouncedOnceAndTheDeadCharacterNoLongerMoves()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         Character c = null!;
         BoxCollider2D lava = null!, saw = null!, ground = null!;
         EventCounter over = null!, start = null!;
@@ -124,7 +124,7 @@ public sealed class CharacterTests
     [Fact]
     public void ASideHopNeedsARunAndFirmGroundAndMovesTwoUnitsInATenthOfASecond()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         Character c = null!;
         BoxCollider2D ground = null!;
         w.Load(e =>

@@ -22,7 +22,7 @@ public sealed class HelpsTests
     {
         public Run(int level, int powerup = 0, ulong coins = 0, Action<Zindle.Engine.Core.GameEngine>? extra = null, int seed = 99)
         {
-            World = new GameWorld(seed);
+            World = new HeadlessGame(seed);
             World.LessonsDone();
             SettingsStore s = World.Engine.Settings;
             World.SaveLevel(level);
@@ -37,7 +37,7 @@ public sealed class HelpsTests
             World.Frames(2);
         }
 
-        public GameWorld World { get; }
+        public HeadlessGame World { get; }
         public EventCounter Over { get; private set; } = null!;
         public Character Character => Character.instance!;
         public Body2D Body => Character.SceneObject.GetComponent<Body2D>()!;
@@ -100,7 +100,7 @@ public sealed class HelpsTests
         Assert.False(hpObj.ActiveSelf);
         Assert.Equal(3, HpController.NumHp);
         Assert.Equal([true, true, true], Hearts(r));
-        EventManager.DispatchEvent(HpController.COLLECT_HP);
+        GameRuntime.World.Events.DispatchEvent(HpController.COLLECT_HP);
         Assert.Equal(3, HpController.NumHp);
     }
 

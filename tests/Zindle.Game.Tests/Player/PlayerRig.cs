@@ -55,7 +55,7 @@ internal static class PlayerRig
 
 internal sealed class EventCounter
 {
-    public EventCounter(string eventName) => EventManager.AddEventListener(eventName, () => Count++);
+    public EventCounter(string eventName) => GameRuntime.World.Events.AddEventListener(eventName, () => Count++);
 
     public int Count { get; private set; }
 }

@@ -19,7 +19,7 @@ public sealed class ScoreCounterTests
         public UiText PraiseLabel = null!;
     }
 
-    private static Rig Build(GameWorld w)
+    private static Rig Build(HeadlessGame w)
     {
         var r = new Rig();
         w.Load(e =>
@@ -41,7 +41,7 @@ public sealed class ScoreCounterTests
         return r;
     }
 
-    private static void ClimbTo(GameWorld w, Rig r, float height)
+    private static void ClimbTo(HeadlessGame w, Rig r, float height)
     {
         r.Character.Transform.Position = new Vector3(0f, height, 0f);
         w.Frames(2); // at least one physics step
@@ -56,7 +56,7 @@ public sealed class ScoreCounterTests
     [InlineData(-2f, 0)]
     public void TenPointsPerUnitOfHeightAboveTheStart(float gain, int score)
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var r = Build(w);
         ClimbTo(w, r, START + gain);
         Assert.Equal(score, ScoreCounter.Score);
@@ -66,7 +66,7 @@ public sealed class ScoreCounterTests
     [Fact]
     public void OnlyANewGreatestHeightChangesTheScore()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var r = Build(w);
         int changes = 0;
         r.Counter.AddListenerChangeScore(() => changes++);
@@ -86,7 +86,7 @@ public sealed class ScoreCounterTests
     [Fact]
     public void TheScoreStaysAtWhatTheRunEndedWithWhenTheBodyRisesAfterTheDeath()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var r = Build(w);
         ClimbTo(w, r, START + 6f);
         r.Character.GameOver();
@@ -99,7 +99,7 @@ public sealed class ScoreCounterTests
     [Fact]
     public void PraiseComesOneThresholdPerScoreChange()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var r = Build(w);
         Assert.False(r.PraiseLabel.SceneObject.ActiveSelf);
 

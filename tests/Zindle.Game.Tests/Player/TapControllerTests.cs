@@ -20,7 +20,7 @@ public sealed class TapControllerTests
         public Animator Animator = null!;
     }
 
-    private static Rig Build(GameWorld w)
+    private static Rig Build(HeadlessGame w)
     {
         var r = new Rig();
         w.Load(e =>
@@ -44,7 +44,7 @@ public sealed class TapControllerTests
     }
 
     /// <summary>The run starts with the first jump; the character is then put back on the ground at x 0.</summary>
-    private static void StartRunAndLand(GameWorld w, Rig r)
+    private static void StartRunAndLand(HeadlessGame w, Rig r)
     {
         Character.Jump();
         PlayerRig.Touch(r.Character, PlayerRig.AddBox(w.Engine, TagObjects.GROUND, new Vector2(0f, -30f), Vector2.One));
@@ -63,7 +63,7 @@ public sealed class TapControllerTests
     [InlineData(250f, 1)]
     public void ASidewaysDragOfTenInterfaceUnitsHopsAndItsReleaseDoesNotJump(float drag, int hop)
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var r = Build(w);
         StartRunAndLand(w, r);
         var press = new Vector2(400f, 1200f);
@@ -83,9 +83,9 @@ public sealed class TapControllerTests
     [Fact]
     public void WhilePausedATapDoesNothingAtAll()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var r = Build(w);
-        PauseGame.Pause();
+        GameRuntime.World.PauseGame.Pause();
         w.Backend.HeadlessAudio.ClearLog();
 
         r.Tap.OnPointerDown(At(w.Engine, new Vector2(540f, 1000f)));
@@ -102,7 +102,7 @@ public sealed class TapControllerTests
     [Fact]
     public void PressAndReleaseDriveTheSquatTheJumpAndTheChargingSound()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var r = Build(w);
         w.Seconds(0.5);
 
@@ -129,7 +129,7 @@ public sealed class TapControllerTests
     [Fact]
     public void ASidewaysKeyWhileSpaceIsHeldHopsAndTheReleaseOfSpaceDoesNotJump()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var r = Build(w);
         StartRunAndLand(w, r);
 
@@ -156,7 +156,7 @@ public sealed class TapControllerTests
     [Fact]
     public void KeysActAsAFinger()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var r = Build(w);
 
         w.Backend.KeyDown(Zindle.Engine.Input.Key.Space);

@@ -56,7 +56,7 @@ internal static class Clock
     public const string ANSWER_TEXT = "12/17/2026 17:45:09";
 
     /// <summary>Loads a scene holding only the clock, as the splash does, and waits for its first reading.</summary>
-    public static TimeManager Start(GameWorld w, ITimeService? service, int scene = 70)
+    public static TimeManager Start(HeadlessGame w, ITimeService? service, int scene = 70)
     {
         GameRuntime.TimeService = service;
         TimeManager? clock = null;
@@ -66,7 +66,7 @@ internal static class Clock
     }
 
     /// <summary>Steps frames until every request so far has ended and the clock has read its answer.</summary>
-    public static void Settle(GameWorld w, RecordingTimeService? service)
+    public static void Settle(HeadlessGame w, RecordingTimeService? service)
     {
         var until = DateTime.UtcNow.AddSeconds(30);
         while (service != null && service.Requests.Any(r => !r.IsDone) && DateTime.UtcNow < until)

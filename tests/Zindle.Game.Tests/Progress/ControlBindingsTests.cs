@@ -30,7 +30,7 @@ public sealed class ControlBindingsTests
     [InlineData("Jump=Space Up/Count;HopLeft=Left A/DpadLeft;HopRight=Right D/DpadRight;Pause=P/Start;Back=Escape/B")]
     public void DamagedBindingsReadAsTheDefaultsWithOneLogLineAndAreLeftAsTheyWere(string stored)
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         w.Engine.Settings.SetString(ControlBindings.KEY, stored);
         var lines = new List<string>();
         w.Engine.Log.LineWritten += (_, m) => lines.Add(m);
@@ -46,7 +46,7 @@ public sealed class ControlBindingsTests
     [Fact]
     public void AStoredSetWithEmptySlotsReadsBackAsStored()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         const string text = "Jump=W/X;HopLeft=Left/-;HopRight=Right D/DpadRight;Pause=-/Start;Back=Escape Backspace/B";
         w.Engine.Settings.SetString(ControlBindings.KEY, text);
         Assert.Equal(text, ControlBindings.Format());
@@ -58,7 +58,7 @@ public sealed class ControlBindingsTests
     [Fact]
     public void ConflictsAreRefusedWithTheOwnersNameAndChangeNothing()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var cases = new (Func<string?> Try, string Message)[]
         {
             (() => Bind(ControlAction.HopLeft, 0, Key.Space), "SPACE IS ALREADY JUMP"),
@@ -90,7 +90,7 @@ public sealed class ControlBindingsTests
         var log = new DevLog(console: false);
         try
         {
-            using (var w = new GameWorld())
+            using (var w = new HeadlessGame())
             {
                 w.Engine.Settings = SettingsFile.Open(dir, log);
                 Assert.Null(Bind(ControlAction.Jump, 0, Key.K));
@@ -100,7 +100,7 @@ public sealed class ControlBindingsTests
                 w.Engine.Settings.Dispose();
             }
 
-            using var again = new GameWorld();
+            using var again = new HeadlessGame();
             again.Engine.Settings = SettingsFile.Open(dir, log);
             again.LessonsDone();
             var dialog = new ScriptedDialogService();
@@ -123,10 +123,10 @@ public sealed class ControlBindingsTests
             again.Frames(3);
             again.Backend.PadDown(PadButton.Start);
             again.Frames(2);
-            Assert.False(PauseGame.Paused);
+            Assert.False(GameRuntime.World.PauseGame.Paused);
             again.Backend.PadDown(PadButton.Y);
             again.Frames(1);
-            Assert.True(PauseGame.Paused);
+            Assert.True(GameRuntime.World.PauseGame.Paused);
             again.Engine.Settings.Dispose();
         }
         finally
@@ -138,7 +138,7 @@ public sealed class ControlBindingsTests
     private static string? Bind(ControlAction action, int slot, Key key) =>
         ControlBindings.TryBindKey(action, slot, key, out var message) ? null : message;
 
-    private static void Press(GameWorld w, Key k)
+    private static void Press(HeadlessGame w, Key k)
     {
         w.Backend.KeyDown(k);
         w.Frames(1);

@@ -49,7 +49,7 @@ public sealed class FuzzedTimeServiceTests
         using var http = new HttpTimeService(server.Url, TimeSpan.FromMilliseconds(300));
         var service = new RecordingTimeService(http);
 
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var disk = new RecordingPersistence();
         w.Engine.Settings = SettingsStore.Over(disk);
         w.SaveLevel(3);

@@ -13,7 +13,7 @@ namespace Zindle.Game.Tests.Progress;
 /// </summary>
 internal sealed class IncomeRig : IDisposable
 {
-    public IncomeRig(int level, IReadOnlyDictionary<int, int>? sums = null, string? stored = null, Action<GameWorld>? beforeGame = null, int? selected = null)
+    public IncomeRig(int level, IReadOnlyDictionary<int, int>? sums = null, string? stored = null, Action<HeadlessGame>? beforeGame = null, int? selected = null)
     {
         World.SaveLevel(level);
         if (selected != null) World.Engine.Settings.SetInt(GameLevelData.LEVEL, selected.Value);
@@ -30,7 +30,7 @@ internal sealed class IncomeRig : IDisposable
         World.Frames(2);
     }
 
-    public GameWorld World { get; } = new();
+    public HeadlessGame World { get; } = new();
 
     public ScriptedTimeService Service { get; } = new() { AnswerWith = Clock.ANSWER_TEXT };
 

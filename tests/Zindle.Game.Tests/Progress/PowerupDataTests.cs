@@ -57,7 +57,7 @@ public sealed class PowerupDataTests
         Assert.Equal(1, upgradeSounds);
 
         int upgrades = 0;
-        EventManager.AddEventListener(PowerupData.EVENT_UPGRADE, () => upgrades++);
+        GameRuntime.World.Events.AddEventListener(PowerupData.EVENT_UPGRADE, () => upgrades++);
         PowerupData.UpgradeLevel();
         Assert.Equal(1, PowerupData.CurrentLevel);
         Assert.Equal(1, refusals);
@@ -71,7 +71,7 @@ public sealed class PowerupDataTests
         using var w = World(2, 0, 50000);
         w.Store.SetInt("POWERUP_LEVEL_3", 1);
         int upgrades = 0;
-        EventManager.AddEventListener(PowerupData.EVENT_UPGRADE, () => upgrades++);
+        GameRuntime.World.Events.AddEventListener(PowerupData.EVENT_UPGRADE, () => upgrades++);
 
         PowerupData.UpgradeLevel();
         PowerupData.UpgradeLevel();

@@ -18,17 +18,17 @@ public sealed class ProgressWorld : IDisposable
 
     public ProgressWorld(SettingsStore? store = null)
     {
-        World = new GameWorld();
+        World = new HeadlessGame();
         if (store != null) World.Engine.Settings = store;
         World.Load(_ => { });
         foreach (var name in Watched)
         {
             string n = name;
-            EventManager.AddEventListener(n, () => Events.Add(n));
+            GameRuntime.World.Events.AddEventListener(n, () => Events.Add(n));
         }
     }
 
-    public GameWorld World { get; }
+    public HeadlessGame World { get; }
 
     public SettingsStore Store => World.Engine.Settings;
 

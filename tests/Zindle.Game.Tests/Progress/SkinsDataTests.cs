@@ -15,7 +15,7 @@ public sealed class SkinsDataTests
         w.Store.SetString(Balance.COINS, coins.ToString(CultureInfo.InvariantCulture));
         ProgressHooks.PlayLocked = () => refusals++;
         ProgressHooks.PlayCash = () => cashSounds++;
-        EventManager.AddEventListener(SkinsData.EVENT_UPDATE_SKIN, () => w.Events.Add(SkinsData.EVENT_UPDATE_SKIN));
+        GameRuntime.World.Events.AddEventListener(SkinsData.EVENT_UPDATE_SKIN, () => w.Events.Add(SkinsData.EVENT_UPDATE_SKIN));
         return w;
     }
 

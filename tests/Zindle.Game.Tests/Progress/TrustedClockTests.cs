@@ -33,7 +33,7 @@ public sealed class TrustedClockTests
         using var zone = new LocalZone("Pacific/Kiritimati");
         Assert.Equal(TimeSpan.FromHours(14), TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow));
         using var server = new LocalTimeServer(LocalTimeServer.Answer(body, status));
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         using var http = new HttpTimeService(server.Url, TimeSpan.FromSeconds(5));
 
         Clock.Start(w, new RecordingTimeService(http));
@@ -61,7 +61,7 @@ public sealed class TrustedClockTests
     [Fact]
     public void TheReadingAdvancesWithGameTimeAndStandsStillWhileTimeIsStopped()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         Clock.Start(w, new ScriptedTimeService { AnswerWith = Clock.ANSWER_TEXT });
         var t0 = TimeManager.GetCurrentTime();
 
@@ -77,7 +77,7 @@ public sealed class TrustedClockTests
     [Fact]
     public void ASecondClockDestroysItselfTheFirstLivesOnAndOnlyFocusGainsFetchAgain()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var service = new ScriptedTimeService { AnswerWith = Clock.ANSWER_TEXT };
         var first = Clock.Start(w, service);
         Assert.Single(service.Requests);
@@ -103,7 +103,7 @@ public sealed class TrustedClockTests
     public void WithoutAServiceNothingIsAskedAndTheDeviceClockIsTheReading()
     {
         using var zone = new LocalZone("Etc/GMT+10");
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         Assert.False(TimeManager.TimeInited());
         Assert.InRange((TimeManager.GetCurrentTime() - DateTime.UtcNow).TotalSeconds, -5, 5);
 
@@ -117,7 +117,7 @@ public sealed class TrustedClockTests
     [Fact]
     public void OverlappingFetchesEachResumeOnTheirOwnAnswerAndTheLastToEndWins()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var service = new ScriptedTimeService();
         var clock = Clock.Start(w, service);
         service.Requests[0].Succeed("1/1/2027 00:00:00");

@@ -35,7 +35,7 @@ public sealed class BestRunTests
         events[i] = events[i] with { Step = events[i].Step + 1 };
         var tampered = high.WithEvents(events);
 
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         BestRuns.Keeping = true;
         BestRuns.Checker = ReplayCheck.Isolated;
         // The in-process runner resets the game's statics; the isolated check leaves this world alone.
@@ -66,7 +66,7 @@ public sealed class BestRunTests
     public void A_damaged_kept_run_counts_as_none_says_so_once_and_is_replaced_by_the_next_verified_one()
     {
         var run = RecordedRuns.Bot(33, 1, until: 400);
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         w.Engine.Settings.SetRun(1, new Zindle.Engine.Storage.StoredRun([1, 2, 3], [4, 5]));
         BestRuns.Keeping = true;
         BestRuns.Checker = ReplayCheck.Isolated;

@@ -8,9 +8,9 @@ namespace Zindle.Game.Tests.Replays;
 internal static class RecordedRuns
 {
     /// <summary>A bot run of <paramref name="level"/> from <paramref name="seed"/> that stands still from <paramref name="until"/> points on.</summary>
-    public static RunRecording Bot(int seed, int level, int until, Action<GameWorld>? before = null, int maxSeconds = 600)
+    public static RunRecording Bot(int seed, int level, int until, Action<HeadlessGame>? before = null, int maxSeconds = 600)
     {
-        using var w = new GameWorld(seed);
+        using var w = new HeadlessGame(seed);
         w.LessonsDone();
         w.SaveLevel(level);
         before?.Invoke(w);

@@ -14,7 +14,7 @@ public sealed class ReplaySceneTests
     public void A_replayed_run_shows_its_mark_ignores_the_player_and_ends_on_the_recorded_result()
     {
         var recording = RecordedRuns.Bot(90, 2, until: 500);
-        using var w = new GameWorld(recording.Seed);
+        using var w = new HeadlessGame(recording.Seed);
         ReplayCheck.Settle(w.Engine.Settings);
         RunStartState.Apply(w.Engine.Settings, recording);
         ReplayPlayback.PlanNext(recording);
@@ -54,7 +54,7 @@ public sealed class ReplaySceneTests
         string dir = Path.Combine(Path.GetTempPath(), "zindle-save-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var w = new GameWorld(55);
+            using var w = new HeadlessGame(55);
             w.LessonsDone();
             ReplayBuilder.SaveFolder = dir;
             w.Load(e => GameSceneBuilder.Build(e, addWorld: true, autoplay: true, autoplayUntil: 300, autoplayWaits: true), withBus: false);

@@ -11,7 +11,7 @@ namespace Zindle.Game.Tests.Run;
 /// <summary>The bot keeps playing past what stands between a scene's start and its first jump.</summary>
 public sealed class AutoplayLessonTests
 {
-    private static EventCounter Load(GameWorld w)
+    private static EventCounter Load(HeadlessGame w)
     {
         EventCounter? started = null;
         w.Load(e =>
@@ -28,7 +28,7 @@ public sealed class AutoplayLessonTests
     [InlineData(2, true, 1)]
     public void The_bot_reads_through_the_due_lesson_card_by_card_and_then_plays(int level, bool lesson0Done, int expected)
     {
-        using var w = new GameWorld(5);
+        using var w = new HeadlessGame(5);
         w.SaveLevel(level);
         if (lesson0Done) w.Engine.Settings.SetInt(TutorialController.KeyOf(0), 1);
         var started = Load(w);
@@ -57,7 +57,7 @@ public sealed class AutoplayLessonTests
     [Fact]
     public void A_window_that_opened_by_itself_is_closed_with_its_button_and_the_run_goes_on()
     {
-        using var w = new GameWorld(5);
+        using var w = new HeadlessGame(5);
         w.LessonsDone();
         w.SaveLevel(1);
         var started = Load(w);

@@ -11,7 +11,7 @@ namespace Zindle.Game.Tests.Run;
 /// <summary>The installed game: splash, preloader, the game scene and back again after a run.</summary>
 public sealed class GameControllerReplayTests
 {
-    private static void UntilGameScene(GameWorld w, Character? previous)
+    private static void UntilGameScene(HeadlessGame w, Character? previous)
     {
         double end = w.Engine.Time.RealTime + 15;
         while (w.Engine.Time.RealTime < end)
@@ -22,7 +22,7 @@ public sealed class GameControllerReplayTests
         Assert.Fail("the game scene did not open");
     }
 
-    private static void Click(GameWorld w, UiElement button)
+    private static void Click(HeadlessGame w, UiElement button)
     {
         var screen = w.Engine.Canvas.CanvasToScreen(button.GetCanvasRect().Center);
         w.Backend.PointerDown(screen);
@@ -34,7 +34,7 @@ public sealed class GameControllerReplayTests
     [Fact]
     public void ReplayLoadsAFreshGameSceneThroughThePreloader()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         w.LessonsDone();
         ZindleGame.Install(w.Engine, new GameOptions());
         UntilGameScene(w, null);
@@ -70,7 +70,7 @@ public sealed class GameControllerReplayTests
     [Fact]
     public void TheBotPlaysAndAfterDeathPressesReplay()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         ZindleGame.Install(w.Engine, new GameOptions { Autoplay = true });
         UntilGameScene(w, null);
         var first = Character.instance!;
@@ -90,7 +90,7 @@ public sealed class GameControllerReplayTests
     [Fact]
     public void TheBackKeyPausesARunAndThePlayAreaIgnoresTapsUntilContinue()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         w.LessonsDone();
         ZindleGame.Install(w.Engine, new GameOptions());
         UntilGameScene(w, null);
@@ -100,7 +100,7 @@ public sealed class GameControllerReplayTests
         w.Frames(1);
         w.Backend.KeyUp(Zindle.Engine.Input.Key.Escape);
         w.Frames(1);
-        Assert.True(PauseGame.Paused);
+        Assert.True(GameRuntime.World.PauseGame.Paused);
         var y = Character.Position.Y;
         w.RealSeconds(1);
         Assert.Equal(y, Character.Position.Y);

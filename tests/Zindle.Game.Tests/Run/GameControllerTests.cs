@@ -23,7 +23,7 @@ public sealed class GameControllerTests
         public SceneObject Skull = null!;
     }
 
-    private static Rig Build(GameWorld w)
+    private static Rig Build(HeadlessGame w)
     {
         var r = new Rig();
         w.Load(e =>
@@ -56,13 +56,13 @@ public sealed class GameControllerTests
     private static void EndRun(Rig r, int score)
     {
         r.Counter.score = score;
-        EventManager.DispatchEvent(GameEvents.GAME_OVER);
+        GameRuntime.World.Events.DispatchEvent(GameEvents.GAME_OVER);
     }
 
     [Fact]
     public void A_run_end_that_unlocks_a_level_is_one_commit_of_sum_level_selection_and_its_achievement()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var disk = new Zindle.Game.Tests.Progress.RecordingPersistence();
         w.Engine.Settings = Zindle.Engine.Storage.SettingsStore.Over(disk);
         var r = Build(w);
@@ -85,7 +85,7 @@ public sealed class GameControllerTests
     [Fact]
     public void TheFirstJumpStartsTheRunAndHidesThePrompt()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var r = Build(w);
         Assert.False(GameController.GameStarted);
         Assert.Equal(0, GameController.oldLevel);
@@ -108,7 +108,7 @@ public sealed class GameControllerTests
     [Fact]
     public void APlayerJustOutOfTheTutorialPlaysLevelOneAgainstLevelOnesDeliveryScore()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         // Level 1 unlocked, level 0 still selected: the scene start moves the player on to level 1.
         w.Engine.Settings.SetInt(ProgressGameManager.LEVEL, 1);
         w.Engine.Settings.SetInt(GameLevelData.LEVEL, 0);
@@ -136,7 +136,7 @@ public sealed class GameControllerTests
     [InlineData(799, false, false)]
     public void TheEndOfARunAppliesTheRuleAndShowsTheResultHalfASecondLater(int score, bool delivered, bool unlocked)
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var r = Build(w);
         StartRun();
         EndRun(r, score);
@@ -165,7 +165,7 @@ public sealed class GameControllerTests
     [InlineData(2, 0, 100, false)]
     public void TheScreenIsToldWhetherTheRunDeliveredAndNeverOfAnUnlockBelowTheHighestLevel(int highest, int selected, int score, bool delivered)
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         w.Engine.Settings.SetInt(ProgressGameManager.LEVEL, highest);
         w.Engine.Settings.SetInt(GameLevelData.LEVEL, selected);
         var r = Build(w);
@@ -179,7 +179,7 @@ public sealed class GameControllerTests
     [Fact]
     public void ASecondDeathNoticeChangesNothingAndThePauseHoldsTheResult()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         w.SaveLevel(1);
         var r = Build(w);
         Assert.Equal(1u, GameLevelData.NumUnits);
@@ -209,7 +209,7 @@ public sealed class GameControllerTests
     public void Half_a_second_after_the_end_the_run_pays_once_and_raises_the_record_of_the_level_played(
         int level, int stored, int score, ulong coins, int recordAfter, string bonus, string total)
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var settings = w.Engine.Settings;
         w.SaveLevel(level);
         settings.SetString(Balance.COINS, "10");
@@ -239,7 +239,7 @@ public sealed class GameControllerTests
     [Fact]
     public void The_reward_and_the_record_commit_together()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var disk = new Zindle.Game.Tests.Progress.RecordingPersistence();
         w.Engine.Settings = Zindle.Engine.Storage.SettingsStore.Over(disk);
         var r = Build(w);
@@ -258,7 +258,7 @@ public sealed class GameControllerTests
     [Fact]
     public void TheBackKeyAsksToQuitOnlyOutsideARunAndYesQuits()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var dialog = new ScriptedDialogService();
         GameRuntime.Dialog = dialog;
         var r = Build(w);
@@ -283,7 +283,7 @@ public sealed class GameControllerTests
         Assert.True(w.Engine.QuitRequested);
     }
 
-    private static void PressEscape(GameWorld w)
+    private static void PressEscape(HeadlessGame w)
     {
         w.Backend.KeyDown(Key.Escape);
         w.Frames(1);

@@ -9,7 +9,7 @@ namespace Zindle.Game.Tests.Run;
 
 public sealed class PauseTests : IDisposable
 {
-    private readonly GameWorld world = new();
+    private readonly HeadlessGame world = new();
     private readonly List<string> events = new();
     private WindowPause window = null!;
 
@@ -18,8 +18,8 @@ public sealed class PauseTests : IDisposable
         world.Load(e => window = PauseWindowBuilder.Build(e));
         // The run controller does this at scene start; it must not register a second time.
         window.Init();
-        EventManager.AddEventListener(PauseGame.PAUSE_GAME, () => events.Add("pause"));
-        EventManager.AddEventListener(PauseGame.CONTINIUE_GAME, () => events.Add(PauseGame.Paused ? "continue(paused)" : "continue"));
+        GameRuntime.World.Events.AddEventListener(PauseGame.PAUSE_GAME, () => events.Add("pause"));
+        GameRuntime.World.Events.AddEventListener(PauseGame.CONTINIUE_GAME, () => events.Add(GameRuntime.World.PauseGame.Paused ? "continue(paused)" : "continue"));
         world.Frames(2);
     }
 
@@ -42,21 +42,21 @@ public sealed class PauseTests : IDisposable
     {
         Assert.False(WindowOpen);
 
-        PauseGame.Pause();
+        GameRuntime.World.PauseGame.Pause();
         Assert.Equal(0f, world.Engine.Time.TimeScale);
-        Assert.True(PauseGame.Paused);
+        Assert.True(GameRuntime.World.PauseGame.Paused);
         Assert.True(WindowOpen);
         double frozen = world.Engine.Time.GameTime;
         world.Frames(30);
         Assert.Equal(frozen, world.Engine.Time.GameTime);
 
-        PauseGame.Pause();
+        GameRuntime.World.PauseGame.Pause();
         Assert.Equal(new[] { "pause", "pause" }, events);
-        Assert.True(PauseGame.Paused);
+        Assert.True(GameRuntime.World.PauseGame.Paused);
 
         ContinueButton.SimulateClick();
         Assert.False(WindowOpen);
-        Assert.False(PauseGame.Paused);
+        Assert.False(GameRuntime.World.PauseGame.Paused);
         Assert.Equal(1f, world.Engine.Time.TimeScale);
         // The flag is cleared after the event: its listeners still see the game paused.
         Assert.Equal(new[] { "pause", "pause", "continue(paused)" }, events);
@@ -67,7 +67,7 @@ public sealed class PauseTests : IDisposable
     [Fact]
     public void The_continue_button_answers_the_pointer()
     {
-        PauseGame.Pause();
+        GameRuntime.World.PauseGame.Pause();
         world.Frames(1);
         var centre = ContinueButton.GetComponent<UiElement>()!.GetCanvasRect().Center;
         var screen = world.Engine.Canvas.CanvasToScreen(centre);
@@ -78,7 +78,7 @@ public sealed class PauseTests : IDisposable
         world.Frames(1);
 
         Assert.False(WindowOpen);
-        Assert.False(PauseGame.Paused);
+        Assert.False(GameRuntime.World.PauseGame.Paused);
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public sealed class PauseTests : IDisposable
 
         button.GetComponent<UiButton>()!.SimulateClick();
 
-        Assert.True(PauseGame.Paused);
+        Assert.True(GameRuntime.World.PauseGame.Paused);
         Assert.True(WindowOpen);
         Assert.Equal(new[] { "pause" }, events);
     }
@@ -103,12 +103,12 @@ public sealed class PauseTests : IDisposable
 
         world.Backend.SetFocus(false);
         world.Frames(1);
-        Assert.True(PauseGame.Paused);
+        Assert.True(GameRuntime.World.PauseGame.Paused);
         Assert.True(WindowOpen);
 
         world.Backend.SetFocus(true);
         world.Frames(10);
-        Assert.True(PauseGame.Paused);
+        Assert.True(GameRuntime.World.PauseGame.Paused);
         Assert.True(WindowOpen);
         Assert.Equal(0f, world.Engine.Time.TimeScale);
         Assert.Equal(new[] { "pause" }, events);
@@ -123,7 +123,7 @@ public sealed class PauseTests : IDisposable
 
         Press(Key.Escape);
 
-        Assert.Equal(pauses, PauseGame.Paused);
+        Assert.Equal(pauses, GameRuntime.World.PauseGame.Paused);
         Assert.Equal(pauses, WindowOpen);
     }
 
@@ -140,13 +140,13 @@ public sealed class PauseTests : IDisposable
         Assert.True(income.GetComponent<UiElement>()!.SortOrder > window.GetComponent<UiElement>()!.SortOrder);
 
         Press(Key.Escape);
-        Assert.True(PauseGame.Paused, "the back key continued the run under the income window");
+        Assert.True(GameRuntime.World.PauseGame.Paused, "the back key continued the run under the income window");
         Assert.True(income.IsOpen);
 
         income.GetReward();
         world.Frames(1);
         Press(Key.Escape);
-        Assert.False(PauseGame.Paused);
+        Assert.False(GameRuntime.World.PauseGame.Paused);
     }
 
     [Fact]
@@ -158,7 +158,7 @@ public sealed class PauseTests : IDisposable
 
         Press(Key.Escape);
         Assert.False(WindowOpen);
-        Assert.False(PauseGame.Paused);
+        Assert.False(GameRuntime.World.PauseGame.Paused);
         Assert.Equal(1f, world.Engine.Time.TimeScale);
 
         Press(Key.Escape);

@@ -11,7 +11,7 @@ namespace Zindle.Game.Tests.Run;
 /// <summary>The rank window at the start of the game scene, over several loads of it in one program.</summary>
 public sealed class RankWindowTests
 {
-    private static bool StartScene(GameWorld w)
+    private static bool StartScene(HeadlessGame w)
     {
         Window window = null!;
         w.Load(e =>
@@ -29,7 +29,7 @@ public sealed class RankWindowTests
     [Fact]
     public void It_opens_after_a_run_raised_the_rank_of_the_level_played_and_only_then()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var s = w.Engine.Settings;
         w.SaveLevel(1);
         s.SetInt(ProgressGameManager.SUM_UNITS + 1, 100); // rank 1

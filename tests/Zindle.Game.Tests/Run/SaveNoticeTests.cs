@@ -10,7 +10,7 @@ public sealed class SaveNoticeTests
     [Fact]
     public void The_notice_shows_the_reason_while_saves_fail_on_every_scene_and_goes_when_they_work()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var disk = new RecordingPersistence();
         w.Engine.Settings = SettingsStore.Over(disk);
         ZindleGame.Install(w.Engine, new GameOptions());
@@ -46,7 +46,7 @@ public sealed class SaveNoticeTests
     [Fact]
     public void A_save_that_cannot_be_written_from_the_start_shows_the_notice_from_the_first_frame()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var disk = new RecordingPersistence { Failing = true };
         w.Engine.Settings = SettingsStore.Over(disk);
         w.Engine.Settings.SetInt("Coins", 5);
@@ -60,7 +60,7 @@ public sealed class SaveNoticeTests
         Assert.Equal(SaveNotice.PREFIX + w.Engine.Settings.SaveProblem, notice.Shown);
     }
 
-    private static string? LastTextDrawn(GameWorld w)
+    private static string? LastTextDrawn(HeadlessGame w)
     {
         var list = w.Engine.Render.List;
         for (int i = list.Count - 1; i >= 0; i--)
@@ -73,7 +73,7 @@ public sealed class SaveNoticeTests
     [Fact]
     public void Watching_the_store_each_frame_allocates_nothing()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var disk = new RecordingPersistence { Failing = true };
         w.Engine.Settings = SettingsStore.Over(disk);
         w.Load(_ => { });

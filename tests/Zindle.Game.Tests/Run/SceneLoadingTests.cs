@@ -14,7 +14,7 @@ public sealed class SceneLoadingTests : IDisposable
 {
     private const int SLOW_SCENE = 5;
 
-    private readonly GameWorld world = new();
+    private readonly HeadlessGame world = new();
     private readonly List<int> activated = new();
     private readonly ManualResetEventSlim slowGate = new(false);
 
@@ -178,13 +178,13 @@ public sealed class SceneLoadingTests : IDisposable
     public void A_change_of_scene_made_while_paused_starts_the_new_scene_running()
     {
         world.Engine.Scenes.LoadNow(ScenesList.GAME_SCENE);
-        PauseGame.Pause();
+        GameRuntime.World.PauseGame.Pause();
 
         PreloaderGame.ShowAndLoadScene(ScenesList.GAME_SCENE);
         RunUntilActive(ScenesList.GAME_SCENE);
 
         Assert.Equal(1f, world.Engine.Time.TimeScale);
-        Assert.False(PauseGame.Paused);
+        Assert.False(GameRuntime.World.PauseGame.Paused);
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class TutorialTests
     private static readonly string Done1 = TutorialController.KeyOf(1);
 
     /// <summary>A scene with the real tutorial (both lessons) and a stand-in for the daily tasks.</summary>
-    private static TutorialController Start(GameWorld w, DailyStandIn daily)
+    private static TutorialController Start(HeadlessGame w, DailyStandIn daily)
     {
         TutorialController? made = null;
         w.Load(e => made = TutorialBuilder.Build(e, daily));
@@ -48,7 +48,7 @@ public sealed class TutorialTests
     [InlineData(true, true, 0, -1)]
     public void The_first_frame_shows_the_due_lesson_or_starts_the_daily_tasks(bool done0, bool done1, int level, int expected)
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         w.SaveLevel(level);
         if (done0) w.Engine.Settings.SetInt(Done0, 1);
         if (done1) w.Engine.Settings.SetInt(Done1, 1);
@@ -58,13 +58,13 @@ public sealed class TutorialTests
         Assert.Equal(expected, tutorial.ShownLesson?.numLesson ?? -1);
         Assert.Equal(expected < 0 ? 1 : 0, daily.Inits);
         // While a lesson is up it holds the keys of the play area below.
-        Assert.Equal(expected >= 0, ModalWindow.AnyOpen);
+        Assert.Equal(expected >= 0, GameRuntime.World.ModalWindow.AnyOpen);
     }
 
     [Fact]
     public void Lesson_0_returns_until_its_last_step_and_then_never_again()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var daily = new DailyStandIn();
         var tutorial = Start(w, daily);
         var lesson = tutorial.ShownLesson!;
@@ -94,7 +94,7 @@ public sealed class TutorialTests
     [Fact]
     public void A_lesson_without_steps_completes_the_moment_it_starts()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var daily = new DailyStandIn();
         Lesson? empty = null;
         TutorialController? tutorial = null;
@@ -110,7 +110,7 @@ public sealed class TutorialTests
         Assert.Equal(1, w.Engine.Settings.GetInt(Done0));
         Assert.False(empty!.SceneObject.ActiveSelf);
         Assert.Null(tutorial!.ShownLesson);
-        Assert.False(ModalWindow.AnyOpen);
+        Assert.False(GameRuntime.World.ModalWindow.AnyOpen);
         // The scene that started a lesson leaves the daily tasks to the next one.
         Assert.Equal(0, daily.Inits);
     }
@@ -118,7 +118,7 @@ public sealed class TutorialTests
     [Fact]
     public void The_touch_and_the_keys_that_move_through_a_lesson_never_make_the_character_jump()
     {
-        using var w = new GameWorld(3);
+        using var w = new HeadlessGame(3);
         EventCounter? started = null;
         w.Load(e =>
         {
@@ -155,7 +155,7 @@ public sealed class TutorialTests
         w.Seconds(1);
         Assert.Equal(0, started!.Count);
         Assert.True(MathF.Abs(Character.Position.Y - y) < 0.1f, "the character left the ground");
-        Assert.False(ModalWindow.AnyOpen);
+        Assert.False(GameRuntime.World.ModalWindow.AnyOpen);
 
         // Now the same key plays.
         w.Backend.KeyDown(Key.Space);
@@ -170,7 +170,7 @@ public sealed class TutorialTests
     [InlineData(true)]
     public void Skip_and_Escape_finish_the_lesson_at_once(bool escape)
     {
-        using var w = new GameWorld(3);
+        using var w = new HeadlessGame(3);
         w.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
         var dialog = new Zindle.Engine.Platform.InGameDialogService(w.Engine);
         GameRuntime.Dialog = dialog;
@@ -194,6 +194,6 @@ public sealed class TutorialTests
         // Escape went to the lesson only: no question to quit, no pause.
         w.Frames(3);
         Assert.False(dialog.IsOpen);
-        Assert.False(PauseGame.Paused);
+        Assert.False(GameRuntime.World.PauseGame.Paused);
     }
 }

@@ -18,9 +18,9 @@ namespace Zindle.Game.Tests.Scenes;
 public sealed class AchievementSceneTests : IDisposable
 {
     private const int SCENE = 77;
-    private readonly GameWorld world = new();
+    private readonly HeadlessGame world = new();
 
-    private void Load(IGameService service, bool icons = true, Action<GameWorld>? before = null)
+    private void Load(IGameService service, bool icons = true, Action<HeadlessGame>? before = null)
     {
         GameRuntime.GameService = service;
         if (icons) AchievementIcons.Register(world.Engine.Resources);

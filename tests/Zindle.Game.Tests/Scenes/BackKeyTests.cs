@@ -13,7 +13,7 @@ public sealed class BackKeyTests
     [Fact]
     public void OnePressContinuesFromThePauseWithoutAlsoAskingToQuit()
     {
-        using var w = new GameWorld(4);
+        using var w = new HeadlessGame(4);
         w.LessonsDone();
         var dialog = new ScriptedDialogService();
         w.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
@@ -25,10 +25,10 @@ public sealed class BackKeyTests
         w.Frames(2);
         w.Backend.SetFocus(true);
         w.Frames(2);
-        Assert.True(PauseGame.Paused);
+        Assert.True(GameRuntime.World.PauseGame.Paused);
 
         PressEscape(w);
-        Assert.False(PauseGame.Paused);
+        Assert.False(GameRuntime.World.PauseGame.Paused);
         Assert.Empty(dialog.Calls);
 
         PressEscape(w);
@@ -38,7 +38,7 @@ public sealed class BackKeyTests
     [Fact]
     public void TheQuitQuestionAnswersEscapeWithNoAndEnterWithYes()
     {
-        using var w = new GameWorld(4);
+        using var w = new HeadlessGame(4);
         w.LessonsDone();
         w.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
         var dialog = new InGameDialogService(w.Engine);
@@ -67,7 +67,7 @@ public sealed class BackKeyTests
         Assert.True(w.Engine.QuitRequested);
     }
 
-    private static void PressEscape(GameWorld w)
+    private static void PressEscape(HeadlessGame w)
     {
         w.Backend.KeyDown(Key.Escape);
         w.Frames(1);

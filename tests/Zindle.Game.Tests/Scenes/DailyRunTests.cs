@@ -25,7 +25,7 @@ public sealed class DailyRunTests
     public void ARunReachingTodaysTargetCompletesItOnceWearsItsCharacterAndTheGameOverOpensTheDailyTabWithFireworks(
         int day, int[] done, int finalScore, bool completes, string? achievement)
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         w.SaveLevel(1);
         var settings = w.Engine.Settings;
         settings.SetInt("TutorialLessonComplete_0", 1);
@@ -104,7 +104,7 @@ public sealed class DailyRunTests
         Assert.False(fireworks.ActiveSelf);
     }
 
-    private static void Tap(GameWorld w)
+    private static void Tap(HeadlessGame w)
     {
         var at = w.Engine.Canvas.CanvasToScreen(GameSceneHarness.Middle);
         w.Backend.PointerDown(at);

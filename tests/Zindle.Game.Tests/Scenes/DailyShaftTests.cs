@@ -22,7 +22,7 @@ public sealed class DailyShaftTests
     /// <summary>The first <paramref name="count"/> platforms of a game scene that plays <paramref name="day"/>'s shaft.</summary>
     private static List<(PlatformsScenaries.TypePlatform Kind, float X, float Y, float Width)> Platforms(int day, int level, int engineSeed, int count = 50)
     {
-        using var w = new GameWorld(engineSeed);
+        using var w = new HeadlessGame(engineSeed);
         w.LessonsDone();
         w.SaveLevel(level);
         if (day != 0) DailyShaft.PlanDay(day);
@@ -68,9 +68,9 @@ public sealed class DailyShaftTests
     }
 
     /// <summary>The program's scenes as installed, the game scene without its shaft, and the trusted clock answering <paramref name="answer"/>.</summary>
-    private static GameWorld Installed(string answer)
+    private static HeadlessGame Installed(string answer)
     {
-        var w = new GameWorld();
+        var w = new HeadlessGame();
         w.LessonsDone();
         w.SaveLevel(2);
         GameRuntime.TimeService = new ScriptedTimeService { AnswerWith = answer };
@@ -86,9 +86,9 @@ public sealed class DailyShaftTests
         return w;
     }
 
-    private static ButtonDailyShaft Pill(GameWorld w) => w.Engine.FindFirst<ButtonDailyShaft>()!;
+    private static ButtonDailyShaft Pill(HeadlessGame w) => w.Engine.FindFirst<ButtonDailyShaft>()!;
 
-    private static string Detail(GameWorld w) => Pill(w).SceneObject.FindChild("Detail")!.GetComponent<UiText>()!.Text;
+    private static string Detail(HeadlessGame w) => Pill(w).SceneObject.FindChild("Detail")!.GetComponent<UiText>()!.Text;
 
     [Fact]
     public void The_pill_plays_the_trusted_days_shaft_its_result_repeats_it_and_the_pill_leaves_it()
@@ -104,9 +104,9 @@ public sealed class DailyShaftTests
 
         w.Click(pill.SceneObject.GetComponent<UiElement>()!);
         WaitForGameScene(w);
-        Assert.Equal(RunKind.Daily, RunSetup.Kind);
-        Assert.Equal(DailyShaft.SeedOf(day), RunSetup.Seed);
-        Assert.False(RunSetup.Assist);
+        Assert.Equal(RunKind.Daily, GameRuntime.World.RunSetup.Kind);
+        Assert.Equal(DailyShaft.SeedOf(day), GameRuntime.World.RunSetup.Seed);
+        Assert.False(GameRuntime.World.RunSetup.Assist);
         pill = Pill(w);
         Assert.Equal(day, pill.PlayingDay);
         Assert.Equal(ButtonDailyShaft.PLAYING, Detail(w));
@@ -114,19 +114,19 @@ public sealed class DailyShaftTests
 
         // The run ends; the result's repeat climbs the day's shaft again.
         ScoreCounter.instance!.score = 420;
-        EventManager.DispatchEvent(GameEvents.GAME_OVER);
+        GameRuntime.World.Events.DispatchEvent(GameEvents.GAME_OVER);
         var result = w.Engine.FindFirst<WindowGameOver>(includeInactive: true)!;
         for (int i = 0; i < 60 * 20 && result.ShownRepeatButton == null; i++) w.Frames(1);
         w.Click(result.ShownRepeatButton!.SceneObject.GetComponent<UiElement>()!);
         WaitForGameScene(w);
-        Assert.Equal(RunKind.Daily, RunSetup.Kind);
-        Assert.Equal(DailyShaft.SeedOf(day), RunSetup.Seed);
+        Assert.Equal(RunKind.Daily, GameRuntime.World.RunSetup.Kind);
+        Assert.Equal(DailyShaft.SeedOf(day), GameRuntime.World.RunSetup.Seed);
         Assert.Equal("PLAYING NOW · BEST 420", Detail(w));
 
         // From the day's shaft the pill goes back to a shaft of the player's own.
         w.Click(Pill(w).SceneObject.GetComponent<UiElement>()!);
         WaitForGameScene(w);
-        Assert.Equal(RunKind.Normal, RunSetup.Kind);
+        Assert.Equal(RunKind.Normal, GameRuntime.World.RunSetup.Kind);
         Assert.Equal(0, Pill(w).PlayingDay);
         Assert.Equal("BEST 420", Detail(w));
         Assert.Null(w.Engine.FindFirst<DailyShaftRun>());
@@ -149,7 +149,7 @@ public sealed class DailyShaftTests
     [MemberData(nameof(Bests))]
     public void A_daily_run_keeps_the_days_best_only_when_it_rises_and_the_result_and_share_name_the_day(Kept kept, int before, bool newBest, int after)
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         w.LessonsDone();
         w.SaveLevel(3);
         var save = w.Engine.Settings;
@@ -164,7 +164,7 @@ public sealed class DailyShaftTests
         Assert.Equal("DAILY SHAFT · DEC 24", result.SceneObject.FindChild("Title")!.GetComponent<UiText>()!.Text);
 
         ScoreCounter.instance!.score = 600;
-        EventManager.DispatchEvent(GameEvents.GAME_OVER);
+        GameRuntime.World.Events.DispatchEvent(GameEvents.GAME_OVER);
         for (int i = 0; i < 60 * 20 && !result.Revealed; i++) w.Frames(1);
 
         Assert.True(result.Revealed);
@@ -187,14 +187,14 @@ public sealed class DailyShaftTests
     [Fact]
     public void A_run_of_the_players_own_shaft_keeps_the_usual_title_and_share_line_and_no_days_best()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         w.LessonsDone();
         w.SaveLevel(3);
         w.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
         w.Frames(1);
         var result = w.Engine.FindFirst<WindowGameOver>(includeInactive: true)!;
         ScoreCounter.instance!.score = 600;
-        EventManager.DispatchEvent(GameEvents.GAME_OVER);
+        GameRuntime.World.Events.DispatchEvent(GameEvents.GAME_OVER);
         for (int i = 0; i < 60 * 20 && !result.Revealed; i++) w.Frames(1);
 
         Assert.Equal("GAME OVER", result.SceneObject.FindChild("Title")!.GetComponent<UiText>()!.Text);
@@ -203,7 +203,7 @@ public sealed class DailyShaftTests
         Assert.Equal(0, DailyShaft.Best(DailyShaft.Today));
     }
 
-    private static void WaitForGameScene(GameWorld w)
+    private static void WaitForGameScene(HeadlessGame w)
     {
         // A change goes through the preloader scene and back to a fresh game scene.
         var before = w.Engine.FindFirst<GameController>();

@@ -17,7 +17,7 @@ public sealed class FullSceneTests
 {
     private sealed class Run : IDisposable
     {
-        public GameWorld World = null!;
+        public HeadlessGame World = null!;
         public EventCounter Over = null!;
         public EventCounter Landed = null!;
         public AutoplayBot? Bot;
@@ -27,7 +27,7 @@ public sealed class FullSceneTests
 
     private static Run Open(int seed, bool bot, int level = 0)
     {
-        var r = new Run { World = new GameWorld(seed) };
+        var r = new Run { World = new HeadlessGame(seed) };
         r.World.LessonsDone();
         if (level > 0)
         {
@@ -196,6 +196,6 @@ public sealed class FullSceneTests
         // The game-over screen replaces the run: no pause button over it, and no pausing.
         Assert.False(pause.SceneObject.ActiveInHierarchy);
         pause.GetComponent<UiButton>()!.SimulateClick();
-        Assert.False(PauseGame.Paused);
+        Assert.False(GameRuntime.World.PauseGame.Paused);
     }
 }

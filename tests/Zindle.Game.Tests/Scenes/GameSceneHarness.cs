@@ -15,7 +15,7 @@ internal sealed class GameSceneHarness : IDisposable
 {
     public GameSceneHarness(Action<GameEngine>? extra = null, int seed = 1234)
     {
-        World = new GameWorld(seed);
+        World = new HeadlessGame(seed);
         // The scene's tests are about the play; the tutorial has its own.
         World.LessonsDone();
         World.Load(e =>
@@ -29,7 +29,7 @@ internal sealed class GameSceneHarness : IDisposable
         World.Frames(1);
     }
 
-    public GameWorld World { get; }
+    public HeadlessGame World { get; }
 
     public EventCounter Start { get; private set; } = null!;
     public EventCounter Over { get; private set; } = null!;

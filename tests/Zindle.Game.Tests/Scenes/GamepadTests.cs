@@ -12,9 +12,9 @@ namespace Zindle.Game.Tests.Scenes;
 /// <summary>The gamepad in the real game scene (ground and walls, no shaft), scripted on the headless backend.</summary>
 public sealed class GamepadTests
 {
-    private static GameWorld Open(int powerupCharges = 0)
+    private static HeadlessGame Open(int powerupCharges = 0)
     {
-        var w = new GameWorld(5);
+        var w = new HeadlessGame(5);
         w.LessonsDone();
         w.SaveLevel(1);
         w.Engine.Settings.SetInt("POWERUP_LEVEL_1", powerupCharges);
@@ -25,7 +25,7 @@ public sealed class GamepadTests
         return w;
     }
 
-    private static void Pad(GameWorld w, PadButton b)
+    private static void Pad(HeadlessGame w, PadButton b)
     {
         w.Backend.PadDown(b);
         w.Frames(1);
@@ -91,19 +91,19 @@ public sealed class GamepadTests
         var pauseWindow = w.Engine.FindFirst<WindowPause>(includeInactive: true)!;
         // Before the run Start does nothing.
         Pad(w, PadButton.Start);
-        Assert.False(PauseGame.Paused);
+        Assert.False(GameRuntime.World.PauseGame.Paused);
 
         Character.Jump();
         w.Frames(3);
         Pad(w, PadButton.Start);
-        Assert.True(PauseGame.Paused);
+        Assert.True(GameRuntime.World.PauseGame.Paused);
         Assert.True(pauseWindow.SceneObject.ActiveSelf);
         double stopped = w.Engine.Time.GameTime;
         w.Frames(10);
         Assert.Equal(stopped, w.Engine.Time.GameTime);
 
         Pad(w, PadButton.Start);
-        Assert.False(PauseGame.Paused);
+        Assert.False(GameRuntime.World.PauseGame.Paused);
         Assert.False(pauseWindow.SceneObject.ActiveSelf);
     }
 
@@ -115,7 +115,7 @@ public sealed class GamepadTests
         w.Frames(2);
         w.Backend.PadConnect(true);
         w.Frames(2);
-        Assert.False(PauseGame.Paused);
+        Assert.False(GameRuntime.World.PauseGame.Paused);
 
         // Pulled out while A holds a jump: the run stops at once.
         Character.Jump();
@@ -124,7 +124,7 @@ public sealed class GamepadTests
         w.Frames(2);
         w.Backend.PadConnect(false);
         w.Frames(1);
-        Assert.True(PauseGame.Paused);
+        Assert.True(GameRuntime.World.PauseGame.Paused);
         // Pulling it let go of A, which is no lift: no jump waits for the run to continue.
         Assert.False(Character.instance!.BlockJump);
         Assert.True(w.Engine.FindFirst<WindowPause>()!.SceneObject.ActiveSelf);
@@ -132,10 +132,10 @@ public sealed class GamepadTests
         // Continued without a gamepad, then one is plugged in: paused again.
         w.Engine.FindFirst<WindowPause>()!.ContiniueGame();
         w.Frames(5);
-        Assert.False(PauseGame.Paused);
+        Assert.False(GameRuntime.World.PauseGame.Paused);
         w.Backend.PadConnect(true);
         w.Frames(1);
-        Assert.True(PauseGame.Paused);
+        Assert.True(GameRuntime.World.PauseGame.Paused);
     }
 
     [Fact]

@@ -11,9 +11,9 @@ namespace Zindle.Game.Tests.Scenes;
 /// <summary>Side hops and jumps in the real game scene (ground and walls, no shaft).</summary>
 public sealed class HopTests
 {
-    private static GameWorld Open()
+    private static HeadlessGame Open()
     {
-        var w = new GameWorld(3);
+        var w = new HeadlessGame(3);
         w.LessonsDone();
         w.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
         w.Frames(1);
@@ -21,14 +21,14 @@ public sealed class HopTests
     }
 
     /// <summary>Starts the run with a jump and waits until the character stands on the ground again.</summary>
-    private static void StartAndLand(GameWorld w)
+    private static void StartAndLand(HeadlessGame w)
     {
         Character.Jump();
         w.Seconds(1.5);
         Assert.True(Character.Position.Y < GameSceneBuilder.CharacterStartY + 0.1f, "the character did not come back down");
     }
 
-    private static float HighestAfterJump(GameWorld w)
+    private static float HighestAfterJump(HeadlessGame w)
     {
         float from = Character.Position.Y, highest = from;
         Character.Jump();

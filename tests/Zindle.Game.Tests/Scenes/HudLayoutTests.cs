@@ -17,7 +17,7 @@ public sealed class HudLayoutTests
     [InlineData(true)] // in the run: the shield timer, the charges left and the delivery bar
     public void No_two_widgets_over_the_game_overlap(bool running)
     {
-        using var w = new GameWorld(4);
+        using var w = new HeadlessGame(4);
         w.LessonsDone();
         var s = w.Engine.Settings;
         w.SaveLevel(2);

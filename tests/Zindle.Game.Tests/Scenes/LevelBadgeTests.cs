@@ -11,9 +11,9 @@ namespace Zindle.Game.Tests.Scenes;
 public sealed class LevelBadgeTests
 {
     /// <summary>The game scene opened on a saved game that has <paramref name="level"/> unlocked and selected.</summary>
-    private static GameWorld Open(int level)
+    private static HeadlessGame Open(int level)
     {
-        var w = new GameWorld(4);
+        var w = new HeadlessGame(4);
         w.LessonsDone();
         w.SaveLevel(level);
         w.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);

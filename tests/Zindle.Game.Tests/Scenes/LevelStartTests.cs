@@ -11,7 +11,7 @@ public sealed class LevelStartTests
     [Fact]
     public void AfterTheTutorialTheFirstShaftIsBuiltForLevelOne()
     {
-        using var w = new GameWorld(6);
+        using var w = new HeadlessGame(6);
         w.Engine.Settings.SetInt(ProgressGameManager.LEVEL, 1);
         w.Engine.Settings.SetInt(GameLevelData.LEVEL, 0);
         var scene = w.Load(e => GameSceneBuilder.Build(e, addWorld: true), withBus: false);
@@ -40,7 +40,7 @@ public sealed class LevelStartTests
     [Fact]
     public void TheLavaSwallowsPlatformsAboveTheCharacterToo()
     {
-        using var w = new GameWorld(6);
+        using var w = new HeadlessGame(6);
         w.Load(e => GameSceneBuilder.Build(e, addWorld: true), withBus: false);
         w.Frames(2);
         float top = PlatfromsController.LastPosPlatform.Y;

@@ -20,9 +20,9 @@ internal sealed class AchievementRig : IDisposable
 {
     public const float START = -3.75f;
 
-    public AchievementRig(bool signedIn = false, bool icons = true, Action<GameWorld>? beforeLoad = null)
+    public AchievementRig(bool signedIn = false, bool icons = true, Action<HeadlessGame>? beforeLoad = null)
     {
-        World = new GameWorld();
+        World = new HeadlessGame();
         Service = new ScriptedGameService { IsSignedIn = signedIn };
         GameRuntime.GameService = Service;
         if (icons) AchievementIcons.Register(World.Engine.Resources);
@@ -38,7 +38,7 @@ internal sealed class AchievementRig : IDisposable
         World.Frames(1);
     }
 
-    public GameWorld World { get; }
+    public HeadlessGame World { get; }
     public ScriptedGameService Service { get; }
     public List<string> Lines { get; } = new();
     public Character Character { get; private set; } = null!;

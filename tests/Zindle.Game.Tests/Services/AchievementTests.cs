@@ -45,7 +45,7 @@ public sealed class AchievementTests
             w.Engine.Settings.SetInt("SUM_UNIT_FOR_LEVEL_" + (level - 1), ProgressGameManager.GetNumUnitsToUnlock(level - 1));
         });
         r.Counter.score = ProgressGameManager.NumScoreForDelivery;
-        EventManager.DispatchEvent(GameEvents.GAME_OVER);
+        GameRuntime.World.Events.DispatchEvent(GameEvents.GAME_OVER);
 
         Assert.True(r.Controller.LastUnlocked);
         Assert.Equal(level, GameLevelData.IndexLevel);

@@ -21,7 +21,7 @@ internal sealed class AdRig : IDisposable
     public const string START = "12/24/2026 10:00:00";
     public const float VOLUME = 0.4f;
 
-    public readonly GameWorld World = new();
+    public readonly HeadlessGame World = new();
     public readonly ScriptedTimeService Time = new() { AnswerWith = START };
     public readonly ScriptedVideoNetwork Primary = new();
     public readonly ScriptedVideoNetwork Secondary = new();

@@ -18,7 +18,7 @@ namespace Zindle.Game.Tests.Services;
 /// </summary>
 public sealed class InGameVideoTests : IDisposable
 {
-    private readonly GameWorld world = new();
+    private readonly HeadlessGame world = new();
     private readonly TrailerAd trailer;
     private readonly SponsorCardAd sponsor;
     private readonly List<RewardedVideoEvent> trailerEvents = new();
@@ -137,13 +137,13 @@ public sealed class InGameVideoTests : IDisposable
     public void TheBackKeySkipsTheTrailerAndLeavesTheWindowBelowOpen()
     {
         world.RealSeconds(AdNetworksBuilder.TRAILER_LOAD_SECONDS + 0.05);
-        Assert.True(ModalWindow.AnyOpen);
+        Assert.True(GameRuntime.World.ModalWindow.AnyOpen);
         Show();
         world.RealSeconds(TrailerAd.SKIP_AFTER + 0.5);
         Escape();
         Assert.Contains(RewardedVideoEvent.Skipped, trailerEvents);
         Assert.True(window.IsOpen);
-        Assert.True(ModalWindow.AnyOpen);
+        Assert.True(GameRuntime.World.ModalWindow.AnyOpen);
         Escape();
         Assert.False(window.IsOpen);
     }

@@ -21,7 +21,7 @@ public sealed class RateAndLinkTests
     [InlineData(0, -3, 4, 0)]
     public void Rating_occasions_are_counted_up_to_seven_unless_the_review_bonus_was_got(int start, int bonus, int checks, int expected)
     {
-        using var world = new GameWorld();
+        using var world = new HeadlessGame();
         var store = world.Engine.Settings;
         store.SetInt(RateUpController.COUNT_CHECK_RATEUP, start);
         store.SetInt(RateUpController.REVIEW_BONUS_GET, bonus);
@@ -39,7 +39,7 @@ public sealed class RateAndLinkTests
     [Fact]
     public void Marking_the_rating_shown_is_saved_and_stops_the_count()
     {
-        using var world = new GameWorld();
+        using var world = new HeadlessGame();
         RateUpController rate = null!;
         world.Load(e => rate = e.CreateObject("GameOver").AddComponent<RateUpController>());
         rate.CheckRateUp();
@@ -73,7 +73,7 @@ public sealed class RateAndLinkTests
     [Fact]
     public void The_store_link_opens_the_store_page_through_the_opener_and_the_rate_button_hides_itself()
     {
-        using var world = new GameWorld();
+        using var world = new HeadlessGame();
         var opener = new ScriptedUrlOpener();
         GameRuntime.UrlOpener = opener;
         ButtonOpenUrl link = null!;

@@ -11,7 +11,7 @@ namespace Zindle.Game.Tests.Services;
 
 public sealed class ShareTests : IDisposable
 {
-    private readonly GameWorld world = new();
+    private readonly HeadlessGame world = new();
     private readonly string folder = Path.Combine(Path.GetTempPath(), "zindle-share-" + Guid.NewGuid().ToString("N"), "Zindle");
     private DateTime clock = new(2026, 12, 24, 3, 50, 0);
     private ButtonShare button = null!;
@@ -37,7 +37,7 @@ public sealed class ShareTests : IDisposable
     }
 
     /// <summary>A press and release over the element's centre, as a player's click.</summary>
-    internal static void ClickOn(GameWorld world, Component target)
+    internal static void ClickOn(HeadlessGame world, Component target)
     {
         var screen = world.Engine.Canvas.CanvasToScreen(target.GetComponent<UiElement>()!.GetCanvasRect().Center);
         world.Backend.PointerDown(screen);

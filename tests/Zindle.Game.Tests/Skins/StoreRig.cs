@@ -14,7 +14,7 @@ internal sealed class StoreRig : IDisposable
 {
     public StoreRig(int level = 1, ulong coins = 0)
     {
-        World = new GameWorld();
+        World = new HeadlessGame();
         if (level > 0) World.SaveLevel(level);
         // Nothing of the tutorial or the day's own opening of the store lies over it.
         World.LessonsDone();
@@ -24,7 +24,7 @@ internal sealed class StoreRig : IDisposable
         World.Frames(1);
     }
 
-    public GameWorld World { get; }
+    public HeadlessGame World { get; }
 
     public WindowStore Store => World.Engine.FindFirst<WindowStore>(includeInactive: true)!;
 

@@ -184,7 +184,7 @@ public sealed class StoreTests
     [Fact]
     public void WithoutAStoreInTheSceneTheLookupWarnsAndOpeningDoesNothingAndAReloadedSceneFindsItsNewStore()
     {
-        using var world = new GameWorld();
+        using var world = new HeadlessGame();
         world.Load(_ => { });
         Assert.Null(WindowStore.instance);
         WindowStore.OpenWindowStore(TypeContent.DailyTask);

@@ -37,7 +37,7 @@ internal sealed class DailyRig : IDisposable
         Clock.Start(World, Service);
     }
 
-    public GameWorld World { get; } = new();
+    public HeadlessGame World { get; } = new();
 
     public ScriptedTimeService Service { get; } = new();
 
@@ -100,7 +100,7 @@ internal sealed class DailyRig : IDisposable
     }
 
     /// <summary>The character dies with the run's score where it stands.</summary>
-    public void GameOver() => EventManager.DispatchEvent(GameEvents.GAME_OVER);
+    public void GameOver() => GameRuntime.World.Events.DispatchEvent(GameEvents.GAME_OVER);
 
     /// <summary>The clock now reads <paramref name="now"/>: the game loses and regains the focus and asks again.</summary>
     public void MoveClock(DateTime now)

@@ -17,7 +17,7 @@ public sealed class LevelChooserTests
     private sealed record Chooser(Window Window, ItemLevel[] Items, EventCounter LevelChanged);
 
     /// <summary>The window in a scene whose save has levels up to <paramref name="unlocked"/> open and <paramref name="selected"/> chosen.</summary>
-    private static Chooser Open(GameWorld w, int unlocked, int selected)
+    private static Chooser Open(HeadlessGame w, int unlocked, int selected)
     {
         w.Engine.Settings.SetInt(ProgressGameManager.LEVEL, unlocked);
         w.Engine.Settings.SetInt(GameLevelData.LEVEL, selected);
@@ -44,7 +44,7 @@ public sealed class LevelChooserTests
     [Fact]
     public void With_levels_up_to_2_unlocked_the_higher_entries_are_locked_with_the_units_the_level_below_needs()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var c = Open(w, unlocked: 2, selected: 1);
 
         Assert.Equal(new[] { 0, 1, 2, 3, 4, 5 }, c.Items.Select(i => i.indexLevel));
@@ -65,7 +65,7 @@ public sealed class LevelChooserTests
     [Fact]
     public void The_entries_show_the_progress_of_the_moment_the_window_opens()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var c = Open(w, unlocked: 2, selected: 2);
         c.Window.Close();
         w.Frames(1);
@@ -81,7 +81,7 @@ public sealed class LevelChooserTests
     [Fact]
     public void A_locked_entry_takes_the_tap_and_changes_nothing()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var c = Open(w, unlocked: 2, selected: 1);
         w.Click(c.Items[4].GetComponent<UiElement>()!);
 
@@ -99,7 +99,7 @@ public sealed class LevelChooserTests
     [InlineData(1)]
     public void An_open_entry_selects_its_level_and_reloads_the_run_through_the_preloader(int level)
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var c = Open(w, unlocked: 2, selected: 1);
         w.Click(c.Items[level].GetComponent<UiElement>()!);
 
@@ -121,7 +121,7 @@ public sealed class LevelChooserTests
     [InlineData(5, true)]
     public void The_LEVELS_button_shows_once_a_second_level_is_open_and_opens_the_window(int unlocked, bool shown)
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         w.LessonsDone();
         w.SaveLevel(unlocked);
         w.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);

@@ -20,7 +20,7 @@ public sealed class LevelPickerTests
 
     /// <summary>A scene with the three pickers, built while the game level is <paramref name="level"/>
     /// and the run scene began at <paramref name="oldLevel"/>.</summary>
-    private static Dressed Build(GameWorld w, int level, int oldLevel, bool initOldLevel)
+    private static Dressed Build(HeadlessGame w, int level, int oldLevel, bool initOldLevel)
     {
         w.SaveLevel(level);
         GameController.oldLevel = oldLevel;
@@ -51,7 +51,7 @@ public sealed class LevelPickerTests
     [InlineData(3, -1, true, -1)]
     public void Each_picker_shows_its_entry_for_the_level(int level, int oldLevel, bool initOldLevel, int expectedSprite)
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var d = Build(w, level, oldLevel, initOldLevel);
         w.Frames(1);
 
@@ -63,7 +63,7 @@ public sealed class LevelPickerTests
     [Fact]
     public void The_pickers_choose_once_and_leave_later_changes_alone()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var d = Build(w, 2, 2, initOldLevel: false);
         d.Tinted.Color = Color.White;
         d.Image.Sprite = SceneSprite;

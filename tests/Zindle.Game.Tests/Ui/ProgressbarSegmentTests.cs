@@ -7,7 +7,7 @@ namespace Zindle.Game.Tests.Ui;
 /// <summary>The segmented bar: values from fractions, the player's choices and steps, lit segments.</summary>
 public sealed class ProgressbarSegmentTests : IDisposable
 {
-    private readonly GameWorld world = new();
+    private readonly HeadlessGame world = new();
     private readonly ProgressbarSegment bar;
     private readonly SegmentProgressbar[] segments = new SegmentProgressbar[10];
     private readonly List<float> heard = new();

@@ -6,7 +6,7 @@ namespace Zindle.Game.Tests.Ui;
 
 public sealed class ProgressbarStripTests : IDisposable
 {
-    private readonly GameWorld w = new();
+    private readonly HeadlessGame w = new();
     private readonly ProgressbarStrip bar;
     private readonly UiImage fill;
 

@@ -80,11 +80,11 @@ public sealed class RankWindowsTests
 
         rig.Window.GetReward();
         rig.World.Frames(1);
-        Assert.True(Zindle.Game.Core.ModalWindow.AnyOpen, "the play area took keys while the ranks window was open");
+        Assert.True(GameRuntime.World.ModalWindow.AnyOpen, "the play area took keys while the ranks window was open");
 
         Escape();
         Assert.False(rig.Ranks.IsOpen);
-        Assert.False(Zindle.Game.Core.ModalWindow.AnyOpen);
+        Assert.False(GameRuntime.World.ModalWindow.AnyOpen);
     }
 
     [Fact]

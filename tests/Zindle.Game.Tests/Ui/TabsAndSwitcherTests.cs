@@ -9,7 +9,7 @@ namespace Zindle.Game.Tests.Ui;
 
 public sealed class TabsAndSwitcherTests : IDisposable
 {
-    private readonly GameWorld w = new();
+    private readonly HeadlessGame w = new();
 
     public void Dispose() => w.Dispose();
 
@@ -107,7 +107,7 @@ public sealed class TabsAndSwitcherTests : IDisposable
         Assert.True(main.ActiveSelf);
         Assert.False(game.ActiveSelf);
 
-        EventManager.DispatchEvent(GameEvents.START);
+        GameRuntime.World.Events.DispatchEvent(GameEvents.START);
         Assert.False(main.ActiveSelf);
         Assert.True(game.ActiveSelf);
     }

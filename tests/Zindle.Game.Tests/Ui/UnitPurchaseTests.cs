@@ -19,7 +19,7 @@ internal sealed class MainScene : IDisposable
 
     public MainScene(int level, ulong coins, int delivered = 0, float frameTime = 1f / 60f)
     {
-        World = new GameWorld(frameTime: frameTime);
+        World = new HeadlessGame(frameTime: frameTime);
         World.LessonsDone();
         World.SaveLevel(level);
         World.Engine.Settings.SetString(Balance.COINS, coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -28,12 +28,12 @@ internal sealed class MainScene : IDisposable
         // Each attempt's tap is heard on its own: a clip far shorter than a frame.
         GuiAudio.instance!.audioTap = new AudioClip(TAP, new float[4]);
         ProgressHooks.PlayLocked = () => Refusals++;
-        EventManager.AddEventListener(GameLevelData.UPDATE_COUNT_UNITS, () => Bought.Add(World.Engine.Time.GameTime));
+        GameRuntime.World.Events.AddEventListener(GameLevelData.UPDATE_COUNT_UNITS, () => Bought.Add(World.Engine.Time.GameTime));
         World.Frames(2);
         Bought.Clear();
     }
 
-    public GameWorld World { get; }
+    public HeadlessGame World { get; }
 
     public int Refusals { get; private set; }
 
@@ -227,7 +227,7 @@ public sealed class UnitPurchaseTests
         Character.Jump();
         s.World.Frames(2);
         ScoreCounter.instance!.SetScore(3000);
-        EventManager.DispatchEvent(GameEvents.GAME_OVER);
+        GameRuntime.World.Events.DispatchEvent(GameEvents.GAME_OVER);
 
         Assert.Equal("393/400", label.Text);
     }

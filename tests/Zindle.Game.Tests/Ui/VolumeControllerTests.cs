@@ -9,7 +9,7 @@ namespace Zindle.Game.Tests.Ui;
 /// <summary>The saved master volume: damage reads safe, the mute of a video leaves it alone, the icons follow it.</summary>
 public sealed class VolumeControllerTests : IDisposable
 {
-    private readonly GameWorld world = new();
+    private readonly HeadlessGame world = new();
 
     public VolumeControllerTests() => world.Load(_ => { });
 

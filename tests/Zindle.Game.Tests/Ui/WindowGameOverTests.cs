@@ -19,7 +19,7 @@ public sealed class WindowGameOverTests
 
     private sealed class Rig : IDisposable
     {
-        public GameWorld World = null!;
+        public HeadlessGame World = null!;
         public WindowGameOver Window = null!;
         public SceneObject Camera = null!;
 
@@ -29,7 +29,7 @@ public sealed class WindowGameOverTests
     /// <summary>A screen for a run on <paramref name="level"/> that took the delivered sum from <paramref name="unitsBefore"/> to <paramref name="unitsAfter"/>.</summary>
     private static Rig Build(int level, int unitsBefore, int unitsAfter)
     {
-        var r = new Rig { World = new GameWorld(frameTime: Frame) };
+        var r = new Rig { World = new HeadlessGame(frameTime: Frame) };
         var settings = r.World.Engine.Settings;
         settings.SetString(Balance.COINS, "100");
         settings.SetInt(ProgressGameManager.SUM_UNITS + level.ToString(CultureInfo.InvariantCulture), unitsBefore);

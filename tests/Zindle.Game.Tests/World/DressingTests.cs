@@ -84,7 +84,7 @@ public sealed class DressingTests
     [InlineData(5)]
     public void EachLevelHangsItsOwnSkyAndLandmark(int level)
     {
-        using var w = new GameWorld(6);
+        using var w = new HeadlessGame(6);
         w.SaveLevel(level);
         var scene = w.Load(e => GameSceneBuilder.Build(e, addWorld: true), withBus: false);
         w.Frames(2);

@@ -31,9 +31,9 @@ public class HazardTests
         }
     }
 
-    private static (GameWorld w, Platform p, BladeProbe probe, SceneObject box) Rig(TypePlatform kind, float boxDx, float boxDy, float upSpeed)
+    private static (HeadlessGame w, Platform p, BladeProbe probe, SceneObject box) Rig(TypePlatform kind, float boxDx, float boxDy, float upSpeed)
     {
-        var w = new GameWorld();
+        var w = new HeadlessGame();
         Platform? p = null;
         SceneObject? box = null;
         w.Load(e =>

@@ -20,9 +20,9 @@ public sealed class LineTests
         Assert.Equal(y, LineHeights.Of(score, startY), 4);
     }
 
-    private static (GameWorld w, FinishLineController finish, RecordLine record, ScoreCounter counter) Build(int level, int? record, float startY = -3.75f)
+    private static (HeadlessGame w, FinishLineController finish, RecordLine record, ScoreCounter counter) Build(int level, int? record, float startY = -3.75f)
     {
-        var w = new GameWorld();
+        var w = new HeadlessGame();
         w.SaveLevel(level);
         if (record is int r) w.Engine.Settings.SetInt("SCORE_RECORD" + level, r);
         FinishLineController finish = null!;

@@ -25,7 +25,7 @@ public sealed class PickupTests
     /// <summary>The real shaft and pickups, a toucher tagged "Player" and a lava sheet, both parked far to the side.</summary>
     private sealed class Rig : IDisposable
     {
-        public readonly GameWorld World;
+        public readonly HeadlessGame World;
         public PlatfromsController Spawner = null!;
         public PushedCharacter Player = null!;
         public SceneObject Lava = null!;
@@ -34,7 +34,7 @@ public sealed class PickupTests
 
         public Rig(int seed = 1234)
         {
-            World = new GameWorld(seed);
+            World = new HeadlessGame(seed);
             World.Load(e =>
             {
                 Spawner = WorldSceneParts.AddShaft(e, 1);

@@ -16,7 +16,7 @@ public class PlatformHiderTests
 
     private sealed class Rig : IDisposable, ICharacterLink
     {
-        public readonly GameWorld World = new(frameTime: Frame);
+        public readonly HeadlessGame World = new(frameTime: Frame);
         public readonly PlatformHider Hider;
         public readonly BoxCollider2D Player;
         public double Contact;
@@ -170,7 +170,7 @@ public class PlatformHiderTests
     [Fact]
     public void A_character_standing_on_it_falls_through_when_it_vanishes_and_it_comes_back_solid()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         PlatformHider? hider = null;
         SceneObject? box = null;
         Platform? p = null;

@@ -14,7 +14,7 @@ public class PlatformTests
     [Fact]
     public void A_standing_platform_is_nudged_by_at_most_0_4_of_its_half_width_and_never_moves()
     {
-        using var w = new GameWorld(seed: 99);
+        using var w = new HeadlessGame(seed: 99);
         var spawner = WorldScene.Shaft(w, playerY: 10_000f);
         var placed = new List<(Platform p, float x)>();
         for (int i = 0; i < 40; i++)
@@ -43,7 +43,7 @@ public class PlatformTests
     [InlineData(TypePlatform.SpikeDouble, 0f, 3.56f)]
     public void A_sliding_platform_turns_at_its_points_and_stays_within_its_markers(TypePlatform kind, float width, float speed)
     {
-        using var w = new GameWorld(seed: 5);
+        using var w = new HeadlessGame(seed: 5);
         var spawner = WorldScene.Shaft(w, playerY: 10_000f);
         var p = WorldScene.Place(spawner, kind, width, speed);
         float halfBody = p.BoxCollider.Size.X * 0.5f;
@@ -83,7 +83,7 @@ public class PlatformTests
     [Fact]
     public void A_platform_is_solid_only_while_the_character_is_above_its_root()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         WorldScene.Shaft(w, playerY: -3.75f);
         var first = WorldScene.Platforms(w.Engine)[0];
         var player = WorldScene.FindPlayer(w.Engine);
@@ -104,7 +104,7 @@ public class PlatformTests
     [Fact]
     public void A_landing_tints_the_platform_and_a_reused_platform_starts_untinted()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var spawner = WorldScene.Shaft(w);
         var p = WorldScene.Platforms(w.Engine)[0];
         var sparks = p.particleSystem!;
@@ -142,7 +142,7 @@ public class PlatformTests
     [InlineData(TypePlatform.DoubleSaw)]
     public void Saws_start_at_their_template_place_and_run_between_the_platform_ends(TypePlatform kind)
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var spawner = WorldScene.Shaft(w, playerY: 10_000f);
         var p = WorldScene.Place(spawner, kind, PlatformsScenaries.MIN_WIDTH_SAW, 0f);
         var saws = kind == TypePlatform.Saw ? new[] { p.saw! } : new[] { p.saw!, p.saw2! };
@@ -188,7 +188,7 @@ public class PlatformTests
     [Fact]
     public void A_swaying_platform_carries_a_character_standing_near_its_end()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         Platform? p = null;
         Zindle.Engine.Core.SceneObject? box = null;
         w.Load(e =>

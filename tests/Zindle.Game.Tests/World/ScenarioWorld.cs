@@ -16,13 +16,13 @@ public sealed class ScenarioWorld : IDisposable, IRunLink
 
     public ScenarioWorld()
     {
-        World = new GameWorld();
+        World = new HeadlessGame();
         World.Load(_ => { });
         PlayerLink.run = this;
         World.Engine.Settings.SetInt("MyProgressLevel", ProgressGameManager.MAX_LEVEL);
     }
 
-    public GameWorld World { get; }
+    public HeadlessGame World { get; }
 
     public int Score { get; set; }
 

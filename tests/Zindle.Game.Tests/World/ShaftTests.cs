@@ -14,7 +14,7 @@ public class ShaftTests
     [Fact]
     public void The_shaft_starts_with_twenty_platforms_from_y_1_and_the_first_slides()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         WorldScene.Shaft(w);
 
         var platforms = WorldScene.Platforms(w.Engine);
@@ -35,11 +35,11 @@ public class ShaftTests
     [Fact]
     public void Lava_swallows_platforms_one_event_each_and_the_shaft_keeps_twenty_without_growing()
     {
-        using var w = new GameWorld(seed: 7);
+        using var w = new HeadlessGame(seed: 7);
         WorldScene.Shaft(w, playerY: 10_000f, lavaY: -6f);
         int minus = 0;
         var counter = new Delegates.Callback(() => minus++);
-        EventManager.AddEventListener(Platform.MINUS_PLATFORM, counter);
+        GameRuntime.World.Events.AddEventListener(Platform.MINUS_PLATFORM, counter);
         var lava = Lava.instance!;
         var peak = new Dictionary<TypePlatform, int>();
         void Sample()
@@ -85,12 +85,12 @@ public class ShaftTests
     [Fact]
     public void After_the_spawner_is_gone_MINUS_PLATFORM_adds_nothing()
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         var spawner = WorldScene.Shaft(w);
         w.Engine.Destroy(spawner.SceneObject);
         w.Frames(1);
 
-        EventManager.DispatchEvent(Platform.MINUS_PLATFORM);
+        GameRuntime.World.Events.DispatchEvent(Platform.MINUS_PLATFORM);
         Assert.Equal(20, WorldScene.Platforms(w.Engine).Count);
         Assert.Equal(new Vector3(0f, 1f, 0f), PlatfromsController.LastPosPlatform);
     }
@@ -101,7 +101,7 @@ public class ShaftTests
     [InlineData(5)]
     public void Each_kind_is_set_up_by_its_rules_and_shows_the_sprite_of_the_level(int level)
     {
-        using var w = new GameWorld();
+        using var w = new HeadlessGame();
         // A selected level is played only once it is unlocked.
         w.SaveLevel(level);
         var spawner = WorldScene.Shaft(w, level);

@@ -11,7 +11,7 @@ namespace Zindle.Game.Tests.World;
 internal static class WorldScene
 {
     /// <summary>Loads a scene with the spawner (and a stand-in character at <paramref name="playerY"/> when given).</summary>
-    public static PlatfromsController Shaft(GameWorld world, int level = 0, float? playerY = null, float? lavaY = null)
+    public static PlatfromsController Shaft(HeadlessGame world, int level = 0, float? playerY = null, float? lavaY = null)
     {
         PlatfromsController? spawner = null;
         world.Load(e =>

@@ -7,12 +7,12 @@ using Zindle.Game.Progress;
 namespace Zindle.Game.Tests.Support;
 
 /// <summary>
-/// A headless engine with the game's statics reset, a seeded generator and an in-memory store.
+/// A headless engine running a fresh game, a seeded generator and an in-memory store.
 /// Scenes are built by the given action; frames are stepped at exactly 1/60 s.
 /// </summary>
-public sealed class GameWorld : IDisposable
+public sealed class HeadlessGame : IDisposable
 {
-    public GameWorld(int seed = 1234, float frameTime = 1f / 60f)
+    public HeadlessGame(int seed = 1234, float frameTime = 1f / 60f)
     {
         Backend = new HeadlessBackend(frameTime);
         Engine = new GameEngine(Backend, new EngineOptions { Seed = seed, BackgroundLoading = false, LogToConsole = false });
@@ -21,6 +21,9 @@ public sealed class GameWorld : IDisposable
 
     public HeadlessBackend Backend { get; }
     public GameEngine Engine { get; }
+
+    /// <summary>The game on the engine: its rules, services and saved state.</summary>
+    public GameWorld World => GameWorld.Of(Engine);
 
     /// <summary>The saved game has <paramref name="level"/> unlocked and selected, as a player who reached it.</summary>
     public void SaveLevel(int level)
