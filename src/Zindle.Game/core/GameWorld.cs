@@ -14,6 +14,7 @@ public sealed class GameWorld
 {
     private readonly Dictionary<Type, object> services = new();
     private readonly Dictionary<Type, Component> kept = new();
+    private readonly Dictionary<Type, Component> current = new();
     private EventManager? bus;
     private readonly EventManager noBus;
 
@@ -126,4 +127,31 @@ public sealed class GameWorld
     /// <summary>The kept <typeparamref name="T"/>, or null when none is alive.</summary>
     public T? Kept<T>() where T : Component =>
         kept.TryGetValue(typeof(T), out var c) && Component.Exists(c) ? (T)c : null;
+
+    /// <summary>Makes <paramref name="self"/> the loaded scene's one <typeparamref name="T"/> (the latest made wins).</summary>
+    public void SetCurrent<T>(T self) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(self);
+        current[typeof(T)] = self;
+    }
+
+    /// <summary>The loaded scene's one <typeparamref name="T"/>, or null when it has none alive.</summary>
+    public T? Current<T>() where T : Component =>
+        current.TryGetValue(typeof(T), out var c) && Component.Exists(c) ? (T)c : null;
+
+    /// <summary>Forgets <paramref name="self"/> as the scene's one <typeparamref name="T"/>, if it still is.</summary>
+    public void ClearCurrent<T>(T self) where T : Component
+    {
+        if (current.TryGetValue(typeof(T), out var c) && ReferenceEquals(c, self)) current.Remove(typeof(T));
+    }
+
+    // ---- progress ----
+
+    // ---- services, tasks, skins ----
+
+    // ---- world, player, run ----
+
+    // ---- ui, scenes ----
+
+    // ---- replays ----
 }
