@@ -2,7 +2,7 @@ using Zindle.Game.Core;
 
 namespace Zindle.Game.Replays;
 
-/// <summary>The recording the next replay scene plays (set with <see cref="World.RunSetup.PlanNext"/>).</summary>
+/// <summary>The recording the next replay scene plays (set with <see cref="RunSetup.PlanNext"/>).</summary>
 public static class ReplayPlayback
 {
     public static RunRecording? Pending { get; private set; }
