@@ -1,7 +1,7 @@
 namespace Zindle;
 
-/// <summary>What the command line asked for.</summary>
-public sealed class CommandLineOptions
+/// <summary>What the command line asked for; each option of the table sets its part with a copy.</summary>
+public sealed record CommandLineOptions
 {
     public bool Help { get; init; }
     public string? DataDir { get; init; }

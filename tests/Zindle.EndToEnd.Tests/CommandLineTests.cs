@@ -136,4 +136,88 @@ public sealed class CommandLineTests
         Assert.False(defaults.AutoplayWaits);
         Assert.Equal((null, null), (defaults.Replay, defaults.Record));
     }
+
+    [Fact]
+    public void The_help_is_the_table_in_two_aligned_columns()
+    {
+        // Printed as it is written here: a wrapped line starts under the text it continues.
+        const string expected = """
+            Usage: zindle [options]
+
+              --data-dir PATH            folder for the saved game and the log (default: the per-user data folder;
+                                         ZINDLE_DATA_DIR also sets it)
+              --size WxH                 window size in pixels (default 540x960)
+              --fullscreen               start as a borderless window covering the screen (F11 toggles)
+              --seed N                   seed of the random generator, for repeatable runs
+              --screenshot SECONDS:PATH  write a PNG of the window SECONDS after start (repeatable); "result"
+                                         for SECONDS writes it once the first game-over screen shows everything
+              --quit-after SECONDS       quit after SECONDS of real time
+              --autoplay                 a bot plays the game
+              --autoplay-until SCORE     with --autoplay: the bot stands still once a run reaches SCORE points,
+                                         so the lava ends each run there
+              --autoplay-wait            with --autoplay: the bot leaves the game-over screen to the player
+                                         instead of pressing repeat
+              --replay FILE              play the recorded run in FILE (a .zrun replay file); the save is not changed
+              --record DIR               write the recording of every run played into DIR, one file per run,
+                                         named so that they sort in the order played
+              --help                     show this help and exit
+            """;
+        Assert.Equal(expected, CommandLineParser.Usage);
+    }
+
+    [Fact]
+    public void Dash_h_asks_for_the_help_too()
+    {
+        Assert.True(CommandLineParser.Parse(["-h"]).Help);
+    }
+
+    /// <summary>A value each option accepts, for the checks that need one given rightly first.</summary>
+    private static readonly Dictionary<string, string> GoodValue = new(StringComparer.Ordinal)
+    {
+        ["--data-dir"] = "/tmp/z",
+        ["--size"] = "800x600",
+        ["--seed"] = "3",
+        ["--screenshot"] = "1:/tmp/a.png",
+        ["--quit-after"] = "1",
+        ["--autoplay-until"] = "10",
+        ["--replay"] = "/tmp/run.zrun",
+        ["--record"] = "/tmp/runs",
+    };
+
+    public static TheoryData<string> OptionNames => new(CommandLineParser.Options.Select(o => o.Name));
+
+    [Theory]
+    [MemberData(nameof(OptionNames))]
+    public void Every_option_of_the_table_is_in_the_help_and_refuses_a_missing_value_a_stray_value_and_a_repeat(string name)
+    {
+        var option = CommandLineParser.Options.Single(o => o.Name == name);
+        Assert.Contains("\n  " + option.Label + " ", CommandLineParser.Usage, StringComparison.Ordinal);
+
+        string[] needed = option.Needs != null ? [option.Needs] : [];
+        string[] once;
+        if (option.Value != null)
+        {
+            Assert.True(GoodValue.TryGetValue(name, out string? good), $"no good value for {name} in the test");
+            once = [name, good];
+            Assert.Equal($"{name} needs a value", Refusal([.. needed, name]));
+            Assert.Equal($"{name} needs a value", Refusal([.. needed, name, "--fullscreen"]));
+        }
+        else
+        {
+            once = [name];
+            Assert.Equal($"{name} takes no value", Refusal([.. needed, name + "=x"]));
+        }
+
+        CommandLineParser.Parse([.. needed, .. once]);
+        if (option.Needs != null) Assert.Equal($"{name} needs {option.Needs}", Refusal(once));
+        if (option.Repeatable) CommandLineParser.Parse([.. needed, .. once, .. once]);
+        else Assert.Equal($"{name} is given more than once", Refusal([.. needed, .. once, .. once]));
+
+        foreach (string alias in option.Aliases)
+        {
+            Assert.Equal(CommandLineParser.Parse([.. needed, .. once]), CommandLineParser.Parse([.. needed, alias, .. once.Skip(1)]));
+        }
+    }
+
+    private static string Refusal(string[] args) => Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(args)).Message;
 }
