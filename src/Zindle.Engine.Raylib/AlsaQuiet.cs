@@ -10,12 +10,12 @@ namespace Zindle.Engine.Raylib;
 /// </summary>
 internal static unsafe class AlsaQuiet
 {
-    private static bool done;
+    private static int done;
 
     public static void Apply()
     {
-        if (done || !OperatingSystem.IsLinux()) return;
-        done = true;
+        // The handler is ALSA's, one per process: whichever backend comes first sets it, once.
+        if (!OperatingSystem.IsLinux() || Interlocked.Exchange(ref done, 1) != 0) return;
         if (!NativeLibrary.TryLoad("libasound.so.2", out var lib)) return;
         if (!NativeLibrary.TryGetExport(lib, "snd_lib_error_set_handler", out var setHandler)) return;
         var set = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>, int>)setHandler;

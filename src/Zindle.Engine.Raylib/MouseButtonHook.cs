@@ -21,21 +21,28 @@ internal static unsafe class MouseButtonHook
     private const int Press = 1;
     private const int Release = 0;
 
+    // The window system's callback carries no state of ours, so the counts live here, one set per
+    // process as the window is (the backend allows one). The callback runs inside the event poll,
+    // on the reading thread; the counts are swapped atomically anyway, so no click is lost should
+    // a poll ever run elsewhere.
+    private static readonly object InstallGate = new();
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> previous;
+    private static volatile bool installed;
+    private static int presses;
+    private static int releases;
 
-    public static bool Installed { get; private set; }
+    public static bool Installed => installed;
 
     /// <summary>Presses of the left button since the last <see cref="Take"/>.</summary>
-    public static int Presses { get; private set; }
+    public static int Presses => Volatile.Read(ref presses);
 
     /// <summary>Releases of the left button since the last <see cref="Take"/>.</summary>
-    public static int Releases { get; private set; }
+    public static int Releases => Volatile.Read(ref releases);
 
-    public static void Take(out int presses, out int releases)
+    public static void Take(out int pressed, out int released)
     {
-        presses = Presses;
-        releases = Releases;
-        Presses = Releases = 0;
+        pressed = Interlocked.Exchange(ref presses, 0);
+        released = Interlocked.Exchange(ref releases, 0);
     }
 
     /// <summary>Where the windowing layer's functions are, or why they cannot be used.</summary>
@@ -71,15 +78,18 @@ internal static unsafe class MouseButtonHook
     /// <summary>Puts the counter in front of Raylib's callback, on the window's thread; null when done, otherwise why not.</summary>
     public static string? Install(Location at)
     {
-        if (Installed) return null;
-        if (at.Problem != null) return at.Problem;
-        var current = (delegate* unmanaged[Cdecl]<nint>)at.CurrentContext;
-        var setter = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)at.SetCallback;
-        nint window = current();
-        if (window == 0) return "no window is current";
-        previous = setter(window, &OnButton);
-        Installed = true;
-        return null;
+        lock (InstallGate)
+        {
+            if (installed) return null;
+            if (at.Problem != null) return at.Problem;
+            var current = (delegate* unmanaged[Cdecl]<nint>)at.CurrentContext;
+            var setter = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)at.SetCallback;
+            nint window = current();
+            if (window == 0) return "no window is current";
+            previous = setter(window, &OnButton);
+            installed = true;
+            return null;
+        }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -87,8 +97,8 @@ internal static unsafe class MouseButtonHook
     {
         if (button == LeftButton)
         {
-            if (action == Press) Presses++;
-            else if (action == Release) Releases++;
+            if (action == Press) Interlocked.Increment(ref presses);
+            else if (action == Release) Interlocked.Increment(ref releases);
         }
         if (previous != null) previous(window, button, action, mods);
     }

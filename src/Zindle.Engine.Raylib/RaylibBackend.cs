@@ -6,6 +6,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Diagnostics;
 using Zindle.Engine.Input;
 using Zindle.Engine.Rendering;
+using Zindle.Engine.Time;
 using RL = Raylib_cs.Raylib;
 
 namespace Zindle.Engine.Raylib;
@@ -89,6 +90,8 @@ public sealed unsafe class RaylibBackend : IBackend
     }
 
     public string Name => "raylib";
+
+    public IWallClock WallClock => SystemWallClock.Instance;
 
     public Vector2 RenderSize => new(RL.GetRenderWidth(), RL.GetRenderHeight());
 

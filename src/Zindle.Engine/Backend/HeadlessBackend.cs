@@ -2,12 +2,14 @@ using System.Numerics;
 using Zindle.Engine.Audio;
 using Zindle.Engine.Input;
 using Zindle.Engine.Rendering;
+using Zindle.Engine.Time;
 
 namespace Zindle.Engine.Backend;
 
 /// <summary>
 /// A backend without a window: every frame lasts exactly <see cref="FrameTime"/>, input is scripted,
-/// drawing is counted (the render list is kept for inspection), sounds are recorded.
+/// drawing is counted (the render list is kept for inspection), sounds are recorded. Its wall
+/// clock moves on by the frame time at every frame, so an hour of frames is an hour of calendar.
 /// </summary>
 public sealed class HeadlessBackend : IBackend, ITextMeasurer
 {
@@ -20,10 +22,12 @@ public sealed class HeadlessBackend : IBackend, ITextMeasurer
     private bool focused = true;
     private Vector2 pointer;
 
-    public HeadlessBackend(float frameTime = 1f / 60f, int width = 540, int height = 960)
+    /// <param name="startUtc">Where the wall clock starts; the real time now when not given.</param>
+    public HeadlessBackend(float frameTime = 1f / 60f, int width = 540, int height = 960, DateTime? startUtc = null)
     {
         FrameTime = frameTime;
         RenderSize = new Vector2(width, height);
+        WallClock = new ScriptedWallClock(startUtc ?? DateTime.UtcNow);
     }
 
     public string Name => "headless";
@@ -61,7 +65,21 @@ public sealed class HeadlessBackend : IBackend, ITextMeasurer
 
     public bool Fullscreen { get; private set; }
 
-    public float BeginFrame() => FrameTime;
+    /// <summary>The calendar of this backend's games: set it, shift its time zone, or let the frames move it.</summary>
+    public ScriptedWallClock WallClock { get; }
+
+    IWallClock IBackend.WallClock => WallClock;
+
+    /// <summary>One frame of <see cref="FrameTime"/>; the wall clock moves on by it, to the nearest tick (100 ns).</summary>
+    public float BeginFrame()
+    {
+        float frame = FrameTime;
+        // Rounded once per frame, so a frame time of whole ticks (0.02 s, 0.01 s) adds up exactly:
+        // 180,000 frames of 0.02 s are an hour to the tick, not an hour and a float's rounding.
+        // A frame the game clock counts as none (negative, NaN) moves the calendar by none either.
+        if (frame > 0 && float.IsFinite(frame)) WallClock.Advance(TimeSpan.FromTicks((long)Math.Round(frame * (double)TimeSpan.TicksPerSecond)));
+        return frame;
+    }
 
     // ---- scripted input: takes effect at the next frame's input phase ----
 

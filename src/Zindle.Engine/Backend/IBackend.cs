@@ -2,6 +2,7 @@ using System.Numerics;
 using Zindle.Engine.Audio;
 using Zindle.Engine.Input;
 using Zindle.Engine.Rendering;
+using Zindle.Engine.Time;
 
 namespace Zindle.Engine.Backend;
 
@@ -12,6 +13,9 @@ namespace Zindle.Engine.Backend;
 public interface IBackend : IDisposable
 {
     string Name { get; }
+
+    /// <summary>The calendar time the game reads: the machine's clock in a window, scripted headless.</summary>
+    IWallClock WallClock { get; }
 
     /// <summary>Waits for the next frame as the frame limiter says; returns real seconds since the last frame.</summary>
     float BeginFrame();

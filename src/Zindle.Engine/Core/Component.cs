@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Zindle.Engine.Routines;
 
 namespace Zindle.Engine.Core;
@@ -56,7 +57,7 @@ public abstract class Component
     public void StopAllRoutines() => Engine.Routines.StopAll(this);
 
     /// <summary>Alive and not null: the check to make before using a held reference.</summary>
-    public static bool Exists(Component? c) => c != null && c.IsAlive;
+    public static bool Exists([NotNullWhen(true)] Component? c) => c != null && c.IsAlive;
 
     internal void NotifyCreated() => OnCreated();
     internal void NotifyEnabled() => OnEnabled();

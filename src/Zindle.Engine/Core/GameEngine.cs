@@ -57,6 +57,10 @@ public sealed class GameEngine : IDisposable
     public IBackend Backend { get; }
     public DevLog Log { get; }
     public GameClock Time { get; }
+
+    /// <summary>The calendar time, the backend's: read it for dates, never <see cref="DateTime.Now"/>.</summary>
+    public IWallClock WallClock => Backend.WallClock;
+
     public SharedRandom Random { get; }
     public RoutineScheduler Routines { get; }
     public SceneManager Scenes { get; }

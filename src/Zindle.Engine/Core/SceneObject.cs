@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Zindle.Engine.Core;
 
 /// <summary>
@@ -157,5 +159,5 @@ public sealed class SceneObject
     public override string ToString() => Name;
 
     /// <summary>Alive and not null.</summary>
-    public static bool Exists(SceneObject? o) => o != null && o.IsAlive;
+    public static bool Exists([NotNullWhen(true)] SceneObject? o) => o != null && o.IsAlive;
 }

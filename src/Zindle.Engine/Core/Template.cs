@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Zindle.Engine.Core;
 
 /// <summary>
@@ -8,7 +10,9 @@ namespace Zindle.Engine.Core;
 public sealed class Template
 {
     private readonly Action<SceneObject> build;
-    private SceneObject? prototype;
+    // One prototype per engine: a template shared by games on several threads gives each game its
+    // own, and one engine's objects never reach another.
+    private readonly ConditionalWeakTable<GameEngine, SceneObject> prototypes = new();
 
     public Template(string name, Action<SceneObject> build)
     {
@@ -23,11 +27,12 @@ public sealed class Template
     /// <summary>An inactive copy kept by the engine; its components are never created.</summary>
     public SceneObject Prototype(GameEngine engine)
     {
-        if (prototype == null || prototype.Engine != engine)
-        {
-            prototype = engine.BuildPrototype(this);
-        }
-        return prototype;
+        ArgumentNullException.ThrowIfNull(engine);
+        if (prototypes.TryGetValue(engine, out var built)) return built;
+        // Built on the engine's own thread, so no other thread builds one for the same engine.
+        built = engine.BuildPrototype(this);
+        prototypes.AddOrUpdate(engine, built);
+        return built;
     }
 
     public override string ToString() => Name;

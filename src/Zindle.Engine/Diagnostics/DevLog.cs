@@ -254,6 +254,8 @@ public sealed class DevLog : IDisposable
 
     private void Append(LogLevel level, string line)
     {
+        // The machine's clock, not the game's wall clock: a log line says when it really happened,
+        // also in a headless run whose calendar is scripted.
         string text = $"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {level,-7} {line}\n";
         byte[] bytes = Encoding.UTF8.GetBytes(text);
         file!.Write(bytes, 0, bytes.Length);

@@ -37,6 +37,9 @@ public sealed class PhysicsWorld2D
 
     public PhysicsWorld2D()
     {
+        // A world of its own per scene, so games on several threads share nothing of it. Aether's
+        // statics are its settings (never changed here), per-thread scratch in its distance and
+        // time-of-impact code, and a scratch edge of chain shapes, which we never make: boxes only.
         world = new World(new AVector2(0f, -9.81f));
         wakeCallback = WakeDynamic;
         overlapCallback = TestTriggerOverlap;

@@ -1,14 +1,15 @@
 using System.Globalization;
 using Zindle.Engine.Backend;
 using Zindle.Engine.Rendering;
+using Zindle.Engine.Time;
 
 namespace Zindle.Engine.Platform;
 
 /// <summary>
 /// Sharing on a desktop: the text and the link go on the clipboard at once, and the picture is
 /// saved as a new PNG in the player's pictures folder (<see cref="PictureFolder"/>), named by the
-/// time so the files sort in order. An existing file is never replaced. The picture is encoded
-/// off the game thread unless told otherwise (tests).
+/// wall clock's local time so the files sort in order. An existing file is never replaced. The
+/// picture is encoded off the game thread unless told otherwise (tests).
 /// </summary>
 public sealed class DesktopShareService : IShareService
 {
@@ -21,8 +22,15 @@ public sealed class DesktopShareService : IShareService
     private readonly Func<DateTime> now;
     private readonly bool background;
 
+    /// <summary>Pictures in the player's pictures folder, named by the backend's wall clock.</summary>
     public DesktopShareService(IBackend backend, string dataFolder, bool background = true)
-        : this(backend, () => PictureFolder.Resolve(dataFolder), () => DateTime.Now, background)
+        : this(backend, () => PictureFolder.Resolve(dataFolder), (backend ?? throw new ArgumentNullException(nameof(backend))).WallClock, background)
+    {
+    }
+
+    /// <summary>With the folder and the wall clock given.</summary>
+    public DesktopShareService(IBackend backend, Func<string> folder, IWallClock clock, bool background)
+        : this(backend, folder, LocalTimeOf(clock), background)
     {
     }
 
@@ -33,6 +41,12 @@ public sealed class DesktopShareService : IShareService
         this.folder = folder ?? throw new ArgumentNullException(nameof(folder));
         this.now = now ?? throw new ArgumentNullException(nameof(now));
         this.background = background;
+    }
+
+    private static Func<DateTime> LocalTimeOf(IWallClock clock)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        return () => clock.Now;
     }
 
     public ShareJob Share(string text, string link, Texture image)

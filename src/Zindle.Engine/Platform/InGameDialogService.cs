@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Text;
 using Zindle.Engine.Core;
@@ -81,7 +82,7 @@ public sealed class InGameDialogService : IDialogService
         // Top margin, title, gap, message, gap, buttons, bottom margin.
         panel.Size = new Vector2(PanelWidth, 56f + 84f + 34f + messageHeight + 56f + 132f + 56f);
 
-        root!.SetActive(true);
+        root.SetActive(true);
         window.Open(engine.Time.FrameCount);
     }
 
@@ -113,6 +114,7 @@ public sealed class InGameDialogService : IDialogService
         Answer(yes);
     }
 
+    [MemberNotNull(nameof(root))]
     private void Build()
     {
         root = engine.CreateObject("Dialog");

@@ -6,7 +6,10 @@ namespace Zindle.Engine.Rendering;
 /// </summary>
 public sealed class Texture
 {
+    // Counted across the process: pictures are painted on any thread and shared by every game.
     private static int nextId;
+
+    private int version;
 
     public Texture(int width, int height, byte[] rgba, string name = "")
     {
@@ -31,10 +34,10 @@ public sealed class Texture
     internal object? BackendHandle { get; set; }
 
     /// <summary>Bumped by <see cref="MarkPixelsChanged"/>; the backend re-uploads when it differs from its copy.</summary>
-    internal int Version { get; private set; }
+    internal int Version => Volatile.Read(ref version);
 
     /// <summary>Call after writing into <see cref="Pixels"/> so the backend uploads the new picture.</summary>
-    public void MarkPixelsChanged() => Version++;
+    public void MarkPixelsChanged() => Interlocked.Increment(ref version);
 
     public static Texture Solid(int w, int h, Color c)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Zindle.Engine.Diagnostics;
+using Zindle.Engine.Time;
 
 namespace Zindle.Engine.Storage;
 
@@ -16,7 +17,15 @@ public static class SettingsFile
 
     private static readonly string[] Companions = ["-wal", "-shm", SqliteSettingsPersistence.WalOwnerSuffix];
 
-    public static SettingsStore Open(string dataDir, DevLog log) => Open(dataDir, log, static () => DateTime.Now);
+    /// <summary>Opens the save with the machine's clock naming what is kept aside.</summary>
+    public static SettingsStore Open(string dataDir, DevLog log) => Open(dataDir, log, SystemWallClock.Instance);
+
+    /// <summary>Opens the save; a file kept aside is named by the clock's local time.</summary>
+    public static SettingsStore Open(string dataDir, DevLog log, IWallClock clock)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        return Open(dataDir, log, () => clock.Now);
+    }
 
     /// <param name="wrap">Wraps each persistence the store opens (tests inject disk faults through it).</param>
     internal static SettingsStore Open(string dataDir, DevLog log, Func<DateTime> clock, Func<ISettingsPersistence, ISettingsPersistence>? wrap = null)

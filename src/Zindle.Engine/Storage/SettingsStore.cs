@@ -56,7 +56,8 @@ public interface ISettingsPersistence : IDisposable
 /// <summary>No kept best runs: what a persistence without the table loads, and what a settings-only commit writes.</summary>
 internal static class NoStoredRuns
 {
-    public static readonly IReadOnlyDictionary<int, StoredRun> None = new Dictionary<int, StoredRun>();
+    // Shared by every store of the process: read-only for real, not only by its type.
+    public static readonly IReadOnlyDictionary<int, StoredRun> None = System.Collections.ObjectModel.ReadOnlyDictionary<int, StoredRun>.Empty;
 }
 
 /// <summary>
