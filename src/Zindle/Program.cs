@@ -88,7 +88,7 @@ public static class Program
                 backend.ShowOpening(opener!.GetAwaiter().GetResult().Texture);
                 var painting = Task.Run(SplashArt.PaintAhead);
                 // A replay plays over an in-memory copy of its own start: the player's save is never opened.
-                var settings = replay != null ? SettingsStore.InMemory(log) : SettingsFile.Open(dataDir, log);
+                var settings = replay != null ? SettingsStore.InMemory(log) : SettingsFile.Open(dataDir, log, backend.WallClock);
                 if (replay != null)
                 {
                     ReplayCheck.Settle(settings);

@@ -2,6 +2,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Diagnostics;
 using Zindle.Engine.Platform;
 using Zindle.Engine.Storage;
+using Zindle.Engine.Time;
 
 namespace Zindle.Game.Core;
 
@@ -52,6 +53,9 @@ public sealed class GameWorld
     public SharedRandom CosmeticRandom { get; }
 
     public DevLog Log => Engine.Log;
+
+    /// <summary>The date and time of the player's machine; scripted on the headless backend.</summary>
+    public IWallClock WallClock => Engine.WallClock;
 
     /// <summary>The two-button question shown over the game; none unless the installer or a test sets one.</summary>
     public IDialogService? Dialog { get; set; }
