@@ -158,6 +158,9 @@ public sealed class SettingsStore : IDisposable
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>Every key and value held now, copied and sorted by key (for comparing two saves).</summary>
+    public SortedDictionary<string, SettingValue> Snapshot() => new(values, StringComparer.Ordinal);
+
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v.Kind == SettingKind.Int ? v.Int : WrongKind(key, defaultValue);
 
