@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Zindle.Engine.Rendering;
 
@@ -16,18 +17,21 @@ public static class AchievementArt
     /// <summary>Icons painted, one per achievement of the catalogue, in its order.</summary>
     public const int COUNT = 10;
 
-    private static readonly Sprite?[] icons = new Sprite?[COUNT];
-    private static readonly Lock gate = new();
+    private static readonly ImmutableArray<Lazy<Sprite>> icons = ArtKit.PaintedOnce(COUNT, index =>
+    {
+        string name = "ach-" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return new Sprite(Paint(index, name), 100f, name);
+    });
 
     private static readonly Color Bronze = Color.FromHex(0xD0854A);
     private static readonly Color Silver = Color.FromHex(0xC9D3E0);
     private static readonly Color Gold = Color.FromHex(0xFFC934);
     private static readonly Color Ink = Color.FromHex(0x2A1240);
 
-    private static Sprite? trophy;
+    private static readonly Lazy<Sprite> trophy = new(() => new Sprite(PaintTrophy(), 100f, "ach-trophy"));
 
     /// <summary>A white trophy cup for the AWARDS button, so a tint colours it.</summary>
-    public static Sprite Trophy => trophy ??= new Sprite(PaintTrophy(), 100f, "ach-trophy");
+    public static Sprite Trophy => trophy.Value;
 
     /// <summary>
     /// The icon of the achievement at <paramref name="index"/> in the catalogue: the three heights,
@@ -38,11 +42,7 @@ public static class AchievementArt
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, COUNT);
-        lock (gate)
-        {
-            string name = "ach-" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            return icons[index] ??= new Sprite(Paint(index, name), 100f, name);
-        }
+        return icons[index].Value;
     }
 
     private static Texture Paint(int index, string name)

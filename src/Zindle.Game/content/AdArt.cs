@@ -8,31 +8,38 @@ public static class AdArt
 {
     public static readonly Color Lava = Color.FromHex(0xFF6A1F);
 
-    private static Sprite? sky, header, lavaGlow, playIcon, closeIcon, ring, badge, pill;
+    private static readonly Lazy<Sprite> sky = new(() => ArtKit.ToSprite(PaintSky(), "ad-sky", 100f));
+    private static readonly Lazy<Sprite> header = new(() => ArtKit.ToSprite(PaintHeader(), "ad-header", 100f));
+    private static readonly Lazy<Sprite> lavaGlow = new(() => ArtKit.ToSprite(PaintLavaGlow(), "ad-lava", 100f));
+    private static readonly Lazy<Sprite> playIcon = new(() => ArtKit.ToSprite(PaintPlay(), "ad-play", 100f));
+    private static readonly Lazy<Sprite> closeIcon = new(() => ArtKit.ToSprite(PaintClose(), "ad-close", 100f));
+    private static readonly Lazy<Sprite> ring = new(() => ArtKit.ToSprite(PaintRing(), "ad-ring", 100f));
+    private static readonly Lazy<Sprite> badge = new(() => ArtKit.ToSprite(PaintBadge(), "ad-badge", 100f));
+    private static readonly Lazy<Sprite> pill = new(() => new Sprite(PaintPill(), 100f, "ad-pill") { Border = (48, 48, 48, 48) });
 
     /// <summary>The trailer's night shaft, dark at the top and warm at the bottom.</summary>
-    public static Sprite Sky => sky ??= ArtKit.ToSprite(PaintSky(), "ad-sky", 100f);
+    public static Sprite Sky => sky.Value;
 
     /// <summary>The night at the top of the shaft, solid at its top edge and clear at its bottom: the title stands on it.</summary>
-    public static Sprite Header => header ??= ArtKit.ToSprite(PaintHeader(), "ad-header", 100f);
+    public static Sprite Header => header.Value;
 
     /// <summary>The lava's glow: hot at its bottom edge, fading upward.</summary>
-    public static Sprite LavaGlow => lavaGlow ??= ArtKit.ToSprite(PaintLavaGlow(), "ad-lava", 100f);
+    public static Sprite LavaGlow => lavaGlow.Value;
 
     /// <summary>A white triangle in a gold disc: "watch a video".</summary>
-    public static Sprite PlayIcon => playIcon ??= ArtKit.ToSprite(PaintPlay(), "ad-play", 100f);
+    public static Sprite PlayIcon => playIcon.Value;
 
     /// <summary>A white cross on a dark disc.</summary>
-    public static Sprite CloseIcon => closeIcon ??= ArtKit.ToSprite(PaintClose(), "ad-close", 100f);
+    public static Sprite CloseIcon => closeIcon.Value;
 
     /// <summary>A gold ring around a dark disc, behind the countdown's digit.</summary>
-    public static Sprite Ring => ring ??= ArtKit.ToSprite(PaintRing(), "ad-ring", 100f);
+    public static Sprite Ring => ring.Value;
 
     /// <summary>A white rounded square with a soft top light, tinted per level.</summary>
-    public static Sprite Badge => badge ??= ArtKit.ToSprite(PaintBadge(), "ad-badge", 100f);
+    public static Sprite Badge => badge.Value;
 
     /// <summary>A dark rounded bar with a thin light rim, stretched sideways for buttons over the video.</summary>
-    public static Sprite Pill => pill ??= new Sprite(PaintPill(), 100f, "ad-pill") { Border = (48, 48, 48, 48) };
+    public static Sprite Pill => pill.Value;
 
     private static PixelCanvas PaintSky()
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Zindle.Engine.Rendering;
 
@@ -73,6 +74,21 @@ internal static class ArtKit
     public static Color Mix(Color a, Color b, float t) => Color.Lerp(a, b, t);
 
     public static Color Shade(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A);
+
+    /// <summary>
+    /// One picture per index, each painted on first use by whichever thread asks first and shared
+    /// from then on by every game of the process: a painted picture never changes.
+    /// </summary>
+    public static ImmutableArray<Lazy<T>> PaintedOnce<T>(int count, Func<int, T> paint)
+    {
+        var all = ImmutableArray.CreateBuilder<Lazy<T>>(count);
+        for (int i = 0; i < count; i++)
+        {
+            int n = i;
+            all.Add(new Lazy<T>(() => paint(n), LazyThreadSafetyMode.ExecutionAndPublication));
+        }
+        return all.MoveToImmutable();
+    }
 
     /// <summary>A sprite over a whole painted texture.</summary>
     public static Sprite ToSprite(PixelCanvas c, string name, float pixelsPerUnit, int border = 0) =>

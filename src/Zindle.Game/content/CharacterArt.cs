@@ -14,19 +14,19 @@ public static class CharacterArt
     /// <summary>World size of the drawn figure (a little over its 0.9 body so the outline shows).</summary>
     public const float WORLD_SIZE = 1.05f;
 
-    private static Sprite? body;
-    private static Sprite? spark;
-    private static Sprite? crack;
+    private static readonly Lazy<Sprite> body = new(() => new Sprite(PaintBody(), SIZE / WORLD_SIZE, "character"));
+    private static readonly Lazy<Sprite> spark = new(() => new Sprite(PaintSpark(), 64f, "spark"));
+    private static readonly Lazy<Sprite> crack = new(() => new Sprite(PaintCrack(), 96f, "broken-hp"));
 
     public static readonly Color BodyColor = Color.FromHex(0xFF7A4D);
 
-    public static Sprite Body => body ??= new Sprite(PaintBody(), SIZE / WORLD_SIZE, "character");
+    public static Sprite Body => body.Value;
 
     /// <summary>A soft round glow for the character's particles.</summary>
-    public static Sprite Spark => spark ??= new Sprite(PaintSpark(), 64f, "spark");
+    public static Sprite Spark => spark.Value;
 
     /// <summary>A cracked heart shown when a hit point absorbs a death.</summary>
-    public static Sprite Crack => crack ??= new Sprite(PaintCrack(), 96f, "broken-hp");
+    public static Sprite Crack => crack.Value;
 
     private static Texture PaintBody()
     {

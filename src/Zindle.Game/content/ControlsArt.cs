@@ -12,15 +12,15 @@ public static class ControlsArt
 {
     public const int RING_BORDER = 40;
 
-    private static Sprite? ring;
-    private static Sprite? keyCap;
-    private static Sprite? gamepad;
+    private static readonly Lazy<Sprite> ring = new(() => new Sprite(PaintRing(), 100f, "focus-ring") { Border = (RING_BORDER, RING_BORDER, RING_BORDER, RING_BORDER) });
+    private static readonly Lazy<Sprite> keyCap = new(() => new Sprite(PaintKeyCap(), 100f, "key-cap-icon"));
+    private static readonly Lazy<Sprite> gamepad = new(() => new Sprite(PaintGamepad(), 100f, "gamepad-icon"));
 
-    public static Sprite FocusRing => ring ??= new Sprite(PaintRing(), 100f, "focus-ring") { Border = (RING_BORDER, RING_BORDER, RING_BORDER, RING_BORDER) };
+    public static Sprite FocusRing => ring.Value;
 
-    public static Sprite KeyCap => keyCap ??= new Sprite(PaintKeyCap(), 100f, "key-cap-icon");
+    public static Sprite KeyCap => keyCap.Value;
 
-    public static Sprite Gamepad => gamepad ??= new Sprite(PaintGamepad(), 100f, "gamepad-icon");
+    public static Sprite Gamepad => gamepad.Value;
 
     private static Texture PaintRing()
     {

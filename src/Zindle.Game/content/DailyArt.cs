@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Zindle.Engine.Rendering;
 
@@ -19,37 +20,45 @@ public static class DailyArt
     public static readonly Color Cross = Color.FromHex(0xFF5B6E);
 
     /// <summary>Colours of the completion's sparks, one emitter each.</summary>
-    public static readonly Color[] BURST_COLORS =
+    public static readonly ImmutableArray<Color> BURST_COLORS =
     [
         Color.FromHex(0xFFD23F), Color.FromHex(0xFF5BA8), Color.FromHex(0x5BE7FF), Color.FromHex(0x8CFF6B),
     ];
 
-    private static Sprite? card, cross, calendar, silhouette, barBack, barFill, sparkle, confetti, ring;
+    private static readonly Lazy<Sprite> card = new(() => ArtKit.ToSprite(PaintCard(), "daily-card", 100f, 36));
+    private static readonly Lazy<Sprite> cross = new(() => ArtKit.ToSprite(PaintCross(64), "daily-cross", 100f));
+    private static readonly Lazy<Sprite> calendar = new(() => ArtKit.ToSprite(PaintCalendar(96), "daily-calendar", 100f));
+    private static readonly Lazy<Sprite> silhouette = new(() => ArtKit.ToSprite(PaintSilhouette(160), "daily-silhouette", 100f));
+    private static readonly Lazy<Sprite> barBack = new(() => ArtKit.ToSliced(ArtKit.BarBack(96, 48, 0, Color.FromHex(0x2A1740), Color.FromHex(0x140B2E)), "daily-bar-back", 100f, 24, 0));
+    private static readonly Lazy<Sprite> barFill = new(() => ArtKit.ToSliced(ArtKit.BarFill(96, 48, 0, Color.FromHex(0xFFE27A), Color.FromHex(0xFF9F1C), 0.45f), "daily-bar-fill", 100f, 24, 0));
+    private static readonly Lazy<Sprite> sparkle = new(() => ArtKit.ToSprite(PaintSparkle(48), "daily-sparkle", 100f));
+    private static readonly Lazy<Sprite> confetti = new(() => ArtKit.ToSprite(PaintConfetti(), "daily-confetti", 100f));
+    private static readonly Lazy<Sprite> ring = new(() => ArtKit.ToSprite(PaintRing(128), "daily-ring", 100f, 40));
 
     /// <summary>A rounded card with a lighter band at its top, white, sliced; tint it with the day's state.</summary>
-    public static Sprite Card => card ??= ArtKit.ToSprite(PaintCard(), "daily-card", 100f, 36);
+    public static Sprite Card => card.Value;
 
     /// <summary>A thick rounded cross: the day was missed.</summary>
-    public static Sprite CrossMark => cross ??= ArtKit.ToSprite(PaintCross(64), "daily-cross", 100f);
+    public static Sprite CrossMark => cross.Value;
 
     /// <summary>A calendar page with rings and a star: the DAILY button.</summary>
-    public static Sprite Calendar => calendar ??= ArtKit.ToSprite(PaintCalendar(96), "daily-calendar", 100f);
+    public static Sprite Calendar => calendar.Value;
 
     /// <summary>A pale character shape, the place of a day's picture until it has loaded.</summary>
-    public static Sprite Silhouette => silhouette ??= ArtKit.ToSprite(PaintSilhouette(160), "daily-silhouette", 100f);
+    public static Sprite Silhouette => silhouette.Value;
 
-    public static Sprite BarBack => barBack ??= ArtKit.ToSliced(ArtKit.BarBack(96, 48, 0, Color.FromHex(0x2A1740), Color.FromHex(0x140B2E)), "daily-bar-back", 100f, 24, 0);
+    public static Sprite BarBack => barBack.Value;
 
-    public static Sprite BarFill => barFill ??= ArtKit.ToSliced(ArtKit.BarFill(96, 48, 0, Color.FromHex(0xFFE27A), Color.FromHex(0xFF9F1C), 0.45f), "daily-bar-fill", 100f, 24, 0);
+    public static Sprite BarFill => barFill.Value;
 
     /// <summary>A four-pointed sparkle with a bright core, white; particles tint it.</summary>
-    public static Sprite Sparkle => sparkle ??= ArtKit.ToSprite(PaintSparkle(48), "daily-sparkle", 100f);
+    public static Sprite Sparkle => sparkle.Value;
 
     /// <summary>A small rounded strip of paper, white.</summary>
-    public static Sprite Confetti => confetti ??= ArtKit.ToSprite(PaintConfetti(), "daily-confetti", 100f);
+    public static Sprite Confetti => confetti.Value;
 
     /// <summary>A soft ring that glows round today's card.</summary>
-    public static Sprite Ring => ring ??= ArtKit.ToSprite(PaintRing(128), "daily-ring", 100f, 40);
+    public static Sprite Ring => ring.Value;
 
     private static PixelCanvas PaintCard()
     {

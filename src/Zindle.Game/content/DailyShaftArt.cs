@@ -23,10 +23,10 @@ public static class DailyShaftArt
     public static readonly Color Title = Color.FromHex(0xFFF1C2);
     public static readonly Color Detail = Color.FromHex(0xBFF3FF);
 
-    private static Sprite? emblem;
+    private static readonly Lazy<Sprite> emblem = new(() => ArtKit.ToSprite(PaintEmblem(128), "daily-shaft-emblem", 100f));
 
     /// <summary>A round emblem: the shaft with its platforms and the sun of the day above.</summary>
-    public static Sprite Emblem => emblem ??= ArtKit.ToSprite(PaintEmblem(128), "daily-shaft-emblem", 100f);
+    public static Sprite Emblem => emblem.Value;
 
     private static PixelCanvas PaintEmblem(int s)
     {

@@ -5,9 +5,9 @@ namespace Zindle.Game.Content;
 /// <summary>The daily task's jingle, synthesised once: a quick climbing arpeggio of bells that lands on a ringing chord with a shimmer over it.</summary>
 public static class DailySounds
 {
-    private static AudioClip? complete;
+    private static readonly Lazy<AudioClip> complete = new(() => new AudioClip("daily-complete", Jingle()));
 
-    public static AudioClip Complete => complete ??= new AudioClip("daily-complete", Jingle());
+    public static AudioClip Complete => complete.Value;
 
     private static float[] Jingle()
     {

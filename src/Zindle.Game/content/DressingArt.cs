@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Zindle.Engine.Rendering;
 
@@ -12,16 +13,19 @@ public static class DressingArt
 {
     private const float PPU = 32f;
 
-    private static readonly Sprite?[] landmarks = new Sprite?[SceneryArt.LEVELS];
-    private static readonly Sprite?[] clouds = new Sprite?[SceneryArt.LEVELS];
-    private static readonly Sprite?[] streaks = new Sprite?[SceneryArt.LEVELS];
-    private static Sprite? stars;
+    private static readonly ImmutableArray<Lazy<Sprite>> landmarks =
+        ArtKit.PaintedOnce(SceneryArt.LEVELS, l => new Sprite(PaintLandmark(l), PPU, "landmark" + l));
+    private static readonly ImmutableArray<Lazy<Sprite>> clouds =
+        ArtKit.PaintedOnce(SceneryArt.LEVELS, l => new Sprite(PaintCloud(l), PPU, "cloud" + l));
+    private static readonly ImmutableArray<Lazy<Sprite>> streaks =
+        ArtKit.PaintedOnce(SceneryArt.LEVELS, l => new Sprite(PaintStreak(l), PPU, "streak" + l));
+    private static readonly Lazy<Sprite> stars = new(() => new Sprite(PaintStars(), 16f, "stars"));
 
     /// <summary>Where each level's landmark hangs in the view, relative to its centre (world units).</summary>
-    private static readonly Vector2[] LANDMARK_AT =
-    {
+    private static readonly ImmutableArray<Vector2> LANDMARK_AT =
+    [
         new(0f, -3.2f), new(1.6f, 4.2f), new(0f, 6.3f), new(-1.4f, 4.4f), new(1.7f, 4.6f), new(-1.2f, 4.0f),
-    };
+    ];
 
     public static Vector2 LandmarkPosition(int level) => LANDMARK_AT[Math.Clamp(level, 0, SceneryArt.LEVELS - 1)];
 
@@ -33,26 +37,23 @@ public static class DressingArt
 
     public static Sprite Landmark(int level)
     {
-        int l = Math.Clamp(level, 0, SceneryArt.LEVELS - 1);
-        return landmarks[l] ??= new Sprite(PaintLandmark(l), PPU, "landmark" + l);
+        return landmarks[Math.Clamp(level, 0, SceneryArt.LEVELS - 1)].Value;
     }
 
     /// <summary>A soft cloud, white warmed by the level's sky.</summary>
     public static Sprite Cloud(int level)
     {
-        int l = Math.Clamp(level, 0, SceneryArt.LEVELS - 1);
-        return clouds[l] ??= new Sprite(PaintCloud(l), PPU, "cloud" + l);
+        return clouds[Math.Clamp(level, 0, SceneryArt.LEVELS - 1)].Value;
     }
 
     /// <summary>A tall, soft streak of light in the level's accent colour.</summary>
     public static Sprite Streak(int level)
     {
-        int l = Math.Clamp(level, 0, SceneryArt.LEVELS - 1);
-        return streaks[l] ??= new Sprite(PaintStreak(l), PPU, "streak" + l);
+        return streaks[Math.Clamp(level, 0, SceneryArt.LEVELS - 1)].Value;
     }
 
     /// <summary>Scattered stars over a view-sized field, the same for every level.</summary>
-    public static Sprite Stars => stars ??= new Sprite(PaintStars(), 16f, "stars");
+    public static Sprite Stars => stars.Value;
 
     private static Sprite[] All(Func<int, Sprite> make)
     {

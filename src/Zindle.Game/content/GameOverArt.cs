@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Zindle.Engine.Rendering;
 
@@ -15,33 +16,38 @@ public static class GameOverArt
     public static readonly Color HpRibbon = Color.FromHex(0xE0364F);
     public static readonly Color RepeatGreen = Color.FromHex(0x3DDC6A);
 
-    private static readonly Sprite?[] backdrops = new Sprite?[LevelPalette.Levels.Length];
-    private static Sprite? ribbon, crate, star, repeatIcon, burst, line;
+    private static readonly ImmutableArray<Lazy<Sprite>> backdrops = ArtKit.PaintedOnce(LevelPalette.Levels.Length,
+        i => ArtKit.ToSprite(PaintBackdrop(i), "gameover-bg-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), 100f));
+    private static readonly Lazy<Sprite> ribbon = new(() => ArtKit.ToSliced(PaintRibbon(), "gameover-ribbon", 100f, 70, 0));
+    private static readonly Lazy<Sprite> crate = new(() => ArtKit.ToSprite(PaintCrate(96), "unit-crate", 100f));
+    private static readonly Lazy<Sprite> star = new(() => ArtKit.ToSprite(PaintStar(160), "rank-star", 100f));
+    private static readonly Lazy<Sprite> repeatIcon = new(() => ArtKit.ToSprite(PaintRepeat(128), "repeat-icon", 100f));
+    private static readonly Lazy<Sprite> burst = new(() => ArtKit.ToSprite(PaintBurst(192), "firework-burst", 100f));
+    private static readonly Lazy<Sprite> line = new(() => ArtKit.ToSprite(PaintDivider(), "gameover-divider", 100f));
 
     /// <summary>The screen's full backdrop for a game level: its sky deepened, rays from the top, a glow and sparkles.</summary>
     public static Sprite Backdrop(int level)
     {
-        int i = Math.Clamp(level, 0, backdrops.Length - 1);
-        return backdrops[i] ??= ArtKit.ToSprite(PaintBackdrop(i), "gameover-bg-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), 100f);
+        return backdrops[Math.Clamp(level, 0, backdrops.Length - 1)].Value;
     }
 
     /// <summary>A white ribbon with folded tails, nine-sliced in width; tint it.</summary>
-    public static Sprite Badge => ribbon ??= ArtKit.ToSliced(PaintRibbon(), "gameover-ribbon", 100f, 70, 0);
+    public static Sprite Badge => ribbon.Value;
 
     /// <summary>A wooden crate: one delivered unit.</summary>
-    public static Sprite Crate => crate ??= ArtKit.ToSprite(PaintCrate(96), "unit-crate", 100f);
+    public static Sprite Crate => crate.Value;
 
     /// <summary>A golden five-pointed star, the rank's medal.</summary>
-    public static Sprite Star => star ??= ArtKit.ToSprite(PaintStar(160), "rank-star", 100f);
+    public static Sprite Star => star.Value;
 
     /// <summary>A round arrow turning back on itself: play again.</summary>
-    public static Sprite RepeatIcon => repeatIcon ??= ArtKit.ToSprite(PaintRepeat(128), "repeat-icon", 100f);
+    public static Sprite RepeatIcon => repeatIcon.Value;
 
     /// <summary>A burst of sparks in rays, white; tint it.</summary>
-    public static Sprite Burst => burst ??= ArtKit.ToSprite(PaintBurst(192), "firework-burst", 100f);
+    public static Sprite Burst => burst.Value;
 
     /// <summary>A thin light line that fades out at both ends: a divider between lines.</summary>
-    public static Sprite Divider => line ??= ArtKit.ToSprite(PaintDivider(), "gameover-divider", 100f);
+    public static Sprite Divider => line.Value;
 
     private static PixelCanvas PaintBackdrop(int level)
     {

@@ -20,18 +20,18 @@ public static class GhostArt
     // One silhouette per figure picture, kept as long as the picture is.
     private static readonly ConditionalWeakTable<Sprite, Sprite> silhouettes = new();
 
-    private static Sprite? tag;
-    private static Sprite? marker;
-    private static Sprite? arrow;
+    private static readonly Lazy<Sprite> tag = new(() => PaintPill("ghost-tag", 0.62f, 100f));
+    private static readonly Lazy<Sprite> marker = new(() => PaintPill("ghost-marker", 0.78f, 100f));
+    private static readonly Lazy<Sprite> arrow = new(() => PaintArrow());
 
     /// <summary>The pill behind the "BEST" tag; sliced in width.</summary>
-    public static Sprite Tag => tag ??= PaintPill("ghost-tag", 0.62f, 100f);
+    public static Sprite Tag => tag.Value;
 
     /// <summary>The pill of the edge marker; sliced in width.</summary>
-    public static Sprite Marker => marker ??= PaintPill("ghost-marker", 0.78f, 100f);
+    public static Sprite Marker => marker.Value;
 
     /// <summary>An arrow pointing up (mirrored for down).</summary>
-    public static Sprite Arrow => arrow ??= PaintArrow();
+    public static Sprite Arrow => arrow.Value;
 
     /// <summary>
     /// The figure's silhouette: its shape filled in pale cyan, lighter where the picture is light

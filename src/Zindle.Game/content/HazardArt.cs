@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Zindle.Engine.Rendering;
 
 namespace Zindle.Game.Content;
@@ -18,21 +19,21 @@ public static class HazardArt
     public const float SPIKE_BRIGHT = 2.5f;
     public const float SPIKE_DARK = 2.5f;
 
-    private static readonly Sprite?[] discs = new Sprite?[LevelPalette.Levels.Length];
-    private static readonly Sprite?[] spikes = new Sprite?[LevelPalette.Levels.Length];
-    private static readonly Sprite?[] lavas = new Sprite?[LevelPalette.Levels.Length];
+    private static readonly ImmutableArray<Lazy<Sprite>> discs = ArtKit.PaintedOnce(LevelPalette.Levels.Length, PaintDisc);
+    private static readonly ImmutableArray<Lazy<Sprite>> spikes = ArtKit.PaintedOnce(LevelPalette.Levels.Length, PaintSpikes);
+    private static readonly ImmutableArray<Lazy<Sprite>> lavas = ArtKit.PaintedOnce(LevelPalette.Levels.Length, l => new Sprite(
+        LavaArt.SurfaceCanvas(LevelPalette.Of(l), front: true, edge: true).ToTexture("lavaSurfaceEdge" + l), LavaArt.SURFACE_PIXELS_PER_UNIT));
 
     private static int Index(int level) => Math.Clamp(level, 0, LevelPalette.Levels.Length - 1);
 
     /// <summary>The outlined saw: the usual disc centred on a canvas wider by the outline.</summary>
-    public static Sprite Disc(int level) => discs[Index(level)] ??= PaintDisc(level);
+    public static Sprite Disc(int level) => discs[Index(level)].Value;
 
     /// <summary>The outlined tooth, the same tile size as the usual one, so a row tiles the same.</summary>
-    public static Sprite Spikes(int level) => spikes[Index(level)] ??= PaintSpikes(level);
+    public static Sprite Spikes(int level) => spikes[Index(level)].Value;
 
     /// <summary>The lava's front wave with its edge marked.</summary>
-    public static Sprite LavaSurface(int level) => lavas[Index(level)] ??= new Sprite(
-        LavaArt.SurfaceCanvas(LevelPalette.Of(level), front: true, edge: true).ToTexture("lavaSurfaceEdge" + level), LavaArt.SURFACE_PIXELS_PER_UNIT);
+    public static Sprite LavaSurface(int level) => lavas[Index(level)].Value;
 
     private static Sprite PaintDisc(int level)
     {

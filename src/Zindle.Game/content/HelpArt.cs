@@ -24,54 +24,54 @@ public static class HelpArt
     private static readonly Color ShieldBlue = Color.FromHex(0x3FC8FF);
     private static readonly Color Gold = Color.FromHex(0xFFC533);
 
-    private static Sprite? heartFull;
-    private static Sprite? heartEmpty;
-    private static Sprite? shieldPickup;
-    private static Sprite? shieldGlow;
-    private static Sprite? hpPickup;
-    private static Sprite? hpGlow;
-    private static Sprite? shieldIcon;
-    private static Sprite? timerBack;
-    private static Sprite? timerFill;
-    private static Sprite? burst;
-    private static Sprite? chargeOn;
-    private static Sprite? chargeOff;
-    private static Sprite? upgradeButton;
-    private static Sprite? coin;
+    private static readonly Lazy<Sprite> heartFull = new(() => ArtKit.ToSprite(PaintHeart(full: true), "heart-full", 100f));
+    private static readonly Lazy<Sprite> heartEmpty = new(() => ArtKit.ToSprite(PaintHeart(full: false), "heart-empty", 100f));
+    private static readonly Lazy<Sprite> shieldPickup = new(() => ArtKit.ToSprite(PaintShield(128), "shield-pickup", WORLD_PIXELS_PER_UNIT / PICKUP_SIZE));
+    private static readonly Lazy<Sprite> shieldGlow = new(() => ArtKit.ToSprite(PaintGlow(ShieldBlue), "shield-glow", WORLD_PIXELS_PER_UNIT / (PICKUP_SIZE * 1.25f)));
+    private static readonly Lazy<Sprite> hpPickup = new(() => ArtKit.ToSprite(PaintHpPickup(), "hp-pickup", WORLD_PIXELS_PER_UNIT / PICKUP_SIZE));
+    private static readonly Lazy<Sprite> hpGlow = new(() => ArtKit.ToSprite(PaintGlow(HeartRed), "hp-glow", WORLD_PIXELS_PER_UNIT / (PICKUP_SIZE * 1.25f)));
+    private static readonly Lazy<Sprite> shieldIcon = new(() => ArtKit.ToSprite(PaintShield(96), "shield-icon", 100f));
+    private static readonly Lazy<Sprite> timerBack = new(() => ArtKit.ToSprite(PaintBar(back: true), "shield-timer-back", 100f));
+    private static readonly Lazy<Sprite> timerFill = new(() => ArtKit.ToSprite(PaintBar(back: false), "shield-timer-fill", 100f));
+    private static readonly Lazy<Sprite> burst = new(() => ArtKit.ToSprite(PaintBurst(256), "powerup-burst", 256f / BURST_SIZE));
+    private static readonly Lazy<Sprite> chargeOn = new(() => ArtKit.ToSprite(PaintBolt(lit: true), "charge-on", 100f));
+    private static readonly Lazy<Sprite> chargeOff = new(() => ArtKit.ToSprite(PaintBolt(lit: false), "charge-off", 100f));
+    private static readonly Lazy<Sprite> upgradeButton = new(() => new Sprite(PaintUpgradeButton(), 100f, "upgrade-button") { Border = (40, 40, 40, 44) });
+    private static readonly Lazy<Sprite> coin = new(() => ArtKit.ToSprite(PaintCoin(96), "coin-icon", 100f));
 
-    public static Sprite HeartFull => heartFull ??= ArtKit.ToSprite(PaintHeart(full: true), "heart-full", 100f);
+    public static Sprite HeartFull => heartFull.Value;
 
-    public static Sprite HeartEmpty => heartEmpty ??= ArtKit.ToSprite(PaintHeart(full: false), "heart-empty", 100f);
+    public static Sprite HeartEmpty => heartEmpty.Value;
 
     /// <summary>The shield pickup: a blue badge with a bright rim.</summary>
-    public static Sprite ShieldPickup => shieldPickup ??= ArtKit.ToSprite(PaintShield(128), "shield-pickup", WORLD_PIXELS_PER_UNIT / PICKUP_SIZE);
+    public static Sprite ShieldPickup => shieldPickup.Value;
 
     /// <summary>The halo behind the shield pickup.</summary>
-    public static Sprite ShieldGlow => shieldGlow ??= ArtKit.ToSprite(PaintGlow(ShieldBlue), "shield-glow", WORLD_PIXELS_PER_UNIT / (PICKUP_SIZE * 1.25f));
+    public static Sprite ShieldGlow => shieldGlow.Value;
 
     /// <summary>The hit-point pickup: a heart with a white cross in a bubble.</summary>
-    public static Sprite HpPickup => hpPickup ??= ArtKit.ToSprite(PaintHpPickup(), "hp-pickup", WORLD_PIXELS_PER_UNIT / PICKUP_SIZE);
+    public static Sprite HpPickup => hpPickup.Value;
 
-    public static Sprite HpGlow => hpGlow ??= ArtKit.ToSprite(PaintGlow(HeartRed), "hp-glow", WORLD_PIXELS_PER_UNIT / (PICKUP_SIZE * 1.25f));
+    public static Sprite HpGlow => hpGlow.Value;
 
     /// <summary>The shield on the interface, beside its timer.</summary>
-    public static Sprite ShieldIcon => shieldIcon ??= ArtKit.ToSprite(PaintShield(96), "shield-icon", 100f);
+    public static Sprite ShieldIcon => shieldIcon.Value;
 
-    public static Sprite TimerBack => timerBack ??= ArtKit.ToSprite(PaintBar(back: true), "shield-timer-back", 100f);
+    public static Sprite TimerBack => timerBack.Value;
 
-    public static Sprite TimerFill => timerFill ??= ArtKit.ToSprite(PaintBar(back: false), "shield-timer-fill", 100f);
+    public static Sprite TimerFill => timerFill.Value;
 
     /// <summary>A ring of light, white at its crest, fading to gold on both sides.</summary>
-    public static Sprite Burst => burst ??= ArtKit.ToSprite(PaintBurst(256), "powerup-burst", 256f / BURST_SIZE);
+    public static Sprite Burst => burst.Value;
 
-    public static Sprite ChargeOn => chargeOn ??= ArtKit.ToSprite(PaintBolt(lit: true), "charge-on", 100f);
+    public static Sprite ChargeOn => chargeOn.Value;
 
-    public static Sprite ChargeOff => chargeOff ??= ArtKit.ToSprite(PaintBolt(lit: false), "charge-off", 100f);
+    public static Sprite ChargeOff => chargeOff.Value;
 
     /// <summary>A warm orange pill with a darker lip; nine-sliced.</summary>
-    public static Sprite UpgradeButton => upgradeButton ??= new Sprite(PaintUpgradeButton(), 100f, "upgrade-button") { Border = (40, 40, 40, 44) };
+    public static Sprite UpgradeButton => upgradeButton.Value;
 
-    public static Sprite Coin => coin ??= ArtKit.ToSprite(PaintCoin(96), "coin-icon", 100f);
+    public static Sprite Coin => coin.Value;
 
     private static PixelCanvas PaintHeart(bool full)
     {

@@ -11,18 +11,18 @@ public static class HelpSounds
 {
     private const int RATE = 44100;
 
-    private static AudioClip? hpSpent;
-    private static AudioClip? hpCollected;
-    private static AudioClip? shieldOn;
-    private static AudioClip? powerupBurst;
+    private static readonly Lazy<AudioClip> hpSpent = new(() => new AudioClip("hp-spent", PaintHpSpent()));
+    private static readonly Lazy<AudioClip> hpCollected = new(() => new AudioClip("hp-collected", PaintHpCollected()));
+    private static readonly Lazy<AudioClip> shieldOn = new(() => new AudioClip("shield-on", PaintShieldOn()));
+    private static readonly Lazy<AudioClip> powerupBurst = new(() => new AudioClip("powerup-burst", PaintBurst()));
 
-    public static AudioClip HpSpent => hpSpent ??= new AudioClip("hp-spent", PaintHpSpent());
+    public static AudioClip HpSpent => hpSpent.Value;
 
-    public static AudioClip HpCollected => hpCollected ??= new AudioClip("hp-collected", PaintHpCollected());
+    public static AudioClip HpCollected => hpCollected.Value;
 
-    public static AudioClip ShieldOn => shieldOn ??= new AudioClip("shield-on", PaintShieldOn());
+    public static AudioClip ShieldOn => shieldOn.Value;
 
-    public static AudioClip PowerupBurst => powerupBurst ??= new AudioClip("powerup-burst", PaintBurst());
+    public static AudioClip PowerupBurst => powerupBurst.Value;
 
     private static float[] PaintHpSpent()
     {

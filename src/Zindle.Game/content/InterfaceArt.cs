@@ -6,28 +6,28 @@ namespace Zindle.Game.Content;
 /// <summary>Interface pieces of the run painted in code: panels, buttons, the skull and the tap hint.</summary>
 public static class InterfaceArt
 {
-    private static Sprite? panel;
-    private static Sprite? button;
-    private static Sprite? skull;
-    private static Sprite? finger;
-    private static Sprite? vignette;
-
-    /// <summary>A rounded card with a light rim; nine-sliced.</summary>
-    public static Sprite Panel => panel ??= new Sprite(PaintRounded(96, 40, Color.FromHex(0x2B2140), Color.FromHex(0x6F58A8)), 100f, "panel")
+    private static readonly Lazy<Sprite> panel = new(() => new Sprite(PaintRounded(96, 40, Color.FromHex(0x2B2140), Color.FromHex(0x6F58A8)), 100f, "panel")
     {
         Border = (44, 44, 44, 44),
-    };
+    });
+    private static readonly Lazy<Sprite> button = new(() => new Sprite(PaintButton(), 100f, "button") { Border = (40, 40, 40, 44) });
+    private static readonly Lazy<Sprite> skull = new(() => new Sprite(PaintSkull(), 100f, "skull"));
+    private static readonly Lazy<Sprite> finger = new(() => new Sprite(PaintFinger(), 100f, "finger"));
+    private static readonly Lazy<Sprite> vignette = new(() => new Sprite(PaintVignette(), 100f, "vignette"));
+
+    /// <summary>A rounded card with a light rim; nine-sliced.</summary>
+    public static Sprite Panel => panel.Value;
 
     /// <summary>A bright pill button with a darker lower lip; nine-sliced.</summary>
-    public static Sprite Button => button ??= new Sprite(PaintButton(), 100f, "button") { Border = (40, 40, 40, 44) };
+    public static Sprite Button => button.Value;
 
-    public static Sprite Skull => skull ??= new Sprite(PaintSkull(), 100f, "skull");
+    public static Sprite Skull => skull.Value;
 
     /// <summary>A pointing finger for the tap-to-start prompt.</summary>
-    public static Sprite Finger => finger ??= new Sprite(PaintFinger(), 100f, "finger");
+    public static Sprite Finger => finger.Value;
 
     /// <summary>Dark edges that frame the view.</summary>
-    public static Sprite Vignette => vignette ??= new Sprite(PaintVignette(), 100f, "vignette");
+    public static Sprite Vignette => vignette.Value;
 
     private static Texture PaintRounded(int size, float radius, Color fill, Color rim)
     {

@@ -8,27 +8,27 @@ public static class InterfaceSounds
 {
     private const int RATE = 44100;
 
-    private static AudioClip? locked;
-    private static AudioClip? cash;
-    private static AudioClip? collectReward;
-    private static AudioClip? tap;
-    private static AudioClip? upgradeJump;
-    private static AudioClip? windowPop;
+    private static readonly Lazy<AudioClip> locked = new(() => new AudioClip("gui-locked", Notes([(0f, 180f, 0.11f), (0.14f, 140f, 0.16f)], 0.22f, square: true)));
+    private static readonly Lazy<AudioClip> cash = new(() => new AudioClip("gui-cash", Notes([(0f, 1318f, 0.08f), (0.06f, 1760f, 0.3f)], 0.14f, square: false)));
+    private static readonly Lazy<AudioClip> collectReward = new(() => new AudioClip("gui-reward",
+        Notes([(0f, 523f, 0.12f), (0.1f, 659f, 0.12f), (0.2f, 784f, 0.12f), (0.3f, 1046f, 0.4f)], 0.14f, square: false)));
+    private static readonly Lazy<AudioClip> tap = new(() => new AudioClip("gui-tap", Notes([(0f, 880f, 0.06f)], 0.2f, square: false)));
+    private static readonly Lazy<AudioClip> upgradeJump = new(() => new AudioClip("gui-upgrade",
+        Notes([(0f, 392f, 0.3f), (0.05f, 494f, 0.3f), (0.1f, 587f, 0.3f), (0.15f, 784f, 0.35f)], 0.1f, square: false)));
+    private static readonly Lazy<AudioClip> windowPop = new(() => new AudioClip("gui-pop", Pop()));
 
     /// <summary>Two low buzzes: no.</summary>
-    public static AudioClip Locked => locked ??= new AudioClip("gui-locked", Notes([(0f, 180f, 0.11f), (0.14f, 140f, 0.16f)], 0.22f, square: true));
+    public static AudioClip Locked => locked.Value;
 
-    public static AudioClip Cash => cash ??= new AudioClip("gui-cash", Notes([(0f, 1318f, 0.08f), (0.06f, 1760f, 0.3f)], 0.14f, square: false));
+    public static AudioClip Cash => cash.Value;
 
-    public static AudioClip CollectReward => collectReward ??= new AudioClip("gui-reward",
-        Notes([(0f, 523f, 0.12f), (0.1f, 659f, 0.12f), (0.2f, 784f, 0.12f), (0.3f, 1046f, 0.4f)], 0.14f, square: false));
+    public static AudioClip CollectReward => collectReward.Value;
 
-    public static AudioClip Tap => tap ??= new AudioClip("gui-tap", Notes([(0f, 880f, 0.06f)], 0.2f, square: false));
+    public static AudioClip Tap => tap.Value;
 
-    public static AudioClip UpgradeJump => upgradeJump ??= new AudioClip("gui-upgrade",
-        Notes([(0f, 392f, 0.3f), (0.05f, 494f, 0.3f), (0.1f, 587f, 0.3f), (0.15f, 784f, 0.35f)], 0.1f, square: false));
+    public static AudioClip UpgradeJump => upgradeJump.Value;
 
-    public static AudioClip WindowPop => windowPop ??= new AudioClip("gui-pop", Pop());
+    public static AudioClip WindowPop => windowPop.Value;
 
     /// <summary>Notes as (start, frequency, length) in seconds, each with a quick attack and an exponential tail.</summary>
     private static float[] Notes(ReadOnlySpan<(float Start, float Freq, float Length)> notes, float volume, bool square)

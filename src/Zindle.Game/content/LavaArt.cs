@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Zindle.Engine.Rendering;
 
 namespace Zindle.Game.Content;
@@ -13,10 +14,14 @@ public static class LavaArt
     /// <summary>World height of the surface band; its crest is at the band's top.</summary>
     public const float SURFACE_HEIGHT = 1f;
 
-    private static readonly Sprite?[] surfaces = new Sprite?[LevelPalette.Levels.Length];
-    private static readonly Sprite?[] backs = new Sprite?[LevelPalette.Levels.Length];
-    private static readonly Sprite?[] deeps = new Sprite?[LevelPalette.Levels.Length];
-    private static readonly Sprite?[] hazes = new Sprite?[LevelPalette.Levels.Length];
+    private static readonly ImmutableArray<Lazy<Sprite>> surfaces =
+        ArtKit.PaintedOnce(LevelPalette.Levels.Length, l => PaintSurface(LevelPalette.Of(l), l, front: true));
+    private static readonly ImmutableArray<Lazy<Sprite>> backs =
+        ArtKit.PaintedOnce(LevelPalette.Levels.Length, l => PaintSurface(LevelPalette.Of(l), l, front: false));
+    private static readonly ImmutableArray<Lazy<Sprite>> deeps =
+        ArtKit.PaintedOnce(LevelPalette.Levels.Length, l => PaintDeep(LevelPalette.Of(l), l));
+    private static readonly ImmutableArray<Lazy<Sprite>> hazes =
+        ArtKit.PaintedOnce(LevelPalette.Levels.Length, l => PaintHaze(LevelPalette.Of(l), l));
 
     /// <summary>The marked edge: pixels of the bright line on the crest and of the dark one above it.</summary>
     public const float EDGE_BRIGHT = 5f;
@@ -28,16 +33,16 @@ public static class LavaArt
     private static int Index(int level) => Math.Clamp(level, 0, LevelPalette.Levels.Length - 1);
 
     /// <summary>The front wave band (tiled sideways).</summary>
-    public static Sprite Surface(int level) => surfaces[Index(level)] ??= PaintSurface(LevelPalette.Of(level), level, front: true);
+    public static Sprite Surface(int level) => surfaces[Index(level)].Value;
 
     /// <summary>A darker wave band behind the front one, moving against it.</summary>
-    public static Sprite SurfaceBack(int level) => backs[Index(level)] ??= PaintSurface(LevelPalette.Of(level), level, front: false);
+    public static Sprite SurfaceBack(int level) => backs[Index(level)].Value;
 
     /// <summary>The body below the surface, stretched to any depth.</summary>
-    public static Sprite Deep(int level) => deeps[Index(level)] ??= PaintDeep(LevelPalette.Of(level), level);
+    public static Sprite Deep(int level) => deeps[Index(level)].Value;
 
     /// <summary>The glow above the surface, stretched to any width.</summary>
-    public static Sprite Haze(int level) => hazes[Index(level)] ??= PaintHaze(LevelPalette.Of(level), level);
+    public static Sprite Haze(int level) => hazes[Index(level)].Value;
 
     /// <summary>Colour of the bubbles and embers.</summary>
     public static Color Ember(int level) => ArtKit.Mix(LevelPalette.Of(level).LavaHot, Color.White, 0.45f);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Zindle.Engine.Rendering;
 
@@ -16,17 +17,18 @@ public static class LevelBadgeArt
     /// <summary>Radius of the sky inside the emblem's rim, in pixels.</summary>
     private const float SKY_R = 50f;
 
-    private static readonly Sprite?[] emblems = new Sprite?[SceneryArt.LEVELS];
-    private static Sprite? pill;
+    private static readonly ImmutableArray<Lazy<Sprite>> emblems =
+        ArtKit.PaintedOnce(SceneryArt.LEVELS, l => new Sprite(PaintEmblem(l), 100f, "emblem" + l));
+    private static readonly Lazy<Sprite> pill = new(() => new Sprite(PaintPill(), 100f, "badgePill")
+    {
+        Border = (PILL_RADIUS, PILL_RADIUS, PILL_RADIUS, PILL_RADIUS),
+    });
 
     /// <summary>The pill's end radius in pixels, which is also its slice border.</summary>
     public const int PILL_RADIUS = 48;
 
     /// <summary>A capsule in white and light greys, to be tinted; nine-sliced so it stretches in width.</summary>
-    public static Sprite Pill => pill ??= new Sprite(PaintPill(), 100f, "badgePill")
-    {
-        Border = (PILL_RADIUS, PILL_RADIUS, PILL_RADIUS, PILL_RADIUS),
-    };
+    public static Sprite Pill => pill.Value;
 
     /// <summary>The six emblems, one per level.</summary>
     public static Sprite[] AllEmblems()
@@ -36,11 +38,7 @@ public static class LevelBadgeArt
         return all;
     }
 
-    public static Sprite Emblem(int level)
-    {
-        int l = Math.Clamp(level, 0, SceneryArt.LEVELS - 1);
-        return emblems[l] ??= new Sprite(PaintEmblem(l), 100f, "emblem" + l);
-    }
+    public static Sprite Emblem(int level) => emblems[Math.Clamp(level, 0, SceneryArt.LEVELS - 1)].Value;
 
     /// <summary>The pill's colour for each level: the deep tone of its platforms, a little see-through.</summary>
     public static Color[] PillColors() => Colors(p => Color.Lerp(p.Dark, p.Base, 0.25f).WithAlpha(0.92f));

@@ -10,15 +10,18 @@ namespace Zindle.Game.Content;
 /// </summary>
 public static class LevelChooserArt
 {
-    private static Sprite? icon, play, selected, padlock;
+    private static readonly Lazy<Sprite> icon = new(() => ArtKit.ToSprite(PaintIcon(), "levels-icon", 100f));
+    private static readonly Lazy<Sprite> play = new(() => ArtKit.ToSprite(PaintPlay(), "level-play", 100f));
+    private static readonly Lazy<Sprite> selected = new(() => ArtKit.ToSprite(PaintSelected(), "level-selected", 100f));
+    private static readonly Lazy<Sprite> padlock = new(() => ArtKit.ToSprite(PaintPadlock(), "level-padlock", 100f));
 
-    public static Sprite Icon => icon ??= ArtKit.ToSprite(PaintIcon(), "levels-icon", 100f);
+    public static Sprite Icon => icon.Value;
 
-    public static Sprite Play => play ??= ArtKit.ToSprite(PaintPlay(), "level-play", 100f);
+    public static Sprite Play => play.Value;
 
-    public static Sprite Selected => selected ??= ArtKit.ToSprite(PaintSelected(), "level-selected", 100f);
+    public static Sprite Selected => selected.Value;
 
-    public static Sprite Padlock => padlock ??= ArtKit.ToSprite(PaintPadlock(), "level-padlock", 100f);
+    public static Sprite Padlock => padlock.Value;
 
     private static PixelCanvas PaintIcon()
     {

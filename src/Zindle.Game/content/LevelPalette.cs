@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Zindle.Engine.Rendering;
 
 namespace Zindle.Game.Content;
@@ -6,8 +7,8 @@ namespace Zindle.Game.Content;
 public readonly record struct LevelPalette(Color Base, Color Light, Color Dark, Color Accent, Color LavaHot, Color LavaDeep)
 {
     /// <summary>One palette per game level, 0 to 5.</summary>
-    public static readonly LevelPalette[] Levels =
-    {
+    public static readonly ImmutableArray<LevelPalette> Levels =
+    [
         // Each level's platforms take the colour opposite its sky, so they stand out from it.
         // Level 0, a warm dusk: cobalt with a gold accent.
         new(Color.FromHex(0x4F86E8), Color.FromHex(0xA8C8FF), Color.FromHex(0x213E82), Color.FromHex(0xFFD45C),
@@ -27,7 +28,7 @@ public readonly record struct LevelPalette(Color Base, Color Light, Color Dark, 
         // Level 5, a sea-and-purple sky: amber with a violet accent.
         new(Color.FromHex(0xF0A630), Color.FromHex(0xFFE09A), Color.FromHex(0x86520C), Color.FromHex(0xC79BFF),
             Color.FromHex(0xFF7C4A), Color.FromHex(0x7A1242)),
-    };
+    ];
 
     /// <summary>The palette of a level, clamped to the six that exist.</summary>
     public static LevelPalette Of(int level) => Levels[Math.Clamp(level, 0, Levels.Length - 1)];

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Zindle.Engine.Rendering;
 
@@ -25,42 +26,42 @@ public static class PickupArt
     public static readonly Color FINISH_COLOR = Color.FromHex(0xFFF3C2);
 
     /// <summary>Colours the fireworks cycle through, one emitter each.</summary>
-    public static readonly Color[] FIREWORK_COLORS =
-    {
+    public static readonly ImmutableArray<Color> FIREWORK_COLORS =
+    [
         Color.FromHex(0xFF5E7E), Color.FromHex(0xFFD23F), Color.FromHex(0x5CF2A8), Color.FromHex(0x6FB8FF), Color.FromHex(0xD58CFF),
-    };
+    ];
 
-    private static Sprite? coin;
-    private static Sprite? glint;
-    private static Sprite? portal;
-    private static Sprite? swirl;
-    private static Sprite? flash;
-    private static Sprite? finish;
-    private static Sprite? record;
-    private static Sprite? star;
+    private static readonly Lazy<Sprite> coin = new(() => PaintCoin());
+    private static readonly Lazy<Sprite> glint = new(() => PaintGlint());
+    private static readonly Lazy<Sprite> portal = new(() => PaintPortal());
+    private static readonly Lazy<Sprite> swirl = new(() => PaintSwirl());
+    private static readonly Lazy<Sprite> flash = new(() => PaintFlash());
+    private static readonly Lazy<Sprite> finish = new(() => PaintFinish());
+    private static readonly Lazy<Sprite> record = new(() => PaintRecord());
+    private static readonly Lazy<Sprite> star = new(() => PaintStar());
 
-    public static Sprite Coin => coin ??= PaintCoin();
+    public static Sprite Coin => coin.Value;
 
     /// <summary>A four-pointed glint that sweeps over the coin.</summary>
-    public static Sprite Glint => glint ??= PaintGlint();
+    public static Sprite Glint => glint.Value;
 
     /// <summary>The portal's dark rim and glowing core.</summary>
-    public static Sprite Portal => portal ??= PaintPortal();
+    public static Sprite Portal => portal.Value;
 
     /// <summary>Spiral arms drawn over the portal and turned.</summary>
-    public static Sprite Swirl => swirl ??= PaintSwirl();
+    public static Sprite Swirl => swirl.Value;
 
     /// <summary>A soft white ring, grown and faded for an explosion.</summary>
-    public static Sprite Flash => flash ??= PaintFlash();
+    public static Sprite Flash => flash.Value;
 
     /// <summary>One tile of the checkered finish band.</summary>
-    public static Sprite FinishBand => finish ??= PaintFinish();
+    public static Sprite FinishBand => finish.Value;
 
     /// <summary>One dash of the record line.</summary>
-    public static Sprite RecordDash => record ??= PaintRecord();
+    public static Sprite RecordDash => record.Value;
 
     /// <summary>A small star-shaped spark for fireworks and bursts.</summary>
-    public static Sprite Star => star ??= PaintStar();
+    public static Sprite Star => star.Value;
 
     private static Sprite PaintCoin()
     {

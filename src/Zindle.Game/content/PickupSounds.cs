@@ -8,19 +8,19 @@ public static class PickupSounds
 {
     private const int RATE = 44100;
 
-    private static AudioClip? coin;
-    private static AudioClip? warp;
-    private static AudioClip? fanfare;
-
-    public static AudioClip Coin => coin ??= new AudioClip("coin", SoundKit.Notes(new[] { 1319f, 1976f }, 0.06f, 0.28f, 0.16f, 10f, 500f,
+    private static readonly Lazy<AudioClip> coin = new(() => new AudioClip("coin", SoundKit.Notes(new[] { 1319f, 1976f }, 0.06f, 0.28f, 0.16f, 10f, 500f,
         // A square-ish tone softened by its third harmonic: a clear, coin-like ring.
-        static (ph, _) => MathF.Sin(ph) + 0.25f * MathF.Sin(3f * ph)));
+        static (ph, _) => MathF.Sin(ph) + 0.25f * MathF.Sin(3f * ph))));
+    private static readonly Lazy<AudioClip> warp = new(() => new AudioClip("warp", Warping()));
+    private static readonly Lazy<AudioClip> fanfare = new(() => new AudioClip("fanfare", FanfareSamples()));
+
+    public static AudioClip Coin => coin.Value;
 
     /// <summary>A falling and rising sweep under a breath of noise: the portal swallowing and throwing.</summary>
-    public static AudioClip Warp => warp ??= new AudioClip("warp", Warping());
+    public static AudioClip Warp => warp.Value;
 
     /// <summary>A rising major arpeggio ending on a held chord.</summary>
-    public static AudioClip Fanfare => fanfare ??= new AudioClip("fanfare", FanfareSamples());
+    public static AudioClip Fanfare => fanfare.Value;
 
     private static float[] Warping()
     {

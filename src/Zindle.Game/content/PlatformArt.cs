@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Zindle.Engine.Rendering;
 
@@ -17,28 +18,33 @@ public static class PlatformArt
 
     private const int W = 160, H = 64, SIDE = 28;
 
-    private static readonly Sprite?[] ordinary = new Sprite?[LevelPalette.Levels.Length];
-    private static readonly Sprite?[] hiding = new Sprite?[LevelPalette.Levels.Length];
-    private static readonly Sprite?[] rotating = new Sprite?[LevelPalette.Levels.Length];
-    private static readonly Sprite?[] pivot = new Sprite?[LevelPalette.Levels.Length];
-    private static readonly Sprite?[] rail = new Sprite?[LevelPalette.Levels.Length];
+    private static readonly ImmutableArray<Lazy<Sprite>> ordinary =
+        ArtKit.PaintedOnce(LevelPalette.Levels.Length, l => PaintOrdinary(LevelPalette.Of(l), l));
+    private static readonly ImmutableArray<Lazy<Sprite>> hiding =
+        ArtKit.PaintedOnce(LevelPalette.Levels.Length, l => PaintHiding(LevelPalette.Of(l), l));
+    private static readonly ImmutableArray<Lazy<Sprite>> rotating =
+        ArtKit.PaintedOnce(LevelPalette.Levels.Length, l => PaintRotating(LevelPalette.Of(l), l));
+    private static readonly ImmutableArray<Lazy<Sprite>> pivot =
+        ArtKit.PaintedOnce(LevelPalette.Levels.Length, l => PaintPivot(LevelPalette.Of(l), l));
+    private static readonly ImmutableArray<Lazy<Sprite>> rail =
+        ArtKit.PaintedOnce(LevelPalette.Levels.Length, l => PaintRail(LevelPalette.Of(l), l));
 
     private static int Index(int level) => Math.Clamp(level, 0, LevelPalette.Levels.Length - 1);
 
     /// <summary>A solid slab: rounded, lit from above, bolted at both ends.</summary>
-    public static Sprite Ordinary(int level) => ordinary[Index(level)] ??= PaintOrdinary(LevelPalette.Of(level), level);
+    public static Sprite Ordinary(int level) => ordinary[Index(level)].Value;
 
     /// <summary>A glassy, see-through slab for the platforms that vanish.</summary>
-    public static Sprite Hiding(int level) => hiding[Index(level)] ??= PaintHiding(LevelPalette.Of(level), level);
+    public static Sprite Hiding(int level) => hiding[Index(level)].Value;
 
     /// <summary>A banded slab with round hinged caps for the platforms that sway.</summary>
-    public static Sprite Rotating(int level) => rotating[Index(level)] ??= PaintRotating(LevelPalette.Of(level), level);
+    public static Sprite Rotating(int level) => rotating[Index(level)].Value;
 
     /// <summary>The hub drawn at the centre of a swaying platform.</summary>
-    public static Sprite Pivot(int level) => pivot[Index(level)] ??= PaintPivot(LevelPalette.Of(level), level);
+    public static Sprite Pivot(int level) => pivot[Index(level)].Value;
 
     /// <summary>The slot a saw runs in, laid along a saw platform's top.</summary>
-    public static Sprite Rail(int level) => rail[Index(level)] ??= PaintRail(LevelPalette.Of(level), level);
+    public static Sprite Rail(int level) => rail[Index(level)].Value;
 
     /// <summary>Every level's sprites of one kind, indexed by level.</summary>
     public static Sprite[] AllLevels(Func<int, Sprite> kind)

@@ -8,22 +8,22 @@ public static class PlayerSounds
 {
     private const int RATE = 44100;
 
-    private static AudioClip? charge;
-    private static AudioClip? land;
-    private static AudioClip? whoosh;
-    private static AudioClip? chime;
-    private static AudioClip? death;
+    private static readonly Lazy<AudioClip> charge = new(() => new AudioClip("charge", Sweep(0.6f, 220f, 660f, 0.22f, attack: 0.03f)));
+    private static readonly Lazy<AudioClip> land = new(() => new AudioClip("land", Thud()));
+    private static readonly Lazy<AudioClip> whoosh = new(() => new AudioClip("whoosh", Noise(0.45f, 0.3f, rising: true)));
+    private static readonly Lazy<AudioClip> chime = new(() => new AudioClip("chime", Arpeggio()));
+    private static readonly Lazy<AudioClip> death = new(() => new AudioClip("death", Sweep(0.7f, 520f, 90f, 0.3f, attack: 0.005f)));
 
     /// <summary>A rising hum, short enough that a normal tap hears only its start.</summary>
-    public static AudioClip Charge => charge ??= new AudioClip("charge", Sweep(0.6f, 220f, 660f, 0.22f, attack: 0.03f));
+    public static AudioClip Charge => charge.Value;
 
-    public static AudioClip Land => land ??= new AudioClip("land", Thud());
+    public static AudioClip Land => land.Value;
 
-    public static AudioClip Whoosh => whoosh ??= new AudioClip("whoosh", Noise(0.45f, 0.3f, rising: true));
+    public static AudioClip Whoosh => whoosh.Value;
 
-    public static AudioClip Chime => chime ??= new AudioClip("chime", Arpeggio());
+    public static AudioClip Chime => chime.Value;
 
-    public static AudioClip Death => death ??= new AudioClip("death", Sweep(0.7f, 520f, 90f, 0.3f, attack: 0.005f));
+    public static AudioClip Death => death.Value;
 
     private static float[] Sweep(float seconds, float f0, float f1, float volume, float attack)
     {

@@ -10,22 +10,22 @@ namespace Zindle.Game.Content;
 /// </summary>
 public static class RankArt
 {
-    private static Sprite? emblem;
-    private static Sprite? padlock;
-    private static Sprite? tick;
-    private static Sprite? star;
-    private static Sprite? row;
+    private static readonly Lazy<Sprite> emblem = new(() => new Sprite(PaintEmblem(), 100f, "rank-emblem"));
+    private static readonly Lazy<Sprite> padlock = new(() => new Sprite(PaintPadlock(), 100f, "rank-padlock"));
+    private static readonly Lazy<Sprite> tick = new(() => new Sprite(PaintTick(), 100f, "rank-tick"));
+    private static readonly Lazy<Sprite> star = new(() => new Sprite(PaintStar(), 100f, "rank-star"));
+    private static readonly Lazy<Sprite> row = new(() => new Sprite(PaintRow(), 100f, "rank-row") { Border = (28, 28, 28, 28) });
 
-    public static Sprite Emblem => emblem ??= new Sprite(PaintEmblem(), 100f, "rank-emblem");
+    public static Sprite Emblem => emblem.Value;
 
-    public static Sprite Padlock => padlock ??= new Sprite(PaintPadlock(), 100f, "rank-padlock");
+    public static Sprite Padlock => padlock.Value;
 
-    public static Sprite Tick => tick ??= new Sprite(PaintTick(), 100f, "rank-tick");
+    public static Sprite Tick => tick.Value;
 
-    public static Sprite Star => star ??= new Sprite(PaintStar(), 100f, "rank-star");
+    public static Sprite Star => star.Value;
 
     /// <summary>A rounded plate for a row, sliced so one texture serves every width.</summary>
-    public static Sprite Row => row ??= new Sprite(PaintRow(), 100f, "rank-row") { Border = (28, 28, 28, 28) };
+    public static Sprite Row => row.Value;
 
     private static Texture PaintEmblem()
     {

@@ -6,9 +6,9 @@ namespace Zindle.Game.Content;
 /// <summary>The replay icon, drawn in white so a tint colours it: a play triangle in a ring.</summary>
 public static class ReplayArt
 {
-    private static Sprite? icon;
+    private static readonly Lazy<Sprite> icon = new(() => new Sprite(PaintIcon(), 100f, "replay-icon"));
 
-    public static Sprite Icon => icon ??= new Sprite(PaintIcon(), 100f, "replay-icon");
+    public static Sprite Icon => icon.Value;
 
     private static Texture PaintIcon()
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Zindle.Engine.Rendering;
 
@@ -14,15 +15,17 @@ public static class SawArt
     /// <summary>World size of one spike tooth (width, height).</summary>
     public static readonly Vector2 SPIKE_TILE = new(0.375f, 0.375f);
 
-    private static readonly Sprite?[] discs = new Sprite?[LevelPalette.Levels.Length];
-    private static readonly Sprite?[] spikes = new Sprite?[LevelPalette.Levels.Length];
+    private static readonly ImmutableArray<Lazy<Sprite>> discs =
+        ArtKit.PaintedOnce(LevelPalette.Levels.Length, l => PaintDisc(LevelPalette.Of(l), l));
+    private static readonly ImmutableArray<Lazy<Sprite>> spikes =
+        ArtKit.PaintedOnce(LevelPalette.Levels.Length, l => PaintSpikes(LevelPalette.Of(l), l));
 
     private static int Index(int level) => Math.Clamp(level, 0, LevelPalette.Levels.Length - 1);
 
-    public static Sprite Disc(int level) => discs[Index(level)] ??= PaintDisc(LevelPalette.Of(level), level);
+    public static Sprite Disc(int level) => discs[Index(level)].Value;
 
     /// <summary>One tooth; drawn tiled to make a row of any length.</summary>
-    public static Sprite Spikes(int level) => spikes[Index(level)] ??= PaintSpikes(LevelPalette.Of(level), level);
+    public static Sprite Spikes(int level) => spikes[Index(level)].Value;
 
     private static Sprite PaintDisc(LevelPalette p, int level) => ArtKit.ToSprite(DiscCanvas(p), "saw" + level, PIXELS_PER_UNIT);
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Zindle.Engine.Rendering;
 
 namespace Zindle.Game.Content;
@@ -13,14 +14,14 @@ public static class SceneryArt
     /// <summary>World height of one tile of the backdrop (the walls repeat every tile).</summary>
     public const float BACKDROP_TILE = 4f;
 
-    private static readonly Sprite?[] backdrops = new Sprite?[LEVELS];
-    private static readonly Sprite?[] skies = new Sprite?[LEVELS];
-    private static Sprite? ground;
+    private static readonly ImmutableArray<Lazy<Sprite>> backdrops = ArtKit.PaintedOnce(LEVELS, l => new Sprite(PaintBackdrop(l), 32f, "backdrop" + l));
+    private static readonly ImmutableArray<Lazy<Sprite>> skies = ArtKit.PaintedOnce(LEVELS, l => new Sprite(PaintSky(l), 8f, "sky" + l));
+    private static readonly Lazy<Sprite> ground = new(() => new Sprite(PaintGround(), 64f, "ground"));
 
     // Top and bottom colour of each level's sky, and the tint of its walls.
-    private static readonly uint[] SKY_TOP = { 0x2B1B3D, 0x2A0F45, 0x06284A, 0x3D2A05, 0x0B3320, 0x1B1446 };
-    private static readonly uint[] SKY_BOTTOM = { 0xE07A3E, 0x9B3FD0, 0x1C9BB8, 0xE8B52A, 0x47B55A, 0x2CB7B0 };
-    private static readonly uint[] WALL = { 0x4A2C2A, 0x3C2157, 0x12405A, 0x5A4514, 0x1E4A2A, 0x2F2A5E };
+    private static readonly ImmutableArray<uint> SKY_TOP = [0x2B1B3D, 0x2A0F45, 0x06284A, 0x3D2A05, 0x0B3320, 0x1B1446];
+    private static readonly ImmutableArray<uint> SKY_BOTTOM = [0xE07A3E, 0x9B3FD0, 0x1C9BB8, 0xE8B52A, 0x47B55A, 0x2CB7B0];
+    private static readonly ImmutableArray<uint> WALL = [0x4A2C2A, 0x3C2157, 0x12405A, 0x5A4514, 0x1E4A2A, 0x2F2A5E];
 
     /// <summary>Background colour of the camera for a level (the sky's middle).</summary>
     public static Color SkyColor(int level)
@@ -30,21 +31,13 @@ public static class SceneryArt
     }
 
     /// <summary>A tall gradient that fills the view behind everything.</summary>
-    public static Sprite Sky(int level)
-    {
-        int l = Math.Clamp(level, 0, LEVELS - 1);
-        return skies[l] ??= new Sprite(PaintSky(l), 8f, "sky" + l);
-    }
+    public static Sprite Sky(int level) => skies[Math.Clamp(level, 0, LEVELS - 1)].Value;
 
     /// <summary>One repeating tile of the shaft: brick walls at both sides, faint windows between.</summary>
-    public static Sprite Backdrop(int level)
-    {
-        int l = Math.Clamp(level, 0, LEVELS - 1);
-        return backdrops[l] ??= new Sprite(PaintBackdrop(l), 32f, "backdrop" + l);
-    }
+    public static Sprite Backdrop(int level) => backdrops[Math.Clamp(level, 0, LEVELS - 1)].Value;
 
     /// <summary>A block of stone with a mossy top; tiled sideways.</summary>
-    public static Sprite Ground => ground ??= new Sprite(PaintGround(), 64f, "ground");
+    public static Sprite Ground => ground.Value;
 
     private static Texture PaintSky(int l)
     {

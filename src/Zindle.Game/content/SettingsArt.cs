@@ -8,34 +8,34 @@ namespace Zindle.Game.Content;
 /// track and knob, and the gamepad of the controls button.</summary>
 public static class SettingsArt
 {
-    private static Sprite? gear;
-    private static Sprite? speakerFull;
-    private static Sprite? speakerMiddle;
-    private static Sprite? speakerNone;
-    private static Sprite? muted;
-    private static Sprite? segment;
-    private static Sprite? close;
-    private static Sprite? track;
-    private static Sprite? knob;
+    private static readonly Lazy<Sprite> gear = new(() => new Sprite(PaintGear(), 100f, "gear-icon"));
+    private static readonly Lazy<Sprite> speakerFull = new(() => new Sprite(PaintSpeaker(2, cross: false, "speaker-full"), 100f, "speaker-full"));
+    private static readonly Lazy<Sprite> speakerMiddle = new(() => new Sprite(PaintSpeaker(1, cross: false, "speaker-middle"), 100f, "speaker-middle"));
+    private static readonly Lazy<Sprite> speakerNone = new(() => new Sprite(PaintSpeaker(0, cross: false, "speaker-none"), 100f, "speaker-none"));
+    private static readonly Lazy<Sprite> muted = new(() => new Sprite(PaintSpeaker(0, cross: true, "speaker-muted"), 100f, "speaker-muted"));
+    private static readonly Lazy<Sprite> segment = new(() => new Sprite(PaintSegment(), 100f, "bar-segment") { Border = (14, 14, 14, 14) });
+    private static readonly Lazy<Sprite> close = new(() => new Sprite(PaintClose(), 100f, "close-icon"));
+    private static readonly Lazy<Sprite> track = new(() => new Sprite(PaintTrack(), 100f, "switch-track") { Border = (46, 46, 46, 46) });
+    private static readonly Lazy<Sprite> knob = new(() => new Sprite(PaintKnob(), 100f, "switch-knob"));
 
-    public static Sprite Gear => gear ??= new Sprite(PaintGear(), 100f, "gear-icon");
+    public static Sprite Gear => gear.Value;
 
-    public static Sprite SpeakerFull => speakerFull ??= new Sprite(PaintSpeaker(2, cross: false, "speaker-full"), 100f, "speaker-full");
+    public static Sprite SpeakerFull => speakerFull.Value;
 
-    public static Sprite SpeakerMiddle => speakerMiddle ??= new Sprite(PaintSpeaker(1, cross: false, "speaker-middle"), 100f, "speaker-middle");
+    public static Sprite SpeakerMiddle => speakerMiddle.Value;
 
-    public static Sprite SpeakerNone => speakerNone ??= new Sprite(PaintSpeaker(0, cross: false, "speaker-none"), 100f, "speaker-none");
+    public static Sprite SpeakerNone => speakerNone.Value;
 
-    public static Sprite Muted => muted ??= new Sprite(PaintSpeaker(0, cross: true, "speaker-muted"), 100f, "speaker-muted");
+    public static Sprite Muted => muted.Value;
 
-    public static Sprite Segment => segment ??= new Sprite(PaintSegment(), 100f, "bar-segment") { Border = (14, 14, 14, 14) };
+    public static Sprite Segment => segment.Value;
 
-    public static Sprite Close => close ??= new Sprite(PaintClose(), 100f, "close-icon");
+    public static Sprite Close => close.Value;
 
     /// <summary>A pill with round ends, sliced so it stretches to any width.</summary>
-    public static Sprite Track => track ??= new Sprite(PaintTrack(), 100f, "switch-track") { Border = (46, 46, 46, 46) };
+    public static Sprite Track => track.Value;
 
-    public static Sprite Knob => knob ??= new Sprite(PaintKnob(), 100f, "switch-knob");
+    public static Sprite Knob => knob.Value;
 
     private static Texture PaintGear()
     {

@@ -9,15 +9,15 @@ namespace Zindle.Game.Content;
 /// </summary>
 public static class ShareArt
 {
-    private static Sprite? share;
-    private static Sprite? star;
-    private static Sprite? picture;
+    private static readonly Lazy<Sprite> share = new(() => new Sprite(PaintShare(), 100f, "share-icon"));
+    private static readonly Lazy<Sprite> star = new(() => new Sprite(PaintStar(), 100f, "star-icon"));
+    private static readonly Lazy<Sprite> picture = new(() => new Sprite(PaintPicture(), 100f, "picture-icon"));
 
-    public static Sprite Share => share ??= new Sprite(PaintShare(), 100f, "share-icon");
+    public static Sprite Share => share.Value;
 
-    public static Sprite Star => star ??= new Sprite(PaintStar(), 100f, "star-icon");
+    public static Sprite Star => star.Value;
 
-    public static Sprite Picture => picture ??= new Sprite(PaintPicture(), 100f, "picture-icon");
+    public static Sprite Picture => picture.Value;
 
     private static Texture PaintShare()
     {

@@ -16,7 +16,15 @@ public static class SplashArt
     public static readonly Color Mint = Color.FromHex(0x3DDC97);
     public static readonly Color Ink = Color.FromHex(0x0B0618);
 
-    private static Sprite? background, glow, accent, hopper, dot, panel, button, roundButton, pauseIcon;
+    private static readonly Lazy<Sprite> background = new(() => new Sprite(PaintBackground(), 100f, "splash-bg"));
+    private static readonly Lazy<Sprite> glow = new(() => new Sprite(PaintGlow(256, Gold), 100f, "splash-glow"));
+    private static readonly Lazy<Sprite> accent = new(() => new Sprite(PaintAccent(), 100f, "splash-accent"));
+    private static readonly Lazy<Sprite> hopper = new(() => new Sprite(PaintHopper(), 100f, "splash-hopper"));
+    private static readonly Lazy<Sprite> dot = new(() => new Sprite(PaintDot(), 100f, "dot"));
+    private static readonly Lazy<Sprite> panel = new(() => new Sprite(PaintPanel(), 100f, "panel") { Border = (40, 40, 40, 40) });
+    private static readonly Lazy<Sprite> button = new(() => new Sprite(PaintButton(), 100f, "button") { Border = (36, 30, 36, 42) });
+    private static readonly Lazy<Sprite> roundButton = new(() => new Sprite(PaintRound(), 100f, "round-button"));
+    private static readonly Lazy<Sprite> pauseIcon = new(() => new Sprite(PaintPauseIcon(), 100f, "pause-icon"));
 
     /// <summary>
     /// Paints the pictures of the splash and the loading screen now: a start calls it on a worker
@@ -33,31 +41,31 @@ public static class SplashArt
     }
 
     /// <summary>A night shaft over a glowing lava sea, with a few platforms fading upward.</summary>
-    public static Sprite Background => background ??= new Sprite(PaintBackground(), 100f, "splash-bg");
+    public static Sprite Background => background.Value;
 
     /// <summary>A soft warm halo to sit behind the title.</summary>
-    public static Sprite Glow => glow ??= new Sprite(PaintGlow(256, Gold), 100f, "splash-glow");
+    public static Sprite Glow => glow.Value;
 
     /// <summary>A rounded bar running from ember to gold: the underline of the title.</summary>
-    public static Sprite Accent => accent ??= new Sprite(PaintAccent(), 100f, "splash-accent");
+    public static Sprite Accent => accent.Value;
 
     /// <summary>The little jumper of the splash.</summary>
-    public static Sprite Hopper => hopper ??= new Sprite(PaintHopper(), 100f, "splash-hopper");
+    public static Sprite Hopper => hopper.Value;
 
     /// <summary>A plain soft dot (spinner beads, stars).</summary>
-    public static Sprite Dot => dot ??= new Sprite(PaintDot(), 100f, "dot");
+    public static Sprite Dot => dot.Value;
 
     /// <summary>A dark rounded panel with a light rim, nine-sliced.</summary>
-    public static Sprite Panel => panel ??= new Sprite(PaintPanel(), 100f, "panel") { Border = (40, 40, 40, 40) };
+    public static Sprite Panel => panel.Value;
 
     /// <summary>A white rounded button face with a darker lip, nine-sliced; tint it.</summary>
-    public static Sprite Button => button ??= new Sprite(PaintButton(), 100f, "button") { Border = (36, 30, 36, 42) };
+    public static Sprite Button => button.Value;
 
     /// <summary>A round white button face; tint it.</summary>
-    public static Sprite RoundButton => roundButton ??= new Sprite(PaintRound(), 100f, "round-button");
+    public static Sprite RoundButton => roundButton.Value;
 
     /// <summary>Two upright bars.</summary>
-    public static Sprite PauseIcon => pauseIcon ??= new Sprite(PaintPauseIcon(), 100f, "pause-icon");
+    public static Sprite PauseIcon => pauseIcon.Value;
 
     private static Texture PaintBackground()
     {

@@ -15,34 +15,40 @@ public static class StoreArt
     public static readonly Color ExtraCard = Color.FromHex(0x1F4E6E);
     public static readonly Color Plum = Color.FromHex(0x5B2A86);
 
-    private static Sprite? bag, card, rim, spotlight, ribbon, pill, figure;
-
-    /// <summary>A shopping bag with a star on it, white.</summary>
-    public static Sprite Bag => bag ??= new Sprite(PaintBag(), 100f, "store-bag");
-
-    /// <summary>A rounded card, nine-sliced.</summary>
-    public static Sprite Card => card ??= new Sprite(PaintCard(), 100f, "store-card") { Border = (30, 30, 30, 30) };
-
-    /// <summary>A rounded ring with a soft inner glow, nine-sliced: the frame of the worn card.</summary>
-    public static Sprite Rim => rim ??= new Sprite(PaintRim(), 100f, "store-rim") { Border = (34, 34, 34, 34) };
-
-    /// <summary>A soft round light that the character stands in.</summary>
-    public static Sprite Spotlight => spotlight ??= new Sprite(PaintSpotlight(), 100f, "store-spotlight");
-
-    /// <summary>A banner with notched ends, nine-sliced in width.</summary>
-    public static Sprite Ribbon => ribbon ??= ArtKit.ToSliced(PaintRibbon(), "store-ribbon", 100f, 40, 0);
-
-    /// <summary>A pill with a lip and a gleam, nine-sliced.</summary>
-    public static Sprite Pill => pill ??= new Sprite(ArtKit.PillButton("store-pill", new Color(0.55f, 0.55f, 0.55f, 1f), Color.White, Color.White.WithAlpha(0.45f)), 100f, "store-pill")
+    private static readonly Lazy<Sprite> bag = new(() => new Sprite(PaintBag(), 100f, "store-bag"));
+    private static readonly Lazy<Sprite> card = new(() => new Sprite(PaintCard(), 100f, "store-card") { Border = (30, 30, 30, 30) });
+    private static readonly Lazy<Sprite> rim = new(() => new Sprite(PaintRim(), 100f, "store-rim") { Border = (34, 34, 34, 34) });
+    private static readonly Lazy<Sprite> spotlight = new(() => new Sprite(PaintSpotlight(), 100f, "store-spotlight"));
+    private static readonly Lazy<Sprite> ribbon = new(() => ArtKit.ToSliced(PaintRibbon(), "store-ribbon", 100f, 40, 0));
+    private static readonly Lazy<Sprite> pill = new(() => new Sprite(ArtKit.PillButton("store-pill", new Color(0.55f, 0.55f, 0.55f, 1f), Color.White, Color.White.WithAlpha(0.45f)), 100f, "store-pill")
     {
         Border = (44, 44, 44, 44),
-    };
+    });
+    private static readonly Lazy<Sprite> figure = new(() => new Sprite(PaintFigure(), 100f, "store-figure"));
+
+    /// <summary>A shopping bag with a star on it, white.</summary>
+    public static Sprite Bag => bag.Value;
+
+    /// <summary>A rounded card, nine-sliced.</summary>
+    public static Sprite Card => card.Value;
+
+    /// <summary>A rounded ring with a soft inner glow, nine-sliced: the frame of the worn card.</summary>
+    public static Sprite Rim => rim.Value;
+
+    /// <summary>A soft round light that the character stands in.</summary>
+    public static Sprite Spotlight => spotlight.Value;
+
+    /// <summary>A banner with notched ends, nine-sliced in width.</summary>
+    public static Sprite Ribbon => ribbon.Value;
+
+    /// <summary>A pill with a lip and a gleam, nine-sliced.</summary>
+    public static Sprite Pill => pill.Value;
 
     /// <summary>
     /// A plain lilac jelly figure with closed eyes: what an item shows while its skin's picture is
     /// loading or missing, so the card never stands empty.
     /// </summary>
-    public static Sprite Figure => figure ??= new Sprite(PaintFigure(), 100f, "store-figure");
+    public static Sprite Figure => figure.Value;
 
     private static Texture PaintBag()
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Zindle.Engine.Rendering;
 
@@ -11,37 +12,40 @@ namespace Zindle.Game.Content;
 /// </summary>
 public static class TutorialArt
 {
-    private static readonly Sprite?[] stages = new Sprite?[2];
-    private static Sprite? arrowUp, arrowLeft, arrowRight, tapRings, calendar, clock, step, stepOn;
+    // One window per level's sky: two games on different levels each get their own.
+    private static readonly ImmutableArray<Lazy<Sprite>> stages =
+        ArtKit.PaintedOnce(SceneryArt.LEVELS, level => ArtKit.ToSprite(PaintStage(level), "lesson-stage" + level, 100f));
+    private static readonly Lazy<Sprite> arrowUp = new(() => ArtKit.ToSprite(PaintArrowUp(), "lesson-arrow-up", 100f));
+    private static readonly Lazy<Sprite> arrowLeft = new(() => ArtKit.ToSprite(PaintHop(-1), "lesson-hop-left", 100f));
+    private static readonly Lazy<Sprite> arrowRight = new(() => ArtKit.ToSprite(PaintHop(1), "lesson-hop-right", 100f));
+    private static readonly Lazy<Sprite> tapRings = new(() => ArtKit.ToSprite(PaintRings(), "lesson-tap", 100f));
+    private static readonly Lazy<Sprite> calendar = new(() => ArtKit.ToSprite(PaintCalendar(), "lesson-calendar", 100f));
+    private static readonly Lazy<Sprite> clock = new(() => ArtKit.ToSprite(PaintClock(), "lesson-clock", 100f));
+    private static readonly Lazy<Sprite> step = new(() => ArtKit.ToSprite(PaintPip(lit: false), "lesson-pip", 100f));
+    private static readonly Lazy<Sprite> stepOn = new(() => ArtKit.ToSprite(PaintPip(lit: true), "lesson-pip-on", 100f));
 
     /// <summary>Colour of the arrows and the rings.</summary>
     public static readonly Color Guide = Color.FromHex(0xFFF6D8);
 
     /// <summary>A rounded window onto the sky of <paramref name="level"/>, with a soft rim.</summary>
-    public static Sprite Stage(int level)
-    {
-        int i = level <= 0 ? 0 : 1;
-        return stages[i] ??= ArtKit.ToSprite(PaintStage(i == 0 ? 0 : level), "lesson-stage" + i, 100f);
-    }
+    public static Sprite Stage(int level) => stages[Math.Clamp(level, 0, SceneryArt.LEVELS - 1)].Value;
 
-    public static Sprite ArrowUp => arrowUp ??= ArtKit.ToSprite(PaintArrowUp(), "lesson-arrow-up", 100f);
+    public static Sprite ArrowUp => arrowUp.Value;
 
     /// <summary>A curved arrow hopping to the left or the right.</summary>
-    public static Sprite ArrowHop(int direction) => direction < 0
-        ? arrowLeft ??= ArtKit.ToSprite(PaintHop(-1), "lesson-hop-left", 100f)
-        : arrowRight ??= ArtKit.ToSprite(PaintHop(1), "lesson-hop-right", 100f);
+    public static Sprite ArrowHop(int direction) => direction < 0 ? arrowLeft.Value : arrowRight.Value;
 
     /// <summary>Two rings spreading from where a finger touches.</summary>
-    public static Sprite TapRings => tapRings ??= ArtKit.ToSprite(PaintRings(), "lesson-tap", 100f);
+    public static Sprite TapRings => tapRings.Value;
 
-    public static Sprite Calendar => calendar ??= ArtKit.ToSprite(PaintCalendar(), "lesson-calendar", 100f);
+    public static Sprite Calendar => calendar.Value;
 
-    public static Sprite Clock => clock ??= ArtKit.ToSprite(PaintClock(), "lesson-clock", 100f);
+    public static Sprite Clock => clock.Value;
 
     /// <summary>The pips under a card: one per step, the current one lit.</summary>
-    public static Sprite Step => step ??= ArtKit.ToSprite(PaintPip(lit: false), "lesson-pip", 100f);
+    public static Sprite Step => step.Value;
 
-    public static Sprite StepOn => stepOn ??= ArtKit.ToSprite(PaintPip(lit: true), "lesson-pip-on", 100f);
+    public static Sprite StepOn => stepOn.Value;
 
     private static PixelCanvas PaintStage(int level)
     {

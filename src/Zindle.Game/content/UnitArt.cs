@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Zindle.Engine.Rendering;
 
@@ -14,18 +15,14 @@ public static class UnitArt
 
     private static readonly Color Ink = Color.FromHex(0x2A1A24);
 
-    private static readonly Sprite?[] units = new Sprite?[6];
-    private static Sprite? buyButton;
-    private static Sprite? board;
-    private static Sprite? barBack;
-    private static Sprite? barFill;
+    private static readonly ImmutableArray<Lazy<Sprite>> units = ArtKit.PaintedOnce(6, level => ArtKit.ToSprite(PaintUnit(level), "unit-" + level, 100f));
+    private static readonly Lazy<Sprite> buyButton = new(() => new Sprite(PaintBuyButton(), 100f, "buy-unit-button") { Border = (40, 40, 40, 44) });
+    private static readonly Lazy<Sprite> board = new(() => ArtKit.ToSliced(PaintBoard(), "units-board", 100f, 34, 34));
+    private static readonly Lazy<Sprite> barBack = new(() => ArtKit.ToSliced(PaintBar(back: true), "delivery-back", 100f, 24, 0));
+    private static readonly Lazy<Sprite> barFill = new(() => ArtKit.ToSliced(PaintBar(back: false), "delivery-fill", 100f, 24, 0));
 
     /// <summary>The unit of a game level (0 to 5).</summary>
-    public static Sprite Unit(int level)
-    {
-        level = Math.Clamp(level, 0, units.Length - 1);
-        return units[level] ??= ArtKit.ToSprite(PaintUnit(level), "unit-" + level, 100f);
-    }
+    public static Sprite Unit(int level) => units[Math.Clamp(level, 0, units.Length - 1)].Value;
 
     public static Sprite[] AllUnits()
     {
@@ -35,14 +32,14 @@ public static class UnitArt
     }
 
     /// <summary>A teal pill with a darker lip, the buy button's face; nine-sliced like the upgrade button it mirrors.</summary>
-    public static Sprite BuyButton => buyButton ??= new Sprite(PaintBuyButton(), 100f, "buy-unit-button") { Border = (40, 40, 40, 44) };
+    public static Sprite BuyButton => buyButton.Value;
 
     /// <summary>A small dark pill with a gold rim for the units' count.</summary>
-    public static Sprite Board => board ??= ArtKit.ToSliced(PaintBoard(), "units-board", 100f, 34, 34);
+    public static Sprite Board => board.Value;
 
-    public static Sprite BarBack => barBack ??= ArtKit.ToSliced(PaintBar(back: true), "delivery-back", 100f, 24, 0);
+    public static Sprite BarBack => barBack.Value;
 
-    public static Sprite BarFill => barFill ??= ArtKit.ToSliced(PaintBar(back: false), "delivery-fill", 100f, 24, 0);
+    public static Sprite BarFill => barFill.Value;
 
     private static PixelCanvas PaintUnit(int level)
     {
