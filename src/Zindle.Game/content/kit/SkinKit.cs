@@ -19,9 +19,6 @@ internal static class SkinKit
 
     public static Color Darker(Color c, float t) => Color.Lerp(c, new Color(0f, 0f, 0f, c.A), t);
 
-    public static void Shadow(PixelCanvas c, float halfWidth = 46f) =>
-        c.FillEllipse(64, FEET, halfWidth, 7, new Color(0f, 0f, 0f, 0.25f));
-
     // ---- distance functions (negative inside) ----
 
     public static float Circle(Vector2 p, float cx, float cy, float r) => Vector2.Distance(p, new Vector2(cx, cy)) - r;
@@ -65,13 +62,6 @@ internal static class SkinKit
     {
         c.FillEllipse(x, y, 11 * scale, 6 * scale, new Color(1f, 1f, 1f, 0.75f));
         c.FillCircle(x + 16 * scale, y - 4 * scale, 3.5f * scale, new Color(1f, 1f, 1f, 0.7f));
-    }
-
-    /// <summary>A rounded block standing on the feet row, shaded as a body.</summary>
-    public static void Block(PixelCanvas c, float x, float top, float w, float r, Color fill, Color outline)
-    {
-        float h = FEET - 5f - top;
-        Body(c, p => ArtKit.RoundedRect(p, x, top, w, h, r), fill, outline, top, top + h);
     }
 
     // ---- faces ----
