@@ -61,7 +61,7 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
 
     int IRunLink.Score => ScoreCounter.Score;
 
-    bool IRunLink.IsFirstLaunch => runs.isFirstLaunch;
+    bool IRunLink.IsFirstLaunch => runs.FirstRunRule(World.RunSetup.Kind);
 
     protected override void OnCreated()
     {

@@ -24,5 +24,20 @@ public sealed class ProgramRuns : IPerGame<ProgramRuns>
     /// <summary>That level's delivered units when the scene started.</summary>
     public int oldNumUnitsDelivery;
 
+    /// <summary>The first-run flag a replay brings: its scenes play as the recorded run did, whatever this program ran before.</summary>
+    public bool? ReplayedFirstRun;
+
+    /// <summary>
+    /// Whether a run of <paramref name="kind"/> plays under the first run's rule (its second platform
+    /// stands still). The day's shaft never does: a climb shared by every player must not depend on
+    /// when it is played; a replay does what its recording did.
+    /// </summary>
+    public bool FirstRunRule(RunKind kind) => kind switch
+    {
+        RunKind.Daily => false,
+        RunKind.Replay => ReplayedFirstRun ?? isFirstLaunch,
+        _ => isFirstLaunch,
+    };
+
     public static ProgramRuns Create(GameWorld world) => new();
 }
