@@ -82,7 +82,7 @@ public sealed class ControlsBenchmark : IBenchmark
         for (int i = 0; i < 30; i++) engine.RunFrame();
         var inWindow = new Sampler(Frames);
         inWindow.Measure(walk, Step, warmup: 240, warmupMilliseconds: 0);
-        if (!window.IsOpen || window.Capturing || GameController.GameStarted)
+        if (!window.IsOpen || window.Capturing || Zindle.Game.Core.GameWorld.Of(engine).ProgramRuns.GameStarted)
         {
             throw new InvalidOperationException("walking the window pressed something");
         }

@@ -101,7 +101,7 @@ public sealed class GhostBenchmark : IBenchmark
             ghost = GhostBuilder.Add(e, _ => track);
         }));
 
-        for (int guard = 0; !GameController.GameStarted; guard++)
+        for (int guard = 0; !engine.World.ProgramRuns.GameStarted; guard++)
         {
             if (guard > 100_000) throw new InvalidOperationException("the bot did not start a run");
             engine.RunFrame();
@@ -118,7 +118,7 @@ public sealed class GhostBenchmark : IBenchmark
         int seen = 0;
         for (int i = 0; i < MeasuredFrames; i++)
         {
-            if (!GameController.GameStarted) throw new InvalidOperationException($"the run ended after {WarmupFrames + i} frames; measure a longer one");
+            if (!engine.World.ProgramRuns.GameStarted) throw new InvalidOperationException($"the run ended after {WarmupFrames + i} frames; measure a longer one");
             PhysicsWorld2D? world = engine.Scenes.Active?.Physics;
             long aether0 = world?.AetherAllocatedBytes ?? 0;
             long b0 = GC.GetAllocatedBytesForCurrentThread();

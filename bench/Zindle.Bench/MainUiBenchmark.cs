@@ -87,7 +87,7 @@ public sealed class MainUiBenchmark : IBenchmark
         backend.PointerUp(screen);
         engine.RunFrame();
         uint boughtUnits = GameLevelData.NumUnits - before;
-        if (boughtUnits < HeldFrames / 6 || engine.Scenes.Active?.Number != ScenesList.GAME_SCENE || GameController.GameStarted)
+        if (boughtUnits < HeldFrames / 6 || engine.Scenes.Active?.Number != ScenesList.GAME_SCENE || Zindle.Game.Core.GameWorld.Of(engine).ProgramRuns.GameStarted)
         {
             throw new InvalidOperationException($"the hold did not buy as it should: {boughtUnits} units in {HeldFrames} frames");
         }

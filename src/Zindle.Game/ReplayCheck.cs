@@ -50,6 +50,21 @@ public static class ReplayCheck
             GameSceneBuilder.Build(e, addWorld: true);
         });
 
+    /// <summary>
+    /// Reads the replay file at <paramref name="path"/> for <c>--replay</c>. A file of an older format
+    /// plays only when it replays exactly under this game's rules (an old one knew no first-run flag
+    /// and took its start state at its first event); otherwise it is refused, naming its version.
+    /// Replays headless first: call it before the game's engine exists.
+    /// </summary>
+    public static bool TryLoad(string path, out RunRecording? recording, out string? problem)
+    {
+        if (!ReplayFile.TryLoad(path, out recording, out problem)) return false;
+        if (recording!.Version >= RunRecording.FORMAT_VERSION || Replay(recording).Verifies(recording)) return true;
+        problem = $"it was made by an older version of the game (replay format {recording.Version}) and does not replay exactly in this one";
+        recording = null;
+        return false;
+    }
+
     /// <summary>The isolated check of a recording's bytes, in a load context of its own (what the game keeps bests by).</summary>
     public static CheckAnswer Isolated(byte[] recording) => IsolatedReplayCheck.Run(recording, typeof(ReplayCheck).FullName!);
 

@@ -52,7 +52,7 @@ public static class Program
             using var log = new DevLog(console: true);
             AttachLogFile(log, dataDir);
             Zindle.Game.Replays.RunRecording? replay = null;
-            if (options.Replay != null && !Zindle.Game.Replays.ReplayFile.TryLoad(options.Replay, out replay, out string? refused))
+            if (options.Replay != null && !ReplayCheck.TryLoad(options.Replay, out replay, out string? refused))
             {
                 // One line, in the log and (the log writes there too) on the console.
                 log.Error($"Replays: {log.Clean(options.Replay)} is refused: {refused}");

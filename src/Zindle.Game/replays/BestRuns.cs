@@ -15,6 +15,7 @@ public static class BestRuns
 {
     public const string LOG_KEPT = "Best run: kept the run of ";
     public const string LOG_REFUSED = "Best run: the run of ";
+    public const string LOG_OLD_GHOST = "Best run: the kept run of level ";
 
     /// <summary>Whether ended runs are considered at all: the installed game turns it on; scenes built alone (tests) keep no bests.</summary>
     public static bool Keeping { get; set; }
@@ -22,7 +23,7 @@ public static class BestRuns
     /// <summary>Replays a recording's bytes and answers: the isolated check, set by the installer. Without one nothing is kept.</summary>
     public static Func<byte[], CheckAnswer>? Checker { get; set; }
 
-    private static readonly ConcurrentQueue<(int Generation, int Level, byte[] Body, RunEnd End, CheckAnswer? Answer, string? Error)> answers = new();
+    private static readonly ConcurrentQueue<(int Generation, int Level, byte[] Body, RunEnd End, CheckAnswer? Answer, string? Error, bool Old)> answers = new();
     private static readonly Dictionary<int, GhostTrack?> tracks = new();
     private static readonly HashSet<int> reportedDamage = new();
     private static int generation;
@@ -38,6 +39,14 @@ public static class BestRuns
         var stored = GameRuntime.HasEngine ? GameRuntime.Settings.GetRun(level) : null;
         var track = stored == null ? null : GhostTrackCodec.FromBytes(stored.Track);
         if (stored != null && track == null) ReportDamaged(level, "its ghost's track is damaged");
+        // A best kept by an older format stays the level's record, but its ghost shows only once it
+        // replays exactly under this game's rules: the check answers in Poll.
+        if (track != null && RunRecording.TryParse(stored!.Recording, out var kept, out _) && kept!.Version < RunRecording.FORMAT_VERSION
+            && kept.End is RunEnd keptEnd)
+        {
+            track = null;
+            Check(level, stored.Recording, keptEnd, old: true);
+        }
         tracks[level] = track;
         return track;
     }
@@ -69,8 +78,12 @@ public static class BestRuns
         ArgumentNullException.ThrowIfNull(recording);
         if (!Keeping || recording.Kind != RunKind.Normal || recording.Assist || recording.End is not RunEnd end) return;
         if (end.Score <= BestScoreOf(recording.Level)) return;
-        byte[] body = recording.ToBytes();
-        int level = recording.Level, gen = generation;
+        Check(recording.Level, recording.ToBytes(), end, old: false);
+    }
+
+    private static void Check(int level, byte[] body, RunEnd end, bool old)
+    {
+        int gen = generation;
         var checker = Checker;
         if (checker == null) return;
         Interlocked.Increment(ref checking);
@@ -78,11 +91,11 @@ public static class BestRuns
         {
             try
             {
-                answers.Enqueue((gen, level, body, end, checker(body), null));
+                answers.Enqueue((gen, level, body, end, checker(body), null, old));
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                answers.Enqueue((gen, level, body, end, null, e.GetType().Name + ": " + e.Message));
+                answers.Enqueue((gen, level, body, end, null, e.GetType().Name + ": " + e.Message, old));
             }
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
@@ -97,6 +110,12 @@ public static class BestRuns
             if (!GameRuntime.HasEngine) continue;
             string points = a.End.Score.ToString(CultureInfo.InvariantCulture);
             string level = a.Level.ToString(CultureInfo.InvariantCulture);
+            if (a.Old)
+            {
+                if (a.Answer is { Verified: true } same && same.End == a.End) tracks[a.Level] = same.Track;
+                else GameRuntime.Log.Warning(LOG_OLD_GHOST + level + " was kept by an older version of the game and does not replay exactly in this one; it stays the record, without its ghost");
+                continue;
+            }
             if (a.Answer is not { Verified: true } answer || answer.End != a.End)
             {
                 GameRuntime.Log.Warning(LOG_REFUSED + points + " points on level " + level + " did not replay exactly"

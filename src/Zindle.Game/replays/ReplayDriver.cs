@@ -15,6 +15,9 @@ public sealed class ReplayDriver : GameComponent, IPhysicsStep, IFrameUpdate
     internal TapController? tapController;
     internal RunEvent[] events = [];
 
+    /// <summary>The scene's pause window: the recorded continue closes it, as the player's did.</summary>
+    internal Zindle.Game.Run.WindowPause? windowPause;
+
     /// <summary>The REPLAY mark on the interface.</summary>
     internal Zindle.Engine.Ui.UiText? mark;
 
@@ -63,7 +66,8 @@ public sealed class ReplayDriver : GameComponent, IPhysicsStep, IFrameUpdate
                 World.PauseGame.Pause();
                 break;
             case RunEventKind.Continue:
-                World.PauseGame.Continiue();
+                if (Exists(windowPause) && windowPause!.SceneObject.ActiveSelf) windowPause.ContiniueGame();
+                else World.PauseGame.Continiue();
                 break;
             default:
                 if (!Exists(tapController)) break;

@@ -1,4 +1,5 @@
 using Zindle.Game.Core;
+using Zindle.Game.Run;
 
 namespace Zindle.Game.Replays;
 
@@ -13,6 +14,7 @@ public static class ReplayPlayback
         ArgumentNullException.ThrowIfNull(recording);
         Pending = recording;
         GameRuntime.World.RunInputs.Replaying = true;
+        GameRuntime.World.ProgramRuns.ReplayedFirstRun = recording.FirstRun;
         GameRuntime.World.RunSetup.PlanNext(RunKind.Replay, recording.Seed, recording.Assist);
     }
 

@@ -54,7 +54,7 @@ public static class ReplayRunner
 
             var recorder = engine.FindFirst<RunRecorder>() ?? throw new InvalidOperationException("the game scene records no run");
             var driver = engine.FindFirst<ReplayDriver>() ?? throw new InvalidOperationException("the game scene has no replay driver");
-            // Steps come at 50 a second, frames at 60: the recording's steps plus some slack bound the frames.
+            // Steps come at 50 a second, frames at 60: the recording's steps plus some slack bound the frames that move.
             int limit = frameLimit ?? (int)Math.Min(MAX_FRAMES, (recording.End?.Steps ?? LastStep(recording)) * 6L / 5 + SLACK_FRAMES);
             var xs = new List<float>(1024);
             var ys = new List<float>(1024);
@@ -62,10 +62,16 @@ public static class ReplayRunner
             // Frames of the run counted as the ghost counts them: the first jump's frame is 0, and a
             // frame in which game time stood still (a pause) is not counted.
             long runFrames = -1;
-            while (frames < limit && recorder.End == null && !driver.Diverged)
+            int total = 0;
+            while (frames < limit && total < MAX_FRAMES && recorder.End == null && !driver.Diverged)
             {
                 engine.RunFrame();
-                frames++;
+                total++;
+                // A frame in which game time stood still (a pause) is not the run's: a pause of any
+                // length replays, up to the event that ends it. Paused with nothing left to apply,
+                // the run can never end.
+                if (engine.Time.FrameDeltaTime > 0f) frames++;
+                else if (driver.Applied == driver.events.Length) break;
                 if (recorder.StartFrame < 0) continue;
                 if (runFrames < 0) runFrames = 0;
                 else if (engine.Time.FrameDeltaTime > 0f) runFrames++;

@@ -2,6 +2,7 @@ using Zindle.Engine.Core;
 using Zindle.Game.Core;
 using Zindle.Game.Player;
 using Zindle.Game.Progress;
+using Zindle.Game.Run;
 using Zindle.Game.UtilsNameSpace;
 
 namespace Zindle.Game.Replays;
@@ -10,8 +11,8 @@ namespace Zindle.Game.Replays;
 /// Records the game scene's run: each action of the play area, each pause and its end, stamped with
 /// the physics step after which it took effect (counted from the scene's start, where the steps are
 /// realigned) and the frames since that step; at the character's death the score, where it stood
-/// and the step count. The start state is taken at the first event, after whatever the player
-/// changed in the menus. Events go into a buffer made up front: recording allocates nothing per frame.
+/// and the step count. The start state (and the first-run rule the run plays under) is taken when
+/// the run starts, at its first jump, after whatever the player bought in the menus before it. Events go into a buffer made up front: recording allocates nothing per frame.
 /// </summary>
 public sealed class RunRecorder : GameComponent, IPhysicsStep
 {
@@ -33,6 +34,7 @@ public sealed class RunRecorder : GameComponent, IPhysicsStep
     private bool assist;
     private int level;
     private int units;
+    private bool firstRun;
     private KeyValuePair<string, int>[]? state;
     private RunEnd? end;
     private uint trace = 2166136261u;
@@ -112,14 +114,15 @@ public sealed class RunRecorder : GameComponent, IPhysicsStep
 
     private void OnStart()
     {
-        if (startFrame < 0) startFrame = Engine.Time.FrameCount;
+        if (startFrame >= 0) return;
+        startFrame = Engine.Time.FrameCount;
+        // What the menus changed before the first jump (a powerup level, units bought) is in by now.
+        CaptureStart();
     }
 
     private void Add(RunEventKind what)
     {
         if (end != null) return;
-        // The first event: whatever the menus changed (an upgrade, a unit bought) is in by now.
-        if (state == null) CaptureStart();
         if (length + RunRecording.MAX_EVENT_BYTES > buffer.Length) Array.Resize(ref buffer, buffer.Length * 2);
         int step = Steps;
         int frames = (int)(Engine.Time.FrameCount - lastStepFrame);
@@ -134,7 +137,7 @@ public sealed class RunRecorder : GameComponent, IPhysicsStep
         var p = Character.Position;
         end = new RunEnd(ScoreCounter.Score, BitConverter.SingleToInt32Bits(p.X), BitConverter.SingleToInt32Bits(p.Y), Steps, trace);
         if (state == null) CaptureStart();
-        recording = new RunRecording(seed, level, kind, assist, units, state!, buffer.AsSpan(0, length).ToArray(), count, end);
+        recording = new RunRecording(seed, level, kind, assist, units, state!, buffer.AsSpan(0, length).ToArray(), count, end, firstRun);
         BestRuns.Consider(recording);
         Finished?.Invoke(recording);
     }
@@ -144,6 +147,7 @@ public sealed class RunRecorder : GameComponent, IPhysicsStep
         level = GameLevelData.IndexLevel;
         units = (int)Math.Min(GameLevelData.NumUnits, int.MaxValue);
         state = RunStartState.Capture(level);
+        firstRun = World.ProgramRuns.FirstRunRule(kind);
     }
 
     [StaticReset]

@@ -10,8 +10,11 @@ namespace Zindle.Game.Replays;
 /// </summary>
 public sealed class RunRecording
 {
-    /// <summary>Layout of <see cref="ToBytes"/>; a body of a higher version is refused.</summary>
-    public const int FORMAT_VERSION = 1;
+    /// <summary>Layout of <see cref="ToBytes"/>; a body of a higher version is refused. Version 2 adds the first-run flag.</summary>
+    public const int FORMAT_VERSION = 2;
+
+    /// <summary>The first layout: no first-run flag, and the start state taken at the first event.</summary>
+    public const int FIRST_VERSION = 1;
 
     /// <summary>Events are packed as (step delta &lt;&lt; 3 | kind, frames).</summary>
     private const int KIND_BITS = 3;
@@ -22,7 +25,8 @@ public sealed class RunRecording
     private readonly byte[] events;
 
     public RunRecording(int seed, int level, RunKind kind, bool assist, int units,
-        IReadOnlyList<KeyValuePair<string, int>> state, byte[] packedEvents, int eventCount, RunEnd? end)
+        IReadOnlyList<KeyValuePair<string, int>> state, byte[] packedEvents, int eventCount, RunEnd? end,
+        bool firstRun = false, int version = FORMAT_VERSION)
     {
         ArgumentNullException.ThrowIfNull(state);
         ArgumentNullException.ThrowIfNull(packedEvents);
@@ -35,6 +39,8 @@ public sealed class RunRecording
         events = packedEvents;
         EventCount = eventCount;
         End = end;
+        FirstRun = firstRun;
+        Version = version;
     }
 
     public int Seed { get; }
@@ -49,6 +55,12 @@ public sealed class RunRecording
     public IReadOnlyList<KeyValuePair<string, int>> State { get; }
 
     public int EventCount { get; }
+
+    /// <summary>The run played under the program's first-run rule (its second platform stood still).</summary>
+    public bool FirstRun { get; }
+
+    /// <summary>The layout it was read from (<see cref="FORMAT_VERSION"/> for one made here).</summary>
+    public int Version { get; }
 
     /// <summary>How the run ended; null for one cut short (the program quit mid-run).</summary>
     public RunEnd? End { get; }
@@ -91,7 +103,7 @@ public sealed class RunRecording
             at = PackEvent(buffer, at, e.Kind, e.Step - step, e.Frames);
             step = e.Step;
         }
-        return new RunRecording(Seed, Level, Kind, Assist, Units, State, buffer.AsSpan(0, at).ToArray(), list.Length, End);
+        return new RunRecording(Seed, Level, Kind, Assist, Units, State, buffer.AsSpan(0, at).ToArray(), list.Length, End, FirstRun, Version);
     }
 
     public byte[] ToBytes()
@@ -103,6 +115,7 @@ public sealed class RunRecording
         at = Varint.Write(buffer, at, (uint)Kind);
         at = Varint.Write(buffer, at, Assist ? 1u : 0u);
         at = Varint.Write(buffer, at, (uint)Units);
+        at = Varint.Write(buffer, at, FirstRun ? 1u : 0u);
         at = Varint.Write(buffer, at, (uint)State.Count);
         foreach (var pair in State)
         {
@@ -146,12 +159,15 @@ public sealed class RunRecording
             || !Varint.TryRead(data, ref at, out uint level)
             || !Varint.TryRead(data, ref at, out uint kind)
             || !Varint.TryRead(data, ref at, out uint assist)
-            || !Varint.TryRead(data, ref at, out uint units)
-            || !Varint.TryRead(data, ref at, out uint stateCount))
+            || !Varint.TryRead(data, ref at, out uint units))
         {
             return Fail("it is cut short", out problem);
         }
-        if (level > 64 || kind > (uint)RunKind.Replay || assist > 1 || units > int.MaxValue || stateCount > MAX_STATE)
+        // Version 1 knew no first-run flag; its check replayed every run as the program's first.
+        uint firstRun = 1;
+        if (version >= 2 && !Varint.TryRead(data, ref at, out firstRun)) return Fail("it is cut short", out problem);
+        if (!Varint.TryRead(data, ref at, out uint stateCount)) return Fail("it is cut short", out problem);
+        if (level > 64 || kind > (uint)RunKind.Replay || assist > 1 || units > int.MaxValue || firstRun > 1 || stateCount > MAX_STATE)
         {
             return Fail("it is damaged", out problem);
         }
@@ -201,7 +217,7 @@ public sealed class RunRecording
             return Fail("it is damaged", out problem);
         }
         if (at != data.Length) return Fail("it is damaged", out problem);
-        recording = new RunRecording(seed, (int)level, (RunKind)kind, assist == 1, (int)units, state, packed, (int)eventCount, end);
+        recording = new RunRecording(seed, (int)level, (RunKind)kind, assist == 1, (int)units, state, packed, (int)eventCount, end, firstRun == 1, (int)version);
         problem = null;
         return true;
     }

@@ -223,7 +223,7 @@ public sealed class AutoplayBot : GameComponent, IFrameUpdate
         bool impatient = standTime > MAX_WAIT;
 
         // Only a jump starts the run; sideways hops come after it.
-        if (above == null || !GameController.GameStarted)
+        if (above == null || !World.ProgramRuns.GameStarted)
         {
             Tap();
             return;

@@ -59,7 +59,7 @@ public sealed class DailyShaftRun : GameComponent
         int score = ScoreCounter.Score;
         NewBest = DailyShaft.SubmitScore(day, score);
         Best = NewBest ? score : DailyShaft.Best(day);
-        if (share != null) share.text = DailyShaft.ShareText(day, score, GameController.oldLevel);
+        if (share != null) share.text = DailyShaft.ShareText(day, score, World.ProgramRuns.oldLevel);
         Engine.Log.Info(LOG_DAILY_ENDED + DailyShaft.LongName(day) + ": " + score.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + (NewBest ? ", the day's best" : ", the day's best stays " + Best.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }

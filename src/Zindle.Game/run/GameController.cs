@@ -27,12 +27,6 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
     public const string QUIT_TITLE = "QUIT";
     public const string QUIT_MESSAGE = "Do you want to quit the game?";
 
-    public static bool isFirstLaunch = true;
-    public static bool GameStarted;
-    public static int oldLevel = -1;
-    public static int oldRank = -1;
-    public static int oldNumUnitsDelivery;
-
     // Scene references.
     internal WindowPause? windowPause;
     internal SceneObject? skullGameOver;
@@ -50,6 +44,7 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
     internal DeliviredUnits? deliviredUnits;
 
     private bool openRankAtStart;
+    private ProgramRuns runs = null!;
     private Delegates.Callback gameStart = null!;
     private Delegates.Callback gameOver = null!;
     private Zindle.Engine.Routines.WaitSeconds resultDelay = null!;
@@ -66,20 +61,21 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
 
     int IRunLink.Score => ScoreCounter.Score;
 
-    bool IRunLink.IsFirstLaunch => isFirstLaunch;
+    bool IRunLink.IsFirstLaunch => runs.FirstRunRule(World.RunSetup.Kind);
 
     protected override void OnCreated()
     {
+        runs = World.ProgramRuns;
         // A run that raised the rank of the level being played opens the rank screen; not at the
         // program's first start, nor when the run unlocked and selected another level. The window
         // is built after the controller, so it opens once the whole scene exists.
-        openRankAtStart = oldRank != -1 && ProgressGameManager.GetCurrentRank(GameLevelData.IndexLevel) > oldRank
-            && oldLevel != -1 && oldLevel == GameLevelData.IndexLevel;
-        oldLevel = GameLevelData.IndexLevel;
-        oldRank = ProgressGameManager.GetCurrentRank(oldLevel);
-        oldNumUnitsDelivery = ProgressGameManager.GetSumUnitToLevel(oldLevel);
+        openRankAtStart = runs.oldRank != -1 && ProgressGameManager.GetCurrentRank(GameLevelData.IndexLevel) > runs.oldRank
+            && runs.oldLevel != -1 && runs.oldLevel == GameLevelData.IndexLevel;
+        runs.oldLevel = GameLevelData.IndexLevel;
+        runs.oldRank = ProgressGameManager.GetCurrentRank(runs.oldLevel);
+        runs.oldNumUnitsDelivery = ProgressGameManager.GetSumUnitToLevel(runs.oldLevel);
 
-        GameStarted = false;
+        runs.GameStarted = false;
 
         // The level settles before the delivery score is cached: a player just out of the tutorial
         // plays level 1, and its score is the one to deliver.
@@ -105,7 +101,7 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
 
     protected override void OnDestroyed()
     {
-        GameStarted = false;
+        runs.GameStarted = false;
         RemoveListeners();
     }
 
@@ -117,8 +113,8 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
 
     public void GameStart()
     {
-        Engine.Log.Info(LOG_RUN_STARTED + oldLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        GameStarted = true;
+        Engine.Log.Info(LOG_RUN_STARTED + runs.oldLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        runs.GameStarted = true;
         Events.RemoveEventListener(GameEvents.START, gameStart);
         tapToStartObject?.SetActive(false);
     }
@@ -126,15 +122,15 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
     public void GameOver()
     {
         Events.RemoveEventListener(GameEvents.GAME_OVER, gameOver);
-        GameStarted = false;
-        isFirstLaunch = false;
+        runs.GameStarted = false;
+        runs.isFirstLaunch = false;
         skullGameOver?.SetActive(true);
 
         Engine.Log.Info(LOG_RUN_ENDED + ScoreCounter.Score.ToString(System.Globalization.CultureInfo.InvariantCulture));
         bool delivered, unlock;
         // Everything the end of a run saves commits as one transaction: a program killed in this
         // frame keeps all of it or none of it.
-        using (GameRuntime.Settings.Batch())
+        using (World.Settings.Batch())
         {
             delivered = ProgressGameManager.LevelComplete(ScoreCounter.Score, GameLevelData.NumUnits, out unlock);
             if (unlock) RegisterUnlockAchievement(GameLevelData.IndexLevel);
@@ -168,12 +164,12 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
         bool isNewRecord;
         // The reward and the record are paid for the level that was played, even when the run has
         // just unlocked and selected the next one; they commit together, as one transaction.
-        using (GameRuntime.Settings.Batch())
+        using (World.Settings.Batch())
         {
-            reward = RewardForLevelCompleteManager.GetReward(oldLevel, score);
+            reward = RewardForLevelCompleteManager.GetReward(runs.oldLevel, score);
             Balance.AddCoins(reward);
             // An assisted run is no record, whatever it scores.
-            isNewRecord = !World.RunSetup.Assist && RecordScoreManager.SetScoreRecord(score, oldLevel);
+            isNewRecord = !World.RunSetup.Assist && RecordScoreManager.SetScoreRecord(score, runs.oldLevel);
         }
         LastReward = reward;
         LastNewRecord = isNewRecord;
@@ -194,10 +190,10 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
     /// </summary>
     public void CloseApp()
     {
-        var dialog = GameRuntime.Dialog;
+        var dialog = World.Dialog;
         // A press already used (continuing from the pause window, closing the settings, answering
         // the question itself) asks nothing more.
-        if (GameStarted || World.PauseGame.Paused || World.ModalWindow.BackKeyTaken(Engine.Time.FrameCount)) return;
+        if (runs.GameStarted || World.PauseGame.Paused || World.ModalWindow.BackKeyTaken(Engine.Time.FrameCount)) return;
         if (dialog == null || dialog.IsOpen) return;
         dialog.Show(QUIT_TITLE, QUIT_MESSAGE, "YES", "NO", QuitAnswered);
     }
@@ -208,14 +204,4 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
     }
 
     public void QuitScene() => Engine.Quit();
-
-    [StaticReset]
-    private static void ResetStatics()
-    {
-        isFirstLaunch = true;
-        GameStarted = false;
-        oldLevel = -1;
-        oldRank = -1;
-        oldNumUnitsDelivery = 0;
-    }
 }

@@ -25,7 +25,7 @@ public sealed class PauseBackKey : GameComponent, IFrameUpdate
                 World.ModalWindow.UsedBackKey(Engine.Time.FrameCount);
             }
         }
-        else if (GameController.GameStarted)
+        else if (World.ProgramRuns.GameStarted)
         {
             World.PauseGame.Pause();
             World.ModalWindow.UsedBackKey(Engine.Time.FrameCount);

@@ -44,7 +44,7 @@ public sealed class PauseControls : GameComponent, IFrameUpdate
         }
     }
 
-    private static bool Running => GameController.GameStarted && !GameRuntime.World.PauseGame.Paused;
+    private bool Running => World.ProgramRuns.GameStarted && !GameRuntime.World.PauseGame.Paused;
 
     private void Pause()
     {

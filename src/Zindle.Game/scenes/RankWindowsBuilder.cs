@@ -52,10 +52,11 @@ public static class RankWindowsBuilder
     public static RewardForRankController BuildController(GameEngine engine, WindowGetRewardRank window)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        var runs = engine.World.ProgramRuns;
         return engine.CreateObject("RewardForRankController").Add(new RewardForRankController
         {
             windowGetRewardRank = window,
-            gameStarted = static () => GameController.GameStarted,
+            gameStarted = () => runs.GameStarted,
         });
     }
 

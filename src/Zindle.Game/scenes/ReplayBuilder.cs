@@ -45,7 +45,12 @@ public static class ReplayBuilder
         // A scene that replays nothing takes the player's input again.
         GameRuntime.World.RunInputs.Replaying = replay;
         if (!replay) return;
-        var driver = o.Add(new ReplayDriver { tapController = tap, events = ReplayPlayback.Pending!.DecodeEvents() });
+        var driver = o.Add(new ReplayDriver
+        {
+            tapController = tap,
+            events = ReplayPlayback.Pending!.DecodeEvents(),
+            windowPause = engine.FindFirst<WindowPause>(includeInactive: true),
+        });
         // The player's input is ignored: the menus' row and the pause button go, and a clear cover
         // under the result screen keeps the interface's buttons from being pressed.
         MainUiBuilder.ButtonRow?.SetActive(false);

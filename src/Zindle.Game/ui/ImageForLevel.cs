@@ -25,7 +25,7 @@ public sealed class ImageForLevel : GameComponent
     {
         spriteRenderer = SceneObject.GetComponent<UiImage>();
         int level = GameLevelData.IndexLevel;
-        int index = initOldLevel && level > 0 ? GameController.oldLevel : level;
+        int index = initOldLevel && level > 0 ? World.ProgramRuns.oldLevel : level;
         // Before any run scene the old level is unknown (-1): the image keeps what the scene set.
         if (spriteRenderer != null && (uint)index < (uint)sprites.Length) spriteRenderer.Sprite = sprites[index];
     }

@@ -111,7 +111,7 @@ public sealed class MenuFocus : GameComponent, IFrameUpdate
             target = gameOver.SceneObject;
             return true;
         }
-        if (GameController.GameStarted) return false;
+        if (World.ProgramRuns.GameStarted) return false;
         main = true;
         return true;
     }

@@ -232,7 +232,7 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
         if (dailyLine != null) activate(dailyLine);
         else newRecord?.SetActive(isNewRecord);
 
-        int level = GameController.oldLevel;
+        int level = World.ProgramRuns.oldLevel;
         if (level == 0 && unlockNewLevel)
         {
             activate(unlockHP);
@@ -243,7 +243,7 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
             if (showGoal) activate(goalLine);
             if (ValidLevel(level) && !ProgressGameManager.MaxRankComplete(level) && deliviredSuccess)
             {
-                int running = GameController.oldNumUnitsDelivery;
+                int running = World.ProgramRuns.oldNumUnitsDelivery;
                 int unitStep = UnitStep(ProgressGameManager.GetSumUnitToLevel(level), running);
                 activate(deliveredObj);
                 if (unitStep >= 1)
@@ -259,7 +259,7 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
                 if (labelDelivered != null) labelDelivered.Text = unitsAfterText;
             }
 
-            if (ValidLevel(level) && GameController.oldRank < ProgressGameManager.GetCurrentRank(level))
+            if (ValidLevel(level) && World.ProgramRuns.oldRank < ProgressGameManager.GetCurrentRank(level))
             {
                 if (labelRank != null) labelRank.Text = rankBeforeText;
                 activate(rankObj);
@@ -309,7 +309,7 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
     /// <summary>Places the middle lines this run will show, in their order, around the band's centre.</summary>
     private void LayOutMiddle()
     {
-        int level = GameController.oldLevel;
+        int level = World.ProgramRuns.oldLevel;
         bool valid = ValidLevel(level);
         int n = 0;
         if (level == 0 && unlockNewLevel)
@@ -319,7 +319,7 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
         else if (valid)
         {
             if (!ProgressGameManager.MaxRankComplete(level) && deliviredSuccess) middleLines[n++] = deliveredObj;
-            if (GameController.oldRank < ProgressGameManager.GetCurrentRank(level)) middleLines[n++] = rankObj;
+            if (World.ProgramRuns.oldRank < ProgressGameManager.GetCurrentRank(level)) middleLines[n++] = rankObj;
         }
         if (unlockNewLevel) middleLines[n++] = newLevel;
 
@@ -369,19 +369,19 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
         for (int i = 0; i < COUNT_STEPS; i++) coinTexts[i] = NumbersToString.Max4Symbols(CoinsAfter(reward, i + 1));
         rewardText = NumbersToString.Max4Symbols(reward);
 
-        int level = GameController.oldLevel;
+        int level = World.ProgramRuns.oldLevel;
         if (!ValidLevel(level)) return;
         var inv = CultureInfo.InvariantCulture;
         var ranks = ProgressGameManager.NUM_UNITS_TO_RANKS[level];
         // The threshold of the rank after the one held before the run (the last one at the top).
-        int target = ProgressGameManager.GetNumUnitsToRank(level, Math.Clamp(GameController.oldRank + 1, 0, ranks.Count - 1));
+        int target = ProgressGameManager.GetNumUnitsToRank(level, Math.Clamp(World.ProgramRuns.oldRank + 1, 0, ranks.Count - 1));
         string slashTarget = "/" + target.ToString(inv);
-        int running = GameController.oldNumUnitsDelivery;
+        int running = World.ProgramRuns.oldNumUnitsDelivery;
         int after = ProgressGameManager.GetSumUnitToLevel(level);
         int unitStep = UnitStep(after, running);
         for (int i = 0; i <= COUNT_STEPS; i++) unitTexts[i] = (running + unitStep * i).ToString(inv) + slashTarget;
         unitsAfterText = after.ToString(inv) + slashTarget;
-        rankBeforeText = (GameController.oldRank + 1).ToString(inv);
+        rankBeforeText = (World.ProgramRuns.oldRank + 1).ToString(inv);
         rankAfterText = (ProgressGameManager.GetCurrentRank(level) + 1).ToString(inv);
     }
 

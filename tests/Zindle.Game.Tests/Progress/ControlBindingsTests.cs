@@ -111,7 +111,7 @@ public sealed class ControlBindingsTests
 
             // Space is no jump now, K is; Escape no back, Backspace is; Y pauses, Start does not.
             Press(again, Key.Space);
-            Assert.False(GameController.GameStarted);
+            Assert.False(again.World.ProgramRuns.GameStarted);
             Press(again, Key.Escape);
             Assert.Empty(dialog.Calls);
             Press(again, Key.Backspace);
@@ -119,7 +119,7 @@ public sealed class ControlBindingsTests
             dialog.Answer(false);
             again.Frames(1);
             Press(again, Key.K);
-            Assert.True(GameController.GameStarted);
+            Assert.True(again.World.ProgramRuns.GameStarted);
             again.Frames(3);
             again.Backend.PadDown(PadButton.Start);
             again.Frames(2);

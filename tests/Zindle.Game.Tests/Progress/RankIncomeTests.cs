@@ -66,7 +66,7 @@ public sealed class RankIncomeTests
     [Fact]
     public void DuringARunTheCheckAfterAReadingWaitsUntilTheGameIsPaused()
     {
-        using var rig = new IncomeRig(2, Sums(200, 0), IncomeRig.HoursBefore(1), beforeGame: _ => GameController.GameStarted = true);
+        using var rig = new IncomeRig(2, Sums(200, 0), IncomeRig.HoursBefore(1), beforeGame: g => g.World.ProgramRuns.GameStarted = true);
         Assert.False(rig.Window.IsOpen);
 
         rig.Refetch("12/17/2026 20:15:09");

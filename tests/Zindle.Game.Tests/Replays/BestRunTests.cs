@@ -81,4 +81,49 @@ public sealed class BestRunTests
         Assert.Equal(run.End!.Value.Score, BestRuns.BestScoreOf(1));
         Assert.NotNull(BestRuns.TrackOf(1));
     }
+
+    /// <summary>The body of <paramref name="recording"/> as the first format wrote it: no first-run flag.</summary>
+    internal static byte[] AsFirstFormat(RunRecording recording)
+    {
+        byte[] body = recording.ToBytes();
+        int at = 0;
+        Varint.TryRead(body, ref at, out _);
+        Varint.TryReadSigned(body, ref at, out _);
+        for (int i = 0; i < 4; i++) Varint.TryRead(body, ref at, out _);
+        int flag = at;
+        Varint.TryRead(body, ref at, out _);
+        byte[] old = [.. body[..flag], .. body[at..]];
+        old[0] = RunRecording.FIRST_VERSION;
+        return old;
+    }
+
+    [Theory]
+    // A first run replays under the old rules as under the new: its ghost stays. A later run does not.
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_best_of_the_first_format_stays_the_record_and_keeps_its_ghost_only_if_it_replays_exactly(int run, bool ghost)
+    {
+        RunRecording recording;
+        using (var program = new ProgramRecorder(2, 2, until: 600))
+        {
+            program.Play([RunExtra.None, RunExtra.None]);
+            recording = program.Runs[run];
+        }
+        Assert.Equal(run == 0, recording.FirstRun);
+        byte[] old = AsFirstFormat(recording);
+        Assert.True(RunRecording.TryParse(old, out var parsed, out _));
+        Assert.Equal(RunRecording.FIRST_VERSION, parsed!.Version);
+
+        using var w = new HeadlessGame();
+        var track = new GhostTrack([0f, 1f], [0f, 1f], 2);
+        w.Engine.Settings.SetRun(2, new Zindle.Engine.Storage.StoredRun(old, GhostTrackCodec.ToBytes(track)));
+        BestRuns.Keeping = true;
+        BestRuns.Checker = ReplayCheck.Isolated;
+        // Until the check has answered, no ghost.
+        Assert.Null(BestRuns.TrackOf(2));
+        Assert.True(BestRuns.WaitForChecks(TimeSpan.FromSeconds(60)));
+        Assert.Equal(ghost, BestRuns.TrackOf(2) != null);
+        Assert.Equal(recording.End!.Value.Score, BestRuns.BestScoreOf(2));
+        Assert.Equal(ghost ? 0 : 1, w.Engine.Log.Lines.Count(l => l.Contains(BestRuns.LOG_OLD_GHOST, StringComparison.Ordinal)));
+    }
 }

@@ -84,7 +84,7 @@ public sealed class GhostRunnerTests
         {
             var screen = World.Engine.Canvas.CanvasToScreen(GameSceneHarness.Middle);
             World.Backend.PointerDown(screen);
-            for (int guard = 0; !GameController.GameStarted; guard++)
+            for (int guard = 0; !World.World.ProgramRuns.GameStarted; guard++)
             {
                 Assert.True(guard < 10, "the tap did not start the run");
                 World.Frames(1);
@@ -299,7 +299,7 @@ public sealed class GhostRunnerTests
             {
                 f.World.Frames(1);
                 path.Add(f.Character.Transform.Position);
-                if (start < 0 && GameController.GameStarted) start = i;
+                if (start < 0 && f.World.World.ProgramRuns.GameStarted) start = i;
                 if (track != null && f.Ghost.Showing) shown++;
             }
             return (path, start, ScoreCounter.Score, shown);

@@ -95,6 +95,46 @@ public sealed class ReplayFileTests
     }
 
     [Fact]
+    public void An_old_format_file_that_does_not_replay_exactly_is_refused_naming_its_version()
+    {
+        // A second run: the old format replayed it as a first one.
+        RunRecording second;
+        using (var program = new ProgramRecorder(2, 2, until: 600))
+        {
+            program.Play([RunExtra.None, RunExtra.None]);
+            second = program.Runs[1];
+        }
+        string dir = Path.Combine(Path.GetTempPath(), "zindle-old-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string path = Path.Combine(dir, "old.zrun");
+            byte[] file = ReplayFile.ToBytes(second);
+            File.WriteAllBytes(path, file);
+            Assert.True(ReplayCheck.TryLoad(path, out var fine, out var none), none);
+            Assert.True(fine!.FirstRun is false);
+
+            byte[] body = BestRunTests.AsFirstFormat(second);
+            var old = new byte[ReplayFile.HEADER_BYTES + body.Length];
+            file.AsSpan(0, ReplayFile.HEADER_BYTES).CopyTo(old);
+            old[4] = RunRecording.FIRST_VERSION;
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(old.AsSpan(8), body.Length);
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(old.AsSpan(12), Zindle.Engine.Storage.Crc32.Of(body));
+            body.CopyTo(old, ReplayFile.HEADER_BYTES);
+            File.WriteAllBytes(path, old);
+            Assert.True(ReplayFile.TryLoad(path, out _, out _));
+            Assert.False(ReplayCheck.TryLoad(path, out var refused, out var problem));
+            Assert.Null(refused);
+            Assert.Contains("replay format 1", problem);
+            Assert.DoesNotContain('\n', problem!);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_record_folder_names_files_that_sort_in_the_order_played()
     {
         string dir = Path.Combine(Path.GetTempPath(), "zindle-rec-" + Guid.NewGuid().ToString("N"), "made");

@@ -49,6 +49,36 @@ public sealed class ReplaySceneTests
     }
 
     [Fact]
+    public void A_replay_with_a_pause_ends_on_its_result_with_no_window_left_open()
+    {
+        RunRecording recording;
+        using (var program = new ProgramRecorder(21, 1, until: 400))
+        {
+            program.Play([RunExtra.Pause]);
+            recording = program.Runs[0];
+        }
+        Assert.Contains(recording.DecodeEvents(), e => e.Kind == RunEventKind.Continue);
+        using var w = new HeadlessGame(recording.Seed);
+        ReplayCheck.Settle(w.Engine.Settings);
+        RunStartState.Apply(w.Engine.Settings, recording);
+        ReplayPlayback.PlanNext(recording);
+        w.Load(e => GameSceneBuilder.Build(e, addWorld: true), withBus: false);
+        var pause = w.Engine.FindFirst<Zindle.Game.Run.WindowPause>(includeInactive: true)!;
+        var panel = w.Engine.FindFirst<WindowGameOver>(includeInactive: true)!;
+        bool paused = false;
+        for (int f = 0; f < 60 * 120 && !panel.IsOpen; f++)
+        {
+            w.Engine.RunFrame();
+            paused |= pause.SceneObject.ActiveSelf;
+        }
+        Assert.True(paused, "the recorded pause opened the pause window");
+        Assert.True(panel.IsOpen);
+        Assert.False(pause.SceneObject.ActiveSelf);
+        Assert.False(w.World.PauseGame.Paused);
+        Assert.Equal(recording.End, w.Engine.FindFirst<RunRecorder>()!.End);
+    }
+
+    [Fact]
     public void Save_replay_writes_the_run_just_ended_and_says_where()
     {
         string dir = Path.Combine(Path.GetTempPath(), "zindle-save-" + Guid.NewGuid().ToString("N"));

@@ -39,7 +39,7 @@ public sealed class GameControllerReplayTests
         ZindleGame.Install(w.Engine, new GameOptions());
         UntilGameScene(w, null);
         var first = Character.instance!;
-        Assert.True(GameController.isFirstLaunch);
+        Assert.True(w.World.ProgramRuns.isFirstLaunch);
         Assert.Null(w.Engine.FindFirst<AutoplayBot>());
 
         Character.Jump();
@@ -53,7 +53,7 @@ public sealed class GameControllerReplayTests
         Assert.Null(panel.ShownRepeatButton);
         w.Seconds(4);
         Assert.NotNull(panel.ShownRepeatButton);
-        Assert.False(GameController.isFirstLaunch);
+        Assert.False(w.World.ProgramRuns.isFirstLaunch);
 
         Click(w, panel.ShownRepeatButton!.SceneObject.GetComponent<UiElement>()!);
         w.Frames(2);
@@ -61,10 +61,10 @@ public sealed class GameControllerReplayTests
         UntilGameScene(w, first);
         Assert.False(first.IsAlive);
         Assert.False(Character.instance!.IsGameOver);
-        Assert.False(GameController.GameStarted);
+        Assert.False(w.World.ProgramRuns.GameStarted);
         // The first run ended: the next one is not the program's first any more.
-        Assert.False(GameController.isFirstLaunch);
-        Assert.Equal(0, GameController.oldLevel);
+        Assert.False(w.World.ProgramRuns.isFirstLaunch);
+        Assert.Equal(0, w.World.ProgramRuns.oldLevel);
     }
 
     [Fact]
@@ -76,14 +76,14 @@ public sealed class GameControllerReplayTests
         var first = Character.instance!;
         Assert.NotNull(w.Engine.FindFirst<AutoplayBot>());
         w.Seconds(3);
-        Assert.True(GameController.GameStarted);
+        Assert.True(w.World.ProgramRuns.GameStarted);
 
         HpController.instance!.numHp = 0;
         first.GameOver();
         UntilGameScene(w, first);
         // A new run, started by the bot's first tap.
         w.Seconds(3);
-        Assert.True(GameController.GameStarted);
+        Assert.True(w.World.ProgramRuns.GameStarted);
         Assert.False(Character.instance!.IsGameOver);
     }
 

@@ -87,21 +87,21 @@ public sealed class GameControllerTests
     {
         using var w = new HeadlessGame();
         var r = Build(w);
-        Assert.False(GameController.GameStarted);
-        Assert.Equal(0, GameController.oldLevel);
-        Assert.Equal(0, GameController.oldRank);
+        Assert.False(w.World.ProgramRuns.GameStarted);
+        Assert.Equal(0, w.World.ProgramRuns.oldLevel);
+        Assert.Equal(0, w.World.ProgramRuns.oldRank);
 
         var lines = new List<string>();
         w.Engine.Log.LineWritten += (_, m) => lines.Add(m);
         StartRun();
-        Assert.True(GameController.GameStarted);
+        Assert.True(w.World.ProgramRuns.GameStarted);
         Assert.False(r.Prompt.ActiveSelf);
-        Assert.True(GameController.isFirstLaunch);
+        Assert.True(w.World.ProgramRuns.isFirstLaunch);
 
         EndRun(r, 100);
         Assert.Equal(new[] { "Run started in level 0", "Run ended with score 100" }, lines);
-        Assert.False(GameController.GameStarted);
-        Assert.False(GameController.isFirstLaunch);
+        Assert.False(w.World.ProgramRuns.GameStarted);
+        Assert.False(w.World.ProgramRuns.isFirstLaunch);
         Assert.True(r.Skull.ActiveSelf);
     }
 

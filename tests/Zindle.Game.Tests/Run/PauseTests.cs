@@ -99,7 +99,7 @@ public sealed class PauseTests : IDisposable
     [InlineData(false)]
     public void Losing_focus_pauses_during_a_run_or_before_it_and_coming_back_stays_paused(bool runGoing)
     {
-        GameController.GameStarted = runGoing;
+        world.World.ProgramRuns.GameStarted = runGoing;
 
         world.Backend.SetFocus(false);
         world.Frames(1);
@@ -119,7 +119,7 @@ public sealed class PauseTests : IDisposable
     [InlineData(false, false)]
     public void The_back_key_pauses_only_while_a_run_is_going(bool runGoing, bool pauses)
     {
-        GameController.GameStarted = runGoing;
+        world.World.ProgramRuns.GameStarted = runGoing;
 
         Press(Key.Escape);
 
@@ -130,7 +130,7 @@ public sealed class PauseTests : IDisposable
     [Fact]
     public void Income_that_opens_over_the_pause_is_collected_before_the_back_key_continues_the_run()
     {
-        GameController.GameStarted = true;
+        world.World.ProgramRuns.GameStarted = true;
         Press(Key.Escape);
         Assert.True(WindowOpen);
         // Coming back to the paused run finds coins waiting: the window opens over the pause.
@@ -152,7 +152,7 @@ public sealed class PauseTests : IDisposable
     [Fact]
     public void The_back_key_on_the_open_window_continues_and_a_second_press_pauses_again()
     {
-        GameController.GameStarted = true;
+        world.World.ProgramRuns.GameStarted = true;
         Press(Key.Escape);
         Assert.True(WindowOpen);
 

@@ -20,7 +20,7 @@ public sealed class GameSceneTests
         Assert.Equal(0, s.Start.Count);
         Assert.Equal(0, ScoreCounter.Score);
         Assert.True(s.Controller.tapToStartObject!.ActiveSelf);
-        Assert.False(GameController.GameStarted);
+        Assert.False(s.World.World.ProgramRuns.GameStarted);
         // The character sits in the lower part of the view; the first platform is in it too.
         var cam = s.Camera.mainCamera!;
         var p = cam.WorldToCanvas(new Vector2(0f, GameSceneBuilder.CharacterStartY));
@@ -36,7 +36,7 @@ public sealed class GameSceneTests
         float start = s.Character.Transform.Position.Y;
         s.Tap();
         Assert.Equal(1, s.Start.Count);
-        Assert.True(GameController.GameStarted);
+        Assert.True(s.World.World.ProgramRuns.GameStarted);
         Assert.False(s.Controller.tapToStartObject!.ActiveSelf);
 
         float apex = start;
@@ -114,7 +114,7 @@ public sealed class GameSceneTests
         while (s.Over.Count == 0 && s.World.Engine.Time.GameTime < end) s.World.Frames(1);
         Assert.Equal(1, s.Over.Count);
         Assert.True(s.Character.IsGameOver);
-        Assert.False(GameController.GameStarted);
+        Assert.False(s.World.World.ProgramRuns.GameStarted);
         Assert.True(s.Controller.skullGameOver!.ActiveSelf);
 
         // A tap right after death, before the result covers the play area, does nothing.

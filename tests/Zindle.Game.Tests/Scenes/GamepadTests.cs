@@ -41,10 +41,10 @@ public sealed class GamepadTests
 
         w.Backend.PadDown(PadButton.A);
         w.Frames(1);
-        Assert.False(GameController.GameStarted);
+        Assert.False(w.World.ProgramRuns.GameStarted);
         w.Backend.PadUp(PadButton.A);
         w.Frames(3);
-        Assert.True(GameController.GameStarted);
+        Assert.True(w.World.ProgramRuns.GameStarted);
         Assert.True(Character.Position.Y > GameSceneBuilder.CharacterStartY + 0.3f, "A did not jump");
 
         w.Seconds(0.3);
@@ -149,12 +149,12 @@ public sealed class GamepadTests
         Pad(w, PadButton.B);
         Assert.False(dialog.IsOpen);
         Assert.False(w.Engine.QuitRequested);
-        Assert.False(GameController.GameStarted);
+        Assert.False(w.World.ProgramRuns.GameStarted);
 
         Pad(w, PadButton.B);
         Pad(w, PadButton.A);
         Assert.True(w.Engine.QuitRequested);
         // The A that answered did not reach the play.
-        Assert.False(GameController.GameStarted);
+        Assert.False(w.World.ProgramRuns.GameStarted);
     }
 }

@@ -87,7 +87,7 @@ public sealed class LevelBadgeTests
 
         Zindle.Game.Player.Character.Jump();
         w.Frames(1);
-        Assert.True(GameController.GameStarted);
+        Assert.True(w.World.ProgramRuns.GameStarted);
         Assert.False(pill.SceneObject.ActiveInHierarchy);
     }
 }

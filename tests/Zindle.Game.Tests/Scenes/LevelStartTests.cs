@@ -19,7 +19,7 @@ public sealed class LevelStartTests
 
         Assert.Equal(1, GameLevelData.IndexLevel);
         // The snapshot of the run controller is taken before the move, as its rule says.
-        Assert.Equal(0, GameController.oldLevel);
+        Assert.Equal(0, w.World.ProgramRuns.oldLevel);
 
         var spawner = PlatfromsController.instance!;
         var platforms = new List<Platform>();

@@ -77,7 +77,7 @@ internal static class TestShaft
 
         public void OnPhysicsStep()
         {
-            if (!Zindle.Game.Run.GameController.GameStarted && !(Character.instance?.IsGameOver ?? false)) return;
+            if (!Zindle.Game.Core.GameWorld.Of(Engine).Get<Zindle.Game.Run.ProgramRuns>().GameStarted && !(Character.instance?.IsGameOver ?? false)) return;
             var p = Transform.Position;
             Transform.Position = new Vector3(p.X, p.Y + speed * Engine.Time.DeltaTime, p.Z);
         }

@@ -38,7 +38,7 @@ public sealed class StoreTests
         rig.World.Backend.KeyUp(Key.Escape);
         rig.World.Frames(1);
         Assert.False(rig.Store.IsOpen);
-        Assert.False(GameController.GameStarted);
+        Assert.False(rig.World.World.ProgramRuns.GameStarted);
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public sealed class LevelPickerTests
     private static Dressed Build(HeadlessGame w, int level, int oldLevel, bool initOldLevel)
     {
         w.SaveLevel(level);
-        GameController.oldLevel = oldLevel;
+        w.World.ProgramRuns.oldLevel = oldLevel;
         Dressed? made = null;
         w.Load(e =>
         {

@@ -33,9 +33,9 @@ public sealed class WindowGameOverTests
         var settings = r.World.Engine.Settings;
         settings.SetString(Balance.COINS, "100");
         settings.SetInt(ProgressGameManager.SUM_UNITS + level.ToString(CultureInfo.InvariantCulture), unitsBefore);
-        GameController.oldLevel = level;
-        GameController.oldRank = ProgressGameManager.GetCurrentRank(level);
-        GameController.oldNumUnitsDelivery = unitsBefore;
+        r.World.World.ProgramRuns.oldLevel = level;
+        r.World.World.ProgramRuns.oldRank = ProgressGameManager.GetCurrentRank(level);
+        r.World.World.ProgramRuns.oldNumUnitsDelivery = unitsBefore;
         settings.SetInt(ProgressGameManager.SUM_UNITS + level.ToString(CultureInfo.InvariantCulture), unitsAfter);
         r.World.Load(e =>
         {
