@@ -68,7 +68,7 @@ public sealed class PlatfromInitializer : GameComponent
 
         try
         {
-            AdManager.InitAds();
+            World.AdManager.InitAds();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
