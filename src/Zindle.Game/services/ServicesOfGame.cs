@@ -12,5 +12,7 @@ public static class ServicesOfGame
         public SecondaryAdManager SecondaryAdManager => world.Get<SecondaryAdManager>();
 
         public AdController AdController => world.Get<AdController>();
+
+        public PlatformSession PlatformSession => world.Get<PlatformSession>();
     }
 }

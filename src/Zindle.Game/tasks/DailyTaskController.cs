@@ -270,8 +270,8 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
         Events.DispatchEvent(EVENT_COMPLETE_DAILY_TASK);
         if (Exists(audioComplete)) audioComplete!.Play();
 
-        if (curDay == 0) AchievementsManager.RegisterAction(AchievementsData.DAILY_TASK_1);
-        if (curDay == LAST_DAY && AllDaysBeforeLastCompleted()) AchievementsManager.RegisterAction(AchievementsData.DAILY_TASK_7);
+        if (curDay == 0) World.AchievementsManager.RegisterAction(AchievementsData.DAILY_TASK_1);
+        if (curDay == LAST_DAY && AllDaysBeforeLastCompleted()) World.AchievementsManager.RegisterAction(AchievementsData.DAILY_TASK_7);
     }
 
     private static bool AllDaysBeforeLastCompleted()
