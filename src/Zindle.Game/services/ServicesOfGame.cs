@@ -14,5 +14,7 @@ public static class ServicesOfGame
         public AdController AdController => world.Get<AdController>();
 
         public PlatformSession PlatformSession => world.Get<PlatformSession>();
+
+        public ApplicationData ApplicationData => world.Get<ApplicationData>();
     }
 }
