@@ -69,6 +69,20 @@ public sealed class AchievementTests
     }
 
     [Fact]
+    public void An_achievement_earned_in_one_of_two_games_side_by_side_is_stored_shown_and_reported_in_that_game_only()
+    {
+        using var first = new AchievementRig(signedIn: true);
+        using var second = new AchievementRig(signedIn: true);
+
+        first.Game.AchievementsManager.RegisterAction(AchievementsData.HEIGH_5000);
+
+        Assert.Equal((1, 0), (first.Stored("Ach_5000"), second.Stored("Ach_5000")));
+        Assert.Equal((1, 0), (first.Toast.Shows, second.Toast.Shows));
+        Assert.Equal([Id("Ach_5000")], first.Service.Unlocks);
+        Assert.Empty(second.Service.Unlocks);
+    }
+
+    [Fact]
     public void Signed_out_the_toast_shows_the_texts_and_icon_and_nothing_is_sent()
     {
         using var r = new AchievementRig(signedIn: false);

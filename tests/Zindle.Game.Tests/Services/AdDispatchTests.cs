@@ -130,6 +130,22 @@ public sealed class AdDispatchTests : IDisposable
     }
 
     [Fact]
+    public void TwoGamesSideBySideTakeTheirTurnsOnTheirOwnNetworksAndHearOnlyTheirOwnOutcome()
+    {
+        using var other = new AdRig();
+        rig.Manager.ShowAd(AdManager.REWARDED_VIDEO, rig.Record("paid"));
+        other.Manager.ShowAd(AdManager.REWARDED_VIDEO, other.Record("paid"));
+        // Each game's first video is its own primary's: one game's turn does not move the other's.
+        Assert.Equal((1, 0, 1, 0), (rig.Primary.Shows, rig.Secondary.Shows, other.Primary.Shows, other.Secondary.Shows));
+
+        other.Primary.Finish(RewardedVideoEvent.Earned);
+        Assert.Empty(rig.Calls);
+        Assert.Equal(["paid"], other.Calls.Select(c => c.Name));
+        rig.Primary.Finish(RewardedVideoEvent.Earned);
+        Assert.Equal(["paid"], rig.Calls.Select(c => c.Name));
+    }
+
+    [Fact]
     public void ASecondPrimaryWrapperDestroysItselfAndTheFirstKeepsItsNetwork()
     {
         var first = rig.World.World.Kept<PrimaryAdManager>();
