@@ -38,6 +38,7 @@ public sealed class ScoreCounter : GameComponent, IPhysicsStep
     private bool achiv10000;
     private bool recordShowed;
     private Delegates.Callback? listenerScoreChanger;
+    private AchievementsManager achievements = null!;
 
     /// <summary>The current score, or 0 when the scene has no counter.</summary>
     public static int Score => instance != null && instance.IsAlive ? instance.score : 0;
@@ -45,7 +46,12 @@ public sealed class ScoreCounter : GameComponent, IPhysicsStep
     /// <summary>The delivery score has been reached in this run.</summary>
     public bool FinishReached => finishAch;
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated()
+    {
+        instance = this;
+        // Made with the scene: the run's first achievement then allocates nothing.
+        achievements = World.AchievementsManager;
+    }
 
     protected override void OnDestroyed()
     {
@@ -102,17 +108,17 @@ public sealed class ScoreCounter : GameComponent, IPhysicsStep
         if (!achiv1000 && score >= 1000)
         {
             achiv1000 = true;
-            AchievementsManager.RegisterAction(AchievementsData.HEIGH_1000);
+            achievements.RegisterAction(AchievementsData.HEIGH_1000);
         }
         if (!achiv5000 && score >= 5000)
         {
             achiv5000 = true;
-            AchievementsManager.RegisterAction(AchievementsData.HEIGH_5000);
+            achievements.RegisterAction(AchievementsData.HEIGH_5000);
         }
         if (!achiv10000 && score >= 10000)
         {
             achiv10000 = true;
-            AchievementsManager.RegisterAction(AchievementsData.HEIGH_10000);
+            achievements.RegisterAction(AchievementsData.HEIGH_10000);
         }
 
         if (!recordShowed && score > record)

@@ -142,7 +142,7 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
     }
 
     /// <summary>The paint achievement of the level a run has just unlocked and selected.</summary>
-    private static void RegisterUnlockAchievement(int level)
+    private void RegisterUnlockAchievement(int level)
     {
         string? key = level switch
         {
@@ -153,7 +153,7 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
             5 => AchievementsData.PAINT_SEA_PURPLE,
             _ => null,
         };
-        if (key != null) AchievementsManager.RegisterAction(key);
+        if (key != null) World.AchievementsManager.RegisterAction(key);
     }
 
     public IEnumerator<Zindle.Engine.Routines.Wait> ShowWindowGameOver(bool deliviredSuccess, bool unlockNewLevel)

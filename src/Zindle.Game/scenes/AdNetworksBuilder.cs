@@ -3,17 +3,16 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Platform;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
-using Zindle.Game.Audio;
 using Zindle.Game.Content;
+using Zindle.Game.Core;
 using Zindle.Game.Services;
-using Zindle.Game.Ui;
 using static Zindle.Game.Scenes.UiFactory;
 
 namespace Zindle.Game.Scenes;
 
 /// <summary>
 /// Builds the game's two video networks (the trailer and the sponsor card), kept across scenes,
-/// hands them to the ad wrappers, wires the mute and starts the ads. Called once at start-up.
+/// hands them to the ad wrappers and starts the ads. Called once at start-up.
 /// </summary>
 public static class AdNetworksBuilder
 {
@@ -39,18 +38,16 @@ public static class AdNetworksBuilder
 
     /// <summary>
     /// Hands two networks to the wrappers (the primary's kept across scenes, under
-    /// <paramref name="parent"/> if given), has the dispatcher mute through the master volume, the reward
-    /// play the interface's collect sound, and starts the ads.
+    /// <paramref name="parent"/> if given) and starts the ads. The mute and the reward's sound are
+    /// the game's, handed in by the installer.
     /// </summary>
     public static PrimaryAdManager Wire(GameEngine engine, IRewardedVideoNetwork primary, IRewardedVideoNetwork secondary, SceneObject? parent = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        AdManager.MuteVolume = VolumeController.Mute;
-        AdManager.UnmuteVolume = VolumeController.Unmute;
-        AdController.PlayCollectSound = GuiAudio.CollectEarnedReward;
-        SecondaryAdManager.network = secondary;
+        var world = engine.World;
+        world.SecondaryAdManager.network = secondary;
         var wrapper = engine.CreateObject("Primary ads", parent).Add(new PrimaryAdManager { network = primary });
-        AdManager.InitAds();
+        world.AdManager.InitAds();
         return wrapper;
     }
 

@@ -110,7 +110,7 @@ public static class GameSceneBuilder
 
         // Skin store: the window, its lookup, and the STORE button of the bottom row.
         var store = StoreBuilder.Build(engine);
-        WindowStore.Init();
+        WindowStore.Init(engine.World);
         StoreBuilder.AddButton(engine, MainUiBuilder.ButtonRow!);
 
         // Daily tasks: the controller with its in-run progress and burst, the store's daily tab,

@@ -4,6 +4,7 @@ using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.Game.Audio;
 using Zindle.Game.Content;
+using Zindle.Game.Core;
 using Zindle.Game.Services;
 using static Zindle.Game.Scenes.UiFactory;
 
@@ -42,7 +43,7 @@ public static class ShareBuilder
         SettingsWindowBuilder.EnsureGuiAudio(engine);
         var button = MainUiBuilder.AddRowButton(engine, row, "ButtonRateUs", ShareArt.Star, "RATE US", face: StoreFace, iconSize: 78f);
         button.Click += GuiAudio.Tap;
-        return button.SceneObject.Add(new ButtonOpenUrl { url = ApplicationData.URL });
+        return button.SceneObject.Add(new ButtonOpenUrl { url = engine.World.ApplicationData.URL });
     }
 
     /// <summary>The notice of shares, made once for the whole program.</summary>

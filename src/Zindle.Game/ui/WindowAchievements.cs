@@ -53,7 +53,7 @@ public sealed class WindowAchievements : Window
     }
 
     /// <summary>The sign-in button: the player is asked; the window follows once signed in.</summary>
-    public void SignIn() => PlatfromInitializer.Connect();
+    public void SignIn() => World.PlatformSession.Connect();
 
     public void Refresh()
     {

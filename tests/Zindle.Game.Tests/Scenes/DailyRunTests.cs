@@ -69,7 +69,7 @@ public sealed class DailyRunTests
         }
         Assert.Equal(finalScore, ScoreCounter.Score);
         Assert.Equal(completes ? 1 : 0, completions.Count);
-        Assert.Equal(completes, DailyTaskController.DayCompleted(day));
+        Assert.Equal(completes, w.World.DailyTaskData.DayCompleted(day));
         Assert.Equal(completes ? SkinsData.DAILY_TASKS_CHARACTERS[day] : SkinsData.CHARACTER_0, SkinsData.CurrentSkin);
         // The label holds its news while it shows, although the target is also a praise threshold.
         if (completes) Assert.All(labelAfterCompletion, t => Assert.Equal(LabelResultController.DAILY_TASK_COMPLETE, t));
@@ -93,7 +93,7 @@ public sealed class DailyRunTests
             w.Frames(1);
         }
         Assert.True(panel.buttonRepeat.ActiveSelf);
-        Assert.Equal((completes, completes ? 1 : 0), (DailyTaskController.CompletedNow, store.Opened));
+        Assert.Equal((completes, completes ? 1 : 0), (w.World.DailyTaskData.CompletedNow, store.Opened));
         Assert.Equal(completes, fireworks.ActiveSelf);
         Assert.Equal(completes ? 1 : 0, store.Opened);
         Assert.Equal(completes ? 1 : 0, completions.Count);

@@ -106,9 +106,9 @@ public sealed class FullSceneTests
         // The physics library's own bytes, counted by the world, are left out.
         using var r = Open(seed, bot: true);
         r.World.Seconds(12);
-        // The achievement counts are read into their table once a program; the first run past 1,000
-        // points would otherwise fill it inside the window in a process where no test did before.
-        for (int i = 0; i < AchievementsData.ListAllAchs.Count; i++) AchievementsData.GetCurrentNumAction(AchievementsData.ListAllAchs[i].Key);
+        // The achievement counts are read into their table once a game; the first pass of 1,000
+        // points would otherwise fill it inside the window.
+        for (int i = 0; i < AchievementsData.ListAllAchs.Count; i++) r.World.World.AchievementsData.GetCurrentNumAction(AchievementsData.ListAllAchs[i].Key);
         var physics = r.World.Engine.Scenes.Active!.Physics;
         int landed = r.Landed.Count;
         int hops = r.Bot!.Hops;
@@ -196,6 +196,6 @@ public sealed class FullSceneTests
         // The game-over screen replaces the run: no pause button over it, and no pausing.
         Assert.False(pause.SceneObject.ActiveInHierarchy);
         pause.GetComponent<UiButton>()!.SimulateClick();
-        Assert.False(GameRuntime.World.PauseGame.Paused);
+        Assert.False(r.World.World.PauseGame.Paused);
     }
 }
