@@ -5,6 +5,7 @@ using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.Game.Audio;
 using Zindle.Game.Content;
+using Zindle.Game.Core;
 using Zindle.Game.Services;
 using Zindle.Game.Ui;
 using static Zindle.Game.Scenes.UiFactory;
@@ -45,8 +46,9 @@ public static class AdNetworksBuilder
     public static PrimaryAdManager Wire(GameEngine engine, IRewardedVideoNetwork primary, IRewardedVideoNetwork secondary, SceneObject? parent = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        AdManager.MuteVolume = VolumeController.Mute;
-        AdManager.UnmuteVolume = VolumeController.Unmute;
+        var volume = engine.World.MasterVolume;
+        AdManager.MuteVolume = volume.Mute;
+        AdManager.UnmuteVolume = volume.Unmute;
         AdController.PlayCollectSound = GuiAudio.CollectEarnedReward;
         SecondaryAdManager.network = secondary;
         var wrapper = engine.CreateObject("Primary ads", parent).Add(new PrimaryAdManager { network = primary });

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
@@ -26,8 +27,8 @@ public static class ControlsWindowBuilder
 
     private const float ROW_TOP = -420f;
     private const float ROW_STEP = 132f;
-    private static readonly float[] SlotX = { -92f, 108f, 352f };
-    private static readonly float[] SlotWidth = { 184f, 184f, 260f };
+    private static readonly ImmutableArray<float> SlotX = [-92f, 108f, 352f];
+    private static readonly ImmutableArray<float> SlotWidth = [184f, 184f, 260f];
 
     private static readonly Color SlotColor = Color.FromHex(0x5B2A86);
     private static readonly Color WaitColor = SplashArt.Ember;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
@@ -197,7 +198,7 @@ public static class GameOverBuilder
     private const float BURST_PERIOD = 1.05f;
 
     /// <summary>Burst places (from the top centre), sizes and start delays: round the edges, clear of the middle of a window.</summary>
-    private static readonly (Vector2 Pos, float Size, float Delay)[] BurstSpots =
+    private static readonly ImmutableArray<(Vector2 Pos, float Size, float Delay)> BurstSpots =
     [
         (new Vector2(-340, 170), 260, 0f), (new Vector2(360, 120), 220, 0.18f), (new Vector2(250, 330), 160, 0.36f),
         (new Vector2(-250, 380), 180, 0.52f), (new Vector2(-420, 1500), 220, 0.27f), (new Vector2(400, 1620), 240, 0.62f),

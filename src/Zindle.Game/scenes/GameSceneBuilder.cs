@@ -54,7 +54,7 @@ public static class GameSceneBuilder
     public static void Build(GameEngine engine, bool addWorld, bool autoplay = false, int? autoplayUntil = null, bool autoplayWaits = false)
     {
         // Before anything draws from the world's generator: the run follows from its seed.
-        GameRuntime.World.RunSetup.Begin(engine, PlayerOptions.Assist);
+        engine.World.RunSetup.Begin(engine, PlayerOptions.Assist);
         NumberLabels.Warm(20_000);
 
         engine.CreateObject("Events").AddComponent<EventManager>();
@@ -86,7 +86,7 @@ public static class GameSceneBuilder
 
         var tap = AddPlayArea(engine, camera, idleParticles, chargeParticles);
         HelpsBuilder.Add(engine, character, tap, hud, tapToStart);
-        MainUiBuilder.Build(engine, hud, mainUI, gameUI, score, controller);
+        var row = MainUiBuilder.Build(engine, hud, mainUI, gameUI, score, controller);
         var gameOver = GameOverBuilder.Build(engine, level, camera.mainCamera!.SceneObject, out var shareSlot);
         AdButtonBuilder.Build(engine, gameOver.buttonAd!);
         ShareBuilder.AddButton(engine, shareSlot, System.Numerics.Vector2.Zero);
@@ -99,7 +99,7 @@ public static class GameSceneBuilder
         var incomeWindow = RankWindowsBuilder.BuildIncomeWindow(engine);
         RankWindowsBuilder.BuildController(engine, incomeWindow);
         var ranksWindow = RankWindowsBuilder.BuildRanksWindow(engine);
-        RankWindowsBuilder.AddButton(engine, MainUiBuilder.ButtonRow!, ranksWindow);
+        RankWindowsBuilder.AddButton(engine, row, ranksWindow);
         controller.windowRank = ranksWindow;
 
         controller.windowPause = windowPause;
@@ -111,26 +111,26 @@ public static class GameSceneBuilder
         // Skin store: the window, its lookup, and the STORE button of the bottom row.
         var store = StoreBuilder.Build(engine);
         WindowStore.Init();
-        StoreBuilder.AddButton(engine, MainUiBuilder.ButtonRow!);
+        StoreBuilder.AddButton(engine, row);
 
         // Daily tasks: the controller with its in-run progress and burst, the store's daily tab,
         // the DAILY button, and the game-over screen's look at a completion.
         var dailyTasks = DailyTasksBuilder.Build(engine, score, gameUI, mainUI, character.SceneObject, windowStore: store);
         DailyTasksBuilder.FillDailyTab(engine, store.ContentOf(WindowStore.TypeContent.DailyTask)!);
-        DailyTasksBuilder.AddButton(engine, MainUiBuilder.ButtonRow!, windowStore: store);
+        DailyTasksBuilder.AddButton(engine, row, windowStore: store);
         gameOver.dailyTasks = dailyTasks;
         gameOver.windowStore = store;
 
         // Tutorial lessons over the scene (the daily tasks start when none is shown), and the level
         // chooser with its LEVELS button.
         TutorialBuilder.Build(engine, dailyTasks);
-        LevelChooserBuilder.Build(engine, MainUiBuilder.ButtonRow!);
+        LevelChooserBuilder.Build(engine, row);
 
         // Achievements: the toast, the window of the game service's list and the AWARDS button.
-        AchievementsBuilder.Build(engine, controller, MainUiBuilder.ButtonRow);
+        AchievementsBuilder.Build(engine, controller, row);
 
         // The row ends on the store-page link: RANKS, STORE, DAILY, LEVELS, AWARDS, RATE US.
-        ShareBuilder.AddStoreLink(engine, MainUiBuilder.ButtonRow!);
+        ShareBuilder.AddStoreLink(engine, row);
 
         // Keyboard and gamepad: the focus that walks the buttons, the pause binding and a gamepad
         // plugged or pulled mid-run; and the controls window, opened from the settings window.

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
@@ -28,7 +29,7 @@ public static class PickupsBuilder
     public const float LABEL_ABOVE = 0.75f;
 
     /// <summary>Where the fireworks go off, relative to the finish line: beside the character's climb, above the line.</summary>
-    private static readonly Vector2[] FireworkSpots = { new(-3f, 3.5f), new(2.8f, 5f), new(-1.2f, 7f), new(3.2f, 8.5f), new(0.6f, 10f) };
+    private static readonly ImmutableArray<Vector2> FireworkSpots = [new(-3f, 3.5f), new(2.8f, 5f), new(-1.2f, 7f), new(3.2f, 8.5f), new(0.6f, 10f)];
 
     /// <summary>Adds everything and returns the finish line controller, for the score counter.</summary>
     public static FinishLineController Add(GameEngine engine, int level)

@@ -13,7 +13,8 @@ namespace Zindle.Game.Scenes;
 /// <summary>Assembles one platform of a kind under a template root.</summary>
 internal static class PlatformLook
 {
-    private static readonly AnimationClip sway = new("Sway", SWAY_PERIOD, loop: true, static (o, t) =>
+    // Clips are made for each animator that plays them: a clip's end hooks can be set, so none is shared.
+    private static AnimationClip Sway() => new("Sway", SWAY_PERIOD, loop: true, static (o, t) =>
     {
         var e = o.Transform.LocalEuler;
         o.Transform.LocalEuler = new Vector3(e.X, e.Y, SWAY_DEGREES * MathF.Sin(t / SWAY_PERIOD * MathF.Tau));
@@ -114,6 +115,7 @@ internal static class PlatformLook
                 hubSprite.Sprite = PlatformArt.Pivot(level);
                 hubSprite.Order = ORDER_PLATFORM_DETAIL;
                 var animator = body.AddComponent<Animator>();
+                var sway = Sway();
                 animator.AddClip(sway);
                 animator.DefaultClip = sway.Name;
                 break;

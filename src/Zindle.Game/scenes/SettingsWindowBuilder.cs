@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
@@ -5,6 +6,7 @@ using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.Game.Audio;
 using Zindle.Game.Content;
+using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.Ui;
 using static Zindle.Game.Scenes.UiFactory;
@@ -35,7 +37,7 @@ public static class SettingsWindowBuilder
     private static readonly Color ControlsFace = Color.FromHex(0x6B44B0);
 
     /// <summary>The options' rows, top to bottom: object name, title, what it does, and the option it switches.</summary>
-    private static readonly OptionRow[] Options =
+    private static readonly ImmutableArray<OptionRow> Options =
     [
         new("OptionGhost", "GHOST OF BEST RUN", "A see-through copy of your best climb", static () => PlayerOptions.Ghost, static v => PlayerOptions.Ghost = v),
         new("OptionReducedMotion", "REDUCED MOTION", "No shake, soft fades, strips stand still", static () => PlayerOptions.ReducedMotion, static v => PlayerOptions.ReducedMotion = v),
@@ -57,7 +59,7 @@ public static class SettingsWindowBuilder
         var window = BuildWindow(engine);
         AddGearButton(engine, window);
         AddMuteIcon(engine);
-        VolumeController.Init();
+        engine.World.MasterVolume.Init();
         return window;
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Zindle.Engine.Core;
@@ -37,7 +38,7 @@ public static class StoreBuilder
 
     public const int ITEMS_PER_TAB = 10;
 
-    private static readonly string[] TabNames = ["COINS", "EXTRA", "DAILY"];
+    private static readonly ImmutableArray<string> TabNames = ["COINS", "EXTRA", "DAILY"];
 
     private static readonly Color Shadow = SplashArt.Ink.WithAlpha(0.6f);
 

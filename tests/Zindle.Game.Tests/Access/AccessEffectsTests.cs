@@ -80,7 +80,7 @@ public sealed class AccessEffectsTests
         w.Engine.Settings.SetInt(PlayerOptions.KEY_REDUCED_MOTION, reduced ? 1 : 0);
         w.Load(e => GameSceneBuilder.Build(e, addWorld: true), withBus: false);
         w.Frames(1);
-        var fade = SepiaFade.instance!;
+        var fade = w.World.SepiaFade!;
         var veil = fade.veil!;
 
         var flash = Fire(w.Engine, which);
@@ -127,7 +127,7 @@ public sealed class AccessEffectsTests
     public void ASecondFlashDuringAFadeNeverMakesItDropAndItStillEnds(double secondAfter)
     {
         using var h = new GameSceneHarness();
-        var fade = SepiaFade.instance!;
+        var fade = h.World.World.SepiaFade!;
         fade.Play();
         h.World.Seconds(secondAfter);
         float before = fade.Strength;

@@ -39,8 +39,8 @@ internal sealed class AdRig : IDisposable
             AddClockAndSound(e);
             AdNetworksBuilder.Wire(e, Primary, Secondary);
         });
-        VolumeController.LevelVolume = VOLUME;
-        VolumeController.Init();
+        World.World.MasterVolume.LevelVolume = VOLUME;
+        World.World.MasterVolume.Init();
         World.Frames(2);
         Primary.Ready = Secondary.Ready = true;
     }
