@@ -14,7 +14,7 @@ using static Zindle.Game.Scenes.UiFactory;
 namespace Zindle.Game.Scenes;
 
 /// <summary>
-/// The achievements' scene parts: the platform start-up (once per program), and in each game
+/// What the achievements put in scenes: the platform start-up (once per program), and in each game
 /// scene the toast, the achievements window and the AWARDS button of the main row.
 /// </summary>
 public static class AchievementsBuilder

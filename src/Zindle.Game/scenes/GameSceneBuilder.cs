@@ -220,8 +220,8 @@ public static class GameSceneBuilder
     /// <summary>The shaft of platforms and the lava.</summary>
     private static Lava AddWorld(GameEngine engine, int level)
     {
-        WorldSceneParts.AddShaft(engine, level);
-        return WorldSceneParts.AddLava(engine, level);
+        ShaftBuilder.AddShaft(engine, level);
+        return ShaftBuilder.AddLava(engine, level);
     }
 
     private static CameraController AddCamera(GameEngine engine, int level)

@@ -4,7 +4,7 @@ using Zindle.Engine.Physics;
 using Zindle.Engine.Rendering;
 using Zindle.Game.Content;
 using Zindle.Game.World;
-using static Zindle.Game.Scenes.WorldSceneParts;
+using static Zindle.Game.Scenes.ShaftBuilder;
 
 namespace Zindle.Game.Scenes;
 

@@ -5,7 +5,7 @@ using Zindle.Engine.Rendering;
 using Zindle.Game.Content;
 using Zindle.Game.Core;
 using Zindle.Game.World;
-using static Zindle.Game.Scenes.WorldSceneParts;
+using static Zindle.Game.Scenes.ShaftBuilder;
 using static Zindle.Game.World.PlatformsScenaries;
 
 namespace Zindle.Game.Scenes;

@@ -14,7 +14,7 @@ using static Zindle.Game.Scenes.UiFactory;
 namespace Zindle.Game.Scenes;
 
 /// <summary>
-/// The rank economy's scene parts: the trusted clock (one for the program), the hourly income's
+/// What the rank economy puts in a scene: the trusted clock (one for the program), the hourly income's
 /// controller and its collection window, the ranks window with one row per rank of the selected
 /// level, and the RANKS button of the main interface's bottom row.
 /// </summary>
