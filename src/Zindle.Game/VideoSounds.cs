@@ -9,11 +9,11 @@ namespace Zindle.Game;
 /// master volume goes to 0 while a video plays and back to the player's after it, and a paid
 /// reward plays the collect sound. Handed in by <see cref="ZindleGame.Install"/>.
 /// </summary>
-internal sealed class VideoSounds : IVolumeMute, ICollectSound
+internal sealed class VideoSounds(GameWorld world) : IVolumeMute, ICollectSound
 {
-    public void Mute() => VolumeController.Mute();
+    public void Mute() => world.MasterVolume.Mute();
 
-    public void Unmute() => VolumeController.Unmute();
+    public void Unmute() => world.MasterVolume.Unmute();
 
     public void PlayCollectSound() => GuiAudio.CollectEarnedReward();
 }

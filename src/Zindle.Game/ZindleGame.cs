@@ -26,7 +26,7 @@ public static class ZindleGame
         GameRuntime.Share = new DesktopShareService(engine.Backend, dataFolder);
         GameRuntime.TimeService = options?.TimeService;
         SaveNoticeBuilder.Build(engine);
-        var videoSounds = new VideoSounds();
+        var videoSounds = new VideoSounds(engine.World);
         engine.World.VolumeMute = videoSounds;
         engine.World.CollectSound = videoSounds;
         AdNetworksBuilder.Build(engine);

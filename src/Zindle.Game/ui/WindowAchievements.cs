@@ -46,7 +46,7 @@ public sealed class WindowAchievements : Window
     public override void OnFrame()
     {
         base.OnFrame();
-        var service = GameRuntime.GameService;
+        var service = World.GameService;
         bool signed = service?.IsSignedIn ?? false;
         int count = service?.UnlockedAchievements.Count ?? 0;
         if (signed != shownSignedIn || count != shownCount) Refresh();
@@ -57,7 +57,7 @@ public sealed class WindowAchievements : Window
 
     public void Refresh()
     {
-        var service = GameRuntime.GameService;
+        var service = World.GameService;
         var held = service?.UnlockedAchievements;
         shownSignedIn = service?.IsSignedIn ?? false;
         shownCount = held?.Count ?? 0;

@@ -29,7 +29,7 @@ public sealed class AssistTests
         {
             if (kind != RunKind.Normal) GameRuntime.World.RunSetup.PlanNext(kind, 42, recorded);
             GameRuntime.World.RunSetup.Begin(e, option);
-            lava = WorldSceneParts.AddLava(e, 0, -10f);
+            lava = ShaftBuilder.AddLava(e, 0, -10f);
         });
         PlayerLink.camera = new StillCamera();
         w.Frames(1);

@@ -56,7 +56,7 @@ public sealed class GhostRunnerTests
             {
                 GameSceneBuilder.Build(e, addWorld: false);
                 TestShaft.AddPlatforms(e, 30);
-                if (lavaAt is float surface) WorldSceneParts.AddLava(e, GameLevelData.IndexLevel, surface);
+                if (lavaAt is float surface) ShaftBuilder.AddLava(e, GameLevelData.IndexLevel, surface);
                 else TestShaft.AddLava(e, -6f, speed: 1.2f);
                 if (withGhost)
                 {

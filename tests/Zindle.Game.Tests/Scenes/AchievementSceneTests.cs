@@ -114,7 +114,7 @@ public sealed class AchievementSceneTests : IDisposable
         AchievementsBuilder.BuildPlatform(world.Engine);
         world.Frames(1);
         var window = world.Engine.FindFirst<WindowAchievements>(includeInactive: true)!;
-        var button = SettingsWindowTests.FindNamed(MainUiBuilder.ButtonRow!, "ButtonAchievements");
+        var button = SettingsWindowTests.FindNamed(world.Engine.FindFirst<ButtonRow>()!.SceneObject, "ButtonAchievements");
 
         Click(button);
         Assert.Single(dialog.Calls);

@@ -135,11 +135,11 @@ public sealed class GameSceneTests
     [InlineData(-5.25f, true)] // the first gap: its surface stood above the platform under the landing
     public void AMissedJumpThatFallsBackOnePlatformIsSurvivedWithTheLavasGap(float lavaStart, bool lavaReachesIt)
     {
-        Assert.Equal(WorldSceneParts.LAVA_START_Y, GameSceneBuilder.GROUND_TOP - 3.3f);
+        Assert.Equal(ShaftBuilder.LAVA_START_Y, GameSceneBuilder.GROUND_TOP - 3.3f);
         using var s = new GameSceneHarness(e =>
         {
             TestShaft.AddPlatforms(e, 20);
-            WorldSceneParts.AddLava(e, 0, lavaStart);
+            ShaftBuilder.AddLava(e, 0, lavaStart);
         });
         HpController.instance!.numHp = 0;
         for (int i = 0; i < 4; i++)

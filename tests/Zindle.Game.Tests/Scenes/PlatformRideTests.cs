@@ -31,7 +31,7 @@ public sealed class PlatformRideTests
             Platform p = null!;
             Scene = new GameSceneHarness(e =>
             {
-                var root = e.Instantiate(WorldSceneParts.PlatformTemplate(kind, 0));
+                var root = e.Instantiate(ShaftBuilder.PlatformTemplate(kind, 0));
                 root.Transform.Position = new Vector3(0f, 1f, 0f);
                 p = root.RequireComponent<Platform>();
             });

@@ -41,8 +41,8 @@ internal sealed class AdRig : IDisposable
             AddClockAndSound(e);
             AdNetworksBuilder.Wire(e, Primary, Secondary);
         });
-        VolumeController.LevelVolume = VOLUME;
-        VolumeController.Init();
+        World.World.MasterVolume.LevelVolume = VOLUME;
+        World.World.MasterVolume.Init();
         World.Frames(2);
         Primary.Ready = Secondary.Ready = true;
     }
@@ -58,7 +58,7 @@ internal sealed class AdRig : IDisposable
     /// <summary>The mute and the reward's sound, as <see cref="ZindleGame.Install"/> hands them in.</summary>
     public static void HandInSounds(GameWorld world)
     {
-        var sounds = new VideoSounds();
+        var sounds = new VideoSounds(world);
         world.VolumeMute = sounds;
         world.CollectSound = sounds;
     }

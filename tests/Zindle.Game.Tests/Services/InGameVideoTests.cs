@@ -50,8 +50,8 @@ public sealed class InGameVideoTests : IDisposable
             below.SceneObject.AddComponent<UiButton>().Click += () => clicksBelow++;
             window = w.AddComponent<Window>();
         });
-        VolumeController.LevelVolume = 0.4f;
-        VolumeController.Init();
+        world.World.MasterVolume.LevelVolume = 0.4f;
+        world.World.MasterVolume.Init();
         world.Frames(2);
         Assert.Equal(AdController.DELAY_BETWEEN_REWARDS, world.World.AdController.TimeToReward);
     }

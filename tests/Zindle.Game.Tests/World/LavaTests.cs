@@ -18,7 +18,7 @@ public class LavaTests
         public Rig(float startY = -10f)
         {
             Lava? lava = null;
-            World.Load(e => lava = WorldSceneParts.AddLava(e, 0, startY));
+            World.Load(e => lava = ShaftBuilder.AddLava(e, 0, startY));
             Lava = lava!;
             PlayerLink.camera = this;
             World.Frames(1);
@@ -158,7 +158,7 @@ public class LavaTests
             var cam = e.CreateObject("Camera", rig);
             cam.Transform.LocalPosition = new Vector3(0f, 4.5f, 0f);
             cam.AddComponent<Zindle.Engine.Rendering.Camera2D>().OrthographicSize = 9f;
-            WorldSceneParts.AddLava(e, 0, -6f);
+            ShaftBuilder.AddLava(e, 0, -6f);
         });
         GameRuntime.World.Events.DispatchEvent(Lava.IAM_ON_PLATFORM);
         w.Seconds(1.5);

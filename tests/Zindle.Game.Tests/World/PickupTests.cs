@@ -37,7 +37,7 @@ public sealed class PickupTests
             World = new HeadlessGame(seed);
             World.Load(e =>
             {
-                Spawner = WorldSceneParts.AddShaft(e, 1);
+                Spawner = ShaftBuilder.AddShaft(e, 1);
                 Player = Toucher(e, TagObjects.PLAYER, 0.9f).AddComponent<PushedCharacter>();
                 Lava = Toucher(e, TagObjects.LAVA, 1f);
                 PickupsBuilder.Add(e, 1);

@@ -176,7 +176,7 @@ public class PlatformHiderTests
         Platform? p = null;
         w.Load(e =>
         {
-            var spawner = WorldSceneParts.AddShaft(e, 0);
+            var spawner = ShaftBuilder.AddShaft(e, 0);
             p = WorldScene.Place(spawner, TypePlatform.StaticHided, 2.67f, 0f);
             float x = p.body.Transform.Position.X;
             box = WorldScene.DropBox(e, new Vector2(x, p.Transform.Position.Y + 1.5f));

@@ -47,33 +47,8 @@ public static class GhostBuilder
         body.Sprite = silhouette;
         body.Order = ORDER_FIGURE;
         var (tagPill, tagText) = AddTag(engine, figure);
-
-        var trail = new SpriteRenderer[GhostRunner.TRAIL];
-        for (int i = 0; i < trail.Length; i++)
-        {
-            var o = engine.CreateObject("GhostTrail" + i, root);
-            var sr = o.AddComponent<SpriteRenderer>();
-            sr.Sprite = silhouette;
-            sr.Order = ORDER_TRAIL - i;
-            // Each afterimage a little smaller than the one before it.
-            o.Transform.LocalScale = new Vector3(1f - 0.07f * (i + 1), 1f - 0.07f * (i + 1), 1f);
-            trail[i] = sr;
-        }
-
-        var marker = engine.CreateObject("GhostMarker", view?.SceneObject ?? root);
-        var pill = marker.AddComponent<SpriteRenderer>();
-        pill.Sprite = GhostArt.Marker;
-        pill.DrawMode = SpriteDrawMode.Sliced;
-        pill.Size = new Vector2(2.3f, 0.78f);
-        pill.Order = ORDER_MARKER;
-        var arrowObject = engine.CreateObject("Arrow", marker);
-        arrowObject.Transform.LocalPosition = new Vector3(-0.72f, 0f, 0f);
-        var arrow = arrowObject.AddComponent<SpriteRenderer>();
-        arrow.Sprite = GhostArt.Arrow;
-        arrow.Order = ORDER_MARKER + 1;
-        var caption = Text(engine, marker, "Best", new Vector3(-0.38f, 0.17f, 0f), 0.26f, GhostArt.Cyan, TextAlign.Left, ORDER_MARKER + 1);
-        caption.Text = TEXT_BEST;
-        var label = Text(engine, marker, "Height", new Vector3(-0.38f, -0.1f, 0f), 0.4f, Color.White, TextAlign.Left, ORDER_MARKER + 1);
+        var trail = AddTrail(engine, root, silhouette);
+        var (marker, arrow, label) = AddMarker(engine, view?.SceneObject ?? root);
 
         return root.Add(new GhostRunner
         {
@@ -89,6 +64,42 @@ public static class GhostBuilder
             characterVisual = visual,
             view = view,
         });
+    }
+
+    /// <summary>The afterimages behind the ghost, each a little smaller than the one before it.</summary>
+    private static SpriteRenderer[] AddTrail(GameEngine engine, SceneObject root, Sprite silhouette)
+    {
+        var trail = new SpriteRenderer[GhostRunner.TRAIL];
+        for (int i = 0; i < trail.Length; i++)
+        {
+            var o = engine.CreateObject("GhostTrail" + i, root);
+            var sr = o.AddComponent<SpriteRenderer>();
+            sr.Sprite = silhouette;
+            sr.Order = ORDER_TRAIL - i;
+            o.Transform.LocalScale = new Vector3(1f - 0.07f * (i + 1), 1f - 0.07f * (i + 1), 1f);
+            trail[i] = sr;
+        }
+        return trail;
+    }
+
+    /// <summary>The pill on the view's edge that points to the ghost out of sight, with the best height.</summary>
+    private static (SceneObject Marker, SpriteRenderer Arrow, WorldText Label) AddMarker(GameEngine engine, SceneObject parent)
+    {
+        var marker = engine.CreateObject("GhostMarker", parent);
+        var pill = marker.AddComponent<SpriteRenderer>();
+        pill.Sprite = GhostArt.Marker;
+        pill.DrawMode = SpriteDrawMode.Sliced;
+        pill.Size = new Vector2(2.3f, 0.78f);
+        pill.Order = ORDER_MARKER;
+        var arrowObject = engine.CreateObject("Arrow", marker);
+        arrowObject.Transform.LocalPosition = new Vector3(-0.72f, 0f, 0f);
+        var arrow = arrowObject.AddComponent<SpriteRenderer>();
+        arrow.Sprite = GhostArt.Arrow;
+        arrow.Order = ORDER_MARKER + 1;
+        var caption = Text(engine, marker, "Best", new Vector3(-0.38f, 0.17f, 0f), 0.26f, GhostArt.Cyan, TextAlign.Left, ORDER_MARKER + 1);
+        caption.Text = TEXT_BEST;
+        var label = Text(engine, marker, "Height", new Vector3(-0.38f, -0.1f, 0f), 0.4f, Color.White, TextAlign.Left, ORDER_MARKER + 1);
+        return (marker, arrow, label);
     }
 
     private static (SpriteRenderer Pill, WorldText Text) AddTag(GameEngine engine, SceneObject figure)

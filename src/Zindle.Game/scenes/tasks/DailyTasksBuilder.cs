@@ -15,7 +15,7 @@ using static Zindle.Game.Scenes.UiFactory;
 namespace Zindle.Game.Scenes;
 
 /// <summary>
-/// The daily tasks' scene parts: the controller with its jingle, the in-run progress under the
+/// What the daily tasks put in a scene: the controller with its jingle, the in-run progress under the
 /// delivery bar, the burst of sparks round the character at a completion, the task line of the
 /// main interface, the DAILY button of the bottom row, and the store's daily tab.
 /// </summary>

@@ -11,7 +11,7 @@ using static Zindle.Game.Scenes.UiFactory;
 namespace Zindle.Game.Scenes;
 
 /// <summary>
-/// The parts of the player's accessibility options that the game scene needs beyond its own
+/// What the player's accessibility options need in the game scene beyond its own
 /// components: the sepia fade that stands in for flashes under reduced motion (put on the flashes
 /// of the portal, the finish line and the powerup), and the assist mark of the result screen.
 /// </summary>
@@ -50,12 +50,12 @@ public static class AccessBuilder
         return layer.SceneObject.Add(new SepiaFade { veil = veil });
     }
 
-    private static void AddFlashSwap(SceneObject flash, SepiaFade fade, params SceneObject?[] parts)
+    private static void AddFlashSwap(SceneObject flash, SepiaFade fade, params SceneObject?[] flashes)
     {
         var sprites = new List<SpriteRenderer>();
-        foreach (var part in parts)
+        foreach (var piece in flashes)
         {
-            var sprite = part?.GetComponent<SpriteRenderer>();
+            var sprite = piece?.GetComponent<SpriteRenderer>();
             if (sprite != null) sprites.Add(sprite);
         }
         flash.Add(new FlashSwap { sprites = sprites.ToArray(), fade = fade });

@@ -5,7 +5,7 @@ using Zindle.Engine.Rendering;
 using Zindle.Game.Content;
 using Zindle.Game.Core;
 using Zindle.Game.World;
-using static Zindle.Game.Scenes.WorldSceneParts;
+using static Zindle.Game.Scenes.ShaftBuilder;
 using static Zindle.Game.World.PlatformsScenaries;
 
 namespace Zindle.Game.Scenes;
@@ -13,7 +13,8 @@ namespace Zindle.Game.Scenes;
 /// <summary>Assembles one platform of a kind under a template root.</summary>
 internal static class PlatformLook
 {
-    private static readonly AnimationClip sway = new("Sway", SWAY_PERIOD, loop: true, static (o, t) =>
+    // Clips are made for each animator that plays them: a clip's end hooks can be set, so none is shared.
+    private static AnimationClip Sway() => new("Sway", SWAY_PERIOD, loop: true, static (o, t) =>
     {
         var e = o.Transform.LocalEuler;
         o.Transform.LocalEuler = new Vector3(e.X, e.Y, SWAY_DEGREES * MathF.Sin(t / SWAY_PERIOD * MathF.Tau));
@@ -24,18 +25,41 @@ internal static class PlatformLook
         // Built inactive so every reference is in place before the components wake up.
         root.SetActive(false);
         var engine = root.Engine;
-        var palette = LevelPalette.Of(level);
-
-        float width = kind switch
-        {
-            TypePlatform.Spike => SPIKE_WIDTH,
-            TypePlatform.SpikeDouble => SPIKE_DOUBLE_WIDTH,
-            TypePlatform.Saw or TypePlatform.DoubleSaw => PlatformsScenaries.MIN_WIDTH_SAW,
-            _ => DEFAULT_WIDTH,
-        };
+        float width = WidthOf(kind);
         float topBelow = kind == TypePlatform.Rotate ? TOP_BELOW_ROOT_ROTATE : TOP_BELOW_ROOT;
         float bodyY = -topBelow - PlatformArt.HEIGHT * 0.5f;
 
+        var deck = AddDeck(engine, root, kind, level, width, bodyY);
+        var (minPoint, maxPoint) = AddMarkers(engine, root, kind, width, bodyY);
+        var emitter = AddSparks(engine, root, level);
+
+        var platform = root.AddComponent<Platform>();
+        platform.typePlatform = kind;
+        platform.body = deck.Body;
+        platform.minPoint = minPoint;
+        platform.maxPoint = maxPoint;
+        platform.particleSystem = emitter;
+        platform.spriteBody = deck.Face;
+        deck.Body.AddComponent<Platform.Deck>().platform = platform;
+        AddLavaSensor(engine, deck, platform);
+        AddKindDetails(engine, root, kind, level, deck, platform, width, bodyY);
+
+        root.SetActive(true);
+    }
+
+    /// <summary>The platform's moving body: its face, and the solid box the character stands on.</summary>
+    private readonly record struct Deck(SceneObject Body, SpriteRenderer Face, BoxCollider2D Box);
+
+    private static float WidthOf(TypePlatform kind) => kind switch
+    {
+        TypePlatform.Spike => SPIKE_WIDTH,
+        TypePlatform.SpikeDouble => SPIKE_DOUBLE_WIDTH,
+        TypePlatform.Saw or TypePlatform.DoubleSaw => PlatformsScenaries.MIN_WIDTH_SAW,
+        _ => DEFAULT_WIDTH,
+    };
+
+    private static Deck AddDeck(GameEngine engine, SceneObject root, TypePlatform kind, int level, float width, float bodyY)
+    {
         var body = engine.CreateObject("body", root);
         body.Tag = TagObjects.PLATFORM;
         body.Transform.LocalPosition = new Vector3(0f, bodyY, 0f);
@@ -56,14 +80,25 @@ internal static class PlatformLook
         var box = body.AddComponent<BoxCollider2D>();
         box.Size = face.Size;
         box.Friction = PLATFORM_FRICTION;
+        return new Deck(body, face, box);
+    }
 
+    /// <summary>The turning points of a sliding platform, level with its body.</summary>
+    private static (SceneObject Min, SceneObject Max) AddMarkers(GameEngine engine, SceneObject root, TypePlatform kind, float width, float bodyY)
+    {
         // Spiked kinds keep their own width: their markers let the edges reach the turning points.
         float markerX = kind is TypePlatform.Spike or TypePlatform.SpikeDouble ? MARKER_X - width * 0.5f : MARKER_X;
         var minPoint = engine.CreateObject("minPoint", root);
         minPoint.Transform.LocalPosition = new Vector3(-markerX, bodyY, 0f);
         var maxPoint = engine.CreateObject("maxPoint", root);
         maxPoint.Transform.LocalPosition = new Vector3(markerX, bodyY, 0f);
+        return (minPoint, maxPoint);
+    }
 
+    /// <summary>The sparks a landing throws up, in the level's accent.</summary>
+    private static ParticleEmitter AddSparks(GameEngine engine, SceneObject root, int level)
+    {
+        var palette = LevelPalette.Of(level);
         var sparks = engine.CreateObject("sparks", root);
         var emitter = sparks.AddComponent<ParticleEmitter>();
         emitter.Rate = 0f;
@@ -82,31 +117,34 @@ internal static class PlatformLook
         emitter.EndColor = palette.Accent.WithAlpha(0f);
         emitter.MaxParticles = 32;
         emitter.Order = ORDER_SPARKS;
+        return emitter;
+    }
 
-        var platform = root.AddComponent<Platform>();
-        platform.typePlatform = kind;
-        platform.body = body;
-        platform.minPoint = minPoint;
-        platform.maxPoint = maxPoint;
-        platform.particleSystem = emitter;
-        platform.spriteBody = face;
-        body.AddComponent<Platform.Deck>().platform = platform;
-        // The lava is felt by a trigger of its own: the solid box is switched off while the character
-        // is below the platform, and the lava must still swallow it then.
-        var sensor = engine.CreateObject("LavaSensor", body);
+    /// <summary>
+    /// The lava is felt by a trigger of its own: the solid box is switched off while the character
+    /// is below the platform, and the lava must still swallow it then.
+    /// </summary>
+    private static void AddLavaSensor(GameEngine engine, Deck deck, Platform platform)
+    {
+        var sensor = engine.CreateObject("LavaSensor", deck.Body);
         var sensorBox = sensor.AddComponent<BoxCollider2D>();
         sensorBox.IsTrigger = true;
-        sensorBox.Size = new Vector2(1f, box.Size.Y);
-        sensorBox.Offset = box.Offset;
+        sensorBox.Size = new Vector2(1f, deck.Box.Size.Y);
+        sensorBox.Offset = deck.Box.Offset;
         sensor.AddComponent<PlatformLavaSensor>().platform = platform;
+    }
 
+    /// <summary>What a kind has beyond the plain deck: the hider, the swaying hub, the saws on their rail, the spikes.</summary>
+    private static void AddKindDetails(GameEngine engine, SceneObject root, TypePlatform kind, int level, Deck deck, Platform platform, float width, float bodyY)
+    {
+        var body = deck.Body;
         switch (kind)
         {
             case TypePlatform.StaticHided:
             case TypePlatform.DynamicHided:
                 var hider = body.AddComponent<PlatformHider>();
-                hider.boxCollider = box;
-                hider.sprite = face;
+                hider.boxCollider = deck.Box;
+                hider.sprite = deck.Face;
                 break;
             case TypePlatform.Rotate:
                 var hub = engine.CreateObject("pivot", body);
@@ -114,6 +152,7 @@ internal static class PlatformLook
                 hubSprite.Sprite = PlatformArt.Pivot(level);
                 hubSprite.Order = ORDER_PLATFORM_DETAIL;
                 var animator = body.AddComponent<Animator>();
+                var sway = Sway();
                 animator.AddClip(sway);
                 animator.DefaultClip = sway.Name;
                 break;
@@ -134,8 +173,6 @@ internal static class PlatformLook
                 AddSpikes(body, "spikesRight", width * 0.5f - SPIKE_ROW * 0.5f, level);
                 break;
         }
-
-        root.SetActive(true);
     }
 
     private static void AddRail(SceneObject root, float bodyY, float width, int level)

@@ -14,7 +14,7 @@ using static Zindle.Game.Scenes.UiFactory;
 namespace Zindle.Game.Scenes;
 
 /// <summary>
-/// The achievements' scene parts: the platform start-up (once per program), and in each game
+/// What the achievements put in scenes: the platform start-up (once per program), and in each game
 /// scene the toast, the achievements window and the AWARDS button of the main row.
 /// </summary>
 public static class AchievementsBuilder
@@ -110,13 +110,22 @@ public static class AchievementsBuilder
         return label;
     }
 
+    private static readonly WindowFrame Frame = new("WindowAchievements", WINDOW_SORT_ORDER, new Vector2(980, 1640), new Vector2(0, -10), "AWARDS", -715)
+    {
+        TitleWidth = 700f,
+    };
+
     /// <summary>The achievements window, closed, and the link that opens it when the service is asked for its list.</summary>
     public static WindowAchievements BuildWindow(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var root = WindowRoot(engine, "WindowAchievements", WINDOW_SORT_ORDER);
-        var p = WindowPanel(engine, root, new Vector2(980, 1640), new Vector2(0, -10));
-        WindowTitle(engine, p, "AWARDS", -715, width: 700f);
+        var window = AssembleWindow(engine, Frame, (root, p) => FillWindow(engine, root, p));
+        engine.CreateObject("AchievementsListLink").Add(new AchievementsListLink { window = window });
+        return window;
+    }
+
+    private static WindowAchievements FillWindow(GameEngine engine, SceneObject root, SceneObject p)
+    {
         var status = Text(engine, "Status", p, "", 38, SplashArt.Mint, new Vector2(440, 56), new Vector2(-200, -628), shadow: SoftShadow);
         var count = Text(engine, "Count", p, "", 38, Color.White.WithAlpha(0.85f), new Vector2(440, 56), new Vector2(220, -628), shadow: SoftShadow);
 
@@ -134,17 +143,18 @@ public static class AchievementsBuilder
 
         Text(engine, "Hint", p, "Your awards are kept on this computer.", 34, Color.White.WithAlpha(0.7f),
             new Vector2(860, 56), new Vector2(0, 652), bold: false, shadow: SoftShadow);
+        window.signInButton = AddSignIn(engine, p, window);
+        return window;
+    }
+
+    private static SceneObject AddSignIn(GameEngine engine, SceneObject p, WindowAchievements window)
+    {
         var signIn = Image(engine, "SignIn", p, SplashArt.Button, SplashArt.Mint, new Vector2(440, 110), new Vector2(0, 740));
         signIn.Sliced = true;
         signIn.RaycastTarget = true;
         Text(engine, "Label", signIn.SceneObject, "SIGN IN", 52, Color.White, new Vector2(400, 90), new Vector2(0, -6)).Shadow = SplashArt.Ink.WithAlpha(0.5f);
         signIn.SceneObject.AddComponent<UiButton>().Click += window.SignIn;
-        window.signInButton = signIn.SceneObject;
-
-        CloseButton(engine, p, window.Close);
-
-        engine.CreateObject("AchievementsListLink").Add(new AchievementsListLink { window = window });
-        return window;
+        return signIn.SceneObject;
     }
 
     private static void AddRow(GameEngine engine, SceneObject panel, WindowAchievements window, int index)

@@ -13,7 +13,7 @@ namespace Zindle.Game.Scenes;
 /// Builds the shaft and the lava into the scene being loaded: the templates of the nine platform
 /// kinds with their saws and spikes, the spawner with its per-level sprites, and the lava.
 /// </summary>
-public static class WorldSceneParts
+public static class ShaftBuilder
 {
     /// <summary>
     /// Where the lava's surface starts: under the ground, a strip of it glowing at the bottom of the

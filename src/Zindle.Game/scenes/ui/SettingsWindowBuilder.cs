@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
@@ -5,6 +6,7 @@ using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.Game.Audio;
 using Zindle.Game.Content;
+using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.Ui;
 using static Zindle.Game.Scenes.UiFactory;
@@ -35,7 +37,7 @@ public static class SettingsWindowBuilder
     private static readonly Color ControlsFace = Color.FromHex(0x6B44B0);
 
     /// <summary>The options' rows, top to bottom: object name, title, what it does, and the option it switches.</summary>
-    private static readonly OptionRow[] Options =
+    private static readonly ImmutableArray<OptionRow> Options =
     [
         new("OptionGhost", "GHOST OF BEST RUN", "A see-through copy of your best climb", static () => PlayerOptions.Ghost, static v => PlayerOptions.Ghost = v),
         new("OptionReducedMotion", "REDUCED MOTION", "No shake, soft fades, strips stand still", static () => PlayerOptions.ReducedMotion, static v => PlayerOptions.ReducedMotion = v),
@@ -57,7 +59,7 @@ public static class SettingsWindowBuilder
         var window = BuildWindow(engine);
         AddGearButton(engine, window);
         AddMuteIcon(engine);
-        VolumeController.Init();
+        engine.World.MasterVolume.Init();
         return window;
     }
 
@@ -76,12 +78,36 @@ public static class SettingsWindowBuilder
         });
     }
 
-    private static WindowSettings BuildWindow(GameEngine engine)
+    private static readonly WindowFrame Frame = new("WindowSettings", PauseWindowBuilder.WINDOW_SORT_ORDER, PANEL_SIZE, Vector2.Zero, "SETTINGS", -735)
     {
-        var root = WindowRoot(engine, "WindowSettings", PauseWindowBuilder.WINDOW_SORT_ORDER, dim: 0.72f);
-        var p = WindowPanel(engine, root, PANEL_SIZE, new Vector2(0, 0));
-        WindowTitle(engine, p, "SETTINGS", -735, fontSize: 100f, width: 760f);
+        Dim = 0.72f,
+        TitleSize = 100f,
+        TitleWidth = 760f,
+    };
 
+    /// <summary>The volume control's pieces, for the controller that drives them.</summary>
+    private readonly record struct VolumeLooks(ProgressbarSegment Bar, SceneObject Full, SceneObject Middle, SceneObject None, SceneObject Muted);
+
+    private static WindowSettings BuildWindow(GameEngine engine) => AssembleWindow(engine, Frame, (root, p) => FillWindow(engine, root, p));
+
+    private static WindowSettings FillWindow(GameEngine engine, SceneObject root, SceneObject p)
+    {
+        var volume = AddVolume(engine, p);
+        Image(engine, "Divider", p, GameOverArt.Divider, Color.White, new Vector2(820, 8), new Vector2(0, -385));
+        for (int i = 0; i < Options.Length; i++) AddOptionRow(engine, p, Options[i], ROWS_TOP + i * ROW_PITCH);
+        Image(engine, "Divider2", p, GameOverArt.Divider, Color.White, new Vector2(820, 8), new Vector2(0, 470));
+        var controls = AddControlsButton(engine, p);
+        Text(engine, "Hint", p, "LEFT / RIGHT: VOLUME        ESC: CLOSE", 34, Color.White.WithAlpha(0.6f), new Vector2(880, 52), new Vector2(0, 720), bold: false);
+
+        root.Add(new VolumeController { progressbar = volume.Bar, icoFullVolume = volume.Full, icoMiddleVolume = volume.Middle, icoNoVolume = volume.None, mutedNote = volume.Muted });
+        var window = root.Add(new WindowSettings { volumeBar = volume.Bar, controlsButton = controls.SceneObject });
+        controls.Click += window.OpenControls;
+        return window;
+    }
+
+    /// <summary>The volume's caption, its loud, medium and silent icons, the bar with its step buttons and the muted line.</summary>
+    private static VolumeLooks AddVolume(GameEngine engine, SceneObject p)
+    {
         Text(engine, "Volume", p, "VOLUME", 44, Soft, new Vector2(600, 60), new Vector2(0, -625));
         var full = Image(engine, "IcoFull", p, SettingsArt.SpeakerFull, Color.White, new Vector2(120, 120), new Vector2(-385, VOLUME_Y)).SceneObject;
         var middle = Image(engine, "IcoMiddle", p, SettingsArt.SpeakerMiddle, Color.White, new Vector2(120, 120), new Vector2(-385, VOLUME_Y)).SceneObject;
@@ -97,20 +123,7 @@ public static class SettingsWindowBuilder
         AddStepButton(engine, p, "Louder", BAR_X + 300f, plus: true).Click += bar.nextSegment;
 
         var muted = Text(engine, "Muted", p, "MUTED - PRESS M TO HEAR IT", 36, SplashArt.Ember, new Vector2(880, 50), new Vector2(0, -430)).SceneObject;
-        Image(engine, "Divider", p, GameOverArt.Divider, Color.White, new Vector2(820, 8), new Vector2(0, -385));
-
-        for (int i = 0; i < Options.Length; i++) AddOptionRow(engine, p, Options[i], ROWS_TOP + i * ROW_PITCH);
-
-        Image(engine, "Divider2", p, GameOverArt.Divider, Color.White, new Vector2(820, 8), new Vector2(0, 470));
-        var controls = AddControlsButton(engine, p);
-        Text(engine, "Hint", p, "LEFT / RIGHT: VOLUME        ESC: CLOSE", 34, Color.White.WithAlpha(0.6f), new Vector2(880, 52), new Vector2(0, 720), bold: false);
-
-        root.Add(new VolumeController { progressbar = bar, icoFullVolume = full, icoMiddleVolume = middle, icoNoVolume = none, mutedNote = muted });
-        var window = root.Add(new WindowSettings { volumeBar = bar, controlsButton = controls.SceneObject });
-        controls.Click += window.OpenControls;
-
-        CloseButton(engine, p, window.Close);
-        return window;
+        return new VolumeLooks(bar, full, middle, none, muted);
     }
 
     /// <summary>

@@ -14,7 +14,7 @@ using static Zindle.Game.Scenes.UiFactory;
 namespace Zindle.Game.Scenes;
 
 /// <summary>
-/// The rank economy's scene parts: the trusted clock (one for the program), the hourly income's
+/// What the rank economy puts in a scene: the trusted clock (one for the program), the hourly income's
 /// controller and its collection window, the ranks window with one row per rank of the selected
 /// level, and the RANKS button of the main interface's bottom row.
 /// </summary>
@@ -60,14 +60,23 @@ public static class RankWindowsBuilder
         });
     }
 
+    private static readonly WindowFrame IncomeFrame = new("WindowGetRewardRank", INCOME_SORT_ORDER, new Vector2(900, 1060), new Vector2(0, -30), "RANK INCOME", -400)
+    {
+        // Collecting is its only way out.
+        CloseButton = false,
+    };
+
+    private static readonly WindowFrame RanksFrame = new("WindowRank", RANKS_SORT_ORDER, new Vector2(960, 1340), new Vector2(0, -20), "RANKS", -560);
+
     /// <summary>The income window, closed: amount, bonus, total and the COLLECT button.</summary>
     public static WindowGetRewardRank BuildIncomeWindow(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var root = WindowRoot(engine, "WindowGetRewardRank", INCOME_SORT_ORDER);
-        var p = WindowPanel(engine, root, new Vector2(900, 1060), new Vector2(0, -30));
+        return AssembleWindow(engine, IncomeFrame, (root, p) => FillIncomeWindow(engine, root, p));
+    }
 
-        WindowTitle(engine, p, "RANK INCOME", -400);
+    private static WindowGetRewardRank FillIncomeWindow(GameEngine engine, SceneObject root, SceneObject p)
+    {
         Text(engine, "Hint", p, "Your ranks kept earning while you were away.", 42, Color.White.WithAlpha(0.82f),
             new Vector2(800, 70), new Vector2(0, -300), bold: false, shadow: SoftShadow);
 
@@ -75,27 +84,32 @@ public static class RankWindowsBuilder
         var bonus = AmountLine(engine, p, "BONUS", -50, 64, SplashArt.Mint);
         Image(engine, "Rule", p, SettingsArt.Segment, Color.White.WithAlpha(0.3f), new Vector2(700, 8), new Vector2(0, 35)).Sliced = true;
         var total = AmountLine(engine, p, "TOTAL", 120, 92, SplashArt.Gold);
-
-        var face = Image(engine, "CollectButton", p, SplashArt.Button, SplashArt.Mint, new Vector2(560, 180), new Vector2(0, 330));
-        face.Sliced = true;
-        face.RaycastTarget = true;
-        var label = Text(engine, "Label", face.SceneObject, "COLLECT", 76, Color.White, new Vector2(520, 150), new Vector2(0, -8));
-        label.Shadow = SplashArt.Ink.WithAlpha(0.5f);
-        var button = face.SceneObject.AddComponent<UiButton>();
+        var button = AddCollectButton(engine, p);
 
         var window = root.Add(new WindowGetRewardRank { labelCountCoins = earned, labelBonus = bonus, totalReward = total });
         button.Click += window.GetReward;
         return window;
     }
 
+    private static UiButton AddCollectButton(GameEngine engine, SceneObject p)
+    {
+        var face = Image(engine, "CollectButton", p, SplashArt.Button, SplashArt.Mint, new Vector2(560, 180), new Vector2(0, 330));
+        face.Sliced = true;
+        face.RaycastTarget = true;
+        var label = Text(engine, "Label", face.SceneObject, "COLLECT", 76, Color.White, new Vector2(520, 150), new Vector2(0, -8));
+        label.Shadow = SplashArt.Ink.WithAlpha(0.5f);
+        return face.SceneObject.AddComponent<UiButton>();
+    }
+
     /// <summary>The ranks window of the selected level, closed: a title, one row per rank, a close button.</summary>
     public static Window BuildRanksWindow(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var root = WindowRoot(engine, "WindowRank", RANKS_SORT_ORDER);
-        var p = WindowPanel(engine, root, new Vector2(960, 1340), new Vector2(0, -20));
+        return AssembleWindow(engine, RanksFrame, (root, p) => FillRanksWindow(engine, root, p));
+    }
 
-        WindowTitle(engine, p, "RANKS", -560);
+    private static Window FillRanksWindow(GameEngine engine, SceneObject root, SceneObject p)
+    {
         string level = "LEVEL " + GameLevelData.IndexLevel.ToString(CultureInfo.InvariantCulture);
         Text(engine, "Level", p, level, 48, Color.White.WithAlpha(0.85f), new Vector2(600, 70), new Vector2(0, -470), shadow: SoftShadow);
         var head = Color.White.WithAlpha(0.6f);
@@ -106,10 +120,7 @@ public static class RankWindowsBuilder
         for (int i = 0; i < ROWS; i++) AddRankRow(engine, p, i);
         Text(engine, "Hint", p, "Deliver units to climb the ranks.\nEvery rank pays coins by the hour.", 36, Color.White.WithAlpha(0.7f),
             new Vector2(860, 100), new Vector2(0, 585), bold: false, shadow: SoftShadow);
-
-        var window = root.AddComponent<Window>();
-        CloseButton(engine, p, window.Close);
-        return window;
+        return root.AddComponent<Window>();
     }
 
     /// <summary>

@@ -33,15 +33,22 @@ internal static class GameHudBuilder
 
         labelScore = UiFactory.Text(engine, "Score", hud, "0", 130, Color.White, new Vector2(800, 170), new Vector2(0, 150), shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
         labelScore.Shadow = new Color(0.1f, 0f, 0.15f, 0.6f);
+        labelResult = AddPraise(engine, hud);
+        tapToStart = AddPrompt(engine, mainUI);
+        skull = AddSkull(engine, hud);
+        return hud;
+    }
 
+    /// <summary>The praise words that pop over the run, with their chime.</summary>
+    private static LabelResultController AddPraise(GameEngine engine, SceneObject hud)
+    {
         var praise = UiFactory.Text(engine, "Praise", hud, "", 110, Color.FromHex(0xFFD54A), new Vector2(900, 160), new Vector2(0, 560), shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
         praise.Shadow = new Color(0.35f, 0.1f, 0f, 0.7f);
         // "DAILY TASK COMPLETE" is wider than the praise words; it shrinks to the label rather than off the screen.
         praise.AutoShrink = true;
         var praiseAnimator = praise.SceneObject.AddComponent<Animator>();
         var praiseSound = CharacterBuilder.AddSound(hud, PlayerSounds.Chime);
-        labelResult = hud.Add(new LabelResultController { labelResults = praise, animator = praiseAnimator, audioSourceLabelComplement = praiseSound });
-        var controller = labelResult;
+        var controller = hud.Add(new LabelResultController { labelResults = praise, animator = praiseAnimator, audioSourceLabelComplement = praiseSound });
         var show = new AnimationClip(LabelResultController.TRIGGER_SHOW, 1.3f, loop: false, static (o, t) =>
         {
             float s = t < 0.15f ? 0.3f + t / 0.15f * 0.9f : t < 0.25f ? 1.2f - (t - 0.15f) * 2f : 1f;
@@ -54,10 +61,16 @@ internal static class GameHudBuilder
         };
         praiseAnimator.AddClip(show);
         praiseAnimator.AddTrigger(LabelResultController.TRIGGER_SHOW, LabelResultController.TRIGGER_SHOW);
+        return controller;
+    }
 
-        // The prompt sits between the character and the first platform; the finger beside the
-        // character shows where to tap.
-        tapToStart = UiFactory.Place<UiElement>(engine, "TapToStart", mainUI, new Vector2(900, 420), new Vector2(0, 1260), anchor: UiFactory.Top).SceneObject;
+    /// <summary>
+    /// The prompt sits between the character and the first platform; the finger beside the
+    /// character shows where to tap.
+    /// </summary>
+    private static SceneObject AddPrompt(GameEngine engine, SceneObject mainUI)
+    {
+        var tapToStart = UiFactory.Place<UiElement>(engine, "TapToStart", mainUI, new Vector2(900, 420), new Vector2(0, 1260), anchor: UiFactory.Top).SceneObject;
         UiFactory.Text(engine, "Label", tapToStart, "TAP TO START", 88, Color.White, new Vector2(900, 110), new Vector2(0, 60), shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
         UiFactory.Text(engine, "Hint", tapToStart, "SWIPE TO HOP SIDEWAYS", 40, Color.FromHex(0xE8DDFF), new Vector2(900, 70), new Vector2(0, 140), bold: false, shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
         var finger = UiFactory.Image(engine, "Finger", tapToStart, InterfaceArt.Finger, Color.White, new Vector2(112, 140), new Vector2(FINGER_X, 330), anchor: UiFactory.Top);
@@ -75,12 +88,17 @@ internal static class GameHudBuilder
             o.Transform.LocalPosition = new Vector3(FINGER_X, 330f + press * 22f, 0f);
         }));
         tapMotion.DefaultClip = "Tap";
+        return tapToStart;
+    }
 
-        skull = UiFactory.Image(engine, "Skull", hud, InterfaceArt.Skull, Color.White, new Vector2(200, 200), new Vector2(0, 380), anchor: UiFactory.Top).SceneObject;
+    /// <summary>The skull of a lost run, with its sound; hidden until then.</summary>
+    private static SceneObject AddSkull(GameEngine engine, SceneObject hud)
+    {
+        var skull = UiFactory.Image(engine, "Skull", hud, InterfaceArt.Skull, Color.White, new Vector2(200, 200), new Vector2(0, 380), anchor: UiFactory.Top).SceneObject;
         var deathSound = CharacterBuilder.AddSound(skull, PlayerSounds.Death);
         deathSound.PlayOnEnable = true;
         skull.SetActive(false);
-        return hud;
+        return skull;
     }
 
     public static readonly Vector2 TopLeft = new(0f, 0f);

@@ -53,7 +53,7 @@ public static class ReplayBuilder
         });
         // The player's input is ignored: the menus' row and the pause button go, and a clear cover
         // under the result screen keeps the interface's buttons from being pressed.
-        MainUiBuilder.ButtonRow?.SetActive(false);
+        engine.FindFirst<ButtonRow>(includeInactive: true)?.SceneObject.SetActive(false);
         engine.FindFirst<ButtonPause>()?.SceneObject.SetActive(false);
         var cover = UiFactory.Cover(engine, "ReplayCover", null, null, Color.Clear);
         cover.RaycastTarget = true;

@@ -4,7 +4,7 @@ using Zindle.Engine.Physics;
 using Zindle.Engine.Rendering;
 using Zindle.Game.Content;
 using Zindle.Game.World;
-using static Zindle.Game.Scenes.WorldSceneParts;
+using static Zindle.Game.Scenes.ShaftBuilder;
 
 namespace Zindle.Game.Scenes;
 
@@ -20,10 +20,11 @@ internal static class LavaLook
     /// <summary>The trigger's top sits just under the drawn crest of the waves.</summary>
     public const float TRIGGER_TOP = -0.1f;
 
-    private static readonly AnimationClip frontWave = new("Wave", 2.6f, loop: true, static (o, t) =>
+    // Clips are made for each animator that plays them: a clip's end hooks can be set, so none is shared.
+    private static AnimationClip FrontWave() => new("Wave", 2.6f, loop: true, static (o, t) =>
         SetX(o, -0.8f * MathF.Sin(t / 2.6f * MathF.Tau)));
 
-    private static readonly AnimationClip backWave = new("Wave", 3.4f, loop: true, static (o, t) =>
+    private static AnimationClip BackWave() => new("Wave", 3.4f, loop: true, static (o, t) =>
         SetX(o, 0.6f * MathF.Sin(t / 3.4f * MathF.Tau + 1f)));
 
     public static void Build(SceneObject lava, int level)
@@ -44,8 +45,8 @@ internal static class LavaLook
         var front = Layer(engine, lava, "front", LavaArt.Surface(level), SpriteDrawMode.Tiled,
             new Vector2(WIDTH, LavaArt.SURFACE_HEIGHT), -LavaArt.SURFACE_HEIGHT * 0.5f, ORDER_LAVA + 2);
         Layer(engine, lava, "haze", LavaArt.Haze(level), SpriteDrawMode.Sliced, new Vector2(WIDTH, 1.6f), 0.6f, ORDER_LAVA + 3);
-        Animate(back, backWave);
-        Animate(front, frontWave);
+        Animate(back, BackWave());
+        Animate(front, FrontWave());
         var frontLook = front.GetComponent<SpriteRenderer>()!;
         front.Add(new HazardContrast { look = frontLook, usual = frontLook.Sprite, outline = HazardArt.LavaSurface, level = level });
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Zindle.Engine.Core;
@@ -28,22 +29,22 @@ public static class TutorialBuilder
 
     private readonly record struct StepText(string Title, string Text);
 
-    private static readonly StepText[] HowToPlay =
-    {
+    private static readonly ImmutableArray<StepText> HowToPlay =
+    [
         new("JUMP", "Tap, or press Space, to jump\nup to the next platform."),
         new("HOP", "Swipe left or right, or use\nthe arrow keys, to hop sideways."),
         new("POWERUP", "Double tap, or press Space twice,\nto fire a powerup jump with a charge."),
         new("LAVA", "The lava rises from below.\nKeep climbing: its touch ends the run."),
         new("COINS", "Grab coins on the way up.\nEvery run pays coins as well."),
-    };
+    ];
 
-    private static readonly StepText[] Economy =
-    {
+    private static readonly ImmutableArray<StepText> Economy =
+    [
         new("UNITS", "Before a run, buy units with\ncoins on the BUY UNIT button."),
         new("DELIVER", "Reach the finish line's points\nand every unit you carry is delivered."),
         new("RANKS", "Delivered units raise your rank,\nand ranks pay coins every hour."),
         new("DAILY TASK", "Beat the daily score each day\nto win special characters."),
-    };
+    ];
 
     /// <summary>The controller with both lessons, closed; <paramref name="daily"/> starts when no lesson shows.</summary>
     public static TutorialController Build(GameEngine engine, IDailyTasks? daily = null)
@@ -61,7 +62,7 @@ public static class TutorialBuilder
         });
     }
 
-    private static Lesson BuildLesson(GameEngine engine, string name, string caption, StepText[] texts, Sprite stage, Action<GameEngine, SceneObject, int> picture)
+    private static Lesson BuildLesson(GameEngine engine, string name, string caption, ImmutableArray<StepText> texts, Sprite stage, Action<GameEngine, SceneObject, int> picture)
     {
         var root = Layer(engine, name, SORT_ORDER).SceneObject;
         Cover(engine, "Dim", root, null, SplashArt.Ink.WithAlpha(0.6f));
@@ -72,7 +73,7 @@ public static class TutorialBuilder
         return lesson;
     }
 
-    private static SceneObject BuildStep(GameEngine engine, SceneObject root, Lesson lesson, string caption, StepText[] texts, int index,
+    private static SceneObject BuildStep(GameEngine engine, SceneObject root, Lesson lesson, string caption, ImmutableArray<StepText> texts, int index,
         Sprite stage, Action<GameEngine, SceneObject, int> picture)
     {
         // The whole screen takes the touch that moves on, so the play area below never sees it.

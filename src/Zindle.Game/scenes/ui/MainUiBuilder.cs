@@ -39,19 +39,20 @@ public static class MainUiBuilder
 
     private static readonly Color ButtonShadow = new(0f, 0.2f, 0.16f, 0.6f);
 
-    /// <summary>The bottom row of the scene built last; other builders add their round buttons to it.</summary>
-    public static SceneObject? ButtonRow { get; private set; }
-
-    /// <summary>Fills the two layers of the game scene's interface and sets the switcher on them.</summary>
-    public static void Build(GameEngine engine, SceneObject hud, SceneObject mainUI, SceneObject gameUI, ScoreCounter score, GameController controller)
+    /// <summary>
+    /// Fills the two layers of the game scene's interface and sets the switcher on them; returns
+    /// the bottom row, to which the other builders add their round buttons.
+    /// </summary>
+    public static SceneObject Build(GameEngine engine, SceneObject hud, SceneObject mainUI, SceneObject gameUI, ScoreCounter score, GameController controller)
     {
         ArgumentNullException.ThrowIfNull(engine);
         int level = GameLevelData.IndexLevel;
         AddBuyButton(engine, mainUI, level);
         controller.deliviredUnits = AddDelivered(engine, mainUI);
-        ButtonRow = AddRow(engine, mainUI);
+        var row = AddRow(engine, mainUI);
         AddDeliveryBar(engine, gameUI, score, level);
         hud.Add(new SwitcherGUI { mainUI = mainUI, gameUI = gameUI });
+        return row;
     }
 
     private static ButtonBuyUnit AddBuyButton(GameEngine engine, SceneObject mainUI, int level)
@@ -131,7 +132,4 @@ public static class MainUiBuilder
         target.AutoShrink = true;
         return o.Add(new DeliviryProgress { progressbar = strip, scoreCounter = score });
     }
-
-    [StaticReset]
-    private static void ResetStatics() => ButtonRow = null;
 }

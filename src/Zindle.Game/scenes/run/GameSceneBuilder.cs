@@ -8,6 +8,8 @@ using Zindle.Game.Progress;
 using Zindle.Game.Player;
 using Zindle.Game.Run;
 using Zindle.Game.Skins;
+using Zindle.Game.Tasks;
+using Zindle.Game.Ui;
 using Zindle.Game.World;
 
 namespace Zindle.Game.Scenes;
@@ -53,19 +55,65 @@ public static class GameSceneBuilder
     /// game-over screen unless <paramref name="autoplayWaits"/>.</summary>
     public static void Build(GameEngine engine, bool addWorld, bool autoplay = false, int? autoplayUntil = null, bool autoplayWaits = false)
     {
+        BeginScene(engine);
+        var controller = AddRunController(engine);
+        int level = GameLevelData.IndexLevel;
+        var stage = AddStage(engine, level, addWorld);
+        var hud = AddHud(engine, stage, level, addWorld);
+
+        var tap = AddPlayArea(engine, stage.Camera, stage.Idle, stage.Charge);
+        HelpsBuilder.Add(engine, stage.Character, tap, hud.Root, hud.TapToStart);
+        var row = MainUiBuilder.Build(engine, hud.Root, hud.MainUI, hud.GameUI, hud.Score, controller);
+        var gameOver = AddResultScreen(engine, level, stage.Camera);
+        var windowPause = PauseWindowBuilder.Build(engine);
+        PauseWindowBuilder.AddPauseButton(engine);
+        var settingsWindow = SettingsWindowBuilder.Build(engine);
+        var incomeWindow = AddRanks(engine, row, controller);
+
+        controller.windowPause = windowPause;
+        controller.skullGameOver = hud.Skull;
+        controller.scoreCounter = hud.Score;
+        controller.windowGameOver = gameOver;
+        controller.tapToStartObject = hud.TapToStart;
+
+        var dailyTasks = AddStoreAndDailyTasks(engine, row, hud, stage.Character, gameOver);
+        AddMenus(engine, row, controller, dailyTasks);
+        AddControls(engine, windowPause, gameOver, settingsWindow);
+        AddRunExtras(engine, hud, tap, gameOver);
+
+        if (autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, gameOver = gameOver, incomeWindow = incomeWindow, stopAtScore = autoplayUntil ?? int.MaxValue, pressRepeat = !autoplayWaits });
+    }
+
+    /// <summary>What the world of the scene gives the interface: the camera, the character with its particles, the sky's tint.</summary>
+    private readonly record struct Stage(CameraController Camera, Character Character, ParticleEmitter Idle, ParticleEmitter Charge, BackgroundColorController SkyTint);
+
+    /// <summary>The interface's layers and what the run controller reads from them.</summary>
+    private readonly record struct Hud(SceneObject Root, SceneObject MainUI, SceneObject GameUI, SceneObject TapToStart, SceneObject Skull, ScoreCounter Score);
+
+    private static void BeginScene(GameEngine engine)
+    {
         // Before anything draws from the world's generator: the run follows from its seed.
-        GameRuntime.World.RunSetup.Begin(engine, PlayerOptions.Assist);
+        engine.World.RunSetup.Begin(engine, PlayerOptions.Assist);
         NumberLabels.Warm(20_000);
 
         engine.CreateObject("Events").AddComponent<EventManager>();
+    }
 
-        // The run controller comes first: its start settles the level of the run (a player just out
-        // of the tutorial moves on to level 1), which the whole scene is then built for. Its scene
-        // references are filled in below, once they exist; it needs none of them before the run.
+    /// <summary>
+    /// The run controller comes first: its start settles the level of the run (a player just out
+    /// of the tutorial moves on to level 1), which the whole scene is then built for. Its scene
+    /// references are filled in later, once they exist; it needs none of them before the run.
+    /// </summary>
+    private static GameController AddRunController(GameEngine engine)
+    {
         var controller = engine.CreateObject("GameController").AddComponent<GameController>();
         PlayerLink.run = controller;
-        int level = GameLevelData.IndexLevel;
+        return controller;
+    }
 
+    /// <summary>The camera with the sky on it, the backdrop and its walls, the ground, the character, and the shaft with the lava when asked.</summary>
+    private static Stage AddStage(GameEngine engine, int level, bool addWorld)
+    {
         var camera = AddCamera(engine, level);
         // The sky, its landmark, the stars and the strips hang on the camera; clouds wait low in the shaft.
         var skyTint = DressingBuilder.Add(engine, camera.mainCamera!, level);
@@ -76,88 +124,104 @@ public static class GameSceneBuilder
         PlayerLink.character = character;
         PlayerLink.camera = camera;
         if (addWorld) camera.lava = AddWorld(engine, level).SceneObject;
+        return new Stage(camera, character, idleParticles, chargeParticles, skyTint);
+    }
 
+    /// <summary>The interface's layers, the level badge, and the score counter (with the finish line when the shaft is there).</summary>
+    private static Hud AddHud(GameEngine engine, Stage stage, int level, bool addWorld)
+    {
         var hud = GameHudBuilder.Add(engine, out var labelScore, out var labelResult, out var tapToStart, out var skull, out var mainUI, out var gameUI);
         LevelBadgeBuilder.Add(engine, tapToStart);
         var score = new ScoreCounter { labelScore = labelScore, labelResultController = labelResult };
         hud.Add(score);
         if (addWorld) score.finishLineController = PickupsBuilder.Add(engine, level);
-        score.AddListenerChangeScore(skyTint.UpdateColor);
+        score.AddListenerChangeScore(stage.SkyTint.UpdateColor);
+        return new Hud(hud, mainUI, gameUI, tapToStart, skull, score);
+    }
 
-        var tap = AddPlayArea(engine, camera, idleParticles, chargeParticles);
-        HelpsBuilder.Add(engine, character, tap, hud, tapToStart);
-        MainUiBuilder.Build(engine, hud, mainUI, gameUI, score, controller);
+    /// <summary>The game-over screen with its video offer and share button.</summary>
+    private static WindowGameOver AddResultScreen(GameEngine engine, int level, CameraController camera)
+    {
         var gameOver = GameOverBuilder.Build(engine, level, camera.mainCamera!.SceneObject, out var shareSlot);
         AdButtonBuilder.Build(engine, gameOver.buttonAd!);
-        ShareBuilder.AddButton(engine, shareSlot, System.Numerics.Vector2.Zero);
-        var windowPause = PauseWindowBuilder.Build(engine);
-        PauseWindowBuilder.AddPauseButton(engine);
-        var settingsWindow = SettingsWindowBuilder.Build(engine);
+        ShareBuilder.AddButton(engine, shareSlot, Vector2.Zero);
+        return gameOver;
+    }
 
+    /// <summary>The clock, the rank income with its window, and the ranks window with its RANKS button; returns the income window.</summary>
+    private static WindowGetRewardRank AddRanks(GameEngine engine, SceneObject row, GameController controller)
+    {
         // A scene loaded directly gets its own clock; the splash's one, when there is one, stays.
         RankWindowsBuilder.AddTimeManager(engine);
         var incomeWindow = RankWindowsBuilder.BuildIncomeWindow(engine);
         RankWindowsBuilder.BuildController(engine, incomeWindow);
         var ranksWindow = RankWindowsBuilder.BuildRanksWindow(engine);
-        RankWindowsBuilder.AddButton(engine, MainUiBuilder.ButtonRow!, ranksWindow);
+        RankWindowsBuilder.AddButton(engine, row, ranksWindow);
         controller.windowRank = ranksWindow;
+        return incomeWindow;
+    }
 
-        controller.windowPause = windowPause;
-        controller.skullGameOver = skull;
-        controller.scoreCounter = score;
-        controller.windowGameOver = gameOver;
-        controller.tapToStartObject = tapToStart;
-
-        // Skin store: the window, its lookup, and the STORE button of the bottom row.
+    /// <summary>
+    /// The skin store (the window, its lookup, the STORE button) and the daily tasks: the controller
+    /// with its in-run progress and burst, the store's daily tab, the DAILY button, and the
+    /// game-over screen's look at a completion.
+    /// </summary>
+    private static DailyTaskController AddStoreAndDailyTasks(GameEngine engine, SceneObject row, Hud hud, Character character, WindowGameOver gameOver)
+    {
         var store = StoreBuilder.Build(engine);
         WindowStore.Init(engine.World);
-        StoreBuilder.AddButton(engine, MainUiBuilder.ButtonRow!);
+        StoreBuilder.AddButton(engine, row);
 
-        // Daily tasks: the controller with its in-run progress and burst, the store's daily tab,
-        // the DAILY button, and the game-over screen's look at a completion.
-        var dailyTasks = DailyTasksBuilder.Build(engine, score, gameUI, mainUI, character.SceneObject, windowStore: store);
+        var dailyTasks = DailyTasksBuilder.Build(engine, hud.Score, hud.GameUI, hud.MainUI, character.SceneObject, windowStore: store);
         DailyTasksBuilder.FillDailyTab(engine, store.ContentOf(WindowStore.TypeContent.DailyTask)!);
-        DailyTasksBuilder.AddButton(engine, MainUiBuilder.ButtonRow!, windowStore: store);
+        DailyTasksBuilder.AddButton(engine, row, windowStore: store);
         gameOver.dailyTasks = dailyTasks;
         gameOver.windowStore = store;
+        return dailyTasks;
+    }
 
-        // Tutorial lessons over the scene (the daily tasks start when none is shown), and the level
-        // chooser with its LEVELS button.
+    /// <summary>
+    /// The tutorial lessons over the scene (the daily tasks start when none is shown), the level
+    /// chooser, the achievements (toast, window, AWARDS button), and the store-page link that ends
+    /// the row: RANKS, STORE, DAILY, LEVELS, AWARDS, RATE US.
+    /// </summary>
+    private static void AddMenus(GameEngine engine, SceneObject row, GameController controller, DailyTaskController dailyTasks)
+    {
         TutorialBuilder.Build(engine, dailyTasks);
-        LevelChooserBuilder.Build(engine, MainUiBuilder.ButtonRow!);
+        LevelChooserBuilder.Build(engine, row);
+        AchievementsBuilder.Build(engine, controller, row);
+        ShareBuilder.AddStoreLink(engine, row);
+    }
 
-        // Achievements: the toast, the window of the game service's list and the AWARDS button.
-        AchievementsBuilder.Build(engine, controller, MainUiBuilder.ButtonRow);
-
-        // The row ends on the store-page link: RANKS, STORE, DAILY, LEVELS, AWARDS, RATE US.
-        ShareBuilder.AddStoreLink(engine, MainUiBuilder.ButtonRow!);
-
-        // Keyboard and gamepad: the focus that walks the buttons, the pause binding and a gamepad
-        // plugged or pulled mid-run; and the controls window, opened from the settings window.
+    /// <summary>
+    /// Keyboard and gamepad: the focus that walks the buttons, the pause binding and a gamepad
+    /// plugged or pulled mid-run; and the controls window, opened from the settings window.
+    /// </summary>
+    private static void AddControls(GameEngine engine, WindowPause windowPause, WindowGameOver gameOver, WindowSettings settingsWindow)
+    {
         ControlsWindowBuilder.AddGameControls(engine, windowPause, gameOver);
-        var controlsWindow = ControlsWindowBuilder.Build(engine);
-        settingsWindow.controlsWindow = controlsWindow;
+        settingsWindow.controlsWindow = ControlsWindowBuilder.Build(engine);
+    }
 
-        // Daily shaft: the day's pill before a run; in the day's shaft its mark, its result line, share and repeat.
-        DailyShaftBuilder.Build(engine, mainUI, gameUI, gameOver);
-
-        // The ghost of the level's best run, beside the character, along the track its check sampled.
+    /// <summary>
+    /// What a run may be beside the usual: the day's shaft (its pill before a run; in the day's
+    /// shaft its mark, its result line, share and repeat), the ghost of the level's best run
+    /// along the track its check sampled, the accessibility options' sepia fade and assist mark,
+    /// and the replays (every run is recorded; a replayed one is driven by its recording).
+    /// </summary>
+    private static void AddRunExtras(GameEngine engine, Hud hud, TapController tap, WindowGameOver gameOver)
+    {
+        DailyShaftBuilder.Build(engine, hud.MainUI, hud.GameUI, gameOver);
         GhostBuilder.Add(engine, Zindle.Game.Replays.BestRuns.TrackOf);
-
-        // Accessibility: the sepia fade in place of flashes, and the result screen's assist mark.
         AccessBuilder.Build(engine, gameOver);
-
-        // Replays: every run is recorded; a replayed one is driven by its recording.
-        ReplayBuilder.Build(engine, tap, hud, gameOver);
-
-        if (autoplay) engine.CreateObject("AutoplayBot").Add(new AutoplayBot { tapController = tap, gameOver = gameOver, incomeWindow = incomeWindow, stopAtScore = autoplayUntil ?? int.MaxValue, pressRepeat = !autoplayWaits });
+        ReplayBuilder.Build(engine, tap, hud.Root, gameOver);
     }
 
     /// <summary>The shaft of platforms and the lava.</summary>
     private static Lava AddWorld(GameEngine engine, int level)
     {
-        WorldSceneParts.AddShaft(engine, level);
-        return WorldSceneParts.AddLava(engine, level);
+        ShaftBuilder.AddShaft(engine, level);
+        return ShaftBuilder.AddLava(engine, level);
     }
 
     private static CameraController AddCamera(GameEngine engine, int level)

@@ -115,6 +115,24 @@ internal static class UiFactory
     }
 
     /// <summary>
+    /// Assembles a window of the usual shape: the dimmed root (closed), the card, its title, then
+    /// the body, which <paramref name="fill"/> lays on the card and which adds the window's
+    /// component to the root and returns it, and last the close button on the card's corner.
+    /// </summary>
+    public static T AssembleWindow<T>(GameEngine engine, WindowFrame frame, Func<SceneObject, SceneObject, T> fill) where T : Game.Core.Window
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        ArgumentNullException.ThrowIfNull(fill);
+        var root = WindowRoot(engine, frame.Name, frame.SortOrder, frame.Dim);
+        var panel = WindowPanel(engine, root, frame.PanelSize, frame.PanelPos);
+        WindowTitle(engine, panel, frame.Title, frame.TitleY, frame.TitleSize, frame.TitleWidth);
+        var window = fill(root, panel);
+        if (window.SceneObject != root) throw new InvalidOperationException($"The window \"{frame.Name}\" must sit on its root.");
+        if (frame.CloseButton) CloseButton(engine, panel, window.Close);
+        return window;
+    }
+
+    /// <summary>
     /// A bar under an icon's lead: the icon (its aspect kept) at <paramref name="iconX"/>, the
     /// sliced back and the horizontal fill centred at <paramref name="barX"/>, and the strip that
     /// fills it. The caller puts its labels over it.

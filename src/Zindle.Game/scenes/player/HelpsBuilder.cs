@@ -29,8 +29,7 @@ internal static class HelpsBuilder
 
         var helps = engine.CreateObject("Helps");
 
-        var hpPickup = AddPickup(engine, "HpPickup", HelpArt.HpPickup, HelpArt.HpGlow);
-        hpPickup.Tag = TagObjects.HP;
+        var hpPickup = PickupsBuilder.AddPickup(engine, PickupsBuilder.HelpPickup("HpPickup", HelpArt.HpPickup, HelpArt.HpGlow) with { Tag = TagObjects.HP });
         hpPickup.AddComponent<HpGameObj>();
         var hpObject = engine.CreateObject("HpController", helps);
         hpObject.Add(new HpController
@@ -53,7 +52,7 @@ internal static class HelpsBuilder
         // The widgets read the controllers above as they are created.
         var shieldTimer = GameHudBuilder.AddHelpWidgets(engine, hud, tapToStart, powerup);
 
-        var shieldPickup = AddPickup(engine, "ShieldPickup", HelpArt.ShieldPickup, HelpArt.ShieldGlow);
+        var shieldPickup = PickupsBuilder.AddPickup(engine, PickupsBuilder.HelpPickup("ShieldPickup", HelpArt.ShieldPickup, HelpArt.ShieldGlow));
         var shield = shieldPickup.AddComponent<Shield>();
         var shieldObject = engine.CreateObject("ShieldController", helps);
         shieldObject.Add(new ShieldController
@@ -63,38 +62,6 @@ internal static class HelpsBuilder
             shaftTop = ShaftTop.Instance,
             audioSourceShield = CharacterBuilder.AddSound(shieldObject, HelpSounds.ShieldOn),
         });
-    }
-
-    /// <summary>A pickup floating in the shaft: a trigger, its picture over a pulsing glow; hidden until placed.</summary>
-    private static SceneObject AddPickup(GameEngine engine, string name, Sprite picture, Sprite glow)
-    {
-        var o = engine.CreateObject(name);
-        o.SetActive(false);
-        var box = o.AddComponent<BoxCollider2D>();
-        box.Size = new Vector2(HelpArt.PICKUP_SIZE, HelpArt.PICKUP_SIZE);
-        box.IsTrigger = true;
-
-        var halo = engine.CreateObject("Glow", o);
-        var haloSprite = halo.AddComponent<SpriteRenderer>();
-        haloSprite.Sprite = glow;
-        haloSprite.Order = 4;
-        var pulse = halo.AddComponent<Animator>();
-        pulse.AddClip(new AnimationClip("Pulse", 1.4f, loop: true, static (g, t) =>
-        {
-            float s = 1f + 0.12f * MathF.Sin(t / 1.4f * MathF.Tau);
-            g.Transform.LocalScale = new Vector3(s, s, 1f);
-        }));
-        pulse.DefaultClip = "Pulse";
-
-        var look = engine.CreateObject("Look", o);
-        var sr = look.AddComponent<SpriteRenderer>();
-        sr.Sprite = picture;
-        sr.Order = 5;
-        var bob = look.AddComponent<Animator>();
-        bob.AddClip(new AnimationClip("Bob", 2f, loop: true, static (l, t) =>
-            l.Transform.LocalPosition = new Vector3(0f, 0.12f * MathF.Sin(t / 2f * MathF.Tau), 0f)));
-        bob.DefaultClip = "Bob";
-        return o;
     }
 
     /// <summary>

@@ -41,21 +41,22 @@ public static class LevelChooserBuilder
         return button.SceneObject.Add(new ButtonChooseLevel { windowChooseLevel = window });
     }
 
+    private static readonly WindowFrame Frame = new("WindowChooseLevel", SORT_ORDER, new Vector2(960, 1500), new Vector2(0, -20), "LEVELS", -645)
+    {
+        TitleWidth = 700f,
+    };
+
     /// <summary>The level window, closed.</summary>
     public static Window BuildWindow(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var root = WindowRoot(engine, "WindowChooseLevel", SORT_ORDER);
-        var p = WindowPanel(engine, root, new Vector2(960, 1500), new Vector2(0, -20));
-        WindowTitle(engine, p, "LEVELS", -645, width: 700f);
-        Text(engine, "Hint", p, "Deliver units to open the next level.", 38, Color.White.WithAlpha(0.75f),
-            new Vector2(820, 60), new Vector2(0, -562), bold: false, shadow: SoftShadow);
-
-        for (int level = 0; level <= ProgressGameManager.MAX_LEVEL; level++) AddRow(engine, p, level);
-
-        var window = root.AddComponent<Window>();
-        CloseButton(engine, p, window.Close);
-        return window;
+        return AssembleWindow(engine, Frame, (root, p) =>
+        {
+            Text(engine, "Hint", p, "Deliver units to open the next level.", 38, Color.White.WithAlpha(0.75f),
+                new Vector2(820, 60), new Vector2(0, -562), bold: false, shadow: SoftShadow);
+            for (int level = 0; level <= ProgressGameManager.MAX_LEVEL; level++) AddRow(engine, p, level);
+            return root.AddComponent<Window>();
+        });
     }
 
     private static void AddRow(GameEngine engine, SceneObject panel, int level)

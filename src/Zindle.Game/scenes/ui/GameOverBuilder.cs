@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
@@ -42,71 +43,125 @@ public static class GameOverBuilder
         ArgumentNullException.ThrowIfNull(engine);
         var frame = Layer(engine, "WindowGameOver", SORT_ORDER);
         var root = frame.SceneObject;
+        // The screen's component goes on last, once every line it reveals exists.
+        var window = new WindowGameOver { frame = frame, mainCamera = mainCamera, middleCentreY = MIDDLE_CENTRE_Y };
 
-        // Covers the run's world (whose camera goes off) and keeps taps off the play area.
+        var pop = AddBackdrop(engine, root, level);
+        AddHeading(engine, root, level, window);
+        var card = AddCard(engine, root);
+        AddRewardLines(engine, card, pop, window);
+        Image(engine, "Divider", card, GameOverArt.Divider, Color.White, new Vector2(760, 8), new Vector2(0, 440), anchor: Top);
+        AddMiddleLines(engine, card, pop, window);
+        Image(engine, "Divider2", card, GameOverArt.Divider, Color.White, new Vector2(760, 8), new Vector2(0, 885), anchor: Top);
+        AddTotalLines(engine, card, pop, window);
+        shareSlot = AddButtons(engine, root, pop, window);
+
+        window.rateUpController = root.AddComponent<RateUpController>();
+        root.Add(window);
+        return window;
+    }
+
+    /// <summary>The level-coloured backdrop that covers the run's world (whose camera goes off) and keeps taps off the play area; returns the lines' pop.</summary>
+    private static SoundSource AddBackdrop(GameEngine engine, SceneObject root, int level)
+    {
         var back = Cover(engine, "Backdrop", root, GameOverArt.Backdrop(level), Color.White);
         back.RaycastTarget = true;
 
         var pop = root.AddComponent<SoundSource>();
         pop.Clip = InterfaceSounds.WindowPop;
         pop.Volume = 0.6f;
+        return pop;
+    }
 
+    /// <summary>The title, the fireworks kept for a celebration, and the balance.</summary>
+    private static void AddHeading(GameEngine engine, SceneObject root, int level, WindowGameOver window)
+    {
         var title = Text(engine, "Title", root, "GAME OVER", 140, SplashArt.Gold, new Vector2(1000, 170), new Vector2(0, 240), shadow: Shadow, anchor: Top);
         title.AutoShrink = true;
-        var fireworks = AddFireworks(engine, level);
+        window.fireworks = AddFireworks(engine, level);
         // The balance stays in view over the result: a video's coins land there.
         GameHudBuilder.AddCoinCounter(engine, root);
+    }
 
+    private static SceneObject AddCard(GameEngine engine, SceneObject root)
+    {
         var card = Image(engine, "Card", root, SplashArt.Panel, Color.White, new Vector2(920, CARD_HEIGHT), new Vector2(0, CARD_TOP + CARD_HEIGHT * 0.5f), anchor: Top);
         card.Sliced = true;
-        var c = card.SceneObject;
+        return card.SceneObject;
+    }
 
+    /// <summary>The card's top band: the score, the coins earned and the record badge.</summary>
+    private static void AddRewardLines(GameEngine engine, SceneObject c, SoundSource pop, WindowGameOver window)
+    {
         var score = Line(engine, c, "ScoreItem", 95, pop, new Vector2(860, 130));
         var labelScore = Text(engine, "LabelScoreCount", score.SceneObject, "SCORE:0", 100, Color.White, new Vector2(860, 130), Vector2.Zero, shadow: Shadow);
         labelScore.AutoShrink = true;
+        window.scoreItem = score.SceneObject;
+        window.labelScoreCount = labelScore;
 
         var reward = Line(engine, c, "RewardObj", 225, pop, new Vector2(860, 130));
         var labelReward = Text(engine, "LabelReward", reward.SceneObject, "0", 112, Color.FromHex(0xFFE08A), new Vector2(560, 130), new Vector2(-60, 0), shadow: Shadow);
         labelReward.Align = TextAlign.Right;
-        var rewardCoin = Image(engine, "Coin", reward.SceneObject, HelpArt.Coin, Color.White, new Vector2(104, 104), new Vector2(290, 0));
+        window.rewardCoin = Image(engine, "Coin", reward.SceneObject, HelpArt.Coin, Color.White, new Vector2(104, 104), new Vector2(290, 0));
+        window.rewardObj = reward.SceneObject;
+        window.labelReward = labelReward;
 
         var record = Line(engine, c, "NewRecord", 350, pop, new Vector2(560, 120));
         Badge(engine, record.SceneObject, GameOverArt.Ribbon, new Vector2(560, 120), "NEW RECORD!", 56);
+        window.newRecord = record.SceneObject;
+    }
 
-        Image(engine, "Divider", c, GameOverArt.Divider, Color.White, new Vector2(760, 8), new Vector2(0, 440), anchor: Top);
-
+    /// <summary>The card's middle band: the units delivered, the hit points, the rank, the new level and the goal line.</summary>
+    private static void AddMiddleLines(GameEngine engine, SceneObject c, SoundSource pop, WindowGameOver window)
+    {
         var delivered = Line(engine, c, "DeliveredObj", 520, pop, new Vector2(700, 120));
         Image(engine, "UnitIcon", delivered.SceneObject, GameOverArt.Crate, Color.White, new Vector2(104, 104), new Vector2(-150, 0));
         var labelDelivered = Text(engine, "LabelDelivered", delivered.SceneObject, "0/0", 88, Color.White, new Vector2(360, 110), new Vector2(100, 0), shadow: Shadow);
         labelDelivered.Align = TextAlign.Left;
         labelDelivered.AutoShrink = true;
+        window.deliveredObj = delivered.SceneObject;
+        window.labelDelivered = labelDelivered;
 
         // Level 0 has neither units nor ranks: the hit-point badge takes their place.
         var hp = Line(engine, c, "UnlockHP", 590, pop, new Vector2(780, 130));
         Badge(engine, hp.SceneObject, GameOverArt.HpRibbon, new Vector2(780, 130), "HIT POINTS UNLOCKED!", 50, HelpArt.HeartFull);
+        window.unlockHP = hp.SceneObject;
 
         var rank = Line(engine, c, "RankObj", 665, pop, new Vector2(600, 150));
         Text(engine, "Caption", rank.SceneObject, "RANK", 80, Soft, new Vector2(300, 110), new Vector2(-110, 0), shadow: Shadow);
         var star = Image(engine, "Star", rank.SceneObject, GameOverArt.Star, Color.White, new Vector2(150, 150), new Vector2(130, 0));
-        var labelRank = Text(engine, "LabelRank", star.SceneObject, "1", 64, SplashArt.Ink, new Vector2(120, 80), new Vector2(0, 6));
+        window.labelRank = Text(engine, "LabelRank", star.SceneObject, "1", 64, SplashArt.Ink, new Vector2(120, 80), new Vector2(0, 6));
+        window.rankObj = rank.SceneObject;
 
         var newLevel = Line(engine, c, "NewLevel", 795, pop, new Vector2(780, 130));
         Badge(engine, newLevel.SceneObject, GameOverArt.LevelRibbon, new Vector2(780, 130), "NEW LEVEL UNLOCKED!", 52);
+        window.newLevel = newLevel.SceneObject;
 
         var goal = Line(engine, c, "Goal", MIDDLE_CENTRE_Y, pop, new Vector2(820, 110));
         var labelGoal = Text(engine, "LabelGoal", goal.SceneObject, "", 56, Color.FromHex(0xFFD36B), new Vector2(800, 100), Vector2.Zero, shadow: Shadow);
         labelGoal.AutoShrink = true;
+        window.goalLine = goal.SceneObject;
+        window.labelGoal = labelGoal;
+    }
 
-        Image(engine, "Divider2", c, GameOverArt.Divider, Color.White, new Vector2(760, 8), new Vector2(0, 885), anchor: Top);
-
+    /// <summary>The card's foot: the bonus the repeat button pays and the total.</summary>
+    private static void AddTotalLines(GameEngine engine, SceneObject c, SoundSource pop, WindowGameOver window)
+    {
         var bonus = Line(engine, c, "BonusObj", 955, pop, new Vector2(760, 110));
-        var labelBonus = AmountRow(engine, bonus.SceneObject, "BONUS", 70, Color.White);
+        window.labelBonus = AmountRow(engine, bonus.SceneObject, "BONUS", 70, Color.White);
+        window.bonusObj = bonus.SceneObject;
         var total = Line(engine, c, "TotalReward", 1055, pop, new Vector2(760, 120));
-        var labelTotal = AmountRow(engine, total.SceneObject, "TOTAL", 84, SplashArt.Gold);
+        window.labelTotalReward = AmountRow(engine, total.SceneObject, "TOTAL", 84, SplashArt.Gold);
+        window.totalReward = total.SceneObject;
+    }
 
+    /// <summary>Under the card: the video offer's place and the repeat button; returns the share button's place beside it.</summary>
+    private static SceneObject AddButtons(GameEngine engine, SceneObject root, SoundSource pop, WindowGameOver window)
+    {
         // The video offer's place: the rewarded-video button is built into it.
         var ad = Place<UiElement>(engine, "ButtonAd", root, AdSlotSize, new Vector2(0, AD_Y), Top);
         ad.SceneObject.Add(new PopIn { element = ad, sound = pop });
+        window.buttonAd = ad.SceneObject;
 
         var repeat = Place<UiElement>(engine, "ButtonRepeat", root, new Vector2(940, 200), new Vector2(0, REPEAT_Y), Top);
         repeat.SceneObject.Add(new PopIn { element = repeat, sound = pop });
@@ -116,41 +171,9 @@ public static class GameOverBuilder
         Image(engine, "Icon", face.SceneObject, GameOverArt.RepeatIcon, Color.White, new Vector2(100, 100), new Vector2(-218, -6));
         var again = Text(engine, "Label", face.SceneObject, "PLAY AGAIN", 70, Color.White, new Vector2(400, 130), new Vector2(50, -8), shadow: Shadow);
         again.AutoShrink = true;
-        var click = face.SceneObject.AddComponent<UiButton>();
-        var share = Place<UiElement>(engine, "ShareSlot", repeat.SceneObject, ShareSlotSize, new Vector2(390, 0));
-        shareSlot = share.SceneObject;
-
-        var window = new WindowGameOver
-        {
-            scoreItem = score.SceneObject,
-            labelScoreCount = labelScore,
-            rewardObj = reward.SceneObject,
-            labelReward = labelReward,
-            deliveredObj = delivered.SceneObject,
-            labelDelivered = labelDelivered,
-            rankObj = rank.SceneObject,
-            labelRank = labelRank,
-            newLevel = newLevel.SceneObject,
-            buttonAd = ad.SceneObject,
-            bonusObj = bonus.SceneObject,
-            labelBonus = labelBonus,
-            buttonRepeat = repeat.SceneObject,
-            unlockHP = hp.SceneObject,
-            mainCamera = mainCamera,
-            totalReward = total.SceneObject,
-            labelTotalReward = labelTotal,
-            newRecord = record.SceneObject,
-            fireworks = fireworks,
-            rateUpController = root.AddComponent<RateUpController>(),
-            goalLine = goal.SceneObject,
-            labelGoal = labelGoal,
-            middleCentreY = MIDDLE_CENTRE_Y,
-            frame = frame,
-            rewardCoin = rewardCoin,
-            repeatClick = click,
-        };
-        root.Add(window);
-        return window;
+        window.repeatClick = face.SceneObject.AddComponent<UiButton>();
+        window.buttonRepeat = repeat.SceneObject;
+        return Place<UiElement>(engine, "ShareSlot", repeat.SceneObject, ShareSlotSize, new Vector2(390, 0)).SceneObject;
     }
 
     /// <summary>One line of the result: an empty box that pops in when it is switched on.</summary>
@@ -197,7 +220,7 @@ public static class GameOverBuilder
     private const float BURST_PERIOD = 1.05f;
 
     /// <summary>Burst places (from the top centre), sizes and start delays: round the edges, clear of the middle of a window.</summary>
-    private static readonly (Vector2 Pos, float Size, float Delay)[] BurstSpots =
+    private static readonly ImmutableArray<(Vector2 Pos, float Size, float Delay)> BurstSpots =
     [
         (new Vector2(-340, 170), 260, 0f), (new Vector2(360, 120), 220, 0.18f), (new Vector2(250, 330), 160, 0.36f),
         (new Vector2(-250, 380), 180, 0.52f), (new Vector2(-420, 1500), 220, 0.27f), (new Vector2(400, 1620), 240, 0.62f),

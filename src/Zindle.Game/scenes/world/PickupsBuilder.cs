@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
@@ -28,7 +29,7 @@ public static class PickupsBuilder
     public const float LABEL_ABOVE = 0.75f;
 
     /// <summary>Where the fireworks go off, relative to the finish line: beside the character's climb, above the line.</summary>
-    private static readonly Vector2[] FireworkSpots = { new(-3f, 3.5f), new(2.8f, 5f), new(-1.2f, 7f), new(3.2f, 8.5f), new(0.6f, 10f) };
+    private static readonly ImmutableArray<Vector2> FireworkSpots = [new(-3f, 3.5f), new(2.8f, 5f), new(-1.2f, 7f), new(3.2f, 8.5f), new(0.6f, 10f)];
 
     /// <summary>Adds everything and returns the finish line controller, for the score counter.</summary>
     public static FinishLineController Add(GameEngine engine, int level)
@@ -42,42 +43,30 @@ public static class PickupsBuilder
 
     private static void AddCoin(GameEngine engine)
     {
-        var o = engine.CreateObject("Coin");
-        o.SetActive(false);
-        o.Tag = TagObjects.COIN;
-        Trigger(o, COIN_HIT_SIZE);
-
-        // The face turns by squeezing its width, with a glint sweeping over it now and then.
-        var face = engine.CreateObject("Face", o);
-        var sr = face.AddComponent<SpriteRenderer>();
-        sr.Sprite = PickupArt.Coin;
-        sr.Order = ORDER_PICKUP;
-        var spin = face.AddComponent<Animator>();
-        spin.AddClip(new AnimationClip("Spin", 1.4f, loop: true, static (f, t) =>
+        var o = AddPickup(engine, new PickupLook("Coin", COIN_HIT_SIZE,
+        [
+            // The face turns by squeezing its width, with a glint sweeping over it now and then.
+            new("Face", PickupArt.Coin, ORDER_PICKUP, "Spin", 1.4f, static (f, t) =>
+            {
+                float w = MathF.Cos(t * MathF.Tau / 1.4f);
+                f.Transform.LocalScale = new Vector3(MathF.Max(0.12f, MathF.Abs(w)), 1f, 1f);
+                f.Transform.LocalPosition = new Vector3(0f, MathF.Sin(t * MathF.Tau / 1.4f) * 0.06f, 0f);
+            }),
+            new("Glint", PickupArt.Glint, ORDER_PICKUP + 1, "Glint", 2.1f, static (g, t) =>
+            {
+                // A flash in the first third of a second, across the coin's upper left.
+                float u = t / 0.35f;
+                float k = u < 1f ? MathF.Sin(u * MathF.PI) : 0f;
+                g.Transform.LocalScale = new Vector3(k * 0.8f, k * 0.8f, 1f);
+                g.Transform.LocalPosition = new Vector3(-0.22f + u * 0.2f, 0.2f - u * 0.08f, 0f);
+            }),
+        ])
         {
-            float w = MathF.Cos(t * MathF.Tau / 1.4f);
-            f.Transform.LocalScale = new Vector3(MathF.Max(0.12f, MathF.Abs(w)), 1f, 1f);
-            f.Transform.LocalPosition = new Vector3(0f, MathF.Sin(t * MathF.Tau / 1.4f) * 0.06f, 0f);
-        }));
-        spin.DefaultClip = "Spin";
+            Tag = TagObjects.COIN,
+            Kinematic = true,
+        });
 
-        var glint = engine.CreateObject("Glint", o);
-        var gs = glint.AddComponent<SpriteRenderer>();
-        gs.Sprite = PickupArt.Glint;
-        gs.Order = ORDER_PICKUP + 1;
-        var shine = glint.AddComponent<Animator>();
-        shine.AddClip(new AnimationClip("Glint", 2.1f, loop: true, static (g, t) =>
-        {
-            // A flash in the first third of a second, across the coin's upper left.
-            float u = t / 0.35f;
-            float k = u < 1f ? MathF.Sin(u * MathF.PI) : 0f;
-            g.Transform.LocalScale = new Vector3(k * 0.8f, k * 0.8f, 1f);
-            g.Transform.LocalPosition = new Vector3(-0.22f + u * 0.2f, 0.2f - u * 0.08f, 0f);
-        }));
-        shine.DefaultClip = "Glint";
-
-        var sound = o.AddComponent<SoundSource>();
-        sound.Clip = PickupSounds.Coin;
+        var sound = CharacterBuilder.AddSound(o, PickupSounds.Coin);
         var coin = o.Add(new Coin { audioSource = sound });
 
         engine.CreateObject("Coins").Add(new CoinsGenerator { coin = coin });
@@ -94,34 +83,35 @@ public static class PickupsBuilder
 
         var explosion = AddBurst(engine, "TeleportExplosion", PickupArt.PORTAL_GLOW, 48, 6f, 2.6f);
 
-        var o = engine.CreateObject("Teleport");
-        o.SetActive(false);
-        o.Tag = TagObjects.TELEPORT;
-        Trigger(o, TELEPORT_HIT_SIZE);
-
-        var well = engine.CreateObject("Portal", o);
-        var sr = well.AddComponent<SpriteRenderer>();
-        sr.Sprite = PickupArt.Portal;
-        sr.Order = ORDER_PICKUP;
-        var pulse = well.AddComponent<Animator>();
-        pulse.AddClip(new AnimationClip("Pulse", 1.2f, loop: true, static (p, t) =>
+        var o = AddPickup(engine, new PickupLook("Teleport", TELEPORT_HIT_SIZE,
+        [
+            new("Portal", PickupArt.Portal, ORDER_PICKUP, "Pulse", 1.2f, static (p, t) =>
+            {
+                float s = 1f + 0.07f * MathF.Sin(t * MathF.Tau / 1.2f);
+                p.Transform.LocalScale = new Vector3(s, s, 1f);
+            }),
+            new("Swirl", PickupArt.Swirl, ORDER_PICKUP + 1, "Turn", 2f, static (a, t) =>
+                a.Transform.LocalEuler = new Vector3(0f, 0f, -t * 180f))
+            {
+                Tint = new Color(0.85f, 0.95f, 1f, 0.8f),
+            },
+        ])
         {
-            float s = 1f + 0.07f * MathF.Sin(t * MathF.Tau / 1.2f);
-            p.Transform.LocalScale = new Vector3(s, s, 1f);
-        }));
-        pulse.DefaultClip = "Pulse";
+            Tag = TagObjects.TELEPORT,
+            Kinematic = true,
+        });
+        AddMotes(engine, o);
 
-        var arms = engine.CreateObject("Swirl", o);
-        var ar = arms.AddComponent<SpriteRenderer>();
-        ar.Sprite = PickupArt.Swirl;
-        ar.Order = ORDER_PICKUP + 1;
-        ar.Color = new Color(0.85f, 0.95f, 1f, 0.8f);
-        var turn = arms.AddComponent<Animator>();
-        turn.AddClip(new AnimationClip("Turn", 2f, loop: true, static (a, t) =>
-            a.Transform.LocalEuler = new Vector3(0f, 0f, -t * 180f)));
-        turn.DefaultClip = "Turn";
+        var sound = CharacterBuilder.AddSound(o, PickupSounds.Warp);
+        var teleport = o.Add(new Teleport { sepiaEffect = sepia, explosion = explosion, audioSource = sound });
 
-        var motes = engine.CreateObject("Motes", o).AddComponent<ParticleEmitter>();
+        engine.CreateObject("Teleports").Add(new TeleportController { teleport = teleport });
+    }
+
+    /// <summary>Specks of light drifting round the portal.</summary>
+    private static void AddMotes(GameEngine engine, SceneObject teleport)
+    {
+        var motes = engine.CreateObject("Motes", teleport).AddComponent<ParticleEmitter>();
         motes.Sprite = CharacterArt.Spark;
         motes.StartColor = new Color(0.8f, 0.6f, 1f, 0.9f);
         motes.EndColor = new Color(0.5f, 0.9f, 1f, 0f);
@@ -134,12 +124,51 @@ public static class PickupsBuilder
         motes.EmitArea = new Vector2(1.4f, 1.4f);
         motes.MaxParticles = 24;
         motes.Order = ORDER_PICKUP + 2;
+    }
 
-        var sound = o.AddComponent<SoundSource>();
-        sound.Clip = PickupSounds.Warp;
-        var teleport = o.Add(new Teleport { sepiaEffect = sepia, explosion = explosion, audioSource = sound });
+    /// <summary>
+    /// The look of the helps' pickups (hit points, shield): the picture bobbing over a pulsing glow,
+    /// drawn under the shaft's own pickups.
+    /// </summary>
+    internal static PickupLook HelpPickup(string name, Sprite picture, Sprite glow) => new(name, HelpArt.PICKUP_SIZE,
+    [
+        new("Glow", glow, 4, "Pulse", 1.4f, static (g, t) =>
+        {
+            float s = 1f + 0.12f * MathF.Sin(t / 1.4f * MathF.Tau);
+            g.Transform.LocalScale = new Vector3(s, s, 1f);
+        }),
+        new("Look", picture, 5, "Bob", 2f, static (l, t) =>
+            l.Transform.LocalPosition = new Vector3(0f, 0.12f * MathF.Sin(t / 2f * MathF.Tau), 0f)),
+    ]);
 
-        engine.CreateObject("Teleports").Add(new TeleportController { teleport = teleport });
+    /// <summary>
+    /// A pickup floating in the shaft, hidden until placed: a square trigger (on a kinematic body
+    /// when its generator moves it, so its area moves with it) and its pictures, each with the
+    /// looping clip it plays from the start.
+    /// </summary>
+    internal static SceneObject AddPickup(GameEngine engine, PickupLook look)
+    {
+        ArgumentNullException.ThrowIfNull(look);
+        var o = engine.CreateObject(look.Name);
+        o.SetActive(false);
+        if (look.Tag != null) o.Tag = look.Tag;
+        if (look.Kinematic) o.AddComponent<Body2D>().Type = BodyType.Kinematic;
+        var box = o.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(look.HitSize, look.HitSize);
+        box.IsTrigger = true;
+
+        foreach (var layer in look.Layers)
+        {
+            var child = engine.CreateObject(layer.Name, o);
+            var sr = child.AddComponent<SpriteRenderer>();
+            sr.Sprite = layer.Sprite;
+            sr.Order = layer.Order;
+            if (layer.Tint is Color tint) sr.Color = tint;
+            var animator = child.AddComponent<Animator>();
+            animator.AddClip(new AnimationClip(layer.Clip, layer.Length, loop: true, layer.Motion));
+            animator.DefaultClip = layer.Clip;
+        }
+        return o;
     }
 
     private static void AddRecordLine(GameEngine engine)
@@ -198,15 +227,6 @@ public static class PickupsBuilder
             audioSource = fanfare,
         });
         return controller;
-    }
-
-    /// <summary>A trigger on a kinematic body, so moving the pickup moves its area with it.</summary>
-    private static void Trigger(SceneObject o, float size)
-    {
-        o.AddComponent<Body2D>().Type = BodyType.Kinematic;
-        var box = o.AddComponent<BoxCollider2D>();
-        box.Size = new Vector2(size, size);
-        box.IsTrigger = true;
     }
 
     /// <summary>A line tiled across the shaft from wall to wall.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Zindle.Engine.Core;
@@ -37,19 +38,38 @@ public static class StoreBuilder
 
     public const int ITEMS_PER_TAB = 10;
 
-    private static readonly string[] TabNames = ["COINS", "EXTRA", "DAILY"];
+    private static readonly ImmutableArray<string> TabNames = ["COINS", "EXTRA", "DAILY"];
 
     private static readonly Color Shadow = SplashArt.Ink.WithAlpha(0.6f);
+
+    private static readonly WindowFrame Frame = new("WindowStore", PauseWindowBuilder.WINDOW_SORT_ORDER, PANEL_SIZE, new Vector2(0, -10), "STORE", -770);
 
     /// <summary>The store window, closed, on its coin tab when first opened without a tab.</summary>
     public static WindowStore Build(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var root = WindowRoot(engine, "WindowStore", PauseWindowBuilder.WINDOW_SORT_ORDER);
-        var p = WindowPanel(engine, root, PANEL_SIZE, new Vector2(0, -10));
-        WindowTitle(engine, p, "STORE", -770);
-        AddBalance(engine, p);
+        return AssembleWindow(engine, Frame, (root, p) => FillWindow(engine, root, p));
+    }
 
+    private static WindowStore FillWindow(GameEngine engine, SceneObject root, SceneObject p)
+    {
+        AddBalance(engine, p);
+        var manager = AddTabs(engine, p);
+        var tabs = manager.tabs;
+
+        for (int i = 0; i < ITEMS_PER_TAB; i++) AddCoinItem(engine, tabs[0].content!, i);
+        for (int i = 0; i < ITEMS_PER_TAB; i++) AddExtraItem(engine, tabs[1].content!, i);
+
+        // Each tab says how it works under its cards; the daily tab has its own line at its top.
+        AddFooter(engine, tabs[0].content!, "Characters are sold in order. Tap one you own to wear it.");
+        AddFooter(engine, tabs[1].content!, "Every one of them is yours. Tap one to wear it.");
+
+        return root.Add(new WindowStore { tabs = manager });
+    }
+
+    /// <summary>The strip of tabs, each with its panel of cards on the card (closed until its tab opens it).</summary>
+    private static TabItemGUIManager AddTabs(GameEngine engine, SceneObject p)
+    {
         var strip = Place<UiElement>(engine, "Tabs", p, new Vector2(960, 104), new Vector2(0, -520));
         var tabs = new TabItemGUI[TabNames.Length];
         for (int i = 0; i < tabs.Length; i++)
@@ -59,18 +79,7 @@ public static class StoreBuilder
             content.SetActive(false);
             tabs[i] = AddTab(engine, strip.SceneObject, i, content);
         }
-        var manager = strip.SceneObject.Add(new TabItemGUIManager { tabs = tabs });
-
-        for (int i = 0; i < ITEMS_PER_TAB; i++) AddCoinItem(engine, tabs[0].content!, i);
-        for (int i = 0; i < ITEMS_PER_TAB; i++) AddExtraItem(engine, tabs[1].content!, i);
-
-        // Each tab says how it works under its cards; the daily tab has its own line at its top.
-        AddFooter(engine, tabs[0].content!, "Characters are sold in order. Tap one you own to wear it.");
-        AddFooter(engine, tabs[1].content!, "Every one of them is yours. Tap one to wear it.");
-
-        var window = root.Add(new WindowStore { tabs = manager });
-        CloseButton(engine, p, window.Close);
-        return window;
+        return strip.SceneObject.Add(new TabItemGUIManager { tabs = tabs });
     }
 
     /// <summary>A hint line at the card's foot that shows with its tab only.</summary>

@@ -29,7 +29,18 @@ public static class PauseWindowBuilder
 
         var dim = Cover(engine, "Dim", root, null, SplashArt.Ink.WithAlpha(0.72f));
         dim.RaycastTarget = true; // the play area below takes no taps while the window is open
+        var button = AddCard(engine, root);
 
+        var window = root.AddComponent<WindowPause>();
+        button.Click += window.ContiniueGame;
+        AddPausers(engine, parent, window);
+        window.Init();
+        return window;
+    }
+
+    /// <summary>The card: its title, the line under it and the CONTINUE button (returned).</summary>
+    private static UiButton AddCard(GameEngine engine, SceneObject root)
+    {
         var panel = Image(engine, "Panel", root, SplashArt.Panel, Color.White, new Vector2(800, 720), new Vector2(0, -40));
         panel.Sliced = true;
         var title = Text(engine, "Title", panel.SceneObject, "PAUSED", 124, SplashArt.Gold, new Vector2(760, 160), new Vector2(0, -200));
@@ -41,17 +52,15 @@ public static class PauseWindowBuilder
         face.RaycastTarget = true;
         var label = Text(engine, "Label", face.SceneObject, "CONTINUE", 76, Color.White, new Vector2(520, 150), new Vector2(0, -8));
         label.Shadow = SplashArt.Ink.WithAlpha(0.5f);
-        var button = face.SceneObject.AddComponent<UiButton>();
+        return face.SceneObject.AddComponent<UiButton>();
+    }
 
-        var window = root.AddComponent<WindowPause>();
-        button.Click += window.ContiniueGame;
-
+    /// <summary>What pauses the run: the focus leaving the game and the back key.</summary>
+    private static void AddPausers(GameEngine engine, SceneObject? parent, WindowPause window)
+    {
         var control = engine.CreateObject("PauseControl", parent);
         control.AddComponent<PauseOnSceneController>();
         control.AddComponent<PauseBackKey>().windowPause = window;
-
-        window.Init();
-        return window;
     }
 
     /// <summary>A round pause button in the top-right corner (under <paramref name="parent"/> or as a root).</summary>
