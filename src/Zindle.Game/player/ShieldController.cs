@@ -28,7 +28,7 @@ public sealed class ShieldController : GameComponent
     public const float ABOVE_SLOT = 2f;
 
     /// <summary>True while the shield protects the character.</summary>
-    public static bool ShieldActivated;
+    public bool ShieldActivated { get; private set; }
 
     // Scene references.
     internal IShieldPickup? shield;
@@ -67,16 +67,10 @@ public sealed class ShieldController : GameComponent
         shieldGUI?.Disable();
     }
 
-    protected override void OnDestroyed()
-    {
-        // The static outlives the scene: a shield must not carry over into the next run.
-        ShieldActivated = false;
-    }
-
     public void GenerateShield()
     {
         if (GameLevelData.IndexLevel == 0 || shield == null) return;
-        int n = GameRuntime.Random.Range(FIRST_SLOT, LAST_SLOT + 1);
+        int n = World.Random.Range(FIRST_SLOT, LAST_SLOT + 1);
         float next = shaftTop?.LastPosPlatform.Y ?? 1f;
         pos = new Vector2(0f, next + ABOVE_SLOT + n * SLOT_SPACING);
         var o = shield.SceneObject;
@@ -145,7 +139,4 @@ public sealed class ShieldController : GameComponent
             }
         }
     }
-
-    [StaticReset]
-    private static void ResetStatics() => ShieldActivated = false;
 }

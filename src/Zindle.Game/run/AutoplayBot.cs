@@ -126,9 +126,9 @@ public sealed class AutoplayBot : GameComponent, IFrameUpdate
             pickupsFound = true;
             FindPickups();
         }
-        var ch = Character.instance;
+        var ch = World.Character;
         if (!Exists(ch) || ch!.IsGameOver) return;
-        if (ScoreCounter.Score >= stopAtScore && phase == 0) return;
+        if (World.Score >= stopAtScore && phase == 0) return;
 
         if (phase != 0)
         {
@@ -343,7 +343,7 @@ public sealed class AutoplayBot : GameComponent, IFrameUpdate
         var e = Event(pressScreen + new Vector2(dir * 40f * Engine.Canvas.Scale, 0f));
         tapController!.OnDrag(in e);
         phase = 2;
-        if (Character.instance?.Moved == true) Hops++;
+        if (World.Character?.Moved == true) Hops++;
     }
 
     private void Press()
@@ -490,7 +490,7 @@ public sealed class AutoplayBot : GameComponent, IFrameUpdate
     {
         platformCount = 0;
         sawCount = 0;
-        var spawner = PlatfromsController.instance;
+        var spawner = World.PlatfromsController;
         if (!Exists(spawner) || spawner!.SceneObject.Scene != SceneObject.Scene)
         {
             SearchScene();

@@ -44,7 +44,7 @@ public sealed class PauseControls : GameComponent, IFrameUpdate
         }
     }
 
-    private static bool Running => GameController.GameStarted && !GameRuntime.World.PauseGame.Paused;
+    private bool Running => GameController.GameStarted && !World.PauseGame.Paused;
 
     private void Pause()
     {

@@ -63,7 +63,7 @@ public static class GameSceneBuilder
         // of the tutorial moves on to level 1), which the whole scene is then built for. Its scene
         // references are filled in below, once they exist; it needs none of them before the run.
         var controller = engine.CreateObject("GameController").AddComponent<GameController>();
-        PlayerLink.run = controller;
+        engine.World.PlayerLink.run = controller;
         int level = GameLevelData.IndexLevel;
 
         var camera = AddCamera(engine, level);
@@ -73,8 +73,9 @@ public static class GameSceneBuilder
         AddGround(engine);
         var character = CharacterBuilder.Add(engine, out var idleParticles, out var chargeParticles);
         // The shaft reads the character and this scene's camera through these.
-        PlayerLink.character = character;
-        PlayerLink.camera = camera;
+        var link = engine.World.PlayerLink;
+        link.character = character;
+        link.camera = camera;
         if (addWorld) camera.lava = AddWorld(engine, level).SceneObject;
 
         var hud = GameHudBuilder.Add(engine, out var labelScore, out var labelResult, out var tapToStart, out var skull, out var mainUI, out var gameUI);

@@ -54,7 +54,7 @@ public sealed class PlatformHider : GameComponent, IContactHandler
 
     public void OnContactBegin(in Collision2D contact)
     {
-        if (contact.OtherTag == TagObjects.PLAYER && !PlayerLink.ShieldActivated() && !boxCollider.IsTrigger) StartAutoHided();
+        if (contact.OtherTag == TagObjects.PLAYER && !World.PlayerLink.ShieldActivated() && !boxCollider.IsTrigger) StartAutoHided();
     }
 
     public void OnContactEnd(in Collision2D contact)

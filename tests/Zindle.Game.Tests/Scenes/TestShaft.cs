@@ -67,7 +67,7 @@ internal static class TestShaft
     {
         public BoxCollider2D box = null!;
 
-        public void OnPhysicsStep() => box.Enabled = Character.Position.Y > Transform.Position.Y;
+        public void OnPhysicsStep() => box.Enabled = Engine.World.CharacterPosition.Y > Transform.Position.Y;
     }
 
     /// <summary>Rises at a constant speed once the run has started.</summary>
@@ -77,7 +77,7 @@ internal static class TestShaft
 
         public void OnPhysicsStep()
         {
-            if (!Zindle.Game.Run.GameController.GameStarted && !(Character.instance?.IsGameOver ?? false)) return;
+            if (!Zindle.Game.Run.GameController.GameStarted && !(Engine.World.Character?.IsGameOver ?? false)) return;
             var p = Transform.Position;
             Transform.Position = new Vector3(p.X, p.Y + speed * Engine.Time.DeltaTime, p.Z);
         }

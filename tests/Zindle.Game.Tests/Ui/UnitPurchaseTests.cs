@@ -171,7 +171,7 @@ public sealed class UnitPurchaseTests
         }
         Assert.Equal(["2", "3", "4"], seen);
 
-        Character.Jump();
+        s.World.World.Character!.Jump();
         s.World.Frames(2);
         Assert.False(s.Of<ButtonBuyUnit>().ActiveInHierarchy);
         s.Button!.GetComponent<UiButton>()!.SimulateClick();
@@ -195,7 +195,7 @@ public sealed class UnitPurchaseTests
         Assert.Equal(label, s.Of<DeliviredUnits>().ActiveInHierarchy);
         if (text != null) Assert.Equal(text, s.World.Engine.FindFirst<DeliviredUnits>()!.labelCount!.Text);
 
-        Character.Jump();
+        s.World.World.Character!.Jump();
         s.World.Frames(2);
         Assert.Equal(bar, s.Of<DeliviryProgress>().ActiveInHierarchy);
     }
@@ -204,10 +204,10 @@ public sealed class UnitPurchaseTests
     public void The_bar_follows_the_score_and_stays_full_past_the_target()
     {
         using var s = new MainScene(2, 1000);
-        Character.Jump();
+        s.World.World.Character!.Jump();
         s.World.Frames(2);
         var fill = s.World.Engine.FindFirst<ProgressbarStrip>()!.progressStrip!;
-        var score = ScoreCounter.instance!;
+        var score = s.World.World.ScoreCounter!;
 
         score.SetScore(750);
         Assert.Equal(0.25f, fill.FillAmount, 4);
@@ -224,9 +224,9 @@ public sealed class UnitPurchaseTests
         var label = s.World.Engine.FindFirst<DeliviredUnits>()!.labelCount!;
         Assert.Equal("390/400", label.Text);
 
-        Character.Jump();
+        s.World.World.Character!.Jump();
         s.World.Frames(2);
-        ScoreCounter.instance!.SetScore(3000);
+        s.World.World.ScoreCounter!.SetScore(3000);
         GameRuntime.World.Events.DispatchEvent(GameEvents.GAME_OVER);
 
         Assert.Equal("393/400", label.Text);

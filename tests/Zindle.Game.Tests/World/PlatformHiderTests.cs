@@ -29,7 +29,7 @@ public class PlatformHiderTests
             var p = WorldScene.Place(spawner, TypePlatform.StaticHided, 2.5f, 0f);
             Hider = p.body.RequireComponent<PlatformHider>();
             Player = WorldScene.FindPlayer(World.Engine).AddComponent<BoxCollider2D>();
-            PlayerLink.character = this;
+            World.World.PlayerLink.character = this;
             World.Frames(2);
         }
 
