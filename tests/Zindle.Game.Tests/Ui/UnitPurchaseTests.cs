@@ -104,15 +104,16 @@ public sealed class UnitPurchaseTests
     [Fact]
     public void A_hold_buys_after_a_tenth_then_four_times_a_quarter_apart_then_every_75_ms()
     {
-        // Frames of 1/512 s, a binary fraction, so game time adds up exactly and each purchase is
-        // timed to within a frame or two.
-        using var s = new MainScene(2, 100_000, frameTime: 1f / 512f);
-        double t0 = s.World.Engine.Time.GameTime;
+        // Frames of 1/512 s, a binary fraction, so game time adds up exactly. The press is taken in
+        // the frame after t0; each purchase falls in the first frame at or past its moment.
+        const double frame = 1.0 / 512;
+        using var s = new MainScene(2, 100_000, frameTime: (float)frame);
+        double pressed = s.World.Engine.Time.GameTime + frame;
         s.Hold(1.6);
 
         double[] expected = [0.1, 0.35, 0.6, 0.85, 1.1, 1.35, 1.425, 1.5, 1.575];
-        Assert.True(expected.Length == s.Bought.Count, string.Join(" ", s.Bought.Select(b => (b - t0).ToString("0.0000"))));
-        for (int i = 0; i < expected.Length; i++) Assert.InRange(s.Bought[i] - t0, expected[i] - 0.001, expected[i] + 0.011);
+        Assert.True(expected.Length == s.Bought.Count, string.Join(" ", s.Bought.Select(b => (b - pressed).ToString("0.0000"))));
+        for (int i = 0; i < expected.Length; i++) Assert.InRange(s.Bought[i] - pressed, expected[i] - 1e-6, expected[i] + frame - 1e-6);
         Assert.Equal(expected.Length, s.Taps);
     }
 
