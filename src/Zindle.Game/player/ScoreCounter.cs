@@ -18,8 +18,6 @@ public sealed class ScoreCounter : GameComponent, IPhysicsStep
     /// <summary>Points per world unit climbed.</summary>
     public const float POINTS_PER_UNIT = 10f;
 
-    public static ScoreCounter? instance;
-
     public int score;
 
     // Scene references.
@@ -40,23 +38,17 @@ public sealed class ScoreCounter : GameComponent, IPhysicsStep
     private Delegates.Callback? listenerScoreChanger;
     private AchievementsManager achievements = null!;
 
-    /// <summary>The current score, or 0 when the scene has no counter.</summary>
-    public static int Score => instance != null && instance.IsAlive ? instance.score : 0;
-
     /// <summary>The delivery score has been reached in this run.</summary>
     public bool FinishReached => finishAch;
 
     protected override void OnCreated()
     {
-        instance = this;
+        World.SetCurrent(this);
         // Made with the scene: the run's first achievement then allocates nothing.
         achievements = World.AchievementsManager;
     }
 
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroyed() => World.ClearCurrent(this);
 
     // The first notification of the scene, before its first physics step.
     protected override void OnStarted() => ResetScore();
@@ -67,7 +59,7 @@ public sealed class ScoreCounter : GameComponent, IPhysicsStep
         record = RecordScoreManager.GetScoreRecord(GameLevelData.IndexLevel);
         // An assisted run never beats the record, so it never says so either.
         if (record == 0 || World.RunSetup.Assist) recordShowed = true;
-        minPosChar = maxPosChar = Character.Position.Y;
+        minPosChar = maxPosChar = World.CharacterPosition.Y;
         if (labelScore != null) labelScore.Text = NumberLabels.Of(0);
     }
 
@@ -77,8 +69,9 @@ public sealed class ScoreCounter : GameComponent, IPhysicsStep
     {
         // The score is the run's: a body the flooding lava pushes up after the death adds nothing,
         // so what the result pays and records is the score the run ended with.
-        if (Character.instance?.IsGameOver == true) return;
-        float y = Character.Position.Y;
+        var character = World.Character;
+        if (character?.IsGameOver == true) return;
+        float y = character != null ? character.Transform.Position.Y : 0f;
         if (!(y > maxPosChar)) return;
         maxPosChar = y;
         int next = (int)MathF.Round((y - minPosChar) * POINTS_PER_UNIT, MidpointRounding.ToEven);
@@ -129,7 +122,4 @@ public sealed class ScoreCounter : GameComponent, IPhysicsStep
             Events.DispatchEvent(CameraController.SHAKE);
         }
     }
-
-    [StaticReset]
-    private static void ResetStatics() => instance = null;
 }

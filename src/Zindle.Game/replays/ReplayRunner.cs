@@ -63,6 +63,7 @@ public static class ReplayRunner
             // frame in which game time stood still (a pause) is not counted.
             long runFrames = -1;
             int total = 0;
+            var world = engine.World;
             while (frames < limit && total < MAX_FRAMES && recorder.End == null && !driver.Diverged)
             {
                 engine.RunFrame();
@@ -76,9 +77,9 @@ public static class ReplayRunner
                 if (runFrames < 0) runFrames = 0;
                 else if (engine.Time.FrameDeltaTime > 0f) runFrames++;
                 else continue;
-                if (runFrames % FRAMES_PER_SAMPLE == 0 && Character.instance != null)
+                if (runFrames % FRAMES_PER_SAMPLE == 0 && world.Character is { } character)
                 {
-                    var p = Character.Position;
+                    var p = character.Transform.Position;
                     xs.Add(p.X);
                     ys.Add(p.Y);
                 }

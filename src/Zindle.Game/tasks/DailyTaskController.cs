@@ -171,13 +171,13 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
     }
 
     /// <summary>The finished run's score joins the day's sum, also after the day's task is done.</summary>
-    public void AddScoreToDaily() => CurrentDayScore = SaturatedSum(CurrentDayScore, ScoreCounter.Score);
+    public void AddScoreToDaily() => CurrentDayScore = SaturatedSum(CurrentDayScore, World.Score);
 
     /// <summary>The run's score rose: show the day's progress, and complete the task at its target.</summary>
     public void ProgressDailyTask()
     {
         if (!availableTask) return;
-        int progress = SaturatedSum(currentDayScore, ScoreCounter.Score);
+        int progress = SaturatedSum(currentDayScore, World.Score);
         int target = GetScoreToTask(curDay);
         guiProgressDaily?.SetProgress(progress, target);
         if (progress < target) return;

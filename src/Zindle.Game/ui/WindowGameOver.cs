@@ -300,7 +300,7 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
             Balance.AddCoins(reward);
             Engine.Log.Info(LOG_BONUS_PAID + reward.ToString(CultureInfo.InvariantCulture));
         }
-        PreloaderGame.ShowAndLoadScene(ScenesList.GAME_SCENE);
+        World.SceneChange.ShowAndLoadScene(ScenesList.GAME_SCENE);
     }
 
     /// <summary>Places the middle lines this run will show, in their order, around the band's centre.</summary>

@@ -209,7 +209,7 @@ public sealed class AccessEffectsTests
         var saws = placed.SelectMany(p => new[] { p.saw, p.saw2 }).Where(s => s != null).Select(s => s!.GetComponent<SpriteRenderer>()!).ToList();
         var spikes = placed.SelectMany(p => new[] { "spikes", "spikesLeft", "spikesRight" }.Select(n => p.body.FindChild(n)))
             .Where(o => o != null).Select(o => o!.GetComponent<SpriteRenderer>()!).ToList();
-        var lava = Lava.instance!.SceneObject.FindChild("front")!.GetComponent<SpriteRenderer>()!;
+        var lava = w.World.Lava!.SceneObject.FindChild("front")!.GetComponent<SpriteRenderer>()!;
         Assert.Equal(3, saws.Count);
         Assert.Equal(3, spikes.Count);
         AssertLooks(outlined: false);

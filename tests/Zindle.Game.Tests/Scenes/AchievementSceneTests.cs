@@ -33,7 +33,7 @@ public sealed class AchievementSceneTests : IDisposable
 
     private void ReachScore(int score)
     {
-        var c = Character.instance!;
+        var c = world.World.Character!;
         c.Transform.Position = new Vector3(0f, GameSceneBuilder.CharacterStartY + score / 10f, 0f);
         c.SceneObject.GetComponent<Zindle.Engine.Physics.Body2D>()!.Velocity = Vector2.Zero;
         world.Frames(2);

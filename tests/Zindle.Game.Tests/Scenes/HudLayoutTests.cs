@@ -36,7 +36,7 @@ public sealed class HudLayoutTests
         e.Audio.Muted = true;
         if (running)
         {
-            Character.Jump();
+            w.World.Character!.Jump();
             e.FindFirst<ShieldGUI>(includeInactive: true)!.Enable();
         }
         w.Frames(2);

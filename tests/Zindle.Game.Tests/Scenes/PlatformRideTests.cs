@@ -110,8 +110,8 @@ public sealed class PlatformRideTests
             bool right = !r.Platform.goToMin;
             if (!c.Moved && (right ? r.OffCentre < -0.5f : r.OffCentre > 0.5f))
             {
-                if (right) Character.GoToRight();
-                else Character.GoToLeft();
+                if (right) c.GoToRight();
+                else c.GoToLeft();
                 hops++;
             }
             r.Frame();

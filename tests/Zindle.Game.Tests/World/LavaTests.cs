@@ -20,7 +20,7 @@ public class LavaTests
             Lava? lava = null;
             World.Load(e => lava = ShaftBuilder.AddLava(e, 0, startY));
             Lava = lava!;
-            PlayerLink.camera = this;
+            World.World.PlayerLink.camera = this;
             World.Frames(1);
         }
 
@@ -162,10 +162,10 @@ public class LavaTests
         });
         GameRuntime.World.Events.DispatchEvent(Lava.IAM_ON_PLATFORM);
         w.Seconds(1.5);
-        Assert.Equal(14f, Lava.Position.Y, 4);
+        Assert.Equal(14f, w.World.LavaPosition.Y, 4);
 
         GameRuntime.World.Events.DispatchEvent(GameEvents.GAME_OVER);
         w.Seconds(0.6);
-        Assert.Equal(20f + 4.5f + 9f, Lava.Position.Y, 4);
+        Assert.Equal(20f + 4.5f + 9f, w.World.LavaPosition.Y, 4);
     }
 }

@@ -32,7 +32,7 @@ internal static class HelpsBuilder
         var hpPickup = PickupsBuilder.AddPickup(engine, PickupsBuilder.HelpPickup("HpPickup", HelpArt.HpPickup, HelpArt.HpGlow) with { Tag = TagObjects.HP });
         hpPickup.AddComponent<HpGameObj>();
         var hpObject = engine.CreateObject("HpController", helps);
-        hpObject.Add(new HpController
+        character.hpController = hpObject.Add(new HpController
         {
             hpObj = hpPickup,
             audioSourceHpMinus = CharacterBuilder.AddSound(hpObject, HelpSounds.HpSpent),
@@ -55,11 +55,11 @@ internal static class HelpsBuilder
         var shieldPickup = PickupsBuilder.AddPickup(engine, PickupsBuilder.HelpPickup("ShieldPickup", HelpArt.ShieldPickup, HelpArt.ShieldGlow));
         var shield = shieldPickup.AddComponent<Shield>();
         var shieldObject = engine.CreateObject("ShieldController", helps);
-        shieldObject.Add(new ShieldController
+        character.shieldController = shieldObject.Add(new ShieldController
         {
             shield = shield,
             shieldGUI = shieldTimer,
-            shaftTop = ShaftTop.Instance,
+            shaftTop = engine.World.ShaftTop,
             audioSourceShield = CharacterBuilder.AddSound(shieldObject, HelpSounds.ShieldOn),
         });
     }

@@ -33,9 +33,9 @@ public static class GhostBuilder
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(trackOf);
-        var character = Character.instance;
+        var character = engine.World.Character;
         var visual = character?.animator?.SceneObject.GetComponent<SpriteRenderer>();
-        var view = CameraController.instance?.mainCamera;
+        var view = engine.World.CameraController?.mainCamera;
         var look = visual?.Sprite ?? CharacterArt.Body;
         // Painted now, while the scene is built, rather than at the first jump.
         var silhouette = GhostArt.Silhouette(look);

@@ -107,7 +107,7 @@ public static class GameSceneBuilder
     private static GameController AddRunController(GameEngine engine)
     {
         var controller = engine.CreateObject("GameController").AddComponent<GameController>();
-        PlayerLink.run = controller;
+        engine.World.PlayerLink.run = controller;
         return controller;
     }
 
@@ -121,8 +121,9 @@ public static class GameSceneBuilder
         AddGround(engine);
         var character = CharacterBuilder.Add(engine, out var idleParticles, out var chargeParticles);
         // The shaft reads the character and this scene's camera through these.
-        PlayerLink.character = character;
-        PlayerLink.camera = camera;
+        var link = engine.World.PlayerLink;
+        link.character = character;
+        link.camera = camera;
         if (addWorld) camera.lava = AddWorld(engine, level).SceneObject;
         return new Stage(camera, character, idleParticles, chargeParticles, skyTint);
     }
