@@ -32,6 +32,7 @@ public static class Program
         new ControlsBenchmark(),
         new GhostBenchmark(),
         new ReplaysBenchmark(),
+        new BestCheckBenchmark(),
     };
 
     public static int Main(string[] args)

@@ -74,7 +74,7 @@ public sealed class ReplaysBenchmark : IBenchmark
     }
 
     /// <summary>The bot's longest run of a few seeds on level 1, cut at two minutes of play by standing still.</summary>
-    private static (RunRecording, double) LongRun()
+    internal static (RunRecording, double) LongRun()
     {
         RunRecording? best = null;
         double bestSeconds = 0;
