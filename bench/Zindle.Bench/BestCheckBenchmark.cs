@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Zindle.Game;
 using Zindle.Game.Replays;
 
@@ -11,68 +10,41 @@ namespace Zindle.Bench;
 /// </summary>
 public sealed class BestCheckBenchmark : IBenchmark
 {
+    /// <summary>Checks sampled at the least, whatever <c>--runs</c> says.</summary>
+    private const int MinSamples = 7;
+
     public string Name => "bestcheck";
 
     public string About => "the best-run check of a bot run of about two minutes: cold, warm, bytes and peak working set";
 
-    // The one call into the game: what the game's best runs are checked by.
-    private static CheckAnswer Check(byte[] body) => ReplayCheck.Isolated(body);
+    /// <summary>The one call into the game: what the game's best runs are checked by.</summary>
+    internal static CheckAnswer Check(byte[] body) => ReplayCheck.Isolated(body);
 
-    public void Run(int runs, TextWriter output)
+    private sealed class Rig(RunRecording recording)
+    {
+        public readonly RunRecording Recording = recording;
+        public readonly byte[] Body = recording.ToBytes();
+        public CheckAnswer? Answer;
+    }
+
+    /// <summary>One run whatever <c>--runs</c> says (a process has one cold check): the first call, one more to warm up, then the samples.</summary>
+    public void Run(Harness harness)
     {
         var (recording, seconds) = ReplaysBenchmark.LongRun();
-        byte[] body = recording.ToBytes();
-        output.WriteLine($"  recorded run: {seconds:0.0} s of play, {recording.EventCount} events in {body.Length} bytes, score {recording.End?.Score}");
-        var cold = CheckOnce(recording, body, output);
-        output.WriteLine($"  first check (cold): {cold.Ms:0.0} ms, {cold.Bytes:N0} B allocated, peak working set +{cold.PeakMiB:0.0} MiB, working set after {cold.KeptMiB:+0.0;-0.0} MiB");
-        CheckOnce(recording, body, output);
-        int samples = Math.Max(7, runs);
-        var ms = new List<double>();
-        var bytes = new List<double>();
-        var peak = new List<double>();
-        for (int i = 0; i < samples; i++)
+        var rig = new Rig(recording);
+        harness.Line(Name, $"recorded run: {seconds:0.0} s of play, {recording.EventCount} events in {rig.Body.Length} bytes, score {recording.End?.Score}");
+        int samples = Math.Max(MinSamples, harness.Runs);
+        var s = Harness.Sample(rig, new Phase<Rig>("check", static r => r.Answer = Check(r.Body), Sampling.Isolated(samples, warmup: 2))
         {
-            var s = CheckOnce(recording, body, output);
-            ms.Add(s.Ms);
-            bytes.Add(s.Bytes);
-            peak.Add(s.PeakMiB);
-        }
-        output.WriteLine($"  warm check: median {Sampler.Spread(ms, "0.0")} ms, {Sampler.Spread(bytes, "N0")} B allocated, peak working set +{Sampler.Spread(peak, "0.0")} MiB (median of {samples} after one warm-up)");
-    }
-
-    private readonly record struct Sample(double Ms, long Bytes, double PeakMiB, double KeptMiB);
-
-    private static Sample CheckOnce(Zindle.Game.Replays.RunRecording recording, byte[] body, TextWriter output)
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        bool peakReset = ResetPeak();
-        using var self = Process.GetCurrentProcess();
-        long before = self.WorkingSet64;
-        long bytes = GC.GetTotalAllocatedBytes(true);
-        long t0 = Stopwatch.GetTimestamp();
-        var answer = Check(body);
-        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        bytes = GC.GetTotalAllocatedBytes(true) - bytes;
-        self.Refresh();
-        double peak = peakReset ? (self.PeakWorkingSet64 - before) / 1048576.0 : double.NaN;
-        double kept = (self.WorkingSet64 - before) / 1048576.0;
-        if (!answer.Verified || answer.End != recording.End) output.WriteLine("  the check did NOT verify the recording");
-        return new Sample(ms, bytes, peak, kept);
-    }
-
-    // Linux: writing 5 to clear_refs sets the peak resident set back to the current one.
-    private static bool ResetPeak()
-    {
-        try
-        {
-            File.WriteAllText("/proc/self/clear_refs", "5");
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
+            AfterEach = static r =>
+            {
+                if (r.Answer is not { Verified: true } a || a.End != r.Recording.End) throw new InvalidOperationException("the check did not verify the recording");
+            },
+        });
+        var cold = s.First;
+        harness.Line("", $"first check (cold): {cold.Micros / 1000:0.0} ms, {cold.Bytes:N0} B allocated, peak working set +{cold.PeakMiB:0.0} MiB, working set after {cold.KeptMiB:+0.0;-0.0} MiB");
+        harness.Report("", $"warm check: median {s.MedianMicros / 1000:0.0} ({s.MinMicros / 1000:0.0}-{s.MaxMicros / 1000:0.0}) ms, " +
+            $"{Stats.Spread(s.CallBytes.Select(static b => (double)b), "N0")} B allocated, peak working set +{Stats.Spread(s.CallPeakMiB, "0.0")} MiB",
+            $"median of {samples} after one warm-up");
     }
 }
