@@ -44,8 +44,11 @@ public sealed class GhostBenchmark : IBenchmark
     public void Run(Harness harness)
     {
         var cases = Enum.GetValues<Variant>().Select(v => new Case<Play>(r => SetUp(1 + r, v, v == Variant.InView ? ownPath : null),
-            new Phase<Play>(v.ToString(), static p => p.Frame(), Sampling.Fixed(MeasuredFrames, WarmupFrames))
+            // Each frame timed alone, as the frame is all that is measured: the path and what was seen are taken after it.
+            new Phase<Play>(v.ToString(), static p => p.Engine.RunFrame(), Sampling.EachCall(MeasuredFrames, WarmupFrames))
             {
+                Between = static p => p.StillRunning(),
+                AfterEach = static p => p.Note(),
                 Counters =
                 {
                     ["aether"] = static p => p.World?.AetherAllocatedBytes ?? 0,
@@ -81,10 +84,13 @@ public sealed class GhostBenchmark : IBenchmark
         public readonly PhysicsWorld2D? World = engine.Scenes.Active?.Physics;
         public long Seen;
 
-        public void Frame()
+        public void StillRunning()
         {
             if (!GameController.GameStarted) throw new InvalidOperationException($"the run ended after {Path.Count - 1} frames; measure a longer one");
-            Engine.RunFrame();
+        }
+
+        public void Note()
+        {
             Path.Add(Here());
             if (Variant == Variant.InView && Ghost.Showing) Seen++;
             if (Variant == Variant.Ahead && Ghost.MarkerShowing) Seen++;
