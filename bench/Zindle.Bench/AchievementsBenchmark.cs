@@ -25,29 +25,26 @@ public sealed class AchievementsBenchmark : IBenchmark
 
     public string About => "a frame of the game scene before a run: toast hidden, toast showing, awards window open";
 
-    public void Run(int runs, TextWriter output)
+    public void Run(Harness harness)
     {
         string[] names = ["hidden", "toast", "window"];
-        var median = new List<double>[3];
-        var bytes = new List<double>[3];
-        for (int k = 0; k < 3; k++) (median[k], bytes[k]) = (new(), new());
-        for (int r = 0; r < runs; r++)
+        var results = harness.Measure(names.Select((name, shown) => Case<Rig>.Of(name, _ => Build(shown),
+            shown == 1 ? static r => FrameWithToast(r.Engine) : static r => r.Engine.RunFrame(),
+            Sampling.Timed(Frames, Warmup), static (r, _) => Check(r.Engine, r.Shown, r.Window))).ToList());
+        foreach (string name in names)
         {
-            for (int k = 0; k < 3; k++)
-            {
-                using var engine = Build(k, out var window);
-                var s = new Sampler(Frames);
-                if (k == 1) s.Measure(engine, static e => FrameWithToast(e), Warmup);
-                else s.Measure(engine, static e => e.RunFrame(), Warmup);
-                Check(k, window);
-                median[k].Add(s.MedianMicros);
-                bytes[k].Add(s.BytesPerCall);
-            }
+            var s = results[name];
+            harness.Report(Name, $"{name,-6}: {s.Timing("frame", p99: false)}", s.How("frames"));
         }
-        for (int k = 0; k < 3; k++)
-        {
-            output.WriteLine($"achievements {names[k],-6}: median {Sampler.Spread(median[k], "0.0")} us, allocated {Sampler.Spread(bytes[k], "0.##")} B/frame  [{runs} runs x {Frames} frames after {Warmup}+ frames]");
-        }
+    }
+
+    private sealed class Rig(GameEngine engine, int shown, WindowAchievements window) : IDisposable
+    {
+        public readonly GameEngine Engine = engine;
+        public readonly int Shown = shown;
+        public readonly WindowAchievements Window = window;
+
+        public void Dispose() => Engine.Dispose();
     }
 
     private static void FrameWithToast(GameEngine e)
@@ -56,7 +53,7 @@ public sealed class AchievementsBenchmark : IBenchmark
         e.RunFrame();
     }
 
-    private static GameEngine Build(int shown, out WindowAchievements window)
+    private static Rig Build(int shown)
     {
         var engine = new GameEngine(new HeadlessBackend(1f / 60f), new EngineOptions { Seed = 1, BackgroundLoading = false, LogToConsole = false });
         GameRuntime.ResetAll(engine);
@@ -72,16 +69,16 @@ public sealed class AchievementsBenchmark : IBenchmark
         engine.Scenes.Register(new SceneDefinition(1, "game", static (e, _) => GameSceneBuilder.Build(e, addWorld: true)));
         engine.Scenes.LoadNow(1);
         for (int i = 0; i < 3; i++) engine.RunFrame();
-        window = engine.FindFirst<WindowAchievements>(includeInactive: true)!;
+        var window = engine.FindFirst<WindowAchievements>(includeInactive: true)!;
         if (shown == 1) HintAchievements.Show(engine.World, AchievementsData.PAINT_SEA);
         if (shown == 2) window.Open();
-        return engine;
+        return new Rig(engine, shown, window);
     }
 
     /// <summary>Proof that the frames measured showed what they claim.</summary>
-    private static void Check(int shown, WindowAchievements window)
+    private static void Check(GameEngine engine, int shown, WindowAchievements window)
     {
-        var toast = window.Engine.World.Kept<HintAchievements>()!;
+        var toast = engine.World.Kept<HintAchievements>()!;
         bool toastOk = shown == 1 ? toast.Shows > 1 : !toast.SceneObject.ActiveSelf;
         if (!toastOk || window.IsOpen != (shown == 2) || (shown == 2 && !window.IsShownUnlocked(0)))
         {

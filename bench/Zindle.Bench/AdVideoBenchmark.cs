@@ -23,37 +23,46 @@ public sealed class AdVideoBenchmark : IBenchmark
 
     public string About => "one headless frame while the trailer plays, and while the sponsor card counts down";
 
-    public void Run(int runs, TextWriter output)
+    public void Run(Harness harness)
     {
-        foreach (bool trailer in new[] { true, false })
+        var results = harness.Measure(new[] { true, false }.Select(trailer => Case<Rig>.Of(trailer ? "trailer" : "sponsor", _ => SetUp(trailer),
+            static r => r.Engine.RunFrame(), Sampling.Fixed(Frames, Warmup), static (r, _) => Check(r))).ToList(), interleave: false);
+        foreach (string what in new[] { "trailer", "sponsor" })
         {
-            var median = new List<double>();
-            var bytes = new List<double>();
-            for (int r = 0; r < runs; r++)
-            {
-                using var engine = new GameEngine(new HeadlessBackend(FrameTime), new EngineOptions { Seed = 1, BackgroundLoading = false, LogToConsole = false });
-                GameRuntime.ResetAll(engine);
-                var (primary, secondary) = AdNetworksBuilder.Build(engine);
-                engine.Scenes.Register(new SceneDefinition(1, "bench", static (_, _) => { }));
-                engine.Scenes.LoadNow(1);
-                InGameVideoNetwork video = trailer ? primary : secondary;
-                // Both loaded first, so that a load's report falls outside the measurement.
-                while (!primary.IsVideoReady || !secondary.IsVideoReady) engine.RunFrame();
-                video.Show();
-                // The warm-up is wall time as well as frames: the sampler stops it early enough,
-                // but check that the video still shows when measured.
-                var s = new Sampler(Frames);
-                s.Measure(engine, static e => e.RunFrame(), Warmup, warmupMilliseconds: 0);
-                if (!video.IsShowing || video.Elapsed > (trailer ? TrailerAd.LENGTH : SponsorCardAd.COUNTDOWN))
-                {
-                    throw new InvalidOperationException($"The video was no longer under way when measured ({video.Elapsed:0.00} s).");
-                }
-                median.Add(s.MedianMicros);
-                bytes.Add(s.BytesPerCall);
-            }
-            string what = trailer ? "trailer " : "sponsor ";
-            output.WriteLine($"ads      {what}frame: median {Sampler.Spread(median, "0.0")} us, allocated {Sampler.Spread(bytes, "0.##")} B/frame  " +
-                $"[{runs} runs x {Frames} frames after {Warmup}]");
+            var s = results[what];
+            harness.Report(Name, $"{what} frame: {s.Timing("frame", p99: false)}", s.How("frames"));
+        }
+    }
+
+    private sealed class Rig(GameEngine engine, InGameVideoNetwork video, bool trailer) : IDisposable
+    {
+        public readonly GameEngine Engine = engine;
+        public readonly InGameVideoNetwork Video = video;
+        public readonly bool Trailer = trailer;
+
+        public void Dispose() => Engine.Dispose();
+    }
+
+    private static Rig SetUp(bool trailer)
+    {
+        var engine = new GameEngine(new HeadlessBackend(FrameTime), new EngineOptions { Seed = 1, BackgroundLoading = false, LogToConsole = false });
+        GameRuntime.ResetAll(engine);
+        var (primary, secondary) = AdNetworksBuilder.Build(engine);
+        engine.Scenes.Register(new SceneDefinition(1, "bench", static (_, _) => { }));
+        engine.Scenes.LoadNow(1);
+        InGameVideoNetwork video = trailer ? primary : secondary;
+        // Both loaded first, so that a load's report falls outside the measurement.
+        while (!primary.IsVideoReady || !secondary.IsVideoReady) engine.RunFrame();
+        video.Show();
+        return new Rig(engine, video, trailer);
+    }
+
+    /// <summary>The warm-up is a fixed number of frames; still, check that the video showed throughout.</summary>
+    private static void Check(Rig r)
+    {
+        if (!r.Video.IsShowing || r.Video.Elapsed > (r.Trailer ? TrailerAd.LENGTH : SponsorCardAd.COUNTDOWN))
+        {
+            throw new InvalidOperationException($"The video was no longer under way when measured ({r.Video.Elapsed:0.00} s).");
         }
     }
 }

@@ -43,69 +43,24 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
     public string About => $"the installed game on level {Level} with every pickup, line and powerup, played by its bot, headless at 1/60 s, {GameSeconds:0} s of game time"
         + (accessOptions ? ", every accessibility option on" : "");
 
-    public void Run(int runs, TextWriter output)
+    public void Run(Harness harness)
     {
-        var all = new List<double>();
-        var play = new List<double>();
-        var change = new List<double>();
-        var playAether = new List<double>();
-        var median = new List<double>();
-        var p99 = new List<double>();
-        var playMedian = new List<double>();
-        var playP99 = new List<double>();
-        var speed = new List<double>();
-        var runsPlayed = new List<double>();
-        var best = new List<double>();
-        var ended = new List<double>();
-        var lastScore = new List<double>();
-        var lastHeight = new List<double>();
-        var taps = new List<double>();
-        var playShare = new List<double>();
-        var worst = new List<double>();
-        var playOurs = new List<double>();
-        var playGcs = new List<double>();
-        var allocationGcs = new List<double>();
-        var requestedGcs = new List<double>();
         // Unmeasured games first: the runtime compiles the game's code again, optimised, only once
         // it has run a while, and here the first four or five games still ran two to five times
         // slower than the ones after them.
-        for (int i = 0; i < WarmupGames; i++) Measure(FirstSeed + i);
-        for (int r = 0; r < runs; r++)
-        {
-            var m = Measure(FirstSeed + r);
-            all.Add(m.BytesPerFrame);
-            play.Add(m.PlayBytesPerFrame);
-            change.Add(m.ChangeBytesPerFrame);
-            playAether.Add(m.PlayAetherBytesPerFrame);
-            median.Add(m.MedianMicros);
-            p99.Add(m.P99Micros);
-            playMedian.Add(m.PlayMedianMicros);
-            playP99.Add(m.PlayP99Micros);
-            speed.Add(m.TimesRealTime);
-            runsPlayed.Add(m.RunsStarted);
-            best.Add(m.BestScore);
-            ended.Add(m.RunsEnded);
-            lastScore.Add(m.LastScore);
-            lastHeight.Add(m.LastHeight);
-            taps.Add(m.Taps);
-            playShare.Add(100.0 * m.PlayFrames / m.Frames);
-            worst.Add(m.PlayMaxBytesInFrame);
-            playOurs.Add(m.PlayBytesPerFrame - m.PlayAetherBytesPerFrame);
-            playGcs.Add(m.PlayCollections);
-            allocationGcs.Add(m.AllocationCollections);
-            requestedGcs.Add(m.RequestedCollections);
-        }
-        output.WriteLine($"{Name} {GameSeconds:0} s of game time, seeds {FirstSeed}-{FirstSeed + runs - 1}, figures after the first {WarmupSeconds:0} s of each  [{runs} runs after {WarmupGames} unmeasured, median (min-max)]");
-        output.WriteLine($"         allocated: all frames {Sampler.Spread(all, "0.#")} B/frame; play {Sampler.Spread(play, "0.##")} B/frame " +
-            $"(inside Aether {Sampler.Spread(playAether, "0.##")}, largest in one frame {Sampler.Spread(worst, "0")} B); " +
-            $"at a run's end and around scene changes {Sampler.Spread(change, "0")} B/frame; play is {Sampler.Spread(playShare, "0.#")} % of frames");
-        output.WriteLine($"         ours in play: {Sampler.Spread(playOurs, "0.###")} B/frame (play less Aether's share); collections: in play frames {Sampler.Spread(playGcs, "0")}, " +
-            $"over the whole game started by allocation {Sampler.Spread(allocationGcs, "0")}, asked for (the loading screen) {Sampler.Spread(requestedGcs, "0")}");
-        output.WriteLine($"         frame time: all frames median {Sampler.Spread(median, "0.0")} us, p99 {Sampler.Spread(p99, "0.0")} us; " +
-            $"play median {Sampler.Spread(playMedian, "0.0")} us, p99 {Sampler.Spread(playP99, "0.0")} us");
-        output.WriteLine($"         {Sampler.Spread(speed, "0")} x faster than real time; runs started {Sampler.Spread(runsPlayed, "0")}, ended {Sampler.Spread(ended, "0")}, " +
-            $"best score {Sampler.Spread(best, "0")}; at the end: score {Sampler.Spread(lastScore, "0")}, height {Sampler.Spread(lastHeight, "0.0")}, " +
-            $"the bot's taps in that run {Sampler.Spread(taps, "0")}");
+        var t = harness.Repeat(r => Measure(FirstSeed + r), unmeasuredRuns: WarmupGames);
+        int runs = harness.Runs;
+        harness.Line(Name, $"{GameSeconds:0} s of game time, seeds {FirstSeed}-{FirstSeed + runs - 1}, figures after the first {WarmupSeconds:0} s of each  [{runs} runs after {WarmupGames} unmeasured, median (min-max)]");
+        harness.Line("", $"allocated: all frames {t.Spread(m => m.BytesPerFrame, "0.#")} B/frame; play {t.Spread(m => m.PlayBytesPerFrame, "0.##")} B/frame " +
+            $"(inside Aether {t.Spread(m => m.PlayAetherBytesPerFrame, "0.##")}, largest in one frame {t.Spread(m => m.PlayMaxBytesInFrame, "0")} B); " +
+            $"at a run's end and around scene changes {t.Spread(m => m.ChangeBytesPerFrame, "0")} B/frame; play is {t.Spread(m => 100.0 * m.PlayFrames / m.Frames, "0.#")} % of frames");
+        harness.Line("", $"ours in play: {t.Spread(m => m.PlayBytesPerFrame - m.PlayAetherBytesPerFrame, "0.###")} B/frame (play less Aether's share); collections: in play frames {t.Spread(m => m.PlayCollections, "0")}, " +
+            $"over the whole game started by allocation {t.Spread(m => m.AllocationCollections, "0")}, asked for (the loading screen) {t.Spread(m => m.RequestedCollections, "0")}");
+        harness.Line("", $"frame time: all frames median {t.Spread(m => m.MedianMicros, "0.0")} us, p99 {t.Spread(m => m.P99Micros, "0.0")} us; " +
+            $"play median {t.Spread(m => m.PlayMedianMicros, "0.0")} us, p99 {t.Spread(m => m.PlayP99Micros, "0.0")} us");
+        harness.Line("", $"{t.Spread(m => m.TimesRealTime, "0")} x faster than real time; runs started {t.Spread(m => m.RunsStarted, "0")}, ended {t.Spread(m => m.RunsEnded, "0")}, " +
+            $"best score {t.Spread(m => m.BestScore, "0")}; at the end: score {t.Spread(m => m.LastScore, "0")}, height {t.Spread(m => m.LastHeight, "0.0")}, " +
+            $"the bot's taps in that run {t.Spread(m => m.Taps, "0")}");
     }
 
     private sealed record Figures(
@@ -238,10 +193,7 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
             playMax = Math.Max(playMax, bytes[i]);
             playMicros.Add(micros[i]);
         }
-        var sorted = micros.AsSpan(0, n).ToArray();
-        Array.Sort(sorted);
-        var playSorted = playMicros.ToArray();
-        Array.Sort(playSorted);
+        var all = micros.AsSpan(0, n).ToArray();
         int changeFrames = n - playFrames;
         return new Figures(
             n, playFrames,
@@ -250,8 +202,8 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
             changeFrames == 0 ? double.NaN : (double)(total - playTotal) / changeFrames,
             playFrames == 0 ? double.NaN : (double)playAetherTotal / playFrames,
             playMax,
-            Sampler.Percentile(sorted, 0.5), Sampler.Percentile(sorted, 0.99),
-            Sampler.Percentile(playSorted, 0.5), Sampler.Percentile(playSorted, 0.99),
+            Stats.Percentile(all, 0.5), Stats.Percentile(all, 0.99),
+            Stats.Percentile(playMicros, 0.5), Stats.Percentile(playMicros, 0.99),
             engine.Time.GameTime / wallSeconds,
             counter.Started, counter.Ended, Math.Max(counter.Best, lastScore), lastScore, lastHeight, taps,
             playCollections, allocationCollections, requestedCollections);

@@ -14,44 +14,55 @@ public sealed class BusDispatchBenchmark : IBenchmark
     private const int Warmup = 20_000;
     private const int Samples = 4000;
     private const int Batch = 50;
-    private const int Dispatches = Samples * Batch;
 
     public string Name => "bus";
 
     public string About => $"one event bus dispatch to {Listeners} listeners";
 
-    public void Run(int runs, TextWriter output)
+    private sealed class Rig(GameEngine engine, List<Listener> listeners)
     {
-        var median = new List<double>();
-        var p99 = new List<double>();
-        var bytes = new List<double>();
-        for (int r = 0; r < runs; r++)
-        {
-            using var engine = new GameEngine(new HeadlessBackend(1f / 60f), new EngineOptions { Seed = 1, BackgroundLoading = false, LogToConsole = false });
-            GameRuntime.ResetAll(engine);
-            var listeners = new List<Listener>();
-            engine.Scenes.Register(new SceneDefinition(1, "bench", (e, _) =>
-            {
-                e.CreateObject("bus").AddComponent<EventManager>();
-                for (int i = 0; i < Listeners; i++) listeners.Add(e.CreateObject("l" + i).AddComponent<Listener>());
-            }));
-            engine.Scenes.LoadNow(1);
-            engine.RunFrame();
-            foreach (var l in listeners) GameRuntime.World.Events.AddEventListener(EventName, l.Callback);
+        public readonly GameEngine Engine = engine;
+        public readonly List<Listener> Listeners = listeners;
+    }
 
-            var s = new Sampler(Samples);
-            s.Measure(EventName, static n => GameRuntime.World.Events.DispatchEvent(n), Warmup, Batch);
-            median.Add(s.MedianMicros * 1000.0);
-            p99.Add(s.P99Micros * 1000.0);
-            bytes.Add(s.BytesPerCall);
-            foreach (var l in listeners)
+    public void Run(Harness harness)
+    {
+        var dispatch = new Phase<Rig>("dispatch", static rig => rig.Engine.World.Events.DispatchEvent(EventName), Sampling.Timed(Samples, Warmup, Batch))
+        {
+            Check = static (rig, s) =>
             {
-                if (l.Calls != s.TotalCalls) throw new InvalidOperationException($"A listener heard {l.Calls} dispatches of {s.TotalCalls}.");
-            }
-            GameRuntime.ResetAll();
-        }
-        output.WriteLine($"bus      dispatch to {Listeners} listeners: median {Sampler.Spread(median, "0")} ns, p99 of {Batch}-dispatch means {Sampler.Spread(p99, "0")} ns, " +
-            $"allocated {Sampler.Spread(bytes, "0.##")} B/dispatch  [{runs} runs x {Dispatches} dispatches after {Warmup}+ and {Sampler.DefaultWarmupMilliseconds} ms]");
+                foreach (var l in rig.Listeners)
+                {
+                    if (l.Calls != s.TotalCalls) throw new InvalidOperationException($"A listener heard {l.Calls} dispatches of {s.TotalCalls}.");
+                }
+            },
+        };
+        var s = harness.Measure(new Case<Rig>(_ => SetUp(), dispatch)
+        {
+            TearDown = static rig =>
+            {
+                GameRuntime.ResetAll();
+                rig.Engine.Dispose();
+            },
+        })["dispatch"];
+        harness.Report(Name, $"dispatch to {Listeners} listeners: median {s.Median("0", 1000)} ns, p99 of {Batch}-dispatch means {s.P99("0", 1000)} ns, allocated {s.Allocated()} B/dispatch",
+            s.How("dispatches"));
+    }
+
+    private static Rig SetUp()
+    {
+        var engine = new GameEngine(new HeadlessBackend(1f / 60f), new EngineOptions { Seed = 1, BackgroundLoading = false, LogToConsole = false });
+        GameRuntime.ResetAll(engine);
+        var listeners = new List<Listener>();
+        engine.Scenes.Register(new SceneDefinition(1, "bench", (e, _) =>
+        {
+            e.CreateObject("bus").AddComponent<EventManager>();
+            for (int i = 0; i < Listeners; i++) listeners.Add(e.CreateObject("l" + i).AddComponent<Listener>());
+        }));
+        engine.Scenes.LoadNow(1);
+        engine.RunFrame();
+        foreach (var l in listeners) engine.World.Events.AddEventListener(EventName, l.Callback);
+        return new Rig(engine, listeners);
     }
 
     private sealed class Listener : Component

@@ -5,6 +5,7 @@ using Zindle.Engine.Input;
 using Zindle.Game;
 using Zindle.Game.Run;
 using Zindle.Game.Ui;
+using Zindle.Game.Core;
 
 namespace Zindle.Bench;
 
@@ -22,43 +23,59 @@ public sealed class ControlsBenchmark : IBenchmark
 
     public string About => $"the focus walked by the gamepad, {Frames} frames on the main interface and {Frames} in the controls window";
 
-    public void Run(int runs, TextWriter output)
+    public void Run(Harness harness)
     {
-        var mainBytes = new List<double>();
-        var windowBytes = new List<double>();
-        var mainMedian = new List<double>();
-        var windowMedian = new List<double>();
-        var moves = new List<double>();
-        for (int r = 0; r < runs; r++)
-        {
-            var m = Measure();
-            mainBytes.Add(m.MainBytes);
-            windowBytes.Add(m.WindowBytes);
-            mainMedian.Add(m.MainMedian);
-            windowMedian.Add(m.WindowMedian);
-            moves.Add(m.Moves);
-        }
-        output.WriteLine($"controls main interface: median {Sampler.Spread(mainMedian, "0.0")} us, allocated {Sampler.Spread(mainBytes, "0.##")} B/frame; " +
-            $"controls window: median {Sampler.Spread(windowMedian, "0.0")} us, allocated {Sampler.Spread(windowBytes, "0.##")} B/frame; " +
-            $"{Sampler.Spread(moves, "0")} focus moves  [{runs} runs, median (min-max)]");
+        var results = harness.Measure(new Case<Walk>(_ => SetUp(),
+            // In through the D-pad, then walked.
+            new Phase<Walk>("main", Step, Sampling.Fixed(Frames, 240))
+            {
+                Prepare = static w =>
+                {
+                    Press(w, PadButton.DpadUp);
+                    if (!w.Focus.MainEntered) throw new InvalidOperationException("the D-pad did not enter the main interface");
+                },
+            },
+            // Out with B, and the controls window opened over the scene.
+            new Phase<Walk>("window", Step, Sampling.Fixed(Frames, 240))
+            {
+                Prepare = static w =>
+                {
+                    Press(w, PadButton.B);
+                    w.Window = w.Engine.FindFirst<WindowControls>(includeInactive: true)!;
+                    w.Window.Open();
+                    for (int i = 0; i < 30; i++) w.Engine.RunFrame();
+                },
+                Check = static (w, _) =>
+                {
+                    if (!w.Window!.IsOpen || w.Window.Capturing || w.Engine.World.ProgramRuns.GameStarted) throw new InvalidOperationException("walking the window pressed something");
+                },
+                Figures = { ["moves"] = static (w, _) => w.Moves },
+            }));
+        Series main = results["main"], window = results["window"];
+        harness.Report(Name, $"main interface: median {main.Median()} us, allocated {main.Allocated()} B/frame; " +
+            $"controls window: median {window.Median()} us, allocated {window.Allocated()} B/frame; " +
+            $"{Stats.Spread(window.Figure("moves"), "0")} focus moves", $"{harness.Runs} runs, median (min-max)");
     }
 
-    private sealed class Walk
+    private sealed class Walk : IDisposable
     {
         public required GameEngine Engine;
         public required HeadlessBackend Backend;
         public required MenuFocus Focus;
+        public WindowControls? Window;
         public int Frame;
         public int Moves;
         public object? Last;
+
+        public void Dispose() => Engine.Dispose();
     }
 
-    private static (double MainBytes, double WindowBytes, double MainMedian, double WindowMedian, double Moves) Measure()
+    private static Walk SetUp()
     {
         var log = new DevLog(console: false);
         var store = GamePlay.SaveOnLevel(log, 2);
         var backend = new HeadlessBackend(FrameTime);
-        using var engine = new GameEngine(backend, new EngineOptions { Seed = 1, BackgroundLoading = false, LogToConsole = false }, log, store);
+        var engine = new GameEngine(backend, new EngineOptions { Seed = 1, BackgroundLoading = false, LogToConsole = false }, log, store);
         ZindleGame.Install(engine, new GameOptions());
         for (int guard = 0; engine.Scenes.Active?.Number != ScenesList.GAME_SCENE || engine.FindFirst<MenuFocus>() == null; guard++)
         {
@@ -67,26 +84,7 @@ public sealed class ControlsBenchmark : IBenchmark
         }
         for (int i = 0; i < 60; i++) engine.RunFrame();
         backend.PadConnect(true);
-        var walk = new Walk { Engine = engine, Backend = backend, Focus = engine.FindFirst<MenuFocus>()! };
-
-        // In through the D-pad, then walked.
-        Press(walk, PadButton.DpadUp);
-        if (!walk.Focus.MainEntered) throw new InvalidOperationException("the D-pad did not enter the main interface");
-        var main = new Sampler(Frames);
-        main.Measure(walk, Step, warmup: 240, warmupMilliseconds: 0);
-
-        // Out with B, and the controls window opened over the scene.
-        Press(walk, PadButton.B);
-        var window = engine.FindFirst<WindowControls>(includeInactive: true)!;
-        window.Open();
-        for (int i = 0; i < 30; i++) engine.RunFrame();
-        var inWindow = new Sampler(Frames);
-        inWindow.Measure(walk, Step, warmup: 240, warmupMilliseconds: 0);
-        if (!window.IsOpen || window.Capturing || Zindle.Game.Core.GameWorld.Of(engine).ProgramRuns.GameStarted)
-        {
-            throw new InvalidOperationException("walking the window pressed something");
-        }
-        return (main.BytesPerCall, inWindow.BytesPerCall, main.MedianMicros, inWindow.MedianMicros, walk.Moves);
+        return new Walk { Engine = engine, Backend = backend, Focus = engine.FindFirst<MenuFocus>()! };
     }
 
     private static void Press(Walk w, PadButton b)

@@ -29,37 +29,30 @@ public sealed class DailyTaskBenchmark : IBenchmark
 
     public string About => "a score rise in a run: today's task open with its widget shown, and a day without a task";
 
-    public void Run(int runs, TextWriter output)
+    public void Run(Harness harness)
     {
         string[] names = ["open", "none"];
-        var median = new[] { new List<double>(), new List<double>() };
-        var bytes = new[] { new List<double>(), new List<double>() };
-        for (int r = 0; r < runs; r++)
+        var results = harness.Measure(names.Select((name, k) => Case<Rig>.Of(name, _ => Build(open: k == 0), static g => g.Counter.SetScore(++g.Score),
+            Sampling.Fixed(Samples, Warmup, Batch), static (g, _) => Check(g))).ToList());
+        foreach (string name in names)
         {
-            for (int k = 0; k < 2; k++)
-            {
-                using var engine = Build(open: k == 0, out var rig);
-                var s = new Sampler(Samples);
-                s.Measure(rig, static g => g.Counter.SetScore(++g.Score), Warmup, Batch, warmupMilliseconds: 0);
-                Check(k == 0, rig);
-                median[k].Add(s.MedianMicros);
-                bytes[k].Add(s.BytesPerCall);
-            }
-        }
-        for (int k = 0; k < 2; k++)
-        {
-            output.WriteLine($"daily    {names[k],-4}: median {Sampler.Spread(median[k], "0.00")} us, allocated {Sampler.Spread(bytes[k], "0.##")} B/rise  [{runs} runs x {Samples * Batch} rises after {Warmup}]");
+            var s = results[name];
+            harness.Report(Name, $"{name,-4}: median {s.Median("0.00")} us, allocated {s.Allocated()} B/rise", s.How("rises"));
         }
     }
 
-    private sealed class Rig
+    private sealed class Rig(GameEngine engine, bool open) : IDisposable
     {
+        public readonly GameEngine Engine = engine;
+        public readonly bool Open = open;
         public ScoreCounter Counter = null!;
         public DailyTaskController Daily = null!;
         public int Score;
+
+        public void Dispose() => Engine.Dispose();
     }
 
-    private static GameEngine Build(bool open, out Rig rig)
+    private static Rig Build(bool open)
     {
         var engine = new GameEngine(new HeadlessBackend(1f / 60f), new EngineOptions { Seed = 1, BackgroundLoading = false, LogToConsole = false });
         GameRuntime.ResetAll(engine);
@@ -80,16 +73,16 @@ public sealed class DailyTaskBenchmark : IBenchmark
         engine.Scenes.Register(new SceneDefinition(1, "game", static (e, _) => GameSceneBuilder.Build(e, addWorld: true)));
         engine.Scenes.LoadNow(1);
         for (int i = 0; i < 3; i++) engine.RunFrame();
-        var r = new Rig { Counter = engine.World.ScoreCounter!, Daily = engine.World.Current<DailyTaskController>()! };
+        var r = new Rig(engine, open) { Counter = engine.World.ScoreCounter!, Daily = engine.World.Current<DailyTaskController>()! };
         // The run's interface, where the widget lives, as the first jump shows it.
         r.Daily.guiProgressDaily!.SceneObject.Transform.Parent!.SceneObject.SetActive(true);
-        rig = r;
-        return engine;
+        return r;
     }
 
     /// <summary>Proof that the rises measured went through the widget, or past an idle day.</summary>
-    private static void Check(bool open, Rig rig)
+    private static void Check(Rig rig)
     {
+        bool open = rig.Open;
         var w = rig.Daily.guiProgressDaily!;
         string expected = rig.Score.ToString(CultureInfo.InvariantCulture) + "/15000";
         if (open != rig.Daily.TaskOpen || w.SceneObject.ActiveInHierarchy != open || (open && w.Text != expected))

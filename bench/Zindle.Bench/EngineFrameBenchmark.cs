@@ -28,46 +28,43 @@ public sealed class EngineFrameBenchmark(bool lockstep = false) : IBenchmark
         : $"one headless frame with {Objects} objects (frame + step notification, a 0.25 s routine each)";
 
     /// <summary>The engine and, with lockstep, the backend whose frame time is set before each present.</summary>
-    private sealed class Paced(GameEngine engine, HeadlessBackend? backend)
+    private sealed class Paced(GameEngine engine, HeadlessBackend? backend) : IDisposable
     {
         public readonly GameEngine Engine = engine;
         public readonly HeadlessBackend? Backend = backend;
         public long Presents;
+
+        public void Dispose() => Engine.Dispose();
     }
 
-    public void Run(int runs, TextWriter output)
+    public void Run(Harness harness)
     {
-        var median = new List<double>();
-        var p99 = new List<double>();
-        var bytes = new List<double>();
-        double framesPerPresent = 0;
-        for (int r = 0; r < runs; r++)
-        {
-            var backend = new HeadlessBackend(FrameTime);
-            using var engine = new GameEngine(backend, new EngineOptions { Seed = 1, BackgroundLoading = false, LogToConsole = false, LockstepFrameTime = lockstep ? FrameTime : null });
-            engine.Scenes.Register(new SceneDefinition(1, "bench", static (e, _) =>
-            {
-                for (int i = 0; i < Objects; i++) e.CreateObject("o" + i).AddComponent<Ticker>();
-            }));
-            engine.Scenes.LoadNow(1);
-            var s = new Sampler(Frames);
-            var paced = new Paced(engine, lockstep ? backend : null);
-            s.Measure(paced, static p =>
-            {
-                if (p.Backend != null) p.Backend.FrameTime = Pace[p.Presents % Pace.Length];
-                p.Presents++;
-                p.Engine.RunFrame();
-            }, Warmup);
-            Check(engine);
-            median.Add(s.MedianMicros);
-            p99.Add(s.P99Micros);
-            bytes.Add(s.BytesPerCall);
-            framesPerPresent = (double)engine.Time.FrameCount / paced.Presents;
-        }
-        string what = lockstep ? $"present, {Objects} objects, {framesPerPresent:0.00} frames a present" : $"frame, {Objects} objects";
         string unit = lockstep ? "present" : "frame";
-        output.WriteLine($"{Name,-8} {what}: median {Sampler.Spread(median, "0.0")} us, p99 {Sampler.Spread(p99, "0.0")} us, " +
-            $"allocated {Sampler.Spread(bytes, "0.##")} B/{unit}  [{runs} runs x {Frames} {unit}s after {Warmup}+ {unit}s and {Sampler.DefaultWarmupMilliseconds} ms]");
+        var frame = new Phase<Paced>(unit, static p =>
+        {
+            if (p.Backend != null) p.Backend.FrameTime = Pace[p.Presents % Pace.Length];
+            p.Presents++;
+            p.Engine.RunFrame();
+        }, Sampling.Timed(Frames, Warmup))
+        {
+            Check = static (p, _) => Check(p.Engine),
+            Figures = { ["frames a present"] = static (p, _) => (double)p.Engine.Time.FrameCount / p.Presents },
+        };
+        var s = harness.Measure(new Case<Paced>(_ => SetUp(lockstep), frame))[unit];
+        string what = lockstep ? $"present, {Objects} objects, {Stats.Median(s.Figure("frames a present")):0.00} frames a present" : $"frame, {Objects} objects";
+        harness.Report(Name, $"{what}: {s.Timing(unit)}", s.How(unit + "s"));
+    }
+
+    private static Paced SetUp(bool lockstep)
+    {
+        var backend = new HeadlessBackend(FrameTime);
+        var engine = new GameEngine(backend, new EngineOptions { Seed = 1, BackgroundLoading = false, LogToConsole = false, LockstepFrameTime = lockstep ? FrameTime : null });
+        engine.Scenes.Register(new SceneDefinition(1, "bench", static (e, _) =>
+        {
+            for (int i = 0; i < Objects; i++) e.CreateObject("o" + i).AddComponent<Ticker>();
+        }));
+        engine.Scenes.LoadNow(1);
+        return new Paced(engine, lockstep ? backend : null);
     }
 
     /// <summary>Proof that the load ran: every routine waits, and the first object heard every frame and step.</summary>

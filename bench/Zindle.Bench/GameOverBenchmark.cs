@@ -30,25 +30,13 @@ public sealed class GameOverBenchmark : IBenchmark
 
     public string About => $"the game-over screen's reveal (level {Level}, {UnitsBefore} to {UnitsAfter} units, {Reward} coins), headless at 1/60 s, {Reveals} reveals a run";
 
-    public void Run(int runs, TextWriter output)
+    /// <summary>Its own loop: a reveal runs a varying number of frames, and the opening between two (which makes the texts) is not counted.</summary>
+    public void Run(Harness harness)
     {
-        var bytes = new List<double>();
-        var median = new List<double>();
-        var p99 = new List<double>();
-        var allocating = new List<double>();
-        var logFrameBytes = new List<double>();
-        for (int r = 0; r < runs; r++)
-        {
-            var m = Measure();
-            bytes.Add(m.BytesPerFrame);
-            median.Add(m.MedianMicros);
-            p99.Add(m.P99Micros);
-            allocating.Add(m.AllocatingFrames);
-            logFrameBytes.Add(m.LastFrameBytes);
-        }
-        output.WriteLine($"gameover reveal frame: median {Sampler.Spread(median, "0.0")} us, p99 {Sampler.Spread(p99, "0.0")} us, " +
-            $"allocated {Sampler.Spread(bytes, "0.##")} B/frame, frames that allocated {Sampler.Spread(allocating, "0.##")} per reveal " +
-            $"(the last frame, with the log line that the result shows, {Sampler.Spread(logFrameBytes, "0")} B a reveal)  [{runs} runs x {Reveals} reveals after {WarmupReveals}]");
+        var t = harness.Repeat(_ => Measure());
+        harness.Report(Name, $"reveal frame: median {t.Spread(m => m.MedianMicros, "0.0")} us, p99 {t.Spread(m => m.P99Micros, "0.0")} us, " +
+            $"allocated {t.Spread(m => m.BytesPerFrame, "0.##")} B/frame, frames that allocated {t.Spread(m => m.AllocatingFrames, "0.##")} per reveal " +
+            $"(the last frame, with the log line that the result shows, {t.Spread(m => m.LastFrameBytes, "0")} B a reveal)", $"{harness.Runs} runs x {Reveals} reveals after {WarmupReveals}");
     }
 
     private readonly record struct Figures(double BytesPerFrame, double MedianMicros, double P99Micros, double AllocatingFrames, double LastFrameBytes);
@@ -99,9 +87,7 @@ public sealed class GameOverBenchmark : IBenchmark
         {
             throw new InvalidOperationException($"The reveal did not run: {frames} frames, {engine.World.GameOverReveals.RevealsFinished} reveals finished.");
         }
-        var sorted = micros.ToArray();
-        Array.Sort(sorted);
-        return new Figures((double)bytes / frames, Sampler.Percentile(sorted, 0.5), Sampler.Percentile(sorted, 0.99),
+        return new Figures((double)bytes / frames, Stats.Percentile(micros, 0.5), Stats.Percentile(micros, 0.99),
             (double)allocating / Reveals, (double)lastFrame / Reveals);
     }
 }

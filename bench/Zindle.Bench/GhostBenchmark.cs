@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Zindle.Engine.Backend;
 using Zindle.Engine.Core;
@@ -39,53 +38,72 @@ public sealed class GhostBenchmark : IBenchmark
         Ahead,
     }
 
-    public void Run(int runs, TextWriter output)
+    /// <summary>The path of the last run without a ghost: the next case's ghost climbs along it.</summary>
+    private List<Vector2>? ownPath;
+
+    public void Run(Harness harness)
     {
-        var micros = new Dictionary<Variant, List<double>>();
-        var bytes = new Dictionary<Variant, List<double>>();
-        var seen = new Dictionary<Variant, List<double>>();
-        foreach (var v in Enum.GetValues<Variant>())
-        {
-            micros[v] = new();
-            bytes[v] = new();
-            seen[v] = new();
-        }
-        // Unmeasured first, so the game's code runs optimised in the measured passes.
-        Play(1, Variant.None, null, out var warmPath);
-        Play(1, Variant.InView, warmPath, out _);
-        for (int r = 0; r < runs; r++)
-        {
-            int seed = 1 + r;
-            var none = Play(seed, Variant.None, null, out var path);
-            var inView = Play(seed, Variant.InView, path, out _);
-            var ahead = Play(seed, Variant.Ahead, path, out _);
-            foreach (var (v, m) in new[] { (Variant.None, none), (Variant.InView, inView), (Variant.Ahead, ahead) })
+        var cases = Enum.GetValues<Variant>().Select(v => new Case<Play>(r => SetUp(1 + r, v, v == Variant.InView ? ownPath : null),
+            // Each frame timed alone, as the frame is all that is measured: the path and what was seen are taken after it.
+            new Phase<Play>(v.ToString(), static p => p.Engine.RunFrame(), Sampling.EachCall(MeasuredFrames, WarmupFrames))
             {
-                micros[v].Add(m.MedianMicros);
-                bytes[v].Add(m.OurBytesPerFrame);
-                seen[v].Add(100.0 * m.Seen / m.Frames);
-            }
-        }
-        output.WriteLine($"ghost    a run on level {Level}, {MeasuredFrames} play frames after {WarmupFrames}, seeds 1-{runs}  [{runs} runs, median (min-max)]");
-        output.WriteLine($"         no best run:      frame median {Sampler.Spread(micros[Variant.None], "0.0")} us, ours {Sampler.Spread(bytes[Variant.None], "0.###")} B/frame");
-        output.WriteLine($"         ghost in view:    frame median {Sampler.Spread(micros[Variant.InView], "0.0")} us, ours {Sampler.Spread(bytes[Variant.InView], "0.###")} B/frame, figure drawn in {Sampler.Spread(seen[Variant.InView], "0")} % of frames");
-        output.WriteLine($"         ghost far ahead:  frame median {Sampler.Spread(micros[Variant.Ahead], "0.0")} us, ours {Sampler.Spread(bytes[Variant.Ahead], "0.###")} B/frame, marker shown in {Sampler.Spread(seen[Variant.Ahead], "0")} % of frames");
-        var ratio = new List<double>();
-        for (int r = 0; r < runs; r++) ratio.Add(micros[Variant.InView][r] / micros[Variant.None][r]);
-        output.WriteLine($"         frame time with the ghost in view / without: {Sampler.Spread(ratio, "0.00")}");
+                Between = static p => p.StillRunning(),
+                AfterEach = static p => p.Note(),
+                Counters =
+                {
+                    ["aether"] = static p => p.World?.AetherAllocatedBytes ?? 0,
+                    ["seen"] = static p => p.Seen,
+                },
+            })
+        {
+            TearDown = p =>
+            {
+                if (p.Variant == Variant.None) ownPath = p.Path;
+                p.Dispose();
+            },
+        }).ToList();
+        // Unmeasured first, so the game's code runs optimised in the measured passes.
+        var results = harness.Measure(cases, unmeasuredRuns: 1);
+        Series none = results[nameof(Variant.None)], inView = results[nameof(Variant.InView)], ahead = results[nameof(Variant.Ahead)];
+        string Ours(Series s) => Stats.Spread(s.Bytes.Zip(s.Figure("aether"), static (all, aether) => all - aether), "0.###");
+        string Seen(Series s) => Stats.Spread(s.Figure("seen").Select(static f => 100.0 * f), "0");
+        harness.Report(Name, $"a run on level {Level}, {MeasuredFrames} play frames after {WarmupFrames}, seeds 1-{harness.Runs}", $"{harness.Runs} runs, median (min-max)");
+        harness.Line("", $"no best run:      frame median {none.Median()} us, ours {Ours(none)} B/frame");
+        harness.Line("", $"ghost in view:    frame median {inView.Median()} us, ours {Ours(inView)} B/frame, figure drawn in {Seen(inView)} % of frames");
+        harness.Line("", $"ghost far ahead:  frame median {ahead.Median()} us, ours {Ours(ahead)} B/frame, marker shown in {Seen(ahead)} % of frames");
+        harness.Line("", $"frame time with the ghost in view / without: {Stats.Spread(inView.Medians.Zip(none.Medians, static (a, b) => a / b), "0.00")}");
     }
 
-    private sealed record Figures(int Frames, double MedianMicros, double OurBytesPerFrame, int Seen);
+    /// <summary>One run from its start; <see cref="Path"/> is where the character stood at each frame of it (the ghost of the run itself, for the next case).</summary>
+    private sealed class Play(GameEngine engine, Variant variant, GhostRunner ghost) : IDisposable
+    {
+        public readonly GameEngine Engine = engine;
+        public readonly Variant Variant = variant;
+        public readonly GhostRunner Ghost = ghost;
+        public readonly List<Vector2> Path = new(WarmupFrames + MeasuredFrames + 1) { Here(engine) };
+        public readonly PhysicsWorld2D? World = engine.Scenes.Active?.Physics;
+        public long Seen;
 
-    /// <summary>
-    /// One run from its start; <paramref name="path"/> is where the character stood at each frame
-    /// of it (the ghost of the run itself, for the next pass).
-    /// </summary>
-    private static Figures Play(int seed, Variant variant, List<Vector2>? ownPath, out List<Vector2> path)
+        public void StillRunning()
+        {
+            if (!Engine.World.ProgramRuns.GameStarted) throw new InvalidOperationException($"the run ended after {Path.Count - 1} frames; measure a longer one");
+        }
+
+        public void Note()
+        {
+            Path.Add(Here(Engine));
+            if (Variant == Variant.InView && Ghost.Showing) Seen++;
+            if (Variant == Variant.Ahead && Ghost.MarkerShowing) Seen++;
+        }
+
+        public void Dispose() => Engine.Dispose();
+    }
+
+    private static Play SetUp(int seed, Variant variant, List<Vector2>? ownPath)
     {
         var log = new DevLog(console: false);
         var store = GamePlay.SaveOnLevel(log, Level);
-        using var engine = new GameEngine(new HeadlessBackend(FrameTime), new EngineOptions { Seed = seed, BackgroundLoading = false, LogToConsole = false }, log, store);
+        var engine = new GameEngine(new HeadlessBackend(FrameTime), new EngineOptions { Seed = seed, BackgroundLoading = false, LogToConsole = false }, log, store);
         ZindleGame.Install(engine, new GameOptions { Autoplay = true, AutoplayWaits = true });
 
         GhostTrack? track = variant switch
@@ -106,34 +124,7 @@ public sealed class GhostBenchmark : IBenchmark
             if (guard > 100_000) throw new InvalidOperationException("the bot did not start a run");
             engine.RunFrame();
         }
-        path = new List<Vector2>(WarmupFrames + MeasuredFrames + 1) { Here(engine) };
-        for (int i = 0; i < WarmupFrames; i++)
-        {
-            engine.RunFrame();
-            path.Add(Here(engine));
-        }
-
-        var micros = new double[MeasuredFrames];
-        long ours = 0;
-        int seen = 0;
-        for (int i = 0; i < MeasuredFrames; i++)
-        {
-            if (!engine.World.ProgramRuns.GameStarted) throw new InvalidOperationException($"the run ended after {WarmupFrames + i} frames; measure a longer one");
-            PhysicsWorld2D? world = engine.Scenes.Active?.Physics;
-            long aether0 = world?.AetherAllocatedBytes ?? 0;
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            engine.RunFrame();
-            long t1 = Stopwatch.GetTimestamp();
-            long b1 = GC.GetAllocatedBytesForCurrentThread();
-            micros[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMicroseconds;
-            ours += b1 - b0 - ((world?.AetherAllocatedBytes ?? 0) - aether0);
-            path.Add(Here(engine));
-            if (variant == Variant.InView && ghost!.Showing) seen++;
-            if (variant == Variant.Ahead && ghost!.MarkerShowing) seen++;
-        }
-        Array.Sort(micros);
-        return new Figures(MeasuredFrames, Sampler.Percentile(micros, 0.5), (double)ours / MeasuredFrames, seen);
+        return new Play(engine, variant, ghost!);
     }
 
     private static Vector2 Here(GameEngine engine)

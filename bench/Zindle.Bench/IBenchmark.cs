@@ -10,6 +10,6 @@ public interface IBenchmark
     /// <summary>Whether <c>all</c> selects it.</summary>
     bool InAll => true;
 
-    /// <summary>Runs the measurement <paramref name="runs"/> times and writes its figures.</summary>
-    void Run(int runs, TextWriter output);
+    /// <summary>Declares its cases to the harness (or measures in its own way) and reports through it.</summary>
+    void Run(Harness harness);
 }

@@ -7,6 +7,7 @@ using Zindle.Game;
 using Zindle.Game.Progress;
 using Zindle.Game.Run;
 using Zindle.Game.Ui;
+using Zindle.Game.Core;
 
 namespace Zindle.Bench;
 
@@ -30,37 +31,50 @@ public sealed class MainUiBenchmark : IBenchmark
 
     public string About => $"the game scene before the first tap on level {Level}: {IdleFrames} frames left alone, then {HeldFrames} with the buy button held";
 
-    public void Run(int runs, TextWriter output)
+    public void Run(Harness harness)
     {
-        foreach (string coins in new[] { "19000", "250000" })
-        {
-            var idleBytes = new List<double>();
-            var heldBytes = new List<double>();
-            var idleMedian = new List<double>();
-            var heldMedian = new List<double>();
-            var bought = new List<double>();
-            for (int r = 0; r < runs; r++)
+        string[] balances = ["19000", "250000"];
+        var cases = balances.Select(coins => new Case<Rig>(_ => SetUp(coins),
+            new Phase<Rig>(coins + " idle", static u => u.Engine.RunFrame(), Sampling.Fixed(IdleFrames, 60)),
+            new Phase<Rig>(coins + " held", static u => u.Engine.RunFrame(), Sampling.Fixed(HeldFrames, 0))
             {
-                var m = Measure(coins);
-                idleBytes.Add(m.IdleBytes);
-                heldBytes.Add(m.HeldBytes);
-                idleMedian.Add(m.IdleMedian);
-                heldMedian.Add(m.HeldMedian);
-                bought.Add(m.Bought);
-            }
-            output.WriteLine($"mainui   {coins} coins: left alone median {Sampler.Spread(idleMedian, "0.0")} us, allocated {Sampler.Spread(idleBytes, "0.##")} B/frame; " +
-                $"buy button held: median {Sampler.Spread(heldMedian, "0.0")} us, allocated {Sampler.Spread(heldBytes, "0.##")} B/frame, " +
-                $"{Sampler.Spread(bought, "0")} units bought in {HeldFrames} frames  [{runs} runs, median (min-max)]");
+                Prepare = static u =>
+                {
+                    u.Before = GameLevelData.NumUnits;
+                    u.Backend.PointerDown(u.Screen);
+                    u.Engine.RunFrame();
+                },
+                Check = static (u, _) => CheckHold(u),
+                Figures = { ["bought"] = static (u, _) => u.Bought },
+            })).ToList();
+        var results = harness.Measure(cases, interleave: false);
+        foreach (string coins in balances)
+        {
+            Series idle = results[coins + " idle"], held = results[coins + " held"];
+            harness.Report(Name, $"{coins} coins: left alone median {idle.Median()} us, allocated {idle.Allocated()} B/frame; " +
+                $"buy button held: median {held.Median()} us, allocated {held.Allocated()} B/frame, " +
+                $"{Stats.Spread(held.Figure("bought"), "0")} units bought in {HeldFrames} frames", $"{harness.Runs} runs, median (min-max)");
         }
     }
 
-    private static (double IdleBytes, double HeldBytes, double IdleMedian, double HeldMedian, double Bought) Measure(string coins)
+    private sealed class Rig(GameEngine engine, HeadlessBackend backend, Vector2 screen) : IDisposable
+    {
+        public readonly GameEngine Engine = engine;
+        public readonly HeadlessBackend Backend = backend;
+        public readonly Vector2 Screen = screen;
+        public uint Before;
+        public uint Bought;
+
+        public void Dispose() => Engine.Dispose();
+    }
+
+    private static Rig SetUp(string coins)
     {
         var log = new DevLog(console: false);
         var store = GamePlay.SaveOnLevel(log, Level);
         store.SetString(Balance.COINS, coins);
         var backend = new HeadlessBackend(FrameTime);
-        using var engine = new GameEngine(backend, new EngineOptions { Seed = 1, BackgroundLoading = false, LogToConsole = false }, log, store);
+        var engine = new GameEngine(backend, new EngineOptions { Seed = 1, BackgroundLoading = false, LogToConsole = false }, log, store);
         ZindleGame.Install(engine, new GameOptions());
         for (int guard = 0; engine.Scenes.Active?.Number != ScenesList.GAME_SCENE || engine.FindFirst<ButtonBuyUnit>() == null; guard++)
         {
@@ -75,22 +89,18 @@ public sealed class MainUiBenchmark : IBenchmark
         for (int i = 0; i < 120; i++) engine.RunFrame();
         backend.PointerUp(screen);
         for (int i = 0; i < 60; i++) engine.RunFrame();
+        return new Rig(engine, backend, screen);
+    }
 
-        var idle = new Sampler(IdleFrames);
-        idle.Measure(engine, static e => e.RunFrame(), warmup: 60, warmupMilliseconds: 0);
-
-        uint before = GameLevelData.NumUnits;
-        backend.PointerDown(screen);
-        engine.RunFrame();
-        var held = new Sampler(HeldFrames);
-        held.Measure(engine, static e => e.RunFrame(), warmup: 0, warmupMilliseconds: 0);
-        backend.PointerUp(screen);
-        engine.RunFrame();
-        uint boughtUnits = GameLevelData.NumUnits - before;
-        if (boughtUnits < HeldFrames / 6 || engine.Scenes.Active?.Number != ScenesList.GAME_SCENE || Zindle.Game.Core.GameWorld.Of(engine).ProgramRuns.GameStarted)
+    /// <summary>Lets go of the button and proves that the hold bought as it should, in the scene before a run.</summary>
+    private static void CheckHold(Rig u)
+    {
+        u.Backend.PointerUp(u.Screen);
+        u.Engine.RunFrame();
+        u.Bought = GameLevelData.NumUnits - u.Before;
+        if (u.Bought < HeldFrames / 6 || u.Engine.Scenes.Active?.Number != ScenesList.GAME_SCENE || u.Engine.World.ProgramRuns.GameStarted)
         {
-            throw new InvalidOperationException($"the hold did not buy as it should: {boughtUnits} units in {HeldFrames} frames");
+            throw new InvalidOperationException($"the hold did not buy as it should: {u.Bought} units in {HeldFrames} frames");
         }
-        return (idle.BytesPerCall, held.BytesPerCall, idle.MedianMicros, held.MedianMicros, boughtUnits);
     }
 }

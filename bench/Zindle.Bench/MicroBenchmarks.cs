@@ -23,7 +23,8 @@ public sealed class MicroBenchmarks : IBenchmark
 
     public bool InAll => false;
 
-    public void Run(int runs, TextWriter output)
+    /// <summary>BenchmarkDotNet keeps its own runs and writes its own report.</summary>
+    public void Run(Harness harness)
     {
         var config = ManualConfig.CreateMinimumViable()
             .AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance))

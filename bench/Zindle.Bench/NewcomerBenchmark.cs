@@ -1,4 +1,3 @@
-using System.Globalization;
 using Zindle.Engine.Backend;
 using Zindle.Engine.Core;
 using Zindle.Engine.Diagnostics;
@@ -36,10 +35,11 @@ public sealed class NewcomerBenchmark : IBenchmark
 
     public string About => $"one run per seed on levels {string.Join(", ", Levels)} by the bot playing as a newcomer (reacting in up to {string.Join(" or ", Reactions)} s), {SeedsPerRun} seeds per --runs";
 
-    public void Run(int runs, TextWriter output)
+    /// <summary>Not sampled: each run adds seeds, and the figures are spreads over all of them.</summary>
+    public void Run(Harness harness)
     {
-        int seeds = runs * SeedsPerRun;
-        output.WriteLine($"{Name}: {seeds} seeds per level, a run capped at {LongestRun:0} s of game time  [median (quartiles), share]");
+        int seeds = harness.Runs * SeedsPerRun;
+        harness.Report(Name + ":", $"{seeds} seeds per level, a run capped at {LongestRun:0} s of game time", "median (quartiles), share");
         foreach (float reaction in Reactions)
             foreach (int level in Levels)
             {
@@ -55,17 +55,9 @@ public sealed class NewcomerBenchmark : IBenchmark
                     if (length < 10) short10++;
                     if (!ended) capped++;
                 }
-                output.WriteLine($"         reacting in up to {reaction:0.0} s, level {level}: score {Quartiles(scores, "0")}; run {Quartiles(seconds, "0.0")} s; " +
+                harness.Line("", $"reacting in up to {reaction:0.0} s, level {level}: score {Stats.Quartiles(scores, "0")}; run {Stats.Quartiles(seconds, "0.0")} s; " +
                     $"over within 10 s {100.0 * short10 / seeds:0} %; ended on a blade {100.0 * blades / seeds:0} %, the rest in the lava; still going at {LongestRun:0} s {100.0 * capped / seeds:0} %");
             }
-    }
-
-    private static string Quartiles(List<double> values, string format)
-    {
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        var c = CultureInfo.InvariantCulture;
-        return $"{Sampler.Percentile(sorted, 0.5).ToString(format, c)} ({Sampler.Percentile(sorted, 0.25).ToString(format, c)}-{Sampler.Percentile(sorted, 0.75).ToString(format, c)})";
     }
 
     private static (int Score, double Seconds, bool Ended, bool Blade) PlayOne(int level, int seed, float reaction)

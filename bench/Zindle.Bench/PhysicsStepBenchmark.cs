@@ -21,45 +21,34 @@ public sealed class PhysicsStepBenchmark : IBenchmark
 
     public string About => $"one physics step: {Platforms} sliding platforms with a box each, a falling box, a rising trigger";
 
-    public void Run(int runs, TextWriter output)
+    public void Run(Harness harness)
     {
-        var median = new List<double>();
-        var p99 = new List<double>();
-        var total = new List<double>();
-        var aether = new List<double>();
-        var own = new List<double>();
-        int bodies = 0, touching = 0;
-        // One unmeasured pass first, so that every measured pass starts with the hot code compiled.
-        for (int r = -1; r < runs; r++)
+        var step = new Phase<Rig>("step", StepOnce, Sampling.Fixed(Steps, Warmup))
         {
-            using var engine = new GameEngine(new HeadlessBackend(0.02f), new EngineOptions { Seed = 1, BackgroundLoading = false, LogToConsole = false });
-            var rig = new Rig();
-            engine.Scenes.Register(new SceneDefinition(1, "bench", (e, _) => Build(e, rig)));
-            engine.Scenes.LoadNow(1);
-            engine.RunFrame(); // starts, first pairs
-            rig.World = engine.Scenes.Active!.Physics;
-
-            if (r < 0)
+            Counters = { ["aether"] = static rig => rig.World!.AetherAllocatedBytes },
+            Figures =
             {
-                for (int i = 0; i < Warmup + Steps; i++) StepOnce(rig);
-                continue;
-            }
-            // A fixed warm-up in steps (not in time), so every pass measures the same stretch of the scene.
-            for (int i = 0; i < Warmup; i++) StepOnce(rig);
-            long aetherBefore = rig.World.AetherAllocatedBytes;
-            var s = new Sampler(Steps);
-            s.Measure(rig, StepOnce, 0, warmupMilliseconds: 0);
-            median.Add(s.MedianMicros);
-            p99.Add(s.P99Micros);
-            total.Add(s.BytesPerCall);
-            double inside = (double)(rig.World.AetherAllocatedBytes - aetherBefore) / Steps;
-            aether.Add(inside);
-            own.Add(s.BytesPerCall - inside);
-            bodies = rig.World.BodyCount;
-            touching = rig.World.TouchingCount;
-        }
-        output.WriteLine($"physics  step, {bodies} bodies, {touching} touching pairs at the end: median {Sampler.Spread(median, "0.0")} us, p99 {Sampler.Spread(p99, "0.0")} us, " +
-            $"allocated {Sampler.Spread(total, "0.#")} B/step, inside Aether {Sampler.Spread(aether, "0.#")} B/step, ours {Sampler.Spread(own, "0.##")} B/step  [{runs} runs x {Steps} steps after {Warmup}]");
+                ["bodies"] = static (rig, _) => rig.World!.BodyCount,
+                ["touching"] = static (rig, _) => rig.World!.TouchingCount,
+            },
+        };
+        // One unmeasured pass first, so that every measured pass starts with the hot code compiled.
+        var s = harness.Measure(new Case<Rig>(_ => SetUp(), step), unmeasuredRuns: 1)["step"];
+        var aether = s.Figure("aether");
+        var own = s.Bytes.Zip(aether, static (all, inside) => all - inside);
+        harness.Report(Name, $"step, {s.Figure("bodies")[^1]} bodies, {s.Figure("touching")[^1]} touching pairs at the end: median {s.Median()} us, p99 {s.P99()} us, " +
+            $"allocated {Stats.Spread(s.Bytes, "0.#")} B/step, inside Aether {Stats.Spread(aether, "0.#")} B/step, ours {Stats.Spread(own, "0.##")} B/step", s.How("steps"));
+    }
+
+    private static Rig SetUp()
+    {
+        var engine = new GameEngine(new HeadlessBackend(0.02f), new EngineOptions { Seed = 1, BackgroundLoading = false, LogToConsole = false });
+        var rig = new Rig(engine);
+        engine.Scenes.Register(new SceneDefinition(1, "bench", (e, _) => Build(e, rig)));
+        engine.Scenes.LoadNow(1);
+        engine.RunFrame(); // starts, first pairs
+        rig.World = engine.Scenes.Active!.Physics;
+        return rig;
     }
 
     /// <summary>What the engine does for one fixed step of this scene: step notifications, step, delivery.</summary>
@@ -71,10 +60,12 @@ public sealed class PhysicsStepBenchmark : IBenchmark
         rig.World.DeliverNotifications();
     }
 
-    private sealed class Rig
+    private sealed class Rig(GameEngine engine) : IDisposable
     {
         public readonly List<Slider> Sliders = new();
         public PhysicsWorld2D? World;
+
+        public void Dispose() => engine.Dispose();
     }
 
     private static void Build(GameEngine e, Rig rig)

@@ -32,6 +32,7 @@ public static class Program
         new ControlsBenchmark(),
         new GhostBenchmark(),
         new ReplaysBenchmark(),
+        new BestCheckBenchmark(),
     };
 
     public static int Main(string[] args)
@@ -74,9 +75,10 @@ public static class Program
 #if DEBUG
         Console.WriteLine("warning: a Debug build; run with -c Release for figures worth reporting");
 #endif
+        var harness = new Harness(runs, Console.Out);
         foreach (var b in selected)
         {
-            b.Run(runs, Console.Out);
+            b.Run(harness);
             Console.Out.Flush();
         }
         return 0;

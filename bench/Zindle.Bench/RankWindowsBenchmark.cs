@@ -25,31 +25,29 @@ public sealed class RankWindowsBenchmark : IBenchmark
 
     public string About => "a frame of the game scene before a run: rank windows closed, income window open, ranks window open";
 
-    public void Run(int runs, TextWriter output)
+    public void Run(Harness harness)
     {
         string[] names = ["closed", "income", "ranks"];
-        var median = new List<double>[3];
-        var bytes = new List<double>[3];
-        for (int k = 0; k < 3; k++) (median[k], bytes[k]) = (new(), new());
-        for (int r = 0; r < runs; r++)
+        var results = harness.Measure(names.Select((name, shown) => Case<Rig>.Of(name, _ => Build(shown), static r => r.Engine.RunFrame(),
+            Sampling.Timed(Frames, Warmup), static (r, _) => Check(r.Shown, r.Income, r.Ranks))).ToList());
+        foreach (string name in names)
         {
-            for (int k = 0; k < 3; k++)
-            {
-                using var engine = Build(k, out var income, out var ranks);
-                var s = new Sampler(Frames);
-                s.Measure(engine, static e => e.RunFrame(), Warmup);
-                Check(k, income, ranks);
-                median[k].Add(s.MedianMicros);
-                bytes[k].Add(s.BytesPerCall);
-            }
-        }
-        for (int k = 0; k < 3; k++)
-        {
-            output.WriteLine($"ranks    {names[k],-6}: median {Sampler.Spread(median[k], "0.0")} us, allocated {Sampler.Spread(bytes[k], "0.##")} B/frame  [{runs} runs x {Frames} frames after {Warmup}+ frames]");
+            var s = results[name];
+            harness.Report(Name, $"{name,-6}: {s.Timing("frame", p99: false)}", s.How("frames"));
         }
     }
 
-    private static GameEngine Build(int shown, out WindowGetRewardRank income, out Window ranks)
+    private sealed class Rig(GameEngine engine, int shown, WindowGetRewardRank income, Window ranks) : IDisposable
+    {
+        public readonly GameEngine Engine = engine;
+        public readonly int Shown = shown;
+        public readonly WindowGetRewardRank Income = income;
+        public readonly Window Ranks = ranks;
+
+        public void Dispose() => Engine.Dispose();
+    }
+
+    private static Rig Build(int shown)
     {
         var engine = new GameEngine(new HeadlessBackend(1f / 60f), new EngineOptions { Seed = 1, BackgroundLoading = false, LogToConsole = false });
         GameRuntime.ResetAll(engine);
@@ -73,9 +71,7 @@ public sealed class RankWindowsBenchmark : IBenchmark
         var w = engine.FindFirst<WindowGetRewardRank>(includeInactive: true);
         var rw = engine.FindFirst<Zindle.Game.Run.GameController>()?.windowRank as Window;
         if (shown == 2) rw!.Open();
-        income = w!;
-        ranks = rw!;
-        return engine;
+        return new Rig(engine, shown, w!, rw!);
     }
 
     /// <summary>Proof that the frames measured showed what they claim.</summary>

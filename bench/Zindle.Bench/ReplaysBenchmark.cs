@@ -26,37 +26,31 @@ public sealed class ReplaysBenchmark : IBenchmark
 
     public string About => "the run recorder's allocations, and the headless verification of a bot run of about two minutes";
 
-    public void Run(int runs, TextWriter output)
+    public void Run(Harness harness)
     {
-        var perEvent = new List<double>();
-        var perStep = new List<double>();
-        var perFrame = new List<double>();
-        var verify = new List<double>();
-        var isolated = new List<double>();
         var (recording, seconds) = LongRun();
-        output.WriteLine($"  recorded run: {seconds:0.0} s of play, {recording.EventCount} events in {recording.EventBytes} bytes, score {recording.End?.Score}");
+        harness.Line(Name, $"recorded run: {seconds:0.0} s of play, {recording.EventCount} events in {recording.EventBytes} bytes, score {recording.End?.Score}");
         // Warm: the runner's first pass compiles the game.
-        if (!ReplayCheck.Replay(recording).Verifies(recording)) output.WriteLine("  the recording did NOT verify");
+        if (!ReplayCheck.Replay(recording).Verifies(recording)) harness.Line("", "the recording did NOT verify");
         var cold = Stopwatch.StartNew();
-        bool coldOk = ReplayCheck.Isolated(recording.ToBytes()).Verified;
-        output.WriteLine($"  first isolated check (its load context made, the game loaded and compiled there): {cold.Elapsed.TotalMilliseconds:0} ms, verified {coldOk}");
-        for (int r = 0; r < runs; r++)
+        bool coldOk = BestCheckBenchmark.Check(recording.ToBytes()).Verified;
+        harness.Line("", $"first isolated check (its load context made, the game loaded and compiled there): {cold.Elapsed.TotalMilliseconds:0} ms, verified {coldOk}");
+        var t = harness.Repeat(r =>
         {
             MeasureRecorder(out double e, out double s, out double f);
-            perEvent.Add(e);
-            perStep.Add(s);
-            perFrame.Add(f);
             var sw = Stopwatch.StartNew();
             bool ok = ReplayCheck.Replay(recording).Verifies(recording);
-            verify.Add(sw.Elapsed.TotalMilliseconds);
+            double verify = sw.Elapsed.TotalMilliseconds;
             sw.Restart();
-            bool okIsolated = ReplayCheck.Isolated(recording.ToBytes()).Verified;
-            isolated.Add(sw.Elapsed.TotalMilliseconds);
-            if (!ok || !okIsolated) output.WriteLine($"  run {r}: verified in process {ok}, isolated {okIsolated}");
-        }
-        output.WriteLine($"  recorder: {Sampler.Median(perEvent):0.00} B per event, {Sampler.Median(perStep):0.00} B per physics step (median of {runs})");
-        output.WriteLine($"  bot run with the recorder: {Sampler.Median(perFrame):0.0} B per frame over 30 s after 10 s of warm-up (whole game; median of {runs})");
-        output.WriteLine($"  verification of the {seconds:0} s run, headless, warm: median {Sampler.Median(verify):0.0} ms in process, {Sampler.Median(isolated):0.0} ms in its own load context, kept warm (median of {runs})");
+            bool okIsolated = BestCheckBenchmark.Check(recording.ToBytes()).Verified;
+            double isolated = sw.Elapsed.TotalMilliseconds;
+            if (!ok || !okIsolated) harness.Line("", $"run {r}: verified in process {ok}, isolated {okIsolated}");
+            return (PerEvent: e, PerStep: s, PerFrame: f, Verify: verify, Isolated: isolated);
+        });
+        int runs = harness.Runs;
+        harness.Line("", $"recorder: {t.Median(m => m.PerEvent):0.00} B per event, {t.Median(m => m.PerStep):0.00} B per physics step (median of {runs})");
+        harness.Line("", $"bot run with the recorder: {t.Median(m => m.PerFrame):0.0} B per frame over 30 s after 10 s of warm-up (whole game; median of {runs})");
+        harness.Line("", $"verification of the {seconds:0} s run, headless, warm: median {t.Median(m => m.Verify):0.0} ms in process, {t.Median(m => m.Isolated):0.0} ms in its own load context, kept warm (median of {runs})");
     }
 
     private static GameEngine NewGame(int seed, int level, int until, out HeadlessBackend backend)
@@ -74,7 +68,7 @@ public sealed class ReplaysBenchmark : IBenchmark
     }
 
     /// <summary>The bot's longest run of a few seeds on level 1, cut at two minutes of play by standing still.</summary>
-    private static (RunRecording, double) LongRun()
+    internal static (RunRecording, double) LongRun()
     {
         RunRecording? best = null;
         double bestSeconds = 0;

@@ -23,58 +23,62 @@ public sealed class SaveBenchmark : IBenchmark
 
     public string About => "game-thread cost of Save() and of a run's end, async writer against a synchronous commit; frames around run ends";
 
-    public void Run(int runs, TextWriter output)
+    public void Run(Harness harness)
     {
-        var save = new List<double>();
-        var saveP99 = new List<double>();
-        var saveBytes = new List<double>();
-        var batch = new List<double>();
-        var batchP99 = new List<double>();
-        var sync = new List<double>();
-        var syncP99 = new List<double>();
-        var syncRun = new List<double>();
-        var syncRunP99 = new List<double>();
-        for (int r = 0; r < runs; r++)
+        // Each sampled call on a writer left idle and waiting, as it is when the game saves every few
+        // seconds; the warm-up's calls follow one another without the pause.
+        static void Idle(Rig _) => Thread.Sleep(1);
+        static Phase<Rig> Paced(string label, Action<Rig> save, int warmup) => new(label, save, Sampling.EachCall(1000, 0))
         {
-            using var folder = new BenchFolder();
-            var (m, p, b) = MeasureSave(folder.Path);
-            save.Add(m);
-            saveP99.Add(p);
-            saveBytes.Add(b);
-            (m, p, _) = MeasureRunEnd(folder.Path);
-            batch.Add(m);
-            batchP99.Add(p);
-            (m, p, _) = MeasureSynchronous(folder.Path, 1);
-            sync.Add(m);
-            syncP99.Add(p);
-            (m, p, _) = MeasureSynchronous(folder.Path, 3);
-            syncRun.Add(m);
-            syncRunP99.Add(p);
-        }
-        output.WriteLine($"save     game thread, a save of 60 keys on disk  [{runs} runs, median (min-max)]");
-        output.WriteLine($"         Save() of one key: median {Sampler.Spread(save, "0.00")} us, p99 {Sampler.Spread(saveP99, "0.00")} us, {Sampler.Spread(saveBytes, "0.##")} B/call");
-        output.WriteLine($"         run end (batch of 5 keys, 3 saves): median {Sampler.Spread(batch, "0.00")} us, p99 {Sampler.Spread(batchP99, "0.00")} us");
-        output.WriteLine($"         old synchronous commit of one key: median {Sampler.Spread(sync, "0.0")} us, p99 {Sampler.Spread(syncP99, "0.0")} us; " +
-            $"of a run end (3 commits): median {Sampler.Spread(syncRun, "0.0")} us, p99 {Sampler.Spread(syncRunP99, "0.0")} us");
-        output.WriteLine($"         ratio old/new: one save {Sampler.Median(sync) / Sampler.Median(save):0}x, run end {Sampler.Median(syncRun) / Sampler.Median(batch):0}x");
+            Prepare = s =>
+            {
+                for (int i = 0; i < warmup; i++) save(s);
+            },
+            Between = Idle,
+        };
+        var results = harness.Measure(new Case<Rig>[]
+        {
+            new(_ => Rig.WithStore(), Paced("save", static s =>
+            {
+                s.Store!.SetInt("SUM_UNIT_FOR_LEVEL_3", s.Next++);
+                s.Store.Save();
+            }, 2000)),
+            new(_ => Rig.WithStore(), Paced("run end", static s =>
+            {
+                var st = s.Store!;
+                int n = s.Next++;
+                using (st.Batch())
+                {
+                    st.SetInt("SUM_UNIT_FOR_LEVEL_3", n);
+                    st.Save();
+                    st.SetInt("MyProgressLevel", 3 + (n & 1));
+                    st.SetInt("INDEX_GAME_LEVEL", 3 + (n & 1));
+                    st.Save();
+                    st.SetString("Coins", "5000");
+                    st.SetInt("best", n);
+                    st.Save();
+                }
+            }, 1000)),
+            new(_ => Rig.Synchronous(1), Paced("sync", Commit, 300)),
+            new(_ => Rig.Synchronous(3), Paced("sync run end", Commit, 300)),
+        });
+        Series save = results["save"], batch = results["run end"], sync = results["sync"], syncRun = results["sync run end"];
+        harness.Report(Name, "game thread, a save of 60 keys on disk", $"{harness.Runs} runs, median (min-max)");
+        harness.Line("", $"Save() of one key: median {save.Median("0.00")} us, p99 {save.P99("0.00")} us, {save.Allocated()} B/call");
+        harness.Line("", $"run end (batch of 5 keys, 3 saves): median {batch.Median("0.00")} us, p99 {batch.P99("0.00")} us");
+        harness.Line("", $"old synchronous commit of one key: median {sync.Median()} us, p99 {sync.P99()} us; " +
+            $"of a run end (3 commits): median {syncRun.Median()} us, p99 {syncRun.P99()} us");
+        harness.Line("", $"ratio old/new: one save {Stats.Median(sync.Medians) / Stats.Median(save.Medians):0}x, run end {Stats.Median(syncRun.Medians) / Stats.Median(batch.Medians):0}x");
 
         foreach (bool saving in new[] { false, true })
         {
-            var ratio = new List<double>();
-            var worst = new List<double>();
-            var neighbours = new List<double>();
-            var ends = new List<double>();
-            for (int r = 0; r < runs; r++)
+            var t = harness.Repeat(r =>
             {
                 using var folder = new BenchFolder();
-                var f = MeasureFrames(folder.Path, saving, r + 1);
-                ratio.Add(f.Ratio);
-                worst.Add(f.WorstMicros);
-                neighbours.Add(f.NeighbourMicros);
-                ends.Add(f.RunEnds);
-            }
-            output.WriteLine($"         frames, {(saving ? "real store (background writer)" : "in-memory store (no saving)")}: longest frame around a run's end {Sampler.Spread(worst, "0")} us against " +
-                $"{Sampler.Spread(neighbours, "0")} us before it (ratio {Sampler.Spread(ratio, "0.00")}; medians over {Sampler.Spread(ends, "0")} run ends)");
+                return MeasureFrames(folder.Path, saving, r + 1);
+            });
+            harness.Line("", $"frames, {(saving ? "real store (background writer)" : "in-memory store (no saving)")}: longest frame around a run's end {t.Spread(f => f.WorstMicros, "0")} us against " +
+                $"{t.Spread(f => f.NeighbourMicros, "0")} us before it (ratio {t.Spread(f => f.Ratio, "0.00")}; medians over {t.Spread(f => f.RunEnds, "0")} run ends)");
         }
     }
 
@@ -91,76 +95,50 @@ public sealed class SaveBenchmark : IBenchmark
         return store;
     }
 
-    /// <summary>
-    /// Times single calls with the raw timestamp (finer than a TimeSpan's 0.1 us), with a pause before
-    /// each so that the writer is idle and waiting, as it is when the game saves every few seconds.
-    /// </summary>
-    private static (double Median, double P99, double Bytes) Time<T>(T state, Action<T> call, int samples, int warmup)
-    {
-        for (int i = 0; i < warmup; i++) call(state);
-        var micros = new double[samples];
-        long bytes = 0;
-        for (int i = 0; i < samples; i++)
-        {
-            Thread.Sleep(1);
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            call(state);
-            long t1 = Stopwatch.GetTimestamp();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
-            micros[i] = (t1 - t0) * 1e6 / Stopwatch.Frequency;
-        }
-        Array.Sort(micros);
-        return (Sampler.Percentile(micros, 0.5), Sampler.Percentile(micros, 0.99), (double)bytes / samples);
-    }
-
-    private static (double Median, double P99, double Bytes) MeasureSave(string dir)
-    {
-        var log = new DevLog(console: false);
-        using var store = Fill(dir, log);
-        return Time(new Counter(store), static s =>
-        {
-            s.Store.SetInt("SUM_UNIT_FOR_LEVEL_3", s.Next++);
-            s.Store.Save();
-        }, samples: 1000, warmup: 2000);
-    }
-
-    private static (double Median, double P99, double Bytes) MeasureRunEnd(string dir)
-    {
-        var log = new DevLog(console: false);
-        using var store = Fill(dir, log);
-        return Time(new Counter(store), static s =>
-        {
-            var st = s.Store;
-            int n = s.Next++;
-            using (st.Batch())
-            {
-                st.SetInt("SUM_UNIT_FOR_LEVEL_3", n);
-                st.Save();
-                st.SetInt("MyProgressLevel", 3 + (n & 1));
-                st.SetInt("INDEX_GAME_LEVEL", 3 + (n & 1));
-                st.Save();
-                st.SetString("Coins", "5000");
-                st.SetInt("best", n);
-                st.Save();
-            }
-        }, samples: 1000, warmup: 1000);
-    }
-
     /// <summary>The old path: each save committed by the calling thread before it returns.</summary>
-    private static (double Median, double P99, double Bytes) MeasureSynchronous(string dir, int commits)
+    private static void Commit(Rig s)
     {
-        var log = new DevLog(console: false);
-        Fill(dir, log).Dispose();
-        using var persistence = SqliteSettingsPersistence.Open(Path.Combine(dir, SettingsFile.FileName), log);
-        return Time(new SyncState(persistence, commits), static s =>
+        for (int c = 0; c < s.Commits; c++)
         {
-            for (int c = 0; c < s.Commits; c++)
-            {
-                s.Change["SUM_UNIT_FOR_LEVEL_3"] = SettingValue.OfInt(s.Next++);
-                s.Persistence.Commit(s.Change, s.None);
-            }
-        }, samples: 1000, warmup: 300);
+            s.Change["SUM_UNIT_FOR_LEVEL_3"] = SettingValue.OfInt(s.Next++);
+            s.Persistence!.Commit(s.Change, s.None);
+        }
+    }
+
+    /// <summary>A save of 60 keys in a folder of its own: the store with its writer, or the bare persistence the old path committed through.</summary>
+    private sealed class Rig : IDisposable
+    {
+        private readonly BenchFolder folder = new();
+
+        public SettingsStore? Store;
+        public SqliteSettingsPersistence? Persistence;
+        public int Commits;
+        public readonly Dictionary<string, SettingValue> Change = new();
+        public readonly HashSet<string> None = new();
+        public int Next;
+
+        public static Rig WithStore()
+        {
+            var rig = new Rig();
+            rig.Store = Fill(rig.folder.Path, new DevLog(console: false));
+            return rig;
+        }
+
+        public static Rig Synchronous(int commits)
+        {
+            var rig = new Rig { Commits = commits };
+            var log = new DevLog(console: false);
+            Fill(rig.folder.Path, log).Dispose();
+            rig.Persistence = SqliteSettingsPersistence.Open(Path.Combine(rig.folder.Path, SettingsFile.FileName), log);
+            return rig;
+        }
+
+        public void Dispose()
+        {
+            Store?.Dispose();
+            Persistence?.Dispose();
+            folder.Dispose();
+        }
     }
 
     private sealed record FrameFigures(double WorstMicros, double NeighbourMicros, double Ratio, int RunEnds);
@@ -202,7 +180,7 @@ public sealed class SaveBenchmark : IBenchmark
             if (e < 130 || e + 30 >= micros.Count) continue;
             double max = 0;
             for (int i = e; i <= e + 30; i++) max = Math.Max(max, micros[i]);
-            double neighbour = Sampler.Median(micros.GetRange(e - 120, 120));
+            double neighbour = Stats.Median(micros.GetRange(e - 120, 120));
             worst.Add(max);
             before.Add(neighbour);
             ratios.Add(max / neighbour);
@@ -212,22 +190,7 @@ public sealed class SaveBenchmark : IBenchmark
         {
             throw new InvalidOperationException("the game saved nothing, or its saves did not land");
         }
-        return new FrameFigures(Sampler.Median(worst), Sampler.Median(before), Sampler.Median(ratios), ratios.Count);
-    }
-
-    private sealed class Counter(SettingsStore store)
-    {
-        public readonly SettingsStore Store = store;
-        public int Next;
-    }
-
-    private sealed class SyncState(SqliteSettingsPersistence persistence, int commits)
-    {
-        public readonly SqliteSettingsPersistence Persistence = persistence;
-        public readonly int Commits = commits;
-        public readonly Dictionary<string, SettingValue> Change = new();
-        public readonly HashSet<string> None = new();
-        public int Next;
+        return new FrameFigures(Stats.Median(worst), Stats.Median(before), Stats.Median(ratios), ratios.Count);
     }
 
     private sealed class BenchFolder : IDisposable

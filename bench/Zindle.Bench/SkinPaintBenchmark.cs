@@ -20,7 +20,8 @@ public sealed class SkinPaintBenchmark : IBenchmark
 
     public string About => "painting the 27 skin pictures: each, in a row, in parallel; memory they keep";
 
-    public void Run(int runs, TextWriter output)
+    /// <summary>Its own loop: each run paints all 27 in a row, each painting timed, then all at once.</summary>
+    public void Run(Harness harness)
     {
         var skins = new List<(SkinArt.Group Group, int N, string Id)>();
         int k = 0;
@@ -30,37 +31,37 @@ public sealed class SkinPaintBenchmark : IBenchmark
         long memory = KeptMemory(out long textureBytes);
         foreach (var s in skins) SkinArt.Paint(s.Group, s.N);
 
-        var each = skins.Select(_ => new List<double>()).ToArray();
-        var total = new List<double>();
-        var parallel = new List<double>();
-        var allocated = new List<double>();
-        for (int r = 0; r < runs; r++)
-        {
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            for (int i = 0; i < skins.Count; i++)
-            {
-                long t = Stopwatch.GetTimestamp();
-                SkinArt.Paint(skins[i].Group, skins[i].N);
-                each[i].Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
-            }
-            total.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            allocated.Add((GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)(skins.Count - 1));
-
-            long p0 = Stopwatch.GetTimestamp();
-            Parallel.For(0, skins.Count, i => SkinArt.Paint(skins[i].Group, skins[i].N));
-            parallel.Add(Stopwatch.GetElapsedTime(p0).TotalMilliseconds);
-        }
-
+        var t = harness.Repeat(_ => PaintAll(skins));
         for (int i = 0; i < skins.Count; i++)
         {
             string note = skins[i].Group == SkinArt.Group.Coin && skins[i].N == 0 ? " (the climber's own, painted once by its art)" : "";
-            output.WriteLine($"skins    {skins[i].Id,-16}: {Sampler.Spread(each[i], "0.00")} ms{note}");
+            harness.Line(Name, $"{skins[i].Id,-16}: {t.Spread(r => r.Each[i], "0.00")} ms{note}");
         }
-        output.WriteLine($"skins    all 27 in a row   : {Sampler.Spread(total, "0.0")} ms  [{runs} runs]");
-        output.WriteLine($"skins    all 27 in parallel: {Sampler.Spread(parallel, "0.0")} ms on {Environment.ProcessorCount} cores");
-        output.WriteLine($"skins    allocated         : {Sampler.Spread(allocated, "0")} B per painting (the float canvas and the bytes)");
-        output.WriteLine($"skins    kept              : {memory / 1024.0:0} KiB of managed heap kept by loading the 27 pictures (less any painted earlier in this process) ({textureBytes / 1024.0:0} KiB of pixels)");
+        harness.Report(Name, $"all 27 in a row   : {t.Spread(r => r.Total, "0.0")} ms", $"{harness.Runs} runs");
+        harness.Line(Name, $"all 27 in parallel: {t.Spread(r => r.Parallel, "0.0")} ms on {Environment.ProcessorCount} cores");
+        harness.Line(Name, $"allocated         : {t.Spread(r => r.Allocated, "0")} B per painting (the float canvas and the bytes)");
+        harness.Line(Name, $"kept              : {memory / 1024.0:0} KiB of managed heap kept by loading the 27 pictures (less any painted earlier in this process) ({textureBytes / 1024.0:0} KiB of pixels)");
+    }
+
+    private sealed record Painted(double[] Each, double Total, double Parallel, double Allocated);
+
+    private static Painted PaintAll(List<(SkinArt.Group Group, int N, string Id)> skins)
+    {
+        var each = new double[skins.Count];
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < skins.Count; i++)
+        {
+            long t = Stopwatch.GetTimestamp();
+            SkinArt.Paint(skins[i].Group, skins[i].N);
+            each[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        }
+        double total = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        double allocated = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)(skins.Count - 1);
+
+        long p0 = Stopwatch.GetTimestamp();
+        Parallel.For(0, skins.Count, i => SkinArt.Paint(skins[i].Group, skins[i].N));
+        return new Painted(each, total, Stopwatch.GetElapsedTime(p0).TotalMilliseconds, allocated);
     }
 
     /// <summary>Managed heap the 27 pictures keep once loaded through the resources, and their pixel bytes.</summary>

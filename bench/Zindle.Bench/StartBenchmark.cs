@@ -23,9 +23,10 @@ public sealed class StartBenchmark : IBenchmark
     /// <summary>It opens windows and builds two programs: asked for by name only.</summary>
     public bool InAll => false;
 
-    public void Run(int runs, TextWriter output)
+    /// <summary>Its own loop: launches of two programs, alternating.</summary>
+    public void Run(Harness harness)
     {
-        int launches = Math.Max(MinLaunches, runs);
+        int launches = Math.Max(MinLaunches, harness.Runs);
         string root = RepositoryRoot();
         string game = Publish(root, "src/Zindle", "Zindle");
         string bare = Publish(root, "bench/Zindle.Bench.Bare", "Zindle.Bench.Bare");
@@ -45,9 +46,9 @@ public sealed class StartBenchmark : IBenchmark
                 gameMs.Add(Launch(gameArgs, display.Name));
                 bareMs.Add(Launch(bareArgs, display.Name));
             }
-            double g = Sampler.Median(gameMs), b = Sampler.Median(bareMs);
-            output.WriteLine($"start    game {Sampler.Spread(gameMs, "0")} ms, bare Raylib {Sampler.Spread(bareMs, "0")} ms  [median (min-max), {launches} launches each, alternating, display {display.Name}]");
-            output.WriteLine($"start: zindle/bare = {g / b:0.00} (median {g:0} ms vs {b:0} ms, {launches} runs each)");
+            double g = Stats.Median(gameMs), b = Stats.Median(bareMs);
+            harness.Report(Name, $"game {Stats.Spread(gameMs, "0")} ms, bare Raylib {Stats.Spread(bareMs, "0")} ms", $"median (min-max), {launches} launches each, alternating, display {display.Name}");
+            harness.Line(Name, $"zindle/bare = {g / b:0.00} (median {g:0} ms vs {b:0} ms, {launches} runs each)");
         }
         finally
         {

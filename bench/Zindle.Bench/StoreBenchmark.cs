@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Zindle.Engine.Backend;
 using Zindle.Engine.Core;
 using Zindle.Engine.Scenes;
@@ -29,93 +28,115 @@ public sealed class StoreBenchmark : IBenchmark
 
     public string About => $"the skin store in the game scene on level {Level}: opening and switching tabs to the first frame shown, and a frame once open";
 
-    public void Run(int runs, TextWriter output)
+    public void Run(Harness harness)
     {
-        var build = new List<double>();
-        var first = new List<double>();
-        var again = new List<double>();
-        var firstTab = new List<double>();
-        var tab = new List<double>();
-        var frame = new List<double>();
-        var bytes = new List<double>();
-        int items = 0;
-        for (int r = 0; r < runs; r++)
-        {
-            var m = Measure(out items);
-            build.Add(m.Build);
-            first.Add(m.FirstOpen);
-            again.Add(m.Reopen);
-            firstTab.Add(m.FirstTab);
-            tab.Add(m.Tab);
-            frame.Add(m.Frame);
-            bytes.Add(m.Bytes);
-        }
-        output.WriteLine($"store    built with the scene in {Sampler.Spread(build, "0")} us; open to first frame: first in a scene {Sampler.Spread(first, "0")} us, again {Sampler.Spread(again, "0.0")} us; " +
-            $"tab switch: first visit {Sampler.Spread(firstTab, "0")} us, again {Sampler.Spread(tab, "0.0")} us; " +
-            $"open frame {Sampler.Spread(frame, "0.0")} us, allocated {Sampler.Spread(bytes, "0.##")} B/frame  [{items} items, {runs} runs: {Scenes} scenes, {Reopens} reopenings, {Switches} switches, {Frames} frames]");
+        var results = harness.Measure(new Case<Rig>(_ => new Rig(),
+            // A second store built into a freshly loaded scene: what the store adds to the scene's assembly.
+            new Phase<Rig>("build", static r => StoreBuilder.Build(r.Engine), Sampling.EachCall(Scenes, WarmupScenes)) { Between = static r => r.NewScene() },
+            // The first opening in a scene (the one that makes the cards of the tab), then the first visit of another tab.
+            new Phase<Rig>("first open", static r => Show(r, WindowStore.TypeContent.Usualy, reopen: true), Sampling.EachCall(Scenes, WarmupScenes))
+            {
+                Between = static r =>
+                {
+                    r.NewScene();
+                    StoreBuilder.Build(r.Engine);
+                },
+                AfterEach = static r => Shown(r, WindowStore.TypeContent.Usualy),
+            },
+            new Phase<Rig>("first tab", static r => Show(r, WindowStore.TypeContent.Extra, reopen: false), Sampling.EachCall(Scenes, WarmupScenes))
+            {
+                Between = static r =>
+                {
+                    r.NewScene();
+                    StoreBuilder.Build(r.Engine);
+                    Show(r, WindowStore.TypeContent.Usualy, reopen: true);
+                },
+                AfterEach = static r => Shown(r, WindowStore.TypeContent.Extra),
+            },
+            // Then the store as the player finds it again: every tab visited once in a fresh scene.
+            new Phase<Rig>("reopen", static r => Show(r, WindowStore.TypeContent.Usualy, reopen: true), Sampling.EachCall(Reopens, 0))
+            {
+                Prepare = static r =>
+                {
+                    r.NewScene();
+                    foreach (var t in Enum.GetValues<WindowStore.TypeContent>())
+                    {
+                        Show(r, t, reopen: t == WindowStore.TypeContent.Usualy);
+                        Shown(r, t);
+                    }
+                },
+                Between = static r =>
+                {
+                    r.Store.Close();
+                    r.Engine.RunFrame();
+                },
+                AfterEach = static r => Shown(r, WindowStore.TypeContent.Usualy),
+            },
+            new Phase<Rig>("tab", static r => Show(r, r.Tab = (WindowStore.TypeContent)(++r.Switches % 3), reopen: false), Sampling.EachCall(Switches, 0))
+            {
+                AfterEach = static r => Shown(r, r.Tab),
+            },
+            new Phase<Rig>("frame", static r => r.Engine.RunFrame(), Sampling.Timed(Frames, 300))
+            {
+                Prepare = static r =>
+                {
+                    r.Store.Open(WindowStore.TypeContent.Usualy);
+                    for (int i = 0; i < 60; i++) r.Engine.RunFrame();
+                },
+                Check = static (r, _) =>
+                {
+                    if (!r.Store.IsOpen || !r.Store.ContentOf(WindowStore.TypeContent.Usualy)!.ActiveInHierarchy)
+                    {
+                        throw new InvalidOperationException("The store was not open on its coin tab while the frames were measured.");
+                    }
+                },
+                Figures = { ["items"] = static (r, _) => Items(r.Store) },
+            }));
+        Series build = results["build"], first = results["first open"], firstTab = results["first tab"], again = results["reopen"], tab = results["tab"], frame = results["frame"];
+        harness.Report(Name, $"built with the scene in {build.Median("0")} us; open to first frame: first in a scene {first.Median("0")} us, again {again.Median("0.0")} us; " +
+            $"tab switch: first visit {firstTab.Median("0")} us, again {tab.Median("0.0")} us; " +
+            $"open frame {frame.Median("0.0")} us, allocated {frame.Allocated()} B/frame",
+            $"{frame.Figure("items")[^1]} items, {harness.Runs} runs: {Scenes} scenes, {Reopens} reopenings, {Switches} switches, {Frames} frames");
     }
 
-    private readonly record struct Figures(double Build, double FirstOpen, double Reopen, double FirstTab, double Tab, double Frame, double Bytes);
-
-    private static Figures Measure(out int items)
+    /// <summary>The game scene of a run, loaded afresh when asked, and its store.</summary>
+    private sealed class Rig : IDisposable
     {
-        var firstOpen = new List<double>();
-        var firstTab = new List<double>();
-        var build = new List<double>();
-        for (int s = 0; s < WarmupScenes + Scenes; s++)
+        public GameEngine Engine = null!;
+        public WindowStore Store = null!;
+        public WindowStore.TypeContent Tab;
+        public int Switches;
+
+        public Rig() => NewScene();
+
+        public void NewScene()
         {
-            using var engine = Build();
-            var store = WindowStore.instance(engine.World)!;
-            // A second store built into the loaded scene: what the store adds to the scene's assembly.
-            long b0 = Stopwatch.GetTimestamp();
-            StoreBuilder.Build(engine);
-            double built = Stopwatch.GetElapsedTime(b0).TotalMicroseconds;
-            double open = Timed(engine, store, WindowStore.TypeContent.Usualy, reopen: true);
-            double extra = Timed(engine, store, WindowStore.TypeContent.Extra, reopen: false);
-            if (s < WarmupScenes) continue;
-            firstOpen.Add(open);
-            firstTab.Add(extra);
-            build.Add(built);
+            Engine?.Dispose();
+            Engine = Build();
+            Store = WindowStore.instance(Engine.World)!;
         }
 
-        using var e = Build();
-        var w = WindowStore.instance(e.World)!;
-        // Every tab visited once, so what follows is the store as the player finds it again.
-        foreach (var t in Enum.GetValues<WindowStore.TypeContent>()) Timed(e, w, t, reopen: t == WindowStore.TypeContent.Usualy);
-        var reopen = new List<double>();
-        for (int i = 0; i < Reopens; i++)
-        {
-            w.Close();
-            e.RunFrame();
-            reopen.Add(Timed(e, w, WindowStore.TypeContent.Usualy, reopen: true));
-        }
-        var tab = new List<double>();
-        for (int i = 0; i < Switches; i++) tab.Add(Timed(e, w, (WindowStore.TypeContent)((i + 1) % 3), reopen: false));
-        w.Open(WindowStore.TypeContent.Usualy);
-        for (int i = 0; i < 60; i++) e.RunFrame();
+        public void Dispose() => Engine.Dispose();
+    }
 
+    /// <summary>Opens the store on <paramref name="tab"/> (or selects the tab in the open store) and runs the frame that shows it.</summary>
+    private static void Show(Rig r, WindowStore.TypeContent tab, bool reopen)
+    {
+        if (reopen) r.Store.Open(tab);
+        else r.Store.tabs!.SelectTab((int)tab);
+        r.Engine.RunFrame();
+    }
+
+    private static void Shown(Rig r, WindowStore.TypeContent tab)
+    {
+        if (!r.Store.IsOpen || !r.Store.ContentOf(tab)!.ActiveInHierarchy) throw new InvalidOperationException($"The store did not show the tab {tab}.");
+    }
+
+    private static int Items(WindowStore store)
+    {
         var list = new List<CharacterSkin>();
-        w.SceneObject.GetComponentsInChildren(list, includeInactive: true);
-        items = list.Count;
-        var sampler = new Sampler(Frames);
-        sampler.Measure(e, static x => x.RunFrame(), 300);
-        if (!w.IsOpen || !w.ContentOf(WindowStore.TypeContent.Usualy)!.ActiveInHierarchy)
-        {
-            throw new InvalidOperationException("The store was not open on its coin tab while the frames were measured.");
-        }
-        return new Figures(Sampler.Median(build), Sampler.Median(firstOpen), Sampler.Median(reopen), Sampler.Median(firstTab), Sampler.Median(tab), sampler.MedianMicros, sampler.BytesPerCall);
-    }
-
-    /// <summary>Microseconds from the call that opens the store (or selects a tab) to the end of the frame that shows it.</summary>
-    private static double Timed(GameEngine engine, WindowStore store, WindowStore.TypeContent tab, bool reopen)
-    {
-        long t0 = Stopwatch.GetTimestamp();
-        if (reopen) store.Open(tab);
-        else store.tabs!.SelectTab((int)tab);
-        engine.RunFrame();
-        double us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-        if (!store.IsOpen || !store.ContentOf(tab)!.ActiveInHierarchy) throw new InvalidOperationException($"The store did not show the tab {tab}.");
-        return us;
+        store.SceneObject.GetComponentsInChildren(list, includeInactive: true);
+        return list.Count;
     }
 
     private static GameEngine Build()

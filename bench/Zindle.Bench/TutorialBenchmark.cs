@@ -23,38 +23,33 @@ public sealed class TutorialBenchmark : IBenchmark
 
     public string About => "a frame of the game scene before a run: nothing over it, a lesson card shown, the level window open";
 
-    public void Run(int runs, TextWriter output)
+    public void Run(Harness harness)
     {
         string[] names = ["nothing", "lesson", "levels"];
-        var median = new List<double>[3];
-        var bytes = new List<double>[3];
-        for (int k = 0; k < 3; k++) (median[k], bytes[k]) = (new(), new());
-        for (int r = 0; r < runs; r++)
+        var results = harness.Measure(names.Select((name, k) => Case<GameEngine>.Of(name, _ => SetUp(k), static e => e.RunFrame(),
+            Sampling.Timed(Frames, Warmup), (e, _) => Check(e, k))).ToList());
+        foreach (string name in names)
         {
-            for (int k = 0; k < 3; k++)
-            {
-                var log = new DevLog(console: false);
-                var store = k == 1 ? SettingsStore.InMemory(log) : GamePlay.SaveOnLevel(log, 2);
-                using var engine = new GameEngine(new HeadlessBackend(1f / 60f), new EngineOptions { Seed = 1, BackgroundLoading = false, LogToConsole = false }, log, store);
-                ZindleGame.Install(engine, new GameOptions());
-                for (int guard = 0; engine.Scenes.Active?.Number != ScenesList.GAME_SCENE || engine.FindFirst<TutorialController>() == null; guard++)
-                {
-                    if (guard > 100_000) throw new InvalidOperationException("the game scene did not open");
-                    engine.RunFrame();
-                }
-                for (int i = 0; i < 3; i++) engine.RunFrame();
-                if (k == 2) engine.FindFirst<ButtonChooseLevel>()!.windowChooseLevel!.Open();
-                var s = new Sampler(Frames);
-                s.Measure(engine, static e => e.RunFrame(), Warmup);
-                Check(engine, k);
-                median[k].Add(s.MedianMicros);
-                bytes[k].Add(s.BytesPerCall);
-            }
+            var s = results[name];
+            harness.Report(Name, $"{name,-7}: {s.Timing("frame", p99: false)}", s.How("frames"));
         }
-        for (int k = 0; k < 3; k++)
+    }
+
+    /// <summary>The installed game in its scene before a run: a save on level 2, or a fresh one (the lesson shows); with the level window open for the third.</summary>
+    private static GameEngine SetUp(int k)
+    {
+        var log = new DevLog(console: false);
+        var store = k == 1 ? SettingsStore.InMemory(log) : GamePlay.SaveOnLevel(log, 2);
+        var engine = new GameEngine(new HeadlessBackend(1f / 60f), new EngineOptions { Seed = 1, BackgroundLoading = false, LogToConsole = false }, log, store);
+        ZindleGame.Install(engine, new GameOptions());
+        for (int guard = 0; engine.Scenes.Active?.Number != ScenesList.GAME_SCENE || engine.FindFirst<TutorialController>() == null; guard++)
         {
-            output.WriteLine($"tutorial {names[k],-7}: median {Sampler.Spread(median[k], "0.0")} us, allocated {Sampler.Spread(bytes[k], "0.##")} B/frame  [{runs} runs x {Frames} frames after {Warmup}+ frames]");
+            if (guard > 100_000) throw new InvalidOperationException("the game scene did not open");
+            engine.RunFrame();
         }
+        for (int i = 0; i < 3; i++) engine.RunFrame();
+        if (k == 2) engine.FindFirst<ButtonChooseLevel>()!.windowChooseLevel!.Open();
+        return engine;
     }
 
     /// <summary>Proof that the frames measured showed what they claim.</summary>
