@@ -73,7 +73,7 @@ public sealed class PowerupController : GameComponent
         Character.PowerupApply();
         Events.DispatchEvent(CameraController.SHAKE);
         // Under reduced motion the sudden tint gives way to the burst's soft fade.
-        if (Exists(sepiaEffect) && !PlayerOptions.ReducedMotion) sepiaEffect!.Enabled = true;
+        if (Exists(sepiaEffect) && !World.PlayerOptions.ReducedMotion) sepiaEffect!.Enabled = true;
         // Shown again from its start: a second use restarts the burst's animation.
         if (explosion != null)
         {

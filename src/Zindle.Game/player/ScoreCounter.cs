@@ -58,7 +58,7 @@ public sealed class ScoreCounter : GameComponent, IPhysicsStep
     public void ResetScore()
     {
         score = 0;
-        record = RecordScoreManager.GetScoreRecord(GameLevelData.IndexLevel);
+        record = World.RecordScoreManager.GetScoreRecord(GameLevelData.IndexLevel);
         // An assisted run never beats the record, so it never says so either.
         if (record == 0 || World.RunSetup.Assist) recordShowed = true;
         minPosChar = maxPosChar = Character.Position.Y;

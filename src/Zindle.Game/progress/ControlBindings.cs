@@ -240,7 +240,7 @@ public static class ControlBindings
         string? text = GameRuntime.Settings.HasKey(KEY) ? GameRuntime.Settings.GetString(KEY, Defaults) : null;
         if (text == null || !Parse(text))
         {
-            if (text != null) SavedProgress.ReportText("Controls", KEY, text, "not a set of controls; reading the defaults");
+            if (text != null) GameRuntime.World.SavedProgress.ReportText("Controls", KEY, text, "not a set of controls; reading the defaults");
             Parse(Defaults);
         }
         Rebuild();

@@ -63,7 +63,7 @@ public static class DailyShaft
     public static string KeyOf(int day) => KEY_BEST + day.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The best score of the day; 0 when none is kept or the kept one is damaged.</summary>
-    public static int Best(int day) => SavedProgress.ReadOrDefault(KeyOf(day), 0, int.MaxValue);
+    public static int Best(int day) => GameRuntime.World.SavedProgress.ReadOrDefault(KeyOf(day), 0, int.MaxValue);
 
     /// <summary>Keeps the score as the day's best when it is higher than the kept one; true when it was.</summary>
     public static bool SubmitScore(int day, int score)

@@ -32,8 +32,8 @@ public static class GameLevelData
         {
             if (_IndexLevel == -1)
             {
-                int stored = SavedProgress.ReadOrDefault(LEVEL, 0, ProgressGameManager.MAX_LEVEL);
-                _IndexLevel = SavedProgress.AtMost(LEVEL, stored, ProgressGameManager.CurrentLevel, "the unlocked level");
+                int stored = GameRuntime.World.SavedProgress.ReadOrDefault(LEVEL, 0, ProgressGameManager.MAX_LEVEL);
+                _IndexLevel = GameRuntime.World.SavedProgress.AtMost(LEVEL, stored, ProgressGameManager.CurrentLevel, "the unlocked level");
             }
             return _IndexLevel;
         }
@@ -79,7 +79,7 @@ public static class GameLevelData
     public static void AddUnit()
     {
         uint price = PriceUnit;
-        if (!Balance.WriteCoins(price)) return;
+        if (!GameRuntime.World.Balance.WriteCoins(price)) return;
         NumUnits += 1;
         GameRuntime.World.Events.DispatchEvent(UPDATE_COUNT_UNITS);
     }

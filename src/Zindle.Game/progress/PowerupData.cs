@@ -40,7 +40,7 @@ public static class PowerupData
     /// </summary>
     public static int CurrentLevel
     {
-        get => SavedProgress.ReadOrDefault(LEVEL, 0, MAX_LEVEL);
+        get => GameRuntime.World.SavedProgress.ReadOrDefault(LEVEL, 0, MAX_LEVEL);
         set
         {
             GameRuntime.Settings.SetInt(LEVEL, value);
@@ -71,7 +71,7 @@ public static class PowerupData
         // The coins paid and the level bought land in the save together or not at all.
         using (GameRuntime.Settings.Batch())
         {
-            if (!Balance.WriteCoins((ulong)PriceNextLevel)) return;
+            if (!GameRuntime.World.Balance.WriteCoins((ulong)PriceNextLevel)) return;
             CurrentLevel += 1;
         }
         GameRuntime.World.Events.DispatchEvent(EVENT_UPGRADE);

@@ -54,7 +54,7 @@ public static class ProgressGameManager
     private static int _NumScoreForDelivery = -1;
 
     /// <summary>Highest unlocked level; read from the store on every call. A stored level outside 0..5 reads 0.</summary>
-    public static int CurrentLevel => SavedProgress.ReadOrDefault(LEVEL, 0, MAX_LEVEL);
+    public static int CurrentLevel => GameRuntime.World.SavedProgress.ReadOrDefault(LEVEL, 0, MAX_LEVEL);
 
     /// <summary>Delivery score of the selected level, as of the last <see cref="Init"/>.</summary>
     public static int NumScoreForDelivery
@@ -114,7 +114,7 @@ public static class ProgressGameManager
     public static int GetSumUnitsCurLevel() => GetSumUnitToLevel(GameLevelData.IndexLevel);
 
     /// <summary>Units delivered in a level over all runs; a negative stored sum reads 0.</summary>
-    public static int GetSumUnitToLevel(int iLevel) => SavedProgress.ReadOrDefault(sumKeys[iLevel], 0, int.MaxValue);
+    public static int GetSumUnitToLevel(int iLevel) => GameRuntime.World.SavedProgress.ReadOrDefault(sumKeys[iLevel], 0, int.MaxValue);
 
     public static void SetSumUnitToLevel(int iLevel, int numUints)
     {

@@ -54,7 +54,7 @@ public sealed class RewardForRankController : GameComponent
             {
                 return ticks;
             }
-            SavedProgress.ReportText("Income", TIME_GET_MAKE_MONEY_RANK, text, "not a collection time; reading 0", shownLength: 40);
+            GameRuntime.World.SavedProgress.ReportText("Income", TIME_GET_MAKE_MONEY_RANK, text, "not a collection time; reading 0", shownLength: 40);
             return 0;
         }
         set

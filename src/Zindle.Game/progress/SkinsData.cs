@@ -124,7 +124,7 @@ public static class SkinsData
     {
         if (id == CHARACTER_0 || IsPrem(id)) return true;
         if (!catalogue.Contains(id)) return false;
-        return SavedProgress.ReadOrDefault(id, 0, 1) != 0;
+        return GameRuntime.World.SavedProgress.ReadOrDefault(id, 0, 1) != 0;
     }
 
     /// <summary>Wears <paramref name="id"/> and announces it; ownership is the caller's to check.</summary>
@@ -138,7 +138,7 @@ public static class SkinsData
     public static void Buy(string id)
     {
         if (!IsUsual(id)) return;
-        if (!Balance.WriteCoins(GetPrice(id))) return;
+        if (!GameRuntime.World.Balance.WriteCoins(GetPrice(id))) return;
         GameRuntime.Settings.SetInt(id, 1);
         GameRuntime.Settings.Save();
         SetCurrentSkin(id);

@@ -171,9 +171,9 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
         using (GameRuntime.Settings.Batch())
         {
             reward = RewardForLevelCompleteManager.GetReward(oldLevel, score);
-            Balance.AddCoins(reward);
+            World.Balance.AddCoins(reward);
             // An assisted run is no record, whatever it scores.
-            isNewRecord = !World.RunSetup.Assist && RecordScoreManager.SetScoreRecord(score, oldLevel);
+            isNewRecord = !World.RunSetup.Assist && World.RecordScoreManager.SetScoreRecord(score, oldLevel);
         }
         LastReward = reward;
         LastNewRecord = isNewRecord;

@@ -54,7 +54,7 @@ public static class GameSceneBuilder
     public static void Build(GameEngine engine, bool addWorld, bool autoplay = false, int? autoplayUntil = null, bool autoplayWaits = false)
     {
         // Before anything draws from the world's generator: the run follows from its seed.
-        GameRuntime.World.RunSetup.Begin(engine, PlayerOptions.Assist);
+        GameRuntime.World.RunSetup.Begin(engine, engine.World.PlayerOptions.Assist);
         NumberLabels.Warm(20_000);
 
         engine.CreateObject("Events").AddComponent<EventManager>();

@@ -71,7 +71,7 @@ public static class AchievementsData
     {
         if (!AchState.TryGetValue(key, out int count))
         {
-            count = SavedProgress.ReadOrDefault(key, 0, 1);
+            count = GameRuntime.World.SavedProgress.ReadOrDefault(key, 0, 1);
             AchState[key] = count;
         }
         return count;

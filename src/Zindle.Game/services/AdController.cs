@@ -42,7 +42,7 @@ public static class AdController
         {
             string text = GameRuntime.Settings.GetString(AD_COINS_REWARD, "100000000000");
             if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v) && v >= 0 && (v <= MaxSeconds || v == NEVER_SHOWN)) return v;
-            SavedProgress.ReportText("Ads", AD_COINS_REWARD, text, "not a second of a date; reading it as never shown", shownLength: 40);
+            GameRuntime.World.SavedProgress.ReportText("Ads", AD_COINS_REWARD, text, "not a second of a date; reading it as never shown", shownLength: 40);
             return NEVER_SHOWN;
         }
         set
@@ -95,7 +95,7 @@ public static class AdController
 
     public static void GetReward()
     {
-        Balance.AddCoins(Reward);
+        GameRuntime.World.Balance.AddCoins(Reward);
         PlayCollectSound?.Invoke();
     }
 

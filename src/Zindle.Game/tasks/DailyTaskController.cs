@@ -144,7 +144,7 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
     }
 
     /// <summary>"DayTask" + day holds 1; any other number than 0 or 1 reads as not completed (one log line).</summary>
-    public static bool DayCompleted(int day) => SavedProgress.ReadOrDefault(DAY_TASK + Digits(day), 0, 1) != 0;
+    public static bool DayCompleted(int day) => GameRuntime.World.SavedProgress.ReadOrDefault(DAY_TASK + Digits(day), 0, 1) != 0;
 
     public static void CompleteDay(int day)
     {
@@ -161,7 +161,7 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
     /// <summary>The daily-task window opened by itself on this scene's day.</summary>
     public bool ShowedDailyTask
     {
-        get => SavedProgress.ReadOrDefault(SHOWED_DAILY_TASK + Digits(curDay), 0, 1) != 0;
+        get => GameRuntime.World.SavedProgress.ReadOrDefault(SHOWED_DAILY_TASK + Digits(curDay), 0, 1) != 0;
         set
         {
             GameRuntime.Settings.SetInt(SHOWED_DAILY_TASK + Digits(curDay), value ? 1 : 0);
@@ -182,7 +182,7 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
     }
 
     /// <summary>The stored sum of <paramref name="day"/>'s runs; 0 for a day outside the series.</summary>
-    public static int DayScore(int day) => InSeries(day) ? SavedProgress.ReadOrDefault(DAILY_SCORE + Digits(day), 0, MAX_DAY_SCORE) : 0;
+    public static int DayScore(int day) => InSeries(day) ? GameRuntime.World.SavedProgress.ReadOrDefault(DAILY_SCORE + Digits(day), 0, MAX_DAY_SCORE) : 0;
 
     /// <summary>
     /// Start the day's task on the scene's first frame, for a scene where nothing else calls

@@ -333,7 +333,7 @@ public sealed class MenuFocus : GameComponent, IFrameUpdate
         o.Transform.LocalPosition = new Vector3(r.Center, 0f);
         ring.Size = new Vector2(r.W + RING_MARGIN * 2f, r.H + RING_MARGIN * 2f);
         // A slow breath draws the eye; with reduced motion the ring holds still.
-        float glow = PlayerOptions.ReducedMotion ? 1f : 0.88f + 0.12f * MathF.Sin((float)Engine.Time.RealTime * 5f);
+        float glow = World.PlayerOptions.ReducedMotion ? 1f : 0.88f + 0.12f * MathF.Sin((float)Engine.Time.RealTime * 5f);
         ring.Color = new Color(1f, 1f, 1f, glow);
     }
 

@@ -300,7 +300,7 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
         if (!bonusPaid)
         {
             bonusPaid = true;
-            Balance.AddCoins(reward);
+            World.Balance.AddCoins(reward);
             Engine.Log.Info(LOG_BONUS_PAID + reward.ToString(CultureInfo.InvariantCulture));
         }
         PreloaderGame.ShowAndLoadScene(ScenesList.GAME_SCENE);

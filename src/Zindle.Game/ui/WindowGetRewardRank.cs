@@ -51,7 +51,7 @@ public sealed class WindowGetRewardRank : GameComponent, IRankIncomeWindow
     public void GetReward()
     {
         sumReward = Doubled(sumReward);
-        Balance.AddCoins(sumReward);
+        World.Balance.AddCoins(sumReward);
         if (sumReward != 0)
         {
             RewardForRankController.RegisterTimeGet();

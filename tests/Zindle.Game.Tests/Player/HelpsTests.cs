@@ -371,7 +371,7 @@ public sealed class HelpsTests
         button.GetComponent<UiButton>()!.SimulateClick();
         r.World.Frames(1);
         Assert.Equal(2, PowerupData.CurrentLevel);
-        Assert.Equal(500ul, Balance.Coins);
+        Assert.Equal(500ul, r.World.World.Balance.Coins);
         Assert.False(button.SceneObject.ActiveSelf);
         Assert.Equal(2, r.Find<PowerupController>().CurrentNum);
     }
@@ -386,7 +386,7 @@ public sealed class HelpsTests
         using var r = new Run(1, coins: 0);
         var label = r.Find<CoinsInfo>().labelCount!;
         Assert.Equal("000", label.Text);
-        Balance.AddCoins(coins);
+        r.World.World.Balance.AddCoins(coins);
         Assert.Equal(shown, label.Text);
     }
 }

@@ -71,7 +71,7 @@ public sealed class FuzzedTimeServiceTests
         w.Frames(2);
         Assert.True(w.Engine.Settings.Flush(TimeSpan.FromSeconds(30)));
         disk.Commits.Clear();
-        ulong coins = Balance.Coins;
+        ulong coins = w.World.Balance.Coins;
 
         for (int i = 0; i < FETCHES; i++) clock.UpdateTimers();
         // Every fetch has been asked and handed back; the slow answers cannot have come yet.
@@ -95,7 +95,7 @@ public sealed class FuzzedTimeServiceTests
         Assert.True(w.Engine.Settings.Flush(TimeSpan.FromSeconds(30)));
         var changed = disk.Commits.SelectMany(c => c.Keys).Distinct().ToList();
         Assert.All(changed, k => Assert.True(MayChange(k), k + " changed"));
-        Assert.Equal(coins, Balance.Coins);
+        Assert.Equal(coins, w.World.Balance.Coins);
         Assert.Equal(1234, w.Engine.Settings.GetInt("SCORE_RECORD3"));
 
         // No answer, however far off, shows more than the good years can have earned.

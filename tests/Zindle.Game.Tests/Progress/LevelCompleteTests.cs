@@ -132,7 +132,7 @@ public sealed class LevelCompleteTests : IDisposable
         Assert.Equal(0, ProgressGameManager.CurrentLevel);
         Assert.Equal(0, GameLevelData.IndexLevel);
         Assert.Equal(0u, GameLevelData.NumUnits);
-        Assert.Equal(0ul, Balance.Coins);
+        Assert.Equal(0ul, w.World.World.Balance.Coins);
         for (int level = 0; level <= ProgressGameManager.MAX_LEVEL; level++)
         {
             Assert.Equal(0, ProgressGameManager.GetSumUnitToLevel(level));

@@ -51,7 +51,7 @@ public sealed class PowerupDataTests
         PowerupData.UpgradeLevel();
         Assert.Equal(1, PowerupData.CurrentLevel);
         Assert.Equal(1, w.Store.GetInt("POWERUP_LEVEL_1"));
-        Assert.Equal(0ul, Balance.Coins);
+        Assert.Equal(0ul, w.World.World.Balance.Coins);
         // Paying 0 is still a payment: the balance's listeners hear of it.
         Assert.Equal([Balance.UPDATE_BALANCE], w.Events);
         Assert.Equal(1, upgradeSounds);
@@ -75,13 +75,13 @@ public sealed class PowerupDataTests
 
         PowerupData.UpgradeLevel();
         PowerupData.UpgradeLevel();
-        Assert.Equal(50000ul - 16000 - 24000, Balance.Coins);
+        Assert.Equal(50000ul - 16000 - 24000, w.World.World.Balance.Coins);
         Assert.Equal(2, PowerupData.CurrentLevel);
         Assert.Equal(2, upgrades);
 
         // At the top nothing happens, not even the refusal.
         PowerupData.UpgradeLevel();
-        Assert.Equal(10000ul, Balance.Coins);
+        Assert.Equal(10000ul, w.World.World.Balance.Coins);
         Assert.Equal(2, upgrades);
         Assert.Equal(0, refusals);
         Assert.Equal(1, w.Store.GetInt("POWERUP_LEVEL_3"));

@@ -36,7 +36,7 @@ public sealed class SavedProgressTests
             };
             _ = ProgressGameManager.GetCurrentRank(1);
             _ = GameLevelData.AvailableLevel(3);
-            _ = Balance.Coins;
+            _ = w.World.World.Balance.Coins;
         }
 
         Assert.Equal(reads, read);
@@ -97,7 +97,7 @@ public sealed class SavedProgressTests
         using var w = new ProgressWorld();
         w.Store.SetString("Coins", "12\nProgress: forged line" + new string('9', 10_000));
 
-        Assert.Equal(0ul, Balance.Coins);
+        Assert.Equal(0ul, w.World.World.Balance.Coins);
 
         string line = Assert.Single(w.Log, l => l.Contains("\"Coins\"", StringComparison.Ordinal));
         Assert.Contains("12\\nProgress: forged line", line, StringComparison.Ordinal);
@@ -131,13 +131,13 @@ public sealed class SavedProgressTests
         w.Store.SetString("Coins", text);
         var before = Snapshot(w.Store);
 
-        Assert.Equal(0ul, Balance.Coins);
-        Assert.Equal(0ul, Balance.Coins);
-        Assert.False(Balance.WriteCoins(1));
+        Assert.Equal(0ul, w.World.World.Balance.Coins);
+        Assert.Equal(0ul, w.World.World.Balance.Coins);
+        Assert.False(w.World.World.Balance.WriteCoins(1));
         Assert.Equal(1, LinesAbout(w, "Coins"));
         Assert.Equal(before, Snapshot(w.Store));
 
-        Balance.AddCoins(30);
+        w.World.World.Balance.AddCoins(30);
         Assert.Equal("30", w.Store.GetString("Coins"));
         before["Coins"] = SettingValue.OfString("30");
         Assert.Equal(before, Snapshot(w.Store));
@@ -156,7 +156,7 @@ public sealed class SavedProgressTests
                 GameLevelData.Reset();
                 GameLevelData.NumUnits = 12;
                 Assert.True(ProgressGameManager.LevelComplete(2400, GameLevelData.NumUnits, out _));
-                Balance.Coins = 4_294_967_296ul * 3 + 17;
+                w.World.World.Balance.Coins = 4_294_967_296ul * 3 + 17;
                 // Without closing the store: every write was handed to the writer, which commits it soon.
                 // The running store holds its file locked, so the files are looked at as a crash would
                 // leave them (the log first: a checkpoint in between only moves its frames into the file).
@@ -176,7 +176,7 @@ public sealed class SavedProgressTests
             }
 
             using var again = new ProgressWorld(SettingsFile.Open(dir, log));
-            Assert.Equal(12884901905ul, Balance.Coins);
+            Assert.Equal(12884901905ul, again.World.World.Balance.Coins);
             Assert.Equal(1, ProgressGameManager.CurrentLevel);
             Assert.Equal(1, GameLevelData.IndexLevel);
             Assert.Equal(12, ProgressGameManager.GetSumUnitsCurLevel());

@@ -36,15 +36,15 @@ public sealed class UnitsAndCoinsTests : IDisposable
     {
         w.Saved(2, 2);
         GameLevelData.Reset();
-        Balance.Coins = 40;
+        w.World.World.Balance.Coins = 40;
         w.Events.Clear();
 
         var paid = new List<ulong>();
         for (int i = 0; i < 3; i++)
         {
-            ulong before = Balance.Coins;
+            ulong before = w.World.World.Balance.Coins;
             GameLevelData.AddUnit();
-            paid.Add(before - Balance.Coins);
+            paid.Add(before - w.World.World.Balance.Coins);
         }
 
         Assert.Equal([5ul, 10ul, 15ul], paid);
@@ -61,13 +61,13 @@ public sealed class UnitsAndCoinsTests : IDisposable
     {
         w.Saved(5, 5);
         GameLevelData.Reset();
-        Balance.Coins = 99;
+        w.World.World.Balance.Coins = 99;
         w.Events.Clear();
 
         GameLevelData.AddUnit();
 
         Assert.Equal(1u, GameLevelData.NumUnits);
-        Assert.Equal(99ul, Balance.Coins);
+        Assert.Equal(99ul, w.World.World.Balance.Coins);
         Assert.Equal("99", w.Store.GetString("Coins"));
         Assert.Equal(1, refusals);
         Assert.Empty(w.Events);
@@ -84,9 +84,9 @@ public sealed class UnitsAndCoinsTests : IDisposable
     {
         w.Store.SetString("Coins", balance.ToString());
 
-        Assert.Equal(accepted, Balance.WriteCoins(spend));
+        Assert.Equal(accepted, w.World.World.Balance.WriteCoins(spend));
 
-        Assert.Equal(after, Balance.Coins);
+        Assert.Equal(after, w.World.World.Balance.Coins);
         Assert.Equal(after.ToString(), w.Store.GetString("Coins"));
         Assert.Equal(accepted ? 0 : 1, refusals);
         Assert.Equal(accepted ? ["UPDATE_BALANCE"] : [], w.Events);
@@ -95,23 +95,23 @@ public sealed class UnitsAndCoinsTests : IDisposable
     [Fact]
     public void Adding_coins_saves_the_decimal_text_and_never_wraps_round()
     {
-        Balance.AddCoins(5_000_000_000);
-        Balance.AddCoins(7);
+        w.World.World.Balance.AddCoins(5_000_000_000);
+        w.World.World.Balance.AddCoins(7);
         Assert.Equal("5000000007", w.Store.GetString("Coins"));
 
-        Balance.AddCoins(ulong.MaxValue);
-        Assert.Equal(ulong.MaxValue, Balance.Coins);
+        w.World.World.Balance.AddCoins(ulong.MaxValue);
+        Assert.Equal(ulong.MaxValue, w.World.World.Balance.Coins);
         Assert.Equal("18446744073709551615", w.Store.GetString("Coins"));
     }
 
     [Fact]
     public void Writing_the_saved_text_is_what_the_balance_reads_next()
     {
-        Balance.Coins = 500;
-        Balance.SavedCoins = "1234";
+        w.World.World.Balance.Coins = 500;
+        w.World.World.Balance.SavedCoins = "1234";
 
-        Assert.Equal("1234", Balance.SavedCoins);
-        Assert.Equal(1234ul, Balance.Coins);
+        Assert.Equal("1234", w.World.World.Balance.SavedCoins);
+        Assert.Equal(1234ul, w.World.World.Balance.Coins);
     }
 
     [Theory]

@@ -220,12 +220,12 @@ public sealed class GameControllerTests
         EndRun(r, score);
         EndRun(r, score);
         w.Seconds(0.45);
-        Assert.Equal(10ul, Balance.Coins);
-        Assert.Equal(stored, RecordScoreManager.GetScoreRecord(level));
+        Assert.Equal(10ul, w.World.Balance.Coins);
+        Assert.Equal(stored, w.World.RecordScoreManager.GetScoreRecord(level));
 
         w.Seconds(0.1);
-        Assert.Equal(10ul + coins, Balance.Coins);
-        Assert.Equal(recordAfter, RecordScoreManager.GetScoreRecord(level));
+        Assert.Equal(10ul + coins, w.World.Balance.Coins);
+        Assert.Equal(recordAfter, w.World.RecordScoreManager.GetScoreRecord(level));
         Assert.False(settings.HasKey("SCORE_RECORD" + (level + 1)));
         Assert.Equal((coins, recordAfter > stored), (r.Controller.LastReward, r.Controller.LastNewRecord));
         Assert.True(r.Panel.IsOpen);
@@ -233,7 +233,7 @@ public sealed class GameControllerTests
         Assert.Equal((bonus, total), (r.Panel.labelBonus!.Text, r.Panel.labelTotalReward!.Text));
 
         w.Seconds(1);
-        Assert.Equal(10ul + coins, Balance.Coins);
+        Assert.Equal(10ul + coins, w.World.Balance.Coins);
     }
 
     [Fact]

@@ -40,7 +40,7 @@ public sealed class AdRewardTests
     public void TheButtonShowsTheLevelsRewardAndAFinishedVideoPaysItWithTheCollectSound(int level, uint reward, string label)
     {
         using var rig = new AdRig(level);
-        Balance.Coins = 500;
+        rig.World.World.Balance.Coins = 500;
         var slot = Slot(rig, out var offer);
         Assert.Equal(reward, AdController.Reward);
         Assert.Equal(label, offer.labelReward!.Text);
@@ -51,7 +51,7 @@ public sealed class AdRewardTests
 
         offer.click!.SimulateClick();
         rig.Primary.Finish(RewardedVideoEvent.Earned);
-        Assert.Equal(500UL + reward, Balance.Coins);
+        Assert.Equal(500UL + reward, rig.World.World.Balance.Coins);
         Assert.Equal(1, rig.CollectSounds);
         Assert.False(offer.button.ActiveSelf);
     }

@@ -20,7 +20,7 @@ internal sealed class StoreRig : IDisposable
         World.LessonsDone();
         World.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
         World.Frames(1);
-        Balance.Coins = coins;
+        World.World.Balance.Coins = coins;
         World.Frames(1);
     }
 

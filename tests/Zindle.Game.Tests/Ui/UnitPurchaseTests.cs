@@ -97,7 +97,7 @@ public sealed class UnitPurchaseTests
 
         Assert.Equal(price, s.Price);
         Assert.Equal(units, GameLevelData.NumUnits);
-        Assert.Equal(10_000ul - spent, Balance.Coins);
+        Assert.Equal(10_000ul - spent, s.World.World.Balance.Coins);
         Assert.Equal(taps, s.Taps);
     }
 
@@ -137,7 +137,7 @@ public sealed class UnitPurchaseTests
         s.Hold(1.2);
 
         Assert.Equal(3u, GameLevelData.NumUnits);
-        Assert.Equal(5ul, Balance.Coins);
+        Assert.Equal(5ul, s.World.World.Balance.Coins);
         Assert.Equal("5", s.World.Engine.Settings.GetString(Balance.COINS));
         Assert.Equal(2, s.Bought.Count);
         Assert.Equal(3, s.Refusals);
@@ -153,7 +153,7 @@ public sealed class UnitPurchaseTests
 
         Assert.Empty(s.Bought);
         Assert.Equal(1u, GameLevelData.NumUnits);
-        Assert.Equal(0ul, Balance.Coins);
+        Assert.Equal(0ul, s.World.World.Balance.Coins);
         Assert.Equal(s.Taps, s.Refusals);
         Assert.True(s.Taps >= 10);
     }

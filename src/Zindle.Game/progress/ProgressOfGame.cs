@@ -1,0 +1,18 @@
+using Zindle.Game.Core;
+
+namespace Zindle.Game.Progress;
+
+/// <summary>The progress rules of a game: its balance, levels, ranks, skins, options and controls.</summary>
+public static class ProgressOfGame
+{
+    extension(GameWorld world)
+    {
+        internal SavedProgress SavedProgress => world.Get<SavedProgress>();
+
+        public Balance Balance => world.Get<Balance>();
+
+        public PlayerOptions PlayerOptions => world.Get<PlayerOptions>();
+
+        public RecordScoreManager RecordScoreManager => world.Get<RecordScoreManager>();
+    }
+}
