@@ -76,7 +76,7 @@ public sealed class GameOverBenchmark : IBenchmark
             // Each reveal starts from the same save: the run's units already added, the rank before them in the snapshot.
             store.SetInt(ProgressGameManager.SUM_UNITS + Level, UnitsBefore);
             GameController.oldLevel = Level;
-            GameController.oldRank = ProgressGameManager.GetCurrentRank(Level);
+            GameController.oldRank = engine.World.ProgressGameManager.GetCurrentRank(Level);
             GameController.oldNumUnitsDelivery = UnitsBefore;
             store.SetInt(ProgressGameManager.SUM_UNITS + Level, UnitsAfter);
             window.Open(2500, Reward, deliviredSuccess: true, unlockNewLevel: true, isNewRecord: true);

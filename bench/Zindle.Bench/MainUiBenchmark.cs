@@ -4,6 +4,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Diagnostics;
 using Zindle.Engine.Ui;
 using Zindle.Game;
+using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.Run;
 using Zindle.Game.Ui;
@@ -79,14 +80,14 @@ public sealed class MainUiBenchmark : IBenchmark
         var idle = new Sampler(IdleFrames);
         idle.Measure(engine, static e => e.RunFrame(), warmup: 60, warmupMilliseconds: 0);
 
-        uint before = GameLevelData.NumUnits;
+        uint before = engine.World.GameLevelData.NumUnits;
         backend.PointerDown(screen);
         engine.RunFrame();
         var held = new Sampler(HeldFrames);
         held.Measure(engine, static e => e.RunFrame(), warmup: 0, warmupMilliseconds: 0);
         backend.PointerUp(screen);
         engine.RunFrame();
-        uint boughtUnits = GameLevelData.NumUnits - before;
+        uint boughtUnits = engine.World.GameLevelData.NumUnits - before;
         if (boughtUnits < HeldFrames / 6 || engine.Scenes.Active?.Number != ScenesList.GAME_SCENE || GameController.GameStarted)
         {
             throw new InvalidOperationException($"the hold did not buy as it should: {boughtUnits} units in {HeldFrames} frames");

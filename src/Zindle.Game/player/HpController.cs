@@ -53,7 +53,7 @@ public sealed class HpController : GameComponent
     {
         instance = this;
         _numHP = 0;
-        if (ProgressGameManager.CurrentLevel > 0)
+        if (World.ProgressGameManager.CurrentLevel > 0)
         {
             numHp++;
             collectHp = CollectHp;

@@ -61,8 +61,8 @@ public sealed class PowerupController : GameComponent
     /// <summary>The charges of the level, less those spent; an upgrade bought now counts at once.</summary>
     public void Init()
     {
-        if (GameLevelData.IndexLevel == 0) return;
-        CurrentNum = PowerupData.CurrentLevel - numUsed;
+        if (World.GameLevelData.IndexLevel == 0) return;
+        CurrentNum = World.PowerupData.CurrentLevel - numUsed;
     }
 
     public bool UsePowerup()

@@ -14,5 +14,13 @@ public static class ProgressOfGame
         public PlayerOptions PlayerOptions => world.Get<PlayerOptions>();
 
         public RecordScoreManager RecordScoreManager => world.Get<RecordScoreManager>();
+
+        public GameLevelData GameLevelData => world.Get<GameLevelData>();
+
+        public ProgressGameManager ProgressGameManager => world.Get<ProgressGameManager>();
+
+        public PowerupData PowerupData => world.Get<PowerupData>();
+
+        public DailyShaft DailyShaft => world.Get<DailyShaft>();
     }
 }

@@ -77,10 +77,10 @@ public sealed class RewardForRankController : GameComponent
     public static double HourlyRate()
     {
         double rate = 0;
-        int current = ProgressGameManager.CurrentLevel;
+        int current = GameRuntime.World.ProgressGameManager.CurrentLevel;
         for (int level = 1; level <= ProgressGameManager.MAX_LEVEL; level++)
         {
-            if (current >= level) rate += ProgressGameManager.GetEarnInHour(level, ProgressGameManager.GetCurrentRank(level));
+            if (current >= level) rate += ProgressGameManager.GetEarnInHour(level, GameRuntime.World.ProgressGameManager.GetCurrentRank(level));
         }
         return rate;
     }
@@ -107,7 +107,7 @@ public sealed class RewardForRankController : GameComponent
 
     public void CheckEarnReward()
     {
-        if (ProgressGameManager.CurrentLevel <= 0) return;
+        if (World.ProgressGameManager.CurrentLevel <= 0) return;
         if (gameStarted?.Invoke() == true && !World.PauseGame.Paused) return;
 
         var now = TimeManager.GetCurrentTime();

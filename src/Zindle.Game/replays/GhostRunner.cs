@@ -130,7 +130,7 @@ public sealed class GhostRunner : GameComponent, IEndOfFrame
     private void OnRunStarted()
     {
         if (running || over || World.RunSetup.Kind != RunKind.Normal) return;
-        track = trackOf?.Invoke(GameLevelData.IndexLevel);
+        track = trackOf?.Invoke(World.GameLevelData.IndexLevel);
         if (track == null || track.Count == 0) return;
         running = true;
         frames = 0;

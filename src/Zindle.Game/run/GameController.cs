@@ -73,18 +73,18 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
         // A run that raised the rank of the level being played opens the rank screen; not at the
         // program's first start, nor when the run unlocked and selected another level. The window
         // is built after the controller, so it opens once the whole scene exists.
-        openRankAtStart = oldRank != -1 && ProgressGameManager.GetCurrentRank(GameLevelData.IndexLevel) > oldRank
-            && oldLevel != -1 && oldLevel == GameLevelData.IndexLevel;
-        oldLevel = GameLevelData.IndexLevel;
-        oldRank = ProgressGameManager.GetCurrentRank(oldLevel);
-        oldNumUnitsDelivery = ProgressGameManager.GetSumUnitToLevel(oldLevel);
+        openRankAtStart = oldRank != -1 && World.ProgressGameManager.GetCurrentRank(World.GameLevelData.IndexLevel) > oldRank
+            && oldLevel != -1 && oldLevel == World.GameLevelData.IndexLevel;
+        oldLevel = World.GameLevelData.IndexLevel;
+        oldRank = World.ProgressGameManager.GetCurrentRank(oldLevel);
+        oldNumUnitsDelivery = World.ProgressGameManager.GetSumUnitToLevel(oldLevel);
 
         GameStarted = false;
 
         // The level settles before the delivery score is cached: a player just out of the tutorial
         // plays level 1, and its score is the one to deliver.
-        GameLevelData.Reset();
-        ProgressGameManager.Init();
+        World.GameLevelData.Reset();
+        World.ProgressGameManager.Init();
         if (Exists(windowPause)) windowPause!.Init();
 
         resultDelay = new Zindle.Engine.Routines.WaitSeconds(RESULT_DELAY);
@@ -136,8 +136,8 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
         // frame keeps all of it or none of it.
         using (GameRuntime.Settings.Batch())
         {
-            delivered = ProgressGameManager.LevelComplete(ScoreCounter.Score, GameLevelData.NumUnits, out unlock);
-            if (unlock) RegisterUnlockAchievement(GameLevelData.IndexLevel);
+            delivered = World.ProgressGameManager.LevelComplete(ScoreCounter.Score, World.GameLevelData.NumUnits, out unlock);
+            if (unlock) RegisterUnlockAchievement(World.GameLevelData.IndexLevel);
         }
         if (delivered && Exists(deliviredUnits)) deliviredUnits!.UpdateInfo();
         LastDelivered = delivered;

@@ -64,7 +64,7 @@ public static class GameSceneBuilder
         // references are filled in below, once they exist; it needs none of them before the run.
         var controller = engine.CreateObject("GameController").AddComponent<GameController>();
         PlayerLink.run = controller;
-        int level = GameLevelData.IndexLevel;
+        int level = engine.World.GameLevelData.IndexLevel;
 
         var camera = AddCamera(engine, level);
         // The sky, its landmark, the stars and the strips hang on the camera; clouds wait low in the shaft.

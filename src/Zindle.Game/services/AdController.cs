@@ -78,7 +78,7 @@ public static class AdController
 
     public static bool RewardAvailable => TimeToReward <= 0 && AdManager.IsReady();
 
-    public static uint Reward => 2u * REWARDS[GameLevelData.IndexLevel];
+    public static uint Reward => 2u * REWARDS[GameRuntime.World.GameLevelData.IndexLevel];
 
     /// <summary>Starts a rewarded video; a skipped one pays like a finished one.</summary>
     public static void ShowAd(Delegates.Callback? succes, Delegates.Callback? failed)

@@ -209,7 +209,7 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
         // Nothing of this scene has completed a task yet, on the first level too: a level-0 run
         // after a completion must not celebrate it again on its result.
         completedNow = false;
-        if (GameLevelData.IndexLevel == 0) return;
+        if (World.GameLevelData.IndexLevel == 0) return;
         instance = this;
         curDay = CurrentDay;
         availableTask = TaskOpenOn(curDay);

@@ -47,7 +47,7 @@ public sealed class ButtonBuyUnit : GameComponent, IPointerDownHandler, IPointer
 
     protected override void OnCreated()
     {
-        if (ProgressGameManager.CurrentLevel <= 0 || ProgressGameManager.MaxRankComplete(GameLevelData.IndexLevel))
+        if (World.ProgressGameManager.CurrentLevel <= 0 || World.ProgressGameManager.MaxRankComplete(World.GameLevelData.IndexLevel))
         {
             SceneObject.SetActive(false);
             return;
@@ -108,7 +108,7 @@ public sealed class ButtonBuyUnit : GameComponent, IPointerDownHandler, IPointer
     /// <summary>One purchase attempt, with the tap sound whether it is paid or refused.</summary>
     public void BuyUnit()
     {
-        GameLevelData.AddUnit();
+        World.GameLevelData.AddUnit();
         GuiAudio.Tap();
     }
 
@@ -117,7 +117,7 @@ public sealed class ButtonBuyUnit : GameComponent, IPointerDownHandler, IPointer
     /// <summary>On "StartGame": no unit can be bought once the run is under way.</summary>
     public void HideButtonBuy()
     {
-        if (GameLevelData.IndexLevel > 0 && clickAttached && button != null)
+        if (World.GameLevelData.IndexLevel > 0 && clickAttached && button != null)
         {
             button.Click -= OnClick;
             clickAttached = false;
@@ -151,7 +151,7 @@ public sealed class ButtonBuyUnit : GameComponent, IPointerDownHandler, IPointer
 
     private void WritePrice()
     {
-        if (labelPrice != null) labelPrice.Text = PriceText(GameLevelData.PriceUnit);
+        if (labelPrice != null) labelPrice.Text = PriceText(World.GameLevelData.PriceUnit);
     }
 
     private void Unsubscribe()

@@ -346,7 +346,7 @@ public sealed class HelpsTests
 
         button.GetComponent<UiButton>()!.SimulateClick();
         r.World.Frames(2);
-        Assert.Equal(1, PowerupData.CurrentLevel);
+        Assert.Equal(1, r.World.World.PowerupData.CurrentLevel);
         Assert.Equal(1, r.Find<PowerupController>().CurrentNum);
         Assert.Equal("1K", button.labelPrice.Text);
         Assert.Equal(GuiAudio.instance!.audioUpgradeJump, GuiAudio.instance.audioSource!.Clip);
@@ -354,7 +354,7 @@ public sealed class HelpsTests
         r.World.Seconds(1);
         button.GetComponent<UiButton>()!.SimulateClick();
         r.World.Frames(1);
-        Assert.Equal(1, PowerupData.CurrentLevel);
+        Assert.Equal(1, r.World.World.PowerupData.CurrentLevel);
         Assert.Equal(GuiAudio.instance.audioLocked, GuiAudio.instance.audioSource.Clip);
         Assert.True(GuiAudio.instance.audioSource.IsPlaying);
 
@@ -370,7 +370,7 @@ public sealed class HelpsTests
         var button = r.Find<ButtonUpgradePowerup>();
         button.GetComponent<UiButton>()!.SimulateClick();
         r.World.Frames(1);
-        Assert.Equal(2, PowerupData.CurrentLevel);
+        Assert.Equal(2, r.World.World.PowerupData.CurrentLevel);
         Assert.Equal(500ul, r.World.World.Balance.Coins);
         Assert.False(button.SceneObject.ActiveSelf);
         Assert.Equal(2, r.Find<PowerupController>().CurrentNum);

@@ -40,26 +40,26 @@ public sealed class PowerupDataTests
     public void The_next_level_costs_by_game_level_and_nothing_at_the_top(int level, int powerup, int price)
     {
         using var w = World(level, powerup, 0);
-        Assert.Equal(price, PowerupData.PriceNextLevel);
-        Assert.Equal(powerup >= 2, PowerupData.MaxLevelComplete);
+        Assert.Equal(price, w.Game.PowerupData.PriceNextLevel);
+        Assert.Equal(powerup >= 2, w.Game.PowerupData.MaxLevelComplete);
     }
 
     [Fact]
     public void The_first_step_on_level_1_is_free_the_second_is_refused_without_its_coins()
     {
         using var w = World(1, 0, 0);
-        PowerupData.UpgradeLevel();
-        Assert.Equal(1, PowerupData.CurrentLevel);
+        w.Game.PowerupData.UpgradeLevel();
+        Assert.Equal(1, w.Game.PowerupData.CurrentLevel);
         Assert.Equal(1, w.Store.GetInt("POWERUP_LEVEL_1"));
-        Assert.Equal(0ul, w.World.World.Balance.Coins);
+        Assert.Equal(0ul, w.Game.Balance.Coins);
         // Paying 0 is still a payment: the balance's listeners hear of it.
         Assert.Equal([Balance.UPDATE_BALANCE], w.Events);
         Assert.Equal(1, upgradeSounds);
 
         int upgrades = 0;
         GameRuntime.World.Events.AddEventListener(PowerupData.EVENT_UPGRADE, () => upgrades++);
-        PowerupData.UpgradeLevel();
-        Assert.Equal(1, PowerupData.CurrentLevel);
+        w.Game.PowerupData.UpgradeLevel();
+        Assert.Equal(1, w.Game.PowerupData.CurrentLevel);
         Assert.Equal(1, refusals);
         Assert.Equal(0, upgrades);
         Assert.Equal(1, upgradeSounds);
@@ -73,15 +73,15 @@ public sealed class PowerupDataTests
         int upgrades = 0;
         GameRuntime.World.Events.AddEventListener(PowerupData.EVENT_UPGRADE, () => upgrades++);
 
-        PowerupData.UpgradeLevel();
-        PowerupData.UpgradeLevel();
-        Assert.Equal(50000ul - 16000 - 24000, w.World.World.Balance.Coins);
-        Assert.Equal(2, PowerupData.CurrentLevel);
+        w.Game.PowerupData.UpgradeLevel();
+        w.Game.PowerupData.UpgradeLevel();
+        Assert.Equal(50000ul - 16000 - 24000, w.Game.Balance.Coins);
+        Assert.Equal(2, w.Game.PowerupData.CurrentLevel);
         Assert.Equal(2, upgrades);
 
         // At the top nothing happens, not even the refusal.
-        PowerupData.UpgradeLevel();
-        Assert.Equal(10000ul, w.World.World.Balance.Coins);
+        w.Game.PowerupData.UpgradeLevel();
+        Assert.Equal(10000ul, w.Game.Balance.Coins);
         Assert.Equal(2, upgrades);
         Assert.Equal(0, refusals);
         Assert.Equal(1, w.Store.GetInt("POWERUP_LEVEL_3"));
@@ -113,9 +113,9 @@ public sealed class PowerupDataTests
 
         for (int k = 0; k < 3; k++)
         {
-            Assert.Equal(0, PowerupData.CurrentLevel);
-            Assert.False(PowerupData.MaxLevelComplete);
-            Assert.Equal(16000, PowerupData.PriceNextLevel);
+            Assert.Equal(0, w.Game.PowerupData.CurrentLevel);
+            Assert.False(w.Game.PowerupData.MaxLevelComplete);
+            Assert.Equal(16000, w.Game.PowerupData.PriceNextLevel);
         }
         Assert.True(w.Log.Count(l => l.Contains("\"POWERUP_LEVEL_2\"", StringComparison.Ordinal)) == 1, what + ":\n" + string.Join("\n", w.Log));
         Assert.Equal(saves, w.Store.SaveCount);

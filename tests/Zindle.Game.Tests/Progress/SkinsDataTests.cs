@@ -76,7 +76,7 @@ public sealed class SkinsDataTests
         using var w = World(coins);
         SkinsData.Buy(SkinsData.CHARACTER_1);
 
-        Assert.Equal(bought ? 0ul : coins, w.World.World.Balance.Coins);
+        Assert.Equal(bought ? 0ul : coins, w.Game.Balance.Coins);
         Assert.Equal(bought, SkinsData.IsBuyed(SkinsData.CHARACTER_1));
         Assert.Equal(bought ? 1 : 0, w.Store.GetInt(SkinsData.CHARACTER_1));
         Assert.Equal(bought ? SkinsData.CHARACTER_1 : SkinsData.CHARACTER_0, SkinsData.CurrentSkin);
@@ -93,7 +93,7 @@ public sealed class SkinsDataTests
     {
         using var w = World(1_000_000);
         SkinsData.Buy(id);
-        Assert.Equal(1_000_000ul, w.World.World.Balance.Coins);
+        Assert.Equal(1_000_000ul, w.Game.Balance.Coins);
         Assert.False(w.Store.HasKey(id));
         Assert.Empty(w.Events);
         Assert.Equal(0, cashSounds + refusals);

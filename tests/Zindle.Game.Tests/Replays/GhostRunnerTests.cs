@@ -56,7 +56,7 @@ public sealed class GhostRunnerTests
             {
                 GameSceneBuilder.Build(e, addWorld: false);
                 TestShaft.AddPlatforms(e, 30);
-                if (lavaAt is float surface) WorldSceneParts.AddLava(e, GameLevelData.IndexLevel, surface);
+                if (lavaAt is float surface) WorldSceneParts.AddLava(e, World.World.GameLevelData.IndexLevel, surface);
                 else TestShaft.AddLava(e, -6f, speed: 1.2f);
                 if (withGhost)
                 {
@@ -107,7 +107,7 @@ public sealed class GhostRunnerTests
         Assert.Empty(f.AskedLevels);
 
         f.StartRun();
-        Assert.Equal(new[] { GameLevelData.IndexLevel }, f.AskedLevels);
+        Assert.Equal(new[] { f.World.World.GameLevelData.IndexLevel }, f.AskedLevels);
         for (int n = 0; n <= 90; n++)
         {
             if (n > 0) f.World.Frames(1);

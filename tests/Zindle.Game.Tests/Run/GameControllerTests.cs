@@ -114,8 +114,8 @@ public sealed class GameControllerTests
         w.Engine.Settings.SetInt(GameLevelData.LEVEL, 0);
         var r = Build(w);
 
-        Assert.Equal(1, GameLevelData.IndexLevel);
-        Assert.Equal(2400, ProgressGameManager.NumScoreForDelivery);
+        Assert.Equal(1, w.World.GameLevelData.IndexLevel);
+        Assert.Equal(2400, w.World.ProgressGameManager.NumScoreForDelivery);
 
         StartRun();
         // Past level 0's 800, short of level 1's 2400: not delivered yet.
@@ -145,7 +145,7 @@ public sealed class GameControllerTests
         Assert.Equal(unlocked, r.Controller.LastUnlocked);
         var settings = w.Engine.Settings;
         Assert.Equal(unlocked ? 1 : 0, settings.GetInt(ProgressGameManager.LEVEL));
-        Assert.Equal(unlocked ? 1 : 0, GameLevelData.IndexLevel);
+        Assert.Equal(unlocked ? 1 : 0, w.World.GameLevelData.IndexLevel);
         if (unlocked) Assert.Equal(1, settings.GetInt(GameLevelData.LEVEL));
         Assert.Equal(delivered, settings.HasKey(ProgressGameManager.SUM_UNITS + "0"));
 
@@ -182,7 +182,7 @@ public sealed class GameControllerTests
         using var w = new HeadlessGame();
         w.SaveLevel(1);
         var r = Build(w);
-        Assert.Equal(1u, GameLevelData.NumUnits);
+        Assert.Equal(1u, w.World.GameLevelData.NumUnits);
         StartRun();
 
         EndRun(r, 3000);

@@ -96,7 +96,7 @@ public sealed class UnitPurchaseTests
         for (int i = 0; i < taps; i++) s.Tap();
 
         Assert.Equal(price, s.Price);
-        Assert.Equal(units, GameLevelData.NumUnits);
+        Assert.Equal(units, s.World.World.GameLevelData.NumUnits);
         Assert.Equal(10_000ul - spent, s.World.World.Balance.Coins);
         Assert.Equal(taps, s.Taps);
     }
@@ -124,7 +124,7 @@ public sealed class UnitPurchaseTests
         s.World.Frames(30);
 
         Assert.Equal(5, s.Bought.Count);
-        Assert.Equal(6u, GameLevelData.NumUnits);
+        Assert.Equal(6u, s.World.World.GameLevelData.NumUnits);
         Assert.Equal("30", s.Price);
         Assert.Equal(5, s.Taps);
     }
@@ -136,7 +136,7 @@ public sealed class UnitPurchaseTests
         using var s = new MainScene(2, 20);
         s.Hold(1.2);
 
-        Assert.Equal(3u, GameLevelData.NumUnits);
+        Assert.Equal(3u, s.World.World.GameLevelData.NumUnits);
         Assert.Equal(5ul, s.World.World.Balance.Coins);
         Assert.Equal("5", s.World.Engine.Settings.GetString(Balance.COINS));
         Assert.Equal(2, s.Bought.Count);
@@ -152,7 +152,7 @@ public sealed class UnitPurchaseTests
         s.Hold(2);
 
         Assert.Empty(s.Bought);
-        Assert.Equal(1u, GameLevelData.NumUnits);
+        Assert.Equal(1u, s.World.World.GameLevelData.NumUnits);
         Assert.Equal(0ul, s.World.World.Balance.Coins);
         Assert.Equal(s.Taps, s.Refusals);
         Assert.True(s.Taps >= 10);
@@ -175,7 +175,7 @@ public sealed class UnitPurchaseTests
         s.World.Frames(2);
         Assert.False(s.Of<ButtonBuyUnit>().ActiveInHierarchy);
         s.Button!.GetComponent<UiButton>()!.SimulateClick();
-        Assert.Equal(4u, GameLevelData.NumUnits);
+        Assert.Equal(4u, s.World.World.GameLevelData.NumUnits);
     }
 
     // level, delivered -> buy button, board, delivered label, bar in the run; the label's text

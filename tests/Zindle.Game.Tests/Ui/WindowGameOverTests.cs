@@ -34,7 +34,7 @@ public sealed class WindowGameOverTests
         settings.SetString(Balance.COINS, "100");
         settings.SetInt(ProgressGameManager.SUM_UNITS + level.ToString(CultureInfo.InvariantCulture), unitsBefore);
         GameController.oldLevel = level;
-        GameController.oldRank = ProgressGameManager.GetCurrentRank(level);
+        GameController.oldRank = r.World.World.ProgressGameManager.GetCurrentRank(level);
         GameController.oldNumUnitsDelivery = unitsBefore;
         settings.SetInt(ProgressGameManager.SUM_UNITS + level.ToString(CultureInfo.InvariantCulture), unitsAfter);
         r.World.Load(e =>
