@@ -22,5 +22,7 @@ public static class ProgressOfGame
         public PowerupData PowerupData => world.Get<PowerupData>();
 
         public DailyShaft DailyShaft => world.Get<DailyShaft>();
+
+        public SkinsData SkinsData => world.Get<SkinsData>();
     }
 }

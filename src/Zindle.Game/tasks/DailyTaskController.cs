@@ -262,7 +262,7 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
 
         availableTask = false;
         CompleteDay(curDay);
-        SkinsData.GetDailyCharacter(curDay);
+        World.SkinsData.GetDailyCharacter(curDay);
         completedNow = true;
         explosion?.SetActive(true);
         Events.DispatchEvent(GameEvents.CAMERA_SHAKE);

@@ -70,7 +70,7 @@ public sealed class ItemCharacterDaily : GameComponent
     public void UpdateState()
     {
         int current = DailyTaskController.CurrentDay;
-        if (id == SkinsData.CurrentSkin) SetSelectState();
+        if (id == World.SkinsData.CurrentSkin) SetSelectState();
         else if (DailyTaskController.DayCompleted(numDay)) SetCompleteState();
         else if (numDay < current) SetFailState();
         else if (numDay - current == 1) SetTommorowState();
@@ -81,7 +81,7 @@ public sealed class ItemCharacterDaily : GameComponent
     /// <summary>Only a completed day's character can be worn.</summary>
     public void SelectAction()
     {
-        if (id != SkinsData.CurrentSkin && DailyTaskController.DayCompleted(numDay)) SkinsData.SetCurrentSkin(id);
+        if (id != World.SkinsData.CurrentSkin && DailyTaskController.DayCompleted(numDay)) World.SkinsData.SetCurrentSkin(id);
     }
 
     public void SetSelectState() => Set(selectedState, State.Selected);
