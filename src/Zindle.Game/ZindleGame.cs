@@ -32,7 +32,7 @@ public static class ZindleGame
         AchievementsBuilder.BuildPlatform(engine);
         SkinPictures.Register(engine.Resources);
         // The back key follows the player's bindings from the first scene on (the splash's question too).
-        ControlBindings.ApplyTo(engine.Input);
+        engine.World.ControlBindings.ApplyTo(engine.Input);
 
         // Replays: the best run of each level is kept once it replays exactly; --record and --replay.
         Zindle.Game.Replays.BestRuns.Keeping = options?.Replay == null;

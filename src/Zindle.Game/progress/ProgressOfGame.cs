@@ -24,5 +24,7 @@ public static class ProgressOfGame
         public DailyShaft DailyShaft => world.Get<DailyShaft>();
 
         public SkinsData SkinsData => world.Get<SkinsData>();
+
+        public ControlBindings ControlBindings => world.Get<ControlBindings>();
     }
 }
