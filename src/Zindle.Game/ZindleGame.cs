@@ -25,6 +25,9 @@ public static class ZindleGame
         GameRuntime.UrlOpener = new DesktopUrlOpener(engine.Log);
         GameRuntime.Share = new DesktopShareService(engine.Backend, dataFolder);
         GameRuntime.TimeService = options?.TimeService;
+        var world = engine.World;
+        // The level rules start the hourly rank income's clock at the first unlock.
+        world.IncomeClock = world.RankIncome;
         SaveNoticeBuilder.Build(engine);
         AdNetworksBuilder.Build(engine);
         GameRuntime.GameService = new LocalGameService(engine, GameRuntime.Dialog);
@@ -32,7 +35,7 @@ public static class ZindleGame
         AchievementsBuilder.BuildPlatform(engine);
         SkinPictures.Register(engine.Resources);
         // The back key follows the player's bindings from the first scene on (the splash's question too).
-        engine.World.ControlBindings.ApplyTo(engine.Input);
+        world.ControlBindings.ApplyTo(engine.Input);
 
         // Replays: the best run of each level is kept once it replays exactly; --record and --replay.
         Zindle.Game.Replays.BestRuns.Keeping = options?.Replay == null;

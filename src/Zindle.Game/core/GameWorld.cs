@@ -147,6 +147,9 @@ public sealed class GameWorld
 
     // ---- progress ----
 
+    /// <summary>The hourly rank income's clock, which the level rules start at the first unlock; none unless the installer or a test sets it.</summary>
+    public IIncomeClock? IncomeClock { get; set; }
+
     // ---- services, tasks, skins ----
 
     // ---- world, player, run ----

@@ -34,7 +34,7 @@ public sealed class DailyShaft : IPerGame<DailyShaft>
     }
 
     /// <summary>Today by the trusted clock (the device's clock until the time service has answered).</summary>
-    public int Today => DayOf(TimeManager.GetCurrentTime());
+    public int Today => DayOf(world.TrustedClock.GetCurrentTime());
 
     /// <summary>
     /// The seed of a day: FNV-1a over the day's eight digits, then a final avalanche so that

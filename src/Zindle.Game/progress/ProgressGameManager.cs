@@ -111,7 +111,8 @@ public sealed class ProgressGameManager : IPerGame<ProgressGameManager>
         world.GameLevelData.SelectILevel(CurrentLevel);
         world.Events.DispatchEvent(UPGRADE_LEVEL);
         // Rank income starts counting at the first unlock unless it has already been collected.
-        if (ProgressHooks.IncomeClockNeverStarted?.Invoke() == true) ProgressHooks.RegisterIncomeTime?.Invoke();
+        var incomeClock = world.IncomeClock;
+        if (incomeClock != null && incomeClock.IncomeClockNeverStarted()) incomeClock.RegisterIncomeTime();
 
         unlockNewLevel = true;
         return true;

@@ -4,8 +4,8 @@ namespace Zindle.Game.Progress;
 
 /// <summary>
 /// Where the progress rules reach subsystems that are wired in from outside: the interface sounds of
-/// a refused payment and of a skin bought and the clock of the hourly rank income. Each is null until its subsystem sets
-/// it, and then the call does nothing.
+/// a refused payment and of a skin bought. Each is null until its subsystem sets it, and then the
+/// call does nothing.
 /// </summary>
 public static class ProgressHooks
 {
@@ -15,18 +15,10 @@ public static class ProgressHooks
     /// <summary>The coin-payment sound, played when a skin is bought.</summary>
     public static Delegates.Callback? PlayCash;
 
-    /// <summary>True while the hourly rank income has no collection time stored yet.</summary>
-    public static Func<bool>? IncomeClockNeverStarted;
-
-    /// <summary>Stores the current trusted time as the last collection of the hourly rank income.</summary>
-    public static Delegates.Callback? RegisterIncomeTime;
-
     [Core.StaticReset]
     private static void ResetStatics()
     {
         PlayLocked = null;
         PlayCash = null;
-        IncomeClockNeverStarted = null;
-        RegisterIncomeTime = null;
     }
 }

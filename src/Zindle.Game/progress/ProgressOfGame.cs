@@ -26,5 +26,9 @@ public static class ProgressOfGame
         public SkinsData SkinsData => world.Get<SkinsData>();
 
         public ControlBindings ControlBindings => world.Get<ControlBindings>();
+
+        public TrustedClock TrustedClock => world.Get<TrustedClock>();
+
+        public RankIncome RankIncome => world.Get<RankIncome>();
     }
 }

@@ -100,7 +100,7 @@ public static class AdController
     }
 
     /// <summary>The trusted time in whole seconds since the start of year 1.</summary>
-    private static long NowSeconds() => TimeManager.GetCurrentTime().Ticks / TimeSpan.TicksPerSecond;
+    private static long NowSeconds() => GameRuntime.World.TrustedClock.GetCurrentTime().Ticks / TimeSpan.TicksPerSecond;
 
     [StaticReset]
     private static void ResetStatics()

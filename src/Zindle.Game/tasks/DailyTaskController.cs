@@ -133,7 +133,7 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
         get
         {
             var start = StartDataGet;
-            var today = TimeManager.GetCurrentTime().Date;
+            var today = GameRuntime.World.TrustedClock.GetCurrentTime().Date;
             if (start.Year == NOT_STARTED_YEAR)
             {
                 StartDataGet = today;

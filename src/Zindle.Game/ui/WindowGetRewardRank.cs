@@ -54,7 +54,7 @@ public sealed class WindowGetRewardRank : GameComponent, IRankIncomeWindow
         World.Balance.AddCoins(sumReward);
         if (sumReward != 0)
         {
-            RewardForRankController.RegisterTimeGet();
+            World.RankIncome.RegisterTimeGet();
             GuiAudio.CollectEarnedReward();
         }
         SceneObject.SetActive(false);

@@ -1,4 +1,5 @@
 using Zindle.Engine.Storage;
+using Zindle.Game.Core;
 using Zindle.Game.Progress;
 namespace Zindle.Game.Tests.Progress;
 
@@ -83,17 +84,16 @@ public sealed class LevelCompleteTests : IDisposable
     [InlineData(false, false)]
     public void The_first_unlock_starts_the_hourly_income_only_when_it_never_started(bool neverStarted, bool registers)
     {
-        int registered = 0;
-        ProgressHooks.IncomeClockNeverStarted = () => neverStarted;
-        ProgressHooks.RegisterIncomeTime = () => registered++;
+        var clock = new CountingIncomeClock(neverStarted);
+        w.Game.IncomeClock = clock;
 
         w.Game.ProgressGameManager.LevelComplete(799, 0, out _);
-        Assert.Equal(0, registered);
+        Assert.Equal(0, clock.Registered);
         w.Game.ProgressGameManager.LevelComplete(800, 0, out _);
-        Assert.Equal(registers ? 1 : 0, registered);
+        Assert.Equal(registers ? 1 : 0, clock.Registered);
         // Level 1 with its sum still 0: delivered, no unlock, no registration.
         w.Game.ProgressGameManager.LevelComplete(2400, 1, out _);
-        Assert.Equal(registers ? 1 : 0, registered);
+        Assert.Equal(registers ? 1 : 0, clock.Registered);
     }
 
     [Fact]
@@ -182,5 +182,15 @@ public sealed class LevelCompleteTests : IDisposable
         Assert.Equal(25, ProgressGameManager.GetEarnInHour(1, 0));
         Assert.Equal(2400, ProgressGameManager.GetEarnInHour(3, 3));
         Assert.Equal(12000, ProgressGameManager.GetEarnInHour(5, 4));
+    }
+
+    /// <summary>An income clock that says whether it ever started and counts the registrations asked of it.</summary>
+    private sealed class CountingIncomeClock(bool neverStarted) : IIncomeClock
+    {
+        public int Registered { get; private set; }
+
+        public bool IncomeClockNeverStarted() => neverStarted;
+
+        public void RegisterIncomeTime() => Registered++;
     }
 }

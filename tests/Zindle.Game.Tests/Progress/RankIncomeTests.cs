@@ -42,7 +42,7 @@ public sealed class RankIncomeTests
         if (shown != 0) Assert.Equal(shown, rig.Window.sumReward);
         // A check never moves the collection time; only collecting does.
         Assert.Equal(stored, rig.Stored);
-        Assert.True(RewardForRankController.CheckedOnStart);
+        Assert.True(rig.World.World.RankIncome.CheckedOnStart);
     }
 
     [Fact]
@@ -119,11 +119,12 @@ public sealed class RankIncomeTests
     public void TheFirstUnlockStartsTheCountOnlyWhenNoneIsStored()
     {
         using var rig = new IncomeRig(0);
+        IIncomeClock clock = rig.World.World.RankIncome;
         Assert.Equal("absent", rig.Stored);
-        Assert.True(ProgressHooks.IncomeClockNeverStarted!());
+        Assert.True(clock.IncomeClockNeverStarted());
 
-        ProgressHooks.RegisterIncomeTime!();
+        clock.RegisterIncomeTime();
         rig.AssertStoredIsNow();
-        Assert.False(ProgressHooks.IncomeClockNeverStarted!());
+        Assert.False(clock.IncomeClockNeverStarted());
     }
 }

@@ -102,7 +102,7 @@ public sealed class AdRewardTests
 
         // The service's next answer is two minutes on: the pause is over without a second of play.
         rig.Time.AnswerWith = "12/24/2026 10:02:00";
-        TimeManager.instance!.UpdateTimers();
+        rig.World.World.Kept<TimeManager>()!.UpdateTimers();
         rig.World.Frames(2);
         Assert.True(AdController.TimeToReward < -50, AdController.TimeToReward.ToString(CultureInfo.InvariantCulture));
     }
