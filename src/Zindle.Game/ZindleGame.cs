@@ -26,8 +26,10 @@ public static class ZindleGame
         GameRuntime.Share = new DesktopShareService(engine.Backend, dataFolder);
         GameRuntime.TimeService = options?.TimeService;
         var world = engine.World;
-        // The level rules start the hourly rank income's clock at the first unlock.
+        // The level rules start the hourly rank income's clock at the first unlock, and ask for the
+        // interface's sounds when coins are refused or spent.
         world.IncomeClock = world.RankIncome;
+        world.PurchaseSounds = new Zindle.Game.Audio.GuiPurchaseSounds(world);
         SaveNoticeBuilder.Build(engine);
         AdNetworksBuilder.Build(engine);
         GameRuntime.GameService = new LocalGameService(engine, GameRuntime.Dialog);

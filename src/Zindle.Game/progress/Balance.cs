@@ -62,7 +62,7 @@ public sealed class Balance : IPerGame<Balance>
         ulong c = Coins;
         if (c < value)
         {
-            ProgressHooks.PlayLocked?.Invoke();
+            world.PurchaseSounds?.PlayLocked();
             return false;
         }
         Coins = c - value;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Zindle.Game.Core;
-using Zindle.Game.UtilsNameSpace;
 
 namespace Zindle.Game.Progress;
 
@@ -23,9 +22,6 @@ public sealed class PowerupData : IPerGame<PowerupData>
         [4] = Prices(64000, 96000),
         [5] = Prices(120000, 180000),
     };
-
-    /// <summary>The upgrade sound; set by the scene that has the interface's sounds.</summary>
-    public static Delegates.Callback? PlayUpgrade;
 
     // Keys built once: the level is read whenever a run starts or an upgrade is shown.
     private static readonly string[] keys = BuildKeys();
@@ -81,7 +77,7 @@ public sealed class PowerupData : IPerGame<PowerupData>
             CurrentLevel += 1;
         }
         world.Events.DispatchEvent(EVENT_UPGRADE);
-        PlayUpgrade?.Invoke();
+        world.PurchaseSounds?.PlayUpgrade();
     }
 
     private static Dictionary<int, int> Prices(int toLevel1, int toLevel2) => new() { [1] = toLevel1, [2] = toLevel2 };
@@ -92,7 +88,4 @@ public sealed class PowerupData : IPerGame<PowerupData>
         for (int i = 0; i < k.Length; i++) k[i] = KEY_PREFIX + i.ToString(CultureInfo.InvariantCulture);
         return k;
     }
-
-    [StaticReset]
-    private static void ResetStatics() => PlayUpgrade = null;
 }

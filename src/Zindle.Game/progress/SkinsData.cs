@@ -148,7 +148,7 @@ public sealed class SkinsData : IPerGame<SkinsData>
         world.Settings.SetInt(id, 1);
         world.Settings.Save();
         SetCurrentSkin(id);
-        ProgressHooks.PlayCash?.Invoke();
+        world.PurchaseSounds?.PlayCash();
     }
 
     public static uint GetPrice(string id) => id != null && USUAL_CHARACTERS.TryGetValue(id, out uint p) ? p : 0;

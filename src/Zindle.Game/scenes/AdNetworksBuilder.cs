@@ -5,6 +5,7 @@ using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.Game.Audio;
 using Zindle.Game.Content;
+using Zindle.Game.Core;
 using Zindle.Game.Services;
 using Zindle.Game.Ui;
 using static Zindle.Game.Scenes.UiFactory;
@@ -47,7 +48,8 @@ public static class AdNetworksBuilder
         ArgumentNullException.ThrowIfNull(engine);
         AdManager.MuteVolume = VolumeController.Mute;
         AdManager.UnmuteVolume = VolumeController.Unmute;
-        AdController.PlayCollectSound = GuiAudio.CollectEarnedReward;
+        var world = engine.World;
+        AdController.PlayCollectSound = () => world.GuiAudio?.CollectEarnedReward();
         SecondaryAdManager.network = secondary;
         var wrapper = engine.CreateObject("Primary ads", parent).Add(new PrimaryAdManager { network = primary });
         AdManager.InitAds();

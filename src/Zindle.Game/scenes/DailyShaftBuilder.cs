@@ -87,7 +87,8 @@ public static class DailyShaftBuilder
         Image(engine, "Icon", leave.SceneObject, SettingsArt.Close, Color.White, new Vector2(40, 40), new Vector2(0, -3));
 
         var click = o.AddComponent<UiButton>();
-        click.Click += GuiAudio.Tap;
+        var world = engine.World;
+        click.Click += () => world.GuiAudio?.Tap();
         return o.Add(new ButtonDailyShaft
         {
             labelTitle = title,

@@ -22,11 +22,6 @@ internal static class HelpsBuilder
 
     public static void Add(GameEngine engine, Character character, TapController tap, SceneObject hud, SceneObject tapToStart)
     {
-        // The progress rules' sounds: a refused payment, a bought skin and a bought upgrade.
-        ProgressHooks.PlayLocked ??= GuiAudio.Locked;
-        ProgressHooks.PlayCash ??= GuiAudio.Cash;
-        PowerupData.PlayUpgrade ??= GuiAudio.UpgradeJump;
-
         var helps = engine.CreateObject("Helps");
 
         var hpPickup = AddPickup(engine, "HpPickup", HelpArt.HpPickup, HelpArt.HpGlow);

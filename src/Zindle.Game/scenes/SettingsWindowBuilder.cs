@@ -64,7 +64,7 @@ public static class SettingsWindowBuilder
 
     public static void EnsureGuiAudio(GameEngine engine)
     {
-        if (Component.Exists(GuiAudio.instance)) return;
+        if (engine.World.GuiAudio != null) return;
         var o = engine.CreateObject("GuiAudio");
         o.Add(new GuiAudio
         {

@@ -4,6 +4,7 @@ using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.Game.Audio;
 using Zindle.Game.Content;
+using Zindle.Game.Core;
 using Zindle.Game.Services;
 using static Zindle.Game.Scenes.UiFactory;
 
@@ -41,7 +42,8 @@ public static class ShareBuilder
         ArgumentNullException.ThrowIfNull(row);
         SettingsWindowBuilder.EnsureGuiAudio(engine);
         var button = MainUiBuilder.AddRowButton(engine, row, "ButtonRateUs", ShareArt.Star, "RATE US", face: StoreFace, iconSize: 78f);
-        button.Click += GuiAudio.Tap;
+        var world = engine.World;
+        button.Click += () => world.GuiAudio?.Tap();
         return button.SceneObject.Add(new ButtonOpenUrl { url = ApplicationData.URL });
     }
 
@@ -92,7 +94,8 @@ public static class ShareBuilder
         Image(engine, "Icon", face.SceneObject, icon, Color.White, new Vector2(78, 78), new Vector2(0, -4));
         Text(engine, "Caption", face.SceneObject, caption, 36, Color.White, new Vector2(240, 48), new Vector2(0, BUTTON_SIZE / 2f + 30f), shadow: UiFactory.SoftShadow);
         var button = face.SceneObject.AddComponent<UiButton>();
-        button.Click += GuiAudio.Tap;
+        var world = engine.World;
+        button.Click += () => world.GuiAudio?.Tap();
         return face;
     }
 }

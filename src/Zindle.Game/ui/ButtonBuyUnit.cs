@@ -109,7 +109,7 @@ public sealed class ButtonBuyUnit : GameComponent, IPointerDownHandler, IPointer
     public void BuyUnit()
     {
         World.GameLevelData.AddUnit();
-        GuiAudio.Tap();
+        World.GuiAudio?.Tap();
     }
 
     public void UpdateInfo() => StartPriceRoutine();

@@ -228,7 +228,7 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
 
         if (labelReward != null) labelReward.Text = rewardText;
         FollowRewardText();
-        if (reward > 0) GuiAudio.Cash();
+        if (reward > 0) World.GuiAudio?.Cash();
         if (dailyLine != null) activate(dailyLine);
         else newRecord?.SetActive(isNewRecord);
 

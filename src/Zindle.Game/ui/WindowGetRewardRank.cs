@@ -55,7 +55,7 @@ public sealed class WindowGetRewardRank : GameComponent, IRankIncomeWindow
         if (sumReward != 0)
         {
             World.RankIncome.RegisterTimeGet();
-            GuiAudio.CollectEarnedReward();
+            World.GuiAudio?.CollectEarnedReward();
         }
         SceneObject.SetActive(false);
     }

@@ -340,6 +340,9 @@ public sealed class HelpsTests
     public void The_upgrade_button_buys_a_charge_for_this_run_shows_the_next_price_and_refuses_with_the_locked_sound()
     {
         using var r = new Run(1, powerup: 0, coins: 0);
+        // The sounds the installer hands in: the interface's player.
+        var game = r.World.World;
+        game.PurchaseSounds = new GuiPurchaseSounds(game);
         var button = r.Find<ButtonUpgradePowerup>();
         Assert.True(button.SceneObject.ActiveInHierarchy);
         Assert.Equal("0", button.labelPrice!.Text);
@@ -349,14 +352,15 @@ public sealed class HelpsTests
         Assert.Equal(1, r.World.World.PowerupData.CurrentLevel);
         Assert.Equal(1, r.Find<PowerupController>().CurrentNum);
         Assert.Equal("1K", button.labelPrice.Text);
-        Assert.Equal(GuiAudio.instance!.audioUpgradeJump, GuiAudio.instance.audioSource!.Clip);
+        var gui = game.GuiAudio!;
+        Assert.Equal(gui.audioUpgradeJump, gui.audioSource!.Clip);
 
         r.World.Seconds(1);
         button.GetComponent<UiButton>()!.SimulateClick();
         r.World.Frames(1);
         Assert.Equal(1, r.World.World.PowerupData.CurrentLevel);
-        Assert.Equal(GuiAudio.instance.audioLocked, GuiAudio.instance.audioSource.Clip);
-        Assert.True(GuiAudio.instance.audioSource.IsPlaying);
+        Assert.Equal(gui.audioLocked, gui.audioSource.Clip);
+        Assert.True(gui.audioSource.IsPlaying);
 
         // The run's first tap puts the pre-run button away.
         r.Tap();

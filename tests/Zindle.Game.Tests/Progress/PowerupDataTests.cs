@@ -5,13 +5,7 @@ namespace Zindle.Game.Tests.Progress;
 
 public sealed class PowerupDataTests
 {
-    private int refusals;
-    private int upgradeSounds;
-
-    public PowerupDataTests()
-    {
-        ProgressHooks.PlayLocked = () => refusals++;
-    }
+    private readonly CountingPurchaseSounds sounds = new();
 
     private ProgressWorld World(int level, int powerup, ulong coins)
     {
@@ -19,8 +13,7 @@ public sealed class PowerupDataTests
         w.Saved(5, level);
         w.Store.SetInt("POWERUP_LEVEL_" + level, powerup);
         w.Store.SetString("Coins", coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        ProgressHooks.PlayLocked = () => refusals++;
-        PowerupData.PlayUpgrade = () => upgradeSounds++;
+        w.Game.PurchaseSounds = sounds;
         return w;
     }
 
@@ -54,15 +47,15 @@ public sealed class PowerupDataTests
         Assert.Equal(0ul, w.Game.Balance.Coins);
         // Paying 0 is still a payment: the balance's listeners hear of it.
         Assert.Equal([Balance.UPDATE_BALANCE], w.Events);
-        Assert.Equal(1, upgradeSounds);
+        Assert.Equal(1, sounds.Upgrades);
 
         int upgrades = 0;
         GameRuntime.World.Events.AddEventListener(PowerupData.EVENT_UPGRADE, () => upgrades++);
         w.Game.PowerupData.UpgradeLevel();
         Assert.Equal(1, w.Game.PowerupData.CurrentLevel);
-        Assert.Equal(1, refusals);
+        Assert.Equal(1, sounds.Locked);
         Assert.Equal(0, upgrades);
-        Assert.Equal(1, upgradeSounds);
+        Assert.Equal(1, sounds.Upgrades);
     }
 
     [Fact]
@@ -83,7 +76,7 @@ public sealed class PowerupDataTests
         w.Game.PowerupData.UpgradeLevel();
         Assert.Equal(10000ul, w.Game.Balance.Coins);
         Assert.Equal(2, upgrades);
-        Assert.Equal(0, refusals);
+        Assert.Equal(0, sounds.Locked);
         Assert.Equal(1, w.Store.GetInt("POWERUP_LEVEL_3"));
     }
 

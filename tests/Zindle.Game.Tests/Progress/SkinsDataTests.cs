@@ -6,15 +6,13 @@ namespace Zindle.Game.Tests.Progress;
 
 public sealed class SkinsDataTests
 {
-    private int refusals;
-    private int cashSounds;
+    private readonly CountingPurchaseSounds sounds = new();
 
     private ProgressWorld World(ulong coins = 0)
     {
         var w = new ProgressWorld();
         w.Store.SetString(Balance.COINS, coins.ToString(CultureInfo.InvariantCulture));
-        ProgressHooks.PlayLocked = () => refusals++;
-        ProgressHooks.PlayCash = () => cashSounds++;
+        w.Game.PurchaseSounds = sounds;
         GameRuntime.World.Events.AddEventListener(SkinsData.EVENT_UPDATE_SKIN, () => w.Events.Add(SkinsData.EVENT_UPDATE_SKIN));
         return w;
     }
@@ -81,8 +79,8 @@ public sealed class SkinsDataTests
         Assert.Equal(bought ? 1 : 0, w.Store.GetInt(SkinsData.CHARACTER_1));
         Assert.Equal(bought ? SkinsData.CHARACTER_1 : SkinsData.CHARACTER_0, w.Game.SkinsData.CurrentSkin);
         Assert.Equal(bought ? [Balance.UPDATE_BALANCE, SkinsData.EVENT_UPDATE_SKIN] : [], w.Events);
-        Assert.Equal(bought ? 1 : 0, cashSounds);
-        Assert.Equal(bought ? 0 : 1, refusals);
+        Assert.Equal(bought ? 1 : 0, sounds.Cash);
+        Assert.Equal(bought ? 0 : 1, sounds.Locked);
     }
 
     [Theory]
@@ -96,7 +94,7 @@ public sealed class SkinsDataTests
         Assert.Equal(1_000_000ul, w.Game.Balance.Coins);
         Assert.False(w.Store.HasKey(id));
         Assert.Empty(w.Events);
-        Assert.Equal(0, cashSounds + refusals);
+        Assert.Equal(0, sounds.Cash + sounds.Locked);
         Assert.Equal(SkinsData.CHARACTER_0, w.Game.SkinsData.CurrentSkin);
     }
 

@@ -4,9 +4,9 @@ namespace Zindle.Game.Tests.Progress;
 public sealed class UnitsAndCoinsTests : IDisposable
 {
     private readonly ProgressWorld w = new();
-    private int refusals;
+    private readonly CountingPurchaseSounds sounds = new();
 
-    public UnitsAndCoinsTests() => ProgressHooks.PlayLocked = () => refusals++;
+    public UnitsAndCoinsTests() => w.Game.PurchaseSounds = sounds;
 
     public void Dispose() => w.Dispose();
 
@@ -51,7 +51,7 @@ public sealed class UnitsAndCoinsTests : IDisposable
         Assert.Equal(4u, w.Game.GameLevelData.NumUnits);
         Assert.Equal("10", w.Store.GetString("Coins"));
         Assert.Equal(20u, w.Game.GameLevelData.PriceUnit);
-        Assert.Equal(0, refusals);
+        Assert.Equal(0, sounds.Locked);
         Assert.Equal(3, w.Events.Count(e => e == "UPDATE_COUNT_UNITS"));
         Assert.Equal(3, w.Events.Count(e => e == "UPDATE_BALANCE"));
     }
@@ -69,7 +69,7 @@ public sealed class UnitsAndCoinsTests : IDisposable
         Assert.Equal(1u, w.Game.GameLevelData.NumUnits);
         Assert.Equal(99ul, w.Game.Balance.Coins);
         Assert.Equal("99", w.Store.GetString("Coins"));
-        Assert.Equal(1, refusals);
+        Assert.Equal(1, sounds.Locked);
         Assert.Empty(w.Events);
     }
 
@@ -88,7 +88,7 @@ public sealed class UnitsAndCoinsTests : IDisposable
 
         Assert.Equal(after, w.Game.Balance.Coins);
         Assert.Equal(after.ToString(), w.Store.GetString("Coins"));
-        Assert.Equal(accepted ? 0 : 1, refusals);
+        Assert.Equal(accepted ? 0 : 1, sounds.Locked);
         Assert.Equal(accepted ? ["UPDATE_BALANCE"] : [], w.Events);
     }
 

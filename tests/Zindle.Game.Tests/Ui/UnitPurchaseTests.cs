@@ -7,6 +7,7 @@ using Zindle.Game.Core;
 using Zindle.Game.Player;
 using Zindle.Game.Progress;
 using Zindle.Game.Scenes;
+using Zindle.Game.Tests.Progress;
 using Zindle.Game.Tests.Support;
 using Zindle.Game.Ui;
 
@@ -26,16 +27,18 @@ internal sealed class MainScene : IDisposable
         World.Engine.Settings.SetInt(ProgressGameManager.SUM_UNITS + level, delivered);
         World.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
         // Each attempt's tap is heard on its own: a clip far shorter than a frame.
-        GuiAudio.instance!.audioTap = new AudioClip(TAP, new float[4]);
-        ProgressHooks.PlayLocked = () => Refusals++;
+        World.World.GuiAudio!.audioTap = new AudioClip(TAP, new float[4]);
+        World.World.PurchaseSounds = sounds;
         GameRuntime.World.Events.AddEventListener(GameLevelData.UPDATE_COUNT_UNITS, () => Bought.Add(World.Engine.Time.GameTime));
         World.Frames(2);
         Bought.Clear();
     }
 
+    private readonly CountingPurchaseSounds sounds = new();
+
     public HeadlessGame World { get; }
 
-    public int Refusals { get; private set; }
+    public int Refusals => sounds.Locked;
 
     /// <summary>Game time of every paid purchase.</summary>
     public List<double> Bought { get; } = new();
