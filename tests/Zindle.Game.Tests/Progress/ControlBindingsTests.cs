@@ -105,7 +105,7 @@ public sealed class ControlBindingsTests
             again.LessonsDone();
             var dialog = new ScriptedDialogService();
             again.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
-            GameRuntime.Dialog = dialog;
+            again.World.Dialog = dialog;
             again.Backend.PadConnect(true);
             again.Seconds(0.5);
 
@@ -123,10 +123,10 @@ public sealed class ControlBindingsTests
             again.Frames(3);
             again.Backend.PadDown(PadButton.Start);
             again.Frames(2);
-            Assert.False(GameRuntime.World.PauseGame.Paused);
+            Assert.False(again.World.PauseGame.Paused);
             again.Backend.PadDown(PadButton.Y);
             again.Frames(1);
-            Assert.True(GameRuntime.World.PauseGame.Paused);
+            Assert.True(again.World.PauseGame.Paused);
             again.Engine.Settings.Dispose();
         }
         finally

@@ -72,7 +72,7 @@ public sealed class RankIncomeTests
         rig.Refetch("12/17/2026 20:15:09");
         Assert.False(rig.Window.IsOpen);
 
-        GameRuntime.World.PauseGame.Pause();
+        rig.World.World.PauseGame.Pause();
         rig.Refetch("12/17/2026 20:15:09");
         Assert.True(rig.Window.IsOpen);
         Assert.Equal(1050UL, rig.Window.sumReward);

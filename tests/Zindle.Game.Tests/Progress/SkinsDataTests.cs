@@ -13,7 +13,7 @@ public sealed class SkinsDataTests
         var w = new ProgressWorld();
         w.Store.SetString(Balance.COINS, coins.ToString(CultureInfo.InvariantCulture));
         w.Game.PurchaseSounds = sounds;
-        GameRuntime.World.Events.AddEventListener(SkinsData.EVENT_UPDATE_SKIN, () => w.Events.Add(SkinsData.EVENT_UPDATE_SKIN));
+        w.Game.Events.AddEventListener(SkinsData.EVENT_UPDATE_SKIN, () => w.Events.Add(SkinsData.EVENT_UPDATE_SKIN));
         return w;
     }
 
