@@ -64,7 +64,7 @@ public sealed class GameOverBenchmark : IBenchmark
             // Each reveal starts from the same save: the run's units already added, the rank before them in the snapshot.
             store.SetInt(ProgressGameManager.SUM_UNITS + Level, UnitsBefore);
             engine.World.ProgramRuns.oldLevel = Level;
-            engine.World.ProgramRuns.oldRank = ProgressGameManager.GetCurrentRank(Level);
+            engine.World.ProgramRuns.oldRank = engine.World.ProgressGameManager.GetCurrentRank(Level);
             engine.World.ProgramRuns.oldNumUnitsDelivery = UnitsBefore;
             store.SetInt(ProgressGameManager.SUM_UNITS + Level, UnitsAfter);
             window.Open(2500, Reward, deliviredSuccess: true, unlockNewLevel: true, isNewRecord: true);

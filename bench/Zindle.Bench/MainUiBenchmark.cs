@@ -4,10 +4,10 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Diagnostics;
 using Zindle.Engine.Ui;
 using Zindle.Game;
+using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.Run;
 using Zindle.Game.Ui;
-using Zindle.Game.Core;
 
 namespace Zindle.Bench;
 
@@ -40,7 +40,7 @@ public sealed class MainUiBenchmark : IBenchmark
             {
                 Prepare = static u =>
                 {
-                    u.Before = GameLevelData.NumUnits;
+                    u.Before = u.Engine.World.GameLevelData.NumUnits;
                     u.Backend.PointerDown(u.Screen);
                     u.Engine.RunFrame();
                 },
@@ -97,7 +97,7 @@ public sealed class MainUiBenchmark : IBenchmark
     {
         u.Backend.PointerUp(u.Screen);
         u.Engine.RunFrame();
-        u.Bought = GameLevelData.NumUnits - u.Before;
+        u.Bought = u.Engine.World.GameLevelData.NumUnits - u.Before;
         if (u.Bought < HeldFrames / 6 || u.Engine.Scenes.Active?.Number != ScenesList.GAME_SCENE || u.Engine.World.ProgramRuns.GameStarted)
         {
             throw new InvalidOperationException($"the hold did not buy as it should: {u.Bought} units in {HeldFrames} frames");

@@ -15,5 +15,5 @@ internal sealed class VideoSounds(GameWorld world) : IVolumeMute, ICollectSound
 
     public void Unmute() => world.MasterVolume.Unmute();
 
-    public void PlayCollectSound() => GuiAudio.CollectEarnedReward();
+    public void PlayCollectSound() => world.GuiAudio?.CollectEarnedReward();
 }

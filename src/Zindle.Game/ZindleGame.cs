@@ -25,6 +25,11 @@ public static class ZindleGame
         GameRuntime.UrlOpener = new DesktopUrlOpener(engine.Log);
         GameRuntime.Share = new DesktopShareService(engine.Backend, dataFolder);
         GameRuntime.TimeService = options?.TimeService;
+        var world = engine.World;
+        // The level rules start the hourly rank income's clock at the first unlock, and ask for the
+        // interface's sounds when coins are refused or spent.
+        world.IncomeClock = world.RankIncome;
+        world.PurchaseSounds = new Zindle.Game.Audio.GuiPurchaseSounds(world);
         SaveNoticeBuilder.Build(engine);
         var videoSounds = new VideoSounds(engine.World);
         engine.World.VolumeMute = videoSounds;
@@ -35,7 +40,7 @@ public static class ZindleGame
         AchievementsBuilder.BuildPlatform(engine);
         SkinPictures.Register(engine.Resources);
         // The back key follows the player's bindings from the first scene on (the splash's question too).
-        ControlBindings.ApplyTo(engine.Input);
+        world.ControlBindings.ApplyTo(engine.Input);
 
         // Replays: the best run of each level is kept once it replays exactly; --record and --replay.
         Zindle.Game.Replays.BestRuns.Keeping = options?.Replay == null;

@@ -5,7 +5,7 @@ using Zindle.Game.Core;
 namespace Zindle.Game.Audio;
 
 /// <summary>
-/// The player of the interface's short sounds, one for the whole program: a second copy made by a
+/// The player of the interface's short sounds, one for the whole game: a second copy made by a
 /// later scene destroys itself. A sound asked for while another plays is dropped, so a burst of
 /// clicks never stacks into noise.
 /// </summary>
@@ -18,17 +18,15 @@ public sealed class GuiAudio : GameComponent
     public AudioClip? audioTap;
     public AudioClip? audioUpgradeJump;
 
-    public static GuiAudio? instance;
+    public void Locked() => play(audioLocked);
 
-    public static void Locked() => instance?.play(instance.audioLocked);
+    public void Cash() => play(audioCash);
 
-    public static void Cash() => instance?.play(instance.audioCash);
+    public void CollectEarnedReward() => play(audioCollectReward);
 
-    public static void CollectEarnedReward() => instance?.play(instance.audioCollectReward);
+    public void Tap() => play(audioTap);
 
-    public static void Tap() => instance?.play(instance.audioTap);
-
-    public static void UpgradeJump() => instance?.play(instance.audioUpgradeJump);
+    public void UpgradeJump() => play(audioUpgradeJump);
 
     public void play(AudioClip? sound)
     {
@@ -39,16 +37,11 @@ public sealed class GuiAudio : GameComponent
 
     protected override void OnCreated()
     {
-        if (!KeptAcrossScenes.Claim(this, ref instance)) return;
+        if (!World.ClaimKept(this)) return;
         if (Exists(audioSource))
         {
             audioSource!.PlayOnEnable = false;
             audioSource.Loop = false;
         }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
     }
 }

@@ -18,8 +18,6 @@ public sealed class SoundOnEnable : GameComponent
     public bool randomAudio;
     public AudioClip[] audios = [];
 
-    public static readonly Dictionary<string, int> NumSounds = new(StringComparer.Ordinal);
-
     private readonly WaitRealSeconds waitLength = new(0f);
 
     protected override void OnCreated()
@@ -32,12 +30,13 @@ public sealed class SoundOnEnable : GameComponent
     protected override void OnEnabled()
     {
         if (!Exists(audioSource)) return;
-        if (randomAudio && audios.Length > 0) audio = audios[GameRuntime.CosmeticRandom.Range(0, audios.Length)];
+        if (randomAudio && audios.Length > 0) audio = audios[World.CosmeticRandom.Range(0, audios.Length)];
         if (audio == null) return;
-        NumSounds.TryGetValue(audio.Name, out int count);
-        NumSounds[audio.Name] = count;
+        var counts = World.PlayingSounds.NumSounds;
+        counts.TryGetValue(audio.Name, out int count);
+        counts[audio.Name] = count;
         if (count >= MaxNumSound) return;
-        NumSounds[audio.Name] = count + 1;
+        counts[audio.Name] = count + 1;
         audioSource!.Loop = loop;
         audioSource.Clip = audio;
         audioSource.Play();
@@ -49,9 +48,10 @@ public sealed class SoundOnEnable : GameComponent
     /// <summary>Releases one count of the current sound's name; a count of 0 removes the name.</summary>
     public void UploadSound()
     {
-        if (audio == null || !NumSounds.TryGetValue(audio.Name, out int count)) return;
-        if (count - 1 <= 0) NumSounds.Remove(audio.Name);
-        else NumSounds[audio.Name] = count - 1;
+        var counts = World.PlayingSounds.NumSounds;
+        if (audio == null || !counts.TryGetValue(audio.Name, out int count)) return;
+        if (count - 1 <= 0) counts.Remove(audio.Name);
+        else counts[audio.Name] = count - 1;
     }
 
     private IEnumerator<Wait> ReleaseAfter(float seconds)
@@ -60,7 +60,4 @@ public sealed class SoundOnEnable : GameComponent
         yield return waitLength;
         UploadSound();
     }
-
-    [StaticReset]
-    private static void ResetStatics() => NumSounds.Clear();
 }

@@ -151,6 +151,12 @@ public sealed class GameWorld
 
     // ---- progress ----
 
+    /// <summary>The sounds of a refused payment, a bought skin and a bought upgrade; none unless the installer or a test sets them.</summary>
+    public IPurchaseSounds? PurchaseSounds { get; set; }
+
+    /// <summary>The hourly rank income's clock, which the level rules start at the first unlock; none unless the installer or a test sets it.</summary>
+    public IIncomeClock? IncomeClock { get; set; }
+
     // ---- services, tasks, skins ----
 
     /// <summary>Mutes the game while a video plays; none unless the installer or a test sets one (then a video plays at the game's volume).</summary>

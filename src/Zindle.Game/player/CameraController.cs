@@ -76,7 +76,7 @@ public sealed class CameraController : GameComponent, IEndOfFrame, ICameraLink
 
     private void OptionsChanged()
     {
-        if (PlayerOptions.ReducedMotion) CompleteShake();
+        if (World.PlayerOptions.ReducedMotion) CompleteShake();
     }
 
     /// <summary>The camera floor: the height of the highest landing so far (z 0).</summary>
@@ -99,14 +99,14 @@ public sealed class CameraController : GameComponent, IEndOfFrame, ICameraLink
 
     public void PlayAnimMicroShake()
     {
-        if (!Exists(animator) || PlayerOptions.ReducedMotion) return;
+        if (!Exists(animator) || World.PlayerOptions.ReducedMotion) return;
         animator!.Enabled = true;
         animator.SetTrigger(TRIGGER_MICRO_SHAKE);
     }
 
     public void Shake()
     {
-        if (!Exists(animator) || PlayerOptions.ReducedMotion) return;
+        if (!Exists(animator) || World.PlayerOptions.ReducedMotion) return;
         animator!.Enabled = true;
         animator.SetTrigger(TRIGGER_SHAKE);
     }

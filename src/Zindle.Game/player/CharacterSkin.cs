@@ -58,7 +58,7 @@ public sealed class CharacterSkin : GameComponent
     protected override void OnEnabled()
     {
         // A store item hidden on another tab picks up a change of the worn skin when shown again.
-        if (skinId == null && ShownId != null && ShownId != SkinsData.CurrentSkin) StartRoutine(LoadCurrentSkin());
+        if (skinId == null && ShownId != null && ShownId != World.SkinsData.CurrentSkin) StartRoutine(LoadCurrentSkin());
     }
 
     /// <summary>
@@ -67,12 +67,12 @@ public sealed class CharacterSkin : GameComponent
     /// </summary>
     public IEnumerator<Wait> LoadCurrentSkin()
     {
-        string id = skinId ?? SkinsData.CurrentSkin;
+        string id = skinId ?? World.SkinsData.CurrentSkin;
         LoadsStarted++;
         var request = Engine.Resources.LoadAsync(SkinsData.ResourcePath(id));
         if (!request.IsDone) yield return new WaitLoad(request);
         LoadsLanded++;
-        if (skinId == null && !string.Equals(id, SkinsData.CurrentSkin, StringComparison.Ordinal)) yield break;
+        if (skinId == null && !string.Equals(id, World.SkinsData.CurrentSkin, StringComparison.Ordinal)) yield break;
         if (request.Asset is Sprite sprite)
         {
             if (spriteRenderer != null) spriteRenderer.Sprite = sprite;

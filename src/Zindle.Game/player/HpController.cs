@@ -48,7 +48,7 @@ public sealed class HpController : GameComponent
     {
         World.SetCurrent(this);
         _numHP = 0;
-        if (ProgressGameManager.CurrentLevel > 0)
+        if (World.ProgressGameManager.CurrentLevel > 0)
         {
             numHp++;
             collectHp = CollectHp;

@@ -61,8 +61,8 @@ public sealed class PowerupController : GameComponent
     /// <summary>The charges of the level, less those spent; an upgrade bought now counts at once.</summary>
     public void Init()
     {
-        if (GameLevelData.IndexLevel == 0) return;
-        CurrentNum = PowerupData.CurrentLevel - numUsed;
+        if (World.GameLevelData.IndexLevel == 0) return;
+        CurrentNum = World.PowerupData.CurrentLevel - numUsed;
     }
 
     public bool UsePowerup()
@@ -73,7 +73,7 @@ public sealed class PowerupController : GameComponent
         World.Character?.PowerupApply();
         Events.DispatchEvent(CameraController.SHAKE);
         // Under reduced motion the sudden tint gives way to the burst's soft fade.
-        if (Exists(sepiaEffect) && !PlayerOptions.ReducedMotion) sepiaEffect!.Enabled = true;
+        if (Exists(sepiaEffect) && !World.PlayerOptions.ReducedMotion) sepiaEffect!.Enabled = true;
         // Shown again from its start: a second use restarts the burst's animation.
         if (explosion != null)
         {

@@ -56,7 +56,7 @@ public sealed class ScoreCounter : GameComponent, IPhysicsStep
     public void ResetScore()
     {
         score = 0;
-        record = RecordScoreManager.GetScoreRecord(GameLevelData.IndexLevel);
+        record = World.RecordScoreManager.GetScoreRecord(World.GameLevelData.IndexLevel);
         // An assisted run never beats the record, so it never says so either.
         if (record == 0 || World.RunSetup.Assist) recordShowed = true;
         minPosChar = maxPosChar = World.CharacterPosition.Y;
@@ -88,7 +88,7 @@ public sealed class ScoreCounter : GameComponent, IPhysicsStep
 
         listenerScoreChanger?.Invoke();
 
-        if (!finishAch && score >= ProgressGameManager.NumScoreForDelivery)
+        if (!finishAch && score >= World.ProgressGameManager.NumScoreForDelivery)
         {
             // Once per run, although the score keeps growing past the line.
             finishAch = true;

@@ -66,7 +66,7 @@ public sealed class ShieldController : GameComponent
 
     public void GenerateShield()
     {
-        if (GameLevelData.IndexLevel == 0 || shield == null) return;
+        if (World.GameLevelData.IndexLevel == 0 || shield == null) return;
         int n = World.Random.Range(FIRST_SLOT, LAST_SLOT + 1);
         float next = shaftTop?.LastPosPlatform.Y ?? 1f;
         pos = new Vector2(0f, next + ABOVE_SLOT + n * SLOT_SPACING);

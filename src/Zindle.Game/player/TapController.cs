@@ -77,17 +77,18 @@ public sealed class TapController : GameComponent, IPointerDownHandler, IDragHan
     private void ReadKeys()
     {
         var input = Engine.Input;
+        var bindings = World.ControlBindings;
         // The key that answered the quit question this frame (the gamepad's A says yes) is spent.
         if (World.Dialog?.AnsweredByKeyFrame == Engine.Time.FrameCount) return;
         // The gamepad's jump button is a finger like the jump keys; the stick hops once per push.
         // A gamepad pulled out lets go of its buttons: that is no lift (the run pauses with the finger down).
-        bool padJumpUp = input.PadConnected && ControlBindings.PadOf(ControlAction.Jump) is PadButton jump && input.PadReleased(jump);
-        if (ControlBindings.Pressed(input, ControlAction.Jump)) KeyPress();
+        bool padJumpUp = input.PadConnected && bindings.PadOf(ControlAction.Jump) is PadButton jump && input.PadReleased(jump);
+        if (bindings.Pressed(input, ControlAction.Jump)) KeyPress();
         // Only a press taken here is lifted: the release of an A that answered a question is nothing.
-        if (keyHeld && (padJumpUp || ControlBindings.KeyReleased(input, ControlAction.Jump))) KeyRelease();
+        if (keyHeld && (padJumpUp || bindings.KeyReleased(input, ControlAction.Jump))) KeyRelease();
         int stick = stickHops.Step(input.PadStick.X);
-        if (stick < 0 || ControlBindings.Pressed(input, ControlAction.HopLeft)) KeySwipe(-1);
-        if (stick > 0 || ControlBindings.Pressed(input, ControlAction.HopRight)) KeySwipe(1);
+        if (stick < 0 || bindings.Pressed(input, ControlAction.HopLeft)) KeySwipe(-1);
+        if (stick > 0 || bindings.Pressed(input, ControlAction.HopRight)) KeySwipe(1);
     }
 
     public void MouseDown()

@@ -5,64 +5,67 @@ namespace Zindle.Game.Progress;
 /// <summary>
 /// The coin balance: an unsigned 64-bit number in memory, its plain decimal text in the store.
 /// </summary>
-public static class Balance
+public sealed class Balance : IPerGame<Balance>
 {
     public const string UPDATE_BALANCE = "UPDATE_BALANCE";
     public const string COINS = "Coins";
 
-    // 0 also means "not read yet": while the balance is 0 every read looks at the store again.
-    private static ulong _Coins;
+    private readonly GameWorld world;
 
-    public static ulong Coins
+    // 0 also means "not read yet": while the balance is 0 every read looks at the store again.
+    private ulong _Coins;
+
+    private Balance(GameWorld world) => this.world = world;
+
+    public static Balance Create(GameWorld world) => new(world);
+
+    public ulong Coins
     {
         get
         {
-            if (_Coins == 0) _Coins = SavedProgress.ReadUnsigned(COINS);
+            if (_Coins == 0) _Coins = world.SavedProgress.ReadUnsigned(COINS);
             return _Coins;
         }
         set
         {
             _Coins = value;
             // The text is made by the writer, so a coin taken in play allocates nothing here.
-            GameRuntime.Settings.SetDecimalString(COINS, value);
-            GameRuntime.Settings.Save();
-            GameRuntime.World.Events.DispatchEvent(UPDATE_BALANCE);
+            world.Settings.SetDecimalString(COINS, value);
+            world.Settings.Save();
+            world.Events.DispatchEvent(UPDATE_BALANCE);
         }
     }
 
     /// <summary>The raw stored text. Writing it makes the next read of <see cref="Coins"/> parse it.</summary>
-    public static string SavedCoins
+    public string SavedCoins
     {
-        get => GameRuntime.Settings.GetString(COINS, "0");
+        get => world.Settings.GetString(COINS, "0");
         set
         {
-            GameRuntime.Settings.SetString(COINS, value);
-            GameRuntime.Settings.Save();
+            world.Settings.SetString(COINS, value);
+            world.Settings.Save();
             _Coins = 0;
-            GameRuntime.World.Events.DispatchEvent(UPDATE_BALANCE);
+            world.Events.DispatchEvent(UPDATE_BALANCE);
         }
     }
 
     /// <summary>Adds to the balance; a sum past the largest balance stays at the largest.</summary>
-    public static void AddCoins(ulong value)
+    public void AddCoins(ulong value)
     {
         ulong c = Coins;
         Coins = value > ulong.MaxValue - c ? ulong.MaxValue : c + value;
     }
 
     /// <summary>Spends coins; false (with the refusal sound) and no change when the balance is short.</summary>
-    public static bool WriteCoins(ulong value)
+    public bool WriteCoins(ulong value)
     {
         ulong c = Coins;
         if (c < value)
         {
-            ProgressHooks.PlayLocked?.Invoke();
+            world.PurchaseSounds?.PlayLocked();
             return false;
         }
         Coins = c - value;
         return true;
     }
-
-    [StaticReset]
-    private static void ResetStatics() => _Coins = 0;
 }

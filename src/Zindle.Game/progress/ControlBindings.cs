@@ -12,7 +12,7 @@ namespace Zindle.Game.Progress;
 /// action only: binding it to a second is refused, and the refusal names the first.
 /// F11 and M stay the host's (fullscreen, mute), Tab and Enter the menus'; the left stick always hops.
 /// </summary>
-public static class ControlBindings
+public sealed class ControlBindings : IPerGame<ControlBindings>
 {
     public const string KEY = "Controls";
     public const int KEY_SLOTS = 2;
@@ -21,11 +21,12 @@ public static class ControlBindings
     private const byte None = byte.MaxValue;
     private const int Actions = (int)ControlAction.Count;
 
-    private static readonly byte[] keys = new byte[Actions * KEY_SLOTS];
-    private static readonly byte[] pads = new byte[Actions];
-    private static readonly ulong[] keyMasks = new ulong[Actions];
-    private static readonly uint[] padMasks = new uint[Actions];
-    private static bool loaded;
+    private readonly byte[] keys = new byte[Actions * KEY_SLOTS];
+    private readonly byte[] pads = new byte[Actions];
+    private readonly ulong[] keyMasks = new ulong[Actions];
+    private readonly uint[] padMasks = new uint[Actions];
+    private readonly GameWorld world;
+    private bool loaded;
 
     /// <summary>Keys kept off the bindings, and whose they are.</summary>
     private static readonly (Key Key, string Owner)[] reserved =
@@ -36,14 +37,18 @@ public static class ControlBindings
     /// <summary>The factory layout: keys (two slots) and the gamepad button of each action.</summary>
     public static readonly string Defaults = "Jump=Space Up/A;HopLeft=Left A/DpadLeft;HopRight=Right D/DpadRight;Pause=P/Start;Back=Escape/B";
 
-    public static Key? KeyOf(ControlAction action, int slot)
+    private ControlBindings(GameWorld world) => this.world = world;
+
+    public static ControlBindings Create(GameWorld world) => new(world);
+
+    public Key? KeyOf(ControlAction action, int slot)
     {
         EnsureLoaded();
         byte k = keys[(int)action * KEY_SLOTS + slot];
         return k == None ? null : (Key)k;
     }
 
-    public static PadButton? PadOf(ControlAction action)
+    public PadButton? PadOf(ControlAction action)
     {
         EnsureLoaded();
         byte b = pads[(int)action];
@@ -51,28 +56,28 @@ public static class ControlBindings
     }
 
     /// <summary>Bit i set: key i is bound to the action.</summary>
-    public static ulong KeyMask(ControlAction action)
+    public ulong KeyMask(ControlAction action)
     {
         EnsureLoaded();
         return keyMasks[(int)action];
     }
 
     /// <summary>Bit i set: gamepad button i is bound to the action.</summary>
-    public static uint PadMask(ControlAction action)
+    public uint PadMask(ControlAction action)
     {
         EnsureLoaded();
         return padMasks[(int)action];
     }
 
     /// <summary>A key or button of the action went down this frame.</summary>
-    public static bool Pressed(InputState input, ControlAction action) =>
+    public bool Pressed(InputState input, ControlAction action) =>
         (input.KeysPressedMask & KeyMask(action)) != 0 || (input.PadPressedMask & PadMask(action)) != 0;
 
     /// <summary>A key of the action went up this frame (the gamepad's button is read on its own).</summary>
-    public static bool KeyReleased(InputState input, ControlAction action) => (input.KeysReleasedMask & KeyMask(action)) != 0;
+    public bool KeyReleased(InputState input, ControlAction action) => (input.KeysReleasedMask & KeyMask(action)) != 0;
 
     /// <summary>Whose the key is: an action, a reserved use, or nobody (null).</summary>
-    public static string? OwnerOf(Key key, out ControlAction action)
+    public string? OwnerOf(Key key, out ControlAction action)
     {
         EnsureLoaded();
         action = ControlAction.Count;
@@ -91,7 +96,7 @@ public static class ControlBindings
     /// Puts <paramref name="key"/> in the action's slot. Refused (false, with the reason) when another
     /// action or a reserved use has it; moved when the same action had it in its other slot.
     /// </summary>
-    public static bool TryBindKey(ControlAction action, int slot, Key key, out string message)
+    public bool TryBindKey(ControlAction action, int slot, Key key, out string message)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(slot);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(slot, KEY_SLOTS);
@@ -113,7 +118,7 @@ public static class ControlBindings
     }
 
     /// <summary>Makes <paramref name="button"/> the action's gamepad button, unless another action has it.</summary>
-    public static bool TryBindPad(ControlAction action, PadButton button, out string message)
+    public bool TryBindPad(ControlAction action, PadButton button, out string message)
     {
         EnsureLoaded();
         for (int a = 0; a < Actions; a++)
@@ -131,7 +136,7 @@ public static class ControlBindings
     /// <summary>Empties a key slot (<paramref name="slot"/> 0..<see cref="KEY_SLOTS"/>-1) or, with
     /// <paramref name="slot"/> = <see cref="KEY_SLOTS"/>, the gamepad button; refused when it is the
     /// action's last binding, so no action is left without a way to reach it.</summary>
-    public static bool TryClear(ControlAction action, int slot, out string message)
+    public bool TryClear(ControlAction action, int slot, out string message)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(slot);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(slot, KEY_SLOTS);
@@ -157,7 +162,7 @@ public static class ControlBindings
     }
 
     /// <summary>Brings the factory layout back.</summary>
-    public static void Reset()
+    public void Reset()
     {
         Parse(Defaults);
         Rebuild();
@@ -166,14 +171,14 @@ public static class ControlBindings
     }
 
     /// <summary>Makes the engine's back key follow the Back binding (the quit question, the windows, the pause).</summary>
-    public static void ApplyTo(InputState input)
+    public void ApplyTo(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
         input.SetBackControls(KeyMask(ControlAction.Back), PadMask(ControlAction.Back));
     }
 
     /// <summary>The stored form of the bindings now.</summary>
-    public static string Format()
+    public string Format()
     {
         EnsureLoaded();
         var sb = new StringBuilder(96);
@@ -233,21 +238,21 @@ public static class ControlBindings
         _ => button.ToString().ToUpperInvariant(),
     };
 
-    private static void EnsureLoaded()
+    private void EnsureLoaded()
     {
         if (loaded) return;
         loaded = true;
-        string? text = GameRuntime.Settings.HasKey(KEY) ? GameRuntime.Settings.GetString(KEY, Defaults) : null;
+        string? text = world.Settings.HasKey(KEY) ? world.Settings.GetString(KEY, Defaults) : null;
         if (text == null || !Parse(text))
         {
-            if (text != null) SavedProgress.ReportText("Controls", KEY, text, "not a set of controls; reading the defaults");
+            if (text != null) world.SavedProgress.ReportText("Controls", KEY, text, "not a set of controls; reading the defaults");
             Parse(Defaults);
         }
         Rebuild();
     }
 
     /// <summary>Fills the slots from a stored text; false (slots undefined) when it is not a whole, valid set.</summary>
-    private static bool Parse(string text)
+    private bool Parse(string text)
     {
         Array.Fill(keys, None);
         Array.Fill(pads, None);
@@ -310,7 +315,7 @@ public static class ControlBindings
         return null;
     }
 
-    private static void Rebuild()
+    private void Rebuild()
     {
         for (int a = 0; a < Actions; a++)
         {
@@ -325,20 +330,17 @@ public static class ControlBindings
         }
     }
 
-    private static void Changed()
+    private void Changed()
     {
         Rebuild();
         Store();
     }
 
-    private static void Store()
+    private void Store()
     {
-        GameRuntime.Settings.SetString(KEY, Format());
-        GameRuntime.Settings.Save();
-        if (GameRuntime.HasEngine) ApplyTo(GameRuntime.Engine.Input);
-        GameRuntime.World.Events.DispatchEvent(EVENT_CHANGED);
+        world.Settings.SetString(KEY, Format());
+        world.Settings.Save();
+        ApplyTo(world.Engine.Input);
+        world.Events.DispatchEvent(EVENT_CHANGED);
     }
-
-    [StaticReset]
-    private static void ResetStatics() => loaded = false;
 }

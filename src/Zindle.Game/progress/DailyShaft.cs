@@ -9,7 +9,7 @@ namespace Zindle.Game.Progress;
 /// The seed depends on the day alone: each level builds its own shaft from it, so the level is
 /// part of what players compare, never of the seed.
 /// </summary>
-public static class DailyShaft
+public sealed class DailyShaft : IPerGame<DailyShaft>
 {
     /// <summary>The best of a day is kept under this prefix and the day's number.</summary>
     public const string KEY_BEST = "DailyShaftBest_";
@@ -17,8 +17,14 @@ public static class DailyShaft
     private static readonly string[] MonthsShort = ["JAN", "FEB", "MAR", "APR", "MAY", "JUN", "JUL", "AUG", "SEP", "OCT", "NOV", "DEC"];
     private static readonly string[] MonthsTitle = ["Jan", "Feb", "Mar", "Apr", "May", "Jun", "Jul", "Aug", "Sep", "Oct", "Nov", "Dec"];
 
+    private readonly GameWorld world;
+
+    private DailyShaft(GameWorld world) => this.world = world;
+
+    public static DailyShaft Create(GameWorld world) => new(world);
+
     // The day of the plan handed to the run setup; the daily scene's day as long as its seed matches.
-    private static int plannedDay;
+    private int plannedDay;
 
     /// <summary>The number yyyymmdd of a date's UTC day. A time of no stated zone is the device's wall clock.</summary>
     public static int DayOf(DateTime time)
@@ -28,7 +34,7 @@ public static class DailyShaft
     }
 
     /// <summary>Today by the trusted clock (the device's clock until the time service has answered).</summary>
-    public static int Today => DayOf(TimeManager.GetCurrentTime());
+    public int Today => DayOf(world.TrustedClock.GetCurrentTime());
 
     /// <summary>
     /// The seed of a day: FNV-1a over the day's eight digits, then a final avalanche so that
@@ -51,26 +57,26 @@ public static class DailyShaft
     }
 
     /// <summary>The next game scene plays the shaft of <paramref name="day"/>.</summary>
-    public static void PlanDay(int day)
+    public void PlanDay(int day)
     {
         plannedDay = day;
-        GameRuntime.World.RunSetup.PlanNext(RunKind.Daily, SeedOf(day));
+        world.RunSetup.PlanNext(RunKind.Daily, SeedOf(day));
     }
 
     /// <summary>The day the current game scene plays; 0 when it is not a day's shaft.</summary>
-    public static int RunDay => GameRuntime.World.RunSetup.Kind == RunKind.Daily && plannedDay != 0 && GameRuntime.World.RunSetup.Seed == SeedOf(plannedDay) ? plannedDay : 0;
+    public int RunDay => world.RunSetup.Kind == RunKind.Daily && plannedDay != 0 && world.RunSetup.Seed == SeedOf(plannedDay) ? plannedDay : 0;
 
     public static string KeyOf(int day) => KEY_BEST + day.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The best score of the day; 0 when none is kept or the kept one is damaged.</summary>
-    public static int Best(int day) => SavedProgress.ReadOrDefault(KeyOf(day), 0, int.MaxValue);
+    public int Best(int day) => world.SavedProgress.ReadOrDefault(KeyOf(day), 0, int.MaxValue);
 
     /// <summary>Keeps the score as the day's best when it is higher than the kept one; true when it was.</summary>
-    public static bool SubmitScore(int day, int score)
+    public bool SubmitScore(int day, int score)
     {
         if (score <= Best(day)) return false;
-        GameRuntime.Settings.SetInt(KeyOf(day), score);
-        GameRuntime.Settings.Save();
+        world.Settings.SetInt(KeyOf(day), score);
+        world.Settings.Save();
         return true;
     }
 
@@ -89,6 +95,4 @@ public static class DailyShaft
 
     private static int Month(int day) => Math.Clamp(day / 100 % 100, 1, 12);
 
-    [StaticReset]
-    private static void ResetStatics() => plannedDay = 0;
 }

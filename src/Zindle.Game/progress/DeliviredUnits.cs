@@ -18,8 +18,8 @@ public sealed class DeliviredUnits : GameComponent
 
     protected override void OnCreated()
     {
-        int level = GameLevelData.IndexLevel;
-        if (level == 0 || ProgressGameManager.MaxRankComplete(level))
+        int level = World.GameLevelData.IndexLevel;
+        if (level == 0 || World.ProgressGameManager.MaxRankComplete(level))
         {
             SceneObject.SetActive(false);
             return;
@@ -31,9 +31,9 @@ public sealed class DeliviredUnits : GameComponent
     /// <summary>Called when the widget is created and after a run that delivered.</summary>
     public void UpdateInfo()
     {
-        int level = GameLevelData.IndexLevel;
-        if (level <= 0 || ProgressGameManager.MaxRankComplete(level) || labelCount == null) return;
-        int next = ProgressGameManager.GetNumUnitsToRank(level, ProgressGameManager.GetCurrentRank(level) + 1);
-        labelCount.Text = ProgressGameManager.GetSumUnitToLevel(level).ToString(CultureInfo.InvariantCulture) + "/" + next.ToString(CultureInfo.InvariantCulture);
+        int level = World.GameLevelData.IndexLevel;
+        if (level <= 0 || World.ProgressGameManager.MaxRankComplete(level) || labelCount == null) return;
+        int next = ProgressGameManager.GetNumUnitsToRank(level, World.ProgressGameManager.GetCurrentRank(level) + 1);
+        labelCount.Text = World.ProgressGameManager.GetSumUnitToLevel(level).ToString(CultureInfo.InvariantCulture) + "/" + next.ToString(CultureInfo.InvariantCulture);
     }
 }

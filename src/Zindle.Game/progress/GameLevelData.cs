@@ -3,7 +3,7 @@ using Zindle.Game.Core;
 namespace Zindle.Game.Progress;
 
 /// <summary>The selected level and the units the player takes into the coming run.</summary>
-public static class GameLevelData
+public sealed class GameLevelData : IPerGame<GameLevelData>
 {
     public const string LEVEL = "INDEX_GAME_LEVEL";
     public const string UPDATE_LEVEL_INDEX = "UPDATE_LEVEL_INDEX";
@@ -15,40 +15,46 @@ public static class GameLevelData
         [0] = 1, [1] = 1, [2] = 5, [3] = 15, [4] = 50, [5] = 100,
     };
 
+    private readonly GameWorld world;
+
+    private GameLevelData(GameWorld world) => this.world = world;
+
+    public static GameLevelData Create(GameWorld world) => new(world);
+
     // -1: not read from the store yet.
-    private static int _IndexLevel = -1;
+    private int _IndexLevel = -1;
 
     /// <summary>Units taken into the coming run; not saved.</summary>
-    public static uint NumUnits { get; set; }
+    public uint NumUnits { get; set; }
 
     /// <summary>
     /// The selected level, read once from the store. A stored level outside 0..5 reads 0; one above
     /// the unlocked level reads as the unlocked level, which the player has anyway (0 would send
     /// them back to the tutorial for a damaged key).
     /// </summary>
-    public static int IndexLevel
+    public int IndexLevel
     {
         get
         {
             if (_IndexLevel == -1)
             {
-                int stored = SavedProgress.ReadOrDefault(LEVEL, 0, ProgressGameManager.MAX_LEVEL);
-                _IndexLevel = SavedProgress.AtMost(LEVEL, stored, ProgressGameManager.CurrentLevel, "the unlocked level");
+                int stored = world.SavedProgress.ReadOrDefault(LEVEL, 0, ProgressGameManager.MAX_LEVEL);
+                _IndexLevel = world.SavedProgress.AtMost(LEVEL, stored, world.ProgressGameManager.CurrentLevel, "the unlocked level");
             }
             return _IndexLevel;
         }
     }
 
-    public static bool AvailableLevel(int iLevel) => ProgressGameManager.CurrentLevel >= iLevel;
+    public bool AvailableLevel(int iLevel) => world.ProgressGameManager.CurrentLevel >= iLevel;
 
     /// <summary>Selects an unlocked level; false and no change for a locked one or one that does not exist.</summary>
-    public static bool SelectILevel(int iLevel)
+    public bool SelectILevel(int iLevel)
     {
         if (iLevel < 0 || !AvailableLevel(iLevel)) return false;
-        GameRuntime.Settings.SetInt(LEVEL, iLevel);
-        GameRuntime.Settings.Save();
+        world.Settings.SetInt(LEVEL, iLevel);
+        world.Settings.Save();
         _IndexLevel = iLevel;
-        GameRuntime.World.Events.DispatchEvent(UPDATE_LEVEL_INDEX);
+        world.Events.DispatchEvent(UPDATE_LEVEL_INDEX);
         return true;
     }
 
@@ -56,9 +62,9 @@ public static class GameLevelData
     /// Prepares the unit count at the start of the game scene: none in the tutorial level, one
     /// otherwise. A player who has just left the tutorial is moved on to level 1.
     /// </summary>
-    public static void Reset()
+    public void Reset()
     {
-        int current = ProgressGameManager.CurrentLevel;
+        int current = world.ProgressGameManager.CurrentLevel;
         if (current == 0)
         {
             NumUnits = 0;
@@ -68,26 +74,20 @@ public static class GameLevelData
             if (current == 1 && IndexLevel == 0) SelectILevel(1);
             NumUnits = 1;
         }
-        GameRuntime.World.Events.DispatchEvent(UPDATE_COUNT_UNITS);
+        world.Events.DispatchEvent(UPDATE_COUNT_UNITS);
     }
 
     /// <summary>Price of the next unit: grows with the units already taken. It stops at the largest
     /// price rather than wrapping round to a cheap one.</summary>
-    public static uint PriceUnit => (uint)Math.Min((ulong)NumUnits * MULTIPLY_PRICE_UNIT[IndexLevel], uint.MaxValue);
+    public uint PriceUnit => (uint)Math.Min((ulong)NumUnits * MULTIPLY_PRICE_UNIT[IndexLevel], uint.MaxValue);
 
     /// <summary>Buys one unit for the coming run; nothing changes when the coins are short.</summary>
-    public static void AddUnit()
+    public void AddUnit()
     {
         uint price = PriceUnit;
-        if (!Balance.WriteCoins(price)) return;
+        if (!world.Balance.WriteCoins(price)) return;
         NumUnits += 1;
-        GameRuntime.World.Events.DispatchEvent(UPDATE_COUNT_UNITS);
+        world.Events.DispatchEvent(UPDATE_COUNT_UNITS);
     }
 
-    [StaticReset]
-    private static void ResetStatics()
-    {
-        _IndexLevel = -1;
-        NumUnits = 0;
-    }
 }

@@ -7,7 +7,7 @@ namespace Zindle.Game.Progress;
 /// unless turned off) and the accessibility options (off unless turned on). Each is a 0/1 key; a
 /// damaged one reads as its default. A change is told on the bus as <see cref="EVENT_CHANGED"/>.
 /// </summary>
-public static class PlayerOptions
+public sealed class PlayerOptions : IPerGame<PlayerOptions>
 {
     public const string EVENT_CHANGED = "EVENT_OPTIONS_CHANGED";
 
@@ -17,56 +17,62 @@ public static class PlayerOptions
     public const string KEY_COLOR_BLIND = "Option_ColorBlind";
     public const string KEY_ASSIST = "Option_Assist";
 
+    private readonly GameWorld world;
+
+    private PlayerOptions(GameWorld world) => this.world = world;
+
+    public static PlayerOptions Create(GameWorld world) => new(world);
+
     /// <summary>A translucent copy of the character climbs along the level's best run.</summary>
-    public static bool Ghost
+    public bool Ghost
     {
         get => Read(KEY_GHOST, true);
         set => Write(KEY_GHOST, value);
     }
 
     /// <summary>No camera shake, a soft sepia fade instead of a flash, strips that stand still.</summary>
-    public static bool ReducedMotion
+    public bool ReducedMotion
     {
         get => Read(KEY_REDUCED_MOTION, false);
         set => Write(KEY_REDUCED_MOTION, value);
     }
 
     /// <summary>Saws and spikes outlined, the lava's edge marked.</summary>
-    public static bool HighContrast
+    public bool HighContrast
     {
         get => Read(KEY_HIGH_CONTRAST, false);
         set => Write(KEY_HIGH_CONTRAST, value);
     }
 
     /// <summary>The interface's states told apart by a palette safe for colour blindness.</summary>
-    public static bool ColorBlind
+    public bool ColorBlind
     {
         get => Read(KEY_COLOR_BLIND, false);
         set => Write(KEY_COLOR_BLIND, value);
     }
 
     /// <summary>The lava creeps at half speed. Shown on the result; never a record, never in the daily shaft.</summary>
-    public static bool Assist
+    public bool Assist
     {
         get => Read(KEY_ASSIST, false);
         set => Write(KEY_ASSIST, value);
     }
 
-    private static bool Read(string key, bool byDefault)
+    private bool Read(string key, bool byDefault)
     {
-        var settings = GameRuntime.Settings;
+        var settings = world.Settings;
         if (!settings.HasKey(key)) return byDefault;
         int v = settings.GetInt(key, byDefault ? 1 : 0);
         if (v == 0 || v == 1) return v == 1;
-        SavedProgress.ReportText("Options", key, v.ToString(System.Globalization.CultureInfo.InvariantCulture), byDefault ? "reading on" : "reading off");
+        world.SavedProgress.ReportText("Options", key, v.ToString(System.Globalization.CultureInfo.InvariantCulture), byDefault ? "reading on" : "reading off");
         return byDefault;
     }
 
-    private static void Write(string key, bool value)
+    private void Write(string key, bool value)
     {
-        if (GameRuntime.Settings.HasKey(key) && Read(key, !value) == value) return;
-        GameRuntime.Settings.SetInt(key, value ? 1 : 0);
-        GameRuntime.Settings.Save();
-        GameRuntime.World.Events.DispatchEvent(EVENT_CHANGED);
+        if (world.Settings.HasKey(key) && Read(key, !value) == value) return;
+        world.Settings.SetInt(key, value ? 1 : 0);
+        world.Settings.Save();
+        world.Events.DispatchEvent(EVENT_CHANGED);
     }
 }

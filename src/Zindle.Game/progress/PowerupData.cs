@@ -1,6 +1,5 @@
 using System.Globalization;
 using Zindle.Game.Core;
-using Zindle.Game.UtilsNameSpace;
 
 namespace Zindle.Game.Progress;
 
@@ -8,7 +7,7 @@ namespace Zindle.Game.Progress;
 /// The powerup level of each game level from 1 to 5 (0 to 2, bought with coins): the number of
 /// powerup charges every run of that level carries. Level 0 has none and nothing to buy.
 /// </summary>
-public static class PowerupData
+public sealed class PowerupData : IPerGame<PowerupData>
 {
     public const string EVENT_UPGRADE = "LEVEL_EVENT_UPGRADE";
     public const byte MAX_LEVEL = 2;
@@ -24,39 +23,42 @@ public static class PowerupData
         [5] = Prices(120000, 180000),
     };
 
-    /// <summary>The upgrade sound; set by the scene that has the interface's sounds.</summary>
-    public static Delegates.Callback? PlayUpgrade;
-
     // Keys built once: the level is read whenever a run starts or an upgrade is shown.
     private static readonly string[] keys = BuildKeys();
 
+    private readonly GameWorld world;
+
+    private PowerupData(GameWorld world) => this.world = world;
+
+    public static PowerupData Create(GameWorld world) => new(world);
+
     /// <summary>The settings key of the selected game level.</summary>
-    public static string LEVEL => keys[GameLevelData.IndexLevel];
+    public string LEVEL => keys[world.GameLevelData.IndexLevel];
 
     /// <summary>
     /// The powerup level of the selected game level. A stored value outside 0..2 reads 0 (one
     /// line in the log, the value left as it is): a damaged save never grants charges. A value of
     /// another kind (text, a float such as NaN) reads 0 as well, and the store says so once.
     /// </summary>
-    public static int CurrentLevel
+    public int CurrentLevel
     {
-        get => SavedProgress.ReadOrDefault(LEVEL, 0, MAX_LEVEL);
+        get => world.SavedProgress.ReadOrDefault(LEVEL, 0, MAX_LEVEL);
         set
         {
-            GameRuntime.Settings.SetInt(LEVEL, value);
-            GameRuntime.Settings.Save();
+            world.Settings.SetInt(LEVEL, value);
+            world.Settings.Save();
         }
     }
 
-    public static bool MaxLevelComplete => CurrentLevel >= MAX_LEVEL;
+    public bool MaxLevelComplete => CurrentLevel >= MAX_LEVEL;
 
     /// <summary>Price of the next powerup level; 0 at the top and on level 0, which sells none.</summary>
-    public static int PriceNextLevel
+    public int PriceNextLevel
     {
         get
         {
             int current = CurrentLevel;
-            if (current >= MAX_LEVEL || !PRICES.TryGetValue(GameLevelData.IndexLevel, out var row)) return 0;
+            if (current >= MAX_LEVEL || !PRICES.TryGetValue(world.GameLevelData.IndexLevel, out var row)) return 0;
             return row[current + 1];
         }
     }
@@ -65,17 +67,17 @@ public static class PowerupData
     /// Buys the next powerup level of the selected game level. Too few coins: the refusal sound,
     /// nothing changes, no event. At the top (or on level 0) nothing happens at all.
     /// </summary>
-    public static void UpgradeLevel()
+    public void UpgradeLevel()
     {
-        if (MaxLevelComplete || !PRICES.ContainsKey(GameLevelData.IndexLevel)) return;
+        if (MaxLevelComplete || !PRICES.ContainsKey(world.GameLevelData.IndexLevel)) return;
         // The coins paid and the level bought land in the save together or not at all.
-        using (GameRuntime.Settings.Batch())
+        using (world.Settings.Batch())
         {
-            if (!Balance.WriteCoins((ulong)PriceNextLevel)) return;
+            if (!world.Balance.WriteCoins((ulong)PriceNextLevel)) return;
             CurrentLevel += 1;
         }
-        GameRuntime.World.Events.DispatchEvent(EVENT_UPGRADE);
-        PlayUpgrade?.Invoke();
+        world.Events.DispatchEvent(EVENT_UPGRADE);
+        world.PurchaseSounds?.PlayUpgrade();
     }
 
     private static Dictionary<int, int> Prices(int toLevel1, int toLevel2) => new() { [1] = toLevel1, [2] = toLevel2 };
@@ -86,7 +88,4 @@ public static class PowerupData
         for (int i = 0; i < k.Length; i++) k[i] = KEY_PREFIX + i.ToString(CultureInfo.InvariantCulture);
         return k;
     }
-
-    [StaticReset]
-    private static void ResetStatics() => PlayUpgrade = null;
 }

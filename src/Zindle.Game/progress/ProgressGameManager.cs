@@ -7,7 +7,7 @@ namespace Zindle.Game.Progress;
 /// Levels, delivery and ranks: which levels are unlocked, what a run must score to deliver its
 /// units, the units delivered per level, and the rank and hourly earning those sums reach.
 /// </summary>
-public static class ProgressGameManager
+public sealed class ProgressGameManager : IPerGame<ProgressGameManager>
 {
     public const int MAX_LEVEL = 5;
     public const string LEVEL = "MyProgressLevel";
@@ -51,30 +51,36 @@ public static class ProgressGameManager
     // Keys built once so that per-frame reads of a sum build no strings.
     private static readonly string[] sumKeys = BuildSumKeys();
 
-    private static int _NumScoreForDelivery = -1;
+    private readonly GameWorld world;
+
+    private ProgressGameManager(GameWorld world) => this.world = world;
+
+    public static ProgressGameManager Create(GameWorld world) => new(world);
+
+    private int _NumScoreForDelivery = -1;
 
     /// <summary>Highest unlocked level; read from the store on every call. A stored level outside 0..5 reads 0.</summary>
-    public static int CurrentLevel => SavedProgress.ReadOrDefault(LEVEL, 0, MAX_LEVEL);
+    public int CurrentLevel => world.SavedProgress.ReadOrDefault(LEVEL, 0, MAX_LEVEL);
 
     /// <summary>Delivery score of the selected level, as of the last <see cref="Init"/>.</summary>
-    public static int NumScoreForDelivery
+    public int NumScoreForDelivery
     {
         get
         {
-            if (_NumScoreForDelivery == -1) _NumScoreForDelivery = NUM_SCORE_FOR_DELIVERY[GameLevelData.IndexLevel];
+            if (_NumScoreForDelivery == -1) _NumScoreForDelivery = NUM_SCORE_FOR_DELIVERY[world.GameLevelData.IndexLevel];
             return _NumScoreForDelivery;
         }
     }
 
     /// <summary>Called at every start of the game scene, so a change of level counts from the next run.</summary>
-    public static void Init() => _NumScoreForDelivery = NUM_SCORE_FOR_DELIVERY[GameLevelData.IndexLevel];
+    public void Init() => _NumScoreForDelivery = NUM_SCORE_FOR_DELIVERY[world.GameLevelData.IndexLevel];
 
-    public static void UpgradeCurrentLevel()
+    public void UpgradeCurrentLevel()
     {
         int next = CurrentLevel + 1;
         if (next > MAX_LEVEL) return;
-        GameRuntime.Settings.SetInt(LEVEL, next);
-        GameRuntime.Settings.Save();
+        world.Settings.SetInt(LEVEL, next);
+        world.Settings.Save();
     }
 
     /// <summary>
@@ -83,15 +89,15 @@ public static class ProgressGameManager
     /// next level. Returns whether the units were delivered. Its writes commit together, so no end
     /// of the program between them leaves a level unlocked but not selected.
     /// </summary>
-    public static bool LevelComplete(int score, uint numUnits, out bool unlockNewLevel)
+    public bool LevelComplete(int score, uint numUnits, out bool unlockNewLevel)
     {
-        using (GameRuntime.Settings.Batch()) return LevelCompleteWrites(score, numUnits, out unlockNewLevel);
+        using (world.Settings.Batch()) return LevelCompleteWrites(score, numUnits, out unlockNewLevel);
     }
 
-    private static bool LevelCompleteWrites(int score, uint numUnits, out bool unlockNewLevel)
+    private bool LevelCompleteWrites(int score, uint numUnits, out bool unlockNewLevel)
     {
         unlockNewLevel = false;
-        int level = GameLevelData.IndexLevel;
+        int level = world.GameLevelData.IndexLevel;
         if (score < NUM_SCORE_FOR_DELIVERY[level]) return false;
 
         int sum = SaturatedSum(GetSumUnitToLevel(level), numUnits);
@@ -102,24 +108,25 @@ public static class ProgressGameManager
         if (sum < NUM_UNITS_TO_UNLOCK_LEVEL[current]) return true;
 
         UpgradeCurrentLevel();
-        GameLevelData.SelectILevel(CurrentLevel);
-        GameRuntime.World.Events.DispatchEvent(UPGRADE_LEVEL);
+        world.GameLevelData.SelectILevel(CurrentLevel);
+        world.Events.DispatchEvent(UPGRADE_LEVEL);
         // Rank income starts counting at the first unlock unless it has already been collected.
-        if (ProgressHooks.IncomeClockNeverStarted?.Invoke() == true) ProgressHooks.RegisterIncomeTime?.Invoke();
+        var incomeClock = world.IncomeClock;
+        if (incomeClock != null && incomeClock.IncomeClockNeverStarted()) incomeClock.RegisterIncomeTime();
 
         unlockNewLevel = true;
         return true;
     }
 
-    public static int GetSumUnitsCurLevel() => GetSumUnitToLevel(GameLevelData.IndexLevel);
+    public int GetSumUnitsCurLevel() => GetSumUnitToLevel(world.GameLevelData.IndexLevel);
 
     /// <summary>Units delivered in a level over all runs; a negative stored sum reads 0.</summary>
-    public static int GetSumUnitToLevel(int iLevel) => SavedProgress.ReadOrDefault(sumKeys[iLevel], 0, int.MaxValue);
+    public int GetSumUnitToLevel(int iLevel) => world.SavedProgress.ReadOrDefault(sumKeys[iLevel], 0, int.MaxValue);
 
-    public static void SetSumUnitToLevel(int iLevel, int numUints)
+    public void SetSumUnitToLevel(int iLevel, int numUints)
     {
-        GameRuntime.Settings.SetInt(sumKeys[iLevel], numUints);
-        GameRuntime.Settings.Save();
+        world.Settings.SetInt(sumKeys[iLevel], numUints);
+        world.Settings.Save();
     }
 
     public static int GetNumUnitsToUnlock(int level) => NUM_UNITS_TO_UNLOCK_LEVEL[level];
@@ -127,7 +134,7 @@ public static class ProgressGameManager
     public static int GetNumUnitsToRank(int level, int rank) => NUM_UNITS_TO_RANKS[level][rank];
 
     /// <summary>The highest rank whose threshold the level's delivered sum has reached; 0 below the first.</summary>
-    public static int GetCurrentRank(int level)
+    public int GetCurrentRank(int level)
     {
         int sum = GetSumUnitToLevel(level);
         var t = NUM_UNITS_TO_RANKS[level];
@@ -139,7 +146,7 @@ public static class ProgressGameManager
         return rank;
     }
 
-    public static bool MaxRankComplete(int level) => GetCurrentRank(level) >= NUM_UNITS_TO_RANKS[level].Count - 1;
+    public bool MaxRankComplete(int level) => GetCurrentRank(level) >= NUM_UNITS_TO_RANKS[level].Count - 1;
 
     public static int GetEarnInHour(int level, int rank) => NUM_EARN_FOR_RANK[level][rank];
 
@@ -163,6 +170,4 @@ public static class ProgressGameManager
         return keys;
     }
 
-    [StaticReset]
-    private static void ResetStatics() => _NumScoreForDelivery = -1;
 }

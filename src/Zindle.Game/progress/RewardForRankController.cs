@@ -1,4 +1,3 @@
-using System.Globalization;
 using Zindle.Engine.Core;
 using Zindle.Game.Core;
 
@@ -24,12 +23,6 @@ public sealed class RewardForRankController : GameComponent
 
     public const string LOG_FUTURE_RESET = "Income: the stored collection time is more than a day ahead of the trusted time; the count restarts from now";
 
-    public static RewardForRankController? instance;
-
-    public static bool CheckedOnStart;
-
-    private static bool reportedNoTime;
-
     public IRankIncomeWindow? windowGetRewardRank;
 
     /// <summary>True while a run is under way; the scene hands in the run controller's flag.</summary>
@@ -38,116 +31,53 @@ public sealed class RewardForRankController : GameComponent
     public double sumReward;
     public double difTimeHour;
 
-    /// <summary>
-    /// Ticks of the last collection; 0 when none is recorded. A stored text that is not a number,
-    /// negative, or outside the years the trusted clock accepts reads 0 (one log line): the count
-    /// then starts again from now, and damage never pays.
-    /// </summary>
-    public static long LastTimeGetReward
-    {
-        get
-        {
-            string text = GameRuntime.Settings.GetString(TIME_GET_MAKE_MONEY_RANK, "0");
-            if (text == "0") return 0;
-            if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long ticks)
-                && ticks >= TimeManager.SANE_FROM.Ticks && ticks < TimeManager.SANE_UNTIL.Ticks)
-            {
-                return ticks;
-            }
-            SavedProgress.ReportText("Income", TIME_GET_MAKE_MONEY_RANK, text, "not a collection time; reading 0", shownLength: 40);
-            return 0;
-        }
-        set
-        {
-            GameRuntime.Settings.SetString(TIME_GET_MAKE_MONEY_RANK, value.ToString(CultureInfo.InvariantCulture));
-            GameRuntime.Settings.Save();
-        }
-    }
-
-    public static bool Inited => Exists(instance);
-
-    public static void RegisterTimeGet() => LastTimeGetReward = TimeManager.GetCurrentTime().Ticks;
-
-    public static void CheckMakeMoiney()
-    {
-        if (Inited) instance!.CheckEarnReward();
-    }
-
-    /// <summary>Coins per hour of every unlocked level above 0 at its current rank.</summary>
-    public static double HourlyRate()
-    {
-        double rate = 0;
-        int current = ProgressGameManager.CurrentLevel;
-        for (int level = 1; level <= ProgressGameManager.MAX_LEVEL; level++)
-        {
-            if (current >= level) rate += ProgressGameManager.GetEarnInHour(level, ProgressGameManager.GetCurrentRank(level));
-        }
-        return rate;
-    }
-
-    protected override void OnCreated()
-    {
-        instance = this;
-        // The level rules start the count at the first unlock; they reach the count through these.
-        ProgressHooks.IncomeClockNeverStarted = static () => LastTimeGetReward == 0;
-        ProgressHooks.RegisterIncomeTime = RegisterTimeGet;
-    }
+    protected override void OnCreated() => World.SetCurrent(this);
 
     protected override void OnStarted()
     {
-        if (CheckedOnStart) return;
+        var income = World.RankIncome;
+        if (income.CheckedOnStart) return;
         CheckEarnReward();
-        CheckedOnStart = true;
+        income.CheckedOnStart = true;
     }
 
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroyed() => World.ClearCurrent(this);
 
     public void CheckEarnReward()
     {
-        if (ProgressGameManager.CurrentLevel <= 0) return;
+        if (World.ProgressGameManager.CurrentLevel <= 0) return;
         if (gameStarted?.Invoke() == true && !World.PauseGame.Paused) return;
 
-        var now = TimeManager.GetCurrentTime();
+        var income = World.RankIncome;
+        var now = World.TrustedClock.GetCurrentTime();
         if (!TimeManager.IsSane(now))
         {
             // No trustworthy time at all (a device clock decades off, and no service): wait for one.
-            if (!reportedNoTime)
+            if (income.FirstWithoutTime())
             {
-                reportedNoTime = true;
-                GameRuntime.Log.Warning("Income: the current time is outside the years the clock accepts; no income is counted");
+                World.Log.Warning("Income: the current time is outside the years the clock accepts; no income is counted");
             }
             return;
         }
-        long last = LastTimeGetReward;
+        long last = income.LastTimeGetReward;
         if (last == 0)
         {
-            RegisterTimeGet();
+            income.RegisterTimeGet();
             return;
         }
         long ticks = now.Ticks - last;
         if (ticks < -FUTURE_TOLERANCE.Ticks)
         {
-            GameRuntime.Log.Warning(LOG_FUTURE_RESET);
-            RegisterTimeGet();
+            World.Log.Warning(LOG_FUTURE_RESET);
+            income.RegisterTimeGet();
             return;
         }
         difTimeHour = TimeSpan.FromTicks(ticks).TotalHours;
         if (difTimeHour <= MIN_HOURS) return;
 
-        sumReward = HourlyRate() * difTimeHour;
+        sumReward = income.HourlyRate() * difTimeHour;
         // The amount is at most the highest rate times the hours of the accepted years: far below
         // the largest ulong, so the truncation cannot wrap.
         windowGetRewardRank?.Open((ulong)sumReward);
-    }
-
-    [StaticReset]
-    private static void ResetStatics()
-    {
-        instance = null;
-        CheckedOnStart = false;
-        reportedNoTime = false;
     }
 }

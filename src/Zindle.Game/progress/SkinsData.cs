@@ -8,7 +8,7 @@ namespace Zindle.Game.Progress;
 /// and seven daily characters earned one per day of the daily tasks. Which are owned and which one
 /// is worn is saved; every change of the worn skin is announced so its pictures refresh.
 /// </summary>
-public static class SkinsData
+public sealed class SkinsData : IPerGame<SkinsData>
 {
     public const string CHARACTER_0 = "Character0";
     public const string CHARACTER_1 = "Character1";
@@ -78,8 +78,14 @@ public static class SkinsData
 
     private static readonly HashSet<string> catalogue = new(ALL, StringComparer.Ordinal);
 
+    private readonly GameWorld world;
+
     // The worn skin that failed the check last, so a damaged "Skin" is reported once, not per read.
-    private static string? reportedSkin;
+    private string? reportedSkin;
+
+    private SkinsData(GameWorld world) => this.world = world;
+
+    public static SkinsData Create(GameWorld world) => new(world);
 
     /// <summary>The id of the worn skin's picture resource.</summary>
     public static string ResourcePath(string id) => RESOURCE_PREFIX + id;
@@ -89,24 +95,24 @@ public static class SkinsData
     /// character (one log line), so an edited save never dresses the character in an unearned skin.
     /// Writing stores the id as given, without an announcement.
     /// </summary>
-    public static string CurrentSkin
+    public string CurrentSkin
     {
         get
         {
-            string id = GameRuntime.Settings.GetString(SKIN, CHARACTER_0);
+            string id = world.Settings.GetString(SKIN, CHARACTER_0);
             if (catalogue.Contains(id) && IsBuyed(id)) return id;
             if (!string.Equals(reportedSkin, id, StringComparison.Ordinal))
             {
                 reportedSkin = id;
                 string shown = Zindle.Engine.Diagnostics.DevLog.Escape(id, 40);
-                GameRuntime.Log.Warning($"Skins: \"{SKIN}\" holds \"{shown}\", not an owned skin; wearing {CHARACTER_0}");
+                world.Log.Warning($"Skins: \"{SKIN}\" holds \"{shown}\", not an owned skin; wearing {CHARACTER_0}");
             }
             return CHARACTER_0;
         }
         set
         {
-            GameRuntime.Settings.SetString(SKIN, value ?? string.Empty);
-            GameRuntime.Settings.Save();
+            world.Settings.SetString(SKIN, value ?? string.Empty);
+            world.Settings.Save();
         }
     }
 
@@ -120,46 +126,43 @@ public static class SkinsData
     /// Owned: the free character and the extra characters always; any other skin of the catalogue
     /// when 1 is stored under its id. Any other stored number reads as not owned (one log line).
     /// </summary>
-    public static bool IsBuyed(string id)
+    public bool IsBuyed(string id)
     {
         if (id == CHARACTER_0 || IsPrem(id)) return true;
         if (!catalogue.Contains(id)) return false;
-        return SavedProgress.ReadOrDefault(id, 0, 1) != 0;
+        return world.SavedProgress.ReadOrDefault(id, 0, 1) != 0;
     }
 
     /// <summary>Wears <paramref name="id"/> and announces it; ownership is the caller's to check.</summary>
-    public static void SetCurrentSkin(string id)
+    public void SetCurrentSkin(string id)
     {
         CurrentSkin = id;
-        GameRuntime.World.Events.DispatchEvent(EVENT_UPDATE_SKIN);
+        world.Events.DispatchEvent(EVENT_UPDATE_SKIN);
     }
 
     /// <summary>Buys a coin character: pays, owns and wears it with the cash sound, or only plays the refusal.</summary>
-    public static void Buy(string id)
+    public void Buy(string id)
     {
         if (!IsUsual(id)) return;
-        if (!Balance.WriteCoins(GetPrice(id))) return;
-        GameRuntime.Settings.SetInt(id, 1);
-        GameRuntime.Settings.Save();
+        if (!world.Balance.WriteCoins(GetPrice(id))) return;
+        world.Settings.SetInt(id, 1);
+        world.Settings.Save();
         SetCurrentSkin(id);
-        ProgressHooks.PlayCash?.Invoke();
+        world.PurchaseSounds?.PlayCash();
     }
 
     public static uint GetPrice(string id) => id != null && USUAL_CHARACTERS.TryGetValue(id, out uint p) ? p : 0;
 
     /// <summary>Grants and wears the reward character of a daily-task day (0 to 6); other days grant nothing.</summary>
-    public static void GetDailyCharacter(int day)
+    public void GetDailyCharacter(int day)
     {
         if (day < 0 || day >= DAILY_TASKS_CHARACTERS.Count) return;
         string id = DAILY_TASKS_CHARACTERS[day];
-        GameRuntime.Settings.SetInt(id, 1);
-        GameRuntime.Settings.Save();
+        world.Settings.SetInt(id, 1);
+        world.Settings.Save();
         SetCurrentSkin(id);
     }
 
     /// <summary>"Character" followed by the number, the id of a coin character.</summary>
     public static string UsualId(int number) => "Character" + number.ToString(CultureInfo.InvariantCulture);
-
-    [StaticReset]
-    private static void ResetStatics() => reportedSkin = null;
 }

@@ -116,7 +116,7 @@ public sealed class GhostRunner : GameComponent, IEndOfFrame
         Events.AddEventListener(GameEvents.START, onStart);
         Events.AddEventListener(GameEvents.GAME_OVER, onOver);
         Events.AddEventListener(PlayerOptions.EVENT_CHANGED, onOptions);
-        optionOn = PlayerOptions.Ghost;
+        optionOn = World.PlayerOptions.Ghost;
         Show(false, false);
     }
 
@@ -130,7 +130,7 @@ public sealed class GhostRunner : GameComponent, IEndOfFrame
     private void OnRunStarted()
     {
         if (running || over || World.RunSetup.Kind != RunKind.Normal) return;
-        track = trackOf?.Invoke(GameLevelData.IndexLevel);
+        track = trackOf?.Invoke(World.GameLevelData.IndexLevel);
         if (track == null || track.Count == 0) return;
         running = true;
         frames = 0;
@@ -147,7 +147,7 @@ public sealed class GhostRunner : GameComponent, IEndOfFrame
 
     private void OnOptionsChanged()
     {
-        optionOn = PlayerOptions.Ghost;
+        optionOn = World.PlayerOptions.Ghost;
         // At once, even in a paused frame: the settings window is open over the run.
         if (!optionOn) Show(false, false);
         else if (running) Place();

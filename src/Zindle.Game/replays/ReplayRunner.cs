@@ -50,7 +50,7 @@ public static class ReplayRunner
             engine.Scenes.Register(new SceneDefinition(SCENE_NUMBER, "Replay", (e, _) => buildScene(e)));
             engine.Scenes.LoadNow(SCENE_NUMBER);
             // Units bought before the run are not saved; the run carried these.
-            GameLevelData.NumUnits = (uint)Math.Max(0, recording.Units);
+            engine.World.GameLevelData.NumUnits = (uint)Math.Max(0, recording.Units);
 
             var recorder = engine.FindFirst<RunRecorder>() ?? throw new InvalidOperationException("the game scene records no run");
             var driver = engine.FindFirst<ReplayDriver>() ?? throw new InvalidOperationException("the game scene has no replay driver");

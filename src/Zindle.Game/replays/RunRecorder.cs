@@ -144,8 +144,8 @@ public sealed class RunRecorder : GameComponent, IPhysicsStep
 
     private void CaptureStart()
     {
-        level = GameLevelData.IndexLevel;
-        units = (int)Math.Min(GameLevelData.NumUnits, int.MaxValue);
+        level = World.GameLevelData.IndexLevel;
+        units = (int)Math.Min(World.GameLevelData.NumUnits, int.MaxValue);
         state = RunStartState.Capture(level);
         firstRun = World.ProgramRuns.FirstRunRule(kind);
     }

@@ -57,8 +57,8 @@ public sealed class DailyShaftRun : GameComponent
         if (Ended) return;
         Ended = true;
         int score = World.Score;
-        NewBest = DailyShaft.SubmitScore(day, score);
-        Best = NewBest ? score : DailyShaft.Best(day);
+        NewBest = World.DailyShaft.SubmitScore(day, score);
+        Best = NewBest ? score : World.DailyShaft.Best(day);
         if (share != null) share.text = DailyShaft.ShareText(day, score, World.ProgramRuns.oldLevel);
         Engine.Log.Info(LOG_DAILY_ENDED + DailyShaft.LongName(day) + ": " + score.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + (NewBest ? ", the day's best" : ", the day's best stays " + Best.ToString(System.Globalization.CultureInfo.InvariantCulture)));
@@ -69,6 +69,6 @@ public sealed class DailyShaftRun : GameComponent
     {
         // The result's own click reloads the scene, before or after this one: the plan only has to be
         // in place by the time the next scene is built, which is frames later.
-        if (!World.RunSetup.HasPlan) DailyShaft.PlanDay(DailyShaft.Today);
+        if (!World.RunSetup.HasPlan) World.DailyShaft.PlanDay(World.DailyShaft.Today);
     }
 }

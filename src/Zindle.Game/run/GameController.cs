@@ -69,18 +69,18 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
         // A run that raised the rank of the level being played opens the rank screen; not at the
         // program's first start, nor when the run unlocked and selected another level. The window
         // is built after the controller, so it opens once the whole scene exists.
-        openRankAtStart = runs.oldRank != -1 && ProgressGameManager.GetCurrentRank(GameLevelData.IndexLevel) > runs.oldRank
-            && runs.oldLevel != -1 && runs.oldLevel == GameLevelData.IndexLevel;
-        runs.oldLevel = GameLevelData.IndexLevel;
-        runs.oldRank = ProgressGameManager.GetCurrentRank(runs.oldLevel);
-        runs.oldNumUnitsDelivery = ProgressGameManager.GetSumUnitToLevel(runs.oldLevel);
+        openRankAtStart = runs.oldRank != -1 && World.ProgressGameManager.GetCurrentRank(World.GameLevelData.IndexLevel) > runs.oldRank
+            && runs.oldLevel != -1 && runs.oldLevel == World.GameLevelData.IndexLevel;
+        runs.oldLevel = World.GameLevelData.IndexLevel;
+        runs.oldRank = World.ProgressGameManager.GetCurrentRank(runs.oldLevel);
+        runs.oldNumUnitsDelivery = World.ProgressGameManager.GetSumUnitToLevel(runs.oldLevel);
 
         runs.GameStarted = false;
 
         // The level settles before the delivery score is cached: a player just out of the tutorial
         // plays level 1, and its score is the one to deliver.
-        GameLevelData.Reset();
-        ProgressGameManager.Init();
+        World.GameLevelData.Reset();
+        World.ProgressGameManager.Init();
         if (Exists(windowPause)) windowPause!.Init();
 
         resultDelay = new Zindle.Engine.Routines.WaitSeconds(RESULT_DELAY);
@@ -132,8 +132,8 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
         // frame keeps all of it or none of it.
         using (World.Settings.Batch())
         {
-            delivered = ProgressGameManager.LevelComplete(World.Score, GameLevelData.NumUnits, out unlock);
-            if (unlock) RegisterUnlockAchievement(GameLevelData.IndexLevel);
+            delivered = World.ProgressGameManager.LevelComplete(World.Score, World.GameLevelData.NumUnits, out unlock);
+            if (unlock) RegisterUnlockAchievement(World.GameLevelData.IndexLevel);
         }
         if (delivered && Exists(deliviredUnits)) deliviredUnits!.UpdateInfo();
         LastDelivered = delivered;
@@ -167,9 +167,9 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
         using (World.Settings.Batch())
         {
             reward = RewardForLevelCompleteManager.GetReward(runs.oldLevel, score);
-            Balance.AddCoins(reward);
+            World.Balance.AddCoins(reward);
             // An assisted run is no record, whatever it scores.
-            isNewRecord = !World.RunSetup.Assist && RecordScoreManager.SetScoreRecord(score, runs.oldLevel);
+            isNewRecord = !World.RunSetup.Assist && World.RecordScoreManager.SetScoreRecord(score, runs.oldLevel);
         }
         LastReward = reward;
         LastNewRecord = isNewRecord;

@@ -35,7 +35,7 @@ public sealed class PauseControls : GameComponent, IFrameUpdate
         // A replay pauses only where its recording did.
         if (World.RunInputs.Replaying) return;
 
-        if (!ControlBindings.Pressed(input, ControlAction.Pause)) return;
+        if (!World.ControlBindings.Pressed(input, ControlAction.Pause)) return;
         if (Running) Pause();
         else if (World.PauseGame.Paused && !World.ModalWindow.AnyOpen && Exists(windowPause) && windowPause!.SceneObject.ActiveSelf
             && World.ModalWindow.BackKeyFrame != Engine.Time.FrameCount)

@@ -64,7 +64,7 @@ public sealed class TutorialController : GameComponent, IFrameUpdate
             StartLesson(0);
             return;
         }
-        if (LessonCompleted(1) || GameLevelData.IndexLevel == 0)
+        if (LessonCompleted(1) || World.GameLevelData.IndexLevel == 0)
         {
             dailyTaskController?.Init();
             return;

@@ -50,7 +50,7 @@ public sealed class AdController : IPerGame<AdController>
         {
             string text = world.Settings.GetString(AD_COINS_REWARD, "100000000000");
             if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v) && v >= 0 && (v <= MaxSeconds || v == NEVER_SHOWN)) return v;
-            SavedProgress.ReportText("Ads", AD_COINS_REWARD, text, "not a second of a date; reading it as never shown", shownLength: 40);
+            GameRuntime.World.SavedProgress.ReportText("Ads", AD_COINS_REWARD, text, "not a second of a date; reading it as never shown", shownLength: 40);
             return NEVER_SHOWN;
         }
         set
@@ -86,7 +86,7 @@ public sealed class AdController : IPerGame<AdController>
 
     public bool RewardAvailable => TimeToReward <= 0 && world.AdManager.IsReady();
 
-    public uint Reward => 2u * REWARDS[GameLevelData.IndexLevel];
+    public uint Reward => 2u * REWARDS[world.GameLevelData.IndexLevel];
 
     /// <summary>Starts a rewarded video; a skipped one pays like a finished one.</summary>
     public void ShowAd(Delegates.Callback? succes, Delegates.Callback? failed)
@@ -104,10 +104,10 @@ public sealed class AdController : IPerGame<AdController>
 
     public void GetReward()
     {
-        Balance.AddCoins(Reward);
+        world.Balance.AddCoins(Reward);
         world.CollectSound?.PlayCollectSound();
     }
 
     /// <summary>The trusted time in whole seconds since the start of year 1.</summary>
-    private static long NowSeconds() => TimeManager.GetCurrentTime().Ticks / TimeSpan.TicksPerSecond;
+    private long NowSeconds() => world.TrustedClock.GetCurrentTime().Ticks / TimeSpan.TicksPerSecond;
 }

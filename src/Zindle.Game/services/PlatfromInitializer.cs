@@ -40,7 +40,7 @@ public sealed class PlatfromInitializer : GameComponent
     {
         // A value that is not 0 or 1 reads as never signed in: the next sign-in reports what was
         // earned, which reports nothing that was not earned.
-        get => SavedProgress.ReadOrDefault(USER_AUTH, 0, 1) > 0;
+        get => World.SavedProgress.ReadOrDefault(USER_AUTH, 0, 1) > 0;
         set
         {
             World.Settings.SetInt(USER_AUTH, value ? 1 : 0);

@@ -19,7 +19,7 @@ public sealed class ButtonOpenWindowStore : GameComponent
     {
         var button = GetComponent<UiButton>();
         if (button != null) button.Click += OpenWindowStore;
-        if (defaulHidedOn0Level) SceneObject.SetActive(GameLevelData.IndexLevel > 0);
+        if (defaulHidedOn0Level) SceneObject.SetActive(World.GameLevelData.IndexLevel > 0);
     }
 
     protected override void OnStarted() => StartRoutine(LogPlace());

@@ -26,12 +26,12 @@ public sealed class ItemCharacter : StoreItem
 
     /// <summary>Not owned, and the character before it is: the balance plays no part.</summary>
     public bool AvailableToBuy =>
-        numberCharacter > 0 && !SkinsData.IsBuyed(id) && SkinsData.IsBuyed(SkinsData.UsualId(numberCharacter - 1));
+        numberCharacter > 0 && !World.SkinsData.IsBuyed(id) && World.SkinsData.IsBuyed(SkinsData.UsualId(numberCharacter - 1));
 
     public override void UpdateState()
     {
-        if (id == SkinsData.CurrentSkin) SetSelectState();
-        else if (SkinsData.IsBuyed(id)) SetUnblockState();
+        if (id == World.SkinsData.CurrentSkin) SetSelectState();
+        else if (World.SkinsData.IsBuyed(id)) SetUnblockState();
         else if (AvailableToBuy) SetAvailableToBuyState();
         else SetBlockState();
     }
@@ -42,12 +42,12 @@ public sealed class ItemCharacter : StoreItem
     /// </summary>
     public override void SelectAction()
     {
-        if (SkinsData.IsBuyed(id))
+        if (World.SkinsData.IsBuyed(id))
         {
-            if (id != SkinsData.CurrentSkin) SkinsData.SetCurrentSkin(id);
+            if (id != World.SkinsData.CurrentSkin) World.SkinsData.SetCurrentSkin(id);
             return;
         }
-        if (AvailableToBuy) SkinsData.Buy(id);
+        if (AvailableToBuy) World.SkinsData.Buy(id);
     }
 
     public void SetBlockState() => ShowState(blockState);

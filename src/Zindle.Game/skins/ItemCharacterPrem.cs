@@ -17,13 +17,13 @@ public sealed class ItemCharacterPrem : StoreItem
 
     public override void UpdateState()
     {
-        if (id == SkinsData.CurrentSkin) SetSelectState();
+        if (id == World.SkinsData.CurrentSkin) SetSelectState();
         else SetUnblockState();
     }
 
     public override void SelectAction()
     {
-        if (id != SkinsData.CurrentSkin) SkinsData.SetCurrentSkin(id);
+        if (id != World.SkinsData.CurrentSkin) World.SkinsData.SetCurrentSkin(id);
     }
 
     public void SetUnblockState() => Show(UnblockState, UnblockState, SelectState);

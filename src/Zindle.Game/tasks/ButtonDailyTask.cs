@@ -19,7 +19,7 @@ public sealed class ButtonDailyTask : GameComponent
 
     protected override void OnCreated()
     {
-        if (GameLevelData.IndexLevel == 0 || World.DailyTaskData.CurrentDay > DailyTaskController.LAST_DAY)
+        if (World.GameLevelData.IndexLevel == 0 || World.DailyTaskData.CurrentDay > DailyTaskController.LAST_DAY)
         {
             SceneObject.SetActive(false);
             return;

@@ -85,7 +85,7 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
     /// <summary>The daily-task window opened by itself on this scene's day.</summary>
     public bool ShowedDailyTask
     {
-        get => SavedProgress.ReadOrDefault(SHOWED_DAILY_TASK + Digits(curDay), 0, 1) != 0;
+        get => GameRuntime.World.SavedProgress.ReadOrDefault(SHOWED_DAILY_TASK + Digits(curDay), 0, 1) != 0;
         set
         {
             World.Settings.SetInt(SHOWED_DAILY_TASK + Digits(curDay), value ? 1 : 0);
@@ -131,7 +131,7 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
         // after a completion must not celebrate it again on its result.
         var data = World.DailyTaskData;
         data.CompletedNow = false;
-        if (GameLevelData.IndexLevel == 0) return;
+        if (World.GameLevelData.IndexLevel == 0) return;
         World.SetCurrent(this);
         curDay = data.CurrentDay;
         availableTask = data.TaskOpenOn(curDay);
@@ -185,7 +185,7 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
         availableTask = false;
         var data = World.DailyTaskData;
         data.CompleteDay(curDay);
-        SkinsData.GetDailyCharacter(curDay);
+        World.SkinsData.GetDailyCharacter(curDay);
         data.CompletedNow = true;
         explosion?.SetActive(true);
         Events.DispatchEvent(GameEvents.CAMERA_SHAKE);

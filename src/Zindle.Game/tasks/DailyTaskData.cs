@@ -81,7 +81,7 @@ public sealed class DailyTaskData : IPerGame<DailyTaskData>
     }
 
     /// <summary>"DayTask" + day holds 1; any other number than 0 or 1 reads as not completed (one log line).</summary>
-    public bool DayCompleted(int day) => SavedProgress.ReadOrDefault(DailyTaskController.DAY_TASK + Digits(day), 0, 1) != 0;
+    public bool DayCompleted(int day) => world.SavedProgress.ReadOrDefault(DailyTaskController.DAY_TASK + Digits(day), 0, 1) != 0;
 
     public void CompleteDay(int day)
     {
@@ -97,7 +97,7 @@ public sealed class DailyTaskData : IPerGame<DailyTaskData>
 
     /// <summary>The stored sum of <paramref name="day"/>'s runs; 0 for a day outside the series.</summary>
     public int DayScore(int day) =>
-        DailyTaskController.InSeries(day) ? SavedProgress.ReadOrDefault(DailyTaskController.DAILY_SCORE + Digits(day), 0, DailyTaskController.MAX_DAY_SCORE) : 0;
+        DailyTaskController.InSeries(day) ? world.SavedProgress.ReadOrDefault(DailyTaskController.DAILY_SCORE + Digits(day), 0, DailyTaskController.MAX_DAY_SCORE) : 0;
 
     /// <summary>Every day before the last one is completed.</summary>
     public bool AllDaysBeforeLastCompleted()
@@ -110,7 +110,7 @@ public sealed class DailyTaskData : IPerGame<DailyTaskData>
     }
 
     /// <summary>The date of the trusted clock, the one read of it in the series.</summary>
-    private static DateTime Today() => TimeManager.GetCurrentTime().Date;
+    private DateTime Today() => world.TrustedClock.GetCurrentTime().Date;
 
     internal static string Digits(int day) => DailyTaskController.InSeries(day) ? dayDigits[day] : day.ToString(provider);
 }

@@ -71,7 +71,7 @@ public sealed class ItemCharacterDaily : GameComponent
     {
         var daily = World.DailyTaskData;
         int current = daily.CurrentDay;
-        if (id == SkinsData.CurrentSkin) SetSelectState();
+        if (id == World.SkinsData.CurrentSkin) SetSelectState();
         else if (daily.DayCompleted(numDay)) SetCompleteState();
         else if (numDay < current) SetFailState();
         else if (numDay - current == 1) SetTommorowState();
@@ -82,7 +82,7 @@ public sealed class ItemCharacterDaily : GameComponent
     /// <summary>Only a completed day's character can be worn.</summary>
     public void SelectAction()
     {
-        if (id != SkinsData.CurrentSkin && World.DailyTaskData.DayCompleted(numDay)) SkinsData.SetCurrentSkin(id);
+        if (id != World.SkinsData.CurrentSkin && World.DailyTaskData.DayCompleted(numDay)) World.SkinsData.SetCurrentSkin(id);
     }
 
     public void SetSelectState() => Set(selectedState, State.Selected);

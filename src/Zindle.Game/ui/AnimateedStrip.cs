@@ -56,7 +56,7 @@ public sealed class AnimateedStrip : GameComponent
 
     private void OptionsChanged()
     {
-        if (!PlayerOptions.ReducedMotion || Still) return;
+        if (!World.PlayerOptions.ReducedMotion || Still) return;
         Still = true;
         tween?.Stop();
     }
@@ -72,7 +72,7 @@ public sealed class AnimateedStrip : GameComponent
         Transform.LocalPosition = pos;
         // The drift is drawn either way, so the strips' draws do not depend on the option.
         pos.X += rnd.Range(-DRIFT, DRIFT);
-        Still = PlayerOptions.ReducedMotion;
+        Still = World.PlayerOptions.ReducedMotion;
         if (Still) return;
         Unsafe.Unbox<Vector3>(target!) = pos;
         tween!.MoveTo(prms);

@@ -48,7 +48,7 @@ public sealed class ButtonBuyUnit : GameComponent, IPointerDownHandler, IPointer
 
     protected override void OnCreated()
     {
-        if (ProgressGameManager.CurrentLevel <= 0 || ProgressGameManager.MaxRankComplete(GameLevelData.IndexLevel))
+        if (World.ProgressGameManager.CurrentLevel <= 0 || World.ProgressGameManager.MaxRankComplete(World.GameLevelData.IndexLevel))
         {
             SceneObject.SetActive(false);
             return;
@@ -103,8 +103,8 @@ public sealed class ButtonBuyUnit : GameComponent, IPointerDownHandler, IPointer
     /// <summary>One purchase attempt, with the tap sound whether it is paid or refused.</summary>
     public void BuyUnit()
     {
-        GameLevelData.AddUnit();
-        GuiAudio.Tap();
+        World.GameLevelData.AddUnit();
+        World.GuiAudio?.Tap();
     }
 
     public void UpdateInfo() => StartPriceRoutine();
@@ -112,7 +112,7 @@ public sealed class ButtonBuyUnit : GameComponent, IPointerDownHandler, IPointer
     /// <summary>On "StartGame": no unit can be bought once the run is under way.</summary>
     public void HideButtonBuy()
     {
-        if (GameLevelData.IndexLevel > 0 && clickAttached && button != null)
+        if (World.GameLevelData.IndexLevel > 0 && clickAttached && button != null)
         {
             button.Click -= OnClick;
             clickAttached = false;
@@ -156,7 +156,7 @@ public sealed class ButtonBuyUnit : GameComponent, IPointerDownHandler, IPointer
 
     private void WritePrice()
     {
-        if (labelPrice != null) labelPrice.Text = PriceText(GameLevelData.PriceUnit);
+        if (labelPrice != null) labelPrice.Text = PriceText(World.GameLevelData.PriceUnit);
     }
 
     private void Unsubscribe()

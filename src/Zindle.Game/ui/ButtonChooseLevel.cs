@@ -12,7 +12,7 @@ public sealed class ButtonChooseLevel : GameComponent
 
     protected override void OnCreated()
     {
-        if (ProgressGameManager.CurrentLevel <= 0)
+        if (World.ProgressGameManager.CurrentLevel <= 0)
         {
             SceneObject.SetActive(false);
             return;

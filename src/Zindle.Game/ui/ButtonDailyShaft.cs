@@ -45,15 +45,15 @@ public sealed class ButtonDailyShaft : GameComponent, IFrameUpdate
 
     protected override void OnCreated()
     {
-        if (ProgressGameManager.CurrentLevel <= 0)
+        if (World.ProgressGameManager.CurrentLevel <= 0)
         {
             SceneObject.SetActive(false);
             return;
         }
-        PlayingDay = DailyShaft.RunDay;
+        PlayingDay = World.DailyShaft.RunDay;
         var button = GetComponent<UiButton>();
         if (button != null) button.Click += Press;
-        Show(PlayingDay != 0 ? PlayingDay : DailyShaft.Today);
+        Show(PlayingDay != 0 ? PlayingDay : World.DailyShaft.Today);
     }
 
     public void OnFrame()
@@ -63,7 +63,7 @@ public sealed class ButtonDailyShaft : GameComponent, IFrameUpdate
         if (untilLook > 0f) return;
         untilLook = CLOCK_LOOK;
         // The trusted clock may answer after the scene was built, or midnight may pass.
-        int today = DailyShaft.Today;
+        int today = World.DailyShaft.Today;
         if (today != shownDay) Show(today);
     }
 
@@ -71,14 +71,14 @@ public sealed class ButtonDailyShaft : GameComponent, IFrameUpdate
     public void Press()
     {
         if (!World.SceneChange.LoadComplete) return;
-        if (PlayingDay == 0) DailyShaft.PlanDay(DailyShaft.Today);
+        if (PlayingDay == 0) World.DailyShaft.PlanDay(World.DailyShaft.Today);
         World.SceneChange.ShowAndLoadScene(ScenesList.GAME_SCENE);
     }
 
     private void Show(int day)
     {
         shownDay = day;
-        int best = DailyShaft.Best(day);
+        int best = World.DailyShaft.Best(day);
         string bestText = best.ToString(CultureInfo.InvariantCulture);
         if (labelTitle != null) labelTitle.Text = TITLE + DailyShaft.ShortName(day);
         if (labelDetail != null)

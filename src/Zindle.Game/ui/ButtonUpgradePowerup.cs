@@ -24,7 +24,7 @@ public sealed class ButtonUpgradePowerup : GameComponent
 
     protected override void OnCreated()
     {
-        if (GameLevelData.IndexLevel == 0 || PowerupData.MaxLevelComplete)
+        if (World.GameLevelData.IndexLevel == 0 || World.PowerupData.MaxLevelComplete)
         {
             SceneObject.SetActive(false);
             return;
@@ -51,7 +51,7 @@ public sealed class ButtonUpgradePowerup : GameComponent
 
     public void UpdateInfo()
     {
-        if (!PowerupData.MaxLevelComplete)
+        if (!World.PowerupData.MaxLevelComplete)
         {
             StopRoutine(priceRoutine);
             priceRoutine = StartRoutine(UpdateLabelPrice());
@@ -61,7 +61,7 @@ public sealed class ButtonUpgradePowerup : GameComponent
         SceneObject.SetActive(false);
     }
 
-    public void UpgradePowerup() => PowerupData.UpgradeLevel();
+    public void UpgradePowerup() => World.PowerupData.UpgradeLevel();
 
     /// <summary>The price, rewritten once more at the end of the frame so the label lays it out afresh.</summary>
     public IEnumerator<Wait> UpdateLabelPrice()
@@ -70,7 +70,7 @@ public sealed class ButtonUpgradePowerup : GameComponent
         return priceBody;
     }
 
-    private string PriceText() => NumbersToString.Max4Symbols((ulong)PowerupData.PriceNextLevel);
+    private string PriceText() => NumbersToString.Max4Symbols((ulong)World.PowerupData.PriceNextLevel);
 
     private void Unsubscribe()
     {

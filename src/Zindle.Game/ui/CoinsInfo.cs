@@ -24,7 +24,7 @@ public sealed class CoinsInfo : GameComponent
     {
         updateInfo ??= UpdateInfo;
         Events.AddEventListener(Balance.UPDATE_BALANCE, updateInfo);
-        MakeAhead(Balance.Coins);
+        MakeAhead(World.Balance.Coins);
         UpdateInfo();
     }
 
@@ -51,7 +51,7 @@ public sealed class CoinsInfo : GameComponent
 
     public void UpdateInfo()
     {
-        if (labelCount != null) labelCount.Text = Text(Balance.Coins);
+        if (labelCount != null) labelCount.Text = Text(World.Balance.Coins);
     }
 
     private void StopListening()

@@ -16,8 +16,8 @@ public sealed class DeliviryProgress : GameComponent
 
     protected override void OnCreated()
     {
-        int level = GameLevelData.IndexLevel;
-        if (level > 0 && ProgressGameManager.MaxRankComplete(level))
+        int level = World.GameLevelData.IndexLevel;
+        if (level > 0 && World.ProgressGameManager.MaxRankComplete(level))
         {
             SceneObject.SetActive(false);
             return;
@@ -26,5 +26,5 @@ public sealed class DeliviryProgress : GameComponent
         scoreCounter?.AddListenerChangeScore(DrawProgress);
     }
 
-    public void DrawProgress() => progressbar?.progress(World.Score, ProgressGameManager.NumScoreForDelivery);
+    public void DrawProgress() => progressbar?.progress(World.Score, World.ProgressGameManager.NumScoreForDelivery);
 }

@@ -16,7 +16,7 @@ public sealed class FlashSwap : GameComponent
 
     protected override void OnEnabled()
     {
-        bool reduced = PlayerOptions.ReducedMotion;
+        bool reduced = World.PlayerOptions.ReducedMotion;
         foreach (var sprite in sprites) sprite.Visible = !reduced;
         if (!reduced) return;
         var target = fade != null && fade.IsAlive ? fade : World.SepiaFade;

@@ -17,7 +17,7 @@ public sealed class ImageColorLevel : GameComponent
     protected override void OnCreated()
     {
         spriteRenderer = SceneObject.GetComponent<UiImage>();
-        int level = GameLevelData.IndexLevel;
+        int level = World.GameLevelData.IndexLevel;
         if (spriteRenderer != null && (uint)level < (uint)colors.Length) spriteRenderer.Color = colors[level];
     }
 }

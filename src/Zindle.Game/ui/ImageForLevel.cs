@@ -24,7 +24,7 @@ public sealed class ImageForLevel : GameComponent
     protected override void OnCreated()
     {
         spriteRenderer = SceneObject.GetComponent<UiImage>();
-        int level = GameLevelData.IndexLevel;
+        int level = World.GameLevelData.IndexLevel;
         int index = initOldLevel && level > 0 ? World.ProgramRuns.oldLevel : level;
         // Before any run scene the old level is unknown (-1): the image keeps what the scene set.
         if (spriteRenderer != null && (uint)index < (uint)sprites.Length) spriteRenderer.Sprite = sprites[index];

@@ -30,13 +30,13 @@ public sealed class ItemLevel : GameComponent
     public void UpdateState()
     {
         // The first level is always open.
-        if (indexLevel != 0 && ProgressGameManager.CurrentLevel < indexLevel) LockState();
+        if (indexLevel != 0 && World.ProgressGameManager.CurrentLevel < indexLevel) LockState();
         else UnlockState();
     }
 
     public void UnlockState()
     {
-        bool selected = indexLevel == GameLevelData.IndexLevel;
+        bool selected = indexLevel == World.GameLevelData.IndexLevel;
         iconSelect?.SetActive(selected);
         playHint?.SetActive(!selected);
         unblockState?.SetActive(true);
@@ -62,6 +62,6 @@ public sealed class ItemLevel : GameComponent
         // A second tap while the first one's reload is under way would change the level under the
         // scene being loaded: it is dropped like the second reload request itself.
         if (!World.SceneChange.LoadComplete) return;
-        if (GameLevelData.SelectILevel(indexLevel)) World.SceneChange.ShowAndLoadScene(ScenesList.GAME_SCENE);
+        if (World.GameLevelData.SelectILevel(indexLevel)) World.SceneChange.ShowAndLoadScene(ScenesList.GAME_SCENE);
     }
 }

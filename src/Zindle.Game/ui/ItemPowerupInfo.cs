@@ -24,7 +24,7 @@ public sealed class ItemPowerupInfo : GameComponent
 
     protected override void OnCreated()
     {
-        if (GameLevelData.IndexLevel == 0 || controller == null)
+        if (World.GameLevelData.IndexLevel == 0 || controller == null)
         {
             SceneObject.SetActive(false);
             return;

@@ -27,7 +27,7 @@ public sealed class ItemRankLevel : GameComponent
 
     protected override void OnEnabled()
     {
-        int level = GameLevelData.IndexLevel;
+        int level = World.GameLevelData.IndexLevel;
         var ranks = ProgressGameManager.NUM_UNITS_TO_RANKS[level];
         // Level 0 has a single rank: rows past a level's ranks have nothing to show.
         if (indexRank >= ranks.Count)
@@ -35,7 +35,7 @@ public sealed class ItemRankLevel : GameComponent
             SceneObject.SetActive(false);
             return;
         }
-        int current = ProgressGameManager.GetCurrentRank(level);
+        int current = World.ProgressGameManager.GetCurrentRank(level);
 
         string number = (indexRank + 1).ToString(CultureInfo.InvariantCulture);
         foreach (var label in labelsNumRank) label.Text = number;

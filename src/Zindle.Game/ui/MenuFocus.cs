@@ -160,16 +160,16 @@ public sealed class MenuFocus : GameComponent, IFrameUpdate
     }
 
     /// <summary>Down and the D-pad's up and down enter the main interface, unless the player bound them to the play.</summary>
-    private static bool EntersMain(InputState input, int stickY)
+    private bool EntersMain(InputState input, int stickY)
     {
         bool down = input.KeyPressed(Key.Down) && OwnedByPlay(Key.Down) == false;
         uint played = 0;
-        for (var a = (ControlAction)0; a < ControlAction.Count; a++) played |= ControlBindings.PadMask(a);
+        for (var a = (ControlAction)0; a < ControlAction.Count; a++) played |= World.ControlBindings.PadMask(a);
         bool pad = (input.PadPressedMask & ((1u << (int)PadButton.DpadUp) | (1u << (int)PadButton.DpadDown)) & ~played) != 0;
         return down || pad || stickY != 0;
     }
 
-    private static bool OwnedByPlay(Key key) => ControlBindings.OwnerOf(key, out var action) != null && action != ControlAction.Count;
+    private bool OwnedByPlay(Key key) => World.ControlBindings.OwnerOf(key, out var action) != null && action != ControlAction.Count;
 
     private void EnterMain()
     {
@@ -333,7 +333,7 @@ public sealed class MenuFocus : GameComponent, IFrameUpdate
         o.Transform.LocalPosition = new Vector3(r.Center, 0f);
         ring.Size = new Vector2(r.W + RING_MARGIN * 2f, r.H + RING_MARGIN * 2f);
         // A slow breath draws the eye; with reduced motion the ring holds still.
-        float glow = PlayerOptions.ReducedMotion ? 1f : 0.88f + 0.12f * MathF.Sin((float)Engine.Time.RealTime * 5f);
+        float glow = World.PlayerOptions.ReducedMotion ? 1f : 0.88f + 0.12f * MathF.Sin((float)Engine.Time.RealTime * 5f);
         ring.Color = new Color(1f, 1f, 1f, glow);
     }
 

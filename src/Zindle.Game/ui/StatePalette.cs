@@ -1,5 +1,6 @@
 using Zindle.Engine.Rendering;
 using Zindle.Game.Content;
+using Zindle.Game.Core;
 using Zindle.Game.Progress;
 
 namespace Zindle.Game.Ui;
@@ -19,7 +20,7 @@ public static class StatePalette
     public static readonly Color Off = Color.FromHex(0x5C4B73);
 
     /// <summary>Whether the player asked for the safe palette.</summary>
-    public static bool Safe => PlayerOptions.ColorBlind;
+    public static bool Safe => GameRuntime.World.PlayerOptions.ColorBlind;
 
     public static Color Of(StateColor state) => Of(state, Safe);
 

@@ -15,7 +15,7 @@ public sealed class TextColorLevel : GameComponent
     protected override void OnCreated()
     {
         var text = SceneObject.GetComponent<UiText>();
-        int level = GameLevelData.IndexLevel;
+        int level = World.GameLevelData.IndexLevel;
         if (text != null && (uint)level < (uint)colors.Length) text.Color = colors[level];
     }
 }

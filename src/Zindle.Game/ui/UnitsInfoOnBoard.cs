@@ -19,8 +19,8 @@ public sealed class UnitsInfoOnBoard : GameComponent
 
     protected override void OnCreated()
     {
-        int level = GameLevelData.IndexLevel;
-        SceneObject.SetActive(!ProgressGameManager.MaxRankComplete(level) && level > 0);
+        int level = World.GameLevelData.IndexLevel;
+        SceneObject.SetActive(!World.ProgressGameManager.MaxRankComplete(level) && level > 0);
     }
 
     protected override void OnEnabled()
@@ -36,7 +36,7 @@ public sealed class UnitsInfoOnBoard : GameComponent
 
     public void UpdateInfo()
     {
-        if (labelCount != null) labelCount.Text = CountText(GameLevelData.NumUnits);
+        if (labelCount != null) labelCount.Text = CountText(World.GameLevelData.NumUnits);
     }
 
     /// <summary>The count as the six-symbol form writes it; below a million that is the plain number, kept ready-made so a purchase builds no text.</summary>

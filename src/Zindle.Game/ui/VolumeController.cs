@@ -61,7 +61,7 @@ public sealed class VolumeController : GameComponent, IFrameUpdate
         Engine.Audio.MasterVolume = level;
         shownMuted = false;
         UpdateIcons(level);
-        GuiAudio.Tap();
+        World.GuiAudio?.Tap();
     }
 
     public void UpdateIcons(float volume)

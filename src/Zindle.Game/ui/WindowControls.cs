@@ -62,7 +62,7 @@ public sealed class WindowControls : Window
     public void ResetControls()
     {
         StopWaiting();
-        ControlBindings.Reset();
+        World.ControlBindings.Reset();
         Refresh();
         Say(TEXT_RESET, doneColor);
     }
@@ -113,14 +113,14 @@ public sealed class WindowControls : Window
         bool keySlot = waitingSlot < ControlBindings.KEY_SLOTS;
         bool ok;
         string text;
-        if (input.KeyPressed(Key.Backspace)) ok = ControlBindings.TryClear(action, waitingSlot, out text);
+        if (input.KeyPressed(Key.Backspace)) ok = World.ControlBindings.TryClear(action, waitingSlot, out text);
         else if (input.KeyPressed(Key.Escape) || (keySlot ? keysDown == 0 : padDown == 0))
         {
             Cancel();
             return;
         }
-        else if (keySlot) ok = ControlBindings.TryBindKey(action, waitingSlot, (Key)BitOperations.TrailingZeroCount(keysDown), out text);
-        else ok = ControlBindings.TryBindPad(action, (PadButton)BitOperations.TrailingZeroCount(padDown), out text);
+        else if (keySlot) ok = World.ControlBindings.TryBindKey(action, waitingSlot, (Key)BitOperations.TrailingZeroCount(keysDown), out text);
+        else ok = World.ControlBindings.TryBindPad(action, (PadButton)BitOperations.TrailingZeroCount(padDown), out text);
 
         StopWaiting();
         Refresh();
@@ -159,14 +159,14 @@ public sealed class WindowControls : Window
         }
     }
 
-    public static string SlotText(ControlAction action, int slot)
+    public string SlotText(ControlAction action, int slot)
     {
         if (slot < ControlBindings.KEY_SLOTS)
         {
-            var k = ControlBindings.KeyOf(action, slot);
+            var k = World.ControlBindings.KeyOf(action, slot);
             return k.HasValue ? ControlBindings.KeyName(k.Value) : TEXT_EMPTY;
         }
-        var b = ControlBindings.PadOf(action);
+        var b = World.ControlBindings.PadOf(action);
         return b.HasValue ? ControlBindings.PadName(b.Value) : TEXT_EMPTY;
     }
 }

@@ -225,7 +225,7 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
 
         if (labelReward != null) labelReward.Text = rewardText;
         FollowRewardText();
-        if (reward > 0) GuiAudio.Cash();
+        if (reward > 0) World.GuiAudio?.Cash();
         if (dailyLine != null) activate(dailyLine);
         else newRecord?.SetActive(isNewRecord);
 
@@ -238,10 +238,10 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
         else
         {
             if (showGoal) activate(goalLine);
-            if (ValidLevel(level) && !ProgressGameManager.MaxRankComplete(level) && deliviredSuccess)
+            if (ValidLevel(level) && !World.ProgressGameManager.MaxRankComplete(level) && deliviredSuccess)
             {
                 int running = World.ProgramRuns.oldNumUnitsDelivery;
-                int unitStep = UnitStep(ProgressGameManager.GetSumUnitToLevel(level), running);
+                int unitStep = UnitStep(World.ProgressGameManager.GetSumUnitToLevel(level), running);
                 activate(deliveredObj);
                 if (unitStep >= 1)
                 {
@@ -256,7 +256,7 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
                 if (labelDelivered != null) labelDelivered.Text = unitsAfterText;
             }
 
-            if (ValidLevel(level) && World.ProgramRuns.oldRank < ProgressGameManager.GetCurrentRank(level))
+            if (ValidLevel(level) && World.ProgramRuns.oldRank < World.ProgressGameManager.GetCurrentRank(level))
             {
                 if (labelRank != null) labelRank.Text = rankBeforeText;
                 activate(rankObj);
@@ -297,7 +297,7 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
         if (!bonusPaid)
         {
             bonusPaid = true;
-            Balance.AddCoins(reward);
+            World.Balance.AddCoins(reward);
             Engine.Log.Info(LOG_BONUS_PAID + reward.ToString(CultureInfo.InvariantCulture));
         }
         World.SceneChange.ShowAndLoadScene(ScenesList.GAME_SCENE);
@@ -315,8 +315,8 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
         }
         else if (valid)
         {
-            if (!ProgressGameManager.MaxRankComplete(level) && deliviredSuccess) middleLines[n++] = deliveredObj;
-            if (World.ProgramRuns.oldRank < ProgressGameManager.GetCurrentRank(level)) middleLines[n++] = rankObj;
+            if (!World.ProgressGameManager.MaxRankComplete(level) && deliviredSuccess) middleLines[n++] = deliveredObj;
+            if (World.ProgramRuns.oldRank < World.ProgressGameManager.GetCurrentRank(level)) middleLines[n++] = rankObj;
         }
         if (unlockNewLevel) middleLines[n++] = newLevel;
 
@@ -342,8 +342,8 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
     {
         // The level that was played: the delivery score cached for the scene is the selected level's.
         string points = ProgressGameManager.NUM_SCORE_FOR_DELIVERY[level].ToString(CultureInfo.InvariantCulture);
-        if (level > 0 && !deliviredSuccess && !ProgressGameManager.MaxRankComplete(level)) return TEXT_DELIVERY_AT + points + TEXT_POINTS;
-        if (level == 0 && ProgressGameManager.CurrentLevel == 0) return TEXT_UNLOCK_AT + points + TEXT_UNLOCK_END;
+        if (level > 0 && !deliviredSuccess && !World.ProgressGameManager.MaxRankComplete(level)) return TEXT_DELIVERY_AT + points + TEXT_POINTS;
+        if (level == 0 && World.ProgressGameManager.CurrentLevel == 0) return TEXT_UNLOCK_AT + points + TEXT_UNLOCK_END;
         return null;
     }
 
@@ -374,12 +374,12 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
         int target = ProgressGameManager.GetNumUnitsToRank(level, Math.Clamp(World.ProgramRuns.oldRank + 1, 0, ranks.Count - 1));
         string slashTarget = "/" + target.ToString(inv);
         int running = World.ProgramRuns.oldNumUnitsDelivery;
-        int after = ProgressGameManager.GetSumUnitToLevel(level);
+        int after = World.ProgressGameManager.GetSumUnitToLevel(level);
         int unitStep = UnitStep(after, running);
         for (int i = 0; i <= COUNT_STEPS; i++) unitTexts[i] = (running + unitStep * i).ToString(inv) + slashTarget;
         unitsAfterText = after.ToString(inv) + slashTarget;
         rankBeforeText = (World.ProgramRuns.oldRank + 1).ToString(inv);
-        rankAfterText = (ProgressGameManager.GetCurrentRank(level) + 1).ToString(inv);
+        rankAfterText = (World.ProgressGameManager.GetCurrentRank(level) + 1).ToString(inv);
     }
 
     /// <summary>The reward's label takes its text's width, and the line (number and coin) is centred again.</summary>

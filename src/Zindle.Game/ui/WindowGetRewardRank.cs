@@ -55,11 +55,11 @@ public sealed class WindowGetRewardRank : Window, IRankIncomeWindow
     public void GetReward()
     {
         sumReward = Doubled(sumReward);
-        Balance.AddCoins(sumReward);
+        World.Balance.AddCoins(sumReward);
         if (sumReward != 0)
         {
-            RewardForRankController.RegisterTimeGet();
-            GuiAudio.CollectEarnedReward();
+            World.RankIncome.RegisterTimeGet();
+            World.GuiAudio?.CollectEarnedReward();
         }
         Close();
     }

@@ -51,7 +51,7 @@ public sealed class Coin : GameComponent, ITriggerHandler, IPhysicsStep
             usedThisStep = true;
             swallowed = false;
             Taken++;
-            Balance.AddCoins(1);
+            World.Balance.AddCoins(1);
             DisableCoin();
             if (Exists(audioSource)) audioSource!.Play();
         }

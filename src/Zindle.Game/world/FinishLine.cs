@@ -16,6 +16,6 @@ public sealed class FinishLine : GameComponent
 
     protected override void OnCreated()
     {
-        if (label != null) label.Text = GameLevelData.IndexLevel == 0 ? TEXT_TUTORIAL : TEXT_DELIVERED;
+        if (label != null) label.Text = World.GameLevelData.IndexLevel == 0 ? TEXT_TUTORIAL : TEXT_DELIVERED;
     }
 }

@@ -38,6 +38,6 @@ public sealed class HazardContrast : GameComponent
     public void Apply()
     {
         if (look == null || !look.IsAlive) return;
-        look.Sprite = PlayerOptions.HighContrast && outline != null ? outline(level) : usual;
+        look.Sprite = World.PlayerOptions.HighContrast && outline != null ? outline(level) : usual;
     }
 }

@@ -115,7 +115,7 @@ public sealed class PlatformsScenaries
         levelHardest = 0;
         for (int i = 1; i < SCORE_TO_MAX_HARDTEST.Length && score >= SCORE_TO_MAX_HARDTEST[i]; i++) levelHardest = i;
 
-        var allowed = onLevel[GameLevelData.IndexLevel];
+        var allowed = onLevel[GameRuntime.World.GameLevelData.IndexLevel];
         availableTypes.Clear();
         foreach (var (type, hard) in hardness)
         {

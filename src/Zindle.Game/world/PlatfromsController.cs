@@ -97,7 +97,7 @@ public sealed class PlatfromsController : GameComponent
     /// </summary>
     private void WarmToRunSize(Platform prefab, ObjectsPool pool)
     {
-        if (!PlatformsScenaries.PLATFORMS_ON_LEVEL.TryGetValue(GameLevelData.IndexLevel, out var kinds) || !kinds.Contains(prefab.typePlatform)) return;
+        if (!PlatformsScenaries.PLATFORMS_ON_LEVEL.TryGetValue(World.GameLevelData.IndexLevel, out var kinds) || !kinds.Contains(prefab.typePlatform)) return;
         warming.Clear();
         for (int k = 0; k < START_PLATFORMS; k++) warming.Add(pool.createObject(prefab.SceneObject).RequireComponent<ObjectAddedInPool>());
         for (int k = 0; k < warming.Count; k++) warming[k].destroy();
@@ -173,7 +173,7 @@ public sealed class PlatfromsController : GameComponent
             TypePlatform.Rotate => spritesRotateToLevel,
             _ => spritesToLevel,
         };
-        platform.SetSprite(sprites[GameLevelData.IndexLevel]);
+        platform.SetSprite(sprites[World.GameLevelData.IndexLevel]);
         return platform;
     }
 }

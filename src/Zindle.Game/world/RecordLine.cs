@@ -21,7 +21,7 @@ public sealed class RecordLine : GameComponent
 
     protected override void OnCreated()
     {
-        record = RecordScoreManager.GetScoreRecord(GameLevelData.IndexLevel);
+        record = World.RecordScoreManager.GetScoreRecord(World.GameLevelData.IndexLevel);
         if (label != null) label.Text = TEXT_RECORD + record.ToString(CultureInfo.InvariantCulture);
         if (record <= 0) SceneObject.SetActive(false);
     }

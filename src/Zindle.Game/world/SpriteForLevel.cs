@@ -16,7 +16,7 @@ public sealed class SpriteForLevel : GameComponent
     protected override void OnCreated()
     {
         spriteRenderer = SceneObject.GetComponent<SpriteRenderer>();
-        int level = GameLevelData.IndexLevel;
+        int level = World.GameLevelData.IndexLevel;
         if (spriteRenderer != null && (uint)level < (uint)sprites.Length) spriteRenderer.Sprite = sprites[level];
     }
 }

@@ -84,7 +84,7 @@ public sealed class Teleport : GameComponent, ITriggerHandler
     {
         if (effects != null) return;
         // Under reduced motion the sudden tint gives way to the explosion's soft fade.
-        if (Exists(sepiaEffect) && !PlayerOptions.ReducedMotion) sepiaEffect!.Enabled = true;
+        if (Exists(sepiaEffect) && !World.PlayerOptions.ReducedMotion) sepiaEffect!.Enabled = true;
         if (explosion != null)
         {
             explosion.Transform.Position = Transform.Position;

@@ -27,7 +27,7 @@ public sealed class AccessEffectsTests
         h.World.Frames(6);
         Assert.NotEqual(Vector3.Zero, node.Transform.LocalPosition);
 
-        PlayerOptions.ReducedMotion = true;
+        h.World.World.PlayerOptions.ReducedMotion = true;
         Assert.Equal(Vector3.Zero, node.Transform.LocalPosition);
         for (int i = 0; i < 30; i++)
         {
@@ -37,7 +37,7 @@ public sealed class AccessEffectsTests
             Assert.Equal(Vector3.Zero, node.Transform.LocalPosition);
         }
 
-        PlayerOptions.ReducedMotion = false;
+        h.World.World.PlayerOptions.ReducedMotion = false;
         h.Camera.Shake();
         h.World.Frames(6);
         Assert.NotEqual(Vector3.Zero, node.Transform.LocalPosition);
@@ -162,7 +162,7 @@ public sealed class AccessEffectsTests
         }
         Assert.NotNull(flying);
         h.World.Frames(10);
-        PlayerOptions.ReducedMotion = true;
+        h.World.World.PlayerOptions.ReducedMotion = true;
         float frozenAt = flying!.Transform.LocalPosition.X;
 
         // The stopped strip stays put until its flight ends; every strip launched later stands still too.
@@ -214,14 +214,14 @@ public sealed class AccessEffectsTests
         Assert.Equal(3, spikes.Count);
         AssertLooks(outlined: false);
 
-        PlayerOptions.HighContrast = true;
+        w.World.PlayerOptions.HighContrast = true;
         AssertLooks(outlined: true);
         // A platform taken from the pool after the change has the look too.
         var late = WorldScene.Place(spawner, TypePlatform.Saw, ShaftBuilder.SPIKE_DOUBLE_WIDTH, 0f);
         w.Frames(1);
         Assert.Same(HazardArt.Disc(level), late.saw!.GetComponent<SpriteRenderer>()!.Sprite);
 
-        PlayerOptions.HighContrast = false;
+        w.World.PlayerOptions.HighContrast = false;
         AssertLooks(outlined: false);
 
         void AssertLooks(bool outlined)

@@ -89,7 +89,7 @@ public sealed class AssistTests
         character.GameOver();
         for (int guard = 0; !panel.IsOpen && guard < 120; guard++) w.Frames(1);
         Assert.True(panel.IsOpen);
-        Assert.Equal(assist ? stored : finalScore, RecordScoreManager.GetScoreRecord(1));
+        Assert.Equal(assist ? stored : finalScore, w.World.RecordScoreManager.GetScoreRecord(1));
         Assert.Equal(!assist, panel.isNewRecord);
         Assert.True(mark.ActiveInHierarchy);
         Assert.Equal(assist, mark.FindChild("Ribbon")!.ActiveSelf);

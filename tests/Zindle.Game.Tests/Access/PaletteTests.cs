@@ -41,9 +41,9 @@ public sealed class PaletteTests
         var wear = SettingsWindowTests.FindNamed(store, "Wear").GetComponent<UiImage>()!;
         Assert.Equal((SplashArt.Ember, SplashArt.Mint), (price.Color, wear.Color));
 
-        PlayerOptions.ColorBlind = true;
+        h.World.World.PlayerOptions.ColorBlind = true;
         Assert.Equal((StatePalette.SafeNegative, StatePalette.SafePositive), (price.Color, wear.Color));
-        PlayerOptions.ColorBlind = false;
+        h.World.World.PlayerOptions.ColorBlind = false;
         Assert.Equal((SplashArt.Ember, SplashArt.Mint), (price.Color, wear.Color));
     }
 

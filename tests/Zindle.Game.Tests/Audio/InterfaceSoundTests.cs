@@ -34,19 +34,19 @@ public sealed class InterfaceSoundTests : IDisposable
         foreach (var o in objects) o.SetActive(true);
         world.Frames(1);
         Assert.Equal(3, Started.Skip(before).Count(n => n == clip.Name));
-        Assert.Equal(3, SoundOnEnable.NumSounds[clip.Name]);
+        Assert.Equal(3, world.World.PlayingSounds.NumSounds[clip.Name]);
 
         // Each played copy is released once it has had time to finish; the fourth released its
         // (unplayed) count when hidden, so the name goes at 0 and never below.
         objects[3].SetActive(false);
         world.RealSeconds(clip.Length + 0.1);
-        Assert.False(SoundOnEnable.NumSounds.ContainsKey(clip.Name));
+        Assert.False(world.World.PlayingSounds.NumSounds.ContainsKey(clip.Name));
         foreach (var o in objects.Take(3)) o.SetActive(false);
-        Assert.False(SoundOnEnable.NumSounds.ContainsKey(clip.Name));
+        Assert.False(world.World.PlayingSounds.NumSounds.ContainsKey(clip.Name));
 
         objects[0].SetActive(true);
         world.Frames(1);
-        Assert.Equal(1, SoundOnEnable.NumSounds[clip.Name]);
+        Assert.Equal(1, world.World.PlayingSounds.NumSounds[clip.Name]);
     }
 
     [Fact]
@@ -54,18 +54,18 @@ public sealed class InterfaceSoundTests : IDisposable
     {
         var first = MakePlayer();
         world.Frames(1);
-        Assert.Same(first, GuiAudio.instance);
+        Assert.Same(first, world.World.GuiAudio);
         var second = MakePlayer();
         world.Frames(1);
         Assert.False(Component.Exists(second));
-        Assert.Same(first, GuiAudio.instance);
+        Assert.Same(first, world.World.GuiAudio);
 
         int before = Started.Count;
-        GuiAudio.Tap();
-        GuiAudio.Locked();
+        world.World.GuiAudio!.Tap();
+        world.World.GuiAudio!.Locked();
         Assert.Equal(new[] { InterfaceSounds.Tap.Name }, Started.Skip(before));
         world.RealSeconds(InterfaceSounds.Tap.Length + 0.1);
-        GuiAudio.Locked();
+        world.World.GuiAudio!.Locked();
         Assert.Equal(new[] { InterfaceSounds.Tap.Name, InterfaceSounds.Locked.Name }, Started.Skip(before));
     }
 

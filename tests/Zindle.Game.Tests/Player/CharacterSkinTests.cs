@@ -32,7 +32,7 @@ public sealed class CharacterSkinTests
         Assert.Same(SkinArt.Picture(SkinArt.Group.Prem, 3), visual.Sprite);
 
         w.Engine.Resources.BackgroundLoading = false;
-        SkinsData.Buy(SkinsData.CHARACTER_1);
+        w.World.SkinsData.Buy(SkinsData.CHARACTER_1);
         w.Frames(2);
         Assert.Same(PictureOf(w.Engine, SkinsData.CHARACTER_1), visual.Sprite);
         // The same figure size: the squash and stretch and the collider fit every skin.
@@ -55,7 +55,7 @@ public sealed class CharacterSkinTests
         var visual = CharacterVisual(w);
         Assert.Same(SkinArt.Picture(SkinArt.Group.Prem, 7), visual.Sprite);
 
-        SkinsData.GetDailyCharacter(0);
+        w.World.SkinsData.GetDailyCharacter(0);
         w.Frames(2);
         Assert.Same(SkinArt.Picture(SkinArt.Group.Daily, 0), visual.Sprite);
         Assert.DoesNotContain(w.Engine.Log.Lines, l => l.StartsWith("Skins:", StringComparison.Ordinal) || l.Contains("Skins: ", StringComparison.Ordinal));
@@ -75,7 +75,7 @@ public sealed class CharacterSkinTests
         });
         w.Frames(2);
         Assert.Same(PictureOf(w.Engine, SkinsData.DAILY_2), image.Sprite);
-        SkinsData.SetCurrentSkin(SkinsData.PREM_1);
+        w.World.SkinsData.SetCurrentSkin(SkinsData.PREM_1);
         w.Frames(3);
         Assert.Same(PictureOf(w.Engine, SkinsData.DAILY_2), image.Sprite);
     }
@@ -97,7 +97,7 @@ public sealed class CharacterSkinTests
         var before = sr.Sprite;
         Assert.Same(PictureOf(w.Engine, SkinsData.CHARACTER_0), before);
 
-        SkinsData.SetCurrentSkin(SkinsData.PREM_4);
+        w.World.SkinsData.SetCurrentSkin(SkinsData.PREM_4);
         w.Frames(3);
         Assert.Same(before, sr.Sprite);
         Assert.Single(w.Engine.Log.Lines, l => l.Contains("Prem4", StringComparison.Ordinal));
@@ -125,8 +125,8 @@ public sealed class CharacterSkinTests
         w.Frames(1);
         w.Engine.Resources.BackgroundLoading = true;
 
-        SkinsData.SetCurrentSkin(SkinsData.PREM_1);
-        SkinsData.SetCurrentSkin(SkinsData.PREM_2);
+        w.World.SkinsData.SetCurrentSkin(SkinsData.PREM_1);
+        w.World.SkinsData.SetCurrentSkin(SkinsData.PREM_2);
         w.Frames(3);
         Assert.Equal(SkinsData.CHARACTER_0, skin.ShownId);
 

@@ -342,23 +342,27 @@ public sealed class HelpsTests
     public void The_upgrade_button_buys_a_charge_for_this_run_shows_the_next_price_and_refuses_with_the_locked_sound()
     {
         using var r = new Run(1, powerup: 0, coins: 0);
+        // The sounds the installer hands in: the interface's player.
+        var game = r.World.World;
+        game.PurchaseSounds = new GuiPurchaseSounds(game);
         var button = r.Find<ButtonUpgradePowerup>();
         Assert.True(button.SceneObject.ActiveInHierarchy);
         Assert.Equal("0", button.labelPrice!.Text);
 
         button.GetComponent<UiButton>()!.SimulateClick();
         r.World.Frames(2);
-        Assert.Equal(1, PowerupData.CurrentLevel);
+        Assert.Equal(1, r.World.World.PowerupData.CurrentLevel);
         Assert.Equal(1, r.Find<PowerupController>().CurrentNum);
         Assert.Equal("1K", button.labelPrice.Text);
-        Assert.Equal(GuiAudio.instance!.audioUpgradeJump, GuiAudio.instance.audioSource!.Clip);
+        var gui = game.GuiAudio!;
+        Assert.Equal(gui.audioUpgradeJump, gui.audioSource!.Clip);
 
         r.World.Seconds(1);
         button.GetComponent<UiButton>()!.SimulateClick();
         r.World.Frames(1);
-        Assert.Equal(1, PowerupData.CurrentLevel);
-        Assert.Equal(GuiAudio.instance.audioLocked, GuiAudio.instance.audioSource.Clip);
-        Assert.True(GuiAudio.instance.audioSource.IsPlaying);
+        Assert.Equal(1, r.World.World.PowerupData.CurrentLevel);
+        Assert.Equal(gui.audioLocked, gui.audioSource.Clip);
+        Assert.True(gui.audioSource.IsPlaying);
 
         // The run's first tap puts the pre-run button away.
         r.Tap();
@@ -372,8 +376,8 @@ public sealed class HelpsTests
         var button = r.Find<ButtonUpgradePowerup>();
         button.GetComponent<UiButton>()!.SimulateClick();
         r.World.Frames(1);
-        Assert.Equal(2, PowerupData.CurrentLevel);
-        Assert.Equal(500ul, Balance.Coins);
+        Assert.Equal(2, r.World.World.PowerupData.CurrentLevel);
+        Assert.Equal(500ul, r.World.World.Balance.Coins);
         Assert.False(button.SceneObject.ActiveSelf);
         Assert.Equal(2, r.Find<PowerupController>().CurrentNum);
     }
@@ -388,7 +392,7 @@ public sealed class HelpsTests
         using var r = new Run(1, coins: 0);
         var label = r.Find<CoinsInfo>().labelCount!;
         Assert.Equal("000", label.Text);
-        Balance.AddCoins(coins);
+        r.World.World.Balance.AddCoins(coins);
         Assert.Equal(shown, label.Text);
     }
 }

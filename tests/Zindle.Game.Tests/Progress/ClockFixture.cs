@@ -58,7 +58,7 @@ internal static class Clock
     /// <summary>Loads a scene holding only the clock, as the splash does, and waits for its first reading.</summary>
     public static TimeManager Start(HeadlessGame w, ITimeService? service, int scene = 70)
     {
-        GameRuntime.TimeService = service;
+        w.World.TimeService = service;
         TimeManager? clock = null;
         w.Load(e => clock = RankWindowsBuilder.AddTimeManager(e), scene);
         Settle(w, service as RecordingTimeService);

@@ -35,9 +35,9 @@ public sealed class ControlBindingsTests
         var lines = new List<string>();
         w.Engine.Log.LineWritten += (_, m) => lines.Add(m);
 
-        Assert.Equal(Key.Space, ControlBindings.KeyOf(ControlAction.Jump, 0));
-        Assert.Equal(ControlBindings.Defaults, ControlBindings.Format());
-        Assert.Equal(PadButton.B, ControlBindings.PadOf(ControlAction.Back));
+        Assert.Equal(Key.Space, w.World.ControlBindings.KeyOf(ControlAction.Jump, 0));
+        Assert.Equal(ControlBindings.Defaults, w.World.ControlBindings.Format());
+        Assert.Equal(PadButton.B, w.World.ControlBindings.PadOf(ControlAction.Back));
         Assert.Single(lines, l => l.StartsWith("Controls: \"" + ControlBindings.KEY + "\"", StringComparison.Ordinal));
         Assert.Single(lines);
         Assert.Equal(stored, w.Engine.Settings.GetString(ControlBindings.KEY));
@@ -49,10 +49,10 @@ public sealed class ControlBindingsTests
         using var w = new HeadlessGame();
         const string text = "Jump=W/X;HopLeft=Left/-;HopRight=Right D/DpadRight;Pause=-/Start;Back=Escape Backspace/B";
         w.Engine.Settings.SetString(ControlBindings.KEY, text);
-        Assert.Equal(text, ControlBindings.Format());
-        Assert.Null(ControlBindings.KeyOf(ControlAction.Pause, 0));
-        Assert.Null(ControlBindings.PadOf(ControlAction.HopLeft));
-        Assert.Equal(PadButton.X, ControlBindings.PadOf(ControlAction.Jump));
+        Assert.Equal(text, w.World.ControlBindings.Format());
+        Assert.Null(w.World.ControlBindings.KeyOf(ControlAction.Pause, 0));
+        Assert.Null(w.World.ControlBindings.PadOf(ControlAction.HopLeft));
+        Assert.Equal(PadButton.X, w.World.ControlBindings.PadOf(ControlAction.Jump));
     }
 
     [Fact]
@@ -61,13 +61,13 @@ public sealed class ControlBindingsTests
         using var w = new HeadlessGame();
         var cases = new (Func<string?> Try, string Message)[]
         {
-            (() => Bind(ControlAction.HopLeft, 0, Key.Space), "SPACE IS ALREADY JUMP"),
-            (() => Bind(ControlAction.Jump, 1, Key.Escape), "ESC IS ALREADY BACK"),
-            (() => Bind(ControlAction.Pause, 1, Key.F11), "F11 IS KEPT FOR FULLSCREEN"),
-            (() => Bind(ControlAction.Pause, 1, Key.M), "M IS KEPT FOR MUTE"),
-            (() => Bind(ControlAction.Jump, 0, Key.Enter), "ENTER IS KEPT FOR THE MENUS"),
-            (() => ControlBindings.TryBindPad(ControlAction.Jump, PadButton.Start, out var m) ? null : m, "START IS ALREADY PAUSE"),
-            (() => ControlBindings.TryClear(ControlAction.Pause, 0, out _) && !ControlBindings.TryClear(ControlAction.Pause, 2, out var m) ? m : null,
+            (() => Bind(w, ControlAction.HopLeft, 0, Key.Space), "SPACE IS ALREADY JUMP"),
+            (() => Bind(w, ControlAction.Jump, 1, Key.Escape), "ESC IS ALREADY BACK"),
+            (() => Bind(w, ControlAction.Pause, 1, Key.F11), "F11 IS KEPT FOR FULLSCREEN"),
+            (() => Bind(w, ControlAction.Pause, 1, Key.M), "M IS KEPT FOR MUTE"),
+            (() => Bind(w, ControlAction.Jump, 0, Key.Enter), "ENTER IS KEPT FOR THE MENUS"),
+            (() => w.World.ControlBindings.TryBindPad(ControlAction.Jump, PadButton.Start, out var m) ? null : m, "START IS ALREADY PAUSE"),
+            (() => w.World.ControlBindings.TryClear(ControlAction.Pause, 0, out _) && !w.World.ControlBindings.TryClear(ControlAction.Pause, 2, out var m) ? m : null,
                 "PAUSE NEEDS ONE KEY OR BUTTON"),
         };
         foreach (var (attempt, message) in cases) Assert.Equal(message, attempt());
@@ -75,12 +75,12 @@ public sealed class ControlBindingsTests
         Assert.Equal(ControlBindings.Defaults.Replace("Pause=P/Start", "Pause=-/Start", StringComparison.Ordinal), w.Engine.Settings.GetString(ControlBindings.KEY));
 
         // A key moved within its own action leaves the other slot empty; RESET brings all back.
-        Assert.Null(Bind(ControlAction.Jump, 0, Key.Up));
-        Assert.Equal(Key.Up, ControlBindings.KeyOf(ControlAction.Jump, 0));
-        Assert.Null(ControlBindings.KeyOf(ControlAction.Jump, 1));
-        ControlBindings.Reset();
+        Assert.Null(Bind(w, ControlAction.Jump, 0, Key.Up));
+        Assert.Equal(Key.Up, w.World.ControlBindings.KeyOf(ControlAction.Jump, 0));
+        Assert.Null(w.World.ControlBindings.KeyOf(ControlAction.Jump, 1));
+        w.World.ControlBindings.Reset();
         Assert.Equal(ControlBindings.Defaults, w.Engine.Settings.GetString(ControlBindings.KEY));
-        Assert.Equal(Key.P, ControlBindings.KeyOf(ControlAction.Pause, 0));
+        Assert.Equal(Key.P, w.World.ControlBindings.KeyOf(ControlAction.Pause, 0));
     }
 
     [Fact]
@@ -93,10 +93,10 @@ public sealed class ControlBindingsTests
             using (var w = new HeadlessGame())
             {
                 w.Engine.Settings = SettingsFile.Open(dir, log);
-                Assert.Null(Bind(ControlAction.Jump, 0, Key.K));
-                Assert.Null(Bind(ControlAction.Jump, 1, Key.J));
-                Assert.Null(Bind(ControlAction.Back, 0, Key.Backspace));
-                Assert.True(ControlBindings.TryBindPad(ControlAction.Pause, PadButton.Y, out _));
+                Assert.Null(Bind(w, ControlAction.Jump, 0, Key.K));
+                Assert.Null(Bind(w, ControlAction.Jump, 1, Key.J));
+                Assert.Null(Bind(w, ControlAction.Back, 0, Key.Backspace));
+                Assert.True(w.World.ControlBindings.TryBindPad(ControlAction.Pause, PadButton.Y, out _));
                 w.Engine.Settings.Dispose();
             }
 
@@ -105,7 +105,7 @@ public sealed class ControlBindingsTests
             again.LessonsDone();
             var dialog = new ScriptedDialogService();
             again.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
-            GameRuntime.Dialog = dialog;
+            again.World.Dialog = dialog;
             again.Backend.PadConnect(true);
             again.Seconds(0.5);
 
@@ -123,10 +123,10 @@ public sealed class ControlBindingsTests
             again.Frames(3);
             again.Backend.PadDown(PadButton.Start);
             again.Frames(2);
-            Assert.False(GameRuntime.World.PauseGame.Paused);
+            Assert.False(again.World.PauseGame.Paused);
             again.Backend.PadDown(PadButton.Y);
             again.Frames(1);
-            Assert.True(GameRuntime.World.PauseGame.Paused);
+            Assert.True(again.World.PauseGame.Paused);
             again.Engine.Settings.Dispose();
         }
         finally
@@ -135,8 +135,8 @@ public sealed class ControlBindingsTests
         }
     }
 
-    private static string? Bind(ControlAction action, int slot, Key key) =>
-        ControlBindings.TryBindKey(action, slot, key, out var message) ? null : message;
+    private static string? Bind(HeadlessGame w, ControlAction action, int slot, Key key) =>
+        w.World.ControlBindings.TryBindKey(action, slot, key, out var message) ? null : message;
 
     private static void Press(HeadlessGame w, Key k)
     {

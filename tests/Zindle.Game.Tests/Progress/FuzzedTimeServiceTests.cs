@@ -71,7 +71,7 @@ public sealed class FuzzedTimeServiceTests
         w.Frames(2);
         Assert.True(w.Engine.Settings.Flush(TimeSpan.FromSeconds(30)));
         disk.Commits.Clear();
-        ulong coins = Balance.Coins;
+        ulong coins = w.World.Balance.Coins;
 
         for (int i = 0; i < FETCHES; i++) clock.UpdateTimers();
         // Every fetch has been asked and handed back; the slow answers cannot have come yet.
@@ -90,16 +90,16 @@ public sealed class FuzzedTimeServiceTests
 
         Assert.True(framesWhilePending > 0);
         Assert.True(service.Requests.Count(r => r.Error == null) > 0 && service.Requests.Count(r => r.Error != null) > 0);
-        Assert.True(TimeManager.IsSane(TimeManager.GetCurrentTime()));
+        Assert.True(TimeManager.IsSane(w.World.TrustedClock.GetCurrentTime()));
 
         Assert.True(w.Engine.Settings.Flush(TimeSpan.FromSeconds(30)));
         var changed = disk.Commits.SelectMany(c => c.Keys).Distinct().ToList();
         Assert.All(changed, k => Assert.True(MayChange(k), k + " changed"));
-        Assert.Equal(coins, Balance.Coins);
+        Assert.Equal(coins, w.World.Balance.Coins);
         Assert.Equal(1234, w.Engine.Settings.GetInt("SCORE_RECORD3"));
 
         // No answer, however far off, shows more than the good years can have earned.
-        double ceiling = RewardForRankController.HourlyRate() * (LatestGood - Stored).TotalHours;
+        double ceiling = w.World.RankIncome.HourlyRate() * (LatestGood - Stored).TotalHours;
         Assert.True(shown.Count > 0);
         Assert.InRange(shown.Largest, 1UL, (ulong)ceiling);
 

@@ -46,7 +46,7 @@ internal sealed class IncomeRig : IDisposable
     /// <summary>The stored collection time is the trusted time of this moment (within the last second).</summary>
     public void AssertStoredIsNow()
     {
-        long now = TimeManager.GetCurrentTime().Ticks;
+        long now = World.World.TrustedClock.GetCurrentTime().Ticks;
         Assert.InRange(long.Parse(Stored, System.Globalization.CultureInfo.InvariantCulture), now - TimeSpan.TicksPerSecond, now);
     }
 

@@ -1,4 +1,5 @@
 using Zindle.Engine.Storage;
+using Zindle.Game.Core;
 using Zindle.Game.Progress;
 namespace Zindle.Game.Tests.Progress;
 
@@ -33,14 +34,14 @@ public sealed class LevelCompleteTests : IDisposable
         string sumKey = "SUM_UNIT_FOR_LEVEL_" + selected;
         if (sumBefore is int s) w.Store.SetInt(sumKey, s);
 
-        Assert.True(delivered == ProgressGameManager.LevelComplete(score, units, out bool unlocked2), why);
+        Assert.True(delivered == w.Game.ProgressGameManager.LevelComplete(score, units, out bool unlocked2), why);
 
         Assert.Equal(unlock, unlocked2);
         Assert.Equal(sumAfter.HasValue, w.Store.HasKey(sumKey));
         if (sumAfter is int after) Assert.Equal(after, w.Store.GetInt(sumKey));
         Assert.Equal(unlockedAfter, w.Store.GetInt("MyProgressLevel"));
         Assert.Equal(selectedAfter, w.Store.GetInt("INDEX_GAME_LEVEL"));
-        Assert.Equal(selectedAfter, GameLevelData.IndexLevel);
+        Assert.Equal(selectedAfter, w.Game.GameLevelData.IndexLevel);
         // Only the played level's sum is touched.
         for (int level = 0; level <= 5; level++)
         {
@@ -70,7 +71,7 @@ public sealed class LevelCompleteTests : IDisposable
         disk.Commits.Clear();
         int handedOver = world.Store.HandOverCount;
 
-        ProgressGameManager.LevelComplete(score, 5, out _);
+        world.Game.ProgressGameManager.LevelComplete(score, 5, out _);
 
         // One set of writes reaches the writer, so it lands in one transaction.
         Assert.True(world.Store.HandOverCount - handedOver == (committed.Length == 0 ? 0 : 1), why);
@@ -83,64 +84,63 @@ public sealed class LevelCompleteTests : IDisposable
     [InlineData(false, false)]
     public void The_first_unlock_starts_the_hourly_income_only_when_it_never_started(bool neverStarted, bool registers)
     {
-        int registered = 0;
-        ProgressHooks.IncomeClockNeverStarted = () => neverStarted;
-        ProgressHooks.RegisterIncomeTime = () => registered++;
+        var clock = new CountingIncomeClock(neverStarted);
+        w.Game.IncomeClock = clock;
 
-        ProgressGameManager.LevelComplete(799, 0, out _);
-        Assert.Equal(0, registered);
-        ProgressGameManager.LevelComplete(800, 0, out _);
-        Assert.Equal(registers ? 1 : 0, registered);
+        w.Game.ProgressGameManager.LevelComplete(799, 0, out _);
+        Assert.Equal(0, clock.Registered);
+        w.Game.ProgressGameManager.LevelComplete(800, 0, out _);
+        Assert.Equal(registers ? 1 : 0, clock.Registered);
         // Level 1 with its sum still 0: delivered, no unlock, no registration.
-        ProgressGameManager.LevelComplete(2400, 1, out _);
-        Assert.Equal(registers ? 1 : 0, registered);
+        w.Game.ProgressGameManager.LevelComplete(2400, 1, out _);
+        Assert.Equal(registers ? 1 : 0, clock.Registered);
     }
 
     [Fact]
     public void An_unlock_without_the_income_clock_wired_still_unlocks()
     {
-        Assert.True(ProgressGameManager.LevelComplete(800, 0, out bool unlock));
+        Assert.True(w.Game.ProgressGameManager.LevelComplete(800, 0, out bool unlock));
         Assert.True(unlock);
-        Assert.Equal(1, ProgressGameManager.CurrentLevel);
+        Assert.Equal(1, w.Game.ProgressGameManager.CurrentLevel);
     }
 
     [Fact]
     public void The_delivery_score_is_the_selected_levels_as_of_the_last_init()
     {
         w.Saved(3, 0);
-        Assert.Equal(800, ProgressGameManager.NumScoreForDelivery);
-        GameLevelData.SelectILevel(1);
-        Assert.Equal(800, ProgressGameManager.NumScoreForDelivery);
-        ProgressGameManager.Init();
-        Assert.Equal(2400, ProgressGameManager.NumScoreForDelivery);
+        Assert.Equal(800, w.Game.ProgressGameManager.NumScoreForDelivery);
+        w.Game.GameLevelData.SelectILevel(1);
+        Assert.Equal(800, w.Game.ProgressGameManager.NumScoreForDelivery);
+        w.Game.ProgressGameManager.Init();
+        Assert.Equal(2400, w.Game.ProgressGameManager.NumScoreForDelivery);
     }
 
     [Fact]
     public void Upgrading_stops_at_the_last_level()
     {
         w.Saved(4, 0);
-        ProgressGameManager.UpgradeCurrentLevel();
-        ProgressGameManager.UpgradeCurrentLevel();
+        w.Game.ProgressGameManager.UpgradeCurrentLevel();
+        w.Game.ProgressGameManager.UpgradeCurrentLevel();
         Assert.Equal(5, w.Store.GetInt("MyProgressLevel"));
     }
 
     [Fact]
     public void A_fresh_install_starts_at_the_tutorial_with_nothing()
     {
-        GameLevelData.Reset();
+        w.Game.GameLevelData.Reset();
 
-        Assert.Equal(0, ProgressGameManager.CurrentLevel);
-        Assert.Equal(0, GameLevelData.IndexLevel);
-        Assert.Equal(0u, GameLevelData.NumUnits);
-        Assert.Equal(0ul, Balance.Coins);
+        Assert.Equal(0, w.Game.ProgressGameManager.CurrentLevel);
+        Assert.Equal(0, w.Game.GameLevelData.IndexLevel);
+        Assert.Equal(0u, w.Game.GameLevelData.NumUnits);
+        Assert.Equal(0ul, w.Game.Balance.Coins);
         for (int level = 0; level <= ProgressGameManager.MAX_LEVEL; level++)
         {
-            Assert.Equal(0, ProgressGameManager.GetSumUnitToLevel(level));
-            Assert.Equal(0, ProgressGameManager.GetCurrentRank(level));
+            Assert.Equal(0, w.Game.ProgressGameManager.GetSumUnitToLevel(level));
+            Assert.Equal(0, w.Game.ProgressGameManager.GetCurrentRank(level));
         }
         Assert.Equal(["UPDATE_COUNT_UNITS"], w.Events);
-        Assert.True(GameLevelData.AvailableLevel(0));
-        Assert.False(GameLevelData.AvailableLevel(1));
+        Assert.True(w.Game.GameLevelData.AvailableLevel(0));
+        Assert.False(w.Game.GameLevelData.AvailableLevel(1));
     }
 
     // level, delivered sum -> rank, top rank reached
@@ -165,10 +165,10 @@ public sealed class LevelCompleteTests : IDisposable
     [InlineData(5, 4800, 4, true)]
     public void Ranks_follow_the_delivered_sum(int level, int sum, int rank, bool top)
     {
-        ProgressGameManager.SetSumUnitToLevel(level, sum);
+        w.Game.ProgressGameManager.SetSumUnitToLevel(level, sum);
 
-        Assert.Equal(rank, ProgressGameManager.GetCurrentRank(level));
-        Assert.Equal(top, ProgressGameManager.MaxRankComplete(level));
+        Assert.Equal(rank, w.Game.ProgressGameManager.GetCurrentRank(level));
+        Assert.Equal(top, w.Game.ProgressGameManager.MaxRankComplete(level));
     }
 
     [Fact]
@@ -182,5 +182,15 @@ public sealed class LevelCompleteTests : IDisposable
         Assert.Equal(25, ProgressGameManager.GetEarnInHour(1, 0));
         Assert.Equal(2400, ProgressGameManager.GetEarnInHour(3, 3));
         Assert.Equal(12000, ProgressGameManager.GetEarnInHour(5, 4));
+    }
+
+    /// <summary>An income clock that says whether it ever started and counts the registrations asked of it.</summary>
+    private sealed class CountingIncomeClock(bool neverStarted) : IIncomeClock
+    {
+        public int Registered { get; private set; }
+
+        public bool IncomeClockNeverStarted() => neverStarted;
+
+        public void RegisterIncomeTime() => Registered++;
     }
 }

@@ -5,13 +5,7 @@ namespace Zindle.Game.Tests.Progress;
 
 public sealed class PowerupDataTests
 {
-    private int refusals;
-    private int upgradeSounds;
-
-    public PowerupDataTests()
-    {
-        ProgressHooks.PlayLocked = () => refusals++;
-    }
+    private readonly CountingPurchaseSounds sounds = new();
 
     private ProgressWorld World(int level, int powerup, ulong coins)
     {
@@ -19,8 +13,7 @@ public sealed class PowerupDataTests
         w.Saved(5, level);
         w.Store.SetInt("POWERUP_LEVEL_" + level, powerup);
         w.Store.SetString("Coins", coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        ProgressHooks.PlayLocked = () => refusals++;
-        PowerupData.PlayUpgrade = () => upgradeSounds++;
+        w.Game.PurchaseSounds = sounds;
         return w;
     }
 
@@ -40,29 +33,29 @@ public sealed class PowerupDataTests
     public void The_next_level_costs_by_game_level_and_nothing_at_the_top(int level, int powerup, int price)
     {
         using var w = World(level, powerup, 0);
-        Assert.Equal(price, PowerupData.PriceNextLevel);
-        Assert.Equal(powerup >= 2, PowerupData.MaxLevelComplete);
+        Assert.Equal(price, w.Game.PowerupData.PriceNextLevel);
+        Assert.Equal(powerup >= 2, w.Game.PowerupData.MaxLevelComplete);
     }
 
     [Fact]
     public void The_first_step_on_level_1_is_free_the_second_is_refused_without_its_coins()
     {
         using var w = World(1, 0, 0);
-        PowerupData.UpgradeLevel();
-        Assert.Equal(1, PowerupData.CurrentLevel);
+        w.Game.PowerupData.UpgradeLevel();
+        Assert.Equal(1, w.Game.PowerupData.CurrentLevel);
         Assert.Equal(1, w.Store.GetInt("POWERUP_LEVEL_1"));
-        Assert.Equal(0ul, Balance.Coins);
+        Assert.Equal(0ul, w.Game.Balance.Coins);
         // Paying 0 is still a payment: the balance's listeners hear of it.
         Assert.Equal([Balance.UPDATE_BALANCE], w.Events);
-        Assert.Equal(1, upgradeSounds);
+        Assert.Equal(1, sounds.Upgrades);
 
         int upgrades = 0;
-        GameRuntime.World.Events.AddEventListener(PowerupData.EVENT_UPGRADE, () => upgrades++);
-        PowerupData.UpgradeLevel();
-        Assert.Equal(1, PowerupData.CurrentLevel);
-        Assert.Equal(1, refusals);
+        w.Game.Events.AddEventListener(PowerupData.EVENT_UPGRADE, () => upgrades++);
+        w.Game.PowerupData.UpgradeLevel();
+        Assert.Equal(1, w.Game.PowerupData.CurrentLevel);
+        Assert.Equal(1, sounds.Locked);
         Assert.Equal(0, upgrades);
-        Assert.Equal(1, upgradeSounds);
+        Assert.Equal(1, sounds.Upgrades);
     }
 
     [Fact]
@@ -71,19 +64,19 @@ public sealed class PowerupDataTests
         using var w = World(2, 0, 50000);
         w.Store.SetInt("POWERUP_LEVEL_3", 1);
         int upgrades = 0;
-        GameRuntime.World.Events.AddEventListener(PowerupData.EVENT_UPGRADE, () => upgrades++);
+        w.Game.Events.AddEventListener(PowerupData.EVENT_UPGRADE, () => upgrades++);
 
-        PowerupData.UpgradeLevel();
-        PowerupData.UpgradeLevel();
-        Assert.Equal(50000ul - 16000 - 24000, Balance.Coins);
-        Assert.Equal(2, PowerupData.CurrentLevel);
+        w.Game.PowerupData.UpgradeLevel();
+        w.Game.PowerupData.UpgradeLevel();
+        Assert.Equal(50000ul - 16000 - 24000, w.Game.Balance.Coins);
+        Assert.Equal(2, w.Game.PowerupData.CurrentLevel);
         Assert.Equal(2, upgrades);
 
         // At the top nothing happens, not even the refusal.
-        PowerupData.UpgradeLevel();
-        Assert.Equal(10000ul, Balance.Coins);
+        w.Game.PowerupData.UpgradeLevel();
+        Assert.Equal(10000ul, w.Game.Balance.Coins);
         Assert.Equal(2, upgrades);
-        Assert.Equal(0, refusals);
+        Assert.Equal(0, sounds.Locked);
         Assert.Equal(1, w.Store.GetInt("POWERUP_LEVEL_3"));
     }
 
@@ -113,9 +106,9 @@ public sealed class PowerupDataTests
 
         for (int k = 0; k < 3; k++)
         {
-            Assert.Equal(0, PowerupData.CurrentLevel);
-            Assert.False(PowerupData.MaxLevelComplete);
-            Assert.Equal(16000, PowerupData.PriceNextLevel);
+            Assert.Equal(0, w.Game.PowerupData.CurrentLevel);
+            Assert.False(w.Game.PowerupData.MaxLevelComplete);
+            Assert.Equal(16000, w.Game.PowerupData.PriceNextLevel);
         }
         Assert.True(w.Log.Count(l => l.Contains("\"POWERUP_LEVEL_2\"", StringComparison.Ordinal)) == 1, what + ":\n" + string.Join("\n", w.Log));
         Assert.Equal(saves, w.Store.SaveCount);

@@ -24,11 +24,14 @@ public sealed class ProgressWorld : IDisposable
         foreach (var name in Watched)
         {
             string n = name;
-            GameRuntime.World.Events.AddEventListener(n, () => Events.Add(n));
+            Game.Events.AddEventListener(n, () => Events.Add(n));
         }
     }
 
     public HeadlessGame World { get; }
+
+    /// <summary>The game the rules under test belong to.</summary>
+    public GameWorld Game => World.World;
 
     public SettingsStore Store => World.Engine.Settings;
 

@@ -42,7 +42,7 @@ public sealed class RankIncomeTests
         if (shown != 0) Assert.Equal(shown, rig.Window.sumReward);
         // A check never moves the collection time; only collecting does.
         Assert.Equal(stored, rig.Stored);
-        Assert.True(RewardForRankController.CheckedOnStart);
+        Assert.True(rig.World.World.RankIncome.CheckedOnStart);
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public sealed class RankIncomeTests
         rig.Refetch("12/17/2026 20:15:09");
         Assert.False(rig.Window.IsOpen);
 
-        GameRuntime.World.PauseGame.Pause();
+        rig.World.World.PauseGame.Pause();
         rig.Refetch("12/17/2026 20:15:09");
         Assert.True(rig.Window.IsOpen);
         Assert.Equal(1050UL, rig.Window.sumReward);
@@ -119,11 +119,12 @@ public sealed class RankIncomeTests
     public void TheFirstUnlockStartsTheCountOnlyWhenNoneIsStored()
     {
         using var rig = new IncomeRig(0);
+        IIncomeClock clock = rig.World.World.RankIncome;
         Assert.Equal("absent", rig.Stored);
-        Assert.True(ProgressHooks.IncomeClockNeverStarted!());
+        Assert.True(clock.IncomeClockNeverStarted());
 
-        ProgressHooks.RegisterIncomeTime!();
+        clock.RegisterIncomeTime();
         rig.AssertStoredIsNow();
-        Assert.False(ProgressHooks.IncomeClockNeverStarted!());
+        Assert.False(clock.IncomeClockNeverStarted());
     }
 }

@@ -40,14 +40,14 @@ public sealed class RewardAndRecordTests
         if (stored is int s) w.Store.SetInt("SCORE_RECORD3", s);
         int saves = w.Store.SaveCount;
 
-        Assert.Equal(isNew, RecordScoreManager.SetScoreRecord(score, 3));
+        Assert.Equal(isNew, w.Game.RecordScoreManager.SetScoreRecord(score, 3));
 
         Assert.Equal(after.HasValue, w.Store.HasKey("SCORE_RECORD3"));
-        Assert.Equal(after ?? 0, RecordScoreManager.GetScoreRecord(3));
+        Assert.Equal(after ?? 0, w.Game.RecordScoreManager.GetScoreRecord(3));
         Assert.Equal(isNew ? saves + 1 : saves, w.Store.SaveCount);
         // Records are per level.
         Assert.False(w.Store.HasKey("SCORE_RECORD4"));
-        Assert.Equal(0, RecordScoreManager.GetScoreRecord(4));
+        Assert.Equal(0, w.Game.RecordScoreManager.GetScoreRecord(4));
     }
 
     public enum Damage { Negative, Text, NaN, Infinite }
@@ -81,16 +81,16 @@ public sealed class RewardAndRecordTests
         var before = Snapshot(w.Store);
         string damagedBefore = damaged();
 
-        for (int i = 0; i < 3; i++) Assert.Equal(0, RecordScoreManager.GetScoreRecord(2));
-        Assert.False(RecordScoreManager.SetScoreRecord(0, 2));
+        for (int i = 0; i < 3; i++) Assert.Equal(0, w.Game.RecordScoreManager.GetScoreRecord(2));
+        Assert.False(w.Game.RecordScoreManager.SetScoreRecord(0, 2));
 
         Assert.Equal(1, w.Log.Count(l => l.Contains("\"" + key + "\"", StringComparison.Ordinal)));
         Assert.Equal(before, Snapshot(w.Store));
         Assert.Equal(damagedBefore, damaged());
 
         // The next run that scores replaces the damaged value under its own key, and only there.
-        Assert.True(RecordScoreManager.SetScoreRecord(150, 2));
-        Assert.Equal(150, RecordScoreManager.GetScoreRecord(2));
+        Assert.True(w.Game.RecordScoreManager.SetScoreRecord(150, 2));
+        Assert.Equal(150, w.Game.RecordScoreManager.GetScoreRecord(2));
         Assert.Equal(before, Snapshot(w.Store));
     }
 

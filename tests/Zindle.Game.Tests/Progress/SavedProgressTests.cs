@@ -30,13 +30,13 @@ public sealed class SavedProgressTests
         {
             read = key switch
             {
-                "MyProgressLevel" => ProgressGameManager.CurrentLevel,
-                "INDEX_GAME_LEVEL" => GameLevelData.IndexLevel,
-                _ => ProgressGameManager.GetSumUnitToLevel(1),
+                "MyProgressLevel" => w.Game.ProgressGameManager.CurrentLevel,
+                "INDEX_GAME_LEVEL" => w.Game.GameLevelData.IndexLevel,
+                _ => w.Game.ProgressGameManager.GetSumUnitToLevel(1),
             };
-            _ = ProgressGameManager.GetCurrentRank(1);
-            _ = GameLevelData.AvailableLevel(3);
-            _ = Balance.Coins;
+            _ = w.Game.ProgressGameManager.GetCurrentRank(1);
+            _ = w.Game.GameLevelData.AvailableLevel(3);
+            _ = w.Game.Balance.Coins;
         }
 
         Assert.Equal(reads, read);
@@ -60,13 +60,13 @@ public sealed class SavedProgressTests
         using var w = new ProgressWorld();
         w.Saved(unlocked, selected);
 
-        GameLevelData.Reset();
-        ProgressGameManager.Init();
+        w.Game.GameLevelData.Reset();
+        w.Game.ProgressGameManager.Init();
 
-        Assert.Equal(readsUnlocked, ProgressGameManager.CurrentLevel);
-        Assert.Equal(plays, GameLevelData.IndexLevel);
-        Assert.Equal(delivery, ProgressGameManager.NumScoreForDelivery);
-        Assert.False(GameLevelData.AvailableLevel(readsUnlocked + 1));
+        Assert.Equal(readsUnlocked, w.Game.ProgressGameManager.CurrentLevel);
+        Assert.Equal(plays, w.Game.GameLevelData.IndexLevel);
+        Assert.Equal(delivery, w.Game.ProgressGameManager.NumScoreForDelivery);
+        Assert.False(w.Game.GameLevelData.AvailableLevel(readsUnlocked + 1));
         // At most one line per damaged key, however often it is read.
         Assert.True(LinesAbout(w, "MyProgressLevel") <= 1 && LinesAbout(w, "INDEX_GAME_LEVEL") <= 1, string.Join("\n", w.Log));
     }
@@ -84,9 +84,9 @@ public sealed class SavedProgressTests
 
         for (int i = 0; i < 3; i++)
         {
-            Assert.Equal(unlocked, ProgressGameManager.CurrentLevel);
-            Assert.Equal(plays, GameLevelData.IndexLevel);
-            Assert.Equal(sum, ProgressGameManager.GetSumUnitToLevel(1));
+            Assert.Equal(unlocked, w.Game.ProgressGameManager.CurrentLevel);
+            Assert.Equal(plays, w.Game.GameLevelData.IndexLevel);
+            Assert.Equal(sum, w.Game.ProgressGameManager.GetSumUnitToLevel(1));
         }
         Assert.True(LinesAbout(w, key) == 1, string.Join("\n", w.Log));
     }
@@ -97,7 +97,7 @@ public sealed class SavedProgressTests
         using var w = new ProgressWorld();
         w.Store.SetString("Coins", "12\nProgress: forged line" + new string('9', 10_000));
 
-        Assert.Equal(0ul, Balance.Coins);
+        Assert.Equal(0ul, w.Game.Balance.Coins);
 
         string line = Assert.Single(w.Log, l => l.Contains("\"Coins\"", StringComparison.Ordinal));
         Assert.Contains("12\\nProgress: forged line", line, StringComparison.Ordinal);
@@ -110,11 +110,11 @@ public sealed class SavedProgressTests
         using var w = new ProgressWorld();
         w.Saved(1, 1, (1, -1000));
 
-        Assert.True(ProgressGameManager.LevelComplete(2400, 5, out bool unlock));
+        Assert.True(w.Game.ProgressGameManager.LevelComplete(2400, 5, out bool unlock));
 
         Assert.False(unlock);
         Assert.Equal(5, w.Store.GetInt("SUM_UNIT_FOR_LEVEL_1"));
-        Assert.Equal(0, ProgressGameManager.GetCurrentRank(1));
+        Assert.Equal(0, w.Game.ProgressGameManager.GetCurrentRank(1));
     }
 
     [Theory]
@@ -131,13 +131,13 @@ public sealed class SavedProgressTests
         w.Store.SetString("Coins", text);
         var before = Snapshot(w.Store);
 
-        Assert.Equal(0ul, Balance.Coins);
-        Assert.Equal(0ul, Balance.Coins);
-        Assert.False(Balance.WriteCoins(1));
+        Assert.Equal(0ul, w.Game.Balance.Coins);
+        Assert.Equal(0ul, w.Game.Balance.Coins);
+        Assert.False(w.Game.Balance.WriteCoins(1));
         Assert.Equal(1, LinesAbout(w, "Coins"));
         Assert.Equal(before, Snapshot(w.Store));
 
-        Balance.AddCoins(30);
+        w.Game.Balance.AddCoins(30);
         Assert.Equal("30", w.Store.GetString("Coins"));
         before["Coins"] = SettingValue.OfString("30");
         Assert.Equal(before, Snapshot(w.Store));
@@ -152,11 +152,11 @@ public sealed class SavedProgressTests
             var log = new DevLog(console: false);
             using (var w = new ProgressWorld(SettingsFile.Open(dir, log)))
             {
-                Assert.True(ProgressGameManager.LevelComplete(800, 0, out _));
-                GameLevelData.Reset();
-                GameLevelData.NumUnits = 12;
-                Assert.True(ProgressGameManager.LevelComplete(2400, GameLevelData.NumUnits, out _));
-                Balance.Coins = 4_294_967_296ul * 3 + 17;
+                Assert.True(w.Game.ProgressGameManager.LevelComplete(800, 0, out _));
+                w.Game.GameLevelData.Reset();
+                w.Game.GameLevelData.NumUnits = 12;
+                Assert.True(w.Game.ProgressGameManager.LevelComplete(2400, w.Game.GameLevelData.NumUnits, out _));
+                w.Game.Balance.Coins = 4_294_967_296ul * 3 + 17;
                 // Without closing the store: every write was handed to the writer, which commits it soon.
                 // The running store holds its file locked, so the files are looked at as a crash would
                 // leave them (the log first: a checkpoint in between only moves its frames into the file).
@@ -176,11 +176,11 @@ public sealed class SavedProgressTests
             }
 
             using var again = new ProgressWorld(SettingsFile.Open(dir, log));
-            Assert.Equal(12884901905ul, Balance.Coins);
-            Assert.Equal(1, ProgressGameManager.CurrentLevel);
-            Assert.Equal(1, GameLevelData.IndexLevel);
-            Assert.Equal(12, ProgressGameManager.GetSumUnitsCurLevel());
-            Assert.Equal(0, ProgressGameManager.GetCurrentRank(1));
+            Assert.Equal(12884901905ul, again.Game.Balance.Coins);
+            Assert.Equal(1, again.Game.ProgressGameManager.CurrentLevel);
+            Assert.Equal(1, again.Game.GameLevelData.IndexLevel);
+            Assert.Equal(12, again.Game.ProgressGameManager.GetSumUnitsCurLevel());
+            Assert.Equal(0, again.Game.ProgressGameManager.GetCurrentRank(1));
         }
         finally
         {

@@ -6,16 +6,14 @@ namespace Zindle.Game.Tests.Progress;
 
 public sealed class SkinsDataTests
 {
-    private int refusals;
-    private int cashSounds;
+    private readonly CountingPurchaseSounds sounds = new();
 
     private ProgressWorld World(ulong coins = 0)
     {
         var w = new ProgressWorld();
         w.Store.SetString(Balance.COINS, coins.ToString(CultureInfo.InvariantCulture));
-        ProgressHooks.PlayLocked = () => refusals++;
-        ProgressHooks.PlayCash = () => cashSounds++;
-        GameRuntime.World.Events.AddEventListener(SkinsData.EVENT_UPDATE_SKIN, () => w.Events.Add(SkinsData.EVENT_UPDATE_SKIN));
+        w.Game.PurchaseSounds = sounds;
+        w.Game.Events.AddEventListener(SkinsData.EVENT_UPDATE_SKIN, () => w.Events.Add(SkinsData.EVENT_UPDATE_SKIN));
         return w;
     }
 
@@ -44,8 +42,8 @@ public sealed class SkinsDataTests
         Assert.Equal(group == "usual", SkinsData.IsUsual(id));
         Assert.Equal(group == "prem", SkinsData.IsPrem(id));
         Assert.Equal(group == "daily", SkinsData.IsDayily(id));
-        Assert.Equal(ownedFresh, SkinsData.IsBuyed(id));
-        Assert.Equal(SkinsData.CHARACTER_0, SkinsData.CurrentSkin);
+        Assert.Equal(ownedFresh, w.Game.SkinsData.IsBuyed(id));
+        Assert.Equal(SkinsData.CHARACTER_0, w.Game.SkinsData.CurrentSkin);
     }
 
     [Fact]
@@ -63,8 +61,8 @@ public sealed class SkinsDataTests
         using var w = World();
         w.Store.SetInt(SkinsData.CHARACTER_0, 0);
         w.Store.SetInt(SkinsData.PREM_4, 0);
-        Assert.True(SkinsData.IsBuyed(SkinsData.CHARACTER_0));
-        Assert.True(SkinsData.IsBuyed(SkinsData.PREM_4));
+        Assert.True(w.Game.SkinsData.IsBuyed(SkinsData.CHARACTER_0));
+        Assert.True(w.Game.SkinsData.IsBuyed(SkinsData.PREM_4));
     }
 
     [Theory]
@@ -74,15 +72,15 @@ public sealed class SkinsDataTests
     public void Buying_with_exactly_the_price_or_a_coin_short(ulong coins, bool bought)
     {
         using var w = World(coins);
-        SkinsData.Buy(SkinsData.CHARACTER_1);
+        w.Game.SkinsData.Buy(SkinsData.CHARACTER_1);
 
-        Assert.Equal(bought ? 0ul : coins, Balance.Coins);
-        Assert.Equal(bought, SkinsData.IsBuyed(SkinsData.CHARACTER_1));
+        Assert.Equal(bought ? 0ul : coins, w.Game.Balance.Coins);
+        Assert.Equal(bought, w.Game.SkinsData.IsBuyed(SkinsData.CHARACTER_1));
         Assert.Equal(bought ? 1 : 0, w.Store.GetInt(SkinsData.CHARACTER_1));
-        Assert.Equal(bought ? SkinsData.CHARACTER_1 : SkinsData.CHARACTER_0, SkinsData.CurrentSkin);
+        Assert.Equal(bought ? SkinsData.CHARACTER_1 : SkinsData.CHARACTER_0, w.Game.SkinsData.CurrentSkin);
         Assert.Equal(bought ? [Balance.UPDATE_BALANCE, SkinsData.EVENT_UPDATE_SKIN] : [], w.Events);
-        Assert.Equal(bought ? 1 : 0, cashSounds);
-        Assert.Equal(bought ? 0 : 1, refusals);
+        Assert.Equal(bought ? 1 : 0, sounds.Cash);
+        Assert.Equal(bought ? 0 : 1, sounds.Locked);
     }
 
     [Theory]
@@ -92,38 +90,38 @@ public sealed class SkinsDataTests
     public void Buying_what_is_not_a_coin_character_does_nothing(string id)
     {
         using var w = World(1_000_000);
-        SkinsData.Buy(id);
-        Assert.Equal(1_000_000ul, Balance.Coins);
+        w.Game.SkinsData.Buy(id);
+        Assert.Equal(1_000_000ul, w.Game.Balance.Coins);
         Assert.False(w.Store.HasKey(id));
         Assert.Empty(w.Events);
-        Assert.Equal(0, cashSounds + refusals);
-        Assert.Equal(SkinsData.CHARACTER_0, SkinsData.CurrentSkin);
+        Assert.Equal(0, sounds.Cash + sounds.Locked);
+        Assert.Equal(SkinsData.CHARACTER_0, w.Game.SkinsData.CurrentSkin);
     }
 
     [Fact]
     public void A_daily_character_is_granted_and_worn_and_days_outside_the_week_grant_nothing()
     {
         using var w = World();
-        SkinsData.GetDailyCharacter(-1);
-        SkinsData.GetDailyCharacter(7);
+        w.Game.SkinsData.GetDailyCharacter(-1);
+        w.Game.SkinsData.GetDailyCharacter(7);
         Assert.Empty(w.Events);
-        Assert.DoesNotContain(SkinsData.DAILY_TASKS_CHARACTERS, SkinsData.IsBuyed);
+        Assert.DoesNotContain(SkinsData.DAILY_TASKS_CHARACTERS, w.Game.SkinsData.IsBuyed);
 
-        SkinsData.GetDailyCharacter(6);
-        Assert.True(SkinsData.IsBuyed(SkinsData.DAILY_6));
-        Assert.Equal(SkinsData.DAILY_6, SkinsData.CurrentSkin);
+        w.Game.SkinsData.GetDailyCharacter(6);
+        Assert.True(w.Game.SkinsData.IsBuyed(SkinsData.DAILY_6));
+        Assert.Equal(SkinsData.DAILY_6, w.Game.SkinsData.CurrentSkin);
         Assert.Equal([SkinsData.EVENT_UPDATE_SKIN], w.Events);
-        Assert.Equal(1, SkinsData.DAILY_TASKS_CHARACTERS.Count(SkinsData.IsBuyed));
+        Assert.Equal(1, SkinsData.DAILY_TASKS_CHARACTERS.Count(w.Game.SkinsData.IsBuyed));
     }
 
     [Fact]
     public void Wearing_an_id_outside_the_catalogue_stores_it_and_announces_it_but_reads_as_the_free_character()
     {
         using var w = World();
-        SkinsData.SetCurrentSkin("Wizard");
+        w.Game.SkinsData.SetCurrentSkin("Wizard");
         Assert.Equal("Wizard", w.Store.GetString(SkinsData.SKIN));
         Assert.Equal([SkinsData.EVENT_UPDATE_SKIN], w.Events);
-        Assert.Equal(SkinsData.CHARACTER_0, SkinsData.CurrentSkin);
+        Assert.Equal(SkinsData.CHARACTER_0, w.Game.SkinsData.CurrentSkin);
     }
 
     [Theory]
@@ -135,10 +133,10 @@ public sealed class SkinsDataTests
     {
         using var w = World();
         w.Store.SetString(SkinsData.SKIN, stored);
-        for (int i = 0; i < 3; i++) Assert.Equal(SkinsData.CHARACTER_0, SkinsData.CurrentSkin);
+        for (int i = 0; i < 3; i++) Assert.Equal(SkinsData.CHARACTER_0, w.Game.SkinsData.CurrentSkin);
         Assert.Single(w.Log, l => l.Contains("\"Skin\"", StringComparison.Ordinal));
         Assert.Equal(stored, w.Store.GetString(SkinsData.SKIN));
-        Assert.False(SkinsData.IsBuyed(SkinsData.CHARACTER_5));
+        Assert.False(w.Game.SkinsData.IsBuyed(SkinsData.CHARACTER_5));
     }
 
     [Theory]
@@ -153,10 +151,10 @@ public sealed class SkinsDataTests
         w.Store.SetString(SkinsData.SKIN, SkinsData.CHARACTER_3);
         for (int i = 0; i < 3; i++)
         {
-            Assert.False(SkinsData.IsBuyed(SkinsData.CHARACTER_3));
-            Assert.False(SkinsData.IsBuyed(SkinsData.DAILY_1));
+            Assert.False(w.Game.SkinsData.IsBuyed(SkinsData.CHARACTER_3));
+            Assert.False(w.Game.SkinsData.IsBuyed(SkinsData.DAILY_1));
         }
-        Assert.Equal(SkinsData.CHARACTER_0, SkinsData.CurrentSkin);
+        Assert.Equal(SkinsData.CHARACTER_0, w.Game.SkinsData.CurrentSkin);
         Assert.Single(w.Log, l => l.Contains("\"Character3\"", StringComparison.Ordinal) && !l.Contains("\"Skin\"", StringComparison.Ordinal));
         Assert.Single(w.Log, l => l.Contains("\"SuperCharacter1\"", StringComparison.Ordinal));
         // Nothing was written back over the damaged values.
@@ -168,8 +166,8 @@ public sealed class SkinsDataTests
     {
         using var w = World();
         w.Store.SetString(SkinsData.CHARACTER_2, "1");
-        Assert.False(SkinsData.IsBuyed(SkinsData.CHARACTER_2));
-        Assert.False(SkinsData.IsBuyed(SkinsData.CHARACTER_2));
+        Assert.False(w.Game.SkinsData.IsBuyed(SkinsData.CHARACTER_2));
+        Assert.False(w.Game.SkinsData.IsBuyed(SkinsData.CHARACTER_2));
         Assert.Single(w.Log, l => l.Contains("Character2", StringComparison.Ordinal));
     }
 }

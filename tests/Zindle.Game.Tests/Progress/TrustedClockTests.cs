@@ -37,9 +37,9 @@ public sealed class TrustedClockTests
         using var http = new HttpTimeService(server.Url, TimeSpan.FromSeconds(5));
 
         Clock.Start(w, new RecordingTimeService(http));
-        var reading = TimeManager.GetCurrentTime();
+        var reading = w.World.TrustedClock.GetCurrentTime();
 
-        Assert.True(TimeManager.TimeInited());
+        Assert.True(w.World.TrustedClock.TimeInited());
         Assert.Equal(1, server.Served);
         switch ((Reading)expected)
         {
@@ -63,15 +63,15 @@ public sealed class TrustedClockTests
     {
         using var w = new HeadlessGame();
         Clock.Start(w, new ScriptedTimeService { AnswerWith = Clock.ANSWER_TEXT });
-        var t0 = TimeManager.GetCurrentTime();
+        var t0 = w.World.TrustedClock.GetCurrentTime();
 
         w.Engine.Time.TimeScale = 0f;
         w.RealSeconds(2);
-        Assert.Equal(t0, TimeManager.GetCurrentTime());
+        Assert.Equal(t0, w.World.TrustedClock.GetCurrentTime());
 
         w.Engine.Time.TimeScale = 1f;
         w.Seconds(3);
-        Assert.InRange((TimeManager.GetCurrentTime() - t0).TotalSeconds, 2.95, 3.05);
+        Assert.InRange((w.World.TrustedClock.GetCurrentTime() - t0).TotalSeconds, 2.95, 3.05);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public sealed class TrustedClockTests
         w.Load(e => second = RankWindowsBuilder.AddTimeManager(e), 71);
         w.Frames(2);
 
-        Assert.Same(first, TimeManager.instance);
+        Assert.Same(first, w.World.Kept<TimeManager>());
         Assert.True(first.IsAlive);
         Assert.False(second!.IsAlive);
         Assert.Single(service.Requests);
@@ -104,13 +104,13 @@ public sealed class TrustedClockTests
     {
         using var zone = new LocalZone("Etc/GMT+10");
         using var w = new HeadlessGame();
-        Assert.False(TimeManager.TimeInited());
-        Assert.InRange((TimeManager.GetCurrentTime() - DateTime.UtcNow).TotalSeconds, -5, 5);
+        Assert.False(w.World.TrustedClock.TimeInited());
+        Assert.InRange((w.World.TrustedClock.GetCurrentTime() - DateTime.UtcNow).TotalSeconds, -5, 5);
 
         Clock.Start(w, null);
 
-        Assert.True(TimeManager.TimeInited());
-        Assert.InRange((TimeManager.GetCurrentTime() - DateTime.Now).TotalSeconds, -5, 5);
+        Assert.True(w.World.TrustedClock.TimeInited());
+        Assert.InRange((w.World.TrustedClock.GetCurrentTime() - DateTime.Now).TotalSeconds, -5, 5);
         Assert.DoesNotContain(w.Engine.Log.Lines, l => l.StartsWith(TimeManager.LOG_FETCH_FAILED, StringComparison.Ordinal));
     }
 
@@ -128,9 +128,9 @@ public sealed class TrustedClockTests
         var (early, late) = (service.Requests[1], service.Requests[2]);
         late.Succeed("3/3/2027 00:00:00");
         w.Frames(2);
-        Assert.Equal(new DateTime(2027, 3, 3), TimeManager.GetCurrentTime().Date);
+        Assert.Equal(new DateTime(2027, 3, 3), w.World.TrustedClock.GetCurrentTime().Date);
         early.Succeed("2/2/2027 00:00:00");
         w.Frames(2);
-        Assert.Equal(new DateTime(2027, 2, 2), TimeManager.GetCurrentTime().Date);
+        Assert.Equal(new DateTime(2027, 2, 2), w.World.TrustedClock.GetCurrentTime().Date);
     }
 }

@@ -4,9 +4,9 @@ namespace Zindle.Game.Tests.Progress;
 public sealed class UnitsAndCoinsTests : IDisposable
 {
     private readonly ProgressWorld w = new();
-    private int refusals;
+    private readonly CountingPurchaseSounds sounds = new();
 
-    public UnitsAndCoinsTests() => ProgressHooks.PlayLocked = () => refusals++;
+    public UnitsAndCoinsTests() => w.Game.PurchaseSounds = sounds;
 
     public void Dispose() => w.Dispose();
 
@@ -20,12 +20,12 @@ public sealed class UnitsAndCoinsTests : IDisposable
     public void A_new_run_takes_one_unit_outside_the_tutorial(int unlocked, int selected, int selectedAfter, uint units)
     {
         w.Saved(unlocked, selected);
-        GameLevelData.NumUnits = 40;
+        w.Game.GameLevelData.NumUnits = 40;
 
-        GameLevelData.Reset();
+        w.Game.GameLevelData.Reset();
 
-        Assert.Equal(units, GameLevelData.NumUnits);
-        Assert.Equal(selectedAfter, GameLevelData.IndexLevel);
+        Assert.Equal(units, w.Game.GameLevelData.NumUnits);
+        Assert.Equal(selectedAfter, w.Game.GameLevelData.IndexLevel);
         Assert.Equal(selectedAfter, w.Store.GetInt("INDEX_GAME_LEVEL"));
         string[] events = selectedAfter != selected ? ["UPDATE_LEVEL_INDEX", "UPDATE_COUNT_UNITS"] : ["UPDATE_COUNT_UNITS"];
         Assert.Equal(events, w.Events);
@@ -35,23 +35,23 @@ public sealed class UnitsAndCoinsTests : IDisposable
     public void Each_unit_costs_more_than_the_one_before()
     {
         w.Saved(2, 2);
-        GameLevelData.Reset();
-        Balance.Coins = 40;
+        w.Game.GameLevelData.Reset();
+        w.Game.Balance.Coins = 40;
         w.Events.Clear();
 
         var paid = new List<ulong>();
         for (int i = 0; i < 3; i++)
         {
-            ulong before = Balance.Coins;
-            GameLevelData.AddUnit();
-            paid.Add(before - Balance.Coins);
+            ulong before = w.Game.Balance.Coins;
+            w.Game.GameLevelData.AddUnit();
+            paid.Add(before - w.Game.Balance.Coins);
         }
 
         Assert.Equal([5ul, 10ul, 15ul], paid);
-        Assert.Equal(4u, GameLevelData.NumUnits);
+        Assert.Equal(4u, w.Game.GameLevelData.NumUnits);
         Assert.Equal("10", w.Store.GetString("Coins"));
-        Assert.Equal(20u, GameLevelData.PriceUnit);
-        Assert.Equal(0, refusals);
+        Assert.Equal(20u, w.Game.GameLevelData.PriceUnit);
+        Assert.Equal(0, sounds.Locked);
         Assert.Equal(3, w.Events.Count(e => e == "UPDATE_COUNT_UNITS"));
         Assert.Equal(3, w.Events.Count(e => e == "UPDATE_BALANCE"));
     }
@@ -60,16 +60,16 @@ public sealed class UnitsAndCoinsTests : IDisposable
     public void A_unit_the_balance_cannot_pay_changes_nothing_but_sounds_the_refusal()
     {
         w.Saved(5, 5);
-        GameLevelData.Reset();
-        Balance.Coins = 99;
+        w.Game.GameLevelData.Reset();
+        w.Game.Balance.Coins = 99;
         w.Events.Clear();
 
-        GameLevelData.AddUnit();
+        w.Game.GameLevelData.AddUnit();
 
-        Assert.Equal(1u, GameLevelData.NumUnits);
-        Assert.Equal(99ul, Balance.Coins);
+        Assert.Equal(1u, w.Game.GameLevelData.NumUnits);
+        Assert.Equal(99ul, w.Game.Balance.Coins);
         Assert.Equal("99", w.Store.GetString("Coins"));
-        Assert.Equal(1, refusals);
+        Assert.Equal(1, sounds.Locked);
         Assert.Empty(w.Events);
     }
 
@@ -84,34 +84,34 @@ public sealed class UnitsAndCoinsTests : IDisposable
     {
         w.Store.SetString("Coins", balance.ToString());
 
-        Assert.Equal(accepted, Balance.WriteCoins(spend));
+        Assert.Equal(accepted, w.Game.Balance.WriteCoins(spend));
 
-        Assert.Equal(after, Balance.Coins);
+        Assert.Equal(after, w.Game.Balance.Coins);
         Assert.Equal(after.ToString(), w.Store.GetString("Coins"));
-        Assert.Equal(accepted ? 0 : 1, refusals);
+        Assert.Equal(accepted ? 0 : 1, sounds.Locked);
         Assert.Equal(accepted ? ["UPDATE_BALANCE"] : [], w.Events);
     }
 
     [Fact]
     public void Adding_coins_saves_the_decimal_text_and_never_wraps_round()
     {
-        Balance.AddCoins(5_000_000_000);
-        Balance.AddCoins(7);
+        w.Game.Balance.AddCoins(5_000_000_000);
+        w.Game.Balance.AddCoins(7);
         Assert.Equal("5000000007", w.Store.GetString("Coins"));
 
-        Balance.AddCoins(ulong.MaxValue);
-        Assert.Equal(ulong.MaxValue, Balance.Coins);
+        w.Game.Balance.AddCoins(ulong.MaxValue);
+        Assert.Equal(ulong.MaxValue, w.Game.Balance.Coins);
         Assert.Equal("18446744073709551615", w.Store.GetString("Coins"));
     }
 
     [Fact]
     public void Writing_the_saved_text_is_what_the_balance_reads_next()
     {
-        Balance.Coins = 500;
-        Balance.SavedCoins = "1234";
+        w.Game.Balance.Coins = 500;
+        w.Game.Balance.SavedCoins = "1234";
 
-        Assert.Equal("1234", Balance.SavedCoins);
-        Assert.Equal(1234ul, Balance.Coins);
+        Assert.Equal("1234", w.Game.Balance.SavedCoins);
+        Assert.Equal(1234ul, w.Game.Balance.Coins);
     }
 
     [Theory]
@@ -122,9 +122,9 @@ public sealed class UnitsAndCoinsTests : IDisposable
     {
         w.Saved(2, 1);
 
-        Assert.False(GameLevelData.SelectILevel(level));
+        Assert.False(w.Game.GameLevelData.SelectILevel(level));
 
-        Assert.Equal(1, GameLevelData.IndexLevel);
+        Assert.Equal(1, w.Game.GameLevelData.IndexLevel);
         Assert.Equal(1, w.Store.GetInt("INDEX_GAME_LEVEL"));
         Assert.Empty(w.Events);
     }
@@ -134,9 +134,9 @@ public sealed class UnitsAndCoinsTests : IDisposable
     {
         w.Saved(2, 1);
 
-        Assert.True(GameLevelData.SelectILevel(2));
+        Assert.True(w.Game.GameLevelData.SelectILevel(2));
 
-        Assert.Equal(2, GameLevelData.IndexLevel);
+        Assert.Equal(2, w.Game.GameLevelData.IndexLevel);
         Assert.Equal(2, w.Store.GetInt("INDEX_GAME_LEVEL"));
         Assert.Equal(["UPDATE_LEVEL_INDEX"], w.Events);
     }

@@ -56,7 +56,7 @@ public sealed class GhostRunnerTests
             {
                 GameSceneBuilder.Build(e, addWorld: false);
                 TestShaft.AddPlatforms(e, 30);
-                if (lavaAt is float surface) ShaftBuilder.AddLava(e, GameLevelData.IndexLevel, surface);
+                if (lavaAt is float surface) ShaftBuilder.AddLava(e, World.World.GameLevelData.IndexLevel, surface);
                 else TestShaft.AddLava(e, -6f, speed: 1.2f);
                 if (withGhost)
                 {
@@ -107,7 +107,7 @@ public sealed class GhostRunnerTests
         Assert.Empty(f.AskedLevels);
 
         f.StartRun();
-        Assert.Equal(new[] { GameLevelData.IndexLevel }, f.AskedLevels);
+        Assert.Equal(new[] { f.World.World.GameLevelData.IndexLevel }, f.AskedLevels);
         for (int n = 0; n <= 90; n++)
         {
             if (n > 0) f.World.Frames(1);
@@ -200,7 +200,7 @@ public sealed class GhostRunnerTests
 
         // The settings window is opened over a paused run.
         GameRuntime.World.PauseGame.Pause();
-        PlayerOptions.Ghost = false;
+        f.World.World.PlayerOptions.Ghost = false;
         Assert.False(f.Ghost.Visible);
         f.World.RealSeconds(0.5);
         Assert.False(f.Ghost.Visible);
@@ -210,7 +210,7 @@ public sealed class GhostRunnerTests
         // Hidden, it keeps pace: turned on again it stands where the best run stood by now.
         Assert.Equal(60, f.Ghost.Frame);
 
-        PlayerOptions.Ghost = true;
+        f.World.World.PlayerOptions.Ghost = true;
         Assert.True(f.Ghost.Visible);
         var p = FigurePosition(f);
         Assert.Equal(track.At(60), new Vector2(p.X, p.Y));
@@ -238,8 +238,8 @@ public sealed class GhostRunnerTests
         Assert.False(f.Ghost.Visible);
         Assert.False(f.Ghost.Running);
         // Hidden for good, whatever the option does now.
-        PlayerOptions.Ghost = false;
-        PlayerOptions.Ghost = true;
+        f.World.World.PlayerOptions.Ghost = false;
+        f.World.World.PlayerOptions.Ghost = true;
         f.World.Frames(5);
         Assert.False(f.Ghost.Visible);
     }

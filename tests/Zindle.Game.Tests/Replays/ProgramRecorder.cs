@@ -106,15 +106,15 @@ internal sealed class ProgramRecorder : IDisposable
                 }
                 if (sceneFrame == 3)
                 {
-                    Balance.AddCoins(100_000);
-                    PowerupData.UpgradeLevel();
+                    Engine.World.Balance.AddCoins(100_000);
+                    Engine.World.PowerupData.UpgradeLevel();
                 }
                 break;
             case RunExtra.ReboundKey:
                 if (sceneFrame == 0)
                 {
-                    ControlBindings.TryBindKey(ControlAction.Jump, 0, Key.K, out _);
-                    ControlBindings.ApplyTo(Engine.Input);
+                    Engine.World.ControlBindings.TryBindKey(ControlAction.Jump, 0, Key.K, out _);
+                    Engine.World.ControlBindings.ApplyTo(Engine.Input);
                 }
                 if (runFrame == 150) Backend.KeyDown(Key.K);
                 if (runFrame == 156) Backend.KeyUp(Key.K);

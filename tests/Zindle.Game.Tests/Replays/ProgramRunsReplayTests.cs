@@ -63,7 +63,7 @@ public sealed class ProgramRunsReplayTests
         var shafts = new List<string>();
         foreach (int day in days)
         {
-            Zindle.Game.Progress.DailyShaft.PlanDay(day);
+            program.Engine.World.DailyShaft.PlanDay(day);
             program.Engine.Scenes.LoadNow(ScenesList.GAME_SCENE);
             program.Engine.RunFrame();
             Assert.Equal(RunKind.Daily, GameWorld.Of(program.Engine).RunSetup.Kind);

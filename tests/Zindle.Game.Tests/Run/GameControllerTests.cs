@@ -115,8 +115,8 @@ public sealed class GameControllerTests
         w.Engine.Settings.SetInt(GameLevelData.LEVEL, 0);
         var r = Build(w);
 
-        Assert.Equal(1, GameLevelData.IndexLevel);
-        Assert.Equal(2400, ProgressGameManager.NumScoreForDelivery);
+        Assert.Equal(1, w.World.GameLevelData.IndexLevel);
+        Assert.Equal(2400, w.World.ProgressGameManager.NumScoreForDelivery);
 
         StartRun(w);
         // Past level 0's 800, short of level 1's 2400: not delivered yet.
@@ -146,7 +146,7 @@ public sealed class GameControllerTests
         Assert.Equal(unlocked, r.Controller.LastUnlocked);
         var settings = w.Engine.Settings;
         Assert.Equal(unlocked ? 1 : 0, settings.GetInt(ProgressGameManager.LEVEL));
-        Assert.Equal(unlocked ? 1 : 0, GameLevelData.IndexLevel);
+        Assert.Equal(unlocked ? 1 : 0, w.World.GameLevelData.IndexLevel);
         if (unlocked) Assert.Equal(1, settings.GetInt(GameLevelData.LEVEL));
         Assert.Equal(delivered, settings.HasKey(ProgressGameManager.SUM_UNITS + "0"));
 
@@ -183,7 +183,7 @@ public sealed class GameControllerTests
         using var w = new HeadlessGame();
         w.SaveLevel(1);
         var r = Build(w);
-        Assert.Equal(1u, GameLevelData.NumUnits);
+        Assert.Equal(1u, w.World.GameLevelData.NumUnits);
         StartRun(w);
 
         EndRun(r, 3000);
@@ -221,12 +221,12 @@ public sealed class GameControllerTests
         EndRun(r, score);
         EndRun(r, score);
         w.Seconds(0.45);
-        Assert.Equal(10ul, Balance.Coins);
-        Assert.Equal(stored, RecordScoreManager.GetScoreRecord(level));
+        Assert.Equal(10ul, w.World.Balance.Coins);
+        Assert.Equal(stored, w.World.RecordScoreManager.GetScoreRecord(level));
 
         w.Seconds(0.1);
-        Assert.Equal(10ul + coins, Balance.Coins);
-        Assert.Equal(recordAfter, RecordScoreManager.GetScoreRecord(level));
+        Assert.Equal(10ul + coins, w.World.Balance.Coins);
+        Assert.Equal(recordAfter, w.World.RecordScoreManager.GetScoreRecord(level));
         Assert.False(settings.HasKey("SCORE_RECORD" + (level + 1)));
         Assert.Equal((coins, recordAfter > stored), (r.Controller.LastReward, r.Controller.LastNewRecord));
         Assert.True(r.Panel.IsOpen);
@@ -234,7 +234,7 @@ public sealed class GameControllerTests
         Assert.Equal((bonus, total), (r.Panel.labelBonus!.Text, r.Panel.labelTotalReward!.Text));
 
         w.Seconds(1);
-        Assert.Equal(10ul + coins, Balance.Coins);
+        Assert.Equal(10ul + coins, w.World.Balance.Coins);
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public sealed class RankWindowTests
         opened.Add(StartScene(w)); // no change since
         // A run that unlocked and selected the next level: its rank is not the one compared.
         s.SetInt(ProgressGameManager.LEVEL, 2);
-        Assert.True(GameLevelData.SelectILevel(2));
+        Assert.True(w.World.GameLevelData.SelectILevel(2));
         s.SetInt(ProgressGameManager.SUM_UNITS + 2, 1200); // rank 3, above the last rank seen
         opened.Add(StartScene(w));
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Game.Player;
+using Zindle.Game.Progress;
 using Zindle.Game.Run;
 using Zindle.Game.Ui;
 using Zindle.Game.Scenes;
@@ -74,11 +75,11 @@ public sealed class AutoplayBotTests
             });
             AddBot(e);
         });
-        ulong before = Zindle.Game.Progress.Balance.Coins;
+        ulong before = s.World.World.Balance.Coins;
         s.World.Seconds(8);
         Assert.Equal(0, s.Over.Count);
         Assert.True(s.Landed.Count >= 5, $"landed {s.Landed.Count} times");
         Assert.Equal(1, moved);
-        Assert.Equal(before + 1, Zindle.Game.Progress.Balance.Coins);
+        Assert.Equal(before + 1, s.World.World.Balance.Coins);
     }
 }

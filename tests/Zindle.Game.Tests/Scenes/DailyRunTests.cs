@@ -70,7 +70,7 @@ public sealed class DailyRunTests
         Assert.Equal(finalScore, w.World.Score);
         Assert.Equal(completes ? 1 : 0, completions.Count);
         Assert.Equal(completes, w.World.DailyTaskData.DayCompleted(day));
-        Assert.Equal(completes ? SkinsData.DAILY_TASKS_CHARACTERS[day] : SkinsData.CHARACTER_0, SkinsData.CurrentSkin);
+        Assert.Equal(completes ? SkinsData.DAILY_TASKS_CHARACTERS[day] : SkinsData.CHARACTER_0, w.World.SkinsData.CurrentSkin);
         // The label holds its news while it shows, although the target is also a praise threshold.
         if (completes) Assert.All(labelAfterCompletion, t => Assert.Equal(LabelResultController.DAILY_TASK_COMPLETE, t));
         Assert.Equal(completes, labelAfterCompletion.Count > 1);

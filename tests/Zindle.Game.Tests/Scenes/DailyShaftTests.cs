@@ -25,7 +25,7 @@ public sealed class DailyShaftTests
         using var w = new HeadlessGame(engineSeed);
         w.LessonsDone();
         w.SaveLevel(level);
-        if (day != 0) DailyShaft.PlanDay(day);
+        if (day != 0) w.World.DailyShaft.PlanDay(day);
         w.Load(e => GameSceneBuilder.Build(e, addWorld: true), withBus: false);
         w.Frames(1);
         var shaft = w.World.PlatfromsController!;
@@ -157,7 +157,7 @@ public sealed class DailyShaftTests
         if (kept == Kept.Text) save.SetString(key, "lots");
         else if (kept != Kept.None) save.SetInt(key, before);
         save.SetInt(DailyShaft.KeyOf(CHRISTMAS_EVE - 1), 5000); // another day's best is no concern of this one
-        DailyShaft.PlanDay(CHRISTMAS_EVE);
+        w.World.DailyShaft.PlanDay(CHRISTMAS_EVE);
         w.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
         w.Frames(1);
         var result = w.Engine.FindFirst<WindowGameOver>(includeInactive: true)!;
@@ -168,9 +168,9 @@ public sealed class DailyShaftTests
         for (int i = 0; i < 60 * 20 && !result.Revealed; i++) w.Frames(1);
 
         Assert.True(result.Revealed);
-        Assert.Equal(after, DailyShaft.Best(CHRISTMAS_EVE));
+        Assert.Equal(after, w.World.DailyShaft.Best(CHRISTMAS_EVE));
         Assert.Equal(after, save.GetInt(key));
-        Assert.Equal(5000, DailyShaft.Best(CHRISTMAS_EVE - 1));
+        Assert.Equal(5000, w.World.DailyShaft.Best(CHRISTMAS_EVE - 1));
         var line = result.dailyLine!;
         Assert.True(line.ActiveInHierarchy);
         Assert.Equal(newBest, line.FindChild("NewBest")!.ActiveSelf);
@@ -200,7 +200,7 @@ public sealed class DailyShaftTests
         Assert.Equal("GAME OVER", result.SceneObject.FindChild("Title")!.GetComponent<UiText>()!.Text);
         Assert.Null(result.dailyLine);
         Assert.Null(result.SceneObject.GetComponentInChildren<ButtonShare>(includeInactive: true)!.text);
-        Assert.Equal(0, DailyShaft.Best(DailyShaft.Today));
+        Assert.Equal(0, w.World.DailyShaft.Best(w.World.DailyShaft.Today));
     }
 
     private static void WaitForGameScene(HeadlessGame w)

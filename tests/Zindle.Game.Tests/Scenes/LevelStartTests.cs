@@ -17,7 +17,7 @@ public sealed class LevelStartTests
         var scene = w.Load(e => GameSceneBuilder.Build(e, addWorld: true), withBus: false);
         w.Frames(2);
 
-        Assert.Equal(1, GameLevelData.IndexLevel);
+        Assert.Equal(1, w.World.GameLevelData.IndexLevel);
         // The snapshot of the run controller is taken before the move, as its rule says.
         Assert.Equal(0, w.World.ProgramRuns.oldLevel);
 

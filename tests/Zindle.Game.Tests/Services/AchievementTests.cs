@@ -44,11 +44,11 @@ public sealed class AchievementTests
             w.SaveLevel(level - 1);
             w.Engine.Settings.SetInt("SUM_UNIT_FOR_LEVEL_" + (level - 1), ProgressGameManager.GetNumUnitsToUnlock(level - 1));
         });
-        r.Counter.score = ProgressGameManager.NumScoreForDelivery;
+        r.Counter.score = r.World.World.ProgressGameManager.NumScoreForDelivery;
         r.Game.Events.DispatchEvent(GameEvents.GAME_OVER);
 
         Assert.True(r.Controller.LastUnlocked);
-        Assert.Equal(level, GameLevelData.IndexLevel);
+        Assert.Equal(level, r.World.World.GameLevelData.IndexLevel);
         foreach (var (k, _) in AchievementsData.ListAllAchs) Assert.Equal(k == key ? 1 : 0, r.Stored(k));
         Assert.Equal(key, r.Toast.ShownId);
         Assert.Equal("UNBLOCK LEVEL " + level, r.Toast.descriptionText!.Text);

@@ -55,7 +55,7 @@ public sealed class AdDispatchTests : IDisposable
         string heard, int primaryShows, int secondaryShows)
     {
         rig.PassFirstQuery();
-        ulong coins = Balance.Coins;
+        ulong coins = rig.World.World.Balance.Coins;
         rig.Primary.Ready = primaryReady;
         rig.Secondary.Ready = secondaryReady;
         foreach (var step in steps.Split(' '))
@@ -80,7 +80,7 @@ public sealed class AdDispatchTests : IDisposable
         if (heard.Length > 0) Assert.Equal(0f, rig.Calls[0].Volume);
         Assert.Equal(AdRig.VOLUME, rig.Volume, 5);
         Assert.Equal((primaryShows, secondaryShows), (rig.Primary.Shows, rig.Secondary.Shows));
-        Assert.Equal(heard == "paid" ? coins + rig.Ads.Reward : coins, Balance.Coins);
+        Assert.Equal(heard == "paid" ? coins + rig.Ads.Reward : coins, rig.World.World.Balance.Coins);
         Assert.Equal(heard == "paid" ? 1 : 0, rig.CollectSounds);
     }
 

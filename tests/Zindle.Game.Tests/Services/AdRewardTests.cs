@@ -40,7 +40,7 @@ public sealed class AdRewardTests
     public void TheButtonShowsTheLevelsRewardAndAFinishedVideoPaysItWithTheCollectSound(int level, uint reward, string label)
     {
         using var rig = new AdRig(level);
-        Balance.Coins = 500;
+        rig.World.World.Balance.Coins = 500;
         var slot = Slot(rig, out var offer);
         Assert.Equal(reward, rig.Ads.Reward);
         Assert.Equal(label, offer.labelReward!.Text);
@@ -51,7 +51,7 @@ public sealed class AdRewardTests
 
         offer.click!.SimulateClick();
         rig.Primary.Finish(RewardedVideoEvent.Earned);
-        Assert.Equal(500UL + reward, Balance.Coins);
+        Assert.Equal(500UL + reward, rig.World.World.Balance.Coins);
         Assert.Equal(1, rig.CollectSounds);
         Assert.False(offer.button.ActiveSelf);
     }
@@ -102,7 +102,7 @@ public sealed class AdRewardTests
 
         // The service's next answer is two minutes on: the pause is over without a second of play.
         rig.Time.AnswerWith = "12/24/2026 10:02:00";
-        TimeManager.instance!.UpdateTimers();
+        rig.World.World.Kept<TimeManager>()!.UpdateTimers();
         rig.World.Frames(2);
         Assert.True(rig.Ads.TimeToReward < -50, rig.Ads.TimeToReward.ToString(CultureInfo.InvariantCulture));
     }

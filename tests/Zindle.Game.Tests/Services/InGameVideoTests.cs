@@ -105,7 +105,7 @@ public sealed class InGameVideoTests : IDisposable
     public void TheTrailerPlaysOnRealTimeMutedAndPaysWhenClosedOrSkipped(string name, double closeAt, RewardedVideoEvent outcome)
     {
         world.RealSeconds(AdNetworksBuilder.TRAILER_LOAD_SECONDS + 0.05);
-        ulong coins = Balance.Coins;
+        ulong coins = world.World.Balance.Coins;
         Show();
         Assert.True(trailer.IsShowing, name);
         Assert.Equal(0f, Volume);
@@ -124,7 +124,7 @@ public sealed class InGameVideoTests : IDisposable
 
         Assert.Equal(new[] { RewardedVideoEvent.Loaded, RewardedVideoEvent.Opened, outcome, RewardedVideoEvent.Closed }, trailerEvents);
         Assert.Equal(new[] { "paid" }, heard);
-        Assert.Equal(coins + world.World.AdController.Reward, Balance.Coins);
+        Assert.Equal(coins + world.World.AdController.Reward, world.World.Balance.Coins);
         Assert.Equal(0.4f, Volume, 5);
         Assert.False(trailer.screen!.ActiveSelf);
         Assert.Equal(0, clicksBelow);

@@ -1,5 +1,6 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Ui;
+using Zindle.Game.Audio;
 using Zindle.Game.Core;
 using Zindle.Game.MyGUI;
 using Zindle.Game.Progress;
@@ -18,9 +19,11 @@ internal sealed class StoreRig : IDisposable
         if (level > 0) World.SaveLevel(level);
         // Nothing of the tutorial or the day's own opening of the store lies over it.
         World.LessonsDone();
+        // The purchase sounds the installer hands in: the interface's player.
+        World.World.PurchaseSounds = new GuiPurchaseSounds(World.World);
         World.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
         World.Frames(1);
-        Balance.Coins = coins;
+        World.World.Balance.Coins = coins;
         World.Frames(1);
     }
 

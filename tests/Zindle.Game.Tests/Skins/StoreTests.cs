@@ -51,25 +51,25 @@ public sealed class StoreTests
         rig.Click(rig.Coin(1));
         Assert.Equal(["owned", "worn", "sale", "locked", "locked", "locked", "locked", "locked", "locked", "locked"], rig.CoinStates());
         Assert.Equal("1K", rig.Coin(2).labelPrice!.Text);
-        Assert.Equal(1000UL, Balance.Coins);
+        Assert.Equal(1000UL, rig.World.World.Balance.Coins);
         Assert.Equal(1, rig.StoredInt(SkinsData.CHARACTER_1));
         Assert.Equal(SkinsData.CHARACTER_1, rig.Stored(SkinsData.SKIN));
         Assert.Equal(1, rig.Sounds("gui-cash"));
 
         // The worn item and a locked one, with coins enough for either: nothing is paid, worn or announced.
-        Balance.Coins = 200_000;
+        rig.World.World.Balance.Coins = 200_000;
         var skinEvents = PlayerRig.Count(SkinsData.EVENT_UPDATE_SKIN);
         rig.Click(rig.Coin(1));
         rig.Click(rig.Coin(5));
         Assert.Equal(0, skinEvents.Count);
-        Assert.Equal(200_000UL, Balance.Coins);
+        Assert.Equal(200_000UL, rig.World.World.Balance.Coins);
         Assert.Equal(0, rig.StoredInt(SkinsData.CHARACTER_5));
-        Balance.Coins = 1000;
+        rig.World.World.Balance.Coins = 1000;
 
         // Exactly the price leaves exactly nothing.
         rig.World.Seconds(1);
         rig.Click(rig.Coin(2));
-        Assert.Equal(0UL, Balance.Coins);
+        Assert.Equal(0UL, rig.World.World.Balance.Coins);
         Assert.Equal("0", rig.Stored(Balance.COINS));
         Assert.Equal("worn", StoreRig.StateOf(rig.Coin(2)));
 
@@ -86,7 +86,7 @@ public sealed class StoreTests
         // An owned coin character is worn again for nothing.
         rig.Click(rig.Coin(0));
         Assert.Equal(["worn", "owned", "owned", "sale", "locked", "locked", "locked", "locked", "locked", "locked"], rig.CoinStates());
-        Assert.Equal(0UL, Balance.Coins);
+        Assert.Equal(0UL, rig.World.World.Balance.Coins);
     }
 
     [Fact]
@@ -165,18 +165,18 @@ public sealed class StoreTests
         rig.Coin(1).GetComponent<UiButton>()!.SimulateClick();
         rig.World.Frames(1);
 
-        Assert.Equal(999UL, Balance.Coins);
+        Assert.Equal(999UL, rig.World.World.Balance.Coins);
         Assert.Equal("999", rig.Stored(Balance.COINS));
         Assert.Equal(0, rig.StoredInt(SkinsData.CHARACTER_2));
         Assert.Equal(["owned", "worn", "sale", "locked", "locked", "locked", "locked", "locked", "locked", "locked"], rig.CoinStates());
 
         // With enough coins for both, two buys in one frame each pay once.
-        Balance.Coins = 1000 + 5000;
+        rig.World.World.Balance.Coins = 1000 + 5000;
         rig.Coin(2).GetComponent<UiButton>()!.SimulateClick();
         rig.Coin(3).GetComponent<UiButton>()!.SimulateClick();
         rig.Coin(3).GetComponent<UiButton>()!.SimulateClick();
         rig.World.Frames(1);
-        Assert.Equal(0UL, Balance.Coins);
+        Assert.Equal(0UL, rig.World.World.Balance.Coins);
         Assert.Equal(SkinsData.CHARACTER_3, rig.Stored(SkinsData.SKIN));
         Assert.Equal("sale", StoreRig.StateOf(rig.Coin(4)));
     }

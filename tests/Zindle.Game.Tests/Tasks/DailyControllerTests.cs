@@ -1,5 +1,6 @@
 using Zindle.Game.Core;
 using Zindle.Game.Player;
+using Zindle.Game.Progress;
 using Zindle.Game.AchievementsGame;
 using Zindle.Game.Tasks;
 using Zindle.Game.Tests.Player;
@@ -33,7 +34,7 @@ public sealed class DailyControllerTests
         Assert.True(rig.Daily.CompletedNow);
         Assert.True(((IDailyTasks)c).CompletedNow);
         Assert.Equal(1, rig.Get(DailyTaskController.DAY_TASK + 3));
-        Assert.Equal("SuperCharacter3", Zindle.Game.Progress.SkinsData.CurrentSkin);
+        Assert.Equal("SuperCharacter3", rig.World.World.SkinsData.CurrentSkin);
         Assert.True(c.explosion.ActiveSelf);
         Assert.False(rig.Widget.SceneObject.ActiveSelf);
         Assert.Equal((1, 1), (completions.Count, shakes.Count));

@@ -50,13 +50,13 @@ public sealed class DailyScreensTests
 
         // Wearing day 0's character marks it worn; clicking a day that was not completed wears nothing.
         tab.Items[0].SceneObject.GetComponent<UiButton>()!.SimulateClick();
-        Assert.Equal("SuperCharacter0", SkinsData.CurrentSkin);
+        Assert.Equal("SuperCharacter0", rig.World.World.SkinsData.CurrentSkin);
         Assert.Equal([Selected, Fail, Today, Tommorow, Block, Block, Block], tab.States);
         for (int day = 1; day < 7; day++) tab.Items[day].SelectAction();
-        Assert.Equal("SuperCharacter0", SkinsData.CurrentSkin);
+        Assert.Equal("SuperCharacter0", rig.World.World.SkinsData.CurrentSkin);
 
         // Another skin worn elsewhere: day 0 is completed again, not worn.
-        SkinsData.SetCurrentSkin(SkinsData.CHARACTER_0);
+        rig.World.World.SkinsData.SetCurrentSkin(SkinsData.CHARACTER_0);
         Assert.Equal(Complete, tab.Items[0].Shown);
     }
 

@@ -21,12 +21,12 @@ public sealed class DailySeriesTests
         rig.Load();
         rig.Climb(target - 1);
         Assert.False(rig.Daily.DayCompleted(day));
-        Assert.False(SkinsData.IsBuyed(reward));
+        Assert.False(rig.World.World.SkinsData.IsBuyed(reward));
 
         rig.Climb(target);
         Assert.True(rig.Daily.DayCompleted(day));
-        Assert.True(SkinsData.IsBuyed(reward));
-        Assert.Equal(reward, SkinsData.CurrentSkin);
+        Assert.True(rig.World.World.SkinsData.IsBuyed(reward));
+        Assert.Equal(reward, rig.World.World.SkinsData.CurrentSkin);
     }
 
     [Theory]

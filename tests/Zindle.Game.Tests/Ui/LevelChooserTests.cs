@@ -85,7 +85,7 @@ public sealed class LevelChooserTests
         var c = Open(w, unlocked: 2, selected: 1);
         w.Click(c.Items[4].GetComponent<UiElement>()!);
 
-        Assert.Equal(1, GameLevelData.IndexLevel);
+        Assert.Equal(1, w.World.GameLevelData.IndexLevel);
         Assert.Equal(1, w.Engine.Settings.GetInt(GameLevelData.LEVEL));
         Assert.Equal(0, c.LevelChanged.Count);
         Assert.True(w.World.SceneChange.LoadComplete);
@@ -103,7 +103,7 @@ public sealed class LevelChooserTests
         var c = Open(w, unlocked: 2, selected: 1);
         w.Click(c.Items[level].GetComponent<UiElement>()!);
 
-        Assert.Equal(level, GameLevelData.IndexLevel);
+        Assert.Equal(level, w.World.GameLevelData.IndexLevel);
         Assert.Equal(level, w.Engine.Settings.GetInt(GameLevelData.LEVEL));
         Assert.Equal(1, c.LevelChanged.Count);
         Assert.False(w.World.SceneChange.LoadComplete);
@@ -111,7 +111,7 @@ public sealed class LevelChooserTests
 
         // A second tap before the reload is done leaves the level it chose.
         c.Items[level == 2 ? 0 : 2].SelectLevel();
-        Assert.Equal(level, GameLevelData.IndexLevel);
+        Assert.Equal(level, w.World.GameLevelData.IndexLevel);
         Assert.Equal(1, c.LevelChanged.Count);
     }
 

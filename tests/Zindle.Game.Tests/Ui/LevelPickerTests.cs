@@ -68,7 +68,7 @@ public sealed class LevelPickerTests
         d.Tinted.Color = Color.White;
         d.Image.Sprite = SceneSprite;
         w.Engine.Settings.SetInt(ProgressGameManager.LEVEL, 4);
-        Assert.True(GameLevelData.SelectILevel(4));
+        Assert.True(w.World.GameLevelData.SelectILevel(4));
         w.Frames(3);
 
         Assert.Equal(Color.White, d.Tinted.Color);

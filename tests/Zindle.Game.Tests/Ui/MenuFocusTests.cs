@@ -45,7 +45,7 @@ public sealed class MenuFocusTests
         Assert.True(window.Capturing);
         Press(h, Key.L);
         Assert.False(window.Capturing);
-        Assert.Equal(Key.L, ControlBindings.KeyOf(ControlAction.HopRight, 1));
+        Assert.Equal(Key.L, h.World.World.ControlBindings.KeyOf(ControlAction.HopRight, 1));
         Assert.Equal("L", Label(window, "Slot2_1"));
         Assert.Equal("Slot2_1", focus.Focused!.SceneObject.Name);
         Assert.Equal(0, h.Start.Count);
@@ -85,12 +85,12 @@ public sealed class MenuFocusTests
         Assert.False(window.Capturing);
         Assert.True(window.IsOpen);
         Assert.Equal("B IS ALREADY BACK", window.Message);
-        Assert.Equal(PadButton.DpadLeft, ControlBindings.PadOf(ControlAction.HopLeft));
+        Assert.Equal(PadButton.DpadLeft, h.World.World.ControlBindings.PadOf(ControlAction.HopLeft));
 
         // Again with X, which is free; then B, the back button, closes the window.
         Pad(h, PadButton.A);
         Pad(h, PadButton.X);
-        Assert.Equal(PadButton.X, ControlBindings.PadOf(ControlAction.HopLeft));
+        Assert.Equal(PadButton.X, h.World.World.ControlBindings.PadOf(ControlAction.HopLeft));
         Assert.Equal("X", Label(window, "Slot1_2"));
         Pad(h, PadButton.B);
         Assert.False(window.IsOpen);

@@ -35,7 +35,7 @@ public sealed class RankWindowsTests
         Assert.Equal("750", Label(root, "EARNEDAmount").Text);
         Assert.Equal("750", Label(root, "BONUSAmount").Text);
         Assert.Equal("1.5K", Label(root, "TOTALAmount").Text);
-        Balance.Coins = 1000;
+        rig.World.World.Balance.Coins = 1000;
 
         // Escape is no way out: only collecting closes it.
         rig.World.Backend.KeyDown(Key.Escape);
@@ -48,7 +48,7 @@ public sealed class RankWindowsTests
         rig.World.Frames(1);
 
         Assert.False(rig.Window.IsOpen);
-        Assert.Equal(2500UL, Balance.Coins);
+        Assert.Equal(2500UL, rig.World.World.Balance.Coins);
         Assert.Equal("2500", rig.World.Engine.Settings.GetString(Balance.COINS, ""));
         rig.AssertStoredIsNow();
 

@@ -7,6 +7,7 @@ using Zindle.Game.Core;
 using Zindle.Game.Player;
 using Zindle.Game.Progress;
 using Zindle.Game.Scenes;
+using Zindle.Game.Tests.Progress;
 using Zindle.Game.Tests.Support;
 using Zindle.Game.Ui;
 
@@ -26,16 +27,18 @@ internal sealed class MainScene : IDisposable
         World.Engine.Settings.SetInt(ProgressGameManager.SUM_UNITS + level, delivered);
         World.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
         // Each attempt's tap is heard on its own: a clip far shorter than a frame.
-        GuiAudio.instance!.audioTap = new AudioClip(TAP, new float[4]);
-        ProgressHooks.PlayLocked = () => Refusals++;
+        World.World.GuiAudio!.audioTap = new AudioClip(TAP, new float[4]);
+        World.World.PurchaseSounds = sounds;
         GameRuntime.World.Events.AddEventListener(GameLevelData.UPDATE_COUNT_UNITS, () => Bought.Add(World.Engine.Time.GameTime));
         World.Frames(2);
         Bought.Clear();
     }
 
+    private readonly CountingPurchaseSounds sounds = new();
+
     public HeadlessGame World { get; }
 
-    public int Refusals { get; private set; }
+    public int Refusals => sounds.Locked;
 
     /// <summary>Game time of every paid purchase.</summary>
     public List<double> Bought { get; } = new();
@@ -96,8 +99,8 @@ public sealed class UnitPurchaseTests
         for (int i = 0; i < taps; i++) s.Tap();
 
         Assert.Equal(price, s.Price);
-        Assert.Equal(units, GameLevelData.NumUnits);
-        Assert.Equal(10_000ul - spent, Balance.Coins);
+        Assert.Equal(units, s.World.World.GameLevelData.NumUnits);
+        Assert.Equal(10_000ul - spent, s.World.World.Balance.Coins);
         Assert.Equal(taps, s.Taps);
     }
 
@@ -125,7 +128,7 @@ public sealed class UnitPurchaseTests
         s.World.Frames(30);
 
         Assert.Equal(5, s.Bought.Count);
-        Assert.Equal(6u, GameLevelData.NumUnits);
+        Assert.Equal(6u, s.World.World.GameLevelData.NumUnits);
         Assert.Equal("30", s.Price);
         Assert.Equal(5, s.Taps);
     }
@@ -137,8 +140,8 @@ public sealed class UnitPurchaseTests
         using var s = new MainScene(2, 20);
         s.Hold(1.2);
 
-        Assert.Equal(3u, GameLevelData.NumUnits);
-        Assert.Equal(5ul, Balance.Coins);
+        Assert.Equal(3u, s.World.World.GameLevelData.NumUnits);
+        Assert.Equal(5ul, s.World.World.Balance.Coins);
         Assert.Equal("5", s.World.Engine.Settings.GetString(Balance.COINS));
         Assert.Equal(2, s.Bought.Count);
         Assert.Equal(3, s.Refusals);
@@ -153,8 +156,8 @@ public sealed class UnitPurchaseTests
         s.Hold(2);
 
         Assert.Empty(s.Bought);
-        Assert.Equal(1u, GameLevelData.NumUnits);
-        Assert.Equal(0ul, Balance.Coins);
+        Assert.Equal(1u, s.World.World.GameLevelData.NumUnits);
+        Assert.Equal(0ul, s.World.World.Balance.Coins);
         Assert.Equal(s.Taps, s.Refusals);
         Assert.True(s.Taps >= 10);
     }
@@ -176,7 +179,7 @@ public sealed class UnitPurchaseTests
         s.World.Frames(2);
         Assert.False(s.Of<ButtonBuyUnit>().ActiveInHierarchy);
         s.Button!.GetComponent<UiButton>()!.SimulateClick();
-        Assert.Equal(4u, GameLevelData.NumUnits);
+        Assert.Equal(4u, s.World.World.GameLevelData.NumUnits);
     }
 
     // level, delivered -> buy button, board, delivered label, bar in the run; the label's text

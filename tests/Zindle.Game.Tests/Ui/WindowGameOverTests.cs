@@ -34,7 +34,7 @@ public sealed class WindowGameOverTests
         settings.SetString(Balance.COINS, "100");
         settings.SetInt(ProgressGameManager.SUM_UNITS + level.ToString(CultureInfo.InvariantCulture), unitsBefore);
         r.World.World.ProgramRuns.oldLevel = level;
-        r.World.World.ProgramRuns.oldRank = ProgressGameManager.GetCurrentRank(level);
+        r.World.World.ProgramRuns.oldRank = r.World.World.ProgressGameManager.GetCurrentRank(level);
         r.World.World.ProgramRuns.oldNumUnitsDelivery = unitsBefore;
         settings.SetInt(ProgressGameManager.SUM_UNITS + level.ToString(CultureInfo.InvariantCulture), unitsAfter);
         r.World.Load(e =>
@@ -209,7 +209,7 @@ public sealed class WindowGameOverTests
         // Everything else is out; the button is not, so nothing can be collected yet.
         Assert.True(r.Window.buttonAd!.ActiveSelf);
         Assert.False(r.Window.buttonRepeat!.ActiveSelf);
-        Assert.Equal(100ul, Balance.Coins);
+        Assert.Equal(100ul, r.World.World.Balance.Coins);
 
         // The button comes on a beat later and counts as shown once it has popped in.
         r.World.Seconds(0.25 + PopIn.DURATION);
@@ -223,7 +223,7 @@ public sealed class WindowGameOverTests
             r.World.Backend.PointerUp(screen);
             r.World.Frames(1);
         }
-        Assert.Equal(250ul, Balance.Coins);
+        Assert.Equal(250ul, r.World.World.Balance.Coins);
         Assert.Equal(ScenesList.GAME_SCENE, r.World.World.SceneChange.NumScene);
     }
 }

@@ -96,7 +96,7 @@ public sealed class PickupTests
         if (lava) Rig.Put(r.Lava, at);
         r.World.Frames(3);
 
-        Assert.Equal(coins, Balance.Coins);
+        Assert.Equal(coins, r.World.World.Balance.Coins);
         Assert.Equal(1, r.CoinMoves);
         Assert.Equal(105f + 52f + 80f, r.Coin.Transform.Position.Y, 3);
         Assert.True(r.Coin.SceneObject.ActiveInHierarchy);
@@ -105,7 +105,7 @@ public sealed class PickupTests
         // Taken again at its new place: one more.
         Rig.Put(r.Player.SceneObject, r.Coin.Transform.Position);
         r.World.Frames(3);
-        Assert.Equal(coins + 1, Balance.Coins);
+        Assert.Equal(coins + 1, r.World.World.Balance.Coins);
         Assert.Equal(2, r.CoinMoves);
     }
 
@@ -190,7 +190,7 @@ public sealed class PickupTests
         Rig.Put(r.Coin.SceneObject, r.Teleport.Transform.Position);
         Rig.Put(r.Player.SceneObject, r.Teleport.Transform.Position);
         r.World.Frames(2);
-        Assert.Equal(1ul, Balance.Coins);
+        Assert.Equal(1ul, r.World.World.Balance.Coins);
         Assert.Equal(1, r.CoinMoves);
         Assert.Equal(1, r.Player.Pushes);
     }

@@ -34,7 +34,7 @@ public sealed class ScenarioWorld : IDisposable, IRunLink
 
     public int Level
     {
-        set => Assert.True(GameLevelData.SelectILevel(value));
+        set => Assert.True(World.World.GameLevelData.SelectILevel(value));
     }
 
     /// <summary>A new sequence (as a new run scene starts) from a given seed.</summary>

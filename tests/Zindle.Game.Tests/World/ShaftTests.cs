@@ -76,7 +76,7 @@ public class ShaftTests
         foreach (var kind in Enum.GetValues<TypePlatform>())
         {
             int copies = all.Count(p => p.typePlatform == kind);
-            bool onLevel = PlatformsScenaries.PLATFORMS_ON_LEVEL[GameLevelData.IndexLevel].Contains(kind);
+            bool onLevel = PlatformsScenaries.PLATFORMS_ON_LEVEL[w.World.GameLevelData.IndexLevel].Contains(kind);
             Assert.Equal(onLevel ? PlatfromsController.START_PLATFORMS : 1, copies);
             Assert.True(peak.GetValueOrDefault(kind) <= copies);
         }

@@ -61,7 +61,7 @@ internal static class CharacterBuilder
         // The worn skin from the first frame: a scene change drops the resource cache, and the
         // component's background load would show the climber for a frame before it lands. Painted
         // pictures are kept by their art, so this paints at most once per program.
-        sr.Sprite = engine.Resources.Load<Sprite>(SkinsData.ResourcePath(SkinsData.CurrentSkin)) ?? CharacterArt.Body;
+        sr.Sprite = engine.Resources.Load<Sprite>(SkinsData.ResourcePath(engine.World.SkinsData.CurrentSkin)) ?? CharacterArt.Body;
         sr.Order = 20;
         visual.AddComponent<CharacterSkin>();
         var animator = visual.AddComponent<Animator>();

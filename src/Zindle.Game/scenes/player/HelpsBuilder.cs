@@ -22,11 +22,6 @@ internal static class HelpsBuilder
 
     public static void Add(GameEngine engine, Character character, TapController tap, SceneObject hud, SceneObject tapToStart)
     {
-        // The progress rules' sounds: a refused payment, a bought skin and a bought upgrade.
-        ProgressHooks.PlayLocked ??= GuiAudio.Locked;
-        ProgressHooks.PlayCash ??= GuiAudio.Cash;
-        PowerupData.PlayUpgrade ??= GuiAudio.UpgradeJump;
-
         var helps = engine.CreateObject("Helps");
 
         var hpPickup = PickupsBuilder.AddPickup(engine, PickupsBuilder.HelpPickup("HpPickup", HelpArt.HpPickup, HelpArt.HpGlow) with { Tag = TagObjects.HP });

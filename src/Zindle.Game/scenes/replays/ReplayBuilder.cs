@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
+using Zindle.Game.Audio;
 using Zindle.Game.Content;
 using Zindle.Game.Core;
 using Zindle.Game.Player;
@@ -76,7 +77,8 @@ public static class ReplayBuilder
         var caption = UiFactory.Text(engine, "Caption", face.SceneObject, "SAVE\nREPLAY", 34, Color.White, new Vector2(150, 96), new Vector2(30, -5), shadow: UiFactory.SoftShadow);
         caption.AutoShrink = true;
         var button = face.SceneObject.AddComponent<Zindle.Engine.Ui.UiButton>();
-        button.Click += Zindle.Game.Audio.GuiAudio.Tap;
+        var world = engine.World;
+        button.Click += () => world.GuiAudio?.Tap();
         face.SceneObject.Add(new SaveReplayButton { recorder = recorder, folder = saves, notice = ShareBuilder.EnsureNotice(engine) });
         // It pops in when the repeat row does, with a pop of its own.
         face.SceneObject.Add(new PopIn { element = face });

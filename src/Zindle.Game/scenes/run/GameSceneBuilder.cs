@@ -57,7 +57,7 @@ public static class GameSceneBuilder
     {
         BeginScene(engine);
         var controller = AddRunController(engine);
-        int level = GameLevelData.IndexLevel;
+        int level = engine.World.GameLevelData.IndexLevel;
         var stage = AddStage(engine, level, addWorld);
         var hud = AddHud(engine, stage, level, addWorld);
 
@@ -93,7 +93,7 @@ public static class GameSceneBuilder
     private static void BeginScene(GameEngine engine)
     {
         // Before anything draws from the world's generator: the run follows from its seed.
-        engine.World.RunSetup.Begin(engine, PlayerOptions.Assist);
+        engine.World.RunSetup.Begin(engine, engine.World.PlayerOptions.Assist);
         NumberLabels.Warm(20_000);
 
         engine.CreateObject("Events").AddComponent<EventManager>();

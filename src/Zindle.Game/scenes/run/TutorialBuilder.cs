@@ -50,7 +50,7 @@ public static class TutorialBuilder
     public static TutorialController Build(GameEngine engine, IDailyTasks? daily = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        int level = GameLevelData.IndexLevel;
+        int level = engine.World.GameLevelData.IndexLevel;
         var lesson0 = BuildLesson(engine, "Lesson0", "HOW TO PLAY", HowToPlay, TutorialArt.Stage(0), (e, p, i) => HowToPlayPicture(e, p, i, level));
         int economyLevel = Math.Max(1, level);
         var lesson1 = BuildLesson(engine, "Lesson1", "LEVEL " + economyLevel.ToString(CultureInfo.InvariantCulture), Economy, TutorialArt.Stage(economyLevel),

@@ -42,8 +42,9 @@ public static class ShareBuilder
         ArgumentNullException.ThrowIfNull(row);
         SettingsWindowBuilder.EnsureGuiAudio(engine);
         var button = MainUiBuilder.AddRowButton(engine, row, "ButtonRateUs", ShareArt.Star, "RATE US", face: StoreFace, iconSize: 78f);
-        button.Click += GuiAudio.Tap;
-        return button.SceneObject.Add(new ButtonOpenUrl { url = engine.World.ApplicationData.URL });
+        var world = engine.World;
+        button.Click += () => world.GuiAudio?.Tap();
+        return button.SceneObject.Add(new ButtonOpenUrl { url = world.ApplicationData.URL });
     }
 
     /// <summary>The notice of shares, made once for the whole program.</summary>
@@ -93,7 +94,8 @@ public static class ShareBuilder
         Image(engine, "Icon", face.SceneObject, icon, Color.White, new Vector2(78, 78), new Vector2(0, -4));
         Text(engine, "Caption", face.SceneObject, caption, 36, Color.White, new Vector2(240, 48), new Vector2(0, BUTTON_SIZE / 2f + 30f), shadow: UiFactory.SoftShadow);
         var button = face.SceneObject.AddComponent<UiButton>();
-        button.Click += GuiAudio.Tap;
+        var world = engine.World;
+        button.Click += () => world.GuiAudio?.Tap();
         return face;
     }
 }

@@ -5,6 +5,7 @@ using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.Game.Audio;
 using Zindle.Game.Content;
+using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.Run;
 using Zindle.Game.Services;
@@ -42,7 +43,7 @@ public static class DailyShaftBuilder
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(gameOver);
         var button = AddButton(engine, mainUI);
-        int day = DailyShaft.RunDay;
+        int day = engine.World.DailyShaft.RunDay;
         if (day == 0) return button;
 
         AddRunMark(engine, gameUI, day);
@@ -86,7 +87,8 @@ public static class DailyShaftBuilder
         Image(engine, "Icon", leave.SceneObject, SettingsArt.Close, Color.White, new Vector2(40, 40), new Vector2(0, -3));
 
         var click = o.AddComponent<UiButton>();
-        click.Click += GuiAudio.Tap;
+        var world = engine.World;
+        click.Click += () => world.GuiAudio?.Tap();
         return o.Add(new ButtonDailyShaft
         {
             labelTitle = title,

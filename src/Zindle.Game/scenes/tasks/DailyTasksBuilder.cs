@@ -63,7 +63,7 @@ public static class DailyTasksBuilder
         });
         score.dailyTask = controller;
         // The first level has no daily task: its line would name a goal that level never counts.
-        if (GameLevelData.IndexLevel > 0) AddTaskLine(engine, mainUI);
+        if (engine.World.GameLevelData.IndexLevel > 0) AddTaskLine(engine, mainUI);
         return controller;
     }
 

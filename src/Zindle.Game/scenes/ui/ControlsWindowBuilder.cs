@@ -38,7 +38,7 @@ public static class ControlsWindowBuilder
     public static MenuFocus AddGameControls(GameEngine engine, WindowPause? windowPause, WindowGameOver? gameOver)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        ControlBindings.ApplyTo(engine.Input);
+        engine.World.ControlBindings.ApplyTo(engine.Input);
         var ring = Image(engine, "FocusRing", null, ControlsArt.FocusRing, Color.White, new Vector2(200, 200), Vector2.Zero, anchor: Vector2.Zero);
         ring.Sliced = true;
         ring.SortOrder = RING_SORT_ORDER;

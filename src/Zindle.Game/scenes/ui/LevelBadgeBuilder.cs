@@ -4,6 +4,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.Game.Content;
+using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.Ui;
 
@@ -52,7 +53,7 @@ internal static class LevelBadgeBuilder
 
         float textLeft = emblemX + EMBLEM_SIZE * 0.5f;
         float textRight = PILL_SIZE.X * 0.5f - LevelBadgeArt.PILL_RADIUS * 0.5f;
-        var name = UiFactory.Text(engine, "Name", badge, Name(GameLevelData.IndexLevel), FONT_SIZE, Color.White,
+        var name = UiFactory.Text(engine, "Name", badge, Name(engine.World.GameLevelData.IndexLevel), FONT_SIZE, Color.White,
             new Vector2(textRight - textLeft, PILL_SIZE.Y), new Vector2((textLeft + textRight) * 0.5f, -3f), shadow: new Color(0f, 0f, 0.08f, 0.5f));
         name.AutoShrink = true;
         name.SceneObject.Add(new TextColorLevel { colors = LevelBadgeArt.TextColors() });

@@ -46,7 +46,7 @@ public static class MainUiBuilder
     public static SceneObject Build(GameEngine engine, SceneObject hud, SceneObject mainUI, SceneObject gameUI, ScoreCounter score, GameController controller)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        int level = GameLevelData.IndexLevel;
+        int level = engine.World.GameLevelData.IndexLevel;
         AddBuyButton(engine, mainUI, level);
         controller.deliviredUnits = AddDelivered(engine, mainUI);
         var row = AddRow(engine, mainUI);
@@ -127,7 +127,7 @@ public static class MainUiBuilder
         var holder = Place<UiElement>(engine, "DeliviryProgress", gameUI, new Vector2(440, 70), BAR_CENTRE, anchor: GameHudBuilder.TopLeft);
         var o = holder.SceneObject;
         var strip = IconBar(engine, o, UnitArt.Unit(level), 64f, -188f, UnitArt.BarBack, UnitArt.BarFill, 32f, new Vector2(330, 46));
-        var target = Text(engine, "Target", o, ProgressGameManager.NumScoreForDelivery.ToString(CultureInfo.InvariantCulture), 34, Color.White,
+        var target = Text(engine, "Target", o, engine.World.ProgressGameManager.NumScoreForDelivery.ToString(CultureInfo.InvariantCulture), 34, Color.White,
             new Vector2(300, 46), new Vector2(32, -1), shadow: SplashArt.Ink.WithAlpha(0.8f));
         target.AutoShrink = true;
         return o.Add(new DeliviryProgress { progressbar = strip, scoreCounter = score });

@@ -110,7 +110,7 @@ public static class RankWindowsBuilder
 
     private static Window FillRanksWindow(GameEngine engine, SceneObject root, SceneObject p)
     {
-        string level = "LEVEL " + GameLevelData.IndexLevel.ToString(CultureInfo.InvariantCulture);
+        string level = "LEVEL " + engine.World.GameLevelData.IndexLevel.ToString(CultureInfo.InvariantCulture);
         Text(engine, "Level", p, level, 48, Color.White.WithAlpha(0.85f), new Vector2(600, 70), new Vector2(0, -470), shadow: SoftShadow);
         var head = Color.White.WithAlpha(0.6f);
         Text(engine, "HeadRank", p, "RANK", 34, head, new Vector2(200, 50), new Vector2(-355, -405), bold: false);

@@ -39,14 +39,14 @@ public static class SettingsWindowBuilder
     /// <summary>The options' rows, top to bottom: object name, title, what it does, and the option it switches.</summary>
     private static readonly ImmutableArray<OptionRow> Options =
     [
-        new("OptionGhost", "GHOST OF BEST RUN", "A see-through copy of your best climb", static () => PlayerOptions.Ghost, static v => PlayerOptions.Ghost = v),
-        new("OptionReducedMotion", "REDUCED MOTION", "No shake, soft fades, strips stand still", static () => PlayerOptions.ReducedMotion, static v => PlayerOptions.ReducedMotion = v),
-        new("OptionHighContrast", "HIGH CONTRAST HAZARDS", "Saws and spikes outlined, lava edge lit", static () => PlayerOptions.HighContrast, static v => PlayerOptions.HighContrast = v),
-        new("OptionColorBlind", "COLOUR-BLIND PALETTE", "Blue and orange in place of green and red", static () => PlayerOptions.ColorBlind, static v => PlayerOptions.ColorBlind = v),
-        new("OptionAssist", "ASSIST MODE", "Half-speed lava; no records, not daily", static () => PlayerOptions.Assist, static v => PlayerOptions.Assist = v),
+        new("OptionGhost", "GHOST OF BEST RUN", "A see-through copy of your best climb", static o => o.Ghost, static (o, v) => o.Ghost = v),
+        new("OptionReducedMotion", "REDUCED MOTION", "No shake, soft fades, strips stand still", static o => o.ReducedMotion, static (o, v) => o.ReducedMotion = v),
+        new("OptionHighContrast", "HIGH CONTRAST HAZARDS", "Saws and spikes outlined, lava edge lit", static o => o.HighContrast, static (o, v) => o.HighContrast = v),
+        new("OptionColorBlind", "COLOUR-BLIND PALETTE", "Blue and orange in place of green and red", static o => o.ColorBlind, static (o, v) => o.ColorBlind = v),
+        new("OptionAssist", "ASSIST MODE", "Half-speed lava; no records, not daily", static o => o.Assist, static (o, v) => o.Assist = v),
     ];
 
-    private sealed record OptionRow(string Name, string Title, string Line, Func<bool> Read, Action<bool> Write);
+    private sealed record OptionRow(string Name, string Title, string Line, Func<PlayerOptions, bool> Read, Action<PlayerOptions, bool> Write);
 
     private static readonly Color Lit = SplashArt.Gold;
     private static readonly Color Unlit = Color.White.WithAlpha(0.16f);
@@ -65,7 +65,7 @@ public static class SettingsWindowBuilder
 
     public static void EnsureGuiAudio(GameEngine engine)
     {
-        if (Component.Exists(GuiAudio.instance)) return;
+        if (engine.World.GuiAudio != null) return;
         var o = engine.CreateObject("GuiAudio");
         o.Add(new GuiAudio
         {
@@ -151,10 +151,11 @@ public static class SettingsWindowBuilder
         var word = Text(engine, "State", track.SceneObject, OptionSwitch.TEXT_OFF, 34, Color.White, new Vector2(90, 50), Vector2.Zero, shadow: SplashArt.Ink.WithAlpha(0.55f));
         var knob = Image(engine, "Knob", track.SceneObject, SettingsArt.Knob, Color.White, new Vector2(SWITCH_SIZE.Y - 8f, SWITCH_SIZE.Y - 8f), Vector2.Zero);
         float knobOffset = (SWITCH_SIZE.X - SWITCH_SIZE.Y) * 0.5f;
+        var options = engine.World.PlayerOptions;
         return o.Add(new OptionSwitch
         {
-            read = option.Read,
-            write = option.Write,
+            read = () => option.Read(options),
+            write = v => option.Write(options, v),
             button = o.AddComponent<UiButton>(),
             track = track,
             knob = knob.SceneObject,
