@@ -16,26 +16,26 @@ public static class ZindleGame
     public static void Install(GameEngine engine, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        GameRuntime.ResetAll(engine);
+        // A new game on this engine (a test may have made it already, to script its services).
+        var world = engine.Host as GameWorld ?? new GameWorld(engine);
         bool autoplay = options?.Autoplay ?? false;
         int? autoplayUntil = options?.AutoplayUntil;
         bool autoplayWaits = options?.AutoplayWaits ?? false;
         string dataFolder = options?.DataFolder ?? DataFolder.Resolve(null);
-        GameRuntime.Dialog = new InGameDialogService(engine);
-        GameRuntime.UrlOpener = new DesktopUrlOpener(engine.Log);
-        GameRuntime.Share = new DesktopShareService(engine.Backend, dataFolder);
-        GameRuntime.TimeService = options?.TimeService;
-        var world = engine.World;
+        world.Dialog = new InGameDialogService(engine);
+        world.UrlOpener = new DesktopUrlOpener(engine.Log);
+        world.Share = new DesktopShareService(engine.Backend, dataFolder);
+        world.TimeService = options?.TimeService;
         // The level rules start the hourly rank income's clock at the first unlock, and ask for the
         // interface's sounds when coins are refused or spent.
         world.IncomeClock = world.RankIncome;
         world.PurchaseSounds = new Zindle.Game.Audio.GuiPurchaseSounds(world);
         SaveNoticeBuilder.Build(engine);
-        var videoSounds = new VideoSounds(engine.World);
-        engine.World.VolumeMute = videoSounds;
-        engine.World.CollectSound = videoSounds;
+        var videoSounds = new VideoSounds(world);
+        world.VolumeMute = videoSounds;
+        world.CollectSound = videoSounds;
         AdNetworksBuilder.Build(engine);
-        GameRuntime.GameService = new LocalGameService(engine, GameRuntime.Dialog);
+        world.GameService = new LocalGameService(engine, world.Dialog);
         Zindle.Game.Services.AchievementIcons.Register(engine.Resources);
         AchievementsBuilder.BuildPlatform(engine);
         SkinPictures.Register(engine.Resources);

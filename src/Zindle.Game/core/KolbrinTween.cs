@@ -72,12 +72,15 @@ public sealed class KolbrinTween : GameComponent
     public event Action<string>? Message;
 
     /// <summary>A table from a flat list of key/value pairs; null (and an error in the log) for an odd count.</summary>
-    public static Dictionary<string, object>? Hash(params object[] args)
+    public static Dictionary<string, object>? Hash(params object[] args) => Hash(null, args);
+
+    /// <summary>The same, telling <paramref name="log"/> of an odd count.</summary>
+    public static Dictionary<string, object>? Hash(Zindle.Engine.Diagnostics.DevLog? log, params object[] args)
     {
         ArgumentNullException.ThrowIfNull(args);
         if (args.Length % 2 != 0)
         {
-            if (GameRuntime.HasEngine) GameRuntime.Log.Error(HASH_ERROR);
+            log?.Error(HASH_ERROR);
             return null;
         }
         var table = new Dictionary<string, object>(args.Length / 2, StringComparer.Ordinal);

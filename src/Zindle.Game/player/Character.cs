@@ -96,7 +96,7 @@ public sealed class Character : GameComponent, IContactHandler, ITriggerHandler,
         minPoint = Transform.Position.Y;
         tween = SceneObject.AddComponent<KolbrinTween>();
         movedComplete = MovedComplete;
-        hopParams = KolbrinTween.Hash("x", hopX, "time", HOP_TIME)!;
+        hopParams = KolbrinTween.Hash(Engine.Log, "x", hopX, "time", HOP_TIME)!;
     }
 
     protected override void OnDestroyed() => World.ClearCurrent(this);

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using Zindle.Game.Core;
 
@@ -76,7 +77,7 @@ public sealed class SkinsData : IPerGame<SkinsData>
         DAILY_0, DAILY_1, DAILY_2, DAILY_3, DAILY_4, DAILY_5, DAILY_6,
     ];
 
-    private static readonly HashSet<string> catalogue = new(ALL, StringComparer.Ordinal);
+    private static readonly FrozenSet<string> catalogue = ALL.ToFrozenSet(StringComparer.Ordinal);
 
     private readonly GameWorld world;
 

@@ -83,7 +83,7 @@ public sealed class AchievementsData : IPerGame<AchievementsData>
     {
         if (!AchState.TryGetValue(key, out int count))
         {
-            count = GameRuntime.World.SavedProgress.ReadOrDefault(key, 0, 1);
+            count = world.SavedProgress.ReadOrDefault(key, 0, 1);
             AchState[key] = count;
         }
         return count;

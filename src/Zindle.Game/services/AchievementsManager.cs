@@ -9,10 +9,10 @@ namespace Zindle.Game.AchievementsGame;
 /// </summary>
 public sealed class AchievementsManager : IPerGame<AchievementsManager>
 {
-    // Made once: the service's answers need no closure per report. The unlock's answer logs to
-    // this game; the step's answer is told nothing, so one serves every game.
+    // Made once per game: the service's answers need no closure per report. The unlock's answer
+    // logs to this game; the step's answer is told nothing.
     private readonly Action<bool> unlockDone;
-    private static readonly Action<bool> incrementDone = static _ => { };
+    private readonly Action<bool> incrementDone = static _ => { };
 
     private readonly GameWorld world;
     private readonly AchievementsData data;

@@ -50,7 +50,7 @@ public sealed class AdController : IPerGame<AdController>
         {
             string text = world.Settings.GetString(AD_COINS_REWARD, "100000000000");
             if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v) && v >= 0 && (v <= MaxSeconds || v == NEVER_SHOWN)) return v;
-            GameRuntime.World.SavedProgress.ReportText("Ads", AD_COINS_REWARD, text, "not a second of a date; reading it as never shown", shownLength: 40);
+            world.SavedProgress.ReportText("Ads", AD_COINS_REWARD, text, "not a second of a date; reading it as never shown", shownLength: 40);
             return NEVER_SHOWN;
         }
         set

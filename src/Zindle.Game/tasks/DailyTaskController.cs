@@ -85,7 +85,7 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
     /// <summary>The daily-task window opened by itself on this scene's day.</summary>
     public bool ShowedDailyTask
     {
-        get => GameRuntime.World.SavedProgress.ReadOrDefault(SHOWED_DAILY_TASK + Digits(curDay), 0, 1) != 0;
+        get => World.SavedProgress.ReadOrDefault(SHOWED_DAILY_TASK + Digits(curDay), 0, 1) != 0;
         set
         {
             World.Settings.SetInt(SHOWED_DAILY_TASK + Digits(curDay), value ? 1 : 0);

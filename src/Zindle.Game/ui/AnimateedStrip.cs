@@ -44,7 +44,7 @@ public sealed class AnimateedStrip : GameComponent
         tween = SceneObject.AddComponent<KolbrinTween>();
         pos = Transform.LocalPosition;
         target = pos;
-        prms = KolbrinTween.Hash("position", target, "islocal", true, "time", DRIFT_TIME);
+        prms = KolbrinTween.Hash(Engine.Log, "position", target, "islocal", true, "time", DRIFT_TIME);
         optionsChanged = OptionsChanged;
         Events.AddEventListener(PlayerOptions.EVENT_CHANGED, optionsChanged);
     }

@@ -59,7 +59,7 @@ public sealed class OptionSwitch : GameComponent
     public void Show()
     {
         bool on = read();
-        if (track != null) track.Color = StatePalette.Of(on ? StateColor.Positive : StateColor.Off);
+        if (track != null) track.Color = StatePalette.Of(on ? StateColor.Positive : StateColor.Off, World.PlayerOptions);
         if (knob != null) knob.Transform.LocalPosition = new Vector3(on ? knobOffset : -knobOffset, 0f, 0f);
         if (label != null)
         {

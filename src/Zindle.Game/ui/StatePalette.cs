@@ -19,10 +19,8 @@ public static class StatePalette
     /// <summary>A switch that is off: the same quiet grey in both palettes.</summary>
     public static readonly Color Off = Color.FromHex(0x5C4B73);
 
-    /// <summary>Whether the player asked for the safe palette.</summary>
-    public static bool Safe => GameRuntime.World.PlayerOptions.ColorBlind;
-
-    public static Color Of(StateColor state) => Of(state, Safe);
+    /// <summary>The colour of a state in the palette the player chose.</summary>
+    public static Color Of(StateColor state, PlayerOptions options) => Of(state, options.ColorBlind);
 
     public static Color Of(StateColor state, bool safe) => state switch
     {

@@ -45,7 +45,7 @@ public sealed class StateTint : GameComponent
 
     public void Apply()
     {
-        if (image != null && image.IsAlive) image.Color = StatePalette.Safe ? StatePalette.Of(state, safe: true) : usual;
+        if (image != null && image.IsAlive) image.Color = World.PlayerOptions.ColorBlind ? StatePalette.Of(state, safe: true) : usual;
     }
 
     /// <summary>Puts a tint on <paramref name="image"/>'s object, keeping its colour as the usual one, and colours it at once.</summary>

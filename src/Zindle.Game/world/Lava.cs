@@ -58,7 +58,7 @@ public sealed class Lava : GameComponent
         link = World.PlayerLink;
         tween = SceneObject.AddComponent<KolbrinTween>();
         boxedTarget = Transform.Position;
-        moveParams = KolbrinTween.Hash("position", boxedTarget, "time", BOXED_CREEP_TIME)!;
+        moveParams = KolbrinTween.Hash(Engine.Log, "position", boxedTarget, "time", BOXED_CREEP_TIME)!;
         autoMoving = new AutoMovingBody(this);
         posToLava = Transform.Position;
         distToCam = -Transform.Position.Y;

@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+using System.Collections.Immutable;
 using Zindle.Engine.Core;
 using Zindle.Game.Core;
 using Zindle.Game.Progress;
@@ -32,23 +34,23 @@ public sealed class PlatformsScenaries
     };
 
     // Walked in insertion order, which is the order of the candidates of a draw.
-    private static readonly Dictionary<TypePlatform, byte> hardness = new()
-    {
-        [TypePlatform.Static] = 0,
-        [TypePlatform.Dynamic] = 0,
-        [TypePlatform.StaticHided] = 2,
-        [TypePlatform.DynamicHided] = 2,
-        [TypePlatform.Saw] = 4,
-        [TypePlatform.Rotate] = 4,
-        [TypePlatform.DoubleSaw] = 6,
-        [TypePlatform.Spike] = 6,
-        [TypePlatform.SpikeDouble] = 9,
-    };
+    private static readonly ImmutableArray<(TypePlatform Type, byte Hard)> hardness =
+    [
+        (TypePlatform.Static, 0),
+        (TypePlatform.Dynamic, 0),
+        (TypePlatform.StaticHided, 2),
+        (TypePlatform.DynamicHided, 2),
+        (TypePlatform.Saw, 4),
+        (TypePlatform.Rotate, 4),
+        (TypePlatform.DoubleSaw, 6),
+        (TypePlatform.Spike, 6),
+        (TypePlatform.SpikeDouble, 9),
+    ];
 
-    private static readonly Dictionary<int, List<TypePlatform>> onLevel = BuildPlatformsOnLevel();
+    private static readonly FrozenDictionary<int, ImmutableArray<TypePlatform>> onLevel = BuildPlatformsOnLevel();
 
     /// <summary>Hardness of each kind: what it costs of the difficulty budget.</summary>
-    public static readonly IReadOnlyDictionary<TypePlatform, byte> HARDEST_TO_TYPE = hardness;
+    public static readonly FrozenDictionary<TypePlatform, byte> HARDEST_TO_TYPE = hardness.ToFrozenDictionary(h => h.Type, h => h.Hard);
 
     /// <summary>Kinds that appear in each game level, 0 to 5.</summary>
     public static readonly IReadOnlyDictionary<int, IReadOnlyList<TypePlatform>> PLATFORMS_ON_LEVEL = ReadOnlyLevels();
@@ -81,6 +83,7 @@ public sealed class PlatformsScenaries
 
     private readonly SharedRandom rng;
     private readonly PlayerLink link;
+    private readonly GameLevelData levels;
 
     // Scratch of the current draw, kept between draws so that drawing allocates nothing.
     internal readonly List<TypePlatform> availableTypes = new(9);
@@ -103,6 +106,7 @@ public sealed class PlatformsScenaries
         ArgumentNullException.ThrowIfNull(world);
         rng = world.Random;
         link = world.PlayerLink;
+        levels = world.GameLevelData;
     }
 
     /// <summary>Starts a new sequence: the next platform slides. The spawner calls it before its first platform.</summary>
@@ -115,7 +119,7 @@ public sealed class PlatformsScenaries
         levelHardest = 0;
         for (int i = 1; i < SCORE_TO_MAX_HARDTEST.Length && score >= SCORE_TO_MAX_HARDTEST[i]; i++) levelHardest = i;
 
-        var allowed = onLevel[GameRuntime.World.GameLevelData.IndexLevel];
+        var allowed = onLevel[levels.IndexLevel];
         availableTypes.Clear();
         foreach (var (type, hard) in hardness)
         {
@@ -140,7 +144,7 @@ public sealed class PlatformsScenaries
             else if (kind == TypePlatform.StaticHided) kind = TypePlatform.DynamicHided;
         }
 
-        levelHardest -= hardness[kind];
+        levelHardest -= HARDEST_TO_TYPE[kind];
 
         switch (kind)
         {
@@ -226,26 +230,26 @@ public sealed class PlatformsScenaries
         return rng.Range(minSpeed, maxSpeed);
     }
 
-    private static Dictionary<int, List<TypePlatform>> BuildPlatformsOnLevel()
+    private static FrozenDictionary<int, ImmutableArray<TypePlatform>> BuildPlatformsOnLevel()
     {
         TypePlatform[] basic = [TypePlatform.Static, TypePlatform.Dynamic, TypePlatform.StaticHided, TypePlatform.DynamicHided];
         // Each level adds one kind to the one before it.
         TypePlatform[] added = [TypePlatform.Saw, TypePlatform.Rotate, TypePlatform.Spike, TypePlatform.DoubleSaw, TypePlatform.SpikeDouble];
-        var map = new Dictionary<int, List<TypePlatform>>();
+        var map = new Dictionary<int, ImmutableArray<TypePlatform>>();
         var kinds = new List<TypePlatform>(basic);
-        map.Add(0, new List<TypePlatform>(kinds));
+        map.Add(0, [.. kinds]);
         for (int level = 1; level <= ProgressGameManager.MAX_LEVEL; level++)
         {
             kinds.Add(added[level - 1]);
-            map.Add(level, new List<TypePlatform>(kinds));
+            map.Add(level, [.. kinds]);
         }
-        return map;
+        return map.ToFrozenDictionary();
     }
 
     private static Dictionary<int, IReadOnlyList<TypePlatform>> ReadOnlyLevels()
     {
         var map = new Dictionary<int, IReadOnlyList<TypePlatform>>();
-        foreach (var (level, kinds) in onLevel) map.Add(level, kinds.AsReadOnly());
+        foreach (var (level, kinds) in onLevel) map.Add(level, kinds);
         return map;
     }
 }

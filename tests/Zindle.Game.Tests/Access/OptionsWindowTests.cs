@@ -58,7 +58,7 @@ public sealed class OptionsWindowTests
             Assert.Equal(on, knob.Transform.LocalPosition.X > 0f);
             // The word sits on the side the knob leaves free.
             Assert.Equal(on, word.Transform.LocalPosition.X < 0f);
-            Assert.Equal(StatePalette.Of(on ? StateColor.Positive : StateColor.Off), track.Color);
+            Assert.Equal(StatePalette.Of(on ? StateColor.Positive : StateColor.Off, h.World.World.PlayerOptions), track.Color);
         }
     }
 
