@@ -115,7 +115,7 @@ public static class Program
                 log.Info($"Zindle: stopping after {host.Frames} frames shown, {engine.Time.FrameCount} simulated ({reason})");
                 // A best being checked when the game stops is kept if its check answers in time; its
                 // write is then among those the flush below waits for.
-                if (!Zindle.Game.Replays.BestRuns.WaitForChecks(DrainTimeout)) log.Warning("Replays: a best run's check did not answer before the game stopped; it is not kept");
+                if (!Zindle.Game.Core.GameWorld.Of(engine).Get<Zindle.Game.Replays.BestRuns>().WaitForChecks(DrainTimeout)) log.Warning("Replays: a best run's check did not answer before the game stopped; it is not kept");
                 if (!engine.Settings.Flush(DrainTimeout))
                 {
                     // A disk that refuses writes answers at once; only a slow one uses up the wait.

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.Loader;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Replays;
 
@@ -26,7 +27,7 @@ public static class IsolatedReplayCheck
             {
                 entry ??= Load(entryType);
                 var numbers = (int[])entry.Invoke(null, [recording])!;
-                return CheckAnswer.FromNumbers(numbers);
+                return FromNumbers(numbers);
             }
             catch
             {
@@ -35,6 +36,21 @@ public static class IsolatedReplayCheck
                 throw;
             }
         }
+    }
+
+    /// <summary>Reads the plain numbers the check's entry point answers (see the game's ReplayCheck.Run).</summary>
+    private static CheckAnswer FromNumbers(int[] n)
+    {
+        if (n.Length < 7 || n[0] != 1) return new CheckAnswer(false, default, new GhostTrack([], [], 1));
+        int count = (n.Length - 7) / 2;
+        var x = new float[count];
+        var y = new float[count];
+        for (int i = 0; i < count; i++)
+        {
+            x[i] = BitConverter.Int32BitsToSingle(n[7 + i * 2]);
+            y[i] = BitConverter.Int32BitsToSingle(n[8 + i * 2]);
+        }
+        return new CheckAnswer(true, new RunEnd(n[1], n[2], n[3], n[4], unchecked((uint)n[5])), new GhostTrack(x, y, Math.Max(1, n[6])));
     }
 
     /// <summary>Unloads the context; the next check loads the game afresh.</summary>

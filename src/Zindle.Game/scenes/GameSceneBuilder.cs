@@ -142,7 +142,7 @@ public static class GameSceneBuilder
         DailyShaftBuilder.Build(engine, mainUI, gameUI, gameOver);
 
         // The ghost of the level's best run, beside the character, along the track its check sampled.
-        GhostBuilder.Add(engine, Zindle.Game.Replays.BestRuns.TrackOf);
+        GhostBuilder.Add(engine, engine.World.Get<Zindle.Game.Replays.BestRuns>().TrackOf);
 
         // Accessibility: the sepia fade in place of flashes, and the result screen's assist mark.
         AccessBuilder.Build(engine, gameOver);

@@ -28,11 +28,6 @@ public static class ReplayBuilder
 
     public static readonly Vector2 SaveButtonSize = new(240f, 112f);
 
-    /// <summary>Where SAVE REPLAY writes: the data folder's replays/ (set by the installer).</summary>
-    public static string? SaveFolder { get; set; }
-
-    private static RecordingFolder? saves;
-
     public static void Build(GameEngine engine, TapController tap, SceneObject hud, WindowGameOver gameOver)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -41,14 +36,16 @@ public static class ReplayBuilder
         var recorder = o.Add(new RunRecorder());
         AddSaveButton(engine, gameOver, recorder);
         o.Add(new BestRunKeeper());
-        bool replay = GameRuntime.World.RunSetup.Kind == RunKind.Replay && ReplayPlayback.Pending != null;
+        var world = engine.World;
+        var pending = world.ReplayPlayback.Pending;
+        bool replay = world.RunSetup.Kind == RunKind.Replay && pending != null;
         // A scene that replays nothing takes the player's input again.
-        GameRuntime.World.RunInputs.Replaying = replay;
+        world.RunInputs.Replaying = replay;
         if (!replay) return;
         var driver = o.Add(new ReplayDriver
         {
             tapController = tap,
-            events = ReplayPlayback.Pending!.DecodeEvents(),
+            events = pending!.DecodeEvents(),
             windowPause = engine.FindFirst<WindowPause>(includeInactive: true),
         });
         // The player's input is ignored: the menus' row and the pause button go, and a clear cover
@@ -65,8 +62,9 @@ public static class ReplayBuilder
 
     private static void AddSaveButton(GameEngine engine, WindowGameOver gameOver, RunRecorder recorder)
     {
-        if (SaveFolder == null || gameOver.buttonRepeat == null) return;
-        if (saves == null || saves.Folder != Path.GetFullPath(SaveFolder)) saves = new RecordingFolder(SaveFolder, engine.Log);
+        // Where SAVE REPLAY writes: the data folder's replays/, handed in by the installer.
+        var saves = engine.World.ReplayWiring.Saves(engine.Log);
+        if (saves == null || gameOver.buttonRepeat == null) return;
         SettingsWindowBuilder.EnsureGuiAudio(engine);
         var root = gameOver.SceneObject;
         var face = UiFactory.Image(engine, "ButtonSaveReplay", root, SplashArt.Button, Color.FromHex(0x8E5BD8), SaveButtonSize, SaveButtonPos, UiFactory.Top);
