@@ -52,7 +52,7 @@ public sealed class AchievementsBenchmark : IBenchmark
 
     private static void FrameWithToast(GameEngine e)
     {
-        if (!HintAchievements.instance!.SceneObject.ActiveSelf) HintAchievements.Show(AchievementsData.PAINT_SEA);
+        if (!e.World.Kept<HintAchievements>()!.SceneObject.ActiveSelf) HintAchievements.Show(e.World, AchievementsData.PAINT_SEA);
         e.RunFrame();
     }
 
@@ -73,7 +73,7 @@ public sealed class AchievementsBenchmark : IBenchmark
         engine.Scenes.LoadNow(1);
         for (int i = 0; i < 3; i++) engine.RunFrame();
         window = engine.FindFirst<WindowAchievements>(includeInactive: true)!;
-        if (shown == 1) HintAchievements.Show(AchievementsData.PAINT_SEA);
+        if (shown == 1) HintAchievements.Show(engine.World, AchievementsData.PAINT_SEA);
         if (shown == 2) window.Open();
         return engine;
     }
@@ -81,7 +81,7 @@ public sealed class AchievementsBenchmark : IBenchmark
     /// <summary>Proof that the frames measured showed what they claim.</summary>
     private static void Check(int shown, WindowAchievements window)
     {
-        var toast = HintAchievements.instance!;
+        var toast = window.Engine.World.Kept<HintAchievements>()!;
         bool toastOk = shown == 1 ? toast.Shows > 1 : !toast.SceneObject.ActiveSelf;
         if (!toastOk || window.IsOpen != (shown == 2) || (shown == 2 && !window.IsShownUnlocked(0)))
         {

@@ -5,6 +5,7 @@ using Zindle.Engine.Diagnostics;
 using Zindle.Engine.Physics;
 using Zindle.Engine.Storage;
 using Zindle.Game;
+using Zindle.Game.Core;
 using Zindle.Game.Player;
 using Zindle.Game.Progress;
 using Zindle.Game.Run;
@@ -205,7 +206,7 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
             // Same world before and after: the frame stayed in one scene, so its count is comparable.
             aether[n] = world != null && ReferenceEquals(world, engine.Scenes.Active?.Physics) ? world.AetherAllocatedBytes - aetherBefore : 0;
             // A run's end (the fall into the lava, the game-over screen, the save) counts with the scene change it leads to.
-            isPlay[n] = inGame && sinceGameScene > SettleFrames && Character.instance is { IsAlive: true, IsGameOver: false };
+            isPlay[n] = inGame && sinceGameScene > SettleFrames && engine.World.Character is { IsGameOver: false };
             if (isPlay[n]) playCollections += collections;
             n++;
         }
@@ -220,8 +221,8 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
         }
 
         // The run still going at the end counts too: the bot may survive the whole measurement.
-        int lastScore = ScoreCounter.Score;
-        float lastHeight = Character.instance is { IsAlive: true } ch ? ch.Transform.Position.Y : float.NaN;
+        int lastScore = engine.World.Score;
+        float lastHeight = engine.World.Character is { } ch ? ch.Transform.Position.Y : float.NaN;
         int taps = engine.FindFirst<AutoplayBot>()?.Taps ?? 0;
 
         long total = 0, playTotal = 0, playAetherTotal = 0, playMax = 0;

@@ -80,7 +80,7 @@ public sealed class DailyTaskBenchmark : IBenchmark
         engine.Scenes.Register(new SceneDefinition(1, "game", static (e, _) => GameSceneBuilder.Build(e, addWorld: true)));
         engine.Scenes.LoadNow(1);
         for (int i = 0; i < 3; i++) engine.RunFrame();
-        var r = new Rig { Counter = ScoreCounter.instance!, Daily = DailyTaskController.instance! };
+        var r = new Rig { Counter = engine.World.ScoreCounter!, Daily = engine.World.Current<DailyTaskController>()! };
         // The run's interface, where the widget lives, as the first jump shows it.
         r.Daily.guiProgressDaily!.SceneObject.Transform.Parent!.SceneObject.SetActive(true);
         rig = r;

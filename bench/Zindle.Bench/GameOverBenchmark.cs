@@ -95,9 +95,9 @@ public sealed class GameOverBenchmark : IBenchmark
                 if (window.Revealed) lastFrame += b;
             }
         }
-        if (frames == 0 || WindowGameOver.RevealsFinished != WarmupReveals + Reveals)
+        if (frames == 0 || engine.World.GameOverReveals.RevealsFinished != WarmupReveals + Reveals)
         {
-            throw new InvalidOperationException($"The reveal did not run: {frames} frames, {WindowGameOver.RevealsFinished} reveals finished.");
+            throw new InvalidOperationException($"The reveal did not run: {frames} frames, {engine.World.GameOverReveals.RevealsFinished} reveals finished.");
         }
         var sorted = micros.ToArray();
         Array.Sort(sorted);

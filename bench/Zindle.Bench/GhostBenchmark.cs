@@ -106,11 +106,11 @@ public sealed class GhostBenchmark : IBenchmark
             if (guard > 100_000) throw new InvalidOperationException("the bot did not start a run");
             engine.RunFrame();
         }
-        path = new List<Vector2>(WarmupFrames + MeasuredFrames + 1) { Here() };
+        path = new List<Vector2>(WarmupFrames + MeasuredFrames + 1) { Here(engine) };
         for (int i = 0; i < WarmupFrames; i++)
         {
             engine.RunFrame();
-            path.Add(Here());
+            path.Add(Here(engine));
         }
 
         var micros = new double[MeasuredFrames];
@@ -128,7 +128,7 @@ public sealed class GhostBenchmark : IBenchmark
             long b1 = GC.GetAllocatedBytesForCurrentThread();
             micros[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMicroseconds;
             ours += b1 - b0 - ((world?.AetherAllocatedBytes ?? 0) - aether0);
-            path.Add(Here());
+            path.Add(Here(engine));
             if (variant == Variant.InView && ghost!.Showing) seen++;
             if (variant == Variant.Ahead && ghost!.MarkerShowing) seen++;
         }
@@ -136,9 +136,9 @@ public sealed class GhostBenchmark : IBenchmark
         return new Figures(MeasuredFrames, Sampler.Percentile(micros, 0.5), (double)ours / MeasuredFrames, seen);
     }
 
-    private static Vector2 Here()
+    private static Vector2 Here(GameEngine engine)
     {
-        var p = Character.Position;
+        var p = engine.World.CharacterPosition;
         return new Vector2(p.X, p.Y);
     }
 

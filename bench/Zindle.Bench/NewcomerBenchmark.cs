@@ -3,6 +3,9 @@ using Zindle.Engine.Backend;
 using Zindle.Engine.Core;
 using Zindle.Engine.Diagnostics;
 using Zindle.Game;
+using Zindle.Game.Core;
+using Zindle.Game.Player;
+using Zindle.Game.World;
 using Zindle.Game.Run;
 
 namespace Zindle.Bench;
@@ -81,7 +84,8 @@ public sealed class NewcomerBenchmark : IBenchmark
                 ended = engineRef.Time.GameTime;
                 // The lava floods the view only after the run has ended: at this moment it is still
                 // below a character that died on a blade.
-                blade = Zindle.Game.Player.Character.Position.Y > Zindle.Game.World.Lava.Position.Y + 1f;
+                var world = engineRef.World;
+                blade = world.CharacterPosition.Y > world.LavaPosition.Y + 1f;
                 score = endScore;
             }
         };
@@ -97,7 +101,7 @@ public sealed class NewcomerBenchmark : IBenchmark
             if (double.IsNaN(started) && engine.Time.GameTime > 60) throw new InvalidOperationException($"no run started on level {level}, seed {seed}");
         }
         bool over = !double.IsNaN(ended);
-        if (!over) score = Zindle.Game.Player.ScoreCounter.Score;
+        if (!over) score = engine.World.Score;
         return (score, (over ? ended : engine.Time.GameTime) - started, over, blade);
     }
 }

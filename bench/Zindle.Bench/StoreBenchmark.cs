@@ -65,7 +65,7 @@ public sealed class StoreBenchmark : IBenchmark
         for (int s = 0; s < WarmupScenes + Scenes; s++)
         {
             using var engine = Build();
-            var store = WindowStore.instance!;
+            var store = WindowStore.instance(engine.World)!;
             // A second store built into the loaded scene: what the store adds to the scene's assembly.
             long b0 = Stopwatch.GetTimestamp();
             StoreBuilder.Build(engine);
@@ -79,7 +79,7 @@ public sealed class StoreBenchmark : IBenchmark
         }
 
         using var e = Build();
-        var w = WindowStore.instance!;
+        var w = WindowStore.instance(e.World)!;
         // Every tab visited once, so what follows is the store as the player finds it again.
         foreach (var t in Enum.GetValues<WindowStore.TypeContent>()) Timed(e, w, t, reopen: t == WindowStore.TypeContent.Usualy);
         var reopen = new List<double>();

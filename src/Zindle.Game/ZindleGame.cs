@@ -27,6 +27,9 @@ public static class ZindleGame
         GameRuntime.Share = new DesktopShareService(engine.Backend, dataFolder);
         GameRuntime.TimeService = options?.TimeService;
         SaveNoticeBuilder.Build(engine);
+        var videoSounds = new VideoSounds(engine.World);
+        engine.World.VolumeMute = videoSounds;
+        engine.World.CollectSound = videoSounds;
         AdNetworksBuilder.Build(engine);
         GameRuntime.GameService = new LocalGameService(engine, GameRuntime.Dialog);
         Zindle.Game.Services.AchievementIcons.Register(engine.Resources);

@@ -110,7 +110,7 @@ public static class Program
                     Replay = replay,
                     RecordFolder = recordings,
                 });
-                var host = new GameHost(engine, options.Screenshots, options.QuitAfter, resultShown: static () => Zindle.Game.Ui.WindowGameOver.RevealsFinished > 0);
+                var host = new GameHost(engine, options.Screenshots, options.QuitAfter, resultShown: () => Zindle.Game.Core.GameWorld.Of(engine).Get<Zindle.Game.Ui.GameOverReveals>().RevealsFinished > 0);
                 string reason = host.Run();
                 log.Info($"Zindle: stopping after {host.Frames} frames shown, {engine.Time.FrameCount} simulated ({reason})");
                 // A best being checked when the game stops is kept if its check answers in time; its

@@ -153,6 +153,12 @@ public sealed class GameWorld
 
     // ---- services, tasks, skins ----
 
+    /// <summary>Mutes the game while a video plays; none unless the installer or a test sets one (then a video plays at the game's volume).</summary>
+    public IVolumeMute? VolumeMute { get; set; }
+
+    /// <summary>The sound of a paid video's reward; none unless the installer or a test sets one.</summary>
+    public ICollectSound? CollectSound { get; set; }
+
     // ---- world, player, run ----
 
     // ---- ui, scenes ----

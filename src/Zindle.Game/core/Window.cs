@@ -20,6 +20,9 @@ public class Window : GameComponent, IFrameUpdate, IWindowLink
     /// <summary>Whether <see cref="Open"/> may open the window now; a plain window always may.</summary>
     protected virtual bool CanOpen => true;
 
+    /// <summary>Whether the back key closes the window; one with a single way out (collecting) says no.</summary>
+    protected virtual bool ClosesOnBackKey => true;
+
     /// <summary>The quit question and the pause over the window take the keys.</summary>
     protected bool KeysBelowOthers => World.Dialog?.IsOpen == true || World.PauseGame.Paused;
 
@@ -37,7 +40,7 @@ public class Window : GameComponent, IFrameUpdate, IWindowLink
     {
         // A window opened over this one takes the back key too; the press that opened it does not
         // also close it.
-        if (KeysBelowOthers) return;
+        if (KeysBelowOthers || !ClosesOnBackKey) return;
         if (Engine.Input.BackPressed && Engine.Time.FrameCount != openedFrame && World.ModalWindow.BackKeyFrame != Engine.Time.FrameCount && World.ModalWindow.IsTop(this))
         {
             World.ModalWindow.UsedBackKey(Engine.Time.FrameCount);

@@ -19,8 +19,6 @@ public sealed class CameraController : GameComponent, IEndOfFrame, ICameraLink
     public const string TRIGGER_SHAKE = "Shake";
     public const float SMOOTH_TIME = 0.075f;
 
-    public static CameraController? instance;
-
     // Scene references: the shake animator (its object is the shaken node under this one) and the
     // camera that draws the world.
     internal Animator? animator;
@@ -44,12 +42,12 @@ public sealed class CameraController : GameComponent, IEndOfFrame, ICameraLink
 
     Vector3 ICameraLink.MinPosition => new(minPosition, 0f);
 
-    float ICameraLink.UpBorder => UpBorderOf(this);
+    float ICameraLink.UpBorder => GetUpBorder();
 
     protected override void OnCreated()
     {
         if (Exists(animator)) animator!.Enabled = false;
-        instance = this;
+        World.SetCurrent(this);
         var p = Transform.Position;
         minPosition = new Vector2(p.X, p.Y);
         pos = p;
@@ -66,7 +64,7 @@ public sealed class CameraController : GameComponent, IEndOfFrame, ICameraLink
     protected override void OnDestroyed()
     {
         RemoveListeners();
-        if (instance == this) instance = null;
+        World.ClearCurrent(this);
     }
 
     private void RemoveListeners()
@@ -82,26 +80,20 @@ public sealed class CameraController : GameComponent, IEndOfFrame, ICameraLink
     }
 
     /// <summary>The camera floor: the height of the highest landing so far (z 0).</summary>
-    public static Vector3 GetMinPosition() =>
-        Exists(instance) ? new Vector3(instance!.minPosition, 0f) : Vector3.Zero;
+    public Vector3 GetMinPosition() => new(minPosition, 0f);
 
     /// <summary>World height of the top edge of the view.</summary>
-    public static float GetUpBorder()
+    public float GetUpBorder()
     {
-        return Exists(instance) ? UpBorderOf(instance!) : 0f;
-    }
-
-    private static float UpBorderOf(CameraController c)
-    {
-        var cam = c.mainCamera;
-        if (!Exists(cam)) return c.Transform.Position.Y;
+        var cam = mainCamera;
+        if (!Exists(cam)) return Transform.Position.Y;
         return cam!.Transform.Position.Y + cam.OrthographicSize;
     }
 
     public void UpdateMinPosition()
     {
         startingFollow = true;
-        float y = Character.Position.Y;
+        float y = World.CharacterPosition.Y;
         if (y > minPosition.Y) minPosition.Y = y;
     }
 
@@ -132,7 +124,7 @@ public sealed class CameraController : GameComponent, IEndOfFrame, ICameraLink
         if (!startingFollow) return;
         smoothTime = Engine.Time.TimeScale * SMOOTH_TIME;
         var current = Transform.Position;
-        float target = Character.Position.Y;
+        float target = World.CharacterPosition.Y;
         pos.Y = SmoothDamp(current.Y, target, ref velocity, smoothTime, Engine.Time.FrameDeltaTime);
         if (current.Y > LavaHeight() || target > current.Y)
         {
@@ -161,7 +153,4 @@ public sealed class CameraController : GameComponent, IEndOfFrame, ICameraLink
     }
 
     private float LavaHeight() => lava != null && lava.IsAlive ? lava.Transform.Position.Y : float.NegativeInfinity;
-
-    [StaticReset]
-    private static void ResetStatics() => instance = null;
 }

@@ -26,11 +26,9 @@ public sealed class Character : GameComponent, IContactHandler, ITriggerHandler,
     public const float HOP_DISTANCE = 2f;
     public const float HOP_TIME = 0.1f;
 
-    public static Character? instance;
-
-    public static Vector2 FORCE_JUMP_HP = new(0f, 72f);
-    public static Vector2 FORCE_JUMP_TELEPORT = new(0f, 90f);
-    public static Vector2 FORCE_JUMP = new(0f, 36f);
+    public static readonly Vector2 FORCE_JUMP_HP = new(0f, 72f);
+    public static readonly Vector2 FORCE_JUMP_TELEPORT = new(0f, 90f);
+    public static readonly Vector2 FORCE_JUMP = new(0f, 36f);
 
     // Scene references.
     internal Animator? animator;
@@ -43,6 +41,10 @@ public sealed class Character : GameComponent, IContactHandler, ITriggerHandler,
 
     /// <summary>How far from the shaft's centre a hop may carry the character's centre (the walls stop it beyond).</summary>
     internal float hopLimitX = float.PositiveInfinity;
+
+    /// <summary>The run's hit points (one takes a death) and the shield; none means no hit point and no shield.</summary>
+    internal HpController? hpController;
+    internal ShieldController? shieldController;
 
     private Body2D rb2d = null!;
     private float minPoint;
@@ -57,9 +59,6 @@ public sealed class Character : GameComponent, IContactHandler, ITriggerHandler,
     // which the tween allows because it copies the values out when a move is launched.
     private readonly object hopX = 0f;
     private Dictionary<string, object> hopParams = null!;
-
-    /// <summary>The character's world position; zero when the scene has none.</summary>
-    public static Vector3 Position => Exists(instance) ? instance!.Transform.Position : Vector3.Zero;
 
     /// <summary>In the air after a jump or a throw.</summary>
     public bool BlockJump => blockJump;
@@ -78,39 +77,21 @@ public sealed class Character : GameComponent, IContactHandler, ITriggerHandler,
     /// <summary>Height of the highest landing so far.</summary>
     public float MinPoint => minPoint;
 
-    public static void Jump()
-    {
-        if (Exists(instance)) instance!.JumpCharacter();
-    }
+    public void Jump() => JumpCharacter();
 
-    public static void AnimDown()
-    {
-        if (Exists(instance)) instance!.SetTrigger(TRIGGER_DOWN);
-    }
+    public void AnimDown() => SetTrigger(TRIGGER_DOWN);
 
-    public static void AnimUp()
-    {
-        if (Exists(instance)) instance!.SetTrigger(TRIGGER_JUMP);
-    }
+    public void AnimUp() => SetTrigger(TRIGGER_JUMP);
 
-    public static void GoToLeft()
-    {
-        if (Exists(instance)) instance!.GoTo(false);
-    }
+    public void GoToLeft() => GoTo(false);
 
-    public static void GoToRight()
-    {
-        if (Exists(instance)) instance!.GoTo(true);
-    }
+    public void GoToRight() => GoTo(true);
 
-    public static void PowerupApply()
-    {
-        if (Exists(instance)) instance!.Teleport(false);
-    }
+    public void PowerupApply() => Teleport(false);
 
     protected override void OnCreated()
     {
-        instance = this;
+        World.SetCurrent(this);
         rb2d = SceneObject.RequireComponent<Body2D>();
         minPoint = Transform.Position.Y;
         tween = SceneObject.AddComponent<KolbrinTween>();
@@ -118,10 +99,7 @@ public sealed class Character : GameComponent, IContactHandler, ITriggerHandler,
         hopParams = KolbrinTween.Hash("x", hopX, "time", HOP_TIME)!;
     }
 
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroyed() => World.ClearCurrent(this);
 
     public void JumpCharacter()
     {
@@ -260,16 +238,13 @@ public sealed class Character : GameComponent, IContactHandler, ITriggerHandler,
     }
 
     /// <summary>Landing sparks of the platform touched (its component sits on the object or a parent).</summary>
-    private static void PlatformLandedHigher(SceneObject platformObject)
+    private void PlatformLandedHigher(SceneObject platformObject)
     {
-        var p = Position;
+        var p = Transform.Position;
         platformObject.GetComponentInParent<ILandingSurface>()?.EmitParticles(new Vector2(p.X, p.Y));
     }
 
-    private static bool MinusHP() => HpController.MinusHP();
+    private bool MinusHP() => Exists(hpController) && hpController!.SpenHP();
 
-    private static bool ShieldActivated() => ShieldController.ShieldActivated;
-
-    [StaticReset]
-    private static void ResetStatics() => instance = null;
+    private bool ShieldActivated() => Exists(shieldController) && shieldController!.ShieldActivated;
 }

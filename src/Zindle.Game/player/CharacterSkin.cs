@@ -81,7 +81,7 @@ public sealed class CharacterSkin : GameComponent
         }
         else
         {
-            GameRuntime.Log.Warning($"Skins: no picture for \"{id}\"; keeping the one shown");
+            World.Log.Warning($"Skins: no picture for \"{id}\"; keeping the one shown");
         }
     }
 }

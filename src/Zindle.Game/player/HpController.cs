@@ -22,8 +22,6 @@ public sealed class HpController : GameComponent
     public const float SLOT_SPACING = 5.2f;
     public const float SLOT_ZERO_Y = 3f;
 
-    public static HpController? instance;
-
     // Scene references.
     internal SceneObject? hpObj;
     internal SoundSource? audioSourceHpMinus;
@@ -32,8 +30,8 @@ public sealed class HpController : GameComponent
     private byte _numHP;
     private Delegates.Callback? collectHp;
 
-    /// <summary>Hit points left in the scene's run; 0 when the scene has no controller.</summary>
-    public static byte NumHp => Exists(instance) ? instance!._numHP : (byte)0;
+    /// <summary>Hit points left in the scene's run.</summary>
+    public byte NumHp => _numHP;
 
     public byte numHp
     {
@@ -46,12 +44,9 @@ public sealed class HpController : GameComponent
         }
     }
 
-    /// <summary>Spends a hit point of the scene's controller; false when there is none to spend.</summary>
-    public static bool MinusHP() => Exists(instance) && instance!.SpenHP();
-
     protected override void OnCreated()
     {
-        instance = this;
+        World.SetCurrent(this);
         _numHP = 0;
         if (ProgressGameManager.CurrentLevel > 0)
         {
@@ -68,9 +63,10 @@ public sealed class HpController : GameComponent
     protected override void OnDestroyed()
     {
         StopListening();
-        if (instance == this) instance = null;
+        World.ClearCurrent(this);
     }
 
+    /// <summary>Spends a hit point; false when there is none to spend.</summary>
     public bool SpenHP()
     {
         if (_numHP == 0) return false;
@@ -90,7 +86,7 @@ public sealed class HpController : GameComponent
     public void InitHpObjOnScene()
     {
         if (hpObj == null) return;
-        int n = GameRuntime.Random.Range(FIRST_SLOT, LAST_SLOT + 1);
+        int n = World.Random.Range(FIRST_SLOT, LAST_SLOT + 1);
         hpObj.Transform.Position = new System.Numerics.Vector3(0f, n * SLOT_SPACING + SLOT_ZERO_Y, hpObj.Transform.Position.Z);
         hpObj.SetActive(true);
     }
@@ -101,7 +97,4 @@ public sealed class HpController : GameComponent
         Events.RemoveEventListener(COLLECT_HP, collectHp);
         collectHp = null;
     }
-
-    [StaticReset]
-    private static void ResetStatics() => instance = null;
 }

@@ -74,7 +74,7 @@ public sealed class LabelResultController : GameComponent
     public void CheckShowLabel()
     {
         if (dailyShowing || scores.Count == 0) return;
-        if (ScoreCounter.Score >= scores[0])
+        if (World.Score >= scores[0])
         {
             ShowLabel(labels[0]);
             scores.RemoveAt(0);

@@ -70,7 +70,7 @@ public sealed class PowerupController : GameComponent
         if (CurrentNum <= 0) return false;
         CurrentNum -= 1;
         numUsed++;
-        Character.PowerupApply();
+        World.Character?.PowerupApply();
         Events.DispatchEvent(CameraController.SHAKE);
         // Under reduced motion the sudden tint gives way to the burst's soft fade.
         if (Exists(sepiaEffect) && !PlayerOptions.ReducedMotion) sepiaEffect!.Enabled = true;

@@ -18,8 +18,6 @@ public sealed class ScoreCounter : GameComponent, IPhysicsStep
     /// <summary>Points per world unit climbed.</summary>
     public const float POINTS_PER_UNIT = 10f;
 
-    public static ScoreCounter? instance;
-
     public int score;
 
     // Scene references.
@@ -38,19 +36,19 @@ public sealed class ScoreCounter : GameComponent, IPhysicsStep
     private bool achiv10000;
     private bool recordShowed;
     private Delegates.Callback? listenerScoreChanger;
-
-    /// <summary>The current score, or 0 when the scene has no counter.</summary>
-    public static int Score => instance != null && instance.IsAlive ? instance.score : 0;
+    private AchievementsManager achievements = null!;
 
     /// <summary>The delivery score has been reached in this run.</summary>
     public bool FinishReached => finishAch;
 
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
+    protected override void OnCreated()
     {
-        if (instance == this) instance = null;
+        World.SetCurrent(this);
+        // Made with the scene: the run's first achievement then allocates nothing.
+        achievements = World.AchievementsManager;
     }
+
+    protected override void OnDestroyed() => World.ClearCurrent(this);
 
     // The first notification of the scene, before its first physics step.
     protected override void OnStarted() => ResetScore();
@@ -61,7 +59,7 @@ public sealed class ScoreCounter : GameComponent, IPhysicsStep
         record = RecordScoreManager.GetScoreRecord(GameLevelData.IndexLevel);
         // An assisted run never beats the record, so it never says so either.
         if (record == 0 || World.RunSetup.Assist) recordShowed = true;
-        minPosChar = maxPosChar = Character.Position.Y;
+        minPosChar = maxPosChar = World.CharacterPosition.Y;
         if (labelScore != null) labelScore.Text = NumberLabels.Of(0);
     }
 
@@ -71,8 +69,9 @@ public sealed class ScoreCounter : GameComponent, IPhysicsStep
     {
         // The score is the run's: a body the flooding lava pushes up after the death adds nothing,
         // so what the result pays and records is the score the run ended with.
-        if (Character.instance?.IsGameOver == true) return;
-        float y = Character.Position.Y;
+        var character = World.Character;
+        if (character?.IsGameOver == true) return;
+        float y = character != null ? character.Transform.Position.Y : 0f;
         if (!(y > maxPosChar)) return;
         maxPosChar = y;
         int next = (int)MathF.Round((y - minPosChar) * POINTS_PER_UNIT, MidpointRounding.ToEven);
@@ -102,17 +101,17 @@ public sealed class ScoreCounter : GameComponent, IPhysicsStep
         if (!achiv1000 && score >= 1000)
         {
             achiv1000 = true;
-            AchievementsManager.RegisterAction(AchievementsData.HEIGH_1000);
+            achievements.RegisterAction(AchievementsData.HEIGH_1000);
         }
         if (!achiv5000 && score >= 5000)
         {
             achiv5000 = true;
-            AchievementsManager.RegisterAction(AchievementsData.HEIGH_5000);
+            achievements.RegisterAction(AchievementsData.HEIGH_5000);
         }
         if (!achiv10000 && score >= 10000)
         {
             achiv10000 = true;
-            AchievementsManager.RegisterAction(AchievementsData.HEIGH_10000);
+            achievements.RegisterAction(AchievementsData.HEIGH_10000);
         }
 
         if (!recordShowed && score > record)
@@ -123,7 +122,4 @@ public sealed class ScoreCounter : GameComponent, IPhysicsStep
             Events.DispatchEvent(CameraController.SHAKE);
         }
     }
-
-    [StaticReset]
-    private static void ResetStatics() => instance = null;
 }

@@ -28,7 +28,7 @@ public sealed class ShieldController : GameComponent
     public const float ABOVE_SLOT = 2f;
 
     /// <summary>True while the shield protects the character.</summary>
-    public static bool ShieldActivated;
+    public bool ShieldActivated { get; private set; }
 
     // Scene references.
     internal IShieldPickup? shield;
@@ -37,12 +37,9 @@ public sealed class ShieldController : GameComponent
     internal SoundSource? audioSourceShield;
 
     private Vector2 pos = new(0f, 3f);
-    private readonly WaitSeconds wait0025 = new(STEP_TIME);
     private float curProgress;
-    private double startTime;
     private int stepsDone;
-    private DisableBody disableBody = null!;
-    private Routine? disableWhenComplete;
+    private HoldRepeat disableWhenComplete = null!;
     private Delegates.Callback generateShield = null!;
     private Delegates.Callback activateShield = null!;
 
@@ -55,7 +52,7 @@ public sealed class ShieldController : GameComponent
     protected override void OnCreated()
     {
         ShieldActivated = false;
-        disableBody = new DisableBody(this);
+        disableWhenComplete = new HoldRepeat(this, LowerTimer);
         generateShield = GenerateShield;
         activateShield = ActivateShield;
         if (shield != null)
@@ -67,16 +64,10 @@ public sealed class ShieldController : GameComponent
         shieldGUI?.Disable();
     }
 
-    protected override void OnDestroyed()
-    {
-        // The static outlives the scene: a shield must not carry over into the next run.
-        ShieldActivated = false;
-    }
-
     public void GenerateShield()
     {
         if (GameLevelData.IndexLevel == 0 || shield == null) return;
-        int n = GameRuntime.Random.Range(FIRST_SLOT, LAST_SLOT + 1);
+        int n = World.Random.Range(FIRST_SLOT, LAST_SLOT + 1);
         float next = shaftTop?.LastPosPlatform.Y ?? 1f;
         pos = new Vector2(0f, next + ABOVE_SLOT + n * SLOT_SPACING);
         var o = shield.SceneObject;
@@ -88,35 +79,26 @@ public sealed class ShieldController : GameComponent
     {
         ShieldActivated = true;
         curProgress = 1f;
-        startTime = Engine.Time.GameTime;
         stepsDone = 0;
         shieldGUI?.Enable();
         shieldGUI?.Progress(curProgress);
         if (Exists(audioSourceShield)) audioSourceShield!.Play();
-        StopRoutine(disableWhenComplete);
-        disableWhenComplete = StartRoutine(DisableWhenComplete());
+        disableWhenComplete.Start(STEP_TIME);
     }
 
-    /// <summary>Lowers the timer every 0.025 s until the protection is over, then places a new pickup.</summary>
-    public IEnumerator<Wait> DisableWhenComplete()
+    /// <summary>
+    /// Lowers the timer every 0.025 s of game time from the activation until the protection is
+    /// over, then places a new pickup. The fraction comes from the count, so the last step leaves
+    /// exactly 0 and the 200 steps end on the 5 s.
+    /// </summary>
+    private float LowerTimer(int count)
     {
-        if (disableBody.IsRunning) disableBody = new DisableBody(this);
-        return disableBody;
-    }
-
-    // A wait ends on the first frame after its time, so one step per wait would stretch the 200
-    // steps past 5 s at any frame rate: each wake-up takes every step that has come due since the
-    // protection began. The fraction comes from the count, so the last step leaves exactly 0.
-    private bool Tick()
-    {
-        int due = Math.Min(STEPS, (int)((Engine.Time.GameTime - startTime) / STEP_TIME + 1e-6));
-        while (stepsDone < due)
-        {
-            stepsDone++;
-            curProgress = (float)(STEPS - stepsDone) / STEPS;
-            shieldGUI?.Progress(curProgress);
-        }
-        return stepsDone < STEPS;
+        stepsDone = count + 1;
+        curProgress = (float)(STEPS - stepsDone) / STEPS;
+        shieldGUI?.Progress(curProgress);
+        if (stepsDone < STEPS) return STEP_TIME;
+        Complete();
+        return HoldRepeat.End;
     }
 
     private void Complete()
@@ -125,27 +107,4 @@ public sealed class ShieldController : GameComponent
         shieldGUI?.Disable();
         GenerateShield();
     }
-
-    private sealed class DisableBody(ShieldController owner) : RoutineBody
-    {
-        public override bool MoveNext()
-        {
-            switch (Step)
-            {
-                case 0:
-                    Step = 1;
-                    return Yield(owner.wait0025);
-                case 1:
-                    if (owner.Tick()) return Yield(owner.wait0025);
-                    Step = 2;
-                    owner.Complete();
-                    return false;
-                default:
-                    return false;
-            }
-        }
-    }
-
-    [StaticReset]
-    private static void ResetStatics() => ShieldActivated = false;
 }

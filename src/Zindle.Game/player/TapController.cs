@@ -70,7 +70,7 @@ public sealed class TapController : GameComponent, IPointerDownHandler, IDragHan
     public void OnFrame()
     {
         // A question over the game (the quit dialog) takes the keys as well as the pointer.
-        if (World.RunInputs.Replaying || GameRuntime.Dialog?.IsOpen == true || World.ModalWindow.AnyOpen) return;
+        if (World.RunInputs.Replaying || World.Dialog?.IsOpen == true || World.ModalWindow.AnyOpen) return;
         ReadKeys();
     }
 
@@ -78,7 +78,7 @@ public sealed class TapController : GameComponent, IPointerDownHandler, IDragHan
     {
         var input = Engine.Input;
         // The key that answered the quit question this frame (the gamepad's A says yes) is spent.
-        if (GameRuntime.Dialog?.AnsweredByKeyFrame == Engine.Time.FrameCount) return;
+        if (World.Dialog?.AnsweredByKeyFrame == Engine.Time.FrameCount) return;
         // The gamepad's jump button is a finger like the jump keys; the stick hops once per push.
         // A gamepad pulled out lets go of its buttons: that is no lift (the run pauses with the finger down).
         bool padJumpUp = input.PadConnected && ControlBindings.PadOf(ControlAction.Jump) is PadButton jump && input.PadReleased(jump);
@@ -101,7 +101,7 @@ public sealed class TapController : GameComponent, IPointerDownHandler, IDragHan
 
     private void Down()
     {
-        Character.AnimDown();
+        World.Character?.AnimDown();
         SetParticlesIn();
         if (Exists(cameraController)) cameraController!.PlayAnimMicroShake();
         if (Exists(audioSourceBeforeJump)) audioSourceBeforeJump!.Play();
@@ -127,8 +127,9 @@ public sealed class TapController : GameComponent, IPointerDownHandler, IDragHan
     private void Hop(int direction)
     {
         moved = true;
-        if (direction < 0) Character.GoToLeft();
-        else Character.GoToRight();
+        var character = World.Character;
+        if (direction < 0) character?.GoToLeft();
+        else character?.GoToRight();
     }
 
     public void MouseUp()
@@ -154,7 +155,7 @@ public sealed class TapController : GameComponent, IPointerDownHandler, IDragHan
 
     private void Up()
     {
-        Character.AnimUp();
+        World.Character?.AnimUp();
         SetParticlesOut();
         if (Exists(cameraController)) cameraController!.CompleteShake();
 
@@ -168,7 +169,7 @@ public sealed class TapController : GameComponent, IPointerDownHandler, IDragHan
             return;
         }
 
-        if (!moved) Character.Jump();
+        if (!moved) World.Character?.Jump();
         timeLastTap = now;
         moved = false;
         StopChargeSound();

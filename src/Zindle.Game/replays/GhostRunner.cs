@@ -219,7 +219,7 @@ public sealed class GhostRunner : GameComponent, IEndOfFrame
         // over the lava floods the view and the ghost fades where it is.
         if (over) return false;
         bool above = position.Y - HALF_FIGURE > topLine;
-        bool below = position.Y + HALF_FIGURE < MathF.Max(bottomLine, Lava.Position.Y);
+        bool below = position.Y + HALF_FIGURE < MathF.Max(bottomLine, World.LavaPosition.Y);
         if (!above && !below) return false;
 
         // The marker hangs on the camera, so it stays put on the screen while the view moves or shakes.
@@ -228,7 +228,7 @@ public sealed class GhostRunner : GameComponent, IEndOfFrame
         MarkerUp = above;
         if (markerArrow != null) markerArrow.FlipY = !above;
 
-        float characterY = Character.Position.Y;
+        float characterY = World.CharacterPosition.Y;
         int difference = (int)MathF.Round(MathF.Abs(position.Y - characterY) * ScoreCounter.POINTS_PER_UNIT);
         if (difference != shownDifference)
         {

@@ -79,9 +79,9 @@ public static class ReplayRunner
                 if (runFrames < 0) runFrames = 0;
                 else if (engine.Time.FrameDeltaTime > 0f) runFrames++;
                 else continue;
-                if (runFrames % FRAMES_PER_SAMPLE == 0 && Character.instance != null)
+                if (runFrames % FRAMES_PER_SAMPLE == 0 && world.Character is { } character)
                 {
-                    var p = Character.Position;
+                    var p = character.Transform.Position;
                     xs.Add(p.X);
                     ys.Add(p.Y);
                 }

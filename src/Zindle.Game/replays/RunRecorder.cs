@@ -88,7 +88,7 @@ public sealed class RunRecorder : GameComponent, IPhysicsStep
     {
         lastStepFrame = Engine.Time.FrameCount;
         if (end != null) return;
-        var p = Character.Position;
+        var p = World.CharacterPosition;
         trace = Mix(Mix(trace, BitConverter.SingleToUInt32Bits(p.X)), BitConverter.SingleToUInt32Bits(p.Y));
     }
 
@@ -131,8 +131,8 @@ public sealed class RunRecorder : GameComponent, IPhysicsStep
     private void OnGameOver()
     {
         if (end != null) return;
-        var p = Character.Position;
-        end = new RunEnd(ScoreCounter.Score, BitConverter.SingleToInt32Bits(p.X), BitConverter.SingleToInt32Bits(p.Y), Steps, trace);
+        var p = World.CharacterPosition;
+        end = new RunEnd(World.Score, BitConverter.SingleToInt32Bits(p.X), BitConverter.SingleToInt32Bits(p.Y), Steps, trace);
         if (state == null) CaptureStart();
         recording = new RunRecording(seed, level, kind, assist, units, state!, buffer.AsSpan(0, length).ToArray(), count, end, firstRun);
         World.BestRuns.Consider(recording);

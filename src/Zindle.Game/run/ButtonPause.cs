@@ -29,7 +29,7 @@ public sealed class ButtonPause : GameComponent
 
     public void Pause()
     {
-        if (Character.instance != null && Character.instance.IsGameOver) return;
+        if (World.Character?.IsGameOver == true) return;
         World.PauseGame.Pause();
     }
 

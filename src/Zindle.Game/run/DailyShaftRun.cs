@@ -56,7 +56,7 @@ public sealed class DailyShaftRun : GameComponent
     {
         if (Ended) return;
         Ended = true;
-        int score = ScoreCounter.Score;
+        int score = World.Score;
         NewBest = DailyShaft.SubmitScore(day, score);
         Best = NewBest ? score : DailyShaft.Best(day);
         if (share != null) share.text = DailyShaft.ShareText(day, score, World.ProgramRuns.oldLevel);

@@ -59,7 +59,7 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
 
     public bool LastNewRecord { get; private set; }
 
-    int IRunLink.Score => ScoreCounter.Score;
+    int IRunLink.Score => World.Score;
 
     bool IRunLink.IsFirstLaunch => runs.FirstRunRule(World.RunSetup.Kind);
 
@@ -126,13 +126,13 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
         runs.isFirstLaunch = false;
         skullGameOver?.SetActive(true);
 
-        Engine.Log.Info(LOG_RUN_ENDED + ScoreCounter.Score.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Engine.Log.Info(LOG_RUN_ENDED + World.Score.ToString(System.Globalization.CultureInfo.InvariantCulture));
         bool delivered, unlock;
         // Everything the end of a run saves commits as one transaction: a program killed in this
         // frame keeps all of it or none of it.
         using (World.Settings.Batch())
         {
-            delivered = ProgressGameManager.LevelComplete(ScoreCounter.Score, GameLevelData.NumUnits, out unlock);
+            delivered = ProgressGameManager.LevelComplete(World.Score, GameLevelData.NumUnits, out unlock);
             if (unlock) RegisterUnlockAchievement(GameLevelData.IndexLevel);
         }
         if (delivered && Exists(deliviredUnits)) deliviredUnits!.UpdateInfo();
@@ -142,7 +142,7 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
     }
 
     /// <summary>The paint achievement of the level a run has just unlocked and selected.</summary>
-    private static void RegisterUnlockAchievement(int level)
+    private void RegisterUnlockAchievement(int level)
     {
         string? key = level switch
         {
@@ -153,13 +153,13 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
             5 => AchievementsData.PAINT_SEA_PURPLE,
             _ => null,
         };
-        if (key != null) AchievementsManager.RegisterAction(key);
+        if (key != null) World.AchievementsManager.RegisterAction(key);
     }
 
     public IEnumerator<Zindle.Engine.Routines.Wait> ShowWindowGameOver(bool deliviredSuccess, bool unlockNewLevel)
     {
         yield return resultDelay;
-        int score = ScoreCounter.Score;
+        int score = World.Score;
         ulong reward;
         bool isNewRecord;
         // The reward and the record are paid for the level that was played, even when the run has

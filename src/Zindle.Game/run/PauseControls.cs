@@ -44,7 +44,7 @@ public sealed class PauseControls : GameComponent, IFrameUpdate
         }
     }
 
-    private bool Running => World.ProgramRuns.GameStarted && !GameRuntime.World.PauseGame.Paused;
+    private bool Running => World.ProgramRuns.GameStarted && !World.PauseGame.Paused;
 
     private void Pause()
     {

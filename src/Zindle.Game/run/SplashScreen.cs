@@ -15,5 +15,5 @@ public sealed class SplashScreen : GameComponent
     }
 
     /// <summary>Called by the splash animation when it has been shown.</summary>
-    public void GoToGameScreen() => PreloaderGame.ShowAndLoadScene(ScenesList.GAME_SCENE);
+    public void GoToGameScreen() => World.SceneChange.ShowAndLoadScene(ScenesList.GAME_SCENE);
 }

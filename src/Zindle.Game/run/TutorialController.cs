@@ -39,12 +39,12 @@ public sealed class TutorialController : GameComponent, IFrameUpdate
 
     public static string KeyOf(int numLesson) => LESSON_COMPLETE + numLesson.ToString(CultureInfo.InvariantCulture);
 
-    public bool LessonCompleted(int numLesson) => GameRuntime.Settings.GetInt(KeyOf(numLesson), 0) != 0;
+    public bool LessonCompleted(int numLesson) => World.Settings.GetInt(KeyOf(numLesson), 0) != 0;
 
     public void LessonComplete(int numLesson)
     {
-        GameRuntime.Settings.SetInt(KeyOf(numLesson), 1);
-        GameRuntime.Settings.Save();
+        World.Settings.SetInt(KeyOf(numLesson), 1);
+        World.Settings.Save();
     }
 
     protected override void OnCreated()
@@ -84,7 +84,7 @@ public sealed class TutorialController : GameComponent, IFrameUpdate
         if (ShownLesson != null)
         {
             // A window or question opened over the lesson has the keys.
-            if (!World.ModalWindow.IsTop(this) || GameRuntime.Dialog?.IsOpen == true || World.PauseGame.Paused) return;
+            if (!World.ModalWindow.IsTop(this) || World.Dialog?.IsOpen == true || World.PauseGame.Paused) return;
             long frame = Engine.Time.FrameCount;
             if (input.BackPressed && World.ModalWindow.BackKeyFrame != frame)
             {

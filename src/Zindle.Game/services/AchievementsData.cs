@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Zindle.Game.Core;
 using Zindle.Game.Progress;
 
@@ -6,8 +7,9 @@ namespace Zindle.Game.AchievementsGame;
 /// <summary>
 /// The ten achievements: their keys, texts and service ids, and the local count of actions of each,
 /// saved under the key itself. One action earns an achievement, and an earned one stays earned.
+/// The catalogue is shared; the counts read so far are one game's.
 /// </summary>
-public static class AchievementsData
+public sealed class AchievementsData : IPerGame<AchievementsData>
 {
     public const string HEIGH_1000 = "Ach_1000";
     public const string HEIGH_5000 = "Ach_5000";
@@ -36,7 +38,7 @@ public static class AchievementsData
         [PAINT_YELLOW] = "zindle.ach.level03",
         [PAINT_GREEN] = "zindle.ach.level04",
         [PAINT_SEA_PURPLE] = "zindle.ach.level05",
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>Name and description of each achievement, split at "|"; its keys, in order, are the catalogue.</summary>
     public static readonly IReadOnlyList<KeyValuePair<string, string>> ListAllAchs =
@@ -57,7 +59,17 @@ public static class AchievementsData
     /// The action count of each achievement read so far; filled from the store on first use. Sized
     /// for the whole catalogue, so the first read in a run grows nothing.
     /// </summary>
-    public static readonly Dictionary<string, int> AchState = new(ListAllAchs.Count, StringComparer.Ordinal);
+    public readonly Dictionary<string, int> AchState = new(ListAllAchs.Count, StringComparer.Ordinal);
+
+    private readonly GameWorld world;
+
+    public AchievementsData(GameWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        this.world = world;
+    }
+
+    public static AchievementsData Create(GameWorld world) => new(world);
 
     public static string GetIdAchInService(string key) => ListID.TryGetValue(key, out var id) ? id : string.Empty;
 
@@ -67,7 +79,7 @@ public static class AchievementsData
     /// The saved count; a stored value other than 0 or 1 reads as 0 (one log line), so an edited
     /// save earns nothing, and the next action stores a sound 1.
     /// </summary>
-    public static int GetCurrentNumAction(string key)
+    public int GetCurrentNumAction(string key)
     {
         if (!AchState.TryGetValue(key, out int count))
         {
@@ -77,30 +89,30 @@ public static class AchievementsData
         return count;
     }
 
-    public static bool IsComplete(string key) => GetCurrentNumAction(key) >= NeededNumAction(key);
+    public bool IsComplete(string key) => GetCurrentNumAction(key) >= NeededNumAction(key);
 
     /// <summary>Counts one action, saves it, and hands the achievement on once it is earned.</summary>
-    public static void RegisterAction(string key)
+    public void RegisterAction(string key)
     {
         int count = GetCurrentNumAction(key) + 1;
-        GameRuntime.Settings.SetInt(key, count);
-        GameRuntime.Settings.Save();
+        world.Settings.SetInt(key, count);
+        world.Settings.Save();
         AchState[key] = count;
         if (IsComplete(key)) GetAchievement(key);
         else SetStatsAchievement(key, count);
     }
 
-    public static void GetAchievement(string key)
+    public void GetAchievement(string key)
     {
-        AchievementsManager.UnlockAchievement(key);
+        world.AchievementsManager.UnlockAchievement(key);
         SetStatsAchievement(key, GetCurrentNumAction(key));
     }
 
     /// <summary>Progress steps toward an achievement; none of the ten sends any.</summary>
-    public static void SetStatsAchievement(string key, int value)
+    public void SetStatsAchievement(string key, int value)
     {
         if (!NeedSendStatToAch(key)) return;
-        AchievementsManager.SetStatsAchievement(key, value, NeededNumAction(key));
+        world.AchievementsManager.SetStatsAchievement(key, value, NeededNumAction(key));
     }
 
     public static bool NeedSendStatToAch(string key) => false;
@@ -108,9 +120,9 @@ public static class AchievementsData
     public static bool IsSecretAchievement(string key) => false;
 
     /// <summary>Each key's name and description, split once so that a toast shown in a run builds no strings.</summary>
-    private static readonly Dictionary<string, (string Name, string Description)> texts = SplitTexts();
+    private static readonly FrozenDictionary<string, (string Name, string Description)> texts = SplitTexts();
 
-    private static Dictionary<string, (string, string)> SplitTexts()
+    private static FrozenDictionary<string, (string, string)> SplitTexts()
     {
         var d = new Dictionary<string, (string, string)>(StringComparer.Ordinal);
         foreach (var (key, text) in ListAllAchs)
@@ -118,7 +130,7 @@ public static class AchievementsData
             int bar = text.IndexOf('|', StringComparison.Ordinal);
             d[key] = bar < 0 ? (text, string.Empty) : (text[..bar], text[(bar + 1)..]);
         }
-        return d;
+        return d.ToFrozenDictionary(StringComparer.Ordinal);
     }
 
     /// <summary>The name (before "|") and the description (after it); empty for a key outside the catalogue.</summary>
@@ -128,7 +140,7 @@ public static class AchievementsData
         else name = description = string.Empty;
     }
 
-    public static bool CompleteAll
+    public bool CompleteAll
     {
         get
         {
@@ -139,7 +151,4 @@ public static class AchievementsData
             return true;
         }
     }
-
-    [StaticReset]
-    private static void ResetStatics() => AchState.Clear();
 }

@@ -5,70 +5,85 @@ namespace Zindle.Game.AchievementsGame;
 
 /// <summary>
 /// Where the game reports achievement actions (a score reached, a daily task, a level unlocked),
-/// and the bridge that announces earned achievements and reports them to the game service.
+/// and the bridge that announces earned achievements and reports them to the game service. One a game.
 /// </summary>
-public static class AchievementsManager
+public sealed class AchievementsManager : IPerGame<AchievementsManager>
 {
-    // Made once: the service's answers need no closure per report.
-    private static readonly Action<bool> unlockDone = UnlockDone;
+    // Made once: the service's answers need no closure per report. The unlock's answer logs to
+    // this game; the step's answer is told nothing, so one serves every game.
+    private readonly Action<bool> unlockDone;
     private static readonly Action<bool> incrementDone = static _ => { };
 
-    /// <summary>Counts one action of <paramref name="key"/>; an achievement already earned is left alone.</summary>
-    public static void RegisterAction(string key)
+    private readonly GameWorld world;
+    private readonly AchievementsData data;
+
+    public AchievementsManager(GameWorld world)
     {
-        if (AchievementsData.IsComplete(key)) return;
-        AchievementsData.RegisterAction(key);
+        ArgumentNullException.ThrowIfNull(world);
+        this.world = world;
+        unlockDone = UnlockDone;
+        // Made with the manager, so the first action of a run makes nothing; the counts are still read on first use.
+        data = world.AchievementsData;
+    }
+
+    public static AchievementsManager Create(GameWorld world) => new(world);
+
+    /// <summary>Counts one action of <paramref name="key"/>; an achievement already earned is left alone.</summary>
+    public void RegisterAction(string key)
+    {
+        if (data.IsComplete(key)) return;
+        data.RegisterAction(key);
     }
 
     /// <summary>
     /// Shows the toast, signed in or not, then reports the achievement when the player is signed in.
     /// The local record is already written and stays whatever the service does.
     /// </summary>
-    public static void UnlockAchievement(string key)
+    public void UnlockAchievement(string key)
     {
-        HintAchievements.Show(key);
+        HintAchievements.Show(world, key);
         try
         {
-            var service = GameRuntime.GameService;
+            var service = world.GameService;
             if (service == null || !service.IsSignedIn) return;
             service.Unlock(AchievementsData.GetIdAchInService(key), unlockDone);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            GameRuntime.Log.Warning("Game service: reporting an achievement failed: " + e.Message);
+            world.Log.Warning("Game service: reporting an achievement failed: " + e.Message);
         }
     }
 
     /// <summary>A refused unlock is neither retried nor recorded.</summary>
-    private static void UnlockDone(bool success)
+    private void UnlockDone(bool success)
     {
-        if (!success) GameRuntime.Log.Info("Game service: an achievement was not taken");
+        if (!success) world.Log.Info("Game service: an achievement was not taken");
     }
 
     /// <summary>Adds steps to an achievement on the service; the game sends no progress steps today.</summary>
-    public static void SetStatsAchievement(string key, int value, int total)
+    public void SetStatsAchievement(string key, int value, int total)
     {
         _ = total; // the service counts toward its own total
         try
         {
-            var service = GameRuntime.GameService;
+            var service = world.GameService;
             if (service == null || !service.IsSignedIn) return;
             service.Increment(AchievementsData.GetIdAchInService(key), value, incrementDone);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            GameRuntime.Log.Warning("Game service: stepping an achievement failed: " + e.Message);
+            world.Log.Warning("Game service: stepping an achievement failed: " + e.Message);
         }
     }
 
     /// <summary>After the first sign-in ever: every achievement earned so far, in catalogue order.</summary>
-    public static void UpdateAchievementsAfterConnect()
+    public void UpdateAchievementsAfterConnect()
     {
         foreach (var (key, _) in AchievementsData.ListAllAchs) GetAchievementAfterConnect(key);
     }
 
-    public static void GetAchievementAfterConnect(string key)
+    public void GetAchievementAfterConnect(string key)
     {
-        if (AchievementsData.IsComplete(key)) AchievementsData.GetAchievement(key);
+        if (data.IsComplete(key)) data.GetAchievement(key);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using Zindle.Game.Core;
 using Zindle.Game.Progress;
@@ -7,9 +8,9 @@ namespace Zindle.Game.Services;
 
 /// <summary>
 /// The rules of the rewarded video: its reward by game level, the pause of a minute between two
-/// videos counted on the trusted clock, and the paying.
+/// videos counted on the trusted clock, and the paying. One a game.
 /// </summary>
-public static class AdController
+public sealed class AdController : IPerGame<AdController>
 {
     public const int DELAY_BETWEEN_REWARDS = 60;
 
@@ -26,34 +27,41 @@ public static class AdController
     public static readonly IReadOnlyDictionary<int, uint> REWARDS = new Dictionary<int, uint>
     {
         [0] = 1000, [1] = 1000, [2] = 8000, [3] = 16000, [4] = 32000, [5] = 60000,
-    };
+    }.ToFrozenDictionary();
 
-    /// <summary>The interface's collect sound; set by whoever wires in the sound (it lives beside this subsystem).</summary>
-    public static Delegates.Callback? PlayCollectSound;
+    private readonly GameWorld world;
+
+    public AdController(GameWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        this.world = world;
+    }
+
+    public static AdController Create(GameWorld world) => new(world);
 
     /// <summary>
     /// The start of the last video. A stored text that is no number, or a second no date can
     /// have, reads as "never shown" (said once in the log), so a damaged save neither opens the
     /// video early for ever nor hides it for ever.
     /// </summary>
-    public static long LastTimeGetBonus
+    public long LastTimeGetBonus
     {
         get
         {
-            string text = GameRuntime.Settings.GetString(AD_COINS_REWARD, "100000000000");
+            string text = world.Settings.GetString(AD_COINS_REWARD, "100000000000");
             if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v) && v >= 0 && (v <= MaxSeconds || v == NEVER_SHOWN)) return v;
             SavedProgress.ReportText("Ads", AD_COINS_REWARD, text, "not a second of a date; reading it as never shown", shownLength: 40);
             return NEVER_SHOWN;
         }
         set
         {
-            GameRuntime.Settings.SetString(AD_COINS_REWARD, value.ToString(CultureInfo.InvariantCulture));
-            GameRuntime.Settings.Save();
+            world.Settings.SetString(AD_COINS_REWARD, value.ToString(CultureInfo.InvariantCulture));
+            world.Settings.Save();
         }
     }
 
     /// <summary>Seconds until the next video is allowed; 0 or less means now.</summary>
-    public static long TimeToReward
+    public long TimeToReward
     {
         get
         {
@@ -76,35 +84,30 @@ public static class AdController
         }
     }
 
-    public static bool RewardAvailable => TimeToReward <= 0 && AdManager.IsReady();
+    public bool RewardAvailable => TimeToReward <= 0 && world.AdManager.IsReady();
 
-    public static uint Reward => 2u * REWARDS[GameLevelData.IndexLevel];
+    public uint Reward => 2u * REWARDS[GameLevelData.IndexLevel];
 
     /// <summary>Starts a rewarded video; a skipped one pays like a finished one.</summary>
-    public static void ShowAd(Delegates.Callback? succes, Delegates.Callback? failed)
+    public void ShowAd(Delegates.Callback? succes, Delegates.Callback? failed)
     {
-        if (!AdManager.IsReady())
+        var ads = world.AdManager;
+        if (!ads.IsReady())
         {
             failed?.Invoke();
             return;
         }
         LastTimeGetBonus = NowSeconds();
         Delegates.Callback success = succes + GetReward;
-        AdManager.ShowAd(AdManager.REWARDED_VIDEO, success, success, failed);
+        ads.ShowAd(AdManager.REWARDED_VIDEO, success, success, failed);
     }
 
-    public static void GetReward()
+    public void GetReward()
     {
         Balance.AddCoins(Reward);
-        PlayCollectSound?.Invoke();
+        world.CollectSound?.PlayCollectSound();
     }
 
     /// <summary>The trusted time in whole seconds since the start of year 1.</summary>
     private static long NowSeconds() => TimeManager.GetCurrentTime().Ticks / TimeSpan.TicksPerSecond;
-
-    [StaticReset]
-    private static void ResetStatics()
-    {
-        PlayCollectSound = null;
-    }
 }

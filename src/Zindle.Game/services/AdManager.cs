@@ -6,37 +6,47 @@ namespace Zindle.Game.Services;
 /// <summary>
 /// The dispatcher of videos: mutes the game while one plays, gives it to the primary network or the
 /// secondary one (taking turns when both have a video, falling back when one fails) and routes its
-/// outcome to the caller, each outcome followed by the unmute.
+/// outcome to the caller, each outcome followed by the unmute. One a game.
 /// </summary>
-public static class AdManager
+public sealed class AdManager : IPerGame<AdManager>
 {
     public const string VIDEO = "video";
     public const string REWARDED_VIDEO = "RewardedVideo";
 
-    public static string IdAd = "";
-    public static Delegates.Callback? Succes;
-    public static Delegates.Callback? Skip;
-    public static Delegates.Callback? Failed;
-    public static bool lastAdPrimary;
-    public static bool Inited;
+    private readonly GameWorld world;
 
-    /// <summary>Silences the game and gives its volume back; set by whoever wires in the sound.</summary>
-    public static Delegates.Callback? MuteVolume;
+    public string IdAd = "";
+    public Delegates.Callback? Succes;
+    public Delegates.Callback? Skip;
+    public Delegates.Callback? Failed;
+    public bool lastAdPrimary;
+    public bool Inited;
 
-    public static Delegates.Callback? UnmuteVolume;
+    // Made once: a video shown appends them to its callbacks without a new closure.
+    private readonly Delegates.Callback unmute;
+    private readonly Delegates.Callback showAdSecondary;
 
-    private static readonly Delegates.Callback unmute = Unmute;
-    private static readonly Delegates.Callback showAdSecondary = ShowAdSecondary;
+    public AdManager(GameWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        this.world = world;
+        unmute = Unmute;
+        showAdSecondary = ShowAdSecondary;
+    }
 
-    public static bool IsReady() => PrimaryAdManager.IsReady() || SecondaryAdManager.IsReady();
+    public static AdManager Create(GameWorld world) => new(world);
 
-    public static void ShowAd(string idAd) => ShowAd(idAd, null, null, null);
+    public bool IsReady() => PrimaryReady() || world.SecondaryAdManager.IsReady();
 
-    public static void ShowAd(string idAd, Delegates.Callback? succes) => ShowAd(idAd, succes, null, null);
+    private bool PrimaryReady() => world.Kept<PrimaryAdManager>()?.IsReady() == true;
 
-    public static void ShowAd(string idAd, Delegates.Callback? succes, Delegates.Callback? failed) => ShowAd(idAd, succes, null, failed);
+    public void ShowAd(string idAd) => ShowAd(idAd, null, null, null);
 
-    public static void ShowAd(string idAd, Delegates.Callback? succes, Delegates.Callback? skip, Delegates.Callback? failed)
+    public void ShowAd(string idAd, Delegates.Callback? succes) => ShowAd(idAd, succes, null, null);
+
+    public void ShowAd(string idAd, Delegates.Callback? succes, Delegates.Callback? failed) => ShowAd(idAd, succes, null, failed);
+
+    public void ShowAd(string idAd, Delegates.Callback? succes, Delegates.Callback? skip, Delegates.Callback? failed)
     {
         Mute();
         Succes = succes + unmute;
@@ -45,11 +55,11 @@ public static class AdManager
         IdAd = idAd;
         try
         {
-            if (!PrimaryAdManager.IsReady())
+            if (!PrimaryReady())
             {
                 ShowAdSecondary();
             }
-            else if (lastAdPrimary && SecondaryAdManager.IsReady())
+            else if (lastAdPrimary && world.SecondaryAdManager.IsReady())
             {
                 lastAdPrimary = false;
                 ShowAdSecondary();
@@ -57,50 +67,41 @@ public static class AdManager
             else
             {
                 lastAdPrimary = true;
-                PrimaryAdManager.instance!.ShowAd(idAd, Succes, Skip, showAdSecondary);
+                world.Kept<PrimaryAdManager>()!.ShowAd(idAd, Succes, Skip, showAdSecondary);
             }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            GameRuntime.Log.Warning("Ads: showing a video failed: " + e.Message);
+            world.Log.Warning("Ads: showing a video failed: " + e.Message);
             Unmute();
         }
     }
 
     /// <summary>Shows the stored video on the secondary network, or reports the failure when it has none.</summary>
-    public static void ShowAdSecondary()
+    public void ShowAdSecondary()
     {
-        if (SecondaryAdManager.IsReady()) SecondaryAdManager.ShowAd(IdAd, Succes, Skip, Failed);
+        var secondary = world.SecondaryAdManager;
+        if (secondary.IsReady()) secondary.ShowAd(IdAd, Succes, Skip, Failed);
         else Failed?.Invoke();
     }
 
-    public static void Mute() => MuteVolume?.Invoke();
+    public void Mute() => world.VolumeMute?.Mute();
 
-    public static void Unmute() => UnmuteVolume?.Invoke();
+    public void Unmute() => world.VolumeMute?.Unmute();
 
     /// <summary>Starts the networks once; a start that throws is tried again by the next call.</summary>
-    public static void InitAds()
+    public void InitAds()
     {
         if (Inited) return;
         Inited = true;
         try
         {
-            SecondaryAdManager.Init();
+            world.SecondaryAdManager.Init();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            GameRuntime.Log.Warning("Ads: the secondary network did not start: " + e.Message);
+            world.Log.Warning("Ads: the secondary network did not start: " + e.Message);
             Inited = false;
         }
-    }
-
-    [StaticReset]
-    private static void ResetStatics()
-    {
-        IdAd = "";
-        Succes = Skip = Failed = null;
-        lastAdPrimary = false;
-        Inited = false;
-        MuteVolume = UnmuteVolume = null;
     }
 }

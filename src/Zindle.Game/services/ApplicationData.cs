@@ -7,9 +7,9 @@ namespace Zindle.Game.Services;
 /// The address of the game's store page for the system it runs on: the iOS page on an iOS device,
 /// the Android page everywhere else. Both can be replaced from the environment
 /// (<see cref="STORE_URL_VARIABLE"/>, <see cref="IOS_STORE_URL_VARIABLE"/>); an address the link
-/// policy would refuse is ignored with one line in the log.
+/// policy would refuse is ignored with one line in the log. Read once a game, into that game's log.
 /// </summary>
-public static class ApplicationData
+public sealed class ApplicationData : IPerGame<ApplicationData>
 {
     public const string ANDROID_URL = "https://play.google.com/store/apps/details?id=com.zindle.game";
     public const string IOS_URL = "https://apps.apple.com/app/zindle/id6450000001";
@@ -17,9 +17,18 @@ public static class ApplicationData
     public const string STORE_URL_VARIABLE = "ZINDLE_STORE_URL";
     public const string IOS_STORE_URL_VARIABLE = "ZINDLE_STORE_URL_IOS";
 
-    private static string? url;
+    private readonly GameWorld world;
+    private string? url;
 
-    public static string URL => url ??= Resolve(OperatingSystem.IsIOS(), Environment.GetEnvironmentVariable, Warn);
+    public ApplicationData(GameWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        this.world = world;
+    }
+
+    public static ApplicationData Create(GameWorld world) => new(world);
+
+    public string URL => url ??= Resolve(OperatingSystem.IsIOS(), Environment.GetEnvironmentVariable, Warn);
 
     /// <summary>The store page for the device kind, read through <paramref name="environment"/>.</summary>
     public static string Resolve(bool iosDevice, Func<string, string?> environment, Action<string>? warn = null)
@@ -35,11 +44,5 @@ public static class ApplicationData
         return fallback;
     }
 
-    private static void Warn(string line)
-    {
-        if (GameRuntime.HasEngine) GameRuntime.Log.Warning(line);
-    }
-
-    [StaticReset]
-    private static void ResetStatics() => url = null;
+    private void Warn(string line) => world.Log.Warning(line);
 }

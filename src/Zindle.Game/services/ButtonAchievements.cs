@@ -9,5 +9,5 @@ namespace Zindle.Game.Services;
 /// </summary>
 public sealed class ButtonAchievements : GameComponent
 {
-    public void Open() => PlatfromInitializer.ShowAchievementsUI();
+    public void Open() => World.PlatformSession.ShowAchievementsUI();
 }

@@ -31,7 +31,7 @@ public sealed class ButtonAdCoinsReward : GameComponent
         if (click != null) click.Click += showAd;
     }
 
-    protected override void OnEnabled() => button?.SetActive(AdController.RewardAvailable);
+    protected override void OnEnabled() => button?.SetActive(World.AdController.RewardAvailable);
 
     protected override void OnDestroyed()
     {
@@ -40,13 +40,14 @@ public sealed class ButtonAdCoinsReward : GameComponent
 
     public void UpdateInfo()
     {
-        if (labelReward != null) labelReward.Text = NumbersToString.Max4Symbols(AdController.Reward);
+        if (labelReward != null) labelReward.Text = NumbersToString.Max4Symbols(World.AdController.Reward);
     }
 
     public void ShowAd()
     {
-        if (!AdController.RewardAvailable) return;
-        AdController.ShowAd(hideButton, hideButton);
+        var ads = World.AdController;
+        if (!ads.RewardAvailable) return;
+        ads.ShowAd(hideButton, hideButton);
     }
 
     public void HideButton() => button?.SetActive(false);

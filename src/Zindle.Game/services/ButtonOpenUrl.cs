@@ -18,10 +18,10 @@ public sealed class ButtonOpenUrl : GameComponent
 
     public void openUrl()
     {
-        var opener = GameRuntime.UrlOpener;
+        var opener = World.UrlOpener;
         if (opener == null)
         {
-            GameRuntime.Log.Warning("Url: no link opener on this machine");
+            World.Log.Warning("Url: no link opener on this machine");
             return;
         }
         // The opener refuses what is not an http or https address and logs why.

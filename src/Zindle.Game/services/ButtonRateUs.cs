@@ -11,5 +11,5 @@ public sealed class ButtonRateUs : GameComponent
 {
     protected override void OnCreated() => SceneObject.SetActive(false);
 
-    public void RateUs() => GameRuntime.UrlOpener?.Open(ApplicationData.URL);
+    public void RateUs() => World.UrlOpener?.Open(World.ApplicationData.URL);
 }

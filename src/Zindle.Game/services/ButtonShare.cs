@@ -76,14 +76,14 @@ public sealed class ButtonShare : GameComponent
         texture = captured;
         captured = null;
 
-        var job = GameRuntime.Share?.Share(text ?? SHARE_TEXT, ApplicationData.URL, texture) ?? ShareJob.Failed("sharing is not available on this machine");
+        var job = World.Share?.Share(text ?? SHARE_TEXT, World.ApplicationData.URL, texture) ?? ShareJob.Failed("sharing is not available on this machine");
         waitShare.Load = job;
         yield return waitShare;
 
         if (job.Succeeded)
         {
-            GameRuntime.Log.Info(STARTED);
-            GameRuntime.Log.Info($"Share: picture saved as {job.SavedPath}");
+            World.Log.Info(STARTED);
+            World.Log.Info($"Share: picture saved as {job.SavedPath}");
             notice?.ShowSaved(Shorten(job.SavedPath!));
         }
         else
@@ -103,7 +103,7 @@ public sealed class ButtonShare : GameComponent
 
     private void Fail(string message)
     {
-        GameRuntime.Log.Error(FAILED + message);
+        World.Log.Error(FAILED + message);
         notice?.ShowFailed(Shorten(message));
     }
 

@@ -10,8 +10,8 @@ namespace Zindle.Game.Services;
 
 /// <summary>
 /// The achievement toast: a panel with the name, the description and the icon of an earned
-/// achievement that slides in and hides itself at the end of its own animation. One lives for the
-/// whole program; the toast a later scene builds destroys itself at its <see cref="Init"/>.
+/// achievement that slides in and hides itself at the end of its own animation. A game keeps one
+/// across its scenes; the toast a later scene builds destroys itself at its <see cref="Init"/>.
 /// </summary>
 public sealed class HintAchievements : GameComponent
 {
@@ -19,8 +19,6 @@ public sealed class HintAchievements : GameComponent
 
     /// <summary>Where the icons are registered: this and the achievement key.</summary>
     public const string ICON_PATH = "Achievements/";
-
-    public static HintAchievements? instance;
 
     internal Animator? animator;
     internal UiText? nameText;
@@ -43,16 +41,17 @@ public sealed class HintAchievements : GameComponent
     /// <summary>Called when a game scene starts, on that scene's toast: the first becomes the one toast.</summary>
     public void Init()
     {
-        if (!KeptAcrossScenes.Claim(this, ref instance)) return;
+        if (!World.ClaimKept(this)) return;
         animator = SceneObject.GetComponent<Animator>();
         TakeOwnIcon();
         foreach (var (key, _) in AchievementsData.ListAllAchs) icons[key] = Engine.Resources.LoadAsync(ICON_PATH + key);
     }
 
-    /// <summary>Shows the toast for an achievement; before the first game scene there is none to show.</summary>
-    public static void Show(string idAchievement)
+    /// <summary>Shows the game's toast for an achievement; before the first game scene there is none to show.</summary>
+    public static void Show(GameWorld world, string idAchievement)
     {
-        if (Exists(instance)) instance!.show(idAchievement);
+        ArgumentNullException.ThrowIfNull(world);
+        world.Kept<HintAchievements>()?.show(idAchievement);
     }
 
     public void show(string idAchievement)
@@ -99,7 +98,4 @@ public sealed class HintAchievements : GameComponent
         ownIcon = icon.Sprite;
         ownIconTaken = true;
     }
-
-    [StaticReset]
-    private static void ResetStatics() => instance = null;
 }

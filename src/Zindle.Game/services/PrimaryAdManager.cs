@@ -6,15 +6,13 @@ using Zindle.Game.UtilsNameSpace;
 namespace Zindle.Game.Services;
 
 /// <summary>
-/// The wrapper of the primary network, one for the whole program: a later copy destroys itself.
+/// The wrapper of the primary network, one a game, kept across scenes: a later copy destroys itself.
 /// It starts the network, keeps one video loaded and hands the outcome of a shown one to the two
 /// callbacks given with it, and to a third for a video closed before its end (without it a
 /// skipped video would tell no one and leave the game muted).
 /// </summary>
 public sealed class PrimaryAdManager : GameComponent
 {
-    public static PrimaryAdManager? instance;
-
     /// <summary>The network; set by the scene before the object comes alive.</summary>
     public IRewardedVideoNetwork? network;
 
@@ -24,13 +22,13 @@ public sealed class PrimaryAdManager : GameComponent
     private Action<RewardedVideoEvent>? onReport;
     private bool started;
 
-    public static bool IsReady()
+    /// <summary>Whether the network started and has a video; a network that throws has none.</summary>
+    public bool IsReady()
     {
-        var p = instance;
-        if (!Exists(p) || p!.network == null || !p.started) return false;
+        if (network == null || !started) return false;
         try
         {
-            return p.network.IsVideoReady;
+            return network.IsVideoReady;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -51,7 +49,7 @@ public sealed class PrimaryAdManager : GameComponent
 
     protected override void OnCreated()
     {
-        if (!KeptAcrossScenes.Claim(this, ref instance)) return;
+        if (!World.ClaimKept(this)) return;
         if (network == null) return;
         onReport = OnReported;
         network.Reported += onReport;
@@ -70,7 +68,6 @@ public sealed class PrimaryAdManager : GameComponent
     protected override void OnDestroyed()
     {
         if (network != null && onReport != null) network.Reported -= onReport;
-        if (instance == this) instance = null;
     }
 
     private void OnReported(RewardedVideoEvent e)
@@ -117,7 +114,4 @@ public sealed class PrimaryAdManager : GameComponent
         RewardedVideoEvent.LoadFailed => "Ads: the primary network failed to load a video",
         _ => "Ads: the primary network opened a video",
     };
-
-    [Core.StaticReset]
-    private static void ResetStatics() => instance = null;
 }

@@ -15,21 +15,21 @@ public sealed class RateUpController : GameComponent
 
     public int numCheck
     {
-        get => GameRuntime.Settings.GetInt(COUNT_CHECK_RATEUP, 0);
+        get => World.Settings.GetInt(COUNT_CHECK_RATEUP, 0);
         set
         {
-            GameRuntime.Settings.SetInt(COUNT_CHECK_RATEUP, value);
-            GameRuntime.Settings.Save();
+            World.Settings.SetInt(COUNT_CHECK_RATEUP, value);
+            World.Settings.Save();
         }
     }
 
     public bool RateusShowed
     {
-        get => GameRuntime.Settings.GetInt(REVIEW_BONUS_GET, 0) != 0;
+        get => World.Settings.GetInt(REVIEW_BONUS_GET, 0) != 0;
         set
         {
-            GameRuntime.Settings.SetInt(REVIEW_BONUS_GET, value ? 1 : 0);
-            GameRuntime.Settings.Save();
+            World.Settings.SetInt(REVIEW_BONUS_GET, value ? 1 : 0);
+            World.Settings.Save();
         }
     }
 

@@ -6,24 +6,35 @@ namespace Zindle.Game.Services;
 
 /// <summary>
 /// The wrapper of the secondary network: its video is always shown under the one placement, and
-/// its result goes to the callbacks stored with it.
+/// its result goes to the callbacks stored with it. One a game.
 /// </summary>
-public static class SecondaryAdManager
+public sealed class SecondaryAdManager : IPerGame<SecondaryAdManager>
 {
     public const string PLACEMENT = "rewardedVideo";
 
+    private readonly GameWorld world;
+
     /// <summary>The network; set by the scene before the ads start.</summary>
-    public static IRewardedVideoNetwork? network;
+    public IRewardedVideoNetwork? network;
 
-    public static Delegates.Callback? Succes;
-    public static Delegates.Callback? Skip;
-    public static Delegates.Callback? Failed;
-    public static string IdAd = "";
+    public Delegates.Callback? Succes;
+    public Delegates.Callback? Skip;
+    public Delegates.Callback? Failed;
+    public string IdAd = "";
 
-    private static IRewardedVideoNetwork? listened;
-    private static readonly Action<RewardedVideoEvent> handleShowResult = HandleShowResult;
+    private IRewardedVideoNetwork? listened;
+    private readonly Action<RewardedVideoEvent> handleShowResult;
 
-    public static void Init()
+    public SecondaryAdManager(GameWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        this.world = world;
+        handleShowResult = HandleShowResult;
+    }
+
+    public static SecondaryAdManager Create(GameWorld world) => new(world);
+
+    public void Init()
     {
         if (network == null) throw new InvalidOperationException("no secondary network is set");
         if (listened != network)
@@ -36,7 +47,7 @@ public static class SecondaryAdManager
     }
 
     /// <summary>Whether the placement has a video; a network that throws has none.</summary>
-    public static bool IsReady()
+    public bool IsReady()
     {
         if (network == null || listened != network) return false;
         try
@@ -49,7 +60,7 @@ public static class SecondaryAdManager
         }
     }
 
-    public static void ShowAd(string idAd, Delegates.Callback? succes, Delegates.Callback? skip, Delegates.Callback? failed)
+    public void ShowAd(string idAd, Delegates.Callback? succes, Delegates.Callback? skip, Delegates.Callback? failed)
     {
         Succes = succes;
         Skip = skip;
@@ -61,13 +72,13 @@ public static class SecondaryAdManager
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            GameRuntime.Log.Warning("Ads: the secondary network could not show its video: " + e.Message);
+            world.Log.Warning("Ads: the secondary network could not show its video: " + e.Message);
             Finish(ref Failed);
         }
     }
 
     /// <summary>The network's reports: a finished, skipped or failed video reaches its callback once.</summary>
-    public static void HandleShowResult(RewardedVideoEvent result)
+    public void HandleShowResult(RewardedVideoEvent result)
     {
         switch (result)
         {
@@ -77,20 +88,10 @@ public static class SecondaryAdManager
         }
     }
 
-    private static void Finish(ref Delegates.Callback? callback)
+    private void Finish(ref Delegates.Callback? callback)
     {
         var c = callback;
         Succes = Skip = Failed = null;
         c?.Invoke();
-    }
-
-    [StaticReset]
-    private static void ResetStatics()
-    {
-        if (listened != null) listened.Reported -= handleShowResult;
-        listened = null;
-        network = null;
-        Succes = Skip = Failed = null;
-        IdAd = "";
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Platform;
@@ -15,7 +16,7 @@ public sealed class SponsorCardAd : InGameVideoNetwork
     public const float COUNTDOWN = 4f;
     public const string EARNED = "REWARD EARNED!";
 
-    private static readonly string[] waiting = { "REWARD IN 0", "REWARD IN 1", "REWARD IN 2", "REWARD IN 3", "REWARD IN 4" };
+    private static readonly ImmutableArray<string> waiting = ["REWARD IN 0", "REWARD IN 1", "REWARD IN 2", "REWARD IN 3", "REWARD IN 4"];
 
     public SceneObject[] badges = Array.Empty<SceneObject>();
     public UiText? countdownLabel;

@@ -24,7 +24,7 @@ public sealed class ButtonOpenWindowStore : GameComponent
 
     protected override void OnStarted() => StartRoutine(LogPlace());
 
-    public void OpenWindowStore() => WindowStore.OpenWindowStore(typeContent);
+    public void OpenWindowStore() => WindowStore.OpenWindowStore(World, typeContent);
 
     // After the first frame, when the row has placed its buttons.
     private IEnumerator<Wait> LogPlace()

@@ -7,8 +7,9 @@ namespace Zindle.Game.Skins;
 
 /// <summary>
 /// The skin store: a window over the game with one tab per kind of character (coin, extra, daily),
-/// always opened at the tab its caller names. The scene's store is looked up on demand, so callers
-/// in any folder reach it through <see cref="OpenWindowStore"/> without a reference.
+/// always opened at the tab its caller names. The scene's store is looked up on demand and kept as
+/// the game's current one, so callers in any folder reach it through <see cref="OpenWindowStore"/>
+/// without a reference.
 /// </summary>
 public sealed class WindowStore : Window, IStoreLink
 {
@@ -29,35 +30,33 @@ public sealed class WindowStore : Window, IStoreLink
 
     public TabItemGUIManager? tabs;
 
-    private static WindowStore? windowStore;
-
     internal bool inited;
 
     private readonly List<ItemCharacter> coinItems = new();
     private TypeContent openedAt;
 
     /// <summary>The store of the loaded scene, found again after a scene change; null (with the warning) when the scene has none.</summary>
-    public static WindowStore? instance
+    public static WindowStore? instance(GameWorld world)
     {
-        get
-        {
-            if (Exists(windowStore)) return windowStore;
-            windowStore = GameRuntime.HasEngine ? GameRuntime.Engine.FindFirst<WindowStore>(includeInactive: true) : null;
-            if (windowStore == null && GameRuntime.HasEngine) GameRuntime.Log.Warning(LOG_MISSING);
-            return windowStore;
-        }
+        ArgumentNullException.ThrowIfNull(world);
+        var found = world.Current<WindowStore>();
+        if (found != null) return found;
+        found = world.Engine.FindFirst<WindowStore>(includeInactive: true);
+        if (found == null) world.Log.Warning(LOG_MISSING);
+        else world.SetCurrent(found);
+        return found;
     }
 
     public bool Inited => inited;
 
-    public static void Init()
+    public static void Init(GameWorld world)
     {
-        var w = instance;
+        var w = instance(world);
         if (w != null) w.inited = true;
     }
 
     /// <summary>Opens the scene's store at a tab; without a store in the scene nothing opens.</summary>
-    public static void OpenWindowStore(TypeContent typeContent) => instance?.Open(typeContent);
+    public static void OpenWindowStore(GameWorld world, TypeContent typeContent) => instance(world)?.Open(typeContent);
 
     public void Open(TypeContent typeContent)
     {
@@ -93,7 +92,4 @@ public sealed class WindowStore : Window, IStoreLink
 
     /// <summary>" at X,Y of the window": the centre of a component's interface element in window pixels, or null.</summary>
     internal static string? PlaceOf(Component c) => WindowPlace.CentreOf(c, out var centre) ? " at " + WindowPlace.Text(centre) : null;
-
-    [StaticReset]
-    private static void ResetStatics() => windowStore = null;
 }

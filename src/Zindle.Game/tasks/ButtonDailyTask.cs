@@ -19,7 +19,7 @@ public sealed class ButtonDailyTask : GameComponent
 
     protected override void OnCreated()
     {
-        if (GameLevelData.IndexLevel == 0 || DailyTaskController.CurrentDay > DailyTaskController.LAST_DAY)
+        if (GameLevelData.IndexLevel == 0 || World.DailyTaskData.CurrentDay > DailyTaskController.LAST_DAY)
         {
             SceneObject.SetActive(false);
             return;
@@ -37,6 +37,6 @@ public sealed class ButtonDailyTask : GameComponent
     public void OpenDailyTask()
     {
         if (windowStore != null) windowStore.OpenDailyTasks();
-        else GameRuntime.Log.Warning(DailyTaskController.LOG_NO_STORE);
+        else World.Log.Warning(DailyTaskController.LOG_NO_STORE);
     }
 }

@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.Collections.Frozen;
 using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
 using Zindle.Game.AchievementsGame;
@@ -13,7 +13,8 @@ namespace Zindle.Game.Tasks;
 /// The seven-day series of score goals on the trusted date: day 0 is the date the game first asks
 /// for the task day, each day sums the final scores of its runs, and reaching a day's target during
 /// a run grants and wears that day's character, with a burst, a shake, a label and a jingle. The
-/// static side serves every screen; a scene's controller follows its run once <see cref="Init"/> ran.
+/// game's <see cref="DailyTaskData"/> serves every screen; a scene's controller follows its run once
+/// <see cref="Init"/> ran, and is then the game's current one.
 /// </summary>
 public sealed class DailyTaskController : GameComponent, IDailyTasks
 {
@@ -40,9 +41,6 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
     /// <summary>Logged when the scene has no store to open the daily tab in.</summary>
     public const string LOG_NO_STORE = "Add WindowStore on scene";
 
-    /// <summary>The controller of the current game scene; set by <see cref="Init"/>.</summary>
-    public static DailyTaskController? instance;
-
     internal SoundSource? audioComplete;
 
     public static readonly IReadOnlyDictionary<int, int> SCORE_TO_TASK = new Dictionary<int, int>
@@ -54,9 +52,7 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
         [4] = 25000,
         [5] = 35000,
         [6] = 50000,
-    };
-
-    private static readonly CultureInfo provider = CultureInfo.InvariantCulture;
+    }.ToFrozenDictionary();
 
     private bool availableTask;
     private int curDay;
@@ -70,11 +66,6 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
     /// <summary>The store, opened on its daily tab the first time the day's task shows.</summary>
     internal IStoreLink? windowStore;
 
-    private static bool completedNow;
-
-    // The damaged start date reported last, so it is logged once, not per read.
-    private static string? reportedStart;
-
     private Delegates.Callback addScoreToDaily = null!;
 
     /// <summary>The day index this scene's <see cref="Init"/> fixed; a test reads it.</summary>
@@ -83,14 +74,7 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
     /// <summary>The day's task is still open in this scene.</summary>
     public bool TaskOpen => availableTask;
 
-    /// <summary>A daily task was completed in the current game scene.</summary>
-    public static bool CompletedNow
-    {
-        get => completedNow;
-        set => completedNow = value;
-    }
-
-    bool IDailyTasks.CompletedNow => completedNow;
+    bool IDailyTasks.CompletedNow => World.DailyTaskData.CompletedNow;
 
     /// <summary>The target of <paramref name="day"/>; 0 for a day outside the series.</summary>
     public static int GetScoreToTask(int day) => SCORE_TO_TASK.TryGetValue(day, out int score) ? score : 0;
@@ -98,91 +82,28 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
     /// <summary>Whether <paramref name="day"/> has a task at all: days 0 to 6.</summary>
     public static bool InSeries(int day) => day >= 0 && day <= LAST_DAY;
 
-    /// <summary>
-    /// The date of day 0. A stored text that is not a date in <see cref="DATE_FORMAT"/> reads as not
-    /// started (one log line), so the series starts again on today's date: a damaged save loses its
-    /// old days but is handed none that were not earned.
-    /// </summary>
-    public static DateTime StartDataGet
-    {
-        get
-        {
-            string text = GameRuntime.Settings.GetString(START_DAY, NOT_STARTED);
-            if (DateTime.TryParseExact(text, DATE_FORMAT, provider, DateTimeStyles.None, out var date)) return date;
-            if (!string.Equals(reportedStart, text, StringComparison.Ordinal))
-            {
-                reportedStart = text;
-                string shown = Zindle.Engine.Diagnostics.DevLog.Escape(text, 40);
-                GameRuntime.Log.Warning($"Daily: \"{START_DAY}\" holds \"{shown}\", not a date {DATE_FORMAT}; the series starts again today");
-            }
-            return DateTime.ParseExact(NOT_STARTED, DATE_FORMAT, provider);
-        }
-        set
-        {
-            GameRuntime.Settings.SetString(START_DAY, value.ToString(DATE_FORMAT, provider));
-            GameRuntime.Settings.Save();
-        }
-    }
-
-    /// <summary>
-    /// Whole days from day 0 to the trusted date; a day begins at 00:00 of the trusted clock.
-    /// Reading it starts the series when it has not started. Negative before the start date.
-    /// </summary>
-    public static int CurrentDay
-    {
-        get
-        {
-            var start = StartDataGet;
-            var today = TimeManager.GetCurrentTime().Date;
-            if (start.Year == NOT_STARTED_YEAR)
-            {
-                StartDataGet = today;
-                return 0;
-            }
-            return (today - start.Date).Days;
-        }
-    }
-
-    /// <summary>"DayTask" + day holds 1; any other number than 0 or 1 reads as not completed (one log line).</summary>
-    public static bool DayCompleted(int day) => SavedProgress.ReadOrDefault(DAY_TASK + Digits(day), 0, 1) != 0;
-
-    public static void CompleteDay(int day)
-    {
-        GameRuntime.Settings.SetInt(DAY_TASK + Digits(day), 1);
-        GameRuntime.Settings.Save();
-    }
-
-    /// <summary>Today has a task that is not completed yet.</summary>
-    public static bool AvailableTask => TaskOpenOn(CurrentDay);
-
-    /// <summary><paramref name="day"/> has a task and it is not completed yet.</summary>
-    private static bool TaskOpenOn(int day) => InSeries(day) && !DayCompleted(day);
-
     /// <summary>The daily-task window opened by itself on this scene's day.</summary>
     public bool ShowedDailyTask
     {
         get => SavedProgress.ReadOrDefault(SHOWED_DAILY_TASK + Digits(curDay), 0, 1) != 0;
         set
         {
-            GameRuntime.Settings.SetInt(SHOWED_DAILY_TASK + Digits(curDay), value ? 1 : 0);
-            GameRuntime.Settings.Save();
+            World.Settings.SetInt(SHOWED_DAILY_TASK + Digits(curDay), value ? 1 : 0);
+            World.Settings.Save();
         }
     }
 
     /// <summary>The day's sum of final scores; a stored value outside 0..<see cref="MAX_DAY_SCORE"/> reads 0 (one log line).</summary>
     public int CurrentDayScore
     {
-        get => DayScore(curDay);
+        get => World.DailyTaskData.DayScore(curDay);
         set
         {
             if (!InSeries(curDay)) return;
-            GameRuntime.Settings.SetInt(DAILY_SCORE + Digits(curDay), Math.Clamp(value, 0, MAX_DAY_SCORE));
-            GameRuntime.Settings.Save();
+            World.Settings.SetInt(DAILY_SCORE + Digits(curDay), Math.Clamp(value, 0, MAX_DAY_SCORE));
+            World.Settings.Save();
         }
     }
-
-    /// <summary>The stored sum of <paramref name="day"/>'s runs; 0 for a day outside the series.</summary>
-    public static int DayScore(int day) => InSeries(day) ? SavedProgress.ReadOrDefault(DAILY_SCORE + Digits(day), 0, MAX_DAY_SCORE) : 0;
 
     /// <summary>
     /// Start the day's task on the scene's first frame, for a scene where nothing else calls
@@ -200,7 +121,7 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
     protected override void OnDestroyed()
     {
         StopListening();
-        if (instance == this) instance = null;
+        World.ClearCurrent(this);
     }
 
     /// <summary>Prepares the day's task for this scene; on the first level the controller stays idle.</summary>
@@ -208,11 +129,12 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
     {
         // Nothing of this scene has completed a task yet, on the first level too: a level-0 run
         // after a completion must not celebrate it again on its result.
-        completedNow = false;
+        var data = World.DailyTaskData;
+        data.CompletedNow = false;
         if (GameLevelData.IndexLevel == 0) return;
-        instance = this;
-        curDay = CurrentDay;
-        availableTask = TaskOpenOn(curDay);
+        World.SetCurrent(this);
+        curDay = data.CurrentDay;
+        availableTask = data.TaskOpenOn(curDay);
         currentDayScore = CurrentDayScore;
 
         if (availableTask)
@@ -235,7 +157,7 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
             }
             else
             {
-                GameRuntime.Log.Warning(LOG_NO_STORE);
+                World.Log.Warning(LOG_NO_STORE);
             }
         }
 
@@ -249,38 +171,30 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
     }
 
     /// <summary>The finished run's score joins the day's sum, also after the day's task is done.</summary>
-    public void AddScoreToDaily() => CurrentDayScore = SaturatedSum(CurrentDayScore, ScoreCounter.Score);
+    public void AddScoreToDaily() => CurrentDayScore = SaturatedSum(CurrentDayScore, World.Score);
 
     /// <summary>The run's score rose: show the day's progress, and complete the task at its target.</summary>
     public void ProgressDailyTask()
     {
         if (!availableTask) return;
-        int progress = SaturatedSum(currentDayScore, ScoreCounter.Score);
+        int progress = SaturatedSum(currentDayScore, World.Score);
         int target = GetScoreToTask(curDay);
         guiProgressDaily?.SetProgress(progress, target);
         if (progress < target) return;
 
         availableTask = false;
-        CompleteDay(curDay);
+        var data = World.DailyTaskData;
+        data.CompleteDay(curDay);
         SkinsData.GetDailyCharacter(curDay);
-        completedNow = true;
+        data.CompletedNow = true;
         explosion?.SetActive(true);
         Events.DispatchEvent(GameEvents.CAMERA_SHAKE);
         guiProgressDaily?.Hide();
         Events.DispatchEvent(EVENT_COMPLETE_DAILY_TASK);
         if (Exists(audioComplete)) audioComplete!.Play();
 
-        if (curDay == 0) AchievementsManager.RegisterAction(AchievementsData.DAILY_TASK_1);
-        if (curDay == LAST_DAY && AllDaysBeforeLastCompleted()) AchievementsManager.RegisterAction(AchievementsData.DAILY_TASK_7);
-    }
-
-    private static bool AllDaysBeforeLastCompleted()
-    {
-        for (int day = 0; day < LAST_DAY; day++)
-        {
-            if (!DayCompleted(day)) return false;
-        }
-        return true;
+        if (curDay == 0) World.AchievementsManager.RegisterAction(AchievementsData.DAILY_TASK_1);
+        if (curDay == LAST_DAY && data.AllDaysBeforeLastCompleted()) World.AchievementsManager.RegisterAction(AchievementsData.DAILY_TASK_7);
     }
 
     private void StopListening()
@@ -297,16 +211,5 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
         return sum > MAX_DAY_SCORE ? MAX_DAY_SCORE : (int)sum;
     }
 
-    // The day keys are prefix + day: at most a handful of days, their texts made once.
-    private static readonly string[] dayDigits = ["0", "1", "2", "3", "4", "5", "6"];
-
-    private static string Digits(int day) => InSeries(day) ? dayDigits[day] : day.ToString(provider);
-
-    [StaticReset]
-    private static void ResetStatics()
-    {
-        instance = null;
-        completedNow = false;
-        reportedStart = null;
-    }
+    private static string Digits(int day) => DailyTaskData.Digits(day);
 }

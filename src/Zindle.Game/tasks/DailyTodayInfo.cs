@@ -22,13 +22,14 @@ public sealed class DailyTodayInfo : GameComponent
 
     public void UpdateInfo()
     {
-        int today = DailyTaskController.CurrentDay;
+        var daily = World.DailyTaskData;
+        int today = daily.CurrentDay;
         bool inSeries = DailyTaskController.InSeries(today);
         if (caption != null)
         {
             caption.Text = !inSeries
                 ? today < 0 ? TEXT_SOON : TEXT_OVER
-                : DailyTaskController.DayCompleted(today) ? TEXT_DONE : TEXT_TODAY;
+                : daily.DayCompleted(today) ? TEXT_DONE : TEXT_TODAY;
         }
         if (progress == null) return;
         if (!inSeries)
@@ -38,7 +39,7 @@ public sealed class DailyTodayInfo : GameComponent
         }
         int target = DailyTaskController.GetScoreToTask(today);
         // A completed day shows full whatever its sum: the task was reached in one of its runs.
-        int score = DailyTaskController.DayCompleted(today) ? target : DailyTaskController.DayScore(today);
+        int score = daily.DayCompleted(today) ? target : daily.DayScore(today);
         progress.Show();
         progress.SetProgress(score, target);
     }

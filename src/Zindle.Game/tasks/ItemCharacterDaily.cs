@@ -69,9 +69,10 @@ public sealed class ItemCharacterDaily : GameComponent
     /// <summary>The first look that applies: worn, completed, missed, tomorrow, today, further ahead.</summary>
     public void UpdateState()
     {
-        int current = DailyTaskController.CurrentDay;
+        var daily = World.DailyTaskData;
+        int current = daily.CurrentDay;
         if (id == SkinsData.CurrentSkin) SetSelectState();
-        else if (DailyTaskController.DayCompleted(numDay)) SetCompleteState();
+        else if (daily.DayCompleted(numDay)) SetCompleteState();
         else if (numDay < current) SetFailState();
         else if (numDay - current == 1) SetTommorowState();
         else if (numDay == current) SetTodayState();
@@ -81,7 +82,7 @@ public sealed class ItemCharacterDaily : GameComponent
     /// <summary>Only a completed day's character can be worn.</summary>
     public void SelectAction()
     {
-        if (id != SkinsData.CurrentSkin && DailyTaskController.DayCompleted(numDay)) SkinsData.SetCurrentSkin(id);
+        if (id != SkinsData.CurrentSkin && World.DailyTaskData.DayCompleted(numDay)) SkinsData.SetCurrentSkin(id);
     }
 
     public void SetSelectState() => Set(selectedState, State.Selected);

@@ -22,7 +22,8 @@ public sealed class LabelDailyTask : GameComponent
     public void UpdateInfo()
     {
         if (labelTask == null) return;
-        int today = DailyTaskController.CurrentDay;
+        var daily = World.DailyTaskData;
+        int today = daily.CurrentDay;
         // After the series, and before its start date, there is no task to name.
         if (!DailyTaskController.InSeries(today))
         {
@@ -30,7 +31,7 @@ public sealed class LabelDailyTask : GameComponent
             return;
         }
         (line ?? labelTask.SceneObject).SetActive(true);
-        labelTask.Text = DailyTaskController.DayCompleted(today)
+        labelTask.Text = daily.DayCompleted(today)
             ? TEXT_COMPLETED
             : TEXT_GET + NumberLabels.Of(DailyTaskController.GetScoreToTask(today)) + TEXT_SCORES;
     }

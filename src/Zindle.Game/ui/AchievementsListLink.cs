@@ -18,7 +18,7 @@ public sealed class AchievementsListLink : GameComponent
     protected override void OnEnabled()
     {
         open ??= Open;
-        listening = GameRuntime.GameService;
+        listening = World.GameService;
         if (listening != null) listening.AchievementsListRequested += open;
     }
 

@@ -67,7 +67,7 @@ public sealed class AnimateedStrip : GameComponent
     {
         pos = Transform.LocalPosition;
         SceneObject.SetActive(true);
-        var rnd = random ?? GameRuntime.CosmeticRandom;
+        var rnd = random ?? World.CosmeticRandom;
         pos.X = rnd.Range(MIN_POS, MAX_POS);
         Transform.LocalPosition = pos;
         // The drift is drawn either way, so the strips' draws do not depend on the option.

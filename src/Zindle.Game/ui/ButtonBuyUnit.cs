@@ -20,21 +20,22 @@ public sealed class ButtonBuyUnit : GameComponent, IPointerDownHandler, IPointer
     /// <summary>Purchases of a hold made at the slow pace before the quick one.</summary>
     public const int SLOW_PURCHASES = 5;
 
+    /// <summary>A hold's first purchase comes this long after the press, the next ones this far apart: slow, then quick.</summary>
+    public const float FIRST_BUY_DELAY = 0.1f;
+    public const float SLOW_BUY_PAUSE = 0.25f;
+    public const float QUICK_BUY_PAUSE = 0.075f;
+
     public UiText? labelPrice;
 
-    private WaitSeconds waitToBuy = null!;
-    private WaitSeconds waitBetweenBuy = null!;
-    private WaitSeconds waitBetweenShortBuy = null!;
     private WaitEndOfFrame wait = null!;
     private bool moveDown;
-    private Routine? autoBuy;
+    private HoldRepeat? autoBuy;
     private byte iBuy;
 
     // Whether the hold under way has bought (tried to buy) anything: a tap too short for the hold
     // buys through the click instead, and a long hold does not buy once more on release.
     private bool holdBought;
     private bool clickAttached;
-    private AutoBuyBody autoBuyBody = null!;
     private WaitsThen priceBody = null!;
     private Action writePrice = null!;
     private Routine? priceRoutine;
@@ -52,11 +53,8 @@ public sealed class ButtonBuyUnit : GameComponent, IPointerDownHandler, IPointer
             SceneObject.SetActive(false);
             return;
         }
-        waitToBuy = new WaitSeconds(0.25f);
-        waitBetweenBuy = new WaitSeconds(0.1f);
-        waitBetweenShortBuy = new WaitSeconds(0.075f);
         wait = WaitEndOfFrame.Instance;
-        autoBuyBody = new AutoBuyBody(this);
+        autoBuy = new HoldRepeat(this, AutoBuy);
         writePrice = WritePrice;
         priceBody = new WaitsThen(writePrice, wait);
         updateInfo = UpdateInfo;
@@ -93,16 +91,13 @@ public sealed class ButtonBuyUnit : GameComponent, IPointerDownHandler, IPointer
     {
         moveDown = true;
         holdBought = false;
-        StopRoutine(autoBuy);
-        if (autoBuyBody.IsRunning) autoBuyBody = new AutoBuyBody(this);
-        autoBuy = StartRoutine(AutoBuy());
+        autoBuy?.Start(FIRST_BUY_DELAY);
     }
 
     public void MouseUp()
     {
         moveDown = false;
-        StopRoutine(autoBuy);
-        autoBuy = null;
+        autoBuy?.Stop();
     }
 
     /// <summary>One purchase attempt, with the tap sound whether it is paid or refused.</summary>
@@ -125,7 +120,17 @@ public sealed class ButtonBuyUnit : GameComponent, IPointerDownHandler, IPointer
         SceneObject.SetActive(false);
     }
 
-    public IEnumerator<Wait> AutoBuy() => autoBuyBody;
+    /// <summary>One purchase of a hold; five at the slow pace, then the quick one.</summary>
+    private float AutoBuy(int count)
+    {
+        if (!moveDown) return HoldRepeat.End;
+        if (count == 0) iBuy = 0;
+        holdBought = true;
+        BuyUnit();
+        float pause = iBuy < SLOW_PURCHASES ? SLOW_BUY_PAUSE : QUICK_BUY_PAUSE;
+        iBuy = unchecked((byte)(iBuy + 1));
+        return pause;
+    }
 
     /// <summary>Waits for the end of the frame, then shows the price of the next unit.</summary>
     public IEnumerator<Wait> UpdateLabelPrice()
@@ -174,31 +179,5 @@ public sealed class ButtonBuyUnit : GameComponent, IPointerDownHandler, IPointer
         var texts = new string[10];
         for (uint i = 0; i < 10; i++) texts[i] = NumbersToString.Min2Symbols(i);
         return texts;
-    }
-
-    private sealed class AutoBuyBody(ButtonBuyUnit owner) : RoutineBody
-    {
-        public override bool MoveNext()
-        {
-            switch (Step)
-            {
-                case 0:
-                    Step = 1;
-                    return Yield(owner.waitBetweenBuy);
-                case 1:
-                    owner.iBuy = 0;
-                    Step = 2;
-                    goto case 2;
-                case 2:
-                    if (!owner.moveDown) return false;
-                    owner.holdBought = true;
-                    owner.BuyUnit();
-                    var pause = owner.iBuy < SLOW_PURCHASES ? owner.waitToBuy : owner.waitBetweenShortBuy;
-                    owner.iBuy = unchecked((byte)(owner.iBuy + 1));
-                    return Yield(pause);
-                default:
-                    return false;
-            }
-        }
     }
 }

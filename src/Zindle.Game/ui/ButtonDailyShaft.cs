@@ -70,9 +70,9 @@ public sealed class ButtonDailyShaft : GameComponent, IFrameUpdate
     /// <summary>Plays today's shaft, or from the day's shaft goes back to the player's own.</summary>
     public void Press()
     {
-        if (!PreloaderGame.LoadComplete) return;
+        if (!World.SceneChange.LoadComplete) return;
         if (PlayingDay == 0) DailyShaft.PlanDay(DailyShaft.Today);
-        PreloaderGame.ShowAndLoadScene(ScenesList.GAME_SCENE);
+        World.SceneChange.ShowAndLoadScene(ScenesList.GAME_SCENE);
     }
 
     private void Show(int day)

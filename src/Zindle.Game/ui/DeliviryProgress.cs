@@ -26,5 +26,5 @@ public sealed class DeliviryProgress : GameComponent
         scoreCounter?.AddListenerChangeScore(DrawProgress);
     }
 
-    public void DrawProgress() => progressbar?.progress(ScoreCounter.Score, ProgressGameManager.NumScoreForDelivery);
+    public void DrawProgress() => progressbar?.progress(World.Score, ProgressGameManager.NumScoreForDelivery);
 }

@@ -19,7 +19,7 @@ public sealed class FlashSwap : GameComponent
         bool reduced = PlayerOptions.ReducedMotion;
         foreach (var sprite in sprites) sprite.Visible = !reduced;
         if (!reduced) return;
-        var target = fade != null && fade.IsAlive ? fade : SepiaFade.instance;
+        var target = fade != null && fade.IsAlive ? fade : World.SepiaFade;
         target?.Play();
     }
 }

@@ -33,7 +33,7 @@ public sealed class ItemHP : GameComponent
 
     public void UpdateStateHP()
     {
-        byte h = HpController.NumHp;
+        byte h = World.HpController?.NumHp ?? 0;
         if (h == 0 && numHeartsEnabled == 0)
         {
             SceneObject.SetActive(false);

@@ -61,7 +61,7 @@ public sealed class ItemLevel : GameComponent
     {
         // A second tap while the first one's reload is under way would change the level under the
         // scene being loaded: it is dropped like the second reload request itself.
-        if (!PreloaderGame.LoadComplete) return;
-        if (GameLevelData.SelectILevel(indexLevel)) PreloaderGame.ShowAndLoadScene(ScenesList.GAME_SCENE);
+        if (!World.SceneChange.LoadComplete) return;
+        if (GameLevelData.SelectILevel(indexLevel)) World.SceneChange.ShowAndLoadScene(ScenesList.GAME_SCENE);
     }
 }

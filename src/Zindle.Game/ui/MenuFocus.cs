@@ -84,7 +84,7 @@ public sealed class MenuFocus : GameComponent, IFrameUpdate
     {
         target = null;
         main = false;
-        var dialog = GameRuntime.Dialog;
+        var dialog = World.Dialog;
         if (dialog != null && (dialog.IsOpen || dialog.AnsweredByKeyFrame == Engine.Time.FrameCount) || World.RunInputs.Replaying) return false;
         var top = World.ModalWindow.Top;
         // A lesson reads its own keys to step on; its buttons are not walked.

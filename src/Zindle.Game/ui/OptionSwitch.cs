@@ -16,7 +16,7 @@ public sealed class OptionSwitch : GameComponent
     public const string TEXT_ON = "ON";
     public const string TEXT_OFF = "OFF";
 
-    // Set by the builder: how the option is read and written, and the switch's parts.
+    // Set by the builder: how the option is read and written, and the switch's pieces.
     internal Func<bool> read = static () => false;
     internal Action<bool> write = static _ => { };
     internal UiButton? button;

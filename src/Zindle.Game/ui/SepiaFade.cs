@@ -18,8 +18,6 @@ public sealed class SepiaFade : GameComponent, IFrameUpdate
 
     public static readonly Color Tint = Color.FromHex(0x704214);
 
-    public static SepiaFade? instance;
-
     internal UiImage? veil;
 
     private float age = float.PositiveInfinity;
@@ -32,13 +30,13 @@ public sealed class SepiaFade : GameComponent, IFrameUpdate
 
     protected override void OnCreated()
     {
-        instance = this;
+        World.SetCurrent(this);
         Show();
     }
 
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        World.ClearCurrent(this);
     }
 
     /// <summary>Starts the fade; a flash during one never makes it drop.</summary>
@@ -72,7 +70,4 @@ public sealed class SepiaFade : GameComponent, IFrameUpdate
     }
 
     private static float Smooth(float u) => u * u * (3f - 2f * u);
-
-    [StaticReset]
-    private static void ResetStatics() => instance = null;
 }

@@ -31,7 +31,7 @@ public sealed class StripsController : GameComponent
 
     protected override void OnCreated()
     {
-        random = new SharedRandom(GameRuntime.Random.Seed is int s ? s ^ 0x5717 : null);
+        random = new SharedRandom(World.Random.Seed is int s ? s ^ 0x5717 : null);
         onReturn = OnStripComplete;
         foreach (var strip in strips)
         {

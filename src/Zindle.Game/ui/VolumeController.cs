@@ -1,4 +1,3 @@
-using System.Globalization;
 using Zindle.Engine.Core;
 using Zindle.Game.Audio;
 using Zindle.Game.Core;
@@ -7,7 +6,7 @@ using Zindle.Game.UtilsNameSpace;
 namespace Zindle.Game.Ui;
 
 /// <summary>
-/// The master volume, saved as "LEVEL_VOLUME", and its control: a segmented bar with an icon for
+/// The control of the master volume (saved as "LEVEL_VOLUME", see <see cref="MasterVolume"/>): a segmented bar with an icon for
 /// loud, medium and silent. Muting (the M key) leaves the saved volume alone; the control shows
 /// the silent icon and its muted line while it lasts.
 /// </summary>
@@ -24,38 +23,14 @@ public sealed class VolumeController : GameComponent, IFrameUpdate
     /// <summary>Shown while the sound is muted.</summary>
     public SceneObject? mutedNote;
 
-    private static float levelVolume = float.NaN;
-    private static bool reported;
-
     private Delegates.CallbackFloatPrm? changeLevel;
     private bool shownMuted;
 
-    /// <summary>
-    /// The saved volume, 0 to 1. A saved value that is no number, not finite, out of range or of
-    /// another kind reads as full volume, said once in the log, and is left in the save untouched.
-    /// </summary>
-    public static float LevelVolume
-    {
-        get
-        {
-            if (float.IsNaN(levelVolume)) levelVolume = Read();
-            return levelVolume;
-        }
-        set
-        {
-            levelVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : DEFAULT_VOLUME;
-            GameRuntime.Settings.SetFloat(LEVEL_VOLUME, levelVolume);
-            GameRuntime.Settings.Save();
-        }
-    }
+    private MasterVolume? volume;
 
-    /// <summary>Applies the saved volume; done when the game scene starts.</summary>
-    public static void Init() => GameRuntime.Engine.Audio.MasterVolume = LevelVolume;
+    private MasterVolume Volume => volume ??= World.MasterVolume;
 
-    /// <summary>Silences everything without touching the saved volume (while a video plays).</summary>
-    public static void Mute() => GameRuntime.Engine.Audio.MasterVolume = 0f;
-
-    public static void Unmute() => GameRuntime.Engine.Audio.MasterVolume = LevelVolume;
+    private float LevelVolume => Volume.LevelVolume;
 
     protected override void OnCreated()
     {
@@ -81,7 +56,7 @@ public sealed class VolumeController : GameComponent, IFrameUpdate
     /// <summary>The bar's change handler. Choosing a volume also ends a mute: the player wants to hear it.</summary>
     public void ChangeLevel(float level)
     {
-        LevelVolume = level;
+        Volume.LevelVolume = level;
         Engine.Audio.Muted = false;
         Engine.Audio.MasterVolume = level;
         shownMuted = false;
@@ -96,27 +71,5 @@ public sealed class VolumeController : GameComponent, IFrameUpdate
         icoMiddleVolume?.SetActive(!silent && volume <= 0.6f);
         icoNoVolume?.SetActive(silent);
         mutedNote?.SetActive(Engine.Audio.Muted);
-    }
-
-    private static float Read()
-    {
-        var settings = GameRuntime.Settings;
-        if (!settings.HasKey(LEVEL_VOLUME)) return DEFAULT_VOLUME;
-        // A value of another kind reads the default here, and the store says so once itself.
-        float v = settings.GetFloat(LEVEL_VOLUME, DEFAULT_VOLUME);
-        if (float.IsFinite(v) && v >= 0f && v <= 1f) return v;
-        if (!reported)
-        {
-            reported = true;
-            GameRuntime.Log.Warning($"Volume: \"{LEVEL_VOLUME}\" holds {v.ToString(CultureInfo.InvariantCulture)}, not a volume from 0 to 1; reading {DEFAULT_VOLUME.ToString(CultureInfo.InvariantCulture)}");
-        }
-        return DEFAULT_VOLUME;
-    }
-
-    [StaticReset]
-    private static void ResetStatics()
-    {
-        levelVolume = float.NaN;
-        reported = false;
     }
 }

@@ -46,18 +46,18 @@ public sealed class WindowAchievements : Window
     public override void OnFrame()
     {
         base.OnFrame();
-        var service = GameRuntime.GameService;
+        var service = World.GameService;
         bool signed = service?.IsSignedIn ?? false;
         int count = service?.UnlockedAchievements.Count ?? 0;
         if (signed != shownSignedIn || count != shownCount) Refresh();
     }
 
     /// <summary>The sign-in button: the player is asked; the window follows once signed in.</summary>
-    public void SignIn() => PlatfromInitializer.Connect();
+    public void SignIn() => World.PlatformSession.Connect();
 
     public void Refresh()
     {
-        var service = GameRuntime.GameService;
+        var service = World.GameService;
         var held = service?.UnlockedAchievements;
         shownSignedIn = service?.IsSignedIn ?? false;
         shownCount = held?.Count ?? 0;

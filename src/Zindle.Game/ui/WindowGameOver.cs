@@ -119,9 +119,6 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
     private bool revealStarted;
     private bool bonusPaid;
 
-    /// <summary>Reveals finished in this program, for whoever waits on the screen from outside (the host's screenshot).</summary>
-    public static int RevealsFinished { get; private set; }
-
     public bool IsOpen => SceneObject.ActiveSelf;
 
     /// <summary>The reveal has run to its end and the repeat button has popped in.</summary>
@@ -290,7 +287,7 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
         // The result counts as shown once the button has popped in.
         yield return waitPop;
         Revealed = true;
-        RevealsFinished++;
+        World.GameOverReveals.Finished();
         LogReady();
     }
 
@@ -303,7 +300,7 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
             Balance.AddCoins(reward);
             Engine.Log.Info(LOG_BONUS_PAID + reward.ToString(CultureInfo.InvariantCulture));
         }
-        PreloaderGame.ShowAndLoadScene(ScenesList.GAME_SCENE);
+        World.SceneChange.ShowAndLoadScene(ScenesList.GAME_SCENE);
     }
 
     /// <summary>Places the middle lines this run will show, in their order, around the band's centre.</summary>
@@ -415,7 +412,4 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
         if (!WindowPlace.CentreOf(repeatClick, out readyCentre)) return;
         readyLine = LOG_READY + WindowPlace.Text(readyCentre);
     }
-
-    [StaticReset]
-    private static void ResetStatics() => RevealsFinished = 0;
 }

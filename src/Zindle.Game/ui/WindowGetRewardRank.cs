@@ -13,7 +13,7 @@ namespace Zindle.Game.Ui;
 /// and the total. Collecting pays the total and restarts the count; there is no other way out, so
 /// the count never moves without a payment.
 /// </summary>
-public sealed class WindowGetRewardRank : GameComponent, IRankIncomeWindow
+public sealed class WindowGetRewardRank : Window, IRankIncomeWindow
 {
     public UiText? labelCountCoins;
     public ulong sumReward;
@@ -21,7 +21,11 @@ public sealed class WindowGetRewardRank : GameComponent, IRankIncomeWindow
     public UiText? labelBonus;
     public UiText? totalReward;
 
-    public bool IsOpen => SceneObject.ActiveSelf;
+    /// <summary>It opens only with an amount to collect (<see cref="Open(ulong)"/>).</summary>
+    protected override bool CanOpen => false;
+
+    /// <summary>Collecting is the only way out: the back key leaves the window open.</summary>
+    protected override bool ClosesOnBackKey => false;
 
     public void Open(ulong reward)
     {
@@ -57,12 +61,8 @@ public sealed class WindowGetRewardRank : GameComponent, IRankIncomeWindow
             RewardForRankController.RegisterTimeGet();
             GuiAudio.CollectEarnedReward();
         }
-        SceneObject.SetActive(false);
+        Close();
     }
-
-    protected override void OnEnabled() => World.ModalWindow.Opened(this);
-
-    protected override void OnDisabled() => World.ModalWindow.Closed(this);
 
     private static ulong Doubled(ulong v) => v > ulong.MaxValue / 2 ? ulong.MaxValue : v * 2;
 }

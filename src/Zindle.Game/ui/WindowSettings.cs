@@ -18,7 +18,7 @@ public sealed class WindowSettings : Window
 
     internal SceneObject? controlsButton;
 
-    protected override bool CanOpen => !IsOpen && !World.PauseGame.Paused && GameRuntime.Dialog?.IsOpen != true;
+    protected override bool CanOpen => !IsOpen && !World.PauseGame.Paused && World.Dialog?.IsOpen != true;
 
     protected override void OnEnabled()
     {

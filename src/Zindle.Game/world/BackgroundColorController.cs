@@ -48,7 +48,7 @@ public sealed class BackgroundColorController : GameComponent
     /// <summary>Called by the score counter each time the score rises.</summary>
     public void UpdateColor()
     {
-        float score = PlayerLink.Score();
+        float score = World.PlayerLink.Score();
         if (score < MIN_SCORE || score > MAX_SCORE) return;
         if (!starsEnable)
         {

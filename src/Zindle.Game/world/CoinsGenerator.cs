@@ -30,7 +30,7 @@ public sealed class CoinsGenerator : GameComponent
 
     public void GenerateCoin()
     {
-        posCoin.Y = dist + (PlatfromsController.LastPosPlatform.Y + 2f);
+        posCoin.Y = dist + (World.ShaftTop.LastPosPlatform.Y + 2f);
         coin.Transform.Position = new Vector3(posCoin.X, posCoin.Y, 0f);
     }
 }

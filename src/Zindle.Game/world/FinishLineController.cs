@@ -31,7 +31,7 @@ public sealed class FinishLineController : GameComponent, IFinishLineLink
     {
         if (finishLine == null) return;
         var p = finishLine.Transform.Position;
-        finishLine.Transform.Position = new Vector3(p.X, LineHeights.Of(ProgressGameManager.NumScoreForDelivery, PlayerLink.CharacterY()), p.Z);
+        finishLine.Transform.Position = new Vector3(p.X, LineHeights.Of(ProgressGameManager.NumScoreForDelivery, World.PlayerLink.CharacterY()), p.Z);
         finishLine.SetActive(true);
     }
 
@@ -40,7 +40,7 @@ public sealed class FinishLineController : GameComponent, IFinishLineLink
         Activations++;
         if (explosionFinishLine != null)
         {
-            explosionFinishLine.Transform.Position = PlayerLink.CharacterPosition();
+            explosionFinishLine.Transform.Position = World.PlayerLink.CharacterPosition();
             explosionFinishLine.SetActive(true);
         }
         firewroks?.SetActive(true);

@@ -26,8 +26,6 @@ public sealed class Lava : GameComponent
     /// <summary>The character's event of a new highest landing.</summary>
     public const string IAM_ON_PLATFORM = "IAM_ON_PLATFORM";
 
-    public static Lava? instance;
-
     public float distToCam;
     public Vector3 posToLava;
     private WaitSeconds wait = null!;
@@ -52,13 +50,12 @@ public sealed class Lava : GameComponent
     private Delegates.Callback? onGameOver;
     private Delegates.Callback? onStart;
 
-    /// <summary>The lava's world position (the top of its surface); far below when there is no lava.</summary>
-    public static Vector3 Position =>
-        instance != null && instance.IsAlive ? instance.Transform.Position : new Vector3(0f, float.NegativeInfinity, 0f);
+    private PlayerLink link = null!;
 
     protected override void OnCreated()
     {
-        instance = this;
+        World.SetCurrent(this);
+        link = World.PlayerLink;
         tween = SceneObject.AddComponent<KolbrinTween>();
         boxedTarget = Transform.Position;
         moveParams = KolbrinTween.Hash("position", boxedTarget, "time", BOXED_CREEP_TIME)!;
@@ -80,7 +77,11 @@ public sealed class Lava : GameComponent
 
     protected override void OnDisabled() => Unsubscribe();
 
-    protected override void OnDestroyed() => Unsubscribe();
+    protected override void OnDestroyed()
+    {
+        Unsubscribe();
+        World.ClearCurrent(this);
+    }
 
     private void Unsubscribe()
     {
@@ -110,7 +111,7 @@ public sealed class Lava : GameComponent
         coroutine = null;
         autoMove = null;
         automoving = false;
-        posToLava = new Vector3(PlayerLink.MinPosition().X, PlayerLink.UpBorder(), 0f);
+        posToLava = new Vector3(link.MinPosition().X, link.UpBorder(), 0f);
         MoveLava(BOXED_FILL_TIME);
     }
 
@@ -123,7 +124,7 @@ public sealed class Lava : GameComponent
 
     private void CatchUp()
     {
-        var floor = PlayerLink.MinPosition();
+        var floor = link.MinPosition();
         if (posToLava.Y < floor.Y - distToCam)
         {
             posToLava = new Vector3(floor.X, floor.Y - distToCam, 0f);
@@ -191,7 +192,4 @@ public sealed class Lava : GameComponent
             }
         }
     }
-
-    [StaticReset]
-    private static void ResetStatics() => instance = null;
 }

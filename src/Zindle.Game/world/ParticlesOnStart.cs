@@ -15,7 +15,7 @@ public sealed class ParticlesOnStart : GameComponent
 
     private IEnumerator<Wait> Check()
     {
-        while (PlayerLink.Score() < SCORE_TO_HIDE) yield return wait1;
+        while (World.PlayerLink.Score() < SCORE_TO_HIDE) yield return wait1;
         SceneObject.SetActive(false);
     }
 }

@@ -34,6 +34,7 @@ public sealed class Platform : GameComponent, IPhysicsStep, ILandingSurface
     private SpriteRenderer spriteRenderer = null!;
     private Body2D rbody = null!;
     private float dist;
+    private PlayerLink link = null!;
 
     public float size;
     public Vector3 minPos;
@@ -57,6 +58,7 @@ public sealed class Platform : GameComponent, IPhysicsStep, ILandingSurface
 
     protected override void OnCreated()
     {
+        link = World.PlayerLink;
         var a = minPoint.Transform.LocalPosition;
         var b = maxPoint.Transform.LocalPosition;
         dist = Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
@@ -70,7 +72,7 @@ public sealed class Platform : GameComponent, IPhysicsStep, ILandingSurface
     protected override void OnEnabled()
     {
         StopParticles();
-        PlatfromsController.instance?.Track(this, true);
+        World.PlatfromsController?.Track(this, true);
     }
 
     /// <summary>The blades' and spikes' boxes of this platform (whatever is tagged as a saw in it).</summary>
@@ -86,7 +88,7 @@ public sealed class Platform : GameComponent, IPhysicsStep, ILandingSurface
 
     protected override void OnDisabled()
     {
-        PlatfromsController.instance?.Track(this, false);
+        World.PlatfromsController?.Track(this, false);
         spriteBody.Color = COLOR_NORMAL;
         launched = false;
         riders.Clear();
@@ -117,7 +119,7 @@ public sealed class Platform : GameComponent, IPhysicsStep, ILandingSurface
         minPos = new Vector3(minPoint.Transform.LocalPosition.X + halfSize, bodyY, 0f);
         maxPos = new Vector3(maxPoint.Transform.LocalPosition.X - halfSize, bodyY, 0f);
 
-        var random = GameRuntime.Random;
+        var random = World.Random;
         switch (typePlatform)
         {
             case TypePlatform.Static:
@@ -189,7 +191,7 @@ public sealed class Platform : GameComponent, IPhysicsStep, ILandingSurface
     public void OnPhysicsStep()
     {
         // The character passes up through a platform and lands on it from above.
-        boxCollider.Enabled = PlayerLink.CharacterY() > Transform.Position.Y;
+        boxCollider.Enabled = link.CharacterY() > Transform.Position.Y;
 
         if (!launched) return;
         float x = body.Transform.LocalPosition.X;

@@ -15,37 +15,33 @@ public sealed class PlatformHider : GameComponent, IContactHandler
     public const float DELAY = 0.75f;
     public const float TIME_HIDED = 0.5f;
 
+    /// <summary>The pause after each of the six slow blinks, and after each of the six fast ones.</summary>
+    public const float FLASHING = 0.08f;
+    public const float FLASHING_HALF = 0.04f;
+
     // Set in the template.
     public BoxCollider2D boxCollider = null!;
     public SpriteRenderer sprite = null!;
 
     public bool showState = true;
 
-    private WaitSeconds waitDelay = null!;
-    private WaitSeconds waitFlashing = null!;
-    private WaitSeconds waitFlashingHalf = null!;
     private WaitSeconds waitHided = null!;
-    private HideBody hideBody = null!;
+    private HoldRepeat coroutineHide = null!;
     private WaitsThen showBody = null!;
-    private Routine? coroutineHide;
     private Routine? coroutineShow;
     public bool hidedComplete = true;
     public byte step;
 
     protected override void OnCreated()
     {
-        waitDelay = new WaitSeconds(DELAY);
-        waitFlashing = new WaitSeconds(0.08f);
-        waitFlashingHalf = new WaitSeconds(0.04f);
         waitHided = new WaitSeconds(TIME_HIDED);
-        hideBody = new HideBody(this);
+        coroutineHide = new HoldRepeat(this, Hide);
         showBody = new WaitsThen(Shown, waitHided);
     }
 
     protected override void OnEnabled()
     {
         // Taken from the pool (its routines stopped when it went in): shown and idle.
-        coroutineHide = null;
         coroutineShow = null;
         hidedComplete = true;
         boxCollider.IsTrigger = false;
@@ -54,7 +50,7 @@ public sealed class PlatformHider : GameComponent, IContactHandler
 
     public void OnContactBegin(in Collision2D contact)
     {
-        if (contact.OtherTag == TagObjects.PLAYER && !PlayerLink.ShieldActivated() && !boxCollider.IsTrigger) StartAutoHided();
+        if (contact.OtherTag == TagObjects.PLAYER && !World.PlayerLink.ShieldActivated() && !boxCollider.IsTrigger) StartAutoHided();
     }
 
     public void OnContactEnd(in Collision2D contact)
@@ -67,15 +63,26 @@ public sealed class PlatformHider : GameComponent, IContactHandler
         if (!hidedComplete) return;
         hidedComplete = false;
         StopRoutine(coroutineShow);
-        StopRoutine(coroutineHide);
-        coroutineHide = StartRoutine(Hide());
+        coroutineHide.Start(DELAY);
     }
 
     /// <summary>Stands a while, blinks six times slowly and six times fast, then lets the character through.</summary>
-    public IEnumerator<Wait> Hide()
+    private float Hide(int count)
     {
-        if (hideBody.IsRunning) hideBody = new HideBody(this);
-        return hideBody;
+        if (count == 0) step = 0;
+        // Slow blinks while step <= 5, then fast ones up to 12.
+        if (step <= 5)
+        {
+            Blink();
+            return FLASHING;
+        }
+        if (step < 12)
+        {
+            Blink();
+            return FLASHING_HALF;
+        }
+        Hidden();
+        return HoldRepeat.End;
     }
 
     private void Blink()
@@ -93,11 +100,7 @@ public sealed class PlatformHider : GameComponent, IContactHandler
 
     public void StartAutoshow()
     {
-        if (coroutineHide != null)
-        {
-            StopRoutine(coroutineHide);
-            coroutineHide = null;
-        }
+        coroutineHide.Stop();
         StopRoutine(coroutineShow);
         coroutineShow = StartRoutine(Show());
     }
@@ -114,42 +117,5 @@ public sealed class PlatformHider : GameComponent, IContactHandler
         sprite.Visible = true;
         boxCollider.IsTrigger = false;
         hidedComplete = true;
-    }
-
-    private sealed class HideBody(PlatformHider hider) : RoutineBody
-    {
-        public override bool MoveNext()
-        {
-            switch (Step)
-            {
-                case 0:
-                    Step = 1;
-                    return Yield(hider.waitDelay);
-                case 1:
-                    hider.step = 0;
-                    Step = 2;
-                    goto case 2;
-                case 2:
-                    // Slow blinks while step <= 5, then fast ones up to 12.
-                    if (hider.step <= 5)
-                    {
-                        hider.Blink();
-                        return Yield(hider.waitFlashing);
-                    }
-                    Step = 3;
-                    goto case 3;
-                case 3:
-                    if (hider.step < 12)
-                    {
-                        hider.Blink();
-                        return Yield(hider.waitFlashingHalf);
-                    }
-                    Step = 4;
-                    hider.Hidden();
-                    return false;
-                default:
-                    return false;
-            }
-        }
     }
 }

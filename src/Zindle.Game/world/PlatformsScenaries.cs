@@ -1,3 +1,4 @@
+using Zindle.Engine.Core;
 using Zindle.Game.Core;
 using Zindle.Game.Progress;
 
@@ -7,9 +8,9 @@ namespace Zindle.Game.World;
 /// Chooses the next platform of the shaft. The run's score buys a difficulty budget of 0 to 15; the
 /// budget is spent first on the kind of platform, then on narrowness and speed, so that hardness
 /// plus the parameter indices always equals the difficulty level. The game level decides which
-/// kinds exist at all.
+/// kinds exist at all. Each shaft has its own generator: the spawner makes one with the shaft.
 /// </summary>
-public static class PlatformsScenaries
+public sealed class PlatformsScenaries
 {
     public enum TypePlatform
     {
@@ -78,29 +79,39 @@ public static class PlatformsScenaries
 
     private const float MAX_WIDTH = 3.44f;
 
+    private readonly SharedRandom rng;
+    private readonly PlayerLink link;
+
     // Scratch of the current draw, kept between draws so that drawing allocates nothing.
-    internal static readonly List<TypePlatform> availableTypes = new(9);
-    internal static readonly List<float> availablePrms = new(16);
-    internal static int levelHardest;
-    internal static int random;
-    internal static float minWidth, maxWidth;
-    internal static float minSpeed, maxSpeed;
+    internal readonly List<TypePlatform> availableTypes = new(9);
+    internal readonly List<float> availablePrms = new(16);
+    internal int levelHardest;
+    internal int random;
+    internal float minWidth, maxWidth;
+    internal float minSpeed, maxSpeed;
 
     // Platforms drawn since the last Reset, held at 2.
-    internal static byte numPlatform;
+    internal byte numPlatform;
 
-    // Carries over from run to run: Reset leaves it alone.
-    internal static TypePlatform lastPlatform;
+    // Reset leaves it alone. A new generator starts at Static, which changes no draw: the first
+    // platform of a sequence is forced to slide, and the rule after a saw leaves a sliding one be.
+    internal TypePlatform lastPlatform;
+
+    /// <summary>A generator drawing from the game's generator, for the score and first run the game's link reads.</summary>
+    public PlatformsScenaries(GameWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        rng = world.Random;
+        link = world.PlayerLink;
+    }
 
     /// <summary>Starts a new sequence: the next platform slides. The spawner calls it before its first platform.</summary>
-    public static void Reset() => numPlatform = 0;
+    public void Reset() => numPlatform = 0;
 
     /// <summary>Draws the next platform; writes its width (not for spiked kinds) and sliding speed.</summary>
-    public static TypePlatform GetPlatform(ref float width, ref float speed)
+    public TypePlatform GetPlatform(ref float width, ref float speed)
     {
-        var rng = GameRuntime.Random;
-
-        int score = PlayerLink.Score();
+        int score = link.Score();
         levelHardest = 0;
         for (int i = 1; i < SCORE_TO_MAX_HARDTEST.Length && score >= SCORE_TO_MAX_HARDTEST[i]; i++) levelHardest = i;
 
@@ -119,7 +130,7 @@ public static class PlatformsScenaries
 
         // The first platform of a sequence slides; in the first run of the program the second stands still.
         if (numPlatform == 0) kind = TypePlatform.Dynamic;
-        else if (numPlatform == 1 && PlayerLink.IsFirstLaunch()) kind = TypePlatform.Static;
+        else if (numPlatform == 1 && link.IsFirstLaunch()) kind = TypePlatform.Static;
         if (numPlatform < 2) numPlatform++;
 
         // Right after a saw the character should not meet a standing platform.
@@ -175,13 +186,13 @@ public static class PlatformsScenaries
     /// Picks an entry of <paramref name="prms"/> the budget can afford and deducts its index: the last
     /// parameter takes the whole remainder, an earlier one a random share from the upper half.
     /// </summary>
-    public static float GetPrms(ref int baseLevelHardest, float[] prms, bool lastParam)
+    public float GetPrms(ref int baseLevelHardest, float[] prms, bool lastParam)
     {
         availablePrms.Clear();
         for (int i = 0; i < prms.Length && i <= baseLevelHardest; i++) availablePrms.Add(prms[i]);
 
         int count = availablePrms.Count;
-        random = lastParam ? count - 1 : GameRuntime.Random.Range(count / 2, count);
+        random = lastParam ? count - 1 : rng.Range(count / 2, count);
         baseLevelHardest -= random;
         return availablePrms[random];
     }
@@ -201,18 +212,18 @@ public static class PlatformsScenaries
         if (minVelocity < floor) minVelocity = floor;
     }
 
-    private static float DrawWidth(bool lastParam)
+    private float DrawWidth(bool lastParam)
     {
         minWidth = GetPrms(ref levelHardest, WIDTH_TO_LEVEL_HARDEST, lastParam);
         GetMaxWidth(ref maxWidth, minWidth);
-        return GameRuntime.Random.Range(minWidth, maxWidth);
+        return rng.Range(minWidth, maxWidth);
     }
 
-    private static float DrawSpeed(bool lastParam, bool hided)
+    private float DrawSpeed(bool lastParam, bool hided)
     {
         maxSpeed = GetPrms(ref levelHardest, MAX_SPEED_TO_LEVEL_HARDEST, lastParam);
         GetMinVelocity(ref minSpeed, maxSpeed, hided);
-        return GameRuntime.Random.Range(minSpeed, maxSpeed);
+        return rng.Range(minSpeed, maxSpeed);
     }
 
     private static Dictionary<int, List<TypePlatform>> BuildPlatformsOnLevel()
@@ -236,17 +247,5 @@ public static class PlatformsScenaries
         var map = new Dictionary<int, IReadOnlyList<TypePlatform>>();
         foreach (var (level, kinds) in onLevel) map.Add(level, kinds.AsReadOnly());
         return map;
-    }
-
-    [StaticReset]
-    private static void ResetStatics()
-    {
-        numPlatform = 0;
-        lastPlatform = TypePlatform.Static;
-        levelHardest = 0;
-        random = 0;
-        minWidth = maxWidth = minSpeed = maxSpeed = 0f;
-        availableTypes.Clear();
-        availablePrms.Clear();
     }
 }

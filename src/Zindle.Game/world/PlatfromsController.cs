@@ -27,8 +27,6 @@ public sealed class PlatfromsController : GameComponent
     // Scratch of the warm-up, kept so a scene's start makes no list of its own.
     private readonly List<ObjectAddedInPool> warming = new(START_PLATFORMS);
 
-    public static PlatfromsController? instance;
-
     // Set in the scene.
     public Platform[] platforms = Array.Empty<Platform>();
     public Sprite[] spritesToLevel = Array.Empty<Sprite>();
@@ -45,14 +43,17 @@ public sealed class PlatfromsController : GameComponent
 
     private Delegates.Callback? onMinusPlatform;
 
+    /// <summary>This shaft's generator of platforms, made with the shaft.</summary>
+    public PlatformsScenaries Scenaries { get; private set; } = null!;
+
     /// <summary>Where the next platform goes: one spacing above the highest one.</summary>
-    public static Vector3 LastPosPlatform =>
-        instance != null && instance.IsAlive ? new Vector3(instance.posToPlatform.X, instance.posToPlatform.Y, 0f) : new Vector3(0f, 1f, 0f);
+    public Vector3 LastPosPlatform => new(posToPlatform.X, posToPlatform.Y, 0f);
 
     protected override void OnCreated()
     {
-        instance = this;
-        PlatformsScenaries.Reset();
+        World.SetCurrent(this);
+        Scenaries = new PlatformsScenaries(World);
+        Scenaries.Reset();
         InitPlatformPrefabs();
         for (int i = 0; i < START_PLATFORMS; i++) GeneratePl();
         onMinusPlatform = GeneratePl;
@@ -61,7 +62,11 @@ public sealed class PlatfromsController : GameComponent
 
     protected override void OnDisabled() => Unsubscribe();
 
-    protected override void OnDestroyed() => Unsubscribe();
+    protected override void OnDestroyed()
+    {
+        Unsubscribe();
+        World.ClearCurrent(this);
+    }
 
     private void Unsubscribe()
     {
@@ -113,7 +118,7 @@ public sealed class PlatfromsController : GameComponent
 
     public void GeneratePl()
     {
-        typePl = GetPlatform(ref widthPl, ref speedPl);
+        typePl = Scenaries.GetPlatform(ref widthPl, ref speedPl);
         GeneratePlatform(platformPrefabs[typePl], pools[typePl], widthPl, speedPl);
     }
 
@@ -171,7 +176,4 @@ public sealed class PlatfromsController : GameComponent
         platform.SetSprite(sprites[GameLevelData.IndexLevel]);
         return platform;
     }
-
-    [StaticReset]
-    private static void ResetStatics() => instance = null;
 }

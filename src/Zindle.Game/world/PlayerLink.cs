@@ -6,23 +6,33 @@ using Zindle.Game.Core;
 namespace Zindle.Game.World;
 
 /// <summary>
-/// What the shaft reads of the character, its shield, the camera and the run, in one place. The
-/// scene that owns those objects sets the references; the shaft never names their types. Without
-/// them it reads the engine directly: the object tagged "Player", no shield, the first camera's
-/// view, as the floor the root of the camera's rig (which follows the character's landings), a
-/// score of 0 and the first run of the program.
+/// What the shaft reads of the character, its shield, the camera and the run, in one place per
+/// game. The scene that owns those objects sets the references; the shaft never names their types.
+/// Without them it reads the engine directly: the object tagged "Player", no shield, the first
+/// camera's view, as the floor the root of the camera's rig (which follows the character's
+/// landings), a score of 0 and the first run of the program.
 /// </summary>
-public static class PlayerLink
+public sealed class PlayerLink : IPerGame<PlayerLink>
 {
-    public static ICharacterLink? character;
-    public static ICameraLink? camera;
-    public static IRunLink? run;
+    private readonly GameEngine engine;
 
-    private static SceneObject? player;
-    private static Camera2D? view;
+    public ICharacterLink? character;
+    public ICameraLink? camera;
+    public IRunLink? run;
+
+    private SceneObject? player;
+    private Camera2D? view;
+
+    public PlayerLink(GameWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        engine = world.Engine;
+    }
+
+    public static PlayerLink Create(GameWorld world) => new(world);
 
     /// <summary>World height of the character; far below everything when there is none.</summary>
-    public static float CharacterY()
+    public float CharacterY()
     {
         if (Set(character)) return character!.Position.Y;
         var p = FindPlayer();
@@ -30,7 +40,7 @@ public static class PlayerLink
     }
 
     /// <summary>World position of the character; far below everything when there is none.</summary>
-    public static Vector3 CharacterPosition()
+    public Vector3 CharacterPosition()
     {
         if (Set(character)) return character!.Position;
         var p = FindPlayer();
@@ -38,10 +48,10 @@ public static class PlayerLink
     }
 
     /// <summary>True while a shield protects the character.</summary>
-    public static bool ShieldActivated() => Set(character) && character!.ShieldActivated;
+    public bool ShieldActivated() => Set(character) && character!.ShieldActivated;
 
     /// <summary>The camera floor: x and y of the highest landing so far, z 0.</summary>
-    public static Vector3 MinPosition()
+    public Vector3 MinPosition()
     {
         if (Set(camera)) return camera!.MinPosition;
         var c = FindCamera();
@@ -53,7 +63,7 @@ public static class PlayerLink
     }
 
     /// <summary>World height of the top edge of the view.</summary>
-    public static float UpBorder()
+    public float UpBorder()
     {
         if (Set(camera)) return camera!.UpBorder;
         var c = FindCamera();
@@ -61,37 +71,25 @@ public static class PlayerLink
     }
 
     /// <summary>The current run's score.</summary>
-    public static int Score() => Set(run) ? run!.Score : 0;
+    public int Score() => Set(run) ? run!.Score : 0;
 
     /// <summary>True until the first run of the program ends.</summary>
-    public static bool IsFirstLaunch() => !Set(run) || run!.IsFirstLaunch;
+    public bool IsFirstLaunch() => !Set(run) || run!.IsFirstLaunch;
 
     // A component of a scene that has gone counts as not set.
     private static bool Set(object? link) => link != null && (link is not Component c || c.IsAlive);
 
-    private static SceneObject? FindPlayer()
+    private SceneObject? FindPlayer()
     {
         if (player != null && player.IsAlive) return player;
-        player = null;
-        if (!GameRuntime.HasEngine) return null;
-        player = GameRuntime.Engine.FindWithTag(TagObjects.PLAYER);
+        player = engine.FindWithTag(TagObjects.PLAYER);
         return player;
     }
 
-    private static Camera2D? FindCamera()
+    private Camera2D? FindCamera()
     {
         if (Component.Exists(view)) return view;
-        view = GameRuntime.HasEngine ? GameRuntime.Engine.FindFirst<Camera2D>() : null;
+        view = engine.FindFirst<Camera2D>();
         return view;
-    }
-
-    [StaticReset]
-    private static void ResetStatics()
-    {
-        character = null;
-        camera = null;
-        run = null;
-        player = null;
-        view = null;
     }
 }

@@ -30,6 +30,6 @@ public sealed class RecordLine : GameComponent
     protected override void OnStarted()
     {
         var p = Transform.Position;
-        Transform.Position = new Vector3(p.X, LineHeights.Of(record, PlayerLink.CharacterY()), p.Z);
+        Transform.Position = new Vector3(p.X, LineHeights.Of(record, World.PlayerLink.CharacterY()), p.Z);
     }
 }

@@ -35,10 +35,10 @@ public sealed class TeleportController : GameComponent
 
     public void GenerateTeleport()
     {
-        var random = GameRuntime.Random;
+        var random = World.Random;
         pos.X = random.Range(-X_RANGE, X_RANGE);
         int n = firstTeleport ? random.Range(FIRST_MIN, FIRST_MAX) : random.Range(LATER_MIN, LATER_MAX);
-        pos.Y = PlatfromsController.LastPosPlatform.Y + 2f + n * SPACING;
+        pos.Y = World.ShaftTop.LastPosPlatform.Y + 2f + n * SPACING;
         teleport.Transform.Position = new Vector3(pos.X, pos.Y, 0f);
         teleport.SceneObject.SetActive(true);
         firstTeleport = false;

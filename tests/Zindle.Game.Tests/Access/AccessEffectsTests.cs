@@ -80,7 +80,7 @@ public sealed class AccessEffectsTests
         w.Engine.Settings.SetInt(PlayerOptions.KEY_REDUCED_MOTION, reduced ? 1 : 0);
         w.Load(e => GameSceneBuilder.Build(e, addWorld: true), withBus: false);
         w.Frames(1);
-        var fade = SepiaFade.instance!;
+        var fade = w.World.SepiaFade!;
         var veil = fade.veil!;
 
         var flash = Fire(w.Engine, which);
@@ -127,7 +127,7 @@ public sealed class AccessEffectsTests
     public void ASecondFlashDuringAFadeNeverMakesItDropAndItStillEnds(double secondAfter)
     {
         using var h = new GameSceneHarness();
-        var fade = SepiaFade.instance!;
+        var fade = h.World.World.SepiaFade!;
         fade.Play();
         h.World.Seconds(secondAfter);
         float before = fade.Strength;
@@ -204,12 +204,12 @@ public sealed class AccessEffectsTests
         var spawner = WorldScene.Shaft(w, level, playerY: 0f, lavaY: -30f);
         w.Frames(1);
         var placed = new[] { TypePlatform.Saw, TypePlatform.DoubleSaw, TypePlatform.Spike, TypePlatform.SpikeDouble }
-            .Select(k => WorldScene.Place(spawner, k, WorldSceneParts.SPIKE_DOUBLE_WIDTH, 0f)).ToList();
+            .Select(k => WorldScene.Place(spawner, k, ShaftBuilder.SPIKE_DOUBLE_WIDTH, 0f)).ToList();
         w.Frames(1);
         var saws = placed.SelectMany(p => new[] { p.saw, p.saw2 }).Where(s => s != null).Select(s => s!.GetComponent<SpriteRenderer>()!).ToList();
         var spikes = placed.SelectMany(p => new[] { "spikes", "spikesLeft", "spikesRight" }.Select(n => p.body.FindChild(n)))
             .Where(o => o != null).Select(o => o!.GetComponent<SpriteRenderer>()!).ToList();
-        var lava = Lava.instance!.SceneObject.FindChild("front")!.GetComponent<SpriteRenderer>()!;
+        var lava = w.World.Lava!.SceneObject.FindChild("front")!.GetComponent<SpriteRenderer>()!;
         Assert.Equal(3, saws.Count);
         Assert.Equal(3, spikes.Count);
         AssertLooks(outlined: false);
@@ -217,7 +217,7 @@ public sealed class AccessEffectsTests
         PlayerOptions.HighContrast = true;
         AssertLooks(outlined: true);
         // A platform taken from the pool after the change has the look too.
-        var late = WorldScene.Place(spawner, TypePlatform.Saw, WorldSceneParts.SPIKE_DOUBLE_WIDTH, 0f);
+        var late = WorldScene.Place(spawner, TypePlatform.Saw, ShaftBuilder.SPIKE_DOUBLE_WIDTH, 0f);
         w.Frames(1);
         Assert.Same(HazardArt.Disc(level), late.saw!.GetComponent<SpriteRenderer>()!.Sprite);
 

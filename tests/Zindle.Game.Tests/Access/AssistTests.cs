@@ -29,9 +29,9 @@ public sealed class AssistTests
         {
             if (kind != RunKind.Normal) GameRuntime.World.RunSetup.PlanNext(kind, 42, recorded);
             GameRuntime.World.RunSetup.Begin(e, option);
-            lava = WorldSceneParts.AddLava(e, 0, -10f);
+            lava = ShaftBuilder.AddLava(e, 0, -10f);
         });
-        PlayerLink.camera = new StillCamera();
+        w.World.PlayerLink.camera = new StillCamera();
         w.Frames(1);
 
         double t0 = w.Engine.Time.GameTime;
@@ -74,18 +74,18 @@ public sealed class AssistTests
         w.Frames(2);
         w.Backend.PointerUp(tapAt);
         w.Frames(1);
-        var character = Character.instance!;
+        var character = w.World.Character!;
         float baseY = character.Transform.Position.Y;
         var said = new HashSet<string>();
-        while (ScoreCounter.Score < finalScore)
+        while (w.World.Score < finalScore)
         {
-            character.Transform.Position = new Vector3(0f, baseY + Math.Min(finalScore, ScoreCounter.Score + 150) / 10f, 0f);
+            character.Transform.Position = new Vector3(0f, baseY + Math.Min(finalScore, w.World.Score + 150) / 10f, 0f);
             w.Frames(1);
             said.Add(praise.labelResults!.Text);
         }
         Assert.Equal(!assist, said.Contains(ScoreCounter.NEW_RECORD));
 
-        HpController.instance!.numHp = 0;
+        w.World.HpController!.numHp = 0;
         character.GameOver();
         for (int guard = 0; !panel.IsOpen && guard < 120; guard++) w.Frames(1);
         Assert.True(panel.IsOpen);

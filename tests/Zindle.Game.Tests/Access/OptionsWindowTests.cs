@@ -49,7 +49,7 @@ public sealed class OptionsWindowTests
         Assert.Equal(2, changes.Count);
         AssertShows(before);
         // The tap switched the row only: the volume stays where it was.
-        Assert.Equal(VolumeController.DEFAULT_VOLUME, VolumeController.LevelVolume);
+        Assert.Equal(VolumeController.DEFAULT_VOLUME, h.World.World.MasterVolume.LevelVolume);
 
         void AssertShows(bool on)
         {
@@ -101,8 +101,8 @@ public sealed class OptionsWindowTests
         Click(h, button);
         Assert.True(controls.IsOpen);
         // The arrows belong to the window on top: the volume stays put.
-        float volume = VolumeController.LevelVolume;
+        float volume = h.World.World.MasterVolume.LevelVolume;
         Press(h, Zindle.Engine.Input.Key.Left);
-        Assert.Equal(volume, VolumeController.LevelVolume);
+        Assert.Equal(volume, h.World.World.MasterVolume.LevelVolume);
     }
 }

@@ -70,13 +70,13 @@ public sealed class CameraControllerTests
         w.Seconds(0.5);
         Assert.Equal(5.2f, CamY(r), 3);
         Assert.Equal(-10f, r.Camera.Transform.Position.Z);
-        Assert.Equal(5.2f, CameraController.GetMinPosition().Y);
-        Assert.Equal(5.2f + 9f, CameraController.GetUpBorder(), 3);
+        Assert.Equal(5.2f, r.Camera.GetMinPosition().Y);
+        Assert.Equal(5.2f + 9f, r.Camera.GetUpBorder(), 3);
 
         // A landing no higher leaves the floor where it was; above the lava the camera follows down.
         Land(r, 2f);
         w.Seconds(0.5);
-        Assert.Equal(5.2f, CameraController.GetMinPosition().Y);
+        Assert.Equal(5.2f, r.Camera.GetMinPosition().Y);
         Assert.Equal(2f, CamY(r), 3);
     }
 

@@ -15,8 +15,8 @@ public sealed class CharacterSkinTests
 {
     private static Sprite PictureOf(GameEngine e, string id) => e.Resources.Load<Sprite>(SkinsData.ResourcePath(id))!;
 
-    private static SpriteRenderer CharacterVisual() =>
-        Character.instance!.SceneObject.GetComponentInChildren<CharacterSkin>()!.SceneObject.GetComponent<SpriteRenderer>()!;
+    private static SpriteRenderer CharacterVisual(HeadlessGame w) =>
+        w.World.Character!.SceneObject.GetComponentInChildren<CharacterSkin>()!.SceneObject.GetComponent<SpriteRenderer>()!;
 
     [Fact]
     public void The_character_wears_the_saved_skin_from_its_first_frame_and_changes_within_two_frames_of_a_purchase()
@@ -28,7 +28,7 @@ public sealed class CharacterSkinTests
         // As in the game: loads run in the background, and the scene change has dropped the cache.
         w.Engine.Resources.BackgroundLoading = true;
         w.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
-        var visual = CharacterVisual();
+        var visual = CharacterVisual(w);
         Assert.Same(SkinArt.Picture(SkinArt.Group.Prem, 3), visual.Sprite);
 
         w.Engine.Resources.BackgroundLoading = false;
@@ -47,12 +47,12 @@ public sealed class CharacterSkinTests
         w.Engine.Settings.SetString(SkinsData.SKIN, SkinsData.PREM_7);
         ZindleGame.Install(w.Engine, new GameOptions());
         double end = w.Engine.Time.RealTime + 15;
-        while (w.Engine.Scenes.Active?.Number != ScenesList.GAME_SCENE || Character.instance == null)
+        while (w.Engine.Scenes.Active?.Number != ScenesList.GAME_SCENE || w.World.Character == null)
         {
             Assert.True(w.Engine.Time.RealTime < end, "the game scene did not open");
             w.Frames(1);
         }
-        var visual = CharacterVisual();
+        var visual = CharacterVisual(w);
         Assert.Same(SkinArt.Picture(SkinArt.Group.Prem, 7), visual.Sprite);
 
         SkinsData.GetDailyCharacter(0);

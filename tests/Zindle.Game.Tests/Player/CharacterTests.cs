@@ -25,20 +25,20 @@ public sealed class CharacterTests
         var body = c.SceneObject.GetComponent<Body2D>()!;
         body.Velocity = new Vector2(3f, -7f);
 
-        Character.Jump();
+        w.World.Character!.Jump();
         Assert.Equal(1, start.Count);
         Assert.True(c.BlockJump);
         // Every jump starts from rest: the impulse of 36 on a mass of 1.
         Assert.Equal(new Vector2(0f, 36f), body.Velocity);
 
         body.Velocity = new Vector2(0f, 5f);
-        Character.Jump();
+        w.World.Character!.Jump();
         Assert.Equal(1, start.Count);
         Assert.Equal(new Vector2(0f, 5f), body.Velocity);
 
         PlayerRig.Touch(c, ground);
         Assert.False(c.BlockJump);
-        Character.Jump();
+        w.World.Character!.Jump();
         Assert.Equal(1, start.Count);
         Assert.Equal(new Vector2(0f, 36f), body.Velocity);
     }
@@ -114,8 +114,8 @@ public sealed class CharacterTests
         // Standing after death: neither a tap nor a swipe does anything.
         PlayerRig.Touch(c, ground);
         var body = c.SceneObject.GetComponent<Body2D>()!;
-        Character.Jump();
-        Character.GoToRight();
+        w.World.Character!.Jump();
+        w.World.Character!.GoToRight();
         Assert.Equal(0, start.Count);
         Assert.Equal(Vector2.Zero, body.Velocity);
         Assert.False(c.Moved);
@@ -135,22 +135,22 @@ public sealed class CharacterTests
         w.Frames(1);
 
         // Before the run: nothing.
-        Character.GoToRight();
+        w.World.Character!.GoToRight();
         Assert.False(c.Moved);
 
         // The first jump starts the run.
-        Character.Jump();
+        w.World.Character!.Jump();
         // In the air: nothing.
-        Character.GoToRight();
+        w.World.Character!.GoToRight();
         Assert.False(c.Moved);
 
         PlayerRig.Touch(c, ground);
         c.SceneObject.GetComponent<Body2D>()!.Velocity = Vector2.Zero;
         c.Transform.Position = new Vector3(0.5f, 0f, 0f);
-        Character.GoToLeft();
+        w.World.Character!.GoToLeft();
         Assert.True(c.Moved);
         // A second request during the hop is ignored.
-        Character.GoToLeft();
+        w.World.Character!.GoToLeft();
 
         double start = w.Engine.Time.GameTime;
         while (c.Moved && w.Engine.Time.GameTime - start < 1.0) w.Frames(1);
@@ -159,7 +159,7 @@ public sealed class CharacterTests
         Assert.InRange(w.Engine.Time.GameTime - start, 0.09, 0.16);
 
         // The next hop heads for its own target, from where the last one ended.
-        Character.GoToRight();
+        w.World.Character!.GoToRight();
         while (c.Moved && w.Engine.Time.GameTime - start < 2.0) w.Frames(1);
         Assert.Equal(0.5f, c.Transform.Position.X, 4);
     }

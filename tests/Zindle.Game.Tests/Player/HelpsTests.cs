@@ -39,7 +39,7 @@ public sealed class HelpsTests
 
         public HeadlessGame World { get; }
         public EventCounter Over { get; private set; } = null!;
-        public Character Character => Character.instance!;
+        public Character Character => World.World.Character!;
         public Body2D Body => Character.SceneObject.GetComponent<Body2D>()!;
         public double Now => World.Engine.Time.GameTime;
 
@@ -85,7 +85,7 @@ public sealed class HelpsTests
     public void A_run_starts_with_one_hit_point_and_a_second_with_a_pickup_once_level_1_is_unlocked(int level, int start, bool pickup)
     {
         using var r = new Run(level);
-        Assert.Equal(start, HpController.NumHp);
+        Assert.Equal(start, r.World.World.HpController!.NumHp);
         Assert.Equal(Enumerable.Repeat(true, start), Hearts(r));
         var hpObj = r.Find<HpGameObj>().SceneObject;
         Assert.Equal(pickup, hpObj.ActiveSelf);
@@ -98,10 +98,10 @@ public sealed class HelpsTests
         r.OnCharacter(hpObj);
         r.World.Frames(2);
         Assert.False(hpObj.ActiveSelf);
-        Assert.Equal(3, HpController.NumHp);
+        Assert.Equal(3, r.World.World.HpController!.NumHp);
         Assert.Equal([true, true, true], Hearts(r));
         GameRuntime.World.Events.DispatchEvent(HpController.COLLECT_HP);
-        Assert.Equal(3, HpController.NumHp);
+        Assert.Equal(3, r.World.World.HpController!.NumHp);
     }
 
     [Fact]
@@ -109,9 +109,9 @@ public sealed class HelpsTests
     {
         using var r = new Run(0);
         var changes = PlayerRig.Count(HpController.UPDATE_COUNT_HP);
-        var hp = HpController.instance!;
+        var hp = r.World.World.HpController!;
         Assert.True(hp.SpenHP());
-        Assert.Equal(0, HpController.NumHp);
+        Assert.Equal(0, r.World.World.HpController!.NumHp);
         Assert.Equal(1, changes.Count);
         Assert.False(hp.SpenHP());
         Assert.Equal(1, changes.Count);
@@ -132,7 +132,7 @@ public sealed class HelpsTests
         r.OnCharacter(box.SceneObject, -0.3f);
         r.World.Frames(2);
         Assert.Equal(0, r.Over.Count);
-        Assert.Equal(1, HpController.NumHp);
+        Assert.Equal(1, r.World.World.HpController!.NumHp);
         Assert.Equal([true, false], Hearts(r));
         Assert.True(r.Body.Velocity.Y > 50f, $"thrown up at {r.Body.Velocity.Y}");
         Assert.True(r.Character.brokenHP!.ActiveSelf);
@@ -142,7 +142,7 @@ public sealed class HelpsTests
         box.SceneObject.SetActive(true);
         r.OnCharacter(box.SceneObject, -0.3f);
         r.World.Frames(2);
-        Assert.Equal(0, HpController.NumHp);
+        Assert.Equal(0, r.World.World.HpController!.NumHp);
         Assert.Equal(0, r.Over.Count);
         box.SceneObject.SetActive(false);
         r.World.Seconds(0.3);
@@ -171,7 +171,7 @@ public sealed class HelpsTests
         r.World.Frames(2);
         double taken = r.Now;
         Assert.False(pickup.ActiveSelf);
-        Assert.True(ShieldController.ShieldActivated);
+        Assert.True(r.Find<ShieldController>().ShieldActivated);
         Assert.True(timer.SceneObject.ActiveSelf);
 
         void Blade()
@@ -188,17 +188,17 @@ public sealed class HelpsTests
         {
             r.World.Seconds(taken + at - r.Now);
             Blade();
-            Assert.Equal(2, HpController.NumHp);
+            Assert.Equal(2, r.World.World.HpController!.NumHp);
             Assert.True(timer.progressbar.FillAmount < fill);
             fill = timer.progressbar.FillAmount;
         }
         r.World.Seconds(taken + 5.05 - r.Now);
-        Assert.False(ShieldController.ShieldActivated);
+        Assert.False(r.Find<ShieldController>().ShieldActivated);
         Assert.False(timer.SceneObject.ActiveSelf);
         Assert.Equal(0f, timer.progressbar.FillAmount);
         Assert.True(pickup.ActiveSelf);
         Blade();
-        Assert.Equal(1, HpController.NumHp);
+        Assert.Equal(1, r.World.World.HpController!.NumHp);
     }
 
     private sealed class TimerRecord : IShieldIndicator
@@ -206,6 +206,7 @@ public sealed class HelpsTests
         public readonly List<float> Fills = new();
         public readonly List<bool> ActiveAtFill = new();
         public int Disabled;
+        public ShieldController Controller = null!;
 
         public void Enable() { }
 
@@ -214,7 +215,7 @@ public sealed class HelpsTests
         public void Progress(float progress)
         {
             Fills.Add(progress);
-            ActiveAtFill.Add(ShieldController.ShieldActivated);
+            ActiveAtFill.Add(Controller.ShieldActivated);
         }
     }
 
@@ -229,12 +230,13 @@ public sealed class HelpsTests
         var record = new TimerRecord();
         var controller = r.Find<ShieldController>();
         controller.shieldGUI = record;
+        record.Controller = controller;
         controller.ActivateShield();
         r.World.Seconds(4.95);
-        Assert.True(ShieldController.ShieldActivated);
+        Assert.True(r.Find<ShieldController>().ShieldActivated);
         r.World.Seconds(0.1);
 
-        Assert.False(ShieldController.ShieldActivated);
+        Assert.False(r.Find<ShieldController>().ShieldActivated);
         // The first fill is the full bar shown at the start, then 200 steps of a two-hundredth.
         Assert.Equal(201, record.Fills.Count);
         Assert.Equal(1f, record.Fills[0]);
@@ -255,7 +257,7 @@ public sealed class HelpsTests
             lava.Transform.Position = pickup.Transform.Position;
             r.World.Frames(2);
             Assert.True(pickup.ActiveSelf);
-            Assert.False(ShieldController.ShieldActivated);
+            Assert.False(r.Find<ShieldController>().ShieldActivated);
             Assert.Equal(pickup.Transform.Position.Y, r.Find<ShieldController>().Pos.Y);
             Assert.NotEqual(before.Y, pickup.Transform.Position.Y);
         }

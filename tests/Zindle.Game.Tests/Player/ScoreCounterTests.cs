@@ -59,7 +59,7 @@ public sealed class ScoreCounterTests
         using var w = new HeadlessGame();
         var r = Build(w);
         ClimbTo(w, r, START + gain);
-        Assert.Equal(score, ScoreCounter.Score);
+        Assert.Equal(score, w.World.Score);
         Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), r.ScoreLabel.Text);
     }
 
@@ -72,14 +72,14 @@ public sealed class ScoreCounterTests
         r.Counter.AddListenerChangeScore(() => changes++);
 
         ClimbTo(w, r, START + 6f);
-        Assert.Equal(60, ScoreCounter.Score);
+        Assert.Equal(60, w.World.Score);
         ClimbTo(w, r, START + 2f);
         w.Seconds(1);
-        Assert.Equal(60, ScoreCounter.Score);
+        Assert.Equal(60, w.World.Score);
         ClimbTo(w, r, START + 5.9f);
-        Assert.Equal(60, ScoreCounter.Score);
+        Assert.Equal(60, w.World.Score);
         ClimbTo(w, r, START + 7f);
-        Assert.Equal(70, ScoreCounter.Score);
+        Assert.Equal(70, w.World.Score);
         Assert.Equal(2, changes);
     }
 
@@ -93,7 +93,7 @@ public sealed class ScoreCounterTests
         Assert.True(r.Character.IsGameOver);
 
         ClimbTo(w, r, START + 9f);
-        Assert.Equal(60, ScoreCounter.Score);
+        Assert.Equal(60, w.World.Score);
     }
 
     [Fact]
@@ -113,7 +113,7 @@ public sealed class ScoreCounterTests
         {
             r.PraiseLabel.Text = "";
             ClimbTo(w, r, START + score / 10f);
-            Assert.Equal(score, ScoreCounter.Score);
+            Assert.Equal(score, w.World.Score);
             Assert.Equal(text ?? "", r.PraiseLabel.Text);
             if (text != null) last = text;
         }

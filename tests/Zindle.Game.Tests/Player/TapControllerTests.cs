@@ -46,7 +46,7 @@ public sealed class TapControllerTests
     /// <summary>The run starts with the first jump; the character is then put back on the ground at x 0.</summary>
     private static void StartRunAndLand(HeadlessGame w, Rig r)
     {
-        Character.Jump();
+        w.World.Character!.Jump();
         PlayerRig.Touch(r.Character, PlayerRig.AddBox(w.Engine, TagObjects.GROUND, new Vector2(0f, -30f), Vector2.One));
         r.Character.SceneObject.GetComponent<Zindle.Engine.Physics.Body2D>()!.Velocity = Vector2.Zero;
         r.Character.Transform.Position = Vector3.Zero;

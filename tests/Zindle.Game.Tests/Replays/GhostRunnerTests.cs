@@ -56,7 +56,7 @@ public sealed class GhostRunnerTests
             {
                 GameSceneBuilder.Build(e, addWorld: false);
                 TestShaft.AddPlatforms(e, 30);
-                if (lavaAt is float surface) WorldSceneParts.AddLava(e, GameLevelData.IndexLevel, surface);
+                if (lavaAt is float surface) ShaftBuilder.AddLava(e, GameLevelData.IndexLevel, surface);
                 else TestShaft.AddLava(e, -6f, speed: 1.2f);
                 if (withGhost)
                 {
@@ -77,7 +77,7 @@ public sealed class GhostRunnerTests
 
         public List<int> AskedLevels { get; } = new();
 
-        public Character Character => Character.instance!;
+        public Character Character => World.World.Character!;
 
         /// <summary>Taps until the run has started; the start's frame is the last one stepped.</summary>
         public void StartRun()
@@ -302,7 +302,7 @@ public sealed class GhostRunnerTests
                 if (start < 0 && f.World.World.ProgramRuns.GameStarted) start = i;
                 if (track != null && f.Ghost.Showing) shown++;
             }
-            return (path, start, ScoreCounter.Score, shown);
+            return (path, start, f.World.World.Score, shown);
         }
 
         var without = Play(null);

@@ -24,7 +24,7 @@ public sealed class ReplaySceneTests
         var mark = w.Engine.FindFirst<ReplayDriver>()!.mark!;
         Assert.True(mark.SceneObject.ActiveInHierarchy);
         Assert.Equal(ReplayBuilder.MARK_TEXT, mark.Text);
-        Assert.False(MainUiBuilder.ButtonRow!.ActiveInHierarchy);
+        Assert.False(w.Engine.FindFirst<ButtonRow>(includeInactive: true)!.SceneObject.ActiveInHierarchy);
         var recorder = w.Engine.FindFirst<RunRecorder>()!;
         var panel = w.Engine.FindFirst<WindowGameOver>(includeInactive: true)!;
         var middle = w.Engine.Canvas.CanvasToScreen(new System.Numerics.Vector2(540, 1200));

@@ -51,7 +51,7 @@ public sealed class AutoplayLessonTests
 
         w.Seconds(3);
         Assert.Equal(1, started.Count);
-        Assert.True(ScoreCounter.Score > 0);
+        Assert.True(w.World.Score > 0);
     }
 
     [Fact]

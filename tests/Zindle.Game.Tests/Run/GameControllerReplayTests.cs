@@ -17,7 +17,7 @@ public sealed class GameControllerReplayTests
         while (w.Engine.Time.RealTime < end)
         {
             w.Frames(1);
-            if (w.Engine.Scenes.Active?.Number == ScenesList.GAME_SCENE && Character.instance != null && Character.instance != previous) return;
+            if (w.Engine.Scenes.Active?.Number == ScenesList.GAME_SCENE && w.World.Character != null && w.World.Character != previous) return;
         }
         Assert.Fail("the game scene did not open");
     }
@@ -38,13 +38,13 @@ public sealed class GameControllerReplayTests
         w.LessonsDone();
         ZindleGame.Install(w.Engine, new GameOptions());
         UntilGameScene(w, null);
-        var first = Character.instance!;
+        var first = w.World.Character!;
         Assert.True(w.World.ProgramRuns.isFirstLaunch);
         Assert.Null(w.Engine.FindFirst<AutoplayBot>());
 
-        Character.Jump();
+        w.World.Character!.Jump();
         // No hit point left to take the death.
-        HpController.instance!.numHp = 0;
+        w.World.HpController!.numHp = 0;
         first.GameOver();
         w.Seconds(0.6);
         var panel = w.Engine.FindFirst<WindowGameOver>()!;
@@ -60,7 +60,7 @@ public sealed class GameControllerReplayTests
         Assert.Equal(ScenesList.PRELOADER, w.Engine.Scenes.Active?.Number);
         UntilGameScene(w, first);
         Assert.False(first.IsAlive);
-        Assert.False(Character.instance!.IsGameOver);
+        Assert.False(w.World.Character!.IsGameOver);
         Assert.False(w.World.ProgramRuns.GameStarted);
         // The first run ended: the next one is not the program's first any more.
         Assert.False(w.World.ProgramRuns.isFirstLaunch);
@@ -73,18 +73,18 @@ public sealed class GameControllerReplayTests
         using var w = new HeadlessGame();
         ZindleGame.Install(w.Engine, new GameOptions { Autoplay = true });
         UntilGameScene(w, null);
-        var first = Character.instance!;
+        var first = w.World.Character!;
         Assert.NotNull(w.Engine.FindFirst<AutoplayBot>());
         w.Seconds(3);
         Assert.True(w.World.ProgramRuns.GameStarted);
 
-        HpController.instance!.numHp = 0;
+        w.World.HpController!.numHp = 0;
         first.GameOver();
         UntilGameScene(w, first);
         // A new run, started by the bot's first tap.
         w.Seconds(3);
         Assert.True(w.World.ProgramRuns.GameStarted);
-        Assert.False(Character.instance!.IsGameOver);
+        Assert.False(w.World.Character!.IsGameOver);
     }
 
     [Fact]
@@ -94,16 +94,16 @@ public sealed class GameControllerReplayTests
         w.LessonsDone();
         ZindleGame.Install(w.Engine, new GameOptions());
         UntilGameScene(w, null);
-        Character.Jump();
+        w.World.Character!.Jump();
         w.Seconds(1);
         w.Backend.KeyDown(Zindle.Engine.Input.Key.Escape);
         w.Frames(1);
         w.Backend.KeyUp(Zindle.Engine.Input.Key.Escape);
         w.Frames(1);
         Assert.True(GameRuntime.World.PauseGame.Paused);
-        var y = Character.Position.Y;
+        var y = w.World.CharacterPosition.Y;
         w.RealSeconds(1);
-        Assert.Equal(y, Character.Position.Y);
+        Assert.Equal(y, w.World.CharacterPosition.Y);
         var window = w.Engine.FindFirst<WindowPause>();
         Assert.NotNull(window);
     }

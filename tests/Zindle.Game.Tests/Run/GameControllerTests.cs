@@ -47,10 +47,11 @@ public sealed class GameControllerTests
     }
 
     /// <summary>The first jump, with the weightless test character stopped again at once.</summary>
-    private static void StartRun()
+    private static void StartRun(HeadlessGame w)
     {
-        Character.Jump();
-        Character.instance!.SceneObject.GetComponent<Zindle.Engine.Physics.Body2D>()!.Velocity = System.Numerics.Vector2.Zero;
+        var character = w.World.Character!;
+        character.Jump();
+        character.SceneObject.GetComponent<Zindle.Engine.Physics.Body2D>()!.Velocity = System.Numerics.Vector2.Zero;
     }
 
     private static void EndRun(Rig r, int score)
@@ -66,7 +67,7 @@ public sealed class GameControllerTests
         var disk = new Zindle.Game.Tests.Progress.RecordingPersistence();
         w.Engine.Settings = Zindle.Engine.Storage.SettingsStore.Over(disk);
         var r = Build(w);
-        StartRun();
+        StartRun(w);
         w.Frames(2);
         Assert.True(w.Engine.Settings.Flush(TimeSpan.FromSeconds(30)));
         disk.Commits.Clear();
@@ -93,7 +94,7 @@ public sealed class GameControllerTests
 
         var lines = new List<string>();
         w.Engine.Log.LineWritten += (_, m) => lines.Add(m);
-        StartRun();
+        StartRun(w);
         Assert.True(w.World.ProgramRuns.GameStarted);
         Assert.False(r.Prompt.ActiveSelf);
         Assert.True(w.World.ProgramRuns.isFirstLaunch);
@@ -117,7 +118,7 @@ public sealed class GameControllerTests
         Assert.Equal(1, GameLevelData.IndexLevel);
         Assert.Equal(2400, ProgressGameManager.NumScoreForDelivery);
 
-        StartRun();
+        StartRun(w);
         // Past level 0's 800, short of level 1's 2400: not delivered yet.
         r.Counter.SetScore(1000);
         Assert.False(r.Counter.FinishReached);
@@ -138,7 +139,7 @@ public sealed class GameControllerTests
     {
         using var w = new HeadlessGame();
         var r = Build(w);
-        StartRun();
+        StartRun(w);
         EndRun(r, score);
 
         Assert.Equal(delivered, r.Controller.LastDelivered);
@@ -169,7 +170,7 @@ public sealed class GameControllerTests
         w.Engine.Settings.SetInt(ProgressGameManager.LEVEL, highest);
         w.Engine.Settings.SetInt(GameLevelData.LEVEL, selected);
         var r = Build(w);
-        StartRun();
+        StartRun(w);
         EndRun(r, score);
         w.Seconds(0.55);
         Assert.True(r.Panel.IsOpen);
@@ -183,7 +184,7 @@ public sealed class GameControllerTests
         w.SaveLevel(1);
         var r = Build(w);
         Assert.Equal(1u, GameLevelData.NumUnits);
-        StartRun();
+        StartRun(w);
 
         EndRun(r, 3000);
         EndRun(r, 3000);
@@ -215,7 +216,7 @@ public sealed class GameControllerTests
         settings.SetString(Balance.COINS, "10");
         if (stored > 0) settings.SetInt("SCORE_RECORD" + level, stored);
         var r = Build(w);
-        StartRun();
+        StartRun(w);
 
         EndRun(r, score);
         EndRun(r, score);
@@ -243,7 +244,7 @@ public sealed class GameControllerTests
         var disk = new Zindle.Game.Tests.Progress.RecordingPersistence();
         w.Engine.Settings = Zindle.Engine.Storage.SettingsStore.Over(disk);
         var r = Build(w);
-        StartRun();
+        StartRun(w);
         EndRun(r, 500);
         Assert.True(w.Engine.Settings.Flush(TimeSpan.FromSeconds(30)));
         disk.Commits.Clear();
@@ -263,7 +264,7 @@ public sealed class GameControllerTests
         GameRuntime.Dialog = dialog;
         var r = Build(w);
 
-        StartRun();
+        StartRun(w);
         PressEscape(w);
         Assert.Empty(dialog.Calls);
 

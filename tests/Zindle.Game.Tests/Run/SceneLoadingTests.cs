@@ -42,7 +42,9 @@ public sealed class SceneLoadingTests : IDisposable
 
     private int ActiveScene => world.Engine.Scenes.Active!.Number;
 
-    private string? Label => Component.Exists(PreloaderGUI.Instance) ? PreloaderGUI.Instance!.labelProgress!.Text : null;
+    private PreloaderGUI? Gui => world.Engine.FindFirst<PreloaderGUI>();
+
+    private string? Label => Gui?.labelProgress!.Text;
 
     /// <summary>The percentage drawn in the last frame, as the player saw it.</summary>
     private string? DrawnPercentage()
@@ -63,7 +65,7 @@ public sealed class SceneLoadingTests : IDisposable
         var shown = new List<(string, double)>();
         string? last = null;
         double since = 0;
-        for (int i = 0; i < maxFrames && !(ActiveScene == number && PreloaderGame.LoadComplete); i++)
+        for (int i = 0; i < maxFrames && !(ActiveScene == number && world.World.SceneChange.LoadComplete); i++)
         {
             world.Frames(1);
             var text = DrawnPercentage();
@@ -91,9 +93,9 @@ public sealed class SceneLoadingTests : IDisposable
 
         Assert.Equal(new[] { ScenesList.SPLASH_SCREEN, ScenesList.PRELOADER, ScenesList.GAME_SCENE }, activated);
         Assert.Equal(1, world.Engine.Log.Count(SplashScreen.START_GAME));
-        Assert.True(PreloaderGame.LoadComplete);
-        Assert.Equal(ScenesList.GAME_SCENE, PreloaderGame.NumScene);
-        Assert.Same(world.Engine.Scenes.Persistent, PreloaderGame.Instance!.SceneObject.Scene);
+        Assert.True(world.World.SceneChange.LoadComplete);
+        Assert.Equal(ScenesList.GAME_SCENE, world.World.SceneChange.NumScene);
+        Assert.Same(world.Engine.Scenes.Persistent, world.World.PreloaderGame!.SceneObject.Scene);
     }
 
     [Fact]
@@ -122,7 +124,7 @@ public sealed class SceneLoadingTests : IDisposable
         world.Engine.Scenes.LoadNow(ScenesList.GAME_SCENE);
         for (int change = 0; change < 2; change++)
         {
-            PreloaderGame.ShowAndLoadScene(ScenesList.GAME_SCENE);
+            world.World.SceneChange.ShowAndLoadScene(ScenesList.GAME_SCENE);
             var shown = RunUntilActive(ScenesList.GAME_SCENE);
 
             Assert.Equal(new[] { "98%", "99%", "100%" }, shown.ConvertAll(s => s.Text).GetRange(shown.Count - 3, 3));
@@ -137,10 +139,10 @@ public sealed class SceneLoadingTests : IDisposable
         world.Engine.Scenes.LoadNow(ScenesList.GAME_SCENE);
         activated.Clear();
 
-        PreloaderGame.ShowAndLoadScene(ScenesList.GAME_SCENE);
-        PreloaderGame.ShowAndLoadScene(ScenesList.GAME_SCENE);
+        world.World.SceneChange.ShowAndLoadScene(ScenesList.GAME_SCENE);
+        world.World.SceneChange.ShowAndLoadScene(ScenesList.GAME_SCENE);
         world.Frames(3);
-        PreloaderGame.ShowAndLoadScene(ScenesList.SPLASH_SCREEN);
+        world.World.SceneChange.ShowAndLoadScene(ScenesList.SPLASH_SCREEN);
         RunUntilActive(ScenesList.GAME_SCENE);
         world.Frames(120);
 
@@ -153,7 +155,7 @@ public sealed class SceneLoadingTests : IDisposable
         world.Engine.Scenes.LoadNow(ScenesList.GAME_SCENE);
         world.Engine.Scenes.BackgroundLoading = true;
 
-        PreloaderGame.ShowAndLoadScene(SLOW_SCENE);
+        world.World.SceneChange.ShowAndLoadScene(SLOW_SCENE);
         for (int i = 0; i < 3000 && Label != "50%"; i++)
         {
             world.Frames(1);
@@ -162,7 +164,7 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Equal("50%", Label);
         world.Frames(60);
         Assert.Equal("50%", Label);
-        Assert.False(PreloaderGame.LoadComplete);
+        Assert.False(world.World.SceneChange.LoadComplete);
 
         slowGate.Set();
         for (int i = 0; i < 3000 && ActiveScene != SLOW_SCENE; i++)
@@ -171,7 +173,7 @@ public sealed class SceneLoadingTests : IDisposable
             Thread.Sleep(1);
         }
         Assert.Equal(SLOW_SCENE, ActiveScene);
-        Assert.True(PreloaderGame.LoadComplete);
+        Assert.True(world.World.SceneChange.LoadComplete);
     }
 
     [Fact]
@@ -180,7 +182,7 @@ public sealed class SceneLoadingTests : IDisposable
         world.Engine.Scenes.LoadNow(ScenesList.GAME_SCENE);
         GameRuntime.World.PauseGame.Pause();
 
-        PreloaderGame.ShowAndLoadScene(ScenesList.GAME_SCENE);
+        world.World.SceneChange.ShowAndLoadScene(ScenesList.GAME_SCENE);
         RunUntilActive(ScenesList.GAME_SCENE);
 
         Assert.Equal(1f, world.Engine.Time.TimeScale);
@@ -191,14 +193,14 @@ public sealed class SceneLoadingTests : IDisposable
     public void Later_loading_screens_leave_the_first_loader_alone()
     {
         world.Engine.Scenes.LoadNow(ScenesList.GAME_SCENE);
-        PreloaderGame.ShowAndLoadScene(ScenesList.GAME_SCENE);
+        world.World.SceneChange.ShowAndLoadScene(ScenesList.GAME_SCENE);
         RunUntilActive(ScenesList.GAME_SCENE);
-        var first = PreloaderGame.Instance;
+        var first = world.World.PreloaderGame;
 
-        PreloaderGame.ShowAndLoadScene(ScenesList.GAME_SCENE);
+        world.World.SceneChange.ShowAndLoadScene(ScenesList.GAME_SCENE);
         RunUntilActive(ScenesList.GAME_SCENE);
 
-        Assert.Same(first, PreloaderGame.Instance);
+        Assert.Same(first, world.World.PreloaderGame);
         var kept = world.Engine.Scenes.Persistent;
         int loaders = 0;
         for (int i = 0; i < kept.RootCount; i++)
@@ -213,11 +215,11 @@ public sealed class SceneLoadingTests : IDisposable
     {
         world.Engine.Scenes.LoadNow(ScenesList.GAME_SCENE);
 
-        PreloaderGame.ShowAndLoadScene(42);
+        world.World.SceneChange.ShowAndLoadScene(42);
         world.RealSeconds(1);
-        Assert.True(PreloaderGame.LoadComplete);
+        Assert.True(world.World.SceneChange.LoadComplete);
 
-        PreloaderGame.ShowAndLoadScene(ScenesList.GAME_SCENE);
+        world.World.SceneChange.ShowAndLoadScene(ScenesList.GAME_SCENE);
         RunUntilActive(ScenesList.GAME_SCENE);
     }
 
@@ -231,7 +233,7 @@ public sealed class SceneLoadingTests : IDisposable
     {
         world.Engine.Scenes.LoadNow(ScenesList.PRELOADER);
 
-        PreloaderGUI.SetProgress(progress);
+        Gui!.SetProgress(progress);
 
         Assert.Equal(expected, Label);
     }

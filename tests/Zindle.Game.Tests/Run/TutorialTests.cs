@@ -128,7 +128,7 @@ public sealed class TutorialTests
         w.Frames(1);
         var tutorial = w.Engine.FindFirst<TutorialController>()!;
         var lesson = tutorial.ShownLesson!;
-        float y = Character.Position.Y;
+        float y = w.World.CharacterPosition.Y;
         var middle = w.Engine.Canvas.CanvasToScreen(new Vector2(540f, 1200f));
 
         // A finger on the card, then Space, Enter and Up: one step each.
@@ -154,7 +154,7 @@ public sealed class TutorialTests
         w.Backend.KeyUp(Key.Space);
         w.Seconds(1);
         Assert.Equal(0, started!.Count);
-        Assert.True(MathF.Abs(Character.Position.Y - y) < 0.1f, "the character left the ground");
+        Assert.True(MathF.Abs(w.World.CharacterPosition.Y - y) < 0.1f, "the character left the ground");
         Assert.False(GameRuntime.World.ModalWindow.AnyOpen);
 
         // Now the same key plays.

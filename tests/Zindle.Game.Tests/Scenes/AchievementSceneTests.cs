@@ -22,7 +22,7 @@ public sealed class AchievementSceneTests : IDisposable
 
     private void Load(IGameService service, bool icons = true, Action<HeadlessGame>? before = null)
     {
-        GameRuntime.GameService = service;
+        world.World.GameService = service;
         if (icons) AchievementIcons.Register(world.Engine.Resources);
         world.Engine.Settings.SetInt("TutorialLessonComplete_0", 1);
         world.Engine.Settings.SetInt("TutorialLessonComplete_1", 1);
@@ -33,13 +33,13 @@ public sealed class AchievementSceneTests : IDisposable
 
     private void ReachScore(int score)
     {
-        var c = Character.instance!;
+        var c = world.World.Character!;
         c.Transform.Position = new Vector3(0f, GameSceneBuilder.CharacterStartY + score / 10f, 0f);
         c.SceneObject.GetComponent<Zindle.Engine.Physics.Body2D>()!.Velocity = Vector2.Zero;
         world.Frames(2);
     }
 
-    private static HintAchievements Toast => HintAchievements.instance!;
+    private HintAchievements Toast => world.World.Kept<HintAchievements>()!;
 
     [Fact]
     public void A_score_achievement_earned_in_a_run_shows_the_toast_once_and_the_toast_hides_itself()
@@ -96,7 +96,7 @@ public sealed class AchievementSceneTests : IDisposable
         world.Frames(2);
         var controller = world.Engine.FindFirst<GameController>()!;
 
-        Assert.Same(first, HintAchievements.instance);
+        Assert.Same(first, world.World.Kept<HintAchievements>());
         Assert.True(first.IsAlive);
         Assert.False(controller.hintAchievements!.IsAlive);
 
@@ -109,18 +109,18 @@ public sealed class AchievementSceneTests : IDisposable
     public void The_awards_button_signs_in_first_then_opens_the_list_of_what_the_service_holds_and_follows_it()
     {
         var dialog = new ScriptedDialogService(true);
-        GameRuntime.Dialog = dialog;
+        world.World.Dialog = dialog;
         Load(new LocalGameService(world.Engine, dialog), before: w => w.Engine.Settings.SetInt("Ach_1000", 1));
         AchievementsBuilder.BuildPlatform(world.Engine);
         world.Frames(1);
         var window = world.Engine.FindFirst<WindowAchievements>(includeInactive: true)!;
-        var button = SettingsWindowTests.FindNamed(MainUiBuilder.ButtonRow!, "ButtonAchievements");
+        var button = SettingsWindowTests.FindNamed(world.Engine.FindFirst<ButtonRow>()!.SceneObject, "ButtonAchievements");
 
         Click(button);
         Assert.Single(dialog.Calls);
-        Assert.True(PlatfromInitializer.Connected);
+        Assert.True(world.World.PlatformSession.Connected);
         Assert.False(window.IsOpen); // the player asks again for the list
-        Assert.Equal([AchievementsData.GetIdAchInService("Ach_1000")], GameRuntime.GameService!.UnlockedAchievements);
+        Assert.Equal([AchievementsData.GetIdAchInService("Ach_1000")], world.World.GameService!.UnlockedAchievements);
 
         Click(button);
         Assert.True(window.IsOpen);
@@ -130,7 +130,7 @@ public sealed class AchievementSceneTests : IDisposable
         Assert.False(window.signInButton!.ActiveSelf);
         for (int i = 0; i < 10; i++) Assert.Equal(i == 0, window.IsShownUnlocked(i));
 
-        AchievementsManager.RegisterAction(AchievementsData.PAINT_PURPLE);
+        world.World.AchievementsManager.RegisterAction(AchievementsData.PAINT_PURPLE);
         world.Frames(1);
         Assert.True(window.IsShownUnlocked(5));
         Assert.Equal("2 OF 10 UNLOCKED", window.countText.Text);
@@ -143,10 +143,10 @@ public sealed class AchievementSceneTests : IDisposable
         Load(service, before: w => w.Engine.Settings.SetInt("Ach_Sea", 1));
         AchievementsBuilder.BuildPlatform(world.Engine);
         world.Frames(1);
-        PlatfromInitializer.Connected = true; // signed in earlier in this launch; the service has since signed out
+        world.World.PlatformSession.Connected = true; // signed in earlier in this launch; the service has since signed out
         var window = world.Engine.FindFirst<WindowAchievements>(includeInactive: true)!;
 
-        PlatfromInitializer.ShowAchievementsUI();
+        world.World.PlatformSession.ShowAchievementsUI();
         world.Frames(1);
         Assert.True(window.IsOpen);
         Assert.Equal(WindowAchievements.SIGNED_OUT, window.statusText!.Text);

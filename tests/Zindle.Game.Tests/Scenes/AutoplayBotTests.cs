@@ -30,7 +30,7 @@ public sealed class AutoplayBotTests
         Assert.True(s.Landed.Count >= 15, $"landed {s.Landed.Count} times");
         Assert.Equal(0, s.Over.Count);
         Assert.True(bot.Taps >= s.Landed.Count);
-        Assert.True(ScoreCounter.Score > 700);
+        Assert.True(s.World.World.Score > 700);
     }
 
     [Fact]

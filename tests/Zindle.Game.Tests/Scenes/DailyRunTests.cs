@@ -57,19 +57,19 @@ public sealed class DailyRunTests
 
         Tap(w);
         var labelAfterCompletion = new List<string>();
-        var character = Character.instance!;
+        var character = w.World.Character!;
         float baseY = character.Transform.Position.Y;
         // The character is lifted up the shaft a step at a time; the counter scores each new height.
-        for (int guard = 0; ScoreCounter.Score < finalScore && guard < 2000; guard++)
+        for (int guard = 0; w.World.Score < finalScore && guard < 2000; guard++)
         {
-            int next = Math.Min(finalScore, ScoreCounter.Score + 230);
+            int next = Math.Min(finalScore, w.World.Score + 230);
             character.Transform.Position = new Vector3(0f, baseY + next / 10f, 0f);
             w.Frames(1);
             if (completions.Count == 1) labelAfterCompletion.Add(praise.labelResults!.Text);
         }
-        Assert.Equal(finalScore, ScoreCounter.Score);
+        Assert.Equal(finalScore, w.World.Score);
         Assert.Equal(completes ? 1 : 0, completions.Count);
-        Assert.Equal(completes, DailyTaskController.DayCompleted(day));
+        Assert.Equal(completes, w.World.DailyTaskData.DayCompleted(day));
         Assert.Equal(completes ? SkinsData.DAILY_TASKS_CHARACTERS[day] : SkinsData.CHARACTER_0, SkinsData.CurrentSkin);
         // The label holds its news while it shows, although the target is also a praise threshold.
         if (completes) Assert.All(labelAfterCompletion, t => Assert.Equal(LabelResultController.DAILY_TASK_COMPLETE, t));
@@ -78,7 +78,7 @@ public sealed class DailyRunTests
             Assert.Equal(key == achievement ? 1 : 0, settings.GetInt(key, 0));
 
         // No hit point left to spend: the touch of the lava ends the run.
-        HpController.instance!.numHp = 0;
+        w.World.HpController!.numHp = 0;
         character.GameOver();
         Assert.Equal(finalScore, settings.GetInt(DailyTaskController.DAILY_SCORE + day, 0));
 
@@ -93,7 +93,7 @@ public sealed class DailyRunTests
             w.Frames(1);
         }
         Assert.True(panel.buttonRepeat.ActiveSelf);
-        Assert.Equal((completes, completes ? 1 : 0), (DailyTaskController.CompletedNow, store.Opened));
+        Assert.Equal((completes, completes ? 1 : 0), (w.World.DailyTaskData.CompletedNow, store.Opened));
         Assert.Equal(completes, fireworks.ActiveSelf);
         Assert.Equal(completes ? 1 : 0, store.Opened);
         Assert.Equal(completes ? 1 : 0, completions.Count);

@@ -28,7 +28,7 @@ public sealed class DailyShaftTests
         if (day != 0) DailyShaft.PlanDay(day);
         w.Load(e => GameSceneBuilder.Build(e, addWorld: true), withBus: false);
         w.Frames(1);
-        var shaft = PlatfromsController.instance!;
+        var shaft = w.World.PlatfromsController!;
         // The shaft goes on growing as the player climbs; this is the same step, taken at once.
         while (shaft.Live.Count < count) shaft.GeneratePl();
         var list = new List<(PlatformsScenaries.TypePlatform, float, float, float)>();
@@ -113,7 +113,7 @@ public sealed class DailyShaftTests
         Assert.NotNull(w.Engine.FindFirst<DailyShaftRun>());
 
         // The run ends; the result's repeat climbs the day's shaft again.
-        ScoreCounter.instance!.score = 420;
+        w.World.ScoreCounter!.score = 420;
         GameRuntime.World.Events.DispatchEvent(GameEvents.GAME_OVER);
         var result = w.Engine.FindFirst<WindowGameOver>(includeInactive: true)!;
         for (int i = 0; i < 60 * 20 && result.ShownRepeatButton == null; i++) w.Frames(1);
@@ -163,7 +163,7 @@ public sealed class DailyShaftTests
         var result = w.Engine.FindFirst<WindowGameOver>(includeInactive: true)!;
         Assert.Equal("DAILY SHAFT · DEC 24", result.SceneObject.FindChild("Title")!.GetComponent<UiText>()!.Text);
 
-        ScoreCounter.instance!.score = 600;
+        w.World.ScoreCounter!.score = 600;
         GameRuntime.World.Events.DispatchEvent(GameEvents.GAME_OVER);
         for (int i = 0; i < 60 * 20 && !result.Revealed; i++) w.Frames(1);
 
@@ -193,7 +193,7 @@ public sealed class DailyShaftTests
         w.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
         w.Frames(1);
         var result = w.Engine.FindFirst<WindowGameOver>(includeInactive: true)!;
-        ScoreCounter.instance!.score = 600;
+        w.World.ScoreCounter!.score = 600;
         GameRuntime.World.Events.DispatchEvent(GameEvents.GAME_OVER);
         for (int i = 0; i < 60 * 20 && !result.Revealed; i++) w.Frames(1);
 
@@ -207,7 +207,7 @@ public sealed class DailyShaftTests
     {
         // A change goes through the preloader scene and back to a fresh game scene.
         var before = w.Engine.FindFirst<GameController>();
-        for (int i = 0; i < 60 * 10 && (w.Engine.FindFirst<GameController>() == before || !PreloaderGame.LoadComplete); i++) w.Frames(1);
+        for (int i = 0; i < 60 * 10 && (w.Engine.FindFirst<GameController>() == before || !w.World.SceneChange.LoadComplete); i++) w.Frames(1);
         w.Frames(3);
         Assert.Equal(ScenesList.GAME_SCENE, w.Engine.Scenes.Active!.Number);
         Assert.NotSame(before, w.Engine.FindFirst<GameController>());

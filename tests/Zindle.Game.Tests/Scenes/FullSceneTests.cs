@@ -69,16 +69,16 @@ public sealed class FullSceneTests
         for (int i = 0; i < 60 * 40 && r.Landed.Count < 15 && r.Over.Count == 0; i++)
         {
             r.World.Frames(1);
-            highest = MathF.Max(highest, Character.Position.Y);
+            highest = MathF.Max(highest, r.World.World.CharacterPosition.Y);
         }
         Assert.Equal(0, r.Over.Count);
         Assert.Equal(15, r.Landed.Count);
-        Assert.Equal((int)MathF.Round((highest - start) * 10f), ScoreCounter.Score);
-        Assert.Equal(Character.Position.Y, CameraController.GetMinPosition().Y, 1);
+        Assert.Equal((int)MathF.Round((highest - start) * 10f), r.World.World.Score);
+        Assert.Equal(r.World.World.CharacterPosition.Y, r.World.World.CameraController!.GetMinPosition().Y, 1);
         // The player stops there: the camera settles on them.
         r.Bot!.Enabled = false;
         r.World.Seconds(0.3);
-        Assert.InRange(CameraController.instance!.Transform.Position.Y, Character.Position.Y - 0.1f, Character.Position.Y + 0.1f);
+        Assert.InRange(r.World.World.CameraController!.Transform.Position.Y, r.World.World.CharacterPosition.Y - 0.1f, r.World.World.CharacterPosition.Y + 0.1f);
     }
 
     [Theory]
@@ -106,9 +106,9 @@ public sealed class FullSceneTests
         // The physics library's own bytes, counted by the world, are left out.
         using var r = Open(seed, bot: true);
         r.World.Seconds(12);
-        // The achievement counts are read into their table once a program; the first run past 1,000
-        // points would otherwise fill it inside the window in a process where no test did before.
-        for (int i = 0; i < AchievementsData.ListAllAchs.Count; i++) AchievementsData.GetCurrentNumAction(AchievementsData.ListAllAchs[i].Key);
+        // The achievement counts are read into their table once a game; the first pass of 1,000
+        // points would otherwise fill it inside the window.
+        for (int i = 0; i < AchievementsData.ListAllAchs.Count; i++) r.World.World.AchievementsData.GetCurrentNumAction(AchievementsData.ListAllAchs[i].Key);
         var physics = r.World.Engine.Scenes.Active!.Physics;
         int landed = r.Landed.Count;
         int hops = r.Bot!.Hops;
@@ -139,7 +139,7 @@ public sealed class FullSceneTests
         var physics = r.World.Engine.Scenes.Active!.Physics;
         var coins = PlayerRig.Count(Zindle.Game.Progress.Balance.UPDATE_BALANCE);
         var hitPoints = PlayerRig.Count(HpController.UPDATE_COUNT_HP);
-        int hp = HpController.NumHp;
+        int hp = r.World.World.HpController!.NumHp;
         var allocating = new List<string>();
         for (int i = 0; i < 60 * 40 && r.Over.Count == 0; i++)
         {
@@ -147,11 +147,11 @@ public sealed class FullSceneTests
             long before = GC.GetAllocatedBytesForCurrentThread();
             r.World.Frames(1);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before - (physics.AetherAllocatedBytes - aether);
-            if (bytes != 0 && r.Over.Count == 0) allocating.Add($"frame {i}: {bytes} B at score {ScoreCounter.Score}");
+            if (bytes != 0 && r.Over.Count == 0) allocating.Add($"frame {i}: {bytes} B at score {r.World.World.Score}");
         }
-        Assert.True(ScoreCounter.Score > 3000, $"the run ended at {ScoreCounter.Score}, before the finish line");
+        Assert.True(r.World.World.Score > 3000, $"the run ended at {r.World.World.Score}, before the finish line");
         Assert.True(coins.Count > 0, "no coin was taken");
-        Assert.True(hitPoints.Count > 0 && HpController.NumHp != hp, "the hit points never changed");
+        Assert.True(hitPoints.Count > 0 && r.World.World.HpController!.NumHp != hp, "the hit points never changed");
         Assert.True(allocating.Count == 0, string.Join("; ", allocating));
     }
 
@@ -190,12 +190,12 @@ public sealed class FullSceneTests
         // Standing still on the first platform: the lava creeps up in growing steps.
         r.World.Seconds(20);
         Assert.Equal(1, r.Over.Count);
-        Assert.True(Character.instance!.IsGameOver);
+        Assert.True(r.World.World.Character!.IsGameOver);
         Assert.True(r.World.Engine.FindFirst<WindowGameOver>()!.IsOpen);
 
         // The game-over screen replaces the run: no pause button over it, and no pausing.
         Assert.False(pause.SceneObject.ActiveInHierarchy);
         pause.GetComponent<UiButton>()!.SimulateClick();
-        Assert.False(GameRuntime.World.PauseGame.Paused);
+        Assert.False(r.World.World.PauseGame.Paused);
     }
 }

@@ -35,9 +35,9 @@ internal sealed class GameSceneHarness : IDisposable
     public EventCounter Over { get; private set; } = null!;
     public EventCounter Landed { get; private set; } = null!;
 
-    public Character Character => Character.instance!;
+    public Character Character => World.World.Character!;
 
-    public CameraController Camera => CameraController.instance!;
+    public CameraController Camera => World.World.CameraController!;
 
     public GameController Controller => World.Engine.FindFirst<GameController>()!;
 

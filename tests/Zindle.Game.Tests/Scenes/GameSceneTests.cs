@@ -18,7 +18,7 @@ public sealed class GameSceneTests
         Assert.Equal(GameSceneBuilder.CharacterStartY, s.Character.Transform.Position.Y, 1);
         Assert.False(s.Character.BlockJump);
         Assert.Equal(0, s.Start.Count);
-        Assert.Equal(0, ScoreCounter.Score);
+        Assert.Equal(0, s.World.World.Score);
         Assert.True(s.Controller.tapToStartObject!.ActiveSelf);
         Assert.False(s.World.World.ProgramRuns.GameStarted);
         // The character sits in the lower part of the view; the first platform is in it too.
@@ -74,17 +74,17 @@ public sealed class GameSceneTests
             while ((s.Character.BlockJump || s.Character.Moved) && s.World.Engine.Time.GameTime < end);
             Assert.False(s.Character.BlockJump, $"the character did not land after jump {jump}");
             // The camera floor is the height of the latest landing.
-            Assert.Equal(s.Character.Transform.Position.Y, CameraController.GetMinPosition().Y, 1);
+            Assert.Equal(s.Character.Transform.Position.Y, s.Camera.GetMinPosition().Y, 1);
             // The shaft reads this scene's camera floor and character, as the builder linked them.
-            Assert.Equal(CameraController.GetMinPosition(), PlayerLink.MinPosition());
-            Assert.Equal(s.Character.Transform.Position.Y, PlayerLink.CharacterY());
+            Assert.Equal(s.Camera.GetMinPosition(), s.World.World.PlayerLink.MinPosition());
+            Assert.Equal(s.Character.Transform.Position.Y, s.World.World.PlayerLink.CharacterY());
         }
         Assert.Equal(15, s.Landed.Count);
         float y = s.Character.Transform.Position.Y;
         Assert.InRange(y, TestShaft.RootY(14), TestShaft.RootY(14) + 0.1f);
-        Assert.Equal((int)MathF.Round((highest - start) * 10f), ScoreCounter.Score);
+        Assert.Equal((int)MathF.Round((highest - start) * 10f), s.World.World.Score);
         // The platform scenario draws on the run's own score.
-        Assert.Equal(ScoreCounter.Score, PlayerLink.Score());
+        Assert.Equal(s.World.World.Score, s.World.World.PlayerLink.Score());
         Assert.True(highest > y, "the score counts the top of each jump, above the landing");
         s.World.Seconds(0.5);
         Assert.Equal(y, s.Camera.Transform.Position.Y, 2);
@@ -104,7 +104,7 @@ public sealed class GameSceneTests
             TestShaft.AddLava(e, -6f, speed: 1.5f);
         });
         // The run's hit point is spent: the first touch of the lava is the last.
-        HpController.instance!.numHp = 0;
+        s.World.World.HpController!.numHp = 0;
         s.Tap();
         Assert.True(s.WaitStanding());
         s.Tap();
@@ -125,7 +125,7 @@ public sealed class GameSceneTests
 
         s.World.Seconds(0.5);
         Assert.True(s.Panel.IsOpen);
-        Assert.Equal(ScoreCounter.Score, s.Panel.ShownScore);
+        Assert.Equal(s.World.World.Score, s.Panel.ShownScore);
         s.World.Seconds(2);
         Assert.Equal(1, s.Over.Count);
     }
@@ -135,13 +135,13 @@ public sealed class GameSceneTests
     [InlineData(-5.25f, true)] // the first gap: its surface stood above the platform under the landing
     public void AMissedJumpThatFallsBackOnePlatformIsSurvivedWithTheLavasGap(float lavaStart, bool lavaReachesIt)
     {
-        Assert.Equal(WorldSceneParts.LAVA_START_Y, GameSceneBuilder.GROUND_TOP - 3.3f);
+        Assert.Equal(ShaftBuilder.LAVA_START_Y, GameSceneBuilder.GROUND_TOP - 3.3f);
         using var s = new GameSceneHarness(e =>
         {
             TestShaft.AddPlatforms(e, 20);
-            WorldSceneParts.AddLava(e, 0, lavaStart);
+            ShaftBuilder.AddLava(e, 0, lavaStart);
         });
-        HpController.instance!.numHp = 0;
+        s.World.World.HpController!.numHp = 0;
         for (int i = 0; i < 4; i++)
         {
             s.Tap();
@@ -168,7 +168,7 @@ public sealed class GameSceneTests
     {
         BoxCollider2D saw = null!;
         using var s = new GameSceneHarness(e => saw = TestShaft.AddSaw(e, new Vector2(0f, -1f)));
-        HpController.instance!.numHp = 0;
+        s.World.World.HpController!.numHp = 0;
         s.World.Seconds(0.3);
         s.Tap();
         bool touchedRising = false;

@@ -45,7 +45,7 @@ public sealed class GamepadTests
         w.Backend.PadUp(PadButton.A);
         w.Frames(3);
         Assert.True(w.World.ProgramRuns.GameStarted);
-        Assert.True(Character.Position.Y > GameSceneBuilder.CharacterStartY + 0.3f, "A did not jump");
+        Assert.True(w.World.CharacterPosition.Y > GameSceneBuilder.CharacterStartY + 0.3f, "A did not jump");
 
         w.Seconds(0.3);
         Pad(w, PadButton.A);
@@ -58,9 +58,9 @@ public sealed class GamepadTests
     public void TheDpadHopsAndTheStickHopsOncePerPushWhateverItsTrembling()
     {
         using var w = Open();
-        Character.Jump();
+        w.World.Character!.Jump();
         w.Seconds(1.5);
-        var c = Character.instance!;
+        var c = w.World.Character!;
         float x0 = c.Transform.Position.X;
 
         Pad(w, PadButton.DpadRight);
@@ -93,7 +93,7 @@ public sealed class GamepadTests
         Pad(w, PadButton.Start);
         Assert.False(GameRuntime.World.PauseGame.Paused);
 
-        Character.Jump();
+        w.World.Character!.Jump();
         w.Frames(3);
         Pad(w, PadButton.Start);
         Assert.True(GameRuntime.World.PauseGame.Paused);
@@ -118,7 +118,7 @@ public sealed class GamepadTests
         Assert.False(GameRuntime.World.PauseGame.Paused);
 
         // Pulled out while A holds a jump: the run stops at once.
-        Character.Jump();
+        w.World.Character!.Jump();
         w.Seconds(1.5);
         w.Backend.PadDown(PadButton.A);
         w.Frames(2);
@@ -126,7 +126,7 @@ public sealed class GamepadTests
         w.Frames(1);
         Assert.True(GameRuntime.World.PauseGame.Paused);
         // Pulling it let go of A, which is no lift: no jump waits for the run to continue.
-        Assert.False(Character.instance!.BlockJump);
+        Assert.False(w.World.Character!.BlockJump);
         Assert.True(w.Engine.FindFirst<WindowPause>()!.SceneObject.ActiveSelf);
 
         // Continued without a gamepad, then one is plugged in: paused again.

@@ -23,19 +23,19 @@ public sealed class HopTests
     /// <summary>Starts the run with a jump and waits until the character stands on the ground again.</summary>
     private static void StartAndLand(HeadlessGame w)
     {
-        Character.Jump();
+        w.World.Character!.Jump();
         w.Seconds(1.5);
-        Assert.True(Character.Position.Y < GameSceneBuilder.CharacterStartY + 0.1f, "the character did not come back down");
+        Assert.True(w.World.CharacterPosition.Y < GameSceneBuilder.CharacterStartY + 0.1f, "the character did not come back down");
     }
 
     private static float HighestAfterJump(HeadlessGame w)
     {
-        float from = Character.Position.Y, highest = from;
-        Character.Jump();
+        float from = w.World.CharacterPosition.Y, highest = from;
+        w.World.Character!.Jump();
         for (int i = 0; i < 60; i++)
         {
             w.Frames(1);
-            highest = MathF.Max(highest, Character.Position.Y);
+            highest = MathF.Max(highest, w.World.CharacterPosition.Y);
         }
         return highest - from;
     }
@@ -45,16 +45,16 @@ public sealed class HopTests
     {
         using var w = Open();
         StartAndLand(w);
-        var c = Character.instance!;
+        var c = w.World.Character!;
         for (int hop = 0; hop < 4; hop++)
         {
-            Character.GoToRight();
+            w.World.Character!.GoToRight();
             w.Seconds(0.3);
             Assert.False(c.Moved, $"hop {hop + 1} never finished");
         }
         Assert.InRange(c.Transform.Position.X, 4f, GameSceneBuilder.WALL_INNER_X - GameSceneBuilder.CHARACTER_SIZE * 0.5f);
 
-        Character.GoToLeft();
+        w.World.Character!.GoToLeft();
         w.Seconds(0.3);
         Assert.False(c.Moved);
         Assert.True(HighestAfterJump(w) > 6f, "a jump after hopping at the wall lost its height");
@@ -65,11 +65,11 @@ public sealed class HopTests
     {
         using var w = Open();
         StartAndLand(w);
-        float x = Character.Position.X;
-        Character.GoToRight();
+        float x = w.World.CharacterPosition.X;
+        w.World.Character!.GoToRight();
         w.Frames(1);
         Assert.True(HighestAfterJump(w) > 6f, "the hop's tween ate the jump");
-        Assert.Equal(x + Character.HOP_DISTANCE, Character.Position.X, 3);
+        Assert.Equal(x + Character.HOP_DISTANCE, w.World.CharacterPosition.X, 3);
     }
 
     [Fact]

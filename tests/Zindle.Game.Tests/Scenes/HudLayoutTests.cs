@@ -28,7 +28,7 @@ public sealed class HudLayoutTests
         {
             GameSceneBuilder.Build(e, addWorld: false);
             // The row as full as the windows between runs make it (six buttons), with long captions.
-            var row = MainUiBuilder.ButtonRow!;
+            var row = e.FindFirst<ButtonRow>(includeInactive: true)!.SceneObject;
             for (int i = row.Transform.ChildCount; i < 6; i++) MainUiBuilder.AddRowButton(e, row, "Row" + i, UnitArt.Unit(i % 6), "RANKS " + i);
         }, withBus: false);
         w.Frames(1);
@@ -36,7 +36,7 @@ public sealed class HudLayoutTests
         e.Audio.Muted = true;
         if (running)
         {
-            Character.Jump();
+            w.World.Character!.Jump();
             e.FindFirst<ShieldGUI>(includeInactive: true)!.Enable();
         }
         w.Frames(2);

@@ -1,5 +1,6 @@
 using Zindle.Engine.Ui;
 using Zindle.Game.Content;
+using Zindle.Game.Player;
 using Zindle.Game.Run;
 using Zindle.Game.Scenes;
 using Zindle.Game.Tests.Support;
@@ -85,7 +86,7 @@ public sealed class LevelBadgeTests
             Assert.True(apart, $"the badge ({first}) overlaps the button {b.SceneObject.Name} ({r})");
         }
 
-        Zindle.Game.Player.Character.Jump();
+        w.World.Character!.Jump();
         w.Frames(1);
         Assert.True(w.World.ProgramRuns.GameStarted);
         Assert.False(pill.SceneObject.ActiveInHierarchy);

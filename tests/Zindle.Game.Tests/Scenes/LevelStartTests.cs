@@ -21,7 +21,7 @@ public sealed class LevelStartTests
         // The snapshot of the run controller is taken before the move, as its rule says.
         Assert.Equal(0, w.World.ProgramRuns.oldLevel);
 
-        var spawner = PlatfromsController.instance!;
+        var spawner = w.World.PlatfromsController!;
         var platforms = new List<Platform>();
         for (int i = 0; i < scene.RootCount; i++) scene.GetRoot(i).GetComponentsInChildren(platforms);
         Assert.Equal(20, platforms.Count);
@@ -43,12 +43,12 @@ public sealed class LevelStartTests
         using var w = new HeadlessGame(6);
         w.Load(e => GameSceneBuilder.Build(e, addWorld: true), withBus: false);
         w.Frames(2);
-        float top = PlatfromsController.LastPosPlatform.Y;
+        float top = w.World.ShaftTop.LastPosPlatform.Y;
 
         // Still on the ground, below the first two platforms, whose solid boxes are off.
-        Lava.instance!.Transform.Position = new System.Numerics.Vector3(0f, 8f, 0f);
+        w.World.Lava!.Transform.Position = new System.Numerics.Vector3(0f, 8f, 0f);
         w.Frames(5);
 
-        Assert.Equal(top + 2 * PlatfromsController.DIST_TO_PLATFORM, PlatfromsController.LastPosPlatform.Y, 3);
+        Assert.Equal(top + 2 * PlatfromsController.DIST_TO_PLATFORM, w.World.ShaftTop.LastPosPlatform.Y, 3);
     }
 }

@@ -31,7 +31,7 @@ public sealed class PlatformRideTests
             Platform p = null!;
             Scene = new GameSceneHarness(e =>
             {
-                var root = e.Instantiate(WorldSceneParts.PlatformTemplate(kind, 0));
+                var root = e.Instantiate(ShaftBuilder.PlatformTemplate(kind, 0));
                 root.Transform.Position = new Vector3(0f, 1f, 0f);
                 p = root.RequireComponent<Platform>();
             });
@@ -110,8 +110,8 @@ public sealed class PlatformRideTests
             bool right = !r.Platform.goToMin;
             if (!c.Moved && (right ? r.OffCentre < -0.5f : r.OffCentre > 0.5f))
             {
-                if (right) Character.GoToRight();
-                else Character.GoToLeft();
+                if (right) c.GoToRight();
+                else c.GoToLeft();
                 hops++;
             }
             r.Frame();

@@ -33,7 +33,7 @@ public sealed class SettingsWindowTests
         // Keys step the bar while the window is open, and the play area does not take them.
         Press(h, Key.Right);
         Press(h, Key.Right);
-        Assert.Equal(0.6f, VolumeController.LevelVolume, 5);
+        Assert.Equal(0.6f, h.World.World.MasterVolume.LevelVolume, 5);
         Press(h, Key.Left);
         Assert.Equal(0.5f, h.World.Engine.Audio.MasterVolume, 5);
         Assert.Equal(0, h.Start.Count);
@@ -51,8 +51,8 @@ public sealed class SettingsWindowTests
     public void MuteShowsItsIconAndTheControlsSilenceWithoutTouchingTheSavedVolume()
     {
         using var h = new GameSceneHarness();
-        VolumeController.LevelVolume = 0.8f;
-        VolumeController.Init();
+        h.World.World.MasterVolume.LevelVolume = 0.8f;
+        h.World.World.MasterVolume.Init();
         var icon = FindNamed(h.World.Engine.FindFirst<MuteIcon>()!.SceneObject, "Badge");
         var window = h.World.Engine.FindFirst<WindowSettings>(includeInactive: true)!;
         var root = window.SceneObject;
@@ -67,7 +67,7 @@ public sealed class SettingsWindowTests
         Assert.False(FindNamed(root, "IcoFull").ActiveSelf);
         Assert.True(FindNamed(root, "Muted").ActiveSelf);
         Assert.Equal(0f, h.World.Backend.HeadlessAudio.MasterVolume);
-        Assert.Equal(0.8f, VolumeController.LevelVolume, 5);
+        Assert.Equal(0.8f, h.World.World.MasterVolume.LevelVolume, 5);
 
         h.World.Engine.Audio.Muted = false;
         h.World.Frames(1);

@@ -70,10 +70,10 @@ public sealed class TeleportRunTests
             highest = MathF.Max(highest, h.Character.Transform.Position.Y);
         }
         Assert.True(highest > y0 + 30f, $"rose only to {highest} from {y0}");
-        Assert.True(Zindle.Game.Player.ShieldController.ShieldActivated);
+        Assert.True(shield.ShieldActivated);
         h.World.Seconds(shieldOn + 4.9 - h.World.Engine.Time.GameTime);
-        Assert.True(Zindle.Game.Player.ShieldController.ShieldActivated);
+        Assert.True(shield.ShieldActivated);
         h.World.Seconds(0.2);
-        Assert.False(Zindle.Game.Player.ShieldController.ShieldActivated);
+        Assert.False(shield.ShieldActivated);
     }
 }

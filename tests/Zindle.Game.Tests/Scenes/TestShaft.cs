@@ -3,6 +3,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Physics;
 using Zindle.Game.Core;
 using Zindle.Game.Player;
+using Zindle.Game.Run;
 
 namespace Zindle.Game.Tests.Scenes;
 
@@ -67,7 +68,7 @@ internal static class TestShaft
     {
         public BoxCollider2D box = null!;
 
-        public void OnPhysicsStep() => box.Enabled = Character.Position.Y > Transform.Position.Y;
+        public void OnPhysicsStep() => box.Enabled = Engine.World.CharacterPosition.Y > Transform.Position.Y;
     }
 
     /// <summary>Rises at a constant speed once the run has started.</summary>
@@ -77,7 +78,7 @@ internal static class TestShaft
 
         public void OnPhysicsStep()
         {
-            if (!Zindle.Game.Core.GameWorld.Of(Engine).Get<Zindle.Game.Run.ProgramRuns>().GameStarted && !(Character.instance?.IsGameOver ?? false)) return;
+            if (!Engine.World.ProgramRuns.GameStarted && !(Engine.World.Character?.IsGameOver ?? false)) return;
             var p = Transform.Position;
             Transform.Position = new Vector3(p.X, p.Y + speed * Engine.Time.DeltaTime, p.Z);
         }

@@ -24,7 +24,7 @@ internal sealed class AchievementRig : IDisposable
     {
         World = new HeadlessGame();
         Service = new ScriptedGameService { IsSignedIn = signedIn };
-        GameRuntime.GameService = Service;
+        World.World.GameService = Service;
         if (icons) AchievementIcons.Register(World.Engine.Resources);
         World.Engine.Log.LineWritten += (_, m) => Lines.Add(m);
         beforeLoad?.Invoke(World);
@@ -39,13 +39,16 @@ internal sealed class AchievementRig : IDisposable
     }
 
     public HeadlessGame World { get; }
+
+    /// <summary>The game the rig runs.</summary>
+    public GameWorld Game => World.World;
     public ScriptedGameService Service { get; }
     public List<string> Lines { get; } = new();
     public Character Character { get; private set; } = null!;
     public ScoreCounter Counter { get; private set; } = null!;
     public GameController Controller { get; private set; } = null!;
 
-    public HintAchievements Toast => HintAchievements.instance!;
+    public HintAchievements Toast => World.World.Kept<HintAchievements>()!;
 
     public int Stored(string key) => World.Engine.Settings.GetInt(key, 0);
 

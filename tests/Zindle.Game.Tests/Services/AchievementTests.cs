@@ -45,7 +45,7 @@ public sealed class AchievementTests
             w.Engine.Settings.SetInt("SUM_UNIT_FOR_LEVEL_" + (level - 1), ProgressGameManager.GetNumUnitsToUnlock(level - 1));
         });
         r.Counter.score = ProgressGameManager.NumScoreForDelivery;
-        GameRuntime.World.Events.DispatchEvent(GameEvents.GAME_OVER);
+        r.Game.Events.DispatchEvent(GameEvents.GAME_OVER);
 
         Assert.True(r.Controller.LastUnlocked);
         Assert.Equal(level, GameLevelData.IndexLevel);
@@ -60,7 +60,7 @@ public sealed class AchievementTests
         using var r = new AchievementRig(signedIn: true, beforeLoad: w => w.Engine.Settings.SetInt("Ach_5000", 1));
         int saves = r.World.Engine.Settings.SaveCount;
 
-        AchievementsManager.RegisterAction(AchievementsData.HEIGH_5000);
+        r.Game.AchievementsManager.RegisterAction(AchievementsData.HEIGH_5000);
 
         Assert.Equal(saves, r.World.Engine.Settings.SaveCount);
         Assert.Equal(1, r.Stored("Ach_5000"));
@@ -69,10 +69,24 @@ public sealed class AchievementTests
     }
 
     [Fact]
+    public void An_achievement_earned_in_one_of_two_games_side_by_side_is_stored_shown_and_reported_in_that_game_only()
+    {
+        using var first = new AchievementRig(signedIn: true);
+        using var second = new AchievementRig(signedIn: true);
+
+        first.Game.AchievementsManager.RegisterAction(AchievementsData.HEIGH_5000);
+
+        Assert.Equal((1, 0), (first.Stored("Ach_5000"), second.Stored("Ach_5000")));
+        Assert.Equal((1, 0), (first.Toast.Shows, second.Toast.Shows));
+        Assert.Equal([Id("Ach_5000")], first.Service.Unlocks);
+        Assert.Empty(second.Service.Unlocks);
+    }
+
+    [Fact]
     public void Signed_out_the_toast_shows_the_texts_and_icon_and_nothing_is_sent()
     {
         using var r = new AchievementRig(signedIn: false);
-        AchievementsManager.RegisterAction(AchievementsData.HEIGH_1000);
+        r.Game.AchievementsManager.RegisterAction(AchievementsData.HEIGH_1000);
         r.World.Frames(1);
 
         Assert.Equal(1, r.Stored("Ach_1000"));
@@ -89,8 +103,8 @@ public sealed class AchievementTests
         using var r = new AchievementRig(signedIn: true);
         r.Service.Throws = true;
 
-        AchievementsManager.RegisterAction(AchievementsData.DAILY_TASK_1);
-        AchievementsManager.SetStatsAchievement(AchievementsData.DAILY_TASK_7, 2, 7);
+        r.Game.AchievementsManager.RegisterAction(AchievementsData.DAILY_TASK_1);
+        r.Game.AchievementsManager.SetStatsAchievement(AchievementsData.DAILY_TASK_7, 2, 7);
 
         Assert.Equal(1, r.Stored("Ach_DailyTask"));
         Assert.Equal("ZINDLE", r.Toast.nameText!.Text);
@@ -102,23 +116,23 @@ public sealed class AchievementTests
     {
         using var r = new AchievementRig(signedIn: false);
         // Earned while signed out, out of catalogue order.
-        AchievementsManager.RegisterAction(AchievementsData.PAINT_PURPLE);
-        AchievementsManager.RegisterAction(AchievementsData.HEIGH_5000);
-        AchievementsManager.RegisterAction(AchievementsData.DAILY_TASK_1);
+        r.Game.AchievementsManager.RegisterAction(AchievementsData.PAINT_PURPLE);
+        r.Game.AchievementsManager.RegisterAction(AchievementsData.HEIGH_5000);
+        r.Game.AchievementsManager.RegisterAction(AchievementsData.DAILY_TASK_1);
         var init = r.StartPlatform();
         r.World.RealSeconds(3);
         Assert.Equal(0, r.Service.SignInRequests); // never signed in: no request at start
 
-        PlatfromInitializer.ShowAchievementsUI(); // signs in only
+        r.Game.PlatformSession.ShowAchievementsUI(); // signs in only
         Assert.Equal(1, r.Service.SignInRequests);
-        Assert.True(PlatfromInitializer.Connected);
+        Assert.True(r.Game.PlatformSession.Connected);
         Assert.Equal(0, r.Service.ListRequests);
         Assert.Equal([Id("Ach_5000"), Id("Ach_DailyTask"), Id("Ach_Purple")], r.Service.Unlocks);
         Assert.Equal("Ach_Purple", r.Toast.ShownId);
         Assert.Equal(3 + 3, r.Toast.Shows); // three when earned, three at the report
         Assert.Equal(1, r.Stored(PlatfromInitializer.USER_AUTH));
 
-        PlatfromInitializer.ShowAchievementsUI(); // now the list
+        r.Game.PlatformSession.ShowAchievementsUI(); // now the list
         init.connect(); // a sign-in again reports nothing again
         Assert.Equal(1, r.Service.ListRequests);
         Assert.Equal(3, r.Service.Unlocks.Count);
@@ -138,7 +152,7 @@ public sealed class AchievementTests
         Assert.Equal(0, r.Service.SignInRequests);
         r.World.RealSeconds(0.2);
         Assert.Equal(1, r.Service.SignInRequests);
-        Assert.True(PlatfromInitializer.Connected);
+        Assert.True(r.Game.PlatformSession.Connected);
         Assert.Empty(r.Service.Unlocks);
         Assert.Equal(0, r.Toast.Shows);
     }
@@ -152,9 +166,9 @@ public sealed class AchievementTests
         r.Service.SignInOutcome = outcome;
         r.StartPlatform();
 
-        PlatfromInitializer.ShowAchievementsUI();
+        r.Game.PlatformSession.ShowAchievementsUI();
 
-        Assert.False(PlatfromInitializer.Connected);
+        Assert.False(r.Game.PlatformSession.Connected);
         Assert.Equal(0, r.Stored(PlatfromInitializer.USER_AUTH));
         Assert.Empty(r.Service.Unlocks);
         Assert.Equal(outcome == SignInScript.Throw ? 1 : 0, r.Lines.Count(l => l.Contains("signing in failed", StringComparison.Ordinal)));
@@ -170,7 +184,7 @@ public sealed class AchievementTests
         var second = r.StartPlatform(secondAnalytics);
         r.World.RealSeconds(3);
 
-        Assert.Same(first, PlatfromInitializer.Instantiate);
+        Assert.Same(first, r.Game.PlatformSession.Instantiate);
         Assert.False(second.IsAlive);
         Assert.Null(secondAnalytics.UserId);
         Assert.Equal(1, r.Service.SignInRequests);
@@ -186,12 +200,12 @@ public sealed class AchievementTests
 
         Assert.Matches("^[0-9a-f]{32}$", id);
         Assert.Equal(id, r.World.Engine.Settings.GetString(PlatfromInitializer.USER_ID));
-        Assert.Equal(id, PlatfromInitializer.UserId()); // a later launch reads the same one
+        Assert.Equal(id, r.Game.PlatformSession.UserId()); // a later launch reads the same one
         Assert.DoesNotContain(r.Lines, l => l.Contains(id, StringComparison.Ordinal));
 
         // A damaged one is replaced, and neither shows in the log.
         r.World.Engine.Settings.SetString(PlatfromInitializer.USER_ID, "not-an-id");
-        string fresh = PlatfromInitializer.UserId();
+        string fresh = r.Game.PlatformSession.UserId();
         Assert.NotEqual(id, fresh);
         Assert.Matches("^[0-9a-f]{32}$", fresh);
         Assert.DoesNotContain(r.Lines, l => l.Contains(fresh, StringComparison.Ordinal) || l.Contains("not-an-id", StringComparison.Ordinal));
@@ -217,10 +231,10 @@ public sealed class AchievementTests
         Assert.Equal(0, r.Service.SignInRequests); // a damaged mark is no earlier sign-in
 
         _ = init.userAuthInGameCenter;
-        PlatfromInitializer.ShowAchievementsUI();
+        r.Game.PlatformSession.ShowAchievementsUI();
 
         Assert.Empty(r.Service.Unlocks);
-        Assert.False(AchievementsData.IsComplete(AchievementsData.HEIGH_1000));
+        Assert.False(r.Game.AchievementsData.IsComplete(AchievementsData.HEIGH_1000));
         Assert.Equal(1, r.Lines.Count(l => l.Contains('"' + key + '"', StringComparison.Ordinal)));
     }
 }

@@ -23,7 +23,7 @@ public sealed class AdDispatchTests : IDisposable
         {
             rig.Primary.Ready = rig.Secondary.Ready = true;
             int p = rig.Primary.Shows, s = rig.Secondary.Shows;
-            AdController.ShowAd(rig.Record("paid"), rig.Record("failed"));
+            rig.Ads.ShowAd(rig.Record("paid"), rig.Record("failed"));
             var network = rig.Primary.Shows > p ? rig.Primary : rig.Secondary;
             order.Add(network == rig.Primary ? "primary" : "secondary");
             network.Finish(RewardedVideoEvent.Earned);
@@ -64,7 +64,7 @@ public sealed class AdDispatchTests : IDisposable
             if (step == "S!") rig.Secondary.ThrowOnShow = true;
         }
 
-        AdController.ShowAd(rig.Record("paid"), rig.Record("failed"));
+        rig.Ads.ShowAd(rig.Record("paid"), rig.Record("failed"));
         // A video under way plays muted.
         if (rig.Calls.Count == 0 && !steps.Contains('!')) Assert.Equal(0f, rig.Volume);
         foreach (var step in steps.Split(' '))
@@ -80,7 +80,7 @@ public sealed class AdDispatchTests : IDisposable
         if (heard.Length > 0) Assert.Equal(0f, rig.Calls[0].Volume);
         Assert.Equal(AdRig.VOLUME, rig.Volume, 5);
         Assert.Equal((primaryShows, secondaryShows), (rig.Primary.Shows, rig.Secondary.Shows));
-        Assert.Equal(heard == "paid" ? coins + AdController.Reward : coins, Balance.Coins);
+        Assert.Equal(heard == "paid" ? coins + rig.Ads.Reward : coins, Balance.Coins);
         Assert.Equal(heard == "paid" ? 1 : 0, rig.CollectSounds);
     }
 
@@ -93,17 +93,17 @@ public sealed class AdDispatchTests : IDisposable
         // A network that throws when asked whether it is ready has nothing ready.
         rig.Secondary.Ready = secondaryThrowsWhenAsked;
         rig.Secondary.ThrowOnReady = secondaryThrowsWhenAsked;
-        string before = GameRuntime.Settings.GetString(AdController.AD_COINS_REWARD, "none");
-        AdController.ShowAd(rig.Record("paid"), rig.Record("failed"));
+        string before = rig.World.Engine.Settings.GetString(AdController.AD_COINS_REWARD, "none");
+        rig.Ads.ShowAd(rig.Record("paid"), rig.Record("failed"));
         Assert.Equal(new[] { ("failed", AdRig.VOLUME) }, rig.Calls);
-        Assert.Equal(before, GameRuntime.Settings.GetString(AdController.AD_COINS_REWARD, "none"));
-        Assert.False(AdController.RewardAvailable);
+        Assert.Equal(before, rig.World.Engine.Settings.GetString(AdController.AD_COINS_REWARD, "none"));
+        Assert.False(rig.Ads.RewardAvailable);
     }
 
     [Fact]
     public void ALateOrRepeatedReportTellsTheCallerNoMoreThanOnce()
     {
-        AdController.ShowAd(rig.Record("paid"), rig.Record("failed"));
+        rig.Ads.ShowAd(rig.Record("paid"), rig.Record("failed"));
         Assert.Equal(1, rig.Primary.Shows);
         rig.Primary.Report(RewardedVideoEvent.Earned);
         rig.Primary.Report(RewardedVideoEvent.Earned);
@@ -119,25 +119,41 @@ public sealed class AdDispatchTests : IDisposable
         Assert.Equal(1, rig.Primary.Loads);
         rig.Primary.Report(RewardedVideoEvent.LoadFailed);
         Assert.Equal(1, rig.Primary.Loads);
-        AdController.ShowAd(null, null);
+        rig.Ads.ShowAd(null, null);
         rig.Primary.Finish(RewardedVideoEvent.Skipped);
         Assert.Equal(2, rig.Primary.Loads);
         rig.Primary.Ready = true;
-        AdController.ShowAd(null, null);
+        rig.Ads.ShowAd(null, null);
         rig.Secondary.Ready = false;
         rig.Primary.Report(RewardedVideoEvent.Failed);
         Assert.Equal(3, rig.Primary.Loads);
     }
 
     [Fact]
+    public void TwoGamesSideBySideTakeTheirTurnsOnTheirOwnNetworksAndHearOnlyTheirOwnOutcome()
+    {
+        using var other = new AdRig();
+        rig.Manager.ShowAd(AdManager.REWARDED_VIDEO, rig.Record("paid"));
+        other.Manager.ShowAd(AdManager.REWARDED_VIDEO, other.Record("paid"));
+        // Each game's first video is its own primary's: one game's turn does not move the other's.
+        Assert.Equal((1, 0, 1, 0), (rig.Primary.Shows, rig.Secondary.Shows, other.Primary.Shows, other.Secondary.Shows));
+
+        other.Primary.Finish(RewardedVideoEvent.Earned);
+        Assert.Empty(rig.Calls);
+        Assert.Equal(["paid"], other.Calls.Select(c => c.Name));
+        rig.Primary.Finish(RewardedVideoEvent.Earned);
+        Assert.Equal(["paid"], rig.Calls.Select(c => c.Name));
+    }
+
+    [Fact]
     public void ASecondPrimaryWrapperDestroysItselfAndTheFirstKeepsItsNetwork()
     {
-        var first = PrimaryAdManager.instance;
+        var first = rig.World.World.Kept<PrimaryAdManager>();
         var other = new ScriptedVideoNetwork { Ready = true };
         var second = Zindle.Game.Scenes.AdNetworksBuilder.Wire(rig.World.Engine, other, rig.Secondary);
         rig.World.Frames(1);
         Assert.False(Zindle.Engine.Core.Component.Exists(second));
-        Assert.Same(first, PrimaryAdManager.instance);
+        Assert.Same(first, rig.World.World.Kept<PrimaryAdManager>());
         Assert.Equal(0, other.Initializations);
         Assert.Equal(1, rig.Primary.Initializations);
     }
@@ -145,17 +161,17 @@ public sealed class AdDispatchTests : IDisposable
     [Fact]
     public void InitAdsStartsTheSecondaryOnceAndAFailedStartIsTriedAgain()
     {
-        Assert.True(AdManager.Inited);
-        AdManager.InitAds();
+        Assert.True(rig.Manager.Inited);
+        rig.Manager.InitAds();
         Assert.Equal(1, rig.Secondary.Initializations);
 
-        AdManager.Inited = false;
+        rig.Manager.Inited = false;
         rig.Secondary.ThrowOnInitialize = true;
-        AdManager.InitAds();
-        Assert.False(AdManager.Inited);
+        rig.Manager.InitAds();
+        Assert.False(rig.Manager.Inited);
         rig.Secondary.ThrowOnInitialize = false;
-        AdManager.InitAds();
-        Assert.True(AdManager.Inited);
+        rig.Manager.InitAds();
+        Assert.True(rig.Manager.Inited);
         Assert.Equal(2, rig.Secondary.Initializations);
     }
 }

@@ -42,7 +42,7 @@ public sealed class AdRewardTests
         using var rig = new AdRig(level);
         Balance.Coins = 500;
         var slot = Slot(rig, out var offer);
-        Assert.Equal(reward, AdController.Reward);
+        Assert.Equal(reward, rig.Ads.Reward);
         Assert.Equal(label, offer.labelReward!.Text);
         // A fresh save's first look waits a minute; the next look finds the video allowed.
         Assert.False(offer.button!.ActiveSelf);
@@ -68,13 +68,13 @@ public sealed class AdRewardTests
         // A failed video hides the button too, and the pause counts from its start.
         rig.Primary.Finish(RewardedVideoEvent.Failed);
         Assert.False(offer.button.ActiveSelf);
-        Assert.Equal(AdController.DELAY_BETWEEN_REWARDS, AdController.TimeToReward);
+        Assert.Equal(AdController.DELAY_BETWEEN_REWARDS, rig.Ads.TimeToReward);
 
         rig.Primary.Ready = rig.Secondary.Ready = true;
         rig.Wait(58);
         Reopen(slot);
         Assert.False(offer.button.ActiveSelf);
-        Assert.InRange(AdController.TimeToReward, 1, 2);
+        Assert.InRange(rig.Ads.TimeToReward, 1, 2);
         offer.ShowAd();
         Assert.Equal(1, rig.Primary.Shows + rig.Secondary.Shows);
 
@@ -92,19 +92,19 @@ public sealed class AdRewardTests
     {
         using var rig = new AdRig();
         // The first query of a fresh save waits a minute and marks a start a minute before now.
-        Assert.Equal(AdController.DELAY_BETWEEN_REWARDS, AdController.TimeToReward);
-        Assert.Equal(StartSeconds - AdController.DELAY_BETWEEN_REWARDS, AdController.LastTimeGetBonus, 2.0);
-        Assert.True(AdController.TimeToReward <= 0);
+        Assert.Equal(AdController.DELAY_BETWEEN_REWARDS, rig.Ads.TimeToReward);
+        Assert.Equal(StartSeconds - AdController.DELAY_BETWEEN_REWARDS, rig.Ads.LastTimeGetBonus, 2.0);
+        Assert.True(rig.Ads.TimeToReward <= 0);
 
-        AdController.ShowAd(null, null);
+        rig.Ads.ShowAd(null, null);
         rig.Primary.Finish(RewardedVideoEvent.Earned);
-        Assert.Equal(AdController.DELAY_BETWEEN_REWARDS, AdController.TimeToReward, 1.0);
+        Assert.Equal(AdController.DELAY_BETWEEN_REWARDS, rig.Ads.TimeToReward, 1.0);
 
         // The service's next answer is two minutes on: the pause is over without a second of play.
         rig.Time.AnswerWith = "12/24/2026 10:02:00";
         TimeManager.instance!.UpdateTimers();
         rig.World.Frames(2);
-        Assert.True(AdController.TimeToReward < -50, AdController.TimeToReward.ToString(CultureInfo.InvariantCulture));
+        Assert.True(rig.Ads.TimeToReward < -50, rig.Ads.TimeToReward.ToString(CultureInfo.InvariantCulture));
     }
 
     public static TheoryData<string, string> Damaged => new()
@@ -122,14 +122,14 @@ public sealed class AdRewardTests
     public void ADamagedSavedStartReadsAsNeverShownWithOneLogLine(string name, string stored)
     {
         using var rig = new AdRig();
-        GameRuntime.Settings.SetString(AdController.AD_COINS_REWARD, stored);
+        rig.World.Engine.Settings.SetString(AdController.AD_COINS_REWARD, stored);
         int lines = rig.World.Engine.Log.Lines.Count;
 
-        Assert.True(AdController.LastTimeGetBonus == AdController.NEVER_SHOWN, name);
-        Assert.Equal(AdController.DELAY_BETWEEN_REWARDS, AdController.TimeToReward);
-        Assert.True(AdController.TimeToReward <= 0, name);
-        Assert.True(AdController.RewardAvailable, name);
-        long saved = long.Parse(GameRuntime.Settings.GetString(AdController.AD_COINS_REWARD), CultureInfo.InvariantCulture);
+        Assert.True(rig.Ads.LastTimeGetBonus == AdController.NEVER_SHOWN, name);
+        Assert.Equal(AdController.DELAY_BETWEEN_REWARDS, rig.Ads.TimeToReward);
+        Assert.True(rig.Ads.TimeToReward <= 0, name);
+        Assert.True(rig.Ads.RewardAvailable, name);
+        long saved = long.Parse(rig.World.Engine.Settings.GetString(AdController.AD_COINS_REWARD), CultureInfo.InvariantCulture);
         Assert.InRange(saved, StartSeconds - 62, StartSeconds - 58);
         Assert.Single(rig.World.Engine.Log.Lines.Skip(lines), l => l.Contains(AdController.AD_COINS_REWARD, StringComparison.Ordinal));
     }
@@ -138,9 +138,9 @@ public sealed class AdRewardTests
     public void AStartLaterThanNowRestartsTheMinuteInsteadOfHidingTheVideoUntilThen()
     {
         using var rig = new AdRig();
-        AdController.LastTimeGetBonus = StartSeconds + 86400;
-        Assert.Equal(AdController.DELAY_BETWEEN_REWARDS, AdController.TimeToReward);
+        rig.Ads.LastTimeGetBonus = StartSeconds + 86400;
+        Assert.Equal(AdController.DELAY_BETWEEN_REWARDS, rig.Ads.TimeToReward);
         rig.Wait(AdController.DELAY_BETWEEN_REWARDS + 1);
-        Assert.True(AdController.TimeToReward <= 0);
+        Assert.True(rig.Ads.TimeToReward <= 0);
     }
 }

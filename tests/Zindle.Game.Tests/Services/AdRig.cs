@@ -13,7 +13,8 @@ namespace Zindle.Game.Tests.Services;
 
 /// <summary>
 /// A game scene reduced to what the videos need: the trusted clock answered by a scripted time
-/// service, the interface-sound player, and two scripted networks wired as the game wires its own.
+/// service, the interface-sound player, the sound handed in as the installer hands it, and two
+/// scripted networks wired as the game wires its own.
 /// The saved volume is 0.4, so an unmute that restores full volume shows.
 /// </summary>
 internal sealed class AdRig : IDisposable
@@ -32,15 +33,16 @@ internal sealed class AdRig : IDisposable
     public AdRig(int level = 1, Action<Zindle.Engine.Core.GameEngine>? more = null)
     {
         World.SaveLevel(level);
-        GameRuntime.TimeService = Time;
+        World.World.TimeService = Time;
+        HandInSounds(World.World);
         World.Load(e =>
         {
             more?.Invoke(e);
             AddClockAndSound(e);
             AdNetworksBuilder.Wire(e, Primary, Secondary);
         });
-        VolumeController.LevelVolume = VOLUME;
-        VolumeController.Init();
+        World.World.MasterVolume.LevelVolume = VOLUME;
+        World.World.MasterVolume.Init();
         World.Frames(2);
         Primary.Ready = Secondary.Ready = true;
     }
@@ -53,6 +55,18 @@ internal sealed class AdRig : IDisposable
         sound.Add(new GuiAudio { audioSource = sound.AddComponent<SoundSource>(), audioCollectReward = InterfaceSounds.CollectReward });
     }
 
+    /// <summary>The mute and the reward's sound, as <see cref="ZindleGame.Install"/> hands them in.</summary>
+    public static void HandInSounds(GameWorld world)
+    {
+        var sounds = new VideoSounds(world);
+        world.VolumeMute = sounds;
+        world.CollectSound = sounds;
+    }
+
+    public AdController Ads => World.World.AdController;
+
+    public AdManager Manager => World.World.AdManager;
+
     public float Volume => World.Backend.HeadlessAudio.MasterVolume;
 
     public int CollectSounds => World.Backend.HeadlessAudio.Started.Count(n => n == InterfaceSounds.CollectReward.Name);
@@ -64,7 +78,7 @@ internal sealed class AdRig : IDisposable
     public void Wait(double seconds) => World.Seconds(seconds);
 
     /// <summary>A fresh save's first query waits a minute and marks it as passed; after it videos are allowed.</summary>
-    public void PassFirstQuery() => Assert.Equal(AdController.DELAY_BETWEEN_REWARDS, AdController.TimeToReward);
+    public void PassFirstQuery() => Assert.Equal(AdController.DELAY_BETWEEN_REWARDS, Ads.TimeToReward);
 
     public void Dispose() => World.Dispose();
 }

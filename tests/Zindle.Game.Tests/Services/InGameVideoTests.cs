@@ -29,7 +29,8 @@ public sealed class InGameVideoTests : IDisposable
 
     public InGameVideoTests()
     {
-        GameRuntime.TimeService = new ScriptedTimeService { AnswerWith = "12/24/2026 10:00:00" };
+        world.World.TimeService = new ScriptedTimeService { AnswerWith = "12/24/2026 10:00:00" };
+        AdRig.HandInSounds(world.World);
         (trailer, sponsor) = AdNetworksBuilder.Build(world.Engine);
         trailer.Reported += trailerEvents.Add;
         sponsor.Reported += sponsorEvents.Add;
@@ -49,17 +50,17 @@ public sealed class InGameVideoTests : IDisposable
             below.SceneObject.AddComponent<UiButton>().Click += () => clicksBelow++;
             window = w.AddComponent<Window>();
         });
-        VolumeController.LevelVolume = 0.4f;
-        VolumeController.Init();
+        world.World.MasterVolume.LevelVolume = 0.4f;
+        world.World.MasterVolume.Init();
         world.Frames(2);
-        Assert.Equal(AdController.DELAY_BETWEEN_REWARDS, AdController.TimeToReward);
+        Assert.Equal(AdController.DELAY_BETWEEN_REWARDS, world.World.AdController.TimeToReward);
     }
 
     public void Dispose() => world.Dispose();
 
     private float Volume => world.Backend.HeadlessAudio.MasterVolume;
 
-    private void Show() => AdController.ShowAd(() => heard.Add("paid"), () => heard.Add("failed"));
+    private void Show() => world.World.AdController.ShowAd(() => heard.Add("paid"), () => heard.Add("failed"));
 
     /// <summary>Presses and releases the pointer at a canvas point (the headless window is half the canvas).</summary>
     private void Tap(Vector2 canvas)
@@ -123,7 +124,7 @@ public sealed class InGameVideoTests : IDisposable
 
         Assert.Equal(new[] { RewardedVideoEvent.Loaded, RewardedVideoEvent.Opened, outcome, RewardedVideoEvent.Closed }, trailerEvents);
         Assert.Equal(new[] { "paid" }, heard);
-        Assert.Equal(coins + AdController.Reward, Balance.Coins);
+        Assert.Equal(coins + world.World.AdController.Reward, Balance.Coins);
         Assert.Equal(0.4f, Volume, 5);
         Assert.False(trailer.screen!.ActiveSelf);
         Assert.Equal(0, clicksBelow);
@@ -137,13 +138,13 @@ public sealed class InGameVideoTests : IDisposable
     public void TheBackKeySkipsTheTrailerAndLeavesTheWindowBelowOpen()
     {
         world.RealSeconds(AdNetworksBuilder.TRAILER_LOAD_SECONDS + 0.05);
-        Assert.True(GameRuntime.World.ModalWindow.AnyOpen);
+        Assert.True(world.World.ModalWindow.AnyOpen);
         Show();
         world.RealSeconds(TrailerAd.SKIP_AFTER + 0.5);
         Escape();
         Assert.Contains(RewardedVideoEvent.Skipped, trailerEvents);
         Assert.True(window.IsOpen);
-        Assert.True(GameRuntime.World.ModalWindow.AnyOpen);
+        Assert.True(world.World.ModalWindow.AnyOpen);
         Escape();
         Assert.False(window.IsOpen);
     }

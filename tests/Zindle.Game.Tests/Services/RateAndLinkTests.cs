@@ -75,7 +75,7 @@ public sealed class RateAndLinkTests
     {
         using var world = new HeadlessGame();
         var opener = new ScriptedUrlOpener();
-        GameRuntime.UrlOpener = opener;
+        world.World.UrlOpener = opener;
         ButtonOpenUrl link = null!;
         ButtonRateUs rate = null!;
         world.Load(e =>
@@ -89,7 +89,7 @@ public sealed class RateAndLinkTests
 
         ShareTests.ClickOn(world, link);
 
-        Assert.Equal([ApplicationData.URL], opener.Opened);
+        Assert.Equal([world.World.ApplicationData.URL], opener.Opened);
         Assert.False(rate.SceneObject.ActiveSelf);
 
         link.url = "ftp://example.org/x";

@@ -18,7 +18,7 @@ public sealed class ShareTests : IDisposable
 
     public ShareTests()
     {
-        GameRuntime.Share = new DesktopShareService(world.Backend, () => folder, () => clock = clock.AddSeconds(1), background: false);
+        world.World.Share = new DesktopShareService(world.Backend, () => folder, () => clock = clock.AddSeconds(1), background: false);
         world.Load(e =>
         {
             var screen = e.CreateObject("Screen");
@@ -57,7 +57,7 @@ public sealed class ShareTests : IDisposable
         Assert.Equal(2, world.Backend.ImagesCaptured);
         Assert.NotNull(button.texture);
         Assert.NotSame(first, button.texture);
-        Assert.Equal(ButtonShare.SHARE_TEXT + "\n" + ApplicationData.URL, world.Backend.ClipboardText);
+        Assert.Equal(ButtonShare.SHARE_TEXT + "\n" + world.World.ApplicationData.URL, world.Backend.ClipboardText);
         Assert.Equal(2, world.Engine.Log.Count("Sharing started "));
 
         string[] files = Directory.GetFiles(folder).Order(StringComparer.Ordinal).ToArray();

@@ -120,13 +120,13 @@ public sealed class StoreTests
     {
         using var rig = new StoreRig();
         // Another tab open first, then the window closed, then opened at the tab asked for.
-        WindowStore.OpenWindowStore(tab == TypeContent.Extra ? TypeContent.DailyTask : TypeContent.Extra);
+        WindowStore.OpenWindowStore(rig.World.World, tab == TypeContent.Extra ? TypeContent.DailyTask : TypeContent.Extra);
         rig.World.Frames(1);
         rig.Store.Close();
         rig.World.Frames(1);
 
         if (tab == TypeContent.DailyTask) ((Zindle.Game.Core.IStoreLink)rig.Store).OpenDailyTasks();
-        else WindowStore.OpenWindowStore(tab);
+        else WindowStore.OpenWindowStore(rig.World.World, tab);
         rig.World.Frames(1);
 
         Assert.True(rig.Store.IsOpen);
@@ -186,18 +186,18 @@ public sealed class StoreTests
     {
         using var world = new HeadlessGame();
         world.Load(_ => { });
-        Assert.Null(WindowStore.instance);
-        WindowStore.OpenWindowStore(TypeContent.DailyTask);
-        WindowStore.Init();
+        Assert.Null(WindowStore.instance(world.World));
+        WindowStore.OpenWindowStore(world.World, TypeContent.DailyTask);
+        WindowStore.Init(world.World);
         Assert.Equal(3, world.Engine.Log.Count(WindowStore.LOG_MISSING));
 
         world.Load(e => StoreBuilder.Build(e), number: 78);
-        var first = WindowStore.instance!;
-        WindowStore.Init();
+        var first = WindowStore.instance(world.World)!;
+        WindowStore.Init(world.World);
         Assert.True(first.Inited);
         world.Load(e => StoreBuilder.Build(e), number: 79);
         world.Frames(1);
-        var second = WindowStore.instance;
+        var second = WindowStore.instance(world.World);
         Assert.NotNull(second);
         Assert.NotSame(first, second);
         Assert.Equal(3, world.Engine.Log.Count(WindowStore.LOG_MISSING));

@@ -26,11 +26,11 @@ public sealed class DailyControllerTests
 
         rig.Climb(3000, 7999);
         Assert.Equal("19999/20000", rig.Widget.Text);
-        Assert.False(DailyTaskController.CompletedNow);
+        Assert.False(rig.Daily.CompletedNow);
         Assert.False(c.explosion!.ActiveSelf);
 
         rig.Climb(8000);
-        Assert.True(DailyTaskController.CompletedNow);
+        Assert.True(rig.Daily.CompletedNow);
         Assert.True(((IDailyTasks)c).CompletedNow);
         Assert.Equal(1, rig.Get(DailyTaskController.DAY_TASK + 3));
         Assert.Equal("SuperCharacter3", Zindle.Game.Progress.SkinsData.CurrentSkin);
@@ -47,7 +47,7 @@ public sealed class DailyControllerTests
         // The next run of the day: the task is done, the store stays shut and the bar hidden.
         var next = rig.Load(scene: 81);
         Assert.False(next.TaskOpen);
-        Assert.False(DailyTaskController.CompletedNow);
+        Assert.False(rig.Daily.CompletedNow);
         Assert.False(rig.Widget.SceneObject.ActiveSelf);
         Assert.Equal(1, rig.Store.Opened);
         rig.Climb(4000);
@@ -68,7 +68,7 @@ public sealed class DailyControllerTests
         rig.Completed(done);
         rig.Load();
         rig.Climb(DailyTaskController.GetScoreToTask(day));
-        Assert.True(DailyTaskController.DayCompleted(day));
+        Assert.True(rig.Daily.DayCompleted(day));
         Assert.Equal(first ? 1 : 0, rig.Get(AchievementsData.DAILY_TASK_1));
         Assert.Equal(seventh ? 1 : 0, rig.Get(AchievementsData.DAILY_TASK_7));
     }
@@ -80,13 +80,13 @@ public sealed class DailyControllerTests
         rig.Load();
         rig.Climb(15000);
         rig.GameOver();
-        Assert.False(DailyTaskController.DayCompleted(3));
+        Assert.False(rig.Daily.DayCompleted(3));
 
         rig.MoveClock(DailyRig.Now.AddDays(1));
         var c = rig.Load(scene: 81);
         Assert.Equal(4, c.CurDay);
         Assert.Equal("0/25000", rig.Widget.Text);
-        Assert.False(DailyTaskController.DayCompleted(3));
+        Assert.False(rig.Daily.DayCompleted(3));
         Assert.Equal(15000, rig.Get(DailyTaskController.DAILY_SCORE + 3));
     }
 
@@ -100,7 +100,7 @@ public sealed class DailyControllerTests
         var c = rig.Load();
         var completions = PlayerRig.Count(DailyTaskController.EVENT_COMPLETE_DAILY_TASK);
         Assert.Equal(day, c.CurDay);
-        Assert.False(DailyTaskController.AvailableTask);
+        Assert.False(rig.Daily.AvailableTask);
         Assert.False(rig.Widget.SceneObject.ActiveSelf);
         Assert.Equal(0, rig.Store.Opened);
 
@@ -110,16 +110,16 @@ public sealed class DailyControllerTests
         string[] prefixes = [DailyTaskController.DAILY_SCORE, DailyTaskController.DAY_TASK, DailyTaskController.SHOWED_DAILY_TASK];
         var keys = Enumerable.Range(-5, 40).SelectMany(d => prefixes.Select(p => p + d.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         Assert.DoesNotContain(keys, rig.World.Engine.Settings.HasKey);
-        Assert.False(DailyTaskController.CompletedNow);
+        Assert.False(rig.Daily.CompletedNow);
     }
 
     [Fact]
     public void OnTheFirstLevelTheControllerStaysIdleAndForgetsTheLastScenesCompletion()
     {
         using var rig = new DailyRig(0, level: 0);
-        DailyTaskController.CompletedNow = true;
+        rig.Daily.CompletedNow = true;
         var c = rig.Load();
-        Assert.Null(DailyTaskController.instance);
+        Assert.Null(rig.World.World.Current<DailyTaskController>());
         Assert.False(rig.Widget.SceneObject.ActiveSelf);
         // No task line before the run either: the first level never counts one.
         Assert.Null(rig.World.Engine.FindFirst<LabelDailyTask>(includeInactive: true));
@@ -127,10 +127,10 @@ public sealed class DailyControllerTests
 
         rig.Climb(6000);
         rig.GameOver();
-        Assert.False(DailyTaskController.DayCompleted(0));
+        Assert.False(rig.Daily.DayCompleted(0));
         Assert.Equal(0, rig.Get(DailyTaskController.DAILY_SCORE + 0));
         // Its result must not open the daily tab with fireworks for a task this run never did.
-        Assert.False(DailyTaskController.CompletedNow);
+        Assert.False(rig.Daily.CompletedNow);
         Assert.False(c.TaskOpen);
     }
 
@@ -140,13 +140,13 @@ public sealed class DailyControllerTests
         using var rig = new DailyRig(2, now: new DateTime(2026, 12, 17, 23, 59, 50));
         var c = rig.Load();
         rig.World.Seconds(20);
-        Assert.Equal(3, DailyTaskController.CurrentDay);
+        Assert.Equal(3, rig.Daily.CurrentDay);
         Assert.Equal(2, c.CurDay);
 
         rig.Climb(15000);
         rig.GameOver();
-        Assert.True(DailyTaskController.DayCompleted(2));
-        Assert.False(DailyTaskController.DayCompleted(3));
+        Assert.True(rig.Daily.DayCompleted(2));
+        Assert.False(rig.Daily.DayCompleted(3));
         Assert.Equal(15000, rig.Get(DailyTaskController.DAILY_SCORE + 2));
         Assert.Equal(0, rig.Get(DailyTaskController.DAILY_SCORE + 3));
     }

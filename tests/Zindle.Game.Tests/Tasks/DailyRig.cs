@@ -39,6 +39,9 @@ internal sealed class DailyRig : IDisposable
 
     public HeadlessGame World { get; } = new();
 
+    /// <summary>The game's series, as every screen reads it.</summary>
+    public DailyTaskData Daily => World.World.DailyTaskData;
+
     public ScriptedTimeService Service { get; } = new();
 
     public StoreStandIn Store { get; } = new();
@@ -100,7 +103,7 @@ internal sealed class DailyRig : IDisposable
     }
 
     /// <summary>The character dies with the run's score where it stands.</summary>
-    public void GameOver() => GameRuntime.World.Events.DispatchEvent(GameEvents.GAME_OVER);
+    public void GameOver() => World.World.Events.DispatchEvent(GameEvents.GAME_OVER);
 
     /// <summary>The clock now reads <paramref name="now"/>: the game loses and regains the focus and asks again.</summary>
     public void MoveClock(DateTime now)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zindle.Engine.Ui;
+using Zindle.Game.Player;
 using Zindle.Game.Progress;
 using Zindle.Game.Scenes;
 using Zindle.Game.Tasks;
@@ -75,7 +76,7 @@ public sealed class DailyScreensTests
         }, 91);
         rig.World.Frames(1);
         Assert.Equal(Today, today.Shown);
-        Zindle.Game.Player.ScoreCounter.instance!.SetScore(10000);
+        rig.World.World.ScoreCounter!.SetScore(10000);
         Assert.Equal(Selected, today.Shown);
     }
 

@@ -20,11 +20,11 @@ public sealed class DailySeriesTests
         Assert.Equal(target, DailyTaskController.GetScoreToTask(day));
         rig.Load();
         rig.Climb(target - 1);
-        Assert.False(DailyTaskController.DayCompleted(day));
+        Assert.False(rig.Daily.DayCompleted(day));
         Assert.False(SkinsData.IsBuyed(reward));
 
         rig.Climb(target);
-        Assert.True(DailyTaskController.DayCompleted(day));
+        Assert.True(rig.Daily.DayCompleted(day));
         Assert.True(SkinsData.IsBuyed(reward));
         Assert.Equal(reward, SkinsData.CurrentSkin);
     }
@@ -49,9 +49,9 @@ public sealed class DailySeriesTests
     {
         using var rig = new DailyRig(null, now: DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture));
         rig.StartDay = start;
-        Assert.Equal(day, DailyTaskController.CurrentDay);
+        Assert.Equal(day, rig.Daily.CurrentDay);
         Assert.Equal(start, rig.StartDay);
-        Assert.Equal(DailyTaskController.InSeries(day), DailyTaskController.AvailableTask);
+        Assert.Equal(DailyTaskController.InSeries(day), rig.Daily.AvailableTask);
     }
 
     [Theory]
@@ -62,10 +62,10 @@ public sealed class DailySeriesTests
     {
         using var rig = new DailyRig(null);
         if (stored != null) rig.StartDay = stored;
-        Assert.Equal(0, DailyTaskController.CurrentDay);
+        Assert.Equal(0, rig.Daily.CurrentDay);
         Assert.Equal("12.17.2026", rig.StartDay);
-        Assert.Equal(0, DailyTaskController.CurrentDay);
-        Assert.Equal(5000, DailyTaskController.GetScoreToTask(DailyTaskController.CurrentDay));
+        Assert.Equal(0, rig.Daily.CurrentDay);
+        Assert.Equal(5000, DailyTaskController.GetScoreToTask(rig.Daily.CurrentDay));
     }
 
     [Theory]
@@ -78,9 +78,9 @@ public sealed class DailySeriesTests
     {
         using var rig = new DailyRig(null);
         rig.StartDay = stored;
-        Assert.Equal(0, DailyTaskController.CurrentDay);
+        Assert.Equal(0, rig.Daily.CurrentDay);
         Assert.Equal("12.17.2026", rig.StartDay);
-        _ = DailyTaskController.CurrentDay;
+        _ = rig.Daily.CurrentDay;
         Assert.Equal(1, rig.Logged("\"StartDay\""));
     }
 
@@ -95,9 +95,9 @@ public sealed class DailySeriesTests
     {
         using var rig = new DailyRig(2);
         rig.Set(DailyTaskController.DAY_TASK + 2, stored);
-        Assert.Equal(completed, DailyTaskController.DayCompleted(2));
-        Assert.Equal(!completed, DailyTaskController.AvailableTask);
-        _ = DailyTaskController.DayCompleted(2);
+        Assert.Equal(completed, rig.Daily.DayCompleted(2));
+        Assert.Equal(!completed, rig.Daily.AvailableTask);
+        _ = rig.Daily.DayCompleted(2);
         Assert.Equal(completed || stored == 0 ? 0 : 1, rig.Logged("\"DayTask2\""));
     }
 
@@ -111,12 +111,12 @@ public sealed class DailySeriesTests
     {
         using var rig = new DailyRig(3);
         rig.Set(DailyTaskController.DAILY_SCORE + 3, stored);
-        Assert.Equal(read, DailyTaskController.DayScore(3));
+        Assert.Equal(read, rig.Daily.DayScore(3));
         var c = rig.Load();
         Assert.True(c.TaskOpen);
         rig.Climb(100);
         Assert.Equal((read + 100).ToString(System.Globalization.CultureInfo.InvariantCulture) + "/20000", rig.Widget.Text);
-        Assert.False(DailyTaskController.DayCompleted(3));
+        Assert.False(rig.Daily.DayCompleted(3));
     }
 
     [Fact]

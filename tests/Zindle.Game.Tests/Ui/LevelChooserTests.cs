@@ -88,7 +88,7 @@ public sealed class LevelChooserTests
         Assert.Equal(1, GameLevelData.IndexLevel);
         Assert.Equal(1, w.Engine.Settings.GetInt(GameLevelData.LEVEL));
         Assert.Equal(0, c.LevelChanged.Count);
-        Assert.True(PreloaderGame.LoadComplete);
+        Assert.True(w.World.SceneChange.LoadComplete);
         Assert.True(c.Window.IsOpen);
     }
 
@@ -106,8 +106,8 @@ public sealed class LevelChooserTests
         Assert.Equal(level, GameLevelData.IndexLevel);
         Assert.Equal(level, w.Engine.Settings.GetInt(GameLevelData.LEVEL));
         Assert.Equal(1, c.LevelChanged.Count);
-        Assert.False(PreloaderGame.LoadComplete);
-        Assert.Equal(ScenesList.GAME_SCENE, PreloaderGame.NumScene);
+        Assert.False(w.World.SceneChange.LoadComplete);
+        Assert.Equal(ScenesList.GAME_SCENE, w.World.SceneChange.NumScene);
 
         // A second tap before the reload is done leaves the level it chose.
         c.Items[level == 2 ? 0 : 2].SelectLevel();

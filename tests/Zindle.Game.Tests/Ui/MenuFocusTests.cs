@@ -153,12 +153,12 @@ public sealed class MenuFocusTests
 
         Press(h, Key.Enter);
         Assert.True(settings.IsOpen);
-        float volume = VolumeController.LevelVolume;
+        float volume = h.World.World.MasterVolume.LevelVolume;
         Press(h, Key.Down);
         var focused = focus.Focused;
         Press(h, Key.Left);
         Assert.Same(focused, focus.Focused);
-        Assert.Equal(volume - 0.1f, VolumeController.LevelVolume, 4);
+        Assert.Equal(volume - 0.1f, h.World.World.MasterVolume.LevelVolume, 4);
 
         // The controls window over the settings has the arrows; the volume below stays put.
         var controls = h.World.Engine.FindFirst<WindowControls>(includeInactive: true)!;
@@ -168,7 +168,7 @@ public sealed class MenuFocusTests
         Press(h, Key.Down);
         Press(h, Key.Left);
         Assert.Equal("Slot0_1", focus.Focused!.SceneObject.Name);
-        Assert.Equal(volume - 0.1f, VolumeController.LevelVolume, 4);
+        Assert.Equal(volume - 0.1f, h.World.World.MasterVolume.LevelVolume, 4);
         Press(h, Key.Escape);
         Assert.False(controls.IsOpen);
         Assert.True(settings.IsOpen);

@@ -104,15 +104,16 @@ public sealed class UnitPurchaseTests
     [Fact]
     public void A_hold_buys_after_a_tenth_then_four_times_a_quarter_apart_then_every_75_ms()
     {
-        // Frames of 1/512 s, a binary fraction, so game time adds up exactly and each purchase is
-        // timed to within a frame or two.
-        using var s = new MainScene(2, 100_000, frameTime: 1f / 512f);
-        double t0 = s.World.Engine.Time.GameTime;
+        // Frames of 1/512 s, a binary fraction, so game time adds up exactly. The press is taken in
+        // the frame after t0; each purchase falls in the first frame at or past its moment.
+        const double frame = 1.0 / 512;
+        using var s = new MainScene(2, 100_000, frameTime: (float)frame);
+        double pressed = s.World.Engine.Time.GameTime + frame;
         s.Hold(1.6);
 
         double[] expected = [0.1, 0.35, 0.6, 0.85, 1.1, 1.35, 1.425, 1.5, 1.575];
-        Assert.True(expected.Length == s.Bought.Count, string.Join(" ", s.Bought.Select(b => (b - t0).ToString("0.0000"))));
-        for (int i = 0; i < expected.Length; i++) Assert.InRange(s.Bought[i] - t0, expected[i] - 0.001, expected[i] + 0.011);
+        Assert.True(expected.Length == s.Bought.Count, string.Join(" ", s.Bought.Select(b => (b - pressed).ToString("0.0000"))));
+        for (int i = 0; i < expected.Length; i++) Assert.InRange(s.Bought[i] - pressed, expected[i] - 1e-6, expected[i] + frame - 1e-6);
         Assert.Equal(expected.Length, s.Taps);
     }
 
@@ -171,7 +172,7 @@ public sealed class UnitPurchaseTests
         }
         Assert.Equal(["2", "3", "4"], seen);
 
-        Character.Jump();
+        s.World.World.Character!.Jump();
         s.World.Frames(2);
         Assert.False(s.Of<ButtonBuyUnit>().ActiveInHierarchy);
         s.Button!.GetComponent<UiButton>()!.SimulateClick();
@@ -195,7 +196,7 @@ public sealed class UnitPurchaseTests
         Assert.Equal(label, s.Of<DeliviredUnits>().ActiveInHierarchy);
         if (text != null) Assert.Equal(text, s.World.Engine.FindFirst<DeliviredUnits>()!.labelCount!.Text);
 
-        Character.Jump();
+        s.World.World.Character!.Jump();
         s.World.Frames(2);
         Assert.Equal(bar, s.Of<DeliviryProgress>().ActiveInHierarchy);
     }
@@ -204,10 +205,10 @@ public sealed class UnitPurchaseTests
     public void The_bar_follows_the_score_and_stays_full_past_the_target()
     {
         using var s = new MainScene(2, 1000);
-        Character.Jump();
+        s.World.World.Character!.Jump();
         s.World.Frames(2);
         var fill = s.World.Engine.FindFirst<ProgressbarStrip>()!.progressStrip!;
-        var score = ScoreCounter.instance!;
+        var score = s.World.World.ScoreCounter!;
 
         score.SetScore(750);
         Assert.Equal(0.25f, fill.FillAmount, 4);
@@ -224,9 +225,9 @@ public sealed class UnitPurchaseTests
         var label = s.World.Engine.FindFirst<DeliviredUnits>()!.labelCount!;
         Assert.Equal("390/400", label.Text);
 
-        Character.Jump();
+        s.World.World.Character!.Jump();
         s.World.Frames(2);
-        ScoreCounter.instance!.SetScore(3000);
+        s.World.World.ScoreCounter!.SetScore(3000);
         GameRuntime.World.Events.DispatchEvent(GameEvents.GAME_OVER);
 
         Assert.Equal("393/400", label.Text);

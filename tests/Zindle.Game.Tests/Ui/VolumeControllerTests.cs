@@ -34,7 +34,7 @@ public sealed class VolumeControllerTests : IDisposable
     [MemberData(nameof(Saved))]
     public void ADamagedSavedVolumeReadsFullWithOneLogLineAndWritesNothing(string name, object? stored, float expected, bool logged)
     {
-        var settings = GameRuntime.Settings;
+        var settings = world.Engine.Settings;
         switch (stored)
         {
             case float f: settings.SetFloat(VolumeController.LEVEL_VOLUME, f); break;
@@ -44,9 +44,9 @@ public sealed class VolumeControllerTests : IDisposable
         int saves = settings.SaveCount;
         int lines = world.Engine.Log.Lines.Count;
 
-        Assert.Equal(expected, VolumeController.LevelVolume);
-        Assert.Equal(expected, VolumeController.LevelVolume);
-        VolumeController.Init();
+        Assert.Equal(expected, world.World.MasterVolume.LevelVolume);
+        Assert.Equal(expected, world.World.MasterVolume.LevelVolume);
+        world.World.MasterVolume.Init();
         Assert.Equal(expected, world.Engine.Audio.MasterVolume);
 
         var added = world.Engine.Log.Lines.Skip(lines).ToList();
@@ -59,13 +59,30 @@ public sealed class VolumeControllerTests : IDisposable
     [Fact]
     public void MuteForAVideoRestoresTheSavedLevelNotFull()
     {
-        VolumeController.LevelVolume = 0.4f;
-        VolumeController.Init();
-        VolumeController.Mute();
+        world.World.MasterVolume.LevelVolume = 0.4f;
+        world.World.MasterVolume.Init();
+        world.World.MasterVolume.Mute();
         Assert.Equal(0f, world.Backend.HeadlessAudio.MasterVolume);
-        VolumeController.Unmute();
+        world.World.MasterVolume.Unmute();
         Assert.Equal(0.4f, world.Backend.HeadlessAudio.MasterVolume, 5);
-        Assert.Equal(0.4f, GameRuntime.Settings.GetFloat(VolumeController.LEVEL_VOLUME), 5);
+        Assert.Equal(0.4f, world.Engine.Settings.GetFloat(VolumeController.LEVEL_VOLUME), 5);
+    }
+
+    [Fact]
+    public void TwoGamesKeepTheirOwnVolumeAndTheirOwnWarning()
+    {
+        world.Engine.Settings.SetString(VolumeController.LEVEL_VOLUME, "loud");
+        using var other = new HeadlessGame();
+        other.Engine.Settings.SetString(VolumeController.LEVEL_VOLUME, "loud");
+
+        Assert.Equal(1f, world.World.MasterVolume.LevelVolume);
+        world.World.MasterVolume.LevelVolume = 0.3f;
+        // The other game reads its own save and says so in its own log.
+        Assert.Equal(1f, other.World.MasterVolume.LevelVolume);
+        Assert.Single(other.Engine.Log.Lines, l => l.Contains(VolumeController.LEVEL_VOLUME, StringComparison.Ordinal));
+        other.World.MasterVolume.Init();
+        Assert.Equal(1f, other.Engine.Audio.MasterVolume);
+        Assert.Equal(0.3f, world.World.MasterVolume.LevelVolume);
     }
 
     [Theory]
@@ -85,6 +102,6 @@ public sealed class VolumeControllerTests : IDisposable
         Assert.Equal(icon == "full", full.ActiveSelf);
         Assert.Equal(icon == "middle", middle.ActiveSelf);
         Assert.Equal(icon == "none", none.ActiveSelf);
-        Assert.Equal(level, VolumeController.LevelVolume);
+        Assert.Equal(level, world.World.MasterVolume.LevelVolume);
     }
 }

@@ -224,6 +224,6 @@ public sealed class WindowGameOverTests
             r.World.Frames(1);
         }
         Assert.Equal(250ul, Balance.Coins);
-        Assert.Equal(ScenesList.GAME_SCENE, PreloaderGame.NumScene);
+        Assert.Equal(ScenesList.GAME_SCENE, r.World.World.SceneChange.NumScene);
     }
 }

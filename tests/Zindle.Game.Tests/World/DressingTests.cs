@@ -36,7 +36,7 @@ public sealed class DressingTests
         Assert.False(starField.ActiveSelf);
         var before = sky.Color;
 
-        foreach (int s in scores) ScoreCounter.instance!.SetScore(s);
+        foreach (int s in scores) h.World.World.ScoreCounter!.SetScore(s);
         h.World.Frames(1);
 
         Assert.Equal(stars, starField.ActiveInHierarchy);
@@ -69,11 +69,11 @@ public sealed class DressingTests
     {
         using var h = new GameSceneHarness();
         var motes = h.World.Engine.FindFirst<ParticlesOnStart>()!.SceneObject;
-        ScoreCounter.instance!.SetScore(349);
+        h.World.World.ScoreCounter!.SetScore(349);
         h.World.Seconds(2.5);
         Assert.True(motes.ActiveSelf);
 
-        ScoreCounter.instance.SetScore(350);
+        h.World.World.ScoreCounter!.SetScore(350);
         h.World.Seconds(1.05);
         Assert.False(motes.ActiveSelf);
     }

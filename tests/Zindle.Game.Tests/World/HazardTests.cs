@@ -38,7 +38,7 @@ public class HazardTests
         SceneObject? box = null;
         w.Load(e =>
         {
-            var spawner = WorldSceneParts.AddShaft(e, 0);
+            var spawner = ShaftBuilder.AddShaft(e, 0);
             p = WorldScene.Place(spawner, kind, PlatformsScenaries.MIN_WIDTH_SAW, 4f);
             // Hold a sliding body still so the box meets the blades where it is put.
             p.launched = false;

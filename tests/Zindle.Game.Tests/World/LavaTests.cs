@@ -18,9 +18,9 @@ public class LavaTests
         public Rig(float startY = -10f)
         {
             Lava? lava = null;
-            World.Load(e => lava = WorldSceneParts.AddLava(e, 0, startY));
+            World.Load(e => lava = ShaftBuilder.AddLava(e, 0, startY));
             Lava = lava!;
-            PlayerLink.camera = this;
+            World.World.PlayerLink.camera = this;
             World.Frames(1);
         }
 
@@ -158,14 +158,14 @@ public class LavaTests
             var cam = e.CreateObject("Camera", rig);
             cam.Transform.LocalPosition = new Vector3(0f, 4.5f, 0f);
             cam.AddComponent<Zindle.Engine.Rendering.Camera2D>().OrthographicSize = 9f;
-            WorldSceneParts.AddLava(e, 0, -6f);
+            ShaftBuilder.AddLava(e, 0, -6f);
         });
         GameRuntime.World.Events.DispatchEvent(Lava.IAM_ON_PLATFORM);
         w.Seconds(1.5);
-        Assert.Equal(14f, Lava.Position.Y, 4);
+        Assert.Equal(14f, w.World.LavaPosition.Y, 4);
 
         GameRuntime.World.Events.DispatchEvent(GameEvents.GAME_OVER);
         w.Seconds(0.6);
-        Assert.Equal(20f + 4.5f + 9f, Lava.Position.Y, 4);
+        Assert.Equal(20f + 4.5f + 9f, w.World.LavaPosition.Y, 4);
     }
 }

@@ -37,7 +37,7 @@ public sealed class PickupTests
             World = new HeadlessGame(seed);
             World.Load(e =>
             {
-                Spawner = WorldSceneParts.AddShaft(e, 1);
+                Spawner = ShaftBuilder.AddShaft(e, 1);
                 Player = Toucher(e, TagObjects.PLAYER, 0.9f).AddComponent<PushedCharacter>();
                 Lava = Toucher(e, TagObjects.LAVA, 1f);
                 PickupsBuilder.Add(e, 1);
@@ -75,7 +75,7 @@ public sealed class PickupTests
     public void The_coin_stands_eighty_above_the_next_platform_place()
     {
         using var r = new Rig();
-        Assert.Equal(105f, PlatfromsController.LastPosPlatform.Y, 3);
+        Assert.Equal(105f, r.World.World.ShaftTop.LastPosPlatform.Y, 3);
         Assert.Equal(0f, r.Coin.Transform.Position.X);
         Assert.Equal(185f, r.Coin.Transform.Position.Y, 3);
         Assert.True(r.Coin.SceneObject.ActiveInHierarchy);
@@ -116,7 +116,7 @@ public sealed class PickupTests
     public void The_teleport_is_placed_close_first_then_far_after_each_use(int seed)
     {
         using var r = new Rig(seed);
-        float top = PlatfromsController.LastPosPlatform.Y;
+        float top = r.World.World.ShaftTop.LastPosPlatform.Y;
         var first = r.Teleport.Transform.Position;
         Assert.InRange(first.X, -2f, 2f);
         Assert.Contains(Spacings(first.Y, top), Enumerable.Range(1, 9));
@@ -162,7 +162,7 @@ public sealed class PickupTests
         r.World.Seconds(0.25);
         Assert.False(sepia.Enabled);
         Assert.False(explosion.ActiveSelf);
-        Assert.Contains(Spacings(r.Teleport.Transform.Position.Y, PlatfromsController.LastPosPlatform.Y), Enumerable.Range(20, 15));
+        Assert.Contains(Spacings(r.Teleport.Transform.Position.Y, r.World.World.ShaftTop.LastPosPlatform.Y), Enumerable.Range(20, 15));
         Assert.Equal(1, r.Player.Pushes);
         Assert.Equal(1, r.Shakes.Count);
     }

@@ -11,7 +11,7 @@ namespace Zindle.Game.Tests.World;
 
 public class PlatformHiderTests
 {
-    // Small frames so every wait ends close to its nominal time.
+    // Frames of a binary fraction of a second, so game time adds up exactly.
     private const float Frame = 1f / 256f;
 
     private sealed class Rig : IDisposable, ICharacterLink
@@ -29,7 +29,7 @@ public class PlatformHiderTests
             var p = WorldScene.Place(spawner, TypePlatform.StaticHided, 2.5f, 0f);
             Hider = p.body.RequireComponent<PlatformHider>();
             Player = WorldScene.FindPlayer(World.Engine).AddComponent<BoxCollider2D>();
-            PlayerLink.character = this;
+            World.World.PlayerLink.character = this;
             World.Frames(2);
         }
 
@@ -84,8 +84,8 @@ public class PlatformHiderTests
         Assert.Equal(nominal.Length, toggles.Count);
         for (int i = 0; i < nominal.Length; i++)
         {
-            // Each wait ends on the first frame after it expires: at most one frame late per wait.
-            Assert.InRange(toggles[i], nominal[i] - 1e-6, nominal[i] + (i + 1) * Frame + 1e-6);
+            // Each change falls in the first frame at or past its moment: the pauses do not add up lateness.
+            Assert.InRange(toggles[i], nominal[i] - 1e-6, nominal[i] + Frame);
         }
         Assert.Equal(toggles[^1], rig.Vanished);
         Assert.False(rig.Hider.sprite.Visible);
@@ -129,9 +129,9 @@ public class PlatformHiderTests
         rig.RunTo(1.2);
         rig.Hider.OnContactBegin(new Collision2D(rig.Hider.boxCollider, rig.Player, new Vector2(0f, 1f)));
 
-        rig.RunTo(1.47);
+        rig.RunTo(1.47 - Frame);
         Assert.False(rig.Hider.boxCollider.IsTrigger);
-        rig.RunTo(1.47 + 13 * Frame + 1e-6);
+        rig.RunTo(1.47 + Frame);
         Assert.False(rig.Shown);
         double back = rig.Vanished + 0.5;
         rig.RunTo(back - Frame);
@@ -154,7 +154,7 @@ public class PlatformHiderTests
     {
         using var rig = new Rig();
         rig.Touch();
-        rig.RunTo(1.47 + 13 * Frame + 1e-6);
+        rig.RunTo(1.47 + Frame);
         Assert.True(rig.Hider.boxCollider.IsTrigger);
 
         // The character's contact ends a little after the platform vanished (it falls through).
@@ -176,7 +176,7 @@ public class PlatformHiderTests
         Platform? p = null;
         w.Load(e =>
         {
-            var spawner = WorldSceneParts.AddShaft(e, 0);
+            var spawner = ShaftBuilder.AddShaft(e, 0);
             p = WorldScene.Place(spawner, TypePlatform.StaticHided, 2.67f, 0f);
             float x = p.body.Transform.Position.X;
             box = WorldScene.DropBox(e, new Vector2(x, p.Transform.Position.Y + 1.5f));

@@ -147,11 +147,11 @@ public class PlatformTests
         var p = WorldScene.Place(spawner, kind, PlatformsScenaries.MIN_WIDTH_SAW, 0f);
         var saws = kind == TypePlatform.Saw ? new[] { p.saw! } : new[] { p.saw!, p.saw2! };
 
-        Assert.Equal(-WorldSceneParts.SAW_START_X, saws[0].Transform.LocalPosition.X, 4);
+        Assert.Equal(-ShaftBuilder.SAW_START_X, saws[0].Transform.LocalPosition.X, 4);
         Assert.Equal(Saw.VELOCITY_RIGHT, saws[0].rBody.Velocity);
         if (saws.Length == 2)
         {
-            Assert.Equal(WorldSceneParts.SAW_START_X, saws[1].Transform.LocalPosition.X, 4);
+            Assert.Equal(ShaftBuilder.SAW_START_X, saws[1].Transform.LocalPosition.X, 4);
             Assert.Equal(Saw.VELOCITY_LEFT, saws[1].rBody.Velocity);
         }
         foreach (var s in saws)
@@ -193,7 +193,7 @@ public class PlatformTests
         Zindle.Engine.Core.SceneObject? box = null;
         w.Load(e =>
         {
-            var spawner = WorldSceneParts.AddShaft(e, 0);
+            var spawner = ShaftBuilder.AddShaft(e, 0);
             p = WorldScene.Place(spawner, TypePlatform.Rotate, 2.67f, 0f);
             float x = p.body.Transform.Position.X + 0.9f;
             box = WorldScene.DropBox(e, new Vector2(x, p.Transform.Position.Y + 1f));
@@ -208,7 +208,7 @@ public class PlatformTests
             float z = p.body.Transform.LocalEuler.Z;
             turned = MathF.Max(turned, MathF.Abs(z > 180f ? z - 360f : z));
         }
-        Assert.InRange(turned, WorldSceneParts.SWAY_DEGREES - 1f, WorldSceneParts.SWAY_DEGREES + 0.01f);
+        Assert.InRange(turned, ShaftBuilder.SWAY_DEGREES - 1f, ShaftBuilder.SWAY_DEGREES + 0.01f);
         Assert.True(lowest > root, $"the character sank to {lowest}, below the root at {root}, and fell through");
     }
 }

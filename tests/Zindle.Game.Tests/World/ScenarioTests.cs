@@ -70,8 +70,8 @@ public sealed class ScenarioTests : IDisposable
                         // Saw platforms have no parameters to spend the rest of the budget on.
                         bool saw = p.Kind is TypePlatform.Saw or TypePlatform.DoubleSaw;
                         int budgetLeft = saw ? difficulty - hardness : 0;
-                        Assert.True(levelHardest == budgetLeft, at + $": {levelHardest} of the budget left");
-                        CheckParameters(p, difficulty - hardness, marker, at);
+                        Assert.True(w.Scenario.levelHardest == budgetLeft, at + $": {w.Scenario.levelHardest} of the budget left");
+                        CheckParameters(p, difficulty - hardness, w.Scenario.random, marker, at);
                     }
                 }
 
@@ -82,7 +82,7 @@ public sealed class ScenarioTests : IDisposable
     }
 
     // `left` is the budget after the kind; `random` holds the index of the last parameter drawn.
-    private static void CheckParameters(Drawn p, int left, float marker, string at)
+    private static void CheckParameters(Drawn p, int left, int random, float marker, string at)
     {
         switch (p.Kind)
         {
@@ -213,13 +213,13 @@ public sealed class ScenarioTests : IDisposable
         {
             w.World.Engine.Random.Reseed(seed);
             int b = budget;
-            float v = GetPrms(ref b, MAX_SPEED_TO_LEVEL_HARDEST, false);
+            float v = w.Scenario.GetPrms(ref b, MAX_SPEED_TO_LEVEL_HARDEST, false);
             int index = budget - b;
             Assert.InRange(index, lowest, highest);
             Assert.Equal(MAX_SPEED_TO_LEVEL_HARDEST[index], v);
             taken.Add(index);
 
-            float last = GetPrms(ref b, WIDTH_TO_LEVEL_HARDEST, true);
+            float last = w.Scenario.GetPrms(ref b, WIDTH_TO_LEVEL_HARDEST, true);
             Assert.Equal(0, b);
             Assert.Equal(WIDTH_TO_LEVEL_HARDEST[budget - index], last);
         }

@@ -18,11 +18,15 @@ public sealed class ScenarioWorld : IDisposable, IRunLink
     {
         World = new HeadlessGame();
         World.Load(_ => { });
-        PlayerLink.run = this;
+        World.World.PlayerLink.run = this;
+        Scenario = new PlatformsScenaries(World.World);
         World.Engine.Settings.SetInt("MyProgressLevel", ProgressGameManager.MAX_LEVEL);
     }
 
     public HeadlessGame World { get; }
+
+    /// <summary>The generator under test, as a shaft has its own.</summary>
+    public PlatformsScenaries Scenario { get; }
 
     public int Score { get; set; }
 
@@ -38,14 +42,14 @@ public sealed class ScenarioWorld : IDisposable, IRunLink
     {
         World.Engine.Random.Reseed(seed);
         firstLaunch = firstSinceStart;
-        PlatformsScenaries.Reset();
+        Scenario.Reset();
     }
 
     /// <summary>Draws one platform; the width argument starts at a marker so an unwritten width shows.</summary>
     public Drawn Draw(float widthMarker = -1f)
     {
         float width = widthMarker, speed = -1f;
-        var kind = GetPlatform(ref width, ref speed);
+        var kind = Scenario.GetPlatform(ref width, ref speed);
         return new Drawn(kind, width, speed);
     }
 

@@ -25,7 +25,7 @@ public class ShaftTests
             Assert.Equal(1f + 5.2f * i, p.Y, 3);
             Assert.Equal(0f, p.X);
         }
-        var next = PlatfromsController.LastPosPlatform;
+        var next = w.World.ShaftTop.LastPosPlatform;
         Assert.Equal(0f, next.X);
         Assert.Equal(105f, next.Y, 3);
         Assert.Equal(TypePlatform.Dynamic, platforms[0].typePlatform);
@@ -40,7 +40,7 @@ public class ShaftTests
         int minus = 0;
         var counter = new Delegates.Callback(() => minus++);
         GameRuntime.World.Events.AddEventListener(Platform.MINUS_PLATFORM, counter);
-        var lava = Lava.instance!;
+        var lava = w.World.Lava!;
         var peak = new Dictionary<TypePlatform, int>();
         void Sample()
         {
@@ -82,6 +82,50 @@ public class ShaftTests
         }
     }
 
+    private sealed class HighRun : IRunLink
+    {
+        public int Score => 10_000;
+
+        public bool IsFirstLaunch => false;
+    }
+
+    [Fact]
+    public void Two_games_side_by_side_draw_the_same_shaft_from_the_same_seed_whatever_the_other_draws()
+    {
+        // Level 1 at the top difficulty: saws come out often, and what follows a saw depends on the draw before it.
+        var games = new HeadlessGame[2];
+        var shafts = new PlatfromsController[2];
+        for (int g = 0; g < 2; g++)
+        {
+            games[g] = new HeadlessGame(seed: 11);
+            games[g].SaveLevel(1);
+            games[g].World.PlayerLink.run = new HighRun();
+            shafts[g] = WorldScene.Shaft(games[g], level: 1);
+        }
+        try
+        {
+            Assert.Same(shafts[0], games[0].World.PlatfromsController);
+            Assert.Same(shafts[1], games[1].World.PlatfromsController);
+            var drawn = new[] { new List<(TypePlatform, float, float)>(), new List<(TypePlatform, float, float)>() };
+            // The first game runs a draw ahead of the second, turn about.
+            for (int i = 0; i < 201; i++)
+            {
+                int g = i % 2 == 0 ? 0 : 1;
+                games[g].World.Events.DispatchEvent(Platform.MINUS_PLATFORM);
+                var s = shafts[g];
+                drawn[g].Add((s.typePl, s.widthPl, s.speedPl));
+            }
+            Assert.Equal(drawn[0].GetRange(0, 100), drawn[1]);
+            Assert.Contains(drawn[1], d => d.Item1 == TypePlatform.Saw);
+            Assert.Equal(1f + 121 * 5.2f, games[0].World.ShaftTop.LastPosPlatform.Y, 1);
+            Assert.Equal(1f + 120 * 5.2f, games[1].World.ShaftTop.LastPosPlatform.Y, 1);
+        }
+        finally
+        {
+            foreach (var g in games) g.Dispose();
+        }
+    }
+
     [Fact]
     public void After_the_spawner_is_gone_MINUS_PLATFORM_adds_nothing()
     {
@@ -92,7 +136,7 @@ public class ShaftTests
 
         GameRuntime.World.Events.DispatchEvent(Platform.MINUS_PLATFORM);
         Assert.Equal(20, WorldScene.Platforms(w.Engine).Count);
-        Assert.Equal(new Vector3(0f, 1f, 0f), PlatfromsController.LastPosPlatform);
+        Assert.Equal(new Vector3(0f, 1f, 0f), w.World.ShaftTop.LastPosPlatform);
     }
 
     [Theory]

@@ -17,8 +17,8 @@ internal static class WorldScene
         world.Load(e =>
         {
             if (playerY is float y) Player(e, y);
-            if (lavaY is float l) WorldSceneParts.AddLava(e, level, l);
-            spawner = WorldSceneParts.AddShaft(e, level);
+            if (lavaY is float l) ShaftBuilder.AddLava(e, level, l);
+            spawner = ShaftBuilder.AddShaft(e, level);
         });
         return spawner!;
     }

@@ -1,0 +1,16 @@
+using Zindle.Game.Core;
+
+namespace Zindle.Game.Run;
+
+/// <summary>The run's part of a game: its change of scene and the loader kept for it.</summary>
+public static class RunOfGame
+{
+    extension(GameWorld world)
+    {
+        /// <summary>The game's change of scene.</summary>
+        public SceneChange SceneChange => world.Get<SceneChange>();
+
+        /// <summary>The loader kept across scenes, or null before the first preloader scene.</summary>
+        public PreloaderGame? PreloaderGame => world.Kept<PreloaderGame>();
+    }
+}

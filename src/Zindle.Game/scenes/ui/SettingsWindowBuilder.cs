@@ -1,0 +1,229 @@
+using System.Collections.Immutable;
+using System.Numerics;
+using Zindle.Engine.Audio;
+using Zindle.Engine.Core;
+using Zindle.Engine.Rendering;
+using Zindle.Engine.Ui;
+using Zindle.Game.Audio;
+using Zindle.Game.Content;
+using Zindle.Game.Core;
+using Zindle.Game.Progress;
+using Zindle.Game.Ui;
+using static Zindle.Game.Scenes.UiFactory;
+
+namespace Zindle.Game.Scenes;
+
+/// <summary>
+/// The sound of the game scene's interface: the one interface-sound player (made once, kept across
+/// scenes), the settings window with its volume bar, the player's options and the controls button, the gear that opens it before a run and the
+/// mute icon shown while M has silenced the game.
+/// </summary>
+public static class SettingsWindowBuilder
+{
+    public const int SEGMENTS = 10;
+    public const int MUTE_ICON_SORT = PauseWindowBuilder.WINDOW_SORT_ORDER + 100;
+
+    private const float SEGMENT_SPACING = 46f;
+    private const float VOLUME_Y = -530f;
+    private const float BAR_X = 40f;
+    private const float ROWS_TOP = -290f;
+    private const float ROW_PITCH = 150f;
+    private const float ROW_WIDTH = 900f;
+    private const float TEXT_WIDTH = 600f;
+
+    public static readonly Vector2 PANEL_SIZE = new(980, 1660);
+    private static readonly Vector2 SWITCH_SIZE = new(190, 92);
+    private static readonly Color Soft = Color.White.WithAlpha(0.78f);
+    private static readonly Color ControlsFace = Color.FromHex(0x6B44B0);
+
+    /// <summary>The options' rows, top to bottom: object name, title, what it does, and the option it switches.</summary>
+    private static readonly ImmutableArray<OptionRow> Options =
+    [
+        new("OptionGhost", "GHOST OF BEST RUN", "A see-through copy of your best climb", static () => PlayerOptions.Ghost, static v => PlayerOptions.Ghost = v),
+        new("OptionReducedMotion", "REDUCED MOTION", "No shake, soft fades, strips stand still", static () => PlayerOptions.ReducedMotion, static v => PlayerOptions.ReducedMotion = v),
+        new("OptionHighContrast", "HIGH CONTRAST HAZARDS", "Saws and spikes outlined, lava edge lit", static () => PlayerOptions.HighContrast, static v => PlayerOptions.HighContrast = v),
+        new("OptionColorBlind", "COLOUR-BLIND PALETTE", "Blue and orange in place of green and red", static () => PlayerOptions.ColorBlind, static v => PlayerOptions.ColorBlind = v),
+        new("OptionAssist", "ASSIST MODE", "Half-speed lava; no records, not daily", static () => PlayerOptions.Assist, static v => PlayerOptions.Assist = v),
+    ];
+
+    private sealed record OptionRow(string Name, string Title, string Line, Func<bool> Read, Action<bool> Write);
+
+    private static readonly Color Lit = SplashArt.Gold;
+    private static readonly Color Unlit = Color.White.WithAlpha(0.16f);
+
+    /// <summary>Builds everything and applies the saved volume; returns the window (inactive).</summary>
+    public static WindowSettings Build(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        EnsureGuiAudio(engine);
+        var window = BuildWindow(engine);
+        AddGearButton(engine, window);
+        AddMuteIcon(engine);
+        engine.World.MasterVolume.Init();
+        return window;
+    }
+
+    public static void EnsureGuiAudio(GameEngine engine)
+    {
+        if (Component.Exists(GuiAudio.instance)) return;
+        var o = engine.CreateObject("GuiAudio");
+        o.Add(new GuiAudio
+        {
+            audioSource = o.AddComponent<SoundSource>(),
+            audioLocked = InterfaceSounds.Locked,
+            audioCash = InterfaceSounds.Cash,
+            audioCollectReward = InterfaceSounds.CollectReward,
+            audioTap = InterfaceSounds.Tap,
+            audioUpgradeJump = InterfaceSounds.UpgradeJump,
+        });
+    }
+
+    private static readonly WindowFrame Frame = new("WindowSettings", PauseWindowBuilder.WINDOW_SORT_ORDER, PANEL_SIZE, Vector2.Zero, "SETTINGS", -735)
+    {
+        Dim = 0.72f,
+        TitleSize = 100f,
+        TitleWidth = 760f,
+    };
+
+    /// <summary>The volume control's pieces, for the controller that drives them.</summary>
+    private readonly record struct VolumeLooks(ProgressbarSegment Bar, SceneObject Full, SceneObject Middle, SceneObject None, SceneObject Muted);
+
+    private static WindowSettings BuildWindow(GameEngine engine) => AssembleWindow(engine, Frame, (root, p) => FillWindow(engine, root, p));
+
+    private static WindowSettings FillWindow(GameEngine engine, SceneObject root, SceneObject p)
+    {
+        var volume = AddVolume(engine, p);
+        Image(engine, "Divider", p, GameOverArt.Divider, Color.White, new Vector2(820, 8), new Vector2(0, -385));
+        for (int i = 0; i < Options.Length; i++) AddOptionRow(engine, p, Options[i], ROWS_TOP + i * ROW_PITCH);
+        Image(engine, "Divider2", p, GameOverArt.Divider, Color.White, new Vector2(820, 8), new Vector2(0, 470));
+        var controls = AddControlsButton(engine, p);
+        Text(engine, "Hint", p, "LEFT / RIGHT: VOLUME        ESC: CLOSE", 34, Color.White.WithAlpha(0.6f), new Vector2(880, 52), new Vector2(0, 720), bold: false);
+
+        root.Add(new VolumeController { progressbar = volume.Bar, icoFullVolume = volume.Full, icoMiddleVolume = volume.Middle, icoNoVolume = volume.None, mutedNote = volume.Muted });
+        var window = root.Add(new WindowSettings { volumeBar = volume.Bar, controlsButton = controls.SceneObject });
+        controls.Click += window.OpenControls;
+        return window;
+    }
+
+    /// <summary>The volume's caption, its loud, medium and silent icons, the bar with its step buttons and the muted line.</summary>
+    private static VolumeLooks AddVolume(GameEngine engine, SceneObject p)
+    {
+        Text(engine, "Volume", p, "VOLUME", 44, Soft, new Vector2(600, 60), new Vector2(0, -625));
+        var full = Image(engine, "IcoFull", p, SettingsArt.SpeakerFull, Color.White, new Vector2(120, 120), new Vector2(-385, VOLUME_Y)).SceneObject;
+        var middle = Image(engine, "IcoMiddle", p, SettingsArt.SpeakerMiddle, Color.White, new Vector2(120, 120), new Vector2(-385, VOLUME_Y)).SceneObject;
+        var none = Image(engine, "IcoNone", p, SettingsArt.SpeakerNone, Color.White.WithAlpha(0.6f), new Vector2(120, 120), new Vector2(-385, VOLUME_Y)).SceneObject;
+
+        var barObject = engine.CreateObject("VolumeBar", p);
+        barObject.Transform.LocalPosition = new Vector3(BAR_X, VOLUME_Y, 0f);
+        var segments = new SegmentProgressbar[SEGMENTS];
+        for (int i = 0; i < SEGMENTS; i++) segments[i] = AddSegment(engine, barObject, i);
+        var bar = barObject.Add(new ProgressbarSegment { segments = segments });
+
+        AddStepButton(engine, p, "Quieter", BAR_X - 300f, plus: false).Click += bar.lastSegment;
+        AddStepButton(engine, p, "Louder", BAR_X + 300f, plus: true).Click += bar.nextSegment;
+
+        var muted = Text(engine, "Muted", p, "MUTED - PRESS M TO HEAR IT", 36, SplashArt.Ember, new Vector2(880, 50), new Vector2(0, -430)).SceneObject;
+        return new VolumeLooks(bar, full, middle, none, muted);
+    }
+
+    /// <summary>
+    /// A row that switches one option: its name, a line on what it does and the switch on the
+    /// right; a tap anywhere on the row switches it.
+    /// </summary>
+    private static OptionSwitch AddOptionRow(GameEngine engine, SceneObject panel, OptionRow option, float y)
+    {
+        var row = Image(engine, option.Name, panel, SettingsArt.Segment, Color.White.WithAlpha(0.06f), new Vector2(ROW_WIDTH, ROW_PITCH - 18f), new Vector2(0, y));
+        row.Sliced = true;
+        row.RaycastTarget = true;
+        var o = row.SceneObject;
+        float textX = -ROW_WIDTH * 0.5f + 36f + TEXT_WIDTH * 0.5f;
+        var title = Text(engine, "Title", o, option.Title, 44, Color.White, new Vector2(TEXT_WIDTH, 58), new Vector2(textX, -24), shadow: SoftShadow);
+        title.Align = TextAlign.Left;
+        title.AutoShrink = true;
+        var line = Text(engine, "Line", o, option.Line, 31, Soft, new Vector2(TEXT_WIDTH, 44), new Vector2(textX, 28), bold: false);
+        line.Align = TextAlign.Left;
+        line.AutoShrink = true;
+
+        float switchX = ROW_WIDTH * 0.5f - 36f - SWITCH_SIZE.X * 0.5f;
+        var track = Image(engine, "Switch", o, SettingsArt.Track, StatePalette.Off, SWITCH_SIZE, new Vector2(switchX, 0));
+        track.Sliced = true;
+        track.BorderScale = SWITCH_SIZE.Y / 96f;
+        var word = Text(engine, "State", track.SceneObject, OptionSwitch.TEXT_OFF, 34, Color.White, new Vector2(90, 50), Vector2.Zero, shadow: SplashArt.Ink.WithAlpha(0.55f));
+        var knob = Image(engine, "Knob", track.SceneObject, SettingsArt.Knob, Color.White, new Vector2(SWITCH_SIZE.Y - 8f, SWITCH_SIZE.Y - 8f), Vector2.Zero);
+        float knobOffset = (SWITCH_SIZE.X - SWITCH_SIZE.Y) * 0.5f;
+        return o.Add(new OptionSwitch
+        {
+            read = option.Read,
+            write = option.Write,
+            button = o.AddComponent<UiButton>(),
+            track = track,
+            knob = knob.SceneObject,
+            label = word,
+            knobOffset = knobOffset,
+            labelOffset = knobOffset - 8f,
+        });
+    }
+
+    private static UiButton AddControlsButton(GameEngine engine, SceneObject panel)
+    {
+        var face = Image(engine, "ControlsButton", panel, SplashArt.Button, ControlsFace, new Vector2(560, 150), new Vector2(0, 585));
+        face.Sliced = true;
+        face.RaycastTarget = true;
+        Image(engine, "Icon", face.SceneObject, ControlsArt.Gamepad, Color.White, new Vector2(100, 100), new Vector2(-175, -6)).PreserveAspect = true;
+        Text(engine, "Label", face.SceneObject, "CONTROLS", 56, Color.White, new Vector2(330, 90), new Vector2(55, -8), shadow: SplashArt.Ink.WithAlpha(0.6f));
+        // Shown by the window when it has a controls window to open.
+        face.SceneObject.SetActive(false);
+        return face.SceneObject.AddComponent<UiButton>();
+    }
+
+    /// <summary>Segment i stands for (i + 1) tenths; the bars grow like a volume ramp.</summary>
+    private static SegmentProgressbar AddSegment(GameEngine engine, SceneObject bar, int i)
+    {
+        float x = (i - (SEGMENTS - 1) / 2f) * SEGMENT_SPACING;
+        float h = 44f + 56f * i / (SEGMENTS - 1);
+        // The hit area is the full height of the bar, so a short segment is as easy to tap as a tall one.
+        var hit = Image(engine, "Segment" + (i + 1), bar, null, Color.Clear, new Vector2(SEGMENT_SPACING, 130), new Vector2(x, 0));
+        hit.RaycastTarget = true;
+        float y = 50f - h / 2f;
+        var on = Image(engine, "On", hit.SceneObject, SettingsArt.Segment, Lit, new Vector2(34, h), new Vector2(0, y));
+        on.Sliced = true;
+        var off = Image(engine, "Off", hit.SceneObject, SettingsArt.Segment, Unlit, new Vector2(34, h), new Vector2(0, y));
+        off.Sliced = true;
+        var segment = hit.SceneObject.Add(new SegmentProgressbar { activeState = on.SceneObject, unactiveState = off.SceneObject, progress = (i + 1) * 10 });
+        hit.SceneObject.AddComponent<UiButton>().Click += segment.clickSegment;
+        return segment;
+    }
+
+    /// <summary>A round button with a minus or plus drawn from two bars (a font's hyphen is too thin).</summary>
+    private static UiButton AddStepButton(GameEngine engine, SceneObject parent, string name, float x, bool plus)
+    {
+        var face = Image(engine, name, parent, SplashArt.RoundButton, SplashArt.Dusk, new Vector2(100, 100), new Vector2(x, VOLUME_Y));
+        face.RaycastTarget = true;
+        Image(engine, "Bar", face.SceneObject, SettingsArt.Segment, Color.White, new Vector2(50, 14), new Vector2(0, -4)).Sliced = true;
+        if (plus) Image(engine, "Upright", face.SceneObject, SettingsArt.Segment, Color.White, new Vector2(14, 50), new Vector2(0, -4)).Sliced = true;
+        return face.SceneObject.AddComponent<UiButton>();
+    }
+
+    private static void AddGearButton(GameEngine engine, WindowSettings window)
+    {
+        var face = Image(engine, "ButtonSettings", null, SplashArt.RoundButton, SplashArt.Dusk, new Vector2(132, 132), new Vector2(-196, 40));
+        face.Anchor = new Vector2(1f, 0f);
+        face.Pivot = new Vector2(1f, 0f);
+        face.RaycastTarget = true;
+        face.SortOrder = PauseWindowBuilder.WINDOW_SORT_ORDER - 1;
+        Image(engine, "Icon", face.SceneObject, SettingsArt.Gear, Color.White, new Vector2(76, 76), new Vector2(0, -4));
+        face.SceneObject.AddComponent<UiButton>();
+        face.SceneObject.Add(new ButtonSettings { windowSettings = window });
+    }
+
+    private static void AddMuteIcon(GameEngine engine)
+    {
+        // Under the pause button: the top left holds the coin counter and the hearts.
+        var holder = Place<UiElement>(engine, "MuteIcon", null, new Vector2(120, 120), new Vector2(-46, 190), anchor: new Vector2(1f, 0f));
+        holder.Pivot = new Vector2(1f, 0f);
+        holder.SortOrder = MUTE_ICON_SORT;
+        var badge = Image(engine, "Badge", holder.SceneObject, SplashArt.RoundButton, SplashArt.Ink.WithAlpha(0.8f), new Vector2(120, 120), Vector2.Zero);
+        Image(engine, "Icon", badge.SceneObject, SettingsArt.Muted, Color.White, new Vector2(84, 84), new Vector2(0, -4));
+        holder.SceneObject.Add(new MuteIcon { icon = badge.SceneObject });
+    }
+}
