@@ -110,6 +110,9 @@ public static class Program
                     Replay = replay,
                     RecordFolder = recordings,
                 });
+                // A replay's wait before its first action runs undrawn, as fast as it computes; its last second shows.
+                var playback = Zindle.Game.Core.GameWorld.Of(engine).Get<Zindle.Game.Replays.ReplayPlayback>();
+                for (int f = 0; playback.Undrawn && f < Zindle.Game.Replays.ReplayPlayback.MAX_UNDRAWN_FRAMES && !engine.QuitRequested; f++) engine.RunUndrawnFrame();
                 var host = new GameHost(engine, options.Screenshots, options.QuitAfter, resultShown: () => Zindle.Game.Core.GameWorld.Of(engine).Get<Zindle.Game.Ui.GameOverReveals>().RevealsFinished > 0);
                 string reason = host.Run();
                 log.Info($"Zindle: stopping after {host.Frames} frames shown, {engine.Time.FrameCount} simulated ({reason})");

@@ -23,6 +23,11 @@ public static class ReplayBuilder
 
     public static readonly Vector2 MarkSize = new(320f, 96f);
 
+    /// <summary>The result's line when a replay ends otherwise than its recording (<see cref="ReplayDriver.ENDED_OTHERWISE"/>): above the card, across the panel.</summary>
+    public static readonly Vector2 EndedOtherwisePos = new(0f, GameOverBuilder.CARD_TOP - 80f);
+
+    public static readonly Vector2 EndedOtherwiseSize = new(1000f, 80f);
+
     /// <summary>The result screen's SAVE REPLAY button: left of the video offer's slot, above the repeat row it shows with.</summary>
     public static readonly Vector2 SaveButtonPos = new(-395f, GameOverBuilder.AD_Y);
 
@@ -47,7 +52,13 @@ public static class ReplayBuilder
             tapController = tap,
             events = pending!.DecodeEvents(),
             windowPause = engine.FindFirst<WindowPause>(includeInactive: true),
+            recorder = recorder,
+            recorded = pending.End,
         });
+        var endedOtherwise = UiFactory.Text(engine, "ReplayEndedOtherwise", gameOver.SceneObject, "", 50, Color.FromHex(0xFFD54F), EndedOtherwiseSize, EndedOtherwisePos, shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
+        endedOtherwise.AutoShrink = true;
+        endedOtherwise.SceneObject.SetActive(false);
+        driver.endedOtherwise = endedOtherwise;
         // The player's input is ignored: the menus' row and the pause button go, and a clear cover
         // under the result screen keeps the interface's buttons from being pressed.
         engine.FindFirst<ButtonRow>(includeInactive: true)?.SceneObject.SetActive(false);
