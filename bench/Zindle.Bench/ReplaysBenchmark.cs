@@ -15,8 +15,8 @@ namespace Zindle.Bench;
 /// <summary>
 /// Recording and verifying runs: the bytes the recorder allocates per event and per physics step once
 /// warmed (its listener and step called as the game calls them), the bytes per frame of a bot's run
-/// with the recorder in it, and the time a warm headless replay (in this process, and in the
-/// isolated load context the game uses) takes to verify a bot run of about two minutes.
+/// with the recorder in it, and the time a warm headless replay (the runner, and the best-run check
+/// on a game of its own with the bytes it allocates) takes to verify a bot run of about two minutes.
 /// </summary>
 public sealed class ReplaysBenchmark : IBenchmark
 {
@@ -32,14 +32,12 @@ public sealed class ReplaysBenchmark : IBenchmark
         var perStep = new List<double>();
         var perFrame = new List<double>();
         var verify = new List<double>();
-        var isolated = new List<double>();
+        var check = new List<double>();
         var (recording, seconds) = LongRun();
         output.WriteLine($"  recorded run: {seconds:0.0} s of play, {recording.EventCount} events in {recording.EventBytes} bytes, score {recording.End?.Score}");
         // Warm: the runner's first pass compiles the game.
         if (!ReplayCheck.Replay(recording).Verifies(recording)) output.WriteLine("  the recording did NOT verify");
-        var cold = Stopwatch.StartNew();
-        bool coldOk = ReplayCheck.Isolated(recording.ToBytes()).Verified;
-        output.WriteLine($"  first isolated check (its load context made, the game loaded and compiled there): {cold.Elapsed.TotalMilliseconds:0} ms, verified {coldOk}");
+        var checkBytes = new List<double>();
         for (int r = 0; r < runs; r++)
         {
             MeasureRecorder(out double e, out double s, out double f);
@@ -50,13 +48,17 @@ public sealed class ReplaysBenchmark : IBenchmark
             bool ok = ReplayCheck.Replay(recording).Verifies(recording);
             verify.Add(sw.Elapsed.TotalMilliseconds);
             sw.Restart();
-            bool okIsolated = ReplayCheck.Isolated(recording.ToBytes()).Verified;
-            isolated.Add(sw.Elapsed.TotalMilliseconds);
-            if (!ok || !okIsolated) output.WriteLine($"  run {r}: verified in process {ok}, isolated {okIsolated}");
+            byte[] body = recording.ToBytes();
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            bool okChecked = ReplayCheck.Check(body).Verified;
+            check.Add(sw.Elapsed.TotalMilliseconds);
+            checkBytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
+            if (!ok || !okChecked) output.WriteLine($"  run {r}: verified by the runner {ok}, by the check {okChecked}");
         }
         output.WriteLine($"  recorder: {Sampler.Median(perEvent):0.00} B per event, {Sampler.Median(perStep):0.00} B per physics step (median of {runs})");
         output.WriteLine($"  bot run with the recorder: {Sampler.Median(perFrame):0.0} B per frame over 30 s after 10 s of warm-up (whole game; median of {runs})");
-        output.WriteLine($"  verification of the {seconds:0} s run, headless, warm: median {Sampler.Median(verify):0.0} ms in process, {Sampler.Median(isolated):0.0} ms in its own load context, kept warm (median of {runs})");
+        output.WriteLine($"  verification of the {seconds:0} s run, headless, warm: median {Sampler.Median(verify):0.0} ms replayed, {Sampler.Median(check):0.0} ms and {Sampler.Median(checkBytes) / 1e6:0.0} MB allocated by the best-run check on a game of its own (median of {runs})");
     }
 
     private static GameEngine NewGame(int seed, int level, int until, out HeadlessBackend backend)

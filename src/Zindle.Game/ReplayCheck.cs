@@ -26,37 +26,6 @@ public static class ReplayCheck
     /// <summary>The check in this process, on a game of its own (<see cref="Check"/>).</summary>
     public static IReplayCheck InProcess { get; } = new InProcessCheck();
 
-    /// <summary>The check in a load context of its own (<see cref="IsolatedReplayCheck"/>).</summary>
-    public static IReplayCheck IsolatedCheck { get; } = new InLoadContextCheck();
-
-    /// <summary>
-    /// The entry point of the isolated check (found by name through reflection in its load context):
-    /// plain bytes in, plain numbers out, no type of the caller's crossing over. The answer: [0] 1
-    /// when it verifies, [1] score, [2] x bits, [3] y bits, [4] steps, [5] trace, [6] frames per
-    /// sample, then the track's samples as x and y bits in turn. A body that does not parse answers [0] = 0.
-    /// </summary>
-    public static int[] Run(byte[] recording)
-    {
-        if (!RunRecording.TryParse(recording, out _, out _)) return [0];
-        var checkedRun = Check(recording);
-        var end = checkedRun.End;
-        var track = checkedRun.Track;
-        var answer = new int[7 + track.Count * 2];
-        answer[0] = checkedRun.Verified ? 1 : 0;
-        answer[1] = end.Score;
-        answer[2] = end.XBits;
-        answer[3] = end.YBits;
-        answer[4] = end.Steps;
-        answer[5] = unchecked((int)end.Trace);
-        answer[6] = track.FramesPerSample;
-        for (int i = 0; i < track.Count; i++)
-        {
-            answer[7 + i * 2] = BitConverter.SingleToInt32Bits(track.X[i]);
-            answer[8 + i * 2] = BitConverter.SingleToInt32Bits(track.Y[i]);
-        }
-        return answer;
-    }
-
     /// <summary>The game scene replaying <paramref name="recording"/> on a headless game of its own.</summary>
     public static ReplayResult Replay(RunRecording recording) =>
         ReplayRunner.Run(recording, static e =>
@@ -80,18 +49,11 @@ public static class ReplayCheck
         return false;
     }
 
-    /// <summary>The isolated check of a recording's bytes, in a load context of its own.</summary>
-    public static CheckAnswer Isolated(byte[] recording) => IsolatedReplayCheck.Run(recording, typeof(ReplayCheck).FullName!);
-
     private sealed class InProcessCheck : IReplayCheck
     {
         public CheckAnswer Check(byte[] recording) => ReplayCheck.Check(recording);
     }
 
-    private sealed class InLoadContextCheck : IReplayCheck
-    {
-        public CheckAnswer Check(byte[] recording) => Isolated(recording);
-    }
 
     /// <summary>
     /// The lessons and the first day's store tab behind the player in a replay's store, so that nothing

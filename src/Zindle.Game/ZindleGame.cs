@@ -41,7 +41,7 @@ public static class ZindleGame
         // Replays: the best run of each level is kept once it replays exactly; --record and --replay.
         var world = engine.World;
         world.BestRuns.Keeping = options?.Replay == null;
-        world.BestRuns.Checker = ReplayCheck.IsolatedCheck;
+        world.BestRuns.Checker = ReplayCheck.InProcess;
         world.ReplayWiring.Recordings = options?.RecordFolder;
         world.ReplayWiring.SaveFolder = Path.Combine(dataFolder, "replays");
         if (options?.Replay != null) world.ReplayPlayback.PlanNext(options.Replay);

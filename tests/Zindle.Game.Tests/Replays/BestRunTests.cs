@@ -21,9 +21,6 @@ public sealed class BestRunTests
         Assert.True(answer.Track.Count > 100);
         // The track climbs: it ends far above where the character stood at the start.
         Assert.True(answer.Track.Y[^1] > answer.Track.Y[0] + 20f);
-        var isolated = ReplayCheck.Isolated(recording.ToBytes());
-        Assert.Equal(answer.End, isolated.End);
-        Assert.Equal(answer.Track.Y, isolated.Track.Y);
 
         // Bytes that are no recording, and a recording that took another course, answer unverified.
         Assert.False(ReplayCheck.Check([1, 2, 3]).Verified);
