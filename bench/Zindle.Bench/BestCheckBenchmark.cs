@@ -18,7 +18,7 @@ public sealed class BestCheckBenchmark : IBenchmark
     public string About => "the best-run check of a bot run of about two minutes: cold, warm, bytes and peak working set";
 
     /// <summary>The one call into the game: what the game's best runs are checked by.</summary>
-    internal static CheckAnswer Check(byte[] body) => ReplayCheck.Isolated(body);
+    internal static CheckAnswer Check(byte[] body) => ReplayCheck.Check(body);
 
     private sealed class Rig(RunRecording recording)
     {

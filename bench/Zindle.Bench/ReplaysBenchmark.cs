@@ -15,8 +15,8 @@ namespace Zindle.Bench;
 /// <summary>
 /// Recording and verifying runs: the bytes the recorder allocates per event and per physics step once
 /// warmed (its listener and step called as the game calls them), the bytes per frame of a bot's run
-/// with the recorder in it, and the time a warm headless replay (in this process, and in the
-/// isolated load context the game uses) takes to verify a bot run of about two minutes.
+/// with the recorder in it, and the time a warm headless replay (the runner, and the best-run check
+/// on a game of its own with the bytes it allocates) takes to verify a bot run of about two minutes.
 /// </summary>
 public sealed class ReplaysBenchmark : IBenchmark
 {
@@ -34,7 +34,7 @@ public sealed class ReplaysBenchmark : IBenchmark
         if (!ReplayCheck.Replay(recording).Verifies(recording)) harness.Line("", "the recording did NOT verify");
         var cold = Stopwatch.StartNew();
         bool coldOk = BestCheckBenchmark.Check(recording.ToBytes()).Verified;
-        harness.Line("", $"first isolated check (its load context made, the game loaded and compiled there): {cold.Elapsed.TotalMilliseconds:0} ms, verified {coldOk}");
+        harness.Line("", $"first check (a fresh game on a headless engine of its own, first in this process): {cold.Elapsed.TotalMilliseconds:0} ms, verified {coldOk}");
         var t = harness.Repeat(r =>
         {
             MeasureRecorder(out double e, out double s, out double f);
@@ -42,15 +42,15 @@ public sealed class ReplaysBenchmark : IBenchmark
             bool ok = ReplayCheck.Replay(recording).Verifies(recording);
             double verify = sw.Elapsed.TotalMilliseconds;
             sw.Restart();
-            bool okIsolated = BestCheckBenchmark.Check(recording.ToBytes()).Verified;
-            double isolated = sw.Elapsed.TotalMilliseconds;
-            if (!ok || !okIsolated) harness.Line("", $"run {r}: verified in process {ok}, isolated {okIsolated}");
-            return (PerEvent: e, PerStep: s, PerFrame: f, Verify: verify, Isolated: isolated);
+            bool okChecked = BestCheckBenchmark.Check(recording.ToBytes()).Verified;
+            double checkedMs = sw.Elapsed.TotalMilliseconds;
+            if (!ok || !okChecked) harness.Line("", $"run {r}: verified by the runner {ok}, by the check {okChecked}");
+            return (PerEvent: e, PerStep: s, PerFrame: f, Verify: verify, Checked: checkedMs);
         });
         int runs = harness.Runs;
         harness.Line("", $"recorder: {t.Median(m => m.PerEvent):0.00} B per event, {t.Median(m => m.PerStep):0.00} B per physics step (median of {runs})");
         harness.Line("", $"bot run with the recorder: {t.Median(m => m.PerFrame):0.0} B per frame over 30 s after 10 s of warm-up (whole game; median of {runs})");
-        harness.Line("", $"verification of the {seconds:0} s run, headless, warm: median {t.Median(m => m.Verify):0.0} ms in process, {t.Median(m => m.Isolated):0.0} ms in its own load context, kept warm (median of {runs})");
+        harness.Line("", $"verification of the {seconds:0} s run, headless, warm: median {t.Median(m => m.Verify):0.0} ms replayed, {t.Median(m => m.Checked):0.0} ms by the best-run check (median of {runs})");
     }
 
     private static GameEngine NewGame(int seed, int level, int until, out HeadlessBackend backend)

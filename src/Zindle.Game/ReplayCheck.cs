@@ -1,4 +1,5 @@
 using Zindle.Engine.Storage;
+using Zindle.Game.Core;
 using Zindle.Game.Replays;
 using Zindle.Game.Run;
 using Zindle.Game.Tasks;
@@ -6,43 +7,26 @@ using Zindle.Game.Scenes;
 
 namespace Zindle.Game;
 
-/// <summary>
-/// The entry point of the isolated best-run check (found by name through reflection in a load
-/// context of its own): plain bytes in, plain numbers out, no type of the caller's crossing over.
-/// </summary>
+/// <summary>The best-run check and the replay of a recording for --replay, each on a headless game of its own.</summary>
 public static class ReplayCheck
 {
     /// <summary>
-    /// Replays a recording body headless. The answer: [0] 1 when it verifies, [1] score, [2] x bits,
-    /// [3] y bits, [4] steps, [5] trace, [6] frames per sample, then the track's samples as x and y bits in turn.
-    /// A body that does not parse answers [0] = 0 and nothing more.
+    /// Replays a recording's bytes on a fresh headless game of its own (a new engine and world, an
+    /// in-memory store holding the recording's start state) and answers whether it replays exactly,
+    /// where it ended and the track sampled from it. Bytes that are no recording answer unverified.
     /// </summary>
-    public static int[] Run(byte[] recording)
+    public static CheckAnswer Check(byte[] recording)
     {
-        if (!RunRecording.TryParse(recording, out var parsed, out _)) return [0];
+        ArgumentNullException.ThrowIfNull(recording);
+        if (!RunRecording.TryParse(recording, out var parsed, out _)) return new CheckAnswer(false, default, new GhostTrack([], [], 1));
         var result = Replay(parsed!);
-        var end = result.End ?? default;
-        var track = result.Track;
-        var answer = new int[7 + track.Count * 2];
-        answer[0] = result.Verifies(parsed!) ? 1 : 0;
-        answer[1] = end.Score;
-        answer[2] = end.XBits;
-        answer[3] = end.YBits;
-        answer[4] = end.Steps;
-        answer[5] = unchecked((int)end.Trace);
-        answer[6] = track.FramesPerSample;
-        for (int i = 0; i < track.Count; i++)
-        {
-            answer[7 + i * 2] = BitConverter.SingleToInt32Bits(track.X[i]);
-            answer[8 + i * 2] = BitConverter.SingleToInt32Bits(track.Y[i]);
-        }
-        return answer;
+        return new CheckAnswer(result.Verifies(parsed!), result.End ?? default, result.Track);
     }
 
-    /// <summary>
-    /// The game scene replaying <paramref name="recording"/> on a headless engine of its own. It resets
-    /// the game's statics of the load context it runs in: beside a running game, use <see cref="Isolated"/>.
-    /// </summary>
+    /// <summary>The check in this process, on a game of its own (<see cref="Check"/>).</summary>
+    public static IReplayCheck InProcess { get; } = new InProcessCheck();
+
+    /// <summary>The game scene replaying <paramref name="recording"/> on a headless game of its own.</summary>
     public static ReplayResult Replay(RunRecording recording) =>
         ReplayRunner.Run(recording, static e =>
         {
@@ -65,8 +49,11 @@ public static class ReplayCheck
         return false;
     }
 
-    /// <summary>The isolated check of a recording's bytes, in a load context of its own (what the game keeps bests by).</summary>
-    public static CheckAnswer Isolated(byte[] recording) => IsolatedReplayCheck.Run(recording, typeof(ReplayCheck).FullName!);
+    private sealed class InProcessCheck : IReplayCheck
+    {
+        public CheckAnswer Check(byte[] recording) => ReplayCheck.Check(recording);
+    }
+
 
     /// <summary>
     /// The lessons and the first day's store tab behind the player in a replay's store, so that nothing

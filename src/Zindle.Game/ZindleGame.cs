@@ -5,6 +5,7 @@ using Zindle.Engine.Storage;
 using Zindle.Game.Core;
 using Zindle.Game.Player;
 using Zindle.Game.Progress;
+using Zindle.Game.Replays;
 using Zindle.Game.Run;
 using Zindle.Game.Scenes;
 
@@ -43,11 +44,11 @@ public static class ZindleGame
         world.ControlBindings.ApplyTo(engine.Input);
 
         // Replays: the best run of each level is kept once it replays exactly; --record and --replay.
-        Zindle.Game.Replays.BestRuns.Keeping = options?.Replay == null;
-        Zindle.Game.Replays.BestRuns.Checker = ReplayCheck.Isolated;
-        if (options?.RecordFolder is { } recordings) Zindle.Game.Replays.RunRecorder.Finished += r => recordings.Write(r);
-        if (options?.Replay != null) Zindle.Game.Replays.ReplayPlayback.PlanNext(options.Replay);
-        ReplayBuilder.SaveFolder = Path.Combine(dataFolder, "replays");
+        world.BestRuns.Keeping = options?.Replay == null;
+        world.BestRuns.Checker = ReplayCheck.InProcess;
+        world.ReplayWiring.Recordings = options?.RecordFolder;
+        world.ReplayWiring.SaveFolder = Path.Combine(dataFolder, "replays");
+        if (options?.Replay != null) world.ReplayPlayback.PlanNext(options.Replay);
         engine.Scenes.Register(new SceneDefinition(ScenesList.SPLASH_SCREEN, "Splash", SplashSceneBuilder.Build));
         engine.Scenes.Register(new SceneDefinition(ScenesList.GAME_SCENE, "Game", (e, _) => GameSceneBuilder.Build(e, addWorld: true, autoplay, autoplayUntil, autoplayWaits)));
         engine.Scenes.Register(new SceneDefinition(ScenesList.PRELOADER, "Preloader", PreloaderSceneBuilder.Build));

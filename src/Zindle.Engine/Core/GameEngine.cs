@@ -281,6 +281,19 @@ public sealed class GameEngine : IDisposable
         if (frames > 0) FinishFrame();
     }
 
+    /// <summary>
+    /// Simulates one lockstep frame and draws nothing: the backend is neither asked for the real
+    /// time nor shown a picture, and reads no input (the last read's held state stays, its edges
+    /// were taken). The frame is the same to the game as one of <see cref="RunFrame"/>: frames
+    /// nobody needs to see (a replay's wait before its first action) run this way as fast as they compute.
+    /// </summary>
+    public void RunUndrawnFrame()
+    {
+        if (pacer == null) throw new InvalidOperationException("Undrawn frames are lockstep frames: the engine has no LockstepFrameTime.");
+        Simulate(pacer.FrameTime, fromBackend: false);
+        FinishFrame();
+    }
+
     /// <summary>Everything of a frame before its picture is drawn.</summary>
     private void Simulate(float dt, bool fromBackend)
     {

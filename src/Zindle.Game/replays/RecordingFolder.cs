@@ -8,7 +8,7 @@ namespace Zindle.Game.Replays;
 /// they sort in the order played: zindle-20261224-081500-001.zrun. The folder is made when needed;
 /// files are written on a worker, and a failed write is one line in the log.
 /// </summary>
-public sealed class RecordingFolder(string folder, DevLog log, Func<DateTime>? now = null)
+public sealed class RecordingFolder(string folder, DevLog log, Func<DateTime>? now = null) : IRunRecordings
 {
     public const string PREFIX = "zindle-";
 
@@ -30,6 +30,8 @@ public sealed class RecordingFolder(string folder, DevLog log, Func<DateTime>? n
         last = last.ContinueWith(_ => Save(path, bytes), TaskScheduler.Default);
         return path;
     }
+
+    void IRunRecordings.Finished(RunRecording recording) => Write(recording);
 
     /// <summary>Waits for the files handed over so far (the way out, tests).</summary>
     public bool Flush(TimeSpan timeout) => last.Wait(timeout);

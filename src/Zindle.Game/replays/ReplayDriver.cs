@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zindle.Engine.Core;
 using Zindle.Game.Core;
 using Zindle.Game.Player;
@@ -15,15 +16,28 @@ public sealed class ReplayDriver : GameComponent, IPhysicsStep, IFrameUpdate
     internal TapController? tapController;
     internal RunEvent[] events = [];
 
+    /// <summary>The result's line when a replay ends otherwise than its recording: the replay's score, then the recorded one.</summary>
+    public const string ENDED_OTHERWISE = "REPLAY ENDED AT {0}, RECORDED {1}";
+
     /// <summary>The scene's pause window: the recorded continue closes it, as the player's did.</summary>
     internal Zindle.Game.Run.WindowPause? windowPause;
 
     /// <summary>The REPLAY mark on the interface.</summary>
     internal Zindle.Engine.Ui.UiText? mark;
 
+    /// <summary>The scene's recorder, and how the recording ended: a replay that ends otherwise says so on its result.</summary>
+    internal RunRecorder? recorder;
+    internal RunEnd? recorded;
+
+    /// <summary>The result's line naming both scores, shown only when the ends differ.</summary>
+    internal Zindle.Engine.Ui.UiText? endedOtherwise;
+
+    private bool endTold;
+
     private int next;
     private long baseSteps;
     private long lastStepFrame;
+    private ReplayPlayback playback = null!;
 
     /// <summary>Events applied so far.</summary>
     public int Applied => next;
@@ -35,15 +49,20 @@ public sealed class ReplayDriver : GameComponent, IPhysicsStep, IFrameUpdate
     {
         baseSteps = Engine.Time.PhysicsStepCount;
         lastStepFrame = Engine.Time.FrameCount;
+        playback = World.ReplayPlayback;
     }
+
+    protected override void OnDestroyed() => playback.Undrawn = false;
 
     public void OnPhysicsStep() => lastStepFrame = Engine.Time.FrameCount;
 
     public void OnFrame()
     {
-        if (Diverged) return;
         long step = Engine.Time.PhysicsStepCount - baseSteps;
         long frames = Engine.Time.FrameCount - lastStepFrame;
+        if (playback.Undrawn) playback.Undrawn = WaitsUnseen(step);
+        if (!endTold && recorder?.End is RunEnd end) TellEnd(end);
+        if (Diverged) return;
         while (next < events.Length)
         {
             var e = events[next];
@@ -57,6 +76,22 @@ public sealed class ReplayDriver : GameComponent, IPhysicsStep, IFrameUpdate
             Apply(e.Kind);
         }
     }
+
+    private void TellEnd(RunEnd end)
+    {
+        endTold = true;
+        if (end == recorded || !Exists(endedOtherwise)) return;
+        string recordedScore = recorded is RunEnd r ? r.Score.ToString(CultureInfo.InvariantCulture) : "NO END";
+        endedOtherwise!.Text = string.Format(CultureInfo.InvariantCulture, ENDED_OTHERWISE, end.Score, recordedScore);
+        endedOtherwise.SceneObject.SetActive(true);
+        World.Log.Info("Replays: the replay ended at " + end.Score.ToString(CultureInfo.InvariantCulture) + " points, its recording at " + recordedScore);
+    }
+
+    // The first action is more than a second away, and the wait moves towards it (a clock that
+    // stands still would never reach it).
+    private bool WaitsUnseen(long step) =>
+        !Diverged && next == 0 && events.Length > 0 && Engine.Time.FrameDeltaTime > 0f
+        && (events[0].Step - step) * Engine.Time.FixedDeltaTime > ReplayPlayback.SHOWN_SECONDS_BEFORE_FIRST_ACTION;
 
     private void Apply(RunEventKind kind)
     {

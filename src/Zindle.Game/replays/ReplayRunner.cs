@@ -13,8 +13,9 @@ namespace Zindle.Game.Replays;
 /// Replays a recording on a headless engine of its own: a fresh in-memory save holding the run's
 /// start state, the game scene built by <c>buildScene</c> for the recording's seed and assist, the
 /// events applied at their stamps, frames of exactly 1/60 s, up to the character's death or the
-/// frame limit. The game's statics are reset for it: run it where no other game lives (a test, or
-/// the isolated check's own load context).
+/// frame limit. The replay is a game of its own (a new engine and world), so it can run on a
+/// worker beside the game being played once no folder keeps state in statics: until then it resets
+/// the statics left, so run it where no other game lives.
 /// </summary>
 public static class ReplayRunner
 {
@@ -44,9 +45,11 @@ public static class ReplayRunner
         var engine = new GameEngine(backend, new EngineOptions { Seed = recording.Seed, BackgroundLoading = false, LogToConsole = false }, log, SettingsStore.InMemory(log));
         try
         {
+            var world = new GameWorld(engine);
+            // Until every folder keeps its state in its game, the statics left are reset for this one.
             GameRuntime.ResetAll(engine);
             RunStartState.Apply(engine.Settings, recording);
-            ReplayPlayback.PlanNext(recording);
+            world.ReplayPlayback.PlanNext(recording);
             engine.Scenes.Register(new SceneDefinition(SCENE_NUMBER, "Replay", (e, _) => buildScene(e)));
             engine.Scenes.LoadNow(SCENE_NUMBER);
             // Units bought before the run are not saved; the run carried these.
@@ -63,7 +66,6 @@ public static class ReplayRunner
             // frame in which game time stood still (a pause) is not counted.
             long runFrames = -1;
             int total = 0;
-            var world = engine.World;
             while (frames < limit && total < MAX_FRAMES && recorder.End == null && !driver.Diverged)
             {
                 engine.RunFrame();

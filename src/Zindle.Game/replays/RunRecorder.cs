@@ -19,9 +19,6 @@ public sealed class RunRecorder : GameComponent, IPhysicsStep
     /// <summary>Bytes kept for the events; a run of an hour at a tap a second fits, a longer one grows it once.</summary>
     public const int INITIAL_BUFFER = 64 * 1024;
 
-    /// <summary>Hears the finished recording of a run, at its end (the application's --record, the best-run keeper).</summary>
-    public static Action<RunRecording>? Finished { get; set; }
-
     private byte[] buffer = new byte[INITIAL_BUFFER];
     private int length;
     private int count;
@@ -138,18 +135,15 @@ public sealed class RunRecorder : GameComponent, IPhysicsStep
         end = new RunEnd(World.Score, BitConverter.SingleToInt32Bits(p.X), BitConverter.SingleToInt32Bits(p.Y), Steps, trace);
         if (state == null) CaptureStart();
         recording = new RunRecording(seed, level, kind, assist, units, state!, buffer.AsSpan(0, length).ToArray(), count, end, firstRun);
-        BestRuns.Consider(recording);
-        Finished?.Invoke(recording);
+        World.BestRuns.Consider(recording);
+        World.ReplayWiring.Recordings?.Finished(recording);
     }
 
     private void CaptureStart()
     {
         level = World.GameLevelData.IndexLevel;
         units = (int)Math.Min(World.GameLevelData.NumUnits, int.MaxValue);
-        state = RunStartState.Capture(level);
+        state = RunStartState.Capture(World.Settings, level);
         firstRun = World.ProgramRuns.FirstRunRule(kind);
     }
-
-    [StaticReset]
-    private static void ResetStatics() => Finished = null;
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Zindle.Game.Core;
 using Zindle.Game.Progress;
 
 namespace Zindle.Game.Replays;
@@ -13,10 +12,10 @@ public static class RunStartState
 {
     private static readonly string[] PerLevelPrefixes = [PowerupData.KEY_PREFIX, RecordScoreManager.SCORE, ProgressGameManager.SUM_UNITS];
 
-    /// <summary>The keys and values of the current save that a run of <paramref name="level"/> reads; absent keys stay absent.</summary>
-    public static KeyValuePair<string, int>[] Capture(int level)
+    /// <summary>The keys and values of the game's save that a run of <paramref name="level"/> reads; absent keys stay absent.</summary>
+    public static KeyValuePair<string, int>[] Capture(Zindle.Engine.Storage.SettingsStore settings, int level)
     {
-        var settings = GameRuntime.Settings;
+        ArgumentNullException.ThrowIfNull(settings);
         var list = new List<KeyValuePair<string, int>>(2 + PerLevelPrefixes.Length);
         Add(list, ProgressGameManager.LEVEL);
         Add(list, GameLevelData.LEVEL);

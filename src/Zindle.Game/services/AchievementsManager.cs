@@ -28,10 +28,11 @@ public sealed class AchievementsManager : IPerGame<AchievementsManager>
 
     public static AchievementsManager Create(GameWorld world) => new(world);
 
-    /// <summary>Counts one action of <paramref name="key"/>; an achievement already earned is left alone.</summary>
+    /// <summary>Counts one action of <paramref name="key"/>; an achievement already earned, and a replay, are left alone.</summary>
     public void RegisterAction(string key)
     {
-        if (data.IsComplete(key)) return;
+        // A replay earns nothing: its run was counted when it was played.
+        if (data.IsComplete(key) || world.RunSetup.Kind == RunKind.Replay) return;
         data.RegisterAction(key);
     }
 

@@ -134,7 +134,8 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
         if (World.GameLevelData.IndexLevel == 0) return;
         World.SetCurrent(this);
         curDay = data.CurrentDay;
-        availableTask = data.TaskOpenOn(curDay);
+        // A replay works at no task and celebrates none: its run counted when it was played.
+        availableTask = data.TaskOpenOn(curDay) && World.RunSetup.Kind != RunKind.Replay;
         currentDayScore = CurrentDayScore;
 
         if (availableTask)
@@ -161,7 +162,7 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
             }
         }
 
-        if (InSeries(curDay))
+        if (InSeries(curDay) && World.RunSetup.Kind != RunKind.Replay)
         {
             // A second Init in one scene must not count the run twice.
             StopListening();

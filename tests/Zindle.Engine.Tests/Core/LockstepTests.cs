@@ -133,6 +133,33 @@ public class LockstepTests
         Assert.True(expected[^1] is { GameWaits: > 10, RealWaits: > 10, EndWaits: frames - 1 });
     }
 
+    [Fact]
+    public void Undrawn_frames_are_the_same_frames_without_a_picture()
+    {
+        const int frames = 200;
+        var (_, drawn, drawnTrace) = Build(Frame);
+        using (drawn)
+        {
+            for (int i = 0; i < frames; i++) drawn.RunFrame();
+        }
+
+        var (backend, undrawn, undrawnTrace) = Build(Frame);
+        using (undrawn)
+        {
+            // The first 150 undrawn, whatever the backend's clock says; then drawn again.
+            backend.FrameTime = 0.5f;
+            for (int i = 0; i < 150; i++) undrawn.RunUndrawnFrame();
+            Assert.Equal(0, backend.FramesPresented);
+            backend.FrameTime = Frame;
+            while (undrawn.Time.FrameCount < frames) undrawn.RunFrame();
+            Assert.Equal(frames - 150, backend.FramesPresented);
+        }
+        Assert.Equal(drawnTrace.Trace, undrawnTrace.Trace);
+
+        var (_, plain, _) = Build(lockstep: null);
+        using (plain) Assert.Throws<InvalidOperationException>(plain.RunUndrawnFrame);
+    }
+
     /// <summary>Notes, per simulated frame, what it saw of Space and the pointer.</summary>
     private sealed class InputLog : Component, IFrameUpdate
     {

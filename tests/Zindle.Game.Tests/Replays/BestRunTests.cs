@@ -8,19 +8,25 @@ namespace Zindle.Game.Tests.Replays;
 public sealed class BestRunTests
 {
     [Fact]
-    public void The_isolated_check_agrees_with_the_in_process_runner()
+    public async Task The_check_replays_the_bytes_on_a_game_of_its_own_and_answers_what_the_runner_reached()
     {
         var recording = RecordedRuns.Bot(777, 3, until: 700);
         var inProcess = ReplayCheck.Replay(recording);
-        var isolated = ReplayCheck.Isolated(recording.ToBytes());
-        Assert.True(isolated.Verified);
-        Assert.Equal(inProcess.End, isolated.End);
-        Assert.Equal(recording.End, isolated.End);
-        Assert.Equal(inProcess.Track.X, isolated.Track.X);
-        Assert.Equal(inProcess.Track.Y, isolated.Track.Y);
-        Assert.True(isolated.Track.Count > 100);
+        // On a worker, as the keeper runs it.
+        var answer = await Task.Run(() => ReplayCheck.Check(recording.ToBytes()));
+        Assert.True(answer.Verified);
+        Assert.Equal(recording.End, answer.End);
+        Assert.Equal(inProcess.Track.X, answer.Track.X);
+        Assert.Equal(inProcess.Track.Y, answer.Track.Y);
+        Assert.True(answer.Track.Count > 100);
         // The track climbs: it ends far above where the character stood at the start.
-        Assert.True(isolated.Track.Y[^1] > isolated.Track.Y[0] + 20f);
+        Assert.True(answer.Track.Y[^1] > answer.Track.Y[0] + 20f);
+
+        // Bytes that are no recording, and a recording that took another course, answer unverified.
+        Assert.False(ReplayCheck.Check([1, 2, 3]).Verified);
+        var events = recording.DecodeEvents();
+        events[5] = events[5] with { Step = events[5].Step + 3 };
+        Assert.False(ReplayCheck.Check(recording.WithEvents(events).ToBytes()).Verified);
     }
 
     [Fact]
@@ -36,30 +42,28 @@ public sealed class BestRunTests
         var tampered = high.WithEvents(events);
 
         using var w = new HeadlessGame();
-        BestRuns.Keeping = true;
-        BestRuns.Checker = ReplayCheck.Isolated;
-        // The in-process runner resets the game's statics; the isolated check leaves this world alone.
-        BestRuns.Consider(low);
-        Assert.True(BestRuns.WaitForChecks(TimeSpan.FromSeconds(60)));
-        Assert.Equal(low.End.Value.Score, BestRuns.BestScoreOf(1));
-        Assert.NotNull(BestRuns.TrackOf(1));
+        var bests = Keeping(w);
+        bests.Consider(low);
+        Assert.True(bests.WaitForChecks(TimeSpan.FromSeconds(60)));
+        Assert.Equal(low.End.Value.Score, bests.BestScoreOf(1));
+        Assert.NotNull(bests.TrackOf(1));
 
-        BestRuns.Consider(tampered);
-        Assert.True(BestRuns.WaitForChecks(TimeSpan.FromSeconds(60)));
-        Assert.Equal(low.End.Value.Score, BestRuns.BestScoreOf(1));
+        bests.Consider(tampered);
+        Assert.True(bests.WaitForChecks(TimeSpan.FromSeconds(60)));
+        Assert.Equal(low.End.Value.Score, bests.BestScoreOf(1));
         Assert.Contains(w.Engine.Log.Lines, l => l.Contains(BestRuns.LOG_REFUSED, StringComparison.Ordinal));
 
-        BestRuns.Consider(high);
+        bests.Consider(high);
         // A lower one afterwards is not even checked.
-        BestRuns.Consider(low);
-        Assert.True(BestRuns.WaitForChecks(TimeSpan.FromSeconds(60)));
-        Assert.Equal(high.End.Value.Score, BestRuns.BestScoreOf(1));
+        bests.Consider(low);
+        Assert.True(bests.WaitForChecks(TimeSpan.FromSeconds(60)));
+        Assert.Equal(high.End.Value.Score, bests.BestScoreOf(1));
         Assert.Equal(high.ToBytes(), w.Engine.Settings.GetRun(1)!.Recording);
 
         // Assisted runs and replays are never kept, whatever they score.
         var assisted = new RunRecording(high.Seed, 2, RunKind.Normal, true, 0, high.State, [], 0, new RunEnd(99999, 0, 0, 1, 0));
-        BestRuns.Consider(assisted);
-        Assert.Equal(0, BestRuns.Pending);
+        bests.Consider(assisted);
+        Assert.Equal(0, bests.Pending);
     }
 
     [Fact]
@@ -68,18 +72,26 @@ public sealed class BestRunTests
         var run = RecordedRuns.Bot(33, 1, until: 400);
         using var w = new HeadlessGame();
         w.Engine.Settings.SetRun(1, new Zindle.Engine.Storage.StoredRun([1, 2, 3], [4, 5]));
-        BestRuns.Keeping = true;
-        BestRuns.Checker = ReplayCheck.Isolated;
+        var bests = Keeping(w);
 
-        Assert.Equal(0, BestRuns.BestScoreOf(1));
-        Assert.Equal(0, BestRuns.BestScoreOf(1));
-        Assert.Null(BestRuns.TrackOf(1));
+        Assert.Equal(0, bests.BestScoreOf(1));
+        Assert.Equal(0, bests.BestScoreOf(1));
+        Assert.Null(bests.TrackOf(1));
         Assert.Single(w.Engine.Log.Lines, l => l.Contains("the kept run of level 1 cannot be read", StringComparison.Ordinal));
 
-        BestRuns.Consider(run);
-        Assert.True(BestRuns.WaitForChecks(TimeSpan.FromSeconds(60)));
-        Assert.Equal(run.End!.Value.Score, BestRuns.BestScoreOf(1));
-        Assert.NotNull(BestRuns.TrackOf(1));
+        bests.Consider(run);
+        Assert.True(bests.WaitForChecks(TimeSpan.FromSeconds(60)));
+        Assert.Equal(run.End!.Value.Score, bests.BestScoreOf(1));
+        Assert.NotNull(bests.TrackOf(1));
+    }
+
+    /// <summary>The fixture's game keeps bests, checked in this process on a game of their own.</summary>
+    private static BestRuns Keeping(HeadlessGame w)
+    {
+        var bests = w.World.BestRuns;
+        bests.Keeping = true;
+        bests.Checker = ReplayCheck.InProcess;
+        return bests;
     }
 
     /// <summary>The body of <paramref name="recording"/> as the first format wrote it: no first-run flag.</summary>
@@ -117,13 +129,12 @@ public sealed class BestRunTests
         using var w = new HeadlessGame();
         var track = new GhostTrack([0f, 1f], [0f, 1f], 2);
         w.Engine.Settings.SetRun(2, new Zindle.Engine.Storage.StoredRun(old, GhostTrackCodec.ToBytes(track)));
-        BestRuns.Keeping = true;
-        BestRuns.Checker = ReplayCheck.Isolated;
+        var bests = Keeping(w);
         // Until the check has answered, no ghost.
-        Assert.Null(BestRuns.TrackOf(2));
-        Assert.True(BestRuns.WaitForChecks(TimeSpan.FromSeconds(60)));
-        Assert.Equal(ghost, BestRuns.TrackOf(2) != null);
-        Assert.Equal(recording.End!.Value.Score, BestRuns.BestScoreOf(2));
+        Assert.Null(bests.TrackOf(2));
+        Assert.True(bests.WaitForChecks(TimeSpan.FromSeconds(60)));
+        Assert.Equal(ghost, bests.TrackOf(2) != null);
+        Assert.Equal(recording.End!.Value.Score, bests.BestScoreOf(2));
         Assert.Equal(ghost ? 0 : 1, w.Engine.Log.Lines.Count(l => l.Contains(BestRuns.LOG_OLD_GHOST, StringComparison.Ordinal)));
     }
 }

@@ -49,8 +49,14 @@ internal sealed class ProgramRecorder : IDisposable
         s.SetInt(GameLevelData.LEVEL, level);
         ZindleGame.Install(Engine, new GameOptions { Autoplay = true, AutoplayUntil = until, AutoplayWaits = false, DataFolder = dataFolder });
         // Bests are another test's matter; here every run is only collected.
-        BestRuns.Keeping = false;
-        RunRecorder.Finished += Runs.Add;
+        var world = GameWorld.Of(Engine);
+        world.BestRuns.Keeping = false;
+        world.ReplayWiring.Recordings = new Collected(Runs);
+    }
+
+    private sealed class Collected(List<RunRecording> runs) : IRunRecordings
+    {
+        public void Finished(RunRecording recording) => runs.Add(recording);
     }
 
     public HeadlessBackend Backend { get; }

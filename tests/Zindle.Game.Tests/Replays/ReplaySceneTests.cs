@@ -17,7 +17,7 @@ public sealed class ReplaySceneTests
         using var w = new HeadlessGame(recording.Seed);
         ReplayCheck.Settle(w.Engine.Settings);
         RunStartState.Apply(w.Engine.Settings, recording);
-        ReplayPlayback.PlanNext(recording);
+        w.World.ReplayPlayback.PlanNext(recording);
         w.Load(e => GameSceneBuilder.Build(e, addWorld: true), withBus: false);
 
         w.Frames(1);
@@ -61,7 +61,7 @@ public sealed class ReplaySceneTests
         using var w = new HeadlessGame(recording.Seed);
         ReplayCheck.Settle(w.Engine.Settings);
         RunStartState.Apply(w.Engine.Settings, recording);
-        ReplayPlayback.PlanNext(recording);
+        w.World.ReplayPlayback.PlanNext(recording);
         w.Load(e => GameSceneBuilder.Build(e, addWorld: true), withBus: false);
         var pause = w.Engine.FindFirst<Zindle.Game.Run.WindowPause>(includeInactive: true)!;
         var panel = w.Engine.FindFirst<WindowGameOver>(includeInactive: true)!;
@@ -86,7 +86,7 @@ public sealed class ReplaySceneTests
         {
             using var w = new HeadlessGame(55);
             w.LessonsDone();
-            ReplayBuilder.SaveFolder = dir;
+            w.World.ReplayWiring.SaveFolder = dir;
             w.Load(e => GameSceneBuilder.Build(e, addWorld: true, autoplay: true, autoplayUntil: 300, autoplayWaits: true), withBus: false);
             var recorder = w.Engine.FindFirst<RunRecorder>()!;
             var button = w.Engine.FindFirst<SaveReplayButton>(includeInactive: true)!;
@@ -109,7 +109,6 @@ public sealed class ReplaySceneTests
         }
         finally
         {
-            ReplayBuilder.SaveFolder = null;
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
     }

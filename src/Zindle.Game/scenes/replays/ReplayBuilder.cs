@@ -24,15 +24,15 @@ public static class ReplayBuilder
 
     public static readonly Vector2 MarkSize = new(320f, 96f);
 
+    /// <summary>The result's line when a replay ends otherwise than its recording (<see cref="ReplayDriver.ENDED_OTHERWISE"/>): above the card, across the panel.</summary>
+    public static readonly Vector2 EndedOtherwisePos = new(0f, GameOverBuilder.CARD_TOP - 80f);
+
+    public static readonly Vector2 EndedOtherwiseSize = new(1000f, 80f);
+
     /// <summary>The result screen's SAVE REPLAY button: left of the video offer's slot, above the repeat row it shows with.</summary>
     public static readonly Vector2 SaveButtonPos = new(-395f, GameOverBuilder.AD_Y);
 
     public static readonly Vector2 SaveButtonSize = new(240f, 112f);
-
-    /// <summary>Where SAVE REPLAY writes: the data folder's replays/ (set by the installer).</summary>
-    public static string? SaveFolder { get; set; }
-
-    private static RecordingFolder? saves;
 
     public static void Build(GameEngine engine, TapController tap, SceneObject hud, WindowGameOver gameOver)
     {
@@ -42,16 +42,24 @@ public static class ReplayBuilder
         var recorder = o.Add(new RunRecorder());
         AddSaveButton(engine, gameOver, recorder);
         o.Add(new BestRunKeeper());
-        bool replay = GameRuntime.World.RunSetup.Kind == RunKind.Replay && ReplayPlayback.Pending != null;
+        var world = engine.World;
+        var pending = world.ReplayPlayback.Pending;
+        bool replay = world.RunSetup.Kind == RunKind.Replay && pending != null;
         // A scene that replays nothing takes the player's input again.
-        GameRuntime.World.RunInputs.Replaying = replay;
+        world.RunInputs.Replaying = replay;
         if (!replay) return;
         var driver = o.Add(new ReplayDriver
         {
             tapController = tap,
-            events = ReplayPlayback.Pending!.DecodeEvents(),
+            events = pending!.DecodeEvents(),
             windowPause = engine.FindFirst<WindowPause>(includeInactive: true),
+            recorder = recorder,
+            recorded = pending.End,
         });
+        var endedOtherwise = UiFactory.Text(engine, "ReplayEndedOtherwise", gameOver.SceneObject, "", 50, Color.FromHex(0xFFD54F), EndedOtherwiseSize, EndedOtherwisePos, shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
+        endedOtherwise.AutoShrink = true;
+        endedOtherwise.SceneObject.SetActive(false);
+        driver.endedOtherwise = endedOtherwise;
         // The player's input is ignored: the menus' row and the pause button go, and a clear cover
         // under the result screen keeps the interface's buttons from being pressed.
         engine.FindFirst<ButtonRow>(includeInactive: true)?.SceneObject.SetActive(false);
@@ -66,8 +74,9 @@ public static class ReplayBuilder
 
     private static void AddSaveButton(GameEngine engine, WindowGameOver gameOver, RunRecorder recorder)
     {
-        if (SaveFolder == null || gameOver.buttonRepeat == null) return;
-        if (saves == null || saves.Folder != Path.GetFullPath(SaveFolder)) saves = new RecordingFolder(SaveFolder, engine.Log);
+        // Where SAVE REPLAY writes: the data folder's replays/, handed in by the installer.
+        var saves = engine.World.ReplayWiring.Saves(engine.Log);
+        if (saves == null || gameOver.buttonRepeat == null) return;
         SettingsWindowBuilder.EnsureGuiAudio(engine);
         var root = gameOver.SceneObject;
         var face = UiFactory.Image(engine, "ButtonSaveReplay", root, SplashArt.Button, Color.FromHex(0x8E5BD8), SaveButtonSize, SaveButtonPos, UiFactory.Top);

@@ -213,7 +213,7 @@ public static class GameSceneBuilder
     private static void AddRunExtras(GameEngine engine, Hud hud, TapController tap, WindowGameOver gameOver)
     {
         DailyShaftBuilder.Build(engine, hud.MainUI, hud.GameUI, gameOver);
-        GhostBuilder.Add(engine, Zindle.Game.Replays.BestRuns.TrackOf);
+        GhostBuilder.Add(engine, engine.World.Get<Zindle.Game.Replays.BestRuns>().TrackOf);
         AccessBuilder.Build(engine, gameOver);
         ReplayBuilder.Build(engine, tap, hud.Root, gameOver);
     }
