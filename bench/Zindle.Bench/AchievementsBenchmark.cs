@@ -56,12 +56,12 @@ public sealed class AchievementsBenchmark : IBenchmark
     private static Rig Build(int shown)
     {
         var engine = new GameEngine(new HeadlessBackend(1f / 60f), new EngineOptions { Seed = 1, BackgroundLoading = false, LogToConsole = false });
-        GameRuntime.ResetAll(engine);
+        _ = new GameWorld(engine);
         engine.Settings = GamePlay.SaveOnLevel(engine.Log, 2);
         var dialog = new ScriptedDialogService(true);
-        GameRuntime.Dialog = dialog;
+        engine.World.Dialog = dialog;
         var service = new LocalGameService(engine, dialog);
-        GameRuntime.GameService = service;
+        engine.World.GameService = service;
         AchievementIcons.Register(engine.Resources);
         service.SignIn(static _ => { });
         service.Unlock(AchievementsData.GetIdAchInService(AchievementsData.HEIGH_1000), null);

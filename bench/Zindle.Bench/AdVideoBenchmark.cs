@@ -46,7 +46,7 @@ public sealed class AdVideoBenchmark : IBenchmark
     private static Rig SetUp(bool trailer)
     {
         var engine = new GameEngine(new HeadlessBackend(FrameTime), new EngineOptions { Seed = 1, BackgroundLoading = false, LogToConsole = false });
-        GameRuntime.ResetAll(engine);
+        _ = new GameWorld(engine);
         var (primary, secondary) = AdNetworksBuilder.Build(engine);
         engine.Scenes.Register(new SceneDefinition(1, "bench", static (_, _) => { }));
         engine.Scenes.LoadNow(1);

@@ -39,11 +39,7 @@ public sealed class BusDispatchBenchmark : IBenchmark
         };
         var s = harness.Measure(new Case<Rig>(_ => SetUp(), dispatch)
         {
-            TearDown = static rig =>
-            {
-                GameRuntime.ResetAll();
-                rig.Engine.Dispose();
-            },
+            TearDown = static rig => rig.Engine.Dispose(),
         })["dispatch"];
         harness.Report(Name, $"dispatch to {Listeners} listeners: median {s.Median("0", 1000)} ns, p99 of {Batch}-dispatch means {s.P99("0", 1000)} ns, allocated {s.Allocated()} B/dispatch",
             s.How("dispatches"));
@@ -52,7 +48,7 @@ public sealed class BusDispatchBenchmark : IBenchmark
     private static Rig SetUp()
     {
         var engine = new GameEngine(new HeadlessBackend(1f / 60f), new EngineOptions { Seed = 1, BackgroundLoading = false, LogToConsole = false });
-        GameRuntime.ResetAll(engine);
+        _ = new GameWorld(engine);
         var listeners = new List<Listener>();
         engine.Scenes.Register(new SceneDefinition(1, "bench", (e, _) =>
         {

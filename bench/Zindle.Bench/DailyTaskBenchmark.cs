@@ -55,8 +55,8 @@ public sealed class DailyTaskBenchmark : IBenchmark
     private static Rig Build(bool open)
     {
         var engine = new GameEngine(new HeadlessBackend(1f / 60f), new EngineOptions { Seed = 1, BackgroundLoading = false, LogToConsole = false });
-        GameRuntime.ResetAll(engine);
-        GameRuntime.TimeService = new ScriptedTimeService { AnswerWith = Answer };
+        _ = new GameWorld(engine);
+        engine.World.TimeService = new ScriptedTimeService { AnswerWith = Answer };
         engine.Settings = GamePlay.SaveOnLevel(engine.Log, 2);
         // Day 2 of the series, or day 9 after it; the window has shown, and the height achievements
         // are earned, so no rise measured writes the save.

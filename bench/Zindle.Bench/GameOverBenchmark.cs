@@ -46,7 +46,7 @@ public sealed class GameOverBenchmark : IBenchmark
         var log = new DevLog(console: false);
         var store = GamePlay.SaveOnLevel(log, Level);
         using var engine = new GameEngine(new HeadlessBackend(1f / 60f), new EngineOptions { Seed = 1, BackgroundLoading = false, LogToConsole = false }, log, store);
-        GameRuntime.ResetAll(engine);
+        _ = new GameWorld(engine);
         WindowGameOver window = null!;
         engine.Scenes.Register(new SceneDefinition(1, "gameover", (e, _) =>
         {

@@ -40,12 +40,13 @@ public class BusDispatch
 {
     private const string EventName = "BENCH_EVENT";
     private GameEngine? engine;
+    private GameWorld? world;
 
     [GlobalSetup]
     public void Setup()
     {
         engine = new GameEngine(new HeadlessBackend(1f / 60f), new EngineOptions { Seed = 1, BackgroundLoading = false, LogToConsole = false });
-        GameRuntime.ResetAll(engine);
+        world = new GameWorld(engine);
         engine.Scenes.Register(new SceneDefinition(1, "bench", static (e, _) =>
         {
             e.CreateObject("bus").AddComponent<EventManager>();
@@ -56,17 +57,16 @@ public class BusDispatch
         for (int i = 0; i < engine.Scenes.Active!.RootCount; i++)
         {
             var c = engine.Scenes.Active.GetRoot(i).GetComponent<Counter>();
-            if (c != null) GameRuntime.World.Events.AddEventListener(EventName, c.Callback);
+            if (c != null) world.Events.AddEventListener(EventName, c.Callback);
         }
     }
 
     [Benchmark]
-    public void Dispatch() => GameRuntime.World.Events.DispatchEvent(EventName);
+    public void Dispatch() => world!.Events.DispatchEvent(EventName);
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        GameRuntime.ResetAll();
         engine?.Dispose();
     }
 

@@ -50,8 +50,8 @@ public sealed class RankWindowsBenchmark : IBenchmark
     private static Rig Build(int shown)
     {
         var engine = new GameEngine(new HeadlessBackend(1f / 60f), new EngineOptions { Seed = 1, BackgroundLoading = false, LogToConsole = false });
-        GameRuntime.ResetAll(engine);
-        GameRuntime.TimeService = new ScriptedTimeService { AnswerWith = Answer };
+        _ = new GameWorld(engine);
+        engine.World.TimeService = new ScriptedTimeService { AnswerWith = Answer };
         engine.Settings = GamePlay.SaveOnLevel(engine.Log, 2);
         engine.Settings.SetInt(ProgressGameManager.SUM_UNITS + 1, 200);
         // Coins wait only for the income window's case.

@@ -68,7 +68,7 @@ public sealed class SkinPaintBenchmark : IBenchmark
     private static long KeptMemory(out long textureBytes)
     {
         using var engine = new GameEngine(new HeadlessBackend(1f / 60f), new EngineOptions { Seed = 1, BackgroundLoading = false, LogToConsole = false });
-        GameRuntime.ResetAll(engine);
+        _ = new GameWorld(engine);
         SkinPictures.Register(engine.Resources);
         long before = GC.GetTotalMemory(forceFullCollection: true);
         var kept = new Sprite[SkinsData.ALL.Count];

@@ -142,7 +142,7 @@ public sealed class StoreBenchmark : IBenchmark
     private static GameEngine Build()
     {
         var engine = new GameEngine(new HeadlessBackend(1f / 60f), new EngineOptions { Seed = 1, BackgroundLoading = false, LogToConsole = false });
-        GameRuntime.ResetAll(engine);
+        _ = new GameWorld(engine);
         engine.Settings = GamePlay.SaveOnLevel(engine.Log, Level);
         engine.Settings.SetString(Balance.COINS, "1600");
         engine.Scenes.Register(new SceneDefinition(1, "game", static (e, _) => GameSceneBuilder.Build(e, addWorld: true)));

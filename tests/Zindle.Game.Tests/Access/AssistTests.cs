@@ -27,15 +27,15 @@ public sealed class AssistTests
         Lava? lava = null;
         w.Load(e =>
         {
-            if (kind != RunKind.Normal) GameRuntime.World.RunSetup.PlanNext(kind, 42, recorded);
-            GameRuntime.World.RunSetup.Begin(e, option);
+            if (kind != RunKind.Normal) w.World.RunSetup.PlanNext(kind, 42, recorded);
+            w.World.RunSetup.Begin(e, option);
             lava = ShaftBuilder.AddLava(e, 0, -10f);
         });
         w.World.PlayerLink.camera = new StillCamera();
         w.Frames(1);
 
         double t0 = w.Engine.Time.GameTime;
-        GameRuntime.World.Events.DispatchEvent(GameEvents.START);
+        w.World.Events.DispatchEvent(GameEvents.START);
         for (int i = 0; i < targets.Length; i++)
         {
             w.Seconds(t0 + 2 * (i + 1) + 0.6 - w.Engine.Time.GameTime);
@@ -64,7 +64,7 @@ public sealed class AssistTests
         w.Engine.Settings.SetInt(PlayerOptions.KEY_ASSIST, assist ? 1 : 0);
         w.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
         w.Frames(1);
-        Assert.Equal(assist, GameRuntime.World.RunSetup.Assist);
+        Assert.Equal(assist, w.World.RunSetup.Assist);
         var panel = w.Engine.FindFirst<WindowGameOver>(includeInactive: true)!;
         var praise = w.Engine.FindFirst<LabelResultController>()!;
         var mark = SettingsWindowTests.FindNamed(panel.SceneObject, "AssistMark");

@@ -35,17 +35,17 @@ public sealed class OptionsWindowTests
         var knob = FindNamed(rowObject, "Knob");
         var word = FindNamed(rowObject, "State").GetComponent<UiText>()!;
         var track = FindNamed(rowObject, "Switch").GetComponent<UiImage>()!;
-        var changes = PlayerRig.Count(PlayerOptions.EVENT_CHANGED);
+        var changes = PlayerRig.Count(h.World.World, PlayerOptions.EVENT_CHANGED);
         AssertShows(before);
-        Assert.False(GameRuntime.Settings.HasKey(key));
+        Assert.False(h.World.Engine.Settings.HasKey(key));
 
         Click(h, rowObject);
-        Assert.Equal(before ? 0 : 1, GameRuntime.Settings.GetInt(key, -1));
+        Assert.Equal(before ? 0 : 1, h.World.Engine.Settings.GetInt(key, -1));
         Assert.Equal(1, changes.Count);
         AssertShows(!before);
 
         Click(h, rowObject);
-        Assert.Equal(before ? 1 : 0, GameRuntime.Settings.GetInt(key, -1));
+        Assert.Equal(before ? 1 : 0, h.World.Engine.Settings.GetInt(key, -1));
         Assert.Equal(2, changes.Count);
         AssertShows(before);
         // The tap switched the row only: the volume stays where it was.

@@ -41,18 +41,18 @@ public sealed class EventManagerTests
     {
         var (w, x, y, log) = Build();
         using var _ = w;
-        GameRuntime.World.Events.AddEventListener("E", x.A);
-        GameRuntime.World.Events.AddEventListener("E", y.A);
-        GameRuntime.World.Events.AddEventListener("E", x.A);
-        GameRuntime.World.Events.DispatchEvent("E");
+        w.World.Events.AddEventListener("E", x.A);
+        w.World.Events.AddEventListener("E", y.A);
+        w.World.Events.AddEventListener("E", x.A);
+        w.World.Events.DispatchEvent("E");
         Assert.Equal(new[] { "x.A", "y.A", "x.A" }, log);
 
         // A listener value built anew from the same receiver and operation removes the pair.
         log.Clear();
-        GameRuntime.World.Events.RemoveEventListener("E", new Delegates.Callback(x.A));
-        GameRuntime.World.Events.RemoveEventListener("E", y.B);
-        GameRuntime.World.Events.RemoveEventListener("Unknown", y.A);
-        GameRuntime.World.Events.DispatchEvent("E");
+        w.World.Events.RemoveEventListener("E", new Delegates.Callback(x.A));
+        w.World.Events.RemoveEventListener("E", y.B);
+        w.World.Events.RemoveEventListener("Unknown", y.A);
+        w.World.Events.DispatchEvent("E");
         Assert.Equal(new[] { "y.A" }, log);
     }
 
@@ -61,11 +61,11 @@ public sealed class EventManagerTests
     {
         var (w, x, _, log) = Build();
         using var _w = w;
-        GameRuntime.World.Events.AddEventListener("StartGame", x.A);
-        GameRuntime.World.Events.DispatchEvent("startgame");
-        GameRuntime.World.Events.DispatchEvent("StartGame ");
+        w.World.Events.AddEventListener("StartGame", x.A);
+        w.World.Events.DispatchEvent("startgame");
+        w.World.Events.DispatchEvent("StartGame ");
         Assert.Empty(log);
-        GameRuntime.World.Events.DispatchEvent("StartGame");
+        w.World.Events.DispatchEvent("StartGame");
         Assert.Equal(new[] { "x.A" }, log);
     }
 
@@ -78,20 +78,20 @@ public sealed class EventManagerTests
         // and dispatches another event in between, which must not disturb this one.
         x.During = () =>
         {
-            GameRuntime.World.Events.RemoveEventListener("E", y.A);
-            GameRuntime.World.Events.AddEventListener("E", x.A);
-            GameRuntime.World.Events.DispatchEvent("Inner");
+            w.World.Events.RemoveEventListener("E", y.A);
+            w.World.Events.AddEventListener("E", x.A);
+            w.World.Events.DispatchEvent("Inner");
         };
-        GameRuntime.World.Events.AddEventListener("Inner", y.B);
-        GameRuntime.World.Events.AddEventListener("E", x.B);
-        GameRuntime.World.Events.AddEventListener("E", y.A);
+        w.World.Events.AddEventListener("Inner", y.B);
+        w.World.Events.AddEventListener("E", x.B);
+        w.World.Events.AddEventListener("E", y.A);
 
-        GameRuntime.World.Events.DispatchEvent("E");
+        w.World.Events.DispatchEvent("E");
         Assert.Equal(new[] { "x.B", "y.B", "y.A" }, log);
 
         log.Clear();
         x.During = null;
-        GameRuntime.World.Events.DispatchEvent("E");
+        w.World.Events.DispatchEvent("E");
         Assert.Equal(new[] { "x.B", "x.A" }, log);
     }
 
@@ -100,15 +100,15 @@ public sealed class EventManagerTests
     {
         var (w, x, y, log) = Build();
         using var _ = w;
-        GameRuntime.World.Events.AddEventListener("E", x.A);
-        GameRuntime.World.Events.AddEventListener("E", y.A);
+        w.World.Events.AddEventListener("E", x.A);
+        w.World.Events.AddEventListener("E", y.A);
         w.Engine.Destroy(x.SceneObject);
         w.Frames(1);
         Assert.False(x.IsAlive);
 
-        GameRuntime.World.Events.DispatchEvent("E");
+        w.World.Events.DispatchEvent("E");
         Assert.Equal(new[] { "y.A" }, log);
-        Assert.Equal(2, GameRuntime.World.Events!.CountOf("E"));
+        Assert.Equal(2, w.World.Events!.CountOf("E"));
     }
 
     [Fact]
@@ -121,16 +121,16 @@ public sealed class EventManagerTests
         var warnings = new List<string>();
         w.Engine.Log.LineWritten += (_, m) => { if (m.Contains(EventManager.MISSING)) warnings.Add(m); };
 
-        GameRuntime.World.Events.AddEventListener("E", x.A);
-        GameRuntime.World.Events.DispatchEvent("E");
+        w.World.Events.AddEventListener("E", x.A);
+        w.World.Events.DispatchEvent("E");
         Assert.Equal(2, warnings.Count);
-        GameRuntime.World.Events.RemoveEventListener("E", x.A);
+        w.World.Events.RemoveEventListener("E", x.A);
         Assert.Equal(2, warnings.Count);
         Assert.Empty(x.Log);
 
         // A bus that comes later starts empty: the registration made without one was never kept.
         w.Engine.CreateObject("Events").AddComponent<EventManager>();
-        GameRuntime.World.Events.DispatchEvent("E");
+        w.World.Events.DispatchEvent("E");
         Assert.Empty(x.Log);
         Assert.Equal(2, warnings.Count);
     }
@@ -140,18 +140,18 @@ public sealed class EventManagerTests
     {
         var (w, x, _, log) = Build();
         using var _w = w;
-        GameRuntime.World.Events.AddEventListener("E", x.A);
-        var first = GameRuntime.World.Events;
+        w.World.Events.AddEventListener("E", x.A);
+        var first = w.World.Events;
 
         Receiver z = null!;
         w.Load(e => z = e.CreateObject("z").AddComponent<Receiver>(), number: 78);
         z.Log = log;
         w.Frames(1);
-        Assert.NotSame(first, GameRuntime.World.Events);
-        GameRuntime.World.Events.DispatchEvent("E");
+        Assert.NotSame(first, w.World.Events);
+        w.World.Events.DispatchEvent("E");
         Assert.Empty(log);
-        GameRuntime.World.Events.AddEventListener("E", z.A);
-        GameRuntime.World.Events.DispatchEvent("E");
+        w.World.Events.AddEventListener("E", z.A);
+        w.World.Events.DispatchEvent("E");
         Assert.Equal(new[] { "z.A" }, log);
     }
 }

@@ -40,7 +40,7 @@ public sealed class KolbrinTweenTests : IDisposable
         Assert.Equal(1f, table["x"]);
         Assert.Equal(true, table["islocal"]);
 
-        Assert.Null(KolbrinTween.Hash("x", 1f, "time"));
+        Assert.Null(KolbrinTween.Hash(world.Engine.Log, "x", 1f, "time"));
         Assert.Equal(1, world.Engine.Log.Count(KolbrinTween.HASH_ERROR));
     }
 

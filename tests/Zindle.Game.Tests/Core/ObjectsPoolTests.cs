@@ -24,7 +24,7 @@ public sealed class ObjectsPoolTests : IDisposable
         }, number);
     }
 
-    private List<SceneObject> FreeList(string key) => GameRuntime.World.Pools.Objects[key];
+    private List<SceneObject> FreeList(string key) => world.World.Pools.Objects[key];
 
     [Fact]
     public void A_first_object_is_a_fresh_active_copy_named_like_the_template_and_owned_by_the_pool()

@@ -12,6 +12,7 @@ public sealed class CameraControllerTests
 {
     private sealed class Rig
     {
+        public HeadlessGame World = null!;
         public Character Character = null!;
         public CameraController Camera = null!;
         public Animator Shaker = null!;
@@ -20,7 +21,7 @@ public sealed class CameraControllerTests
 
     private static Rig Build(HeadlessGame w, float? lavaY = null)
     {
-        var r = new Rig();
+        var r = new Rig { World = w };
         w.Load(e =>
         {
             r.Character = PlayerRig.AddCharacter(e, 0f);
@@ -49,7 +50,7 @@ public sealed class CameraControllerTests
     private static void Land(Rig r, float y)
     {
         r.Character.Transform.Position = new Vector3(0f, y, 0f);
-        GameRuntime.World.Events.DispatchEvent(Character.IAM_ON_PLATFORM);
+        r.World.World.Events.DispatchEvent(Character.IAM_ON_PLATFORM);
     }
 
     private static float CamY(Rig r) => r.Camera.Transform.Position.Y;
@@ -120,8 +121,8 @@ public sealed class CameraControllerTests
         using var w = new HeadlessGame();
         var r = Build(w);
         Assert.False(r.Shaker.Enabled);
-        GameRuntime.World.Events.DispatchEvent(CameraController.SHAKE);
-        GameRuntime.World.Events.DispatchEvent(CameraController.SHAKE);
+        w.World.Events.DispatchEvent(CameraController.SHAKE);
+        w.World.Events.DispatchEvent(CameraController.SHAKE);
         Assert.True(r.Shaker.Enabled);
         Assert.Equal("Shake", r.Shaker.Current?.Name);
         w.Frames(10);

@@ -20,7 +20,7 @@ public sealed class CharacterTests
         {
             c = PlayerRig.AddCharacter(e);
             ground = PlayerRig.AddBox(e, TagObjects.GROUND, new Vector2(0f, -1f), new Vector2(10f, 1f));
-            start = PlayerRig.Count(GameEvents.START);
+            start = PlayerRig.Count(e.World, GameEvents.START);
         });
         var body = c.SceneObject.GetComponent<Body2D>()!;
         body.Velocity = new Vector2(3f, -7f);
@@ -54,7 +54,7 @@ public sealed class CharacterTests
         {
             c = PlayerRig.AddCharacter(e, y: 0f);
             platform = PlayerRig.AddBox(e, TagObjects.PLATFORM, new Vector2(40f, 10f), new Vector2(3f, 0.5f));
-            landed = PlayerRig.Count(Character.IAM_ON_PLATFORM);
+            landed = PlayerRig.Count(e.World, Character.IAM_ON_PLATFORM);
         });
 
         // Heights in order, and the announcements expected after each landing.
@@ -83,7 +83,7 @@ public sealed class CharacterTests
         {
             c = PlayerRig.AddCharacter(e, y: 2f);
             saw = PlayerRig.AddBox(e, TagObjects.SAW, new Vector2(0.5f, 2f + sawAboveCharacter), new Vector2(0.8f, 0.8f), trigger: true);
-            over = PlayerRig.Count(GameEvents.GAME_OVER);
+            over = PlayerRig.Count(e.World, GameEvents.GAME_OVER);
         });
         c.OnTriggerEnter(saw);
         Assert.Equal(dies ? 1 : 0, over.Count);
@@ -103,8 +103,8 @@ public sealed class CharacterTests
             lava = PlayerRig.AddBox(e, TagObjects.LAVA, new Vector2(0f, -3f), new Vector2(20f, 4f), trigger: true);
             saw = PlayerRig.AddBox(e, TagObjects.SAW, new Vector2(0f, -0.5f), new Vector2(0.8f, 0.8f), trigger: true);
             ground = PlayerRig.AddBox(e, TagObjects.GROUND, new Vector2(0f, -1f), new Vector2(10f, 1f));
-            over = PlayerRig.Count(GameEvents.GAME_OVER);
-            start = PlayerRig.Count(GameEvents.START);
+            over = PlayerRig.Count(e.World, GameEvents.GAME_OVER);
+            start = PlayerRig.Count(e.World, GameEvents.START);
         });
         c.OnTriggerEnter(lava);
         c.OnTriggerEnter(saw);

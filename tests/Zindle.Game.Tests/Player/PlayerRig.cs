@@ -50,12 +50,12 @@ internal static class PlayerRig
         return o.AddComponent<TapController>();
     }
 
-    public static EventCounter Count(string eventName) => new(eventName);
+    public static EventCounter Count(GameWorld world, string eventName) => new(world, eventName);
 }
 
 internal sealed class EventCounter
 {
-    public EventCounter(string eventName) => GameRuntime.World.Events.AddEventListener(eventName, () => Count++);
+    public EventCounter(GameWorld world, string eventName) => world.Events.AddEventListener(eventName, () => Count++);
 
     public int Count { get; private set; }
 }

@@ -37,7 +37,7 @@ public sealed class TapControllerTests
             var sound = r.Tap.SceneObject.AddComponent<SoundSource>();
             sound.Clip = new AudioClip("charge", new float[4410]);
             r.Tap.audioSourceBeforeJump = sound;
-            r.Start = PlayerRig.Count(GameEvents.START);
+            r.Start = PlayerRig.Count(e.World, GameEvents.START);
         });
         w.Frames(1);
         return r;
@@ -85,7 +85,7 @@ public sealed class TapControllerTests
     {
         using var w = new HeadlessGame();
         var r = Build(w);
-        GameRuntime.World.PauseGame.Pause();
+        w.World.PauseGame.Pause();
         w.Backend.HeadlessAudio.ClearLog();
 
         r.Tap.OnPointerDown(At(w.Engine, new Vector2(540f, 1000f)));

@@ -17,7 +17,7 @@ public sealed class AutoplayLessonTests
         w.Load(e =>
         {
             GameSceneBuilder.Build(e, addWorld: true, autoplay: true);
-            started = PlayerRig.Count(GameEvents.START);
+            started = PlayerRig.Count(e.World, GameEvents.START);
         }, withBus: false);
         return started!;
     }

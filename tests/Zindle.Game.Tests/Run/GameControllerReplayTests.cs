@@ -100,7 +100,7 @@ public sealed class GameControllerReplayTests
         w.Frames(1);
         w.Backend.KeyUp(Zindle.Engine.Input.Key.Escape);
         w.Frames(1);
-        Assert.True(GameRuntime.World.PauseGame.Paused);
+        Assert.True(w.World.PauseGame.Paused);
         var y = w.World.CharacterPosition.Y;
         w.RealSeconds(1);
         Assert.Equal(y, w.World.CharacterPosition.Y);

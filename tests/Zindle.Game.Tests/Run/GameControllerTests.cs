@@ -16,6 +16,7 @@ public sealed class GameControllerTests
 {
     private sealed class Rig
     {
+        public HeadlessGame World = null!;
         public GameController Controller = null!;
         public ScoreCounter Counter = null!;
         public WindowGameOver Panel = null!;
@@ -25,7 +26,7 @@ public sealed class GameControllerTests
 
     private static Rig Build(HeadlessGame w)
     {
-        var r = new Rig();
+        var r = new Rig { World = w };
         w.Load(e =>
         {
             PlayerRig.AddCharacter(e);
@@ -57,7 +58,7 @@ public sealed class GameControllerTests
     private static void EndRun(Rig r, int score)
     {
         r.Counter.score = score;
-        GameRuntime.World.Events.DispatchEvent(GameEvents.GAME_OVER);
+        r.World.World.Events.DispatchEvent(GameEvents.GAME_OVER);
     }
 
     [Fact]
@@ -261,7 +262,7 @@ public sealed class GameControllerTests
     {
         using var w = new HeadlessGame();
         var dialog = new ScriptedDialogService();
-        GameRuntime.Dialog = dialog;
+        w.World.Dialog = dialog;
         var r = Build(w);
 
         StartRun(w);

@@ -18,8 +18,8 @@ public sealed class PauseTests : IDisposable
         world.Load(e => window = PauseWindowBuilder.Build(e));
         // The run controller does this at scene start; it must not register a second time.
         window.Init();
-        GameRuntime.World.Events.AddEventListener(PauseGame.PAUSE_GAME, () => events.Add("pause"));
-        GameRuntime.World.Events.AddEventListener(PauseGame.CONTINIUE_GAME, () => events.Add(GameRuntime.World.PauseGame.Paused ? "continue(paused)" : "continue"));
+        world.World.Events.AddEventListener(PauseGame.PAUSE_GAME, () => events.Add("pause"));
+        world.World.Events.AddEventListener(PauseGame.CONTINIUE_GAME, () => events.Add(world.World.PauseGame.Paused ? "continue(paused)" : "continue"));
         world.Frames(2);
     }
 
@@ -42,21 +42,21 @@ public sealed class PauseTests : IDisposable
     {
         Assert.False(WindowOpen);
 
-        GameRuntime.World.PauseGame.Pause();
+        world.World.PauseGame.Pause();
         Assert.Equal(0f, world.Engine.Time.TimeScale);
-        Assert.True(GameRuntime.World.PauseGame.Paused);
+        Assert.True(world.World.PauseGame.Paused);
         Assert.True(WindowOpen);
         double frozen = world.Engine.Time.GameTime;
         world.Frames(30);
         Assert.Equal(frozen, world.Engine.Time.GameTime);
 
-        GameRuntime.World.PauseGame.Pause();
+        world.World.PauseGame.Pause();
         Assert.Equal(new[] { "pause", "pause" }, events);
-        Assert.True(GameRuntime.World.PauseGame.Paused);
+        Assert.True(world.World.PauseGame.Paused);
 
         ContinueButton.SimulateClick();
         Assert.False(WindowOpen);
-        Assert.False(GameRuntime.World.PauseGame.Paused);
+        Assert.False(world.World.PauseGame.Paused);
         Assert.Equal(1f, world.Engine.Time.TimeScale);
         // The flag is cleared after the event: its listeners still see the game paused.
         Assert.Equal(new[] { "pause", "pause", "continue(paused)" }, events);
@@ -67,7 +67,7 @@ public sealed class PauseTests : IDisposable
     [Fact]
     public void The_continue_button_answers_the_pointer()
     {
-        GameRuntime.World.PauseGame.Pause();
+        world.World.PauseGame.Pause();
         world.Frames(1);
         var centre = ContinueButton.GetComponent<UiElement>()!.GetCanvasRect().Center;
         var screen = world.Engine.Canvas.CanvasToScreen(centre);
@@ -78,7 +78,7 @@ public sealed class PauseTests : IDisposable
         world.Frames(1);
 
         Assert.False(WindowOpen);
-        Assert.False(GameRuntime.World.PauseGame.Paused);
+        Assert.False(world.World.PauseGame.Paused);
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public sealed class PauseTests : IDisposable
 
         button.GetComponent<UiButton>()!.SimulateClick();
 
-        Assert.True(GameRuntime.World.PauseGame.Paused);
+        Assert.True(world.World.PauseGame.Paused);
         Assert.True(WindowOpen);
         Assert.Equal(new[] { "pause" }, events);
     }
@@ -103,12 +103,12 @@ public sealed class PauseTests : IDisposable
 
         world.Backend.SetFocus(false);
         world.Frames(1);
-        Assert.True(GameRuntime.World.PauseGame.Paused);
+        Assert.True(world.World.PauseGame.Paused);
         Assert.True(WindowOpen);
 
         world.Backend.SetFocus(true);
         world.Frames(10);
-        Assert.True(GameRuntime.World.PauseGame.Paused);
+        Assert.True(world.World.PauseGame.Paused);
         Assert.True(WindowOpen);
         Assert.Equal(0f, world.Engine.Time.TimeScale);
         Assert.Equal(new[] { "pause" }, events);
@@ -123,7 +123,7 @@ public sealed class PauseTests : IDisposable
 
         Press(Key.Escape);
 
-        Assert.Equal(pauses, GameRuntime.World.PauseGame.Paused);
+        Assert.Equal(pauses, world.World.PauseGame.Paused);
         Assert.Equal(pauses, WindowOpen);
     }
 
@@ -140,13 +140,13 @@ public sealed class PauseTests : IDisposable
         Assert.True(income.GetComponent<UiElement>()!.SortOrder > window.GetComponent<UiElement>()!.SortOrder);
 
         Press(Key.Escape);
-        Assert.True(GameRuntime.World.PauseGame.Paused, "the back key continued the run under the income window");
+        Assert.True(world.World.PauseGame.Paused, "the back key continued the run under the income window");
         Assert.True(income.IsOpen);
 
         income.GetReward();
         world.Frames(1);
         Press(Key.Escape);
-        Assert.False(GameRuntime.World.PauseGame.Paused);
+        Assert.False(world.World.PauseGame.Paused);
     }
 
     [Fact]
@@ -158,7 +158,7 @@ public sealed class PauseTests : IDisposable
 
         Press(Key.Escape);
         Assert.False(WindowOpen);
-        Assert.False(GameRuntime.World.PauseGame.Paused);
+        Assert.False(world.World.PauseGame.Paused);
         Assert.Equal(1f, world.Engine.Time.TimeScale);
 
         Press(Key.Escape);

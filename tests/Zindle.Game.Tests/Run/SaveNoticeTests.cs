@@ -31,7 +31,7 @@ public sealed class SaveNoticeTests
         w.Frames(3);
         Assert.Same(notice, w.Engine.FindFirst<SaveNotice>(includeInactive: true));
         Assert.Equal(notice.Shown, LastTextDrawn(w));
-        Zindle.Game.Core.GameRuntime.Dialog!.Show("QUIT", "Do you want to quit the game?", "YES", "NO", _ => { });
+        w.World.Dialog!.Show("QUIT", "Do you want to quit the game?", "YES", "NO", _ => { });
         w.Frames(1);
         Assert.Equal("NO", LastTextDrawn(w));
         Assert.NotNull(notice.Shown);

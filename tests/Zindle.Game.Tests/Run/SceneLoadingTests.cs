@@ -180,13 +180,13 @@ public sealed class SceneLoadingTests : IDisposable
     public void A_change_of_scene_made_while_paused_starts_the_new_scene_running()
     {
         world.Engine.Scenes.LoadNow(ScenesList.GAME_SCENE);
-        GameRuntime.World.PauseGame.Pause();
+        world.World.PauseGame.Pause();
 
         world.World.SceneChange.ShowAndLoadScene(ScenesList.GAME_SCENE);
         RunUntilActive(ScenesList.GAME_SCENE);
 
         Assert.Equal(1f, world.Engine.Time.TimeScale);
-        Assert.False(GameRuntime.World.PauseGame.Paused);
+        Assert.False(world.World.PauseGame.Paused);
     }
 
     [Fact]

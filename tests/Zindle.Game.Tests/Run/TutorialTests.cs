@@ -58,7 +58,7 @@ public sealed class TutorialTests
         Assert.Equal(expected, tutorial.ShownLesson?.numLesson ?? -1);
         Assert.Equal(expected < 0 ? 1 : 0, daily.Inits);
         // While a lesson is up it holds the keys of the play area below.
-        Assert.Equal(expected >= 0, GameRuntime.World.ModalWindow.AnyOpen);
+        Assert.Equal(expected >= 0, w.World.ModalWindow.AnyOpen);
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public sealed class TutorialTests
         Assert.Equal(1, w.Engine.Settings.GetInt(Done0));
         Assert.False(empty!.SceneObject.ActiveSelf);
         Assert.Null(tutorial!.ShownLesson);
-        Assert.False(GameRuntime.World.ModalWindow.AnyOpen);
+        Assert.False(w.World.ModalWindow.AnyOpen);
         // The scene that started a lesson leaves the daily tasks to the next one.
         Assert.Equal(0, daily.Inits);
     }
@@ -123,7 +123,7 @@ public sealed class TutorialTests
         w.Load(e =>
         {
             GameSceneBuilder.Build(e, addWorld: false);
-            started = PlayerRig.Count(GameEvents.START);
+            started = PlayerRig.Count(e.World, GameEvents.START);
         }, withBus: false);
         w.Frames(1);
         var tutorial = w.Engine.FindFirst<TutorialController>()!;
@@ -155,7 +155,7 @@ public sealed class TutorialTests
         w.Seconds(1);
         Assert.Equal(0, started!.Count);
         Assert.True(MathF.Abs(w.World.CharacterPosition.Y - y) < 0.1f, "the character left the ground");
-        Assert.False(GameRuntime.World.ModalWindow.AnyOpen);
+        Assert.False(w.World.ModalWindow.AnyOpen);
 
         // Now the same key plays.
         w.Backend.KeyDown(Key.Space);
@@ -173,7 +173,7 @@ public sealed class TutorialTests
         using var w = new HeadlessGame(3);
         w.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
         var dialog = new Zindle.Engine.Platform.InGameDialogService(w.Engine);
-        GameRuntime.Dialog = dialog;
+        w.World.Dialog = dialog;
         w.Frames(1);
         var tutorial = w.Engine.FindFirst<TutorialController>()!;
         if (escape)
@@ -194,6 +194,6 @@ public sealed class TutorialTests
         // Escape went to the lesson only: no question to quit, no pause.
         w.Frames(3);
         Assert.False(dialog.IsOpen);
-        Assert.False(GameRuntime.World.PauseGame.Paused);
+        Assert.False(w.World.PauseGame.Paused);
     }
 }

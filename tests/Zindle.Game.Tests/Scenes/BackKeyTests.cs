@@ -17,7 +17,7 @@ public sealed class BackKeyTests
         w.LessonsDone();
         var dialog = new ScriptedDialogService();
         w.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
-        GameRuntime.Dialog = dialog;
+        w.World.Dialog = dialog;
         w.Frames(1);
 
         // Paused before the first tap by losing the focus.
@@ -25,10 +25,10 @@ public sealed class BackKeyTests
         w.Frames(2);
         w.Backend.SetFocus(true);
         w.Frames(2);
-        Assert.True(GameRuntime.World.PauseGame.Paused);
+        Assert.True(w.World.PauseGame.Paused);
 
         PressEscape(w);
-        Assert.False(GameRuntime.World.PauseGame.Paused);
+        Assert.False(w.World.PauseGame.Paused);
         Assert.Empty(dialog.Calls);
 
         PressEscape(w);
@@ -42,7 +42,7 @@ public sealed class BackKeyTests
         w.LessonsDone();
         w.Load(e => GameSceneBuilder.Build(e, addWorld: false), withBus: false);
         var dialog = new InGameDialogService(w.Engine);
-        GameRuntime.Dialog = dialog;
+        w.World.Dialog = dialog;
         w.Frames(1);
 
         // The press that asks does not also answer.

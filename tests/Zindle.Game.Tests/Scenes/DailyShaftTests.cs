@@ -73,7 +73,7 @@ public sealed class DailyShaftTests
         var w = new HeadlessGame();
         w.LessonsDone();
         w.SaveLevel(2);
-        GameRuntime.TimeService = new ScriptedTimeService { AnswerWith = answer };
+        w.World.TimeService = new ScriptedTimeService { AnswerWith = answer };
         var scenes = w.Engine.Scenes;
         scenes.Register(new SceneDefinition(ScenesList.PRELOADER, "Preloader", PreloaderSceneBuilder.Build));
         scenes.Register(new SceneDefinition(ScenesList.GAME_SCENE, "Game", static (e, _) => GameSceneBuilder.Build(e, addWorld: false)));
@@ -104,9 +104,9 @@ public sealed class DailyShaftTests
 
         w.Click(pill.SceneObject.GetComponent<UiElement>()!);
         WaitForGameScene(w);
-        Assert.Equal(RunKind.Daily, GameRuntime.World.RunSetup.Kind);
-        Assert.Equal(DailyShaft.SeedOf(day), GameRuntime.World.RunSetup.Seed);
-        Assert.False(GameRuntime.World.RunSetup.Assist);
+        Assert.Equal(RunKind.Daily, w.World.RunSetup.Kind);
+        Assert.Equal(DailyShaft.SeedOf(day), w.World.RunSetup.Seed);
+        Assert.False(w.World.RunSetup.Assist);
         pill = Pill(w);
         Assert.Equal(day, pill.PlayingDay);
         Assert.Equal(ButtonDailyShaft.PLAYING, Detail(w));
@@ -114,19 +114,19 @@ public sealed class DailyShaftTests
 
         // The run ends; the result's repeat climbs the day's shaft again.
         w.World.ScoreCounter!.score = 420;
-        GameRuntime.World.Events.DispatchEvent(GameEvents.GAME_OVER);
+        w.World.Events.DispatchEvent(GameEvents.GAME_OVER);
         var result = w.Engine.FindFirst<WindowGameOver>(includeInactive: true)!;
         for (int i = 0; i < 60 * 20 && result.ShownRepeatButton == null; i++) w.Frames(1);
         w.Click(result.ShownRepeatButton!.SceneObject.GetComponent<UiElement>()!);
         WaitForGameScene(w);
-        Assert.Equal(RunKind.Daily, GameRuntime.World.RunSetup.Kind);
-        Assert.Equal(DailyShaft.SeedOf(day), GameRuntime.World.RunSetup.Seed);
+        Assert.Equal(RunKind.Daily, w.World.RunSetup.Kind);
+        Assert.Equal(DailyShaft.SeedOf(day), w.World.RunSetup.Seed);
         Assert.Equal("PLAYING NOW · BEST 420", Detail(w));
 
         // From the day's shaft the pill goes back to a shaft of the player's own.
         w.Click(Pill(w).SceneObject.GetComponent<UiElement>()!);
         WaitForGameScene(w);
-        Assert.Equal(RunKind.Normal, GameRuntime.World.RunSetup.Kind);
+        Assert.Equal(RunKind.Normal, w.World.RunSetup.Kind);
         Assert.Equal(0, Pill(w).PlayingDay);
         Assert.Equal("BEST 420", Detail(w));
         Assert.Null(w.Engine.FindFirst<DailyShaftRun>());
@@ -164,7 +164,7 @@ public sealed class DailyShaftTests
         Assert.Equal("DAILY SHAFT · DEC 24", result.SceneObject.FindChild("Title")!.GetComponent<UiText>()!.Text);
 
         w.World.ScoreCounter!.score = 600;
-        GameRuntime.World.Events.DispatchEvent(GameEvents.GAME_OVER);
+        w.World.Events.DispatchEvent(GameEvents.GAME_OVER);
         for (int i = 0; i < 60 * 20 && !result.Revealed; i++) w.Frames(1);
 
         Assert.True(result.Revealed);
@@ -194,7 +194,7 @@ public sealed class DailyShaftTests
         w.Frames(1);
         var result = w.Engine.FindFirst<WindowGameOver>(includeInactive: true)!;
         w.World.ScoreCounter!.score = 600;
-        GameRuntime.World.Events.DispatchEvent(GameEvents.GAME_OVER);
+        w.World.Events.DispatchEvent(GameEvents.GAME_OVER);
         for (int i = 0; i < 60 * 20 && !result.Revealed; i++) w.Frames(1);
 
         Assert.Equal("GAME OVER", result.SceneObject.FindChild("Title")!.GetComponent<UiText>()!.Text);

@@ -21,9 +21,9 @@ internal sealed class GameSceneHarness : IDisposable
         World.Load(e =>
         {
             GameSceneBuilder.Build(e, addWorld: false);
-            Start = PlayerRig.Count(GameEvents.START);
-            Over = PlayerRig.Count(GameEvents.GAME_OVER);
-            Landed = PlayerRig.Count(Character.IAM_ON_PLATFORM);
+            Start = PlayerRig.Count(e.World, GameEvents.START);
+            Over = PlayerRig.Count(e.World, GameEvents.GAME_OVER);
+            Landed = PlayerRig.Count(e.World, Character.IAM_ON_PLATFORM);
             extra?.Invoke(e);
         }, withBus: false);
         World.Frames(1);

@@ -212,12 +212,12 @@ public sealed class GameSceneTests
     {
         using var s = new GameSceneHarness();
         s.World.Seconds(0.3);
-        GameRuntime.World.PauseGame.Pause();
+        s.World.World.PauseGame.Pause();
         s.Tap();
         s.World.RealSeconds(0.5);
         Assert.Equal(0, s.Start.Count);
         Assert.False(s.Character.BlockJump);
-        GameRuntime.World.PauseGame.Continiue();
+        s.World.World.PauseGame.Continiue();
         s.World.Seconds(0.5);
         Assert.Equal(0, s.Start.Count);
     }

@@ -91,19 +91,19 @@ public sealed class GamepadTests
         var pauseWindow = w.Engine.FindFirst<WindowPause>(includeInactive: true)!;
         // Before the run Start does nothing.
         Pad(w, PadButton.Start);
-        Assert.False(GameRuntime.World.PauseGame.Paused);
+        Assert.False(w.World.PauseGame.Paused);
 
         w.World.Character!.Jump();
         w.Frames(3);
         Pad(w, PadButton.Start);
-        Assert.True(GameRuntime.World.PauseGame.Paused);
+        Assert.True(w.World.PauseGame.Paused);
         Assert.True(pauseWindow.SceneObject.ActiveSelf);
         double stopped = w.Engine.Time.GameTime;
         w.Frames(10);
         Assert.Equal(stopped, w.Engine.Time.GameTime);
 
         Pad(w, PadButton.Start);
-        Assert.False(GameRuntime.World.PauseGame.Paused);
+        Assert.False(w.World.PauseGame.Paused);
         Assert.False(pauseWindow.SceneObject.ActiveSelf);
     }
 
@@ -115,7 +115,7 @@ public sealed class GamepadTests
         w.Frames(2);
         w.Backend.PadConnect(true);
         w.Frames(2);
-        Assert.False(GameRuntime.World.PauseGame.Paused);
+        Assert.False(w.World.PauseGame.Paused);
 
         // Pulled out while A holds a jump: the run stops at once.
         w.World.Character!.Jump();
@@ -124,7 +124,7 @@ public sealed class GamepadTests
         w.Frames(2);
         w.Backend.PadConnect(false);
         w.Frames(1);
-        Assert.True(GameRuntime.World.PauseGame.Paused);
+        Assert.True(w.World.PauseGame.Paused);
         // Pulling it let go of A, which is no lift: no jump waits for the run to continue.
         Assert.False(w.World.Character!.BlockJump);
         Assert.True(w.Engine.FindFirst<WindowPause>()!.SceneObject.ActiveSelf);
@@ -132,10 +132,10 @@ public sealed class GamepadTests
         // Continued without a gamepad, then one is plugged in: paused again.
         w.Engine.FindFirst<WindowPause>()!.ContiniueGame();
         w.Frames(5);
-        Assert.False(GameRuntime.World.PauseGame.Paused);
+        Assert.False(w.World.PauseGame.Paused);
         w.Backend.PadConnect(true);
         w.Frames(1);
-        Assert.True(GameRuntime.World.PauseGame.Paused);
+        Assert.True(w.World.PauseGame.Paused);
     }
 
     [Fact]
@@ -143,7 +143,7 @@ public sealed class GamepadTests
     {
         using var w = Open();
         var dialog = new InGameDialogService(w.Engine);
-        GameRuntime.Dialog = dialog;
+        w.World.Dialog = dialog;
         Pad(w, PadButton.B);
         Assert.True(dialog.IsOpen);
         Pad(w, PadButton.B);

@@ -77,8 +77,8 @@ public sealed class HopTests
     {
         using var w = Open();
         var dialog = new ScriptedDialogService();
-        GameRuntime.Dialog = dialog;
-        var started = PlayerRig.Count(GameEvents.START);
+        w.World.Dialog = dialog;
+        var started = PlayerRig.Count(w.World, GameEvents.START);
         dialog.Show("QUIT", "?", "YES", "NO", _ => { });
 
         w.Backend.KeyDown(Key.Space);

@@ -16,7 +16,7 @@ public sealed class SettingsWindowTests
     {
         using var h = new GameSceneHarness();
         var dialog = new ScriptedDialogService();
-        GameRuntime.Dialog = dialog;
+        h.World.World.Dialog = dialog;
         var window = h.World.Engine.FindFirst<WindowSettings>(includeInactive: true)!;
         Assert.False(window.IsOpen);
 
@@ -27,7 +27,7 @@ public sealed class SettingsWindowTests
         var segment = FindNamed(window.SceneObject, "Segment4");
         Click(h, segment);
         Assert.Equal(0.4f, h.World.Engine.Audio.MasterVolume, 5);
-        Assert.Equal(0.4f, GameRuntime.Settings.GetFloat(VolumeController.LEVEL_VOLUME, -1f), 5);
+        Assert.Equal(0.4f, h.World.Engine.Settings.GetFloat(VolumeController.LEVEL_VOLUME, -1f), 5);
         Assert.Equal(0.4f, h.World.Backend.HeadlessAudio.MasterVolume, 5);
 
         // Keys step the bar while the window is open, and the play area does not take them.

@@ -101,7 +101,7 @@ public sealed class MenuFocusTests
     {
         using var h = new GameSceneHarness();
         var dialog = new ScriptedDialogService();
-        GameRuntime.Dialog = dialog;
+        h.World.World.Dialog = dialog;
         var focus = h.World.Engine.FindFirst<MenuFocus>()!;
         float x = h.Character.SceneObject.Transform.Position.X;
 
@@ -133,11 +133,11 @@ public sealed class MenuFocusTests
         h.World.Frames(2);
         h.World.Backend.SetFocus(true);
         h.World.Frames(2);
-        Assert.True(GameRuntime.World.PauseGame.Paused);
+        Assert.True(h.World.World.PauseGame.Paused);
         Assert.False(focus.MainEntered);
         Assert.Equal("ContinueButton", focus.Focused!.SceneObject.Name);
         Press(h, Key.Escape);
-        Assert.False(GameRuntime.World.PauseGame.Paused);
+        Assert.False(h.World.World.PauseGame.Paused);
         Assert.Single(dialog.Calls);
     }
 
@@ -177,7 +177,7 @@ public sealed class MenuFocusTests
         controls.Open();
         h.World.Backend.SetFocus(false);
         h.World.Frames(2);
-        Assert.True(GameRuntime.World.PauseGame.Paused);
+        Assert.True(h.World.World.PauseGame.Paused);
         Assert.False(controls.IsOpen);
         Assert.False(settings.IsOpen);
     }
@@ -192,12 +192,12 @@ public sealed class MenuFocusTests
         Assert.Equal(1, h.Start.Count);
 
         Pad(h, PadButton.Start);
-        Assert.True(GameRuntime.World.PauseGame.Paused);
+        Assert.True(h.World.World.PauseGame.Paused);
         var focus = h.World.Engine.FindFirst<MenuFocus>()!;
         Pad(h, PadButton.A);
         Assert.Equal("ContinueButton", focus.Focused!.SceneObject.Name);
         Pad(h, PadButton.A);
-        Assert.False(GameRuntime.World.PauseGame.Paused);
+        Assert.False(h.World.World.PauseGame.Paused);
     }
 
     private static (WindowControls Window, MenuFocus Focus) OpenControls(GameSceneHarness h)

@@ -80,11 +80,11 @@ public sealed class RankWindowsTests
 
         rig.Window.GetReward();
         rig.World.Frames(1);
-        Assert.True(GameRuntime.World.ModalWindow.AnyOpen, "the play area took keys while the ranks window was open");
+        Assert.True(rig.World.World.ModalWindow.AnyOpen, "the play area took keys while the ranks window was open");
 
         Escape();
         Assert.False(rig.Ranks.IsOpen);
-        Assert.False(GameRuntime.World.ModalWindow.AnyOpen);
+        Assert.False(rig.World.World.ModalWindow.AnyOpen);
     }
 
     [Fact]

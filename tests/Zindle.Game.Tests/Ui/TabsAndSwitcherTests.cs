@@ -107,7 +107,7 @@ public sealed class TabsAndSwitcherTests : IDisposable
         Assert.True(main.ActiveSelf);
         Assert.False(game.ActiveSelf);
 
-        GameRuntime.World.Events.DispatchEvent(GameEvents.START);
+        w.World.Events.DispatchEvent(GameEvents.START);
         Assert.False(main.ActiveSelf);
         Assert.True(game.ActiveSelf);
     }

@@ -29,7 +29,7 @@ internal sealed class MainScene : IDisposable
         // Each attempt's tap is heard on its own: a clip far shorter than a frame.
         World.World.GuiAudio!.audioTap = new AudioClip(TAP, new float[4]);
         World.World.PurchaseSounds = sounds;
-        GameRuntime.World.Events.AddEventListener(GameLevelData.UPDATE_COUNT_UNITS, () => Bought.Add(World.Engine.Time.GameTime));
+        World.World.Events.AddEventListener(GameLevelData.UPDATE_COUNT_UNITS, () => Bought.Add(World.Engine.Time.GameTime));
         World.Frames(2);
         Bought.Clear();
     }
@@ -231,7 +231,7 @@ public sealed class UnitPurchaseTests
         s.World.World.Character!.Jump();
         s.World.Frames(2);
         s.World.World.ScoreCounter!.SetScore(3000);
-        GameRuntime.World.Events.DispatchEvent(GameEvents.GAME_OVER);
+        s.World.World.Events.DispatchEvent(GameEvents.GAME_OVER);
 
         Assert.Equal("393/400", label.Text);
     }

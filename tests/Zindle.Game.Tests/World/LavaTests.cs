@@ -48,7 +48,7 @@ public class LavaTests
 
         rig.Floor = new Vector3(0f, 20f, 0f);
         double t0 = rig.Now;
-        GameRuntime.World.Events.DispatchEvent(Lava.IAM_ON_PLATFORM);
+        rig.World.World.Events.DispatchEvent(Lava.IAM_ON_PLATFORM);
         rig.RunTo(t0 + 0.25);
         Assert.Equal(-10f, rig.Y);
 
@@ -69,7 +69,7 @@ public class LavaTests
         Assert.Equal(-10f, rig.Y); // still before the first jump
 
         double t0 = rig.Now;
-        GameRuntime.World.Events.DispatchEvent(GameEvents.START);
+        rig.World.World.Events.DispatchEvent(GameEvents.START);
         float[] targets = { -9f, -7f, -4f, 0f };
         for (int i = 0; i < targets.Length; i++)
         {
@@ -80,7 +80,7 @@ public class LavaTests
             Assert.Equal(targets[i], rig.Y, 3);
         }
         // Only the first jump launches the creep: a second start does not restart it.
-        GameRuntime.World.Events.DispatchEvent(GameEvents.START);
+        rig.World.World.Events.DispatchEvent(GameEvents.START);
         rig.RunTo(t0 + 10 + 0.6);
         Assert.Equal(5f, rig.Y, 3);
     }
@@ -90,13 +90,13 @@ public class LavaTests
     {
         using var rig = new Rig(startY: -10f);
         double t0 = rig.Now;
-        GameRuntime.World.Events.DispatchEvent(GameEvents.START);
+        rig.World.World.Events.DispatchEvent(GameEvents.START);
         rig.RunTo(t0 + 4.6);
         Assert.Equal(-7f, rig.Y, 3);
 
         // The floor is low: the catch-up target (-10) is under the lava, so it stays; the creep restarts.
         double landing = rig.Now;
-        GameRuntime.World.Events.DispatchEvent(Lava.IAM_ON_PLATFORM);
+        rig.World.World.Events.DispatchEvent(Lava.IAM_ON_PLATFORM);
         rig.RunTo(landing + 0.25 + 2 - 0.05);
         Assert.Equal(-7f, rig.Y, 3);
         rig.RunTo(landing + 0.25 + 2 + 0.6);
@@ -110,10 +110,10 @@ public class LavaTests
         using var rig = new Rig(startY: -10f);
         rig.Floor = new Vector3(0f, 20f, 0f);
         double t0 = rig.Now;
-        GameRuntime.World.Events.DispatchEvent(Lava.IAM_ON_PLATFORM);
+        rig.World.World.Events.DispatchEvent(Lava.IAM_ON_PLATFORM);
         rig.RunTo(t0 + 0.1);
         rig.Floor = new Vector3(0f, 30f, 0f);
-        GameRuntime.World.Events.DispatchEvent(Lava.IAM_ON_PLATFORM);
+        rig.World.World.Events.DispatchEvent(Lava.IAM_ON_PLATFORM);
 
         rig.RunTo(t0 + 0.34);
         Assert.Equal(-10f, rig.Y);
@@ -126,15 +126,15 @@ public class LavaTests
     {
         using var rig = new Rig(startY: -10f);
         double t0 = rig.Now;
-        GameRuntime.World.Events.DispatchEvent(GameEvents.START);
+        rig.World.World.Events.DispatchEvent(GameEvents.START);
         rig.Floor = new Vector3(0f, 20f, 0f);
         rig.RunTo(t0 + 2.2);                       // mid-creep
-        GameRuntime.World.Events.DispatchEvent(Lava.IAM_ON_PLATFORM);
+        rig.World.World.Events.DispatchEvent(Lava.IAM_ON_PLATFORM);
         rig.RunTo(t0 + 2.3);                       // and a catch-up waiting
 
         rig.Top = 42f;
         double over = rig.Now;
-        GameRuntime.World.Events.DispatchEvent(GameEvents.GAME_OVER);
+        rig.World.World.Events.DispatchEvent(GameEvents.GAME_OVER);
         Assert.False(rig.Lava.automoving);
         rig.RunTo(over + 0.3);
         Assert.InRange(rig.Y, -9f, 41f);
@@ -160,11 +160,11 @@ public class LavaTests
             cam.AddComponent<Zindle.Engine.Rendering.Camera2D>().OrthographicSize = 9f;
             ShaftBuilder.AddLava(e, 0, -6f);
         });
-        GameRuntime.World.Events.DispatchEvent(Lava.IAM_ON_PLATFORM);
+        w.World.Events.DispatchEvent(Lava.IAM_ON_PLATFORM);
         w.Seconds(1.5);
         Assert.Equal(14f, w.World.LavaPosition.Y, 4);
 
-        GameRuntime.World.Events.DispatchEvent(GameEvents.GAME_OVER);
+        w.World.Events.DispatchEvent(GameEvents.GAME_OVER);
         w.Seconds(0.6);
         Assert.Equal(20f + 4.5f + 9f, w.World.LavaPosition.Y, 4);
     }

@@ -50,7 +50,7 @@ public sealed class LineTests
         Assert.Equal(delivery / 10f - 3.75f, line.Transform.Position.Y, 3);
         Assert.Equal(text, line.GetComponent<FinishLine>()!.label!.Text);
         Assert.False(finish.firewroks!.ActiveSelf);
-        var shakes = PlayerRig.Count(GameEvents.CAMERA_SHAKE);
+        var shakes = PlayerRig.Count(w.World, GameEvents.CAMERA_SHAKE);
 
         counter.SetScore(delivery - 1);
         Assert.Equal(0, finish.Activations);

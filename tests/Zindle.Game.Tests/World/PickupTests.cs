@@ -41,7 +41,7 @@ public sealed class PickupTests
                 Player = Toucher(e, TagObjects.PLAYER, 0.9f).AddComponent<PushedCharacter>();
                 Lava = Toucher(e, TagObjects.LAVA, 1f);
                 PickupsBuilder.Add(e, 1);
-                Shakes = PlayerRig.Count(GameEvents.CAMERA_SHAKE);
+                Shakes = PlayerRig.Count(e.World, GameEvents.CAMERA_SHAKE);
             });
             var generator = World.Engine.FindFirst<CoinsGenerator>()!;
             Coin.SetListenerDisableCoin(() =>
