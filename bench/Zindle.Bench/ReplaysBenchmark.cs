@@ -58,7 +58,7 @@ public sealed class ReplaysBenchmark : IBenchmark
         backend = new HeadlessBackend(FrameTime);
         var log = new DevLog(console: false);
         var engine = new GameEngine(backend, new EngineOptions { Seed = seed, BackgroundLoading = false, LogToConsole = false }, log);
-        GameRuntime.ResetAll(engine);
+        _ = new GameWorld(engine);
         ReplayCheck.Settle(engine.Settings);
         engine.Settings.SetInt(ProgressGameManager.LEVEL, level);
         engine.Settings.SetInt(GameLevelData.LEVEL, level);
@@ -103,11 +103,11 @@ public sealed class ReplaysBenchmark : IBenchmark
         // Warm the paths once, then count.
         for (int i = 0; i < 100; i++)
         {
-            GameRuntime.World.RunInputs.Note(RunInput.Down);
+            engine.World.RunInputs.Note(RunInput.Down);
             recorder.OnPhysicsStep();
         }
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < n; i++) GameRuntime.World.RunInputs.Note((RunInput)(i & 3));
+        for (int i = 0; i < n; i++) engine.World.RunInputs.Note((RunInput)(i & 3));
         perEvent = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)n;
         before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < n; i++) recorder.OnPhysicsStep();

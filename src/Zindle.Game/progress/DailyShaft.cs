@@ -26,10 +26,18 @@ public sealed class DailyShaft : IPerGame<DailyShaft>
     // The day of the plan handed to the run setup; the daily scene's day as long as its seed matches.
     private int plannedDay;
 
-    /// <summary>The number yyyymmdd of a date's UTC day. A time of no stated zone is the device's wall clock.</summary>
-    public static int DayOf(DateTime time)
+    /// <summary>
+    /// The number yyyymmdd of a date's UTC day. A time of no stated zone is the device's wall clock,
+    /// in <paramref name="zone"/> (the device's own unless given).
+    /// </summary>
+    public static int DayOf(DateTime time, TimeZoneInfo? zone = null)
     {
-        var utc = time.Kind == DateTimeKind.Utc ? time : time.ToUniversalTime();
+        var utc = time.Kind switch
+        {
+            DateTimeKind.Utc => time,
+            DateTimeKind.Unspecified when zone != null => TimeZoneInfo.ConvertTimeToUtc(time, zone),
+            _ => time.ToUniversalTime(),
+        };
         return utc.Year * 10000 + utc.Month * 100 + utc.Day;
     }
 

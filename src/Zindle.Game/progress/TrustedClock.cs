@@ -74,7 +74,7 @@ public sealed class TrustedClock : IPerGame<TrustedClock>
     }
 
     /// <summary>The device's wall clock, in UTC or in its local zone: the one place the trusted clock reads it.</summary>
-    private DateTime WallClock(bool local) => local ? DateTime.Now : DateTime.UtcNow;
+    private DateTime WallClock(bool local) => local ? world.WallClock.Now : world.WallClock.UtcNow;
 
     /// <summary>
     /// The US English culture; the game runs without the system's culture data, where only the

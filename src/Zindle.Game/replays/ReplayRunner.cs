@@ -46,8 +46,6 @@ public static class ReplayRunner
         try
         {
             var world = new GameWorld(engine);
-            // Until every folder keeps its state in its game, the statics left are reset for this one.
-            GameRuntime.ResetAll(engine);
             RunStartState.Apply(engine.Settings, recording);
             world.ReplayPlayback.PlanNext(recording);
             engine.Scenes.Register(new SceneDefinition(SCENE_NUMBER, "Replay", (e, _) => buildScene(e)));
@@ -92,7 +90,6 @@ public static class ReplayRunner
         finally
         {
             engine.Dispose();
-            GameRuntime.ResetAll(null);
         }
     }
 

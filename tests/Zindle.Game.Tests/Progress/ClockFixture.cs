@@ -27,27 +27,6 @@ internal sealed class RecordingTimeService(ITimeService inner) : ITimeService
     }
 }
 
-/// <summary>
-/// The local time zone set for a test (the machine may run on UTC, where the device's local time
-/// and UTC could not be told apart), and put back afterwards.
-/// </summary>
-internal sealed class LocalZone : IDisposable
-{
-    private readonly string? old = Environment.GetEnvironmentVariable("TZ");
-
-    public LocalZone(string zone)
-    {
-        Environment.SetEnvironmentVariable("TZ", zone);
-        TimeZoneInfo.ClearCachedData();
-    }
-
-    public void Dispose()
-    {
-        Environment.SetEnvironmentVariable("TZ", old);
-        TimeZoneInfo.ClearCachedData();
-    }
-}
-
 internal static class Clock
 {
     /// <summary>The reading every scripted answer of these tests gives.</summary>

@@ -29,11 +29,11 @@ public sealed class TrustedClockTests
     [MemberData(nameof(Answers))]
     public void TheReadingFollowsTheAnswerTheDeviceClockOnFailureAndUtcWhenItIsNoDate(string body, int status, int expected, string? logged)
     {
-        // Fourteen hours east of UTC, so the device's local time and UTC differ.
-        using var zone = new LocalZone("Pacific/Kiritimati");
-        Assert.Equal(TimeSpan.FromHours(14), TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow));
         using var server = new LocalTimeServer(LocalTimeServer.Answer(body, status));
         using var w = new HeadlessGame();
+        // Fourteen hours east of UTC, so the device's local time and UTC differ.
+        var device = w.Backend.WallClock;
+        device.LocalOffset = TimeSpan.FromHours(14);
         using var http = new HttpTimeService(server.Url, TimeSpan.FromSeconds(5));
 
         Clock.Start(w, new RecordingTimeService(http));
@@ -47,10 +47,10 @@ public sealed class TrustedClockTests
                 Assert.InRange((reading - Clock.Answer).TotalSeconds, 0, 0.5);
                 break;
             case Reading.DeviceLocal:
-                Assert.InRange((reading - DateTime.Now).TotalSeconds, -5, 5);
+                Assert.InRange((reading - device.Now).TotalSeconds, -5, 5);
                 break;
             case Reading.DeviceUtc:
-                Assert.InRange((reading - DateTime.UtcNow).TotalSeconds, -5, 5);
+                Assert.InRange((reading - device.UtcNow).TotalSeconds, -5, 5);
                 break;
         }
         var lines = w.Engine.Log.Lines;
@@ -102,15 +102,16 @@ public sealed class TrustedClockTests
     [Fact]
     public void WithoutAServiceNothingIsAskedAndTheDeviceClockIsTheReading()
     {
-        using var zone = new LocalZone("Etc/GMT+10");
         using var w = new HeadlessGame();
+        var device = w.Backend.WallClock;
+        device.LocalOffset = TimeSpan.FromHours(-10);
         Assert.False(w.World.TrustedClock.TimeInited());
-        Assert.InRange((w.World.TrustedClock.GetCurrentTime() - DateTime.UtcNow).TotalSeconds, -5, 5);
+        Assert.InRange((w.World.TrustedClock.GetCurrentTime() - device.UtcNow).TotalSeconds, -5, 5);
 
         Clock.Start(w, null);
 
         Assert.True(w.World.TrustedClock.TimeInited());
-        Assert.InRange((w.World.TrustedClock.GetCurrentTime() - DateTime.Now).TotalSeconds, -5, 5);
+        Assert.InRange((w.World.TrustedClock.GetCurrentTime() - device.Now).TotalSeconds, -5, 5);
         Assert.DoesNotContain(w.Engine.Log.Lines, l => l.StartsWith(TimeManager.LOG_FETCH_FAILED, StringComparison.Ordinal));
     }
 

@@ -51,7 +51,7 @@ public sealed class GhostRunnerTests
             World = new HeadlessGame(seed);
             World.LessonsDone();
             if (!ghostOption) World.Engine.Settings.SetInt(PlayerOptions.KEY_GHOST, 0);
-            if (kind != RunKind.Normal) GameRuntime.World.RunSetup.PlanNext(kind, seed);
+            if (kind != RunKind.Normal) World.World.RunSetup.PlanNext(kind, seed);
             World.Load(e =>
             {
                 GameSceneBuilder.Build(e, addWorld: false);
@@ -118,11 +118,11 @@ public sealed class GhostRunnerTests
         var figurePosition = FigurePosition(f);
         Assert.Equal(track.At(90), new Vector2(figurePosition.X, figurePosition.Y));
 
-        GameRuntime.World.PauseGame.Pause();
+        f.World.World.PauseGame.Pause();
         f.World.RealSeconds(1);
         Assert.Equal(90, f.Ghost.Frame);
         Assert.Equal(track.At(90), f.Ghost.Position);
-        GameRuntime.World.PauseGame.Continiue();
+        f.World.World.PauseGame.Continiue();
         f.World.Frames(10);
         Assert.Equal(100, f.Ghost.Frame);
         Assert.Equal(track.At(100), f.Ghost.Position);
@@ -182,7 +182,7 @@ public sealed class GhostRunnerTests
     public void TheGhostShowsOnlyInTheDrawnRunsOfALevelWithABestRunWhileTheOptionIsOn(bool option, RunKind kind, bool hasTrack, bool shown)
     {
         using var f = new Fixture(hasTrack ? Zigzag() : null, option, kind);
-        Assert.Equal(kind, GameRuntime.World.RunSetup.Kind);
+        Assert.Equal(kind, f.World.World.RunSetup.Kind);
         f.StartRun();
         f.World.Frames(20);
         Assert.Equal(shown, f.Ghost.Visible);
@@ -199,12 +199,12 @@ public sealed class GhostRunnerTests
         Assert.True(f.Ghost.Visible);
 
         // The settings window is opened over a paused run.
-        GameRuntime.World.PauseGame.Pause();
+        f.World.World.PauseGame.Pause();
         f.World.World.PlayerOptions.Ghost = false;
         Assert.False(f.Ghost.Visible);
         f.World.RealSeconds(0.5);
         Assert.False(f.Ghost.Visible);
-        GameRuntime.World.PauseGame.Continiue();
+        f.World.World.PauseGame.Continiue();
         f.World.Frames(20);
         Assert.False(f.Ghost.Visible);
         // Hidden, it keeps pace: turned on again it stands where the best run stood by now.
@@ -250,7 +250,7 @@ public sealed class GhostRunnerTests
         using var f = new Fixture(Zigzag());
         f.StartRun();
         f.World.Frames(30);
-        GameRuntime.World.Events.DispatchEvent(GameEvents.GAME_OVER);
+        f.World.World.Events.DispatchEvent(GameEvents.GAME_OVER);
         f.World.Seconds(GhostRunner.OVER_FADE_SECONDS * 0.5);
         Assert.True(f.Ghost.Visible);
         Assert.InRange(f.Ghost.Opacity, 0.01f, GhostRunner.ALPHA * 0.6f);

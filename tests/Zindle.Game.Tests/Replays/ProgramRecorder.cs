@@ -40,7 +40,7 @@ internal sealed class ProgramRecorder : IDisposable
     {
         Backend = new HeadlessBackend(Frame);
         Engine = new GameEngine(Backend, new EngineOptions { Seed = seed, BackgroundLoading = false, LogToConsole = false, LockstepFrameTime = Frame });
-        GameRuntime.ResetAll(Engine);
+        _ = new GameWorld(Engine);
         var s = Engine.Settings;
         s.SetInt(TutorialController.KeyOf(0), 1);
         s.SetInt(TutorialController.KeyOf(1), 1);

@@ -44,7 +44,7 @@ public sealed class ReplayWindowTests
             RunStartState.Apply(settings, recording);
             Backend = new HeadlessBackend(Frame);
             Engine = new GameEngine(Backend, new EngineOptions { Seed = 5, BackgroundLoading = false, LogToConsole = false, LockstepFrameTime = Frame }, log, settings);
-            GameRuntime.ResetAll(Engine);
+            _ = new GameWorld(Engine);
             ZindleGame.Install(Engine, new GameOptions { Replay = recording, DataFolder = Path.GetTempPath() });
         }
 

@@ -62,9 +62,8 @@ public sealed class DailyShaftTests
     [InlineData("12/24/2026 21:30:00", "America/New_York", 20261225)] // 02:30 UTC of the next day
     public void The_day_is_the_utc_day_of_the_reading(string reading, string zone, int expected)
     {
-        using var local = new LocalZone(zone);
         var time = DateTime.Parse(reading, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(expected, DailyShaft.DayOf(time));
+        Assert.Equal(expected, DailyShaft.DayOf(time, TimeZoneInfo.FindSystemTimeZoneById(zone)));
     }
 
     /// <summary>The program's scenes as installed, the game scene without its shaft, and the trusted clock answering <paramref name="answer"/>.</summary>

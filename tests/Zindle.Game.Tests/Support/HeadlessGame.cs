@@ -16,7 +16,7 @@ public sealed class HeadlessGame : IDisposable
     {
         Backend = new HeadlessBackend(frameTime);
         Engine = new GameEngine(Backend, new EngineOptions { Seed = seed, BackgroundLoading = false, LogToConsole = false });
-        GameRuntime.ResetAll(Engine);
+        _ = new GameWorld(Engine);
     }
 
     public HeadlessBackend Backend { get; }

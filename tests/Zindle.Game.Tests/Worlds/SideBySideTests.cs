@@ -36,6 +36,8 @@ public sealed class SideBySideTests
         store.SetInt(TutorialController.KeyOf(1), 1);
         store.SetInt(Zindle.Game.Tasks.DailyTaskController.SHOWED_DAILY_TASK + "0", 1);
         store.SetString(Balance.COINS, "100000");
+        // An install's identifier is random by design; this player's install has one already.
+        store.SetString(Zindle.Game.Services.PlatfromInitializer.USER_ID, "00112233445566778899aabbccddeeff");
         var backend = new HeadlessBackend(1f / 60f, startUtc: Start);
         using var engine = new GameEngine(backend, new EngineOptions { Seed = game.Seed, BackgroundLoading = false, LogToConsole = false }, log, store);
         ZindleGame.Install(engine, new GameOptions { Autoplay = true, AutoplayUntil = 250 });
