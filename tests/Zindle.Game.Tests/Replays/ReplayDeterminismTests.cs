@@ -2,14 +2,18 @@ using Zindle.Game.Replays;
 
 namespace Zindle.Game.Tests.Replays;
 
-/// <summary>A run recorded headless replays, on an engine of its own, to the same score and final position to the last bit.</summary>
+/// <summary>
+/// A run recorded headless replays, on an engine of its own, to the same score and final position
+/// to the last bit. The levels record and replay at once, each on a thread of its own, as the
+/// best-run check replays beside a game being played.
+/// </summary>
 public sealed class ReplayDeterminismTests
 {
     [Fact]
     public void TwentySeedsOnEveryLevelReplayExactly()
     {
-        var failures = new List<string>();
-        for (int level = 0; level <= 5; level++)
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.For(0, 6, level =>
         {
             for (int i = 0; i < 20; i++)
             {
@@ -22,7 +26,7 @@ public sealed class ReplayDeterminismTests
                     failures.Add($"level {level} seed {seed}: recorded {recording.End}, {recording.EventCount} events; replayed {result.End}, {result.EventsApplied} applied, diverged {result.Diverged}");
                 }
             }
-        }
+        });
         Assert.Empty(failures);
     }
 }
