@@ -6,8 +6,8 @@ namespace Zindle.Game.Core;
 /// </summary>
 public sealed class PauseGame(GameWorld world)
 {
-    public const string PAUSE_GAME = "PAUSE_GAME";
-    public const string CONTINIUE_GAME = "CONTINIUE_GAME";
+    public const string PAUSE_GAME = GameEvents.PAUSE_GAME;
+    public const string CONTINIUE_GAME = GameEvents.CONTINIUE_GAME;
 
     public bool Paused { get; private set; }
 
@@ -15,13 +15,13 @@ public sealed class PauseGame(GameWorld world)
     {
         world.Engine.Time.TimeScale = 0f;
         Paused = true;
-        world.Events.DispatchEvent(PAUSE_GAME);
+        world.Events.DispatchEvent(GameEvents.PAUSE_GAME);
     }
 
     public void Continiue()
     {
         world.Engine.Time.TimeScale = 1f;
-        world.Events.DispatchEvent(CONTINIUE_GAME);
+        world.Events.DispatchEvent(GameEvents.CONTINIUE_GAME);
         // Cleared only after the event, so its listeners still see the game as paused.
         Paused = false;
     }

@@ -14,7 +14,7 @@ namespace Zindle.Game.Player;
 /// </summary>
 public sealed class CameraController : GameComponent, IEndOfFrame, ICameraLink
 {
-    public const string SHAKE = "CAMERA_SHAKE";
+    public const string SHAKE = GameEvents.CAMERA_SHAKE;
     public const string TRIGGER_MICRO_SHAKE = "MicroShake";
     public const string TRIGGER_SHAKE = "Shake";
     public const float SMOOTH_TIME = 0.075f;
@@ -54,9 +54,9 @@ public sealed class CameraController : GameComponent, IEndOfFrame, ICameraLink
         updateMinPosition = UpdateMinPosition;
         shake = Shake;
         optionsChanged = OptionsChanged;
-        Events.AddEventListener(Character.IAM_ON_PLATFORM, updateMinPosition);
-        Events.AddEventListener(SHAKE, shake);
-        Events.AddEventListener(PlayerOptions.EVENT_CHANGED, optionsChanged);
+        Events.AddEventListener(GameEvents.IAM_ON_PLATFORM, updateMinPosition);
+        Events.AddEventListener(GameEvents.CAMERA_SHAKE, shake);
+        Events.AddEventListener(GameEvents.OPTIONS_CHANGED, optionsChanged);
     }
 
     protected override void OnDisabled() => RemoveListeners();
@@ -69,9 +69,9 @@ public sealed class CameraController : GameComponent, IEndOfFrame, ICameraLink
 
     private void RemoveListeners()
     {
-        Events.RemoveEventListener(Character.IAM_ON_PLATFORM, updateMinPosition);
-        Events.RemoveEventListener(SHAKE, shake);
-        Events.RemoveEventListener(PlayerOptions.EVENT_CHANGED, optionsChanged);
+        Events.RemoveEventListener(GameEvents.IAM_ON_PLATFORM, updateMinPosition);
+        Events.RemoveEventListener(GameEvents.CAMERA_SHAKE, shake);
+        Events.RemoveEventListener(GameEvents.OPTIONS_CHANGED, optionsChanged);
     }
 
     private void OptionsChanged()

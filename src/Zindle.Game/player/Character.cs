@@ -15,8 +15,8 @@ namespace Zindle.Game.Player;
 /// </summary>
 public sealed class Character : GameComponent, IContactHandler, ITriggerHandler, ICharacterLink
 {
-    public const string IAM_ON_PLATFORM = "IAM_ON_PLATFORM";
-    public const string COLLECT_HP = "COLLECT_HP";
+    public const string IAM_ON_PLATFORM = GameEvents.IAM_ON_PLATFORM;
+    public const string COLLECT_HP = GameEvents.COLLECT_HP;
 
     public const string TRIGGER_DOWN = "Down";
     public const string TRIGGER_JUMP = "Jump";
@@ -194,7 +194,7 @@ public sealed class Character : GameComponent, IContactHandler, ITriggerHandler,
             if (y > minPoint)
             {
                 minPoint = y;
-                Events.DispatchEvent(IAM_ON_PLATFORM);
+                Events.DispatchEvent(GameEvents.IAM_ON_PLATFORM);
                 PlatformLandedHigher(contact.OtherObject);
             }
         }
@@ -219,7 +219,7 @@ public sealed class Character : GameComponent, IContactHandler, ITriggerHandler,
             // Gone already (taken in this same step): it counts once.
             if (!other.SceneObject.ActiveInHierarchy) return;
             other.SceneObject.SetActive(false);
-            Events.DispatchEvent(COLLECT_HP);
+            Events.DispatchEvent(GameEvents.COLLECT_HP);
         }
     }
 

@@ -39,13 +39,13 @@ public sealed class CharacterSkin : GameComponent
         if (skinId == null)
         {
             updateCurrentSkin = UpdateCurrentSkin;
-            Events.AddEventListener(SkinsData.EVENT_UPDATE_SKIN, updateCurrentSkin);
+            Events.AddEventListener(GameEvents.EVENT_UPDATE_SKIN, updateCurrentSkin);
         }
     }
 
     protected override void OnDestroyed()
     {
-        if (updateCurrentSkin != null) Events.RemoveEventListener(SkinsData.EVENT_UPDATE_SKIN, updateCurrentSkin);
+        if (updateCurrentSkin != null) Events.RemoveEventListener(GameEvents.EVENT_UPDATE_SKIN, updateCurrentSkin);
     }
 
     public void UpdateCurrentSkin()

@@ -13,8 +13,8 @@ namespace Zindle.Game.Player;
 /// </summary>
 public sealed class HpController : GameComponent
 {
-    public const string UPDATE_COUNT_HP = "UPDATE_COUNT_HP";
-    public const string COLLECT_HP = Character.COLLECT_HP;
+    public const string UPDATE_COUNT_HP = GameEvents.UPDATE_COUNT_HP;
+    public const string COLLECT_HP = GameEvents.COLLECT_HP;
 
     /// <summary>The pickup stands 2 above the slot of platform n, n from 28 to 37.</summary>
     public const int FIRST_SLOT = 28;
@@ -40,7 +40,7 @@ public sealed class HpController : GameComponent
         {
             if (value == _numHP) return;
             _numHP = value;
-            Events.DispatchEvent(UPDATE_COUNT_HP);
+            Events.DispatchEvent(GameEvents.UPDATE_COUNT_HP);
         }
     }
 
@@ -52,7 +52,7 @@ public sealed class HpController : GameComponent
         {
             numHp++;
             collectHp = CollectHp;
-            Events.AddEventListener(COLLECT_HP, collectHp);
+            Events.AddEventListener(GameEvents.COLLECT_HP, collectHp);
             InitHpObjOnScene();
         }
         numHp++;
@@ -94,7 +94,7 @@ public sealed class HpController : GameComponent
     private void StopListening()
     {
         if (collectHp == null) return;
-        Events.RemoveEventListener(COLLECT_HP, collectHp);
+        Events.RemoveEventListener(GameEvents.COLLECT_HP, collectHp);
         collectHp = null;
     }
 }

@@ -12,7 +12,7 @@ public sealed class LabelResultController : GameComponent
 {
     public const string TRIGGER_SHOW = "Show";
     public const string DAILY_TASK_COMPLETE = "DAILY TASK COMPLETE";
-    public const string EVENT_COMPLETE_DAILY_TASK = "EVENT_COMPLETE_DAILY_TASK";
+    public const string EVENT_COMPLETE_DAILY_TASK = GameEvents.EVENT_COMPLETE_DAILY_TASK;
 
     // Scene references.
     internal UiText? labelResults;
@@ -39,14 +39,14 @@ public sealed class LabelResultController : GameComponent
     protected override void OnCreated()
     {
         dailyTaskComplete = DailyTaskComplete;
-        Events.AddEventListener(EVENT_COMPLETE_DAILY_TASK, dailyTaskComplete);
+        Events.AddEventListener(GameEvents.EVENT_COMPLETE_DAILY_TASK, dailyTaskComplete);
     }
 
     protected override void OnStarted() => CompleteAnimation();
 
-    protected override void OnDisabled() => Events.RemoveEventListener(EVENT_COMPLETE_DAILY_TASK, dailyTaskComplete);
+    protected override void OnDisabled() => Events.RemoveEventListener(GameEvents.EVENT_COMPLETE_DAILY_TASK, dailyTaskComplete);
 
-    protected override void OnDestroyed() => Events.RemoveEventListener(EVENT_COMPLETE_DAILY_TASK, dailyTaskComplete);
+    protected override void OnDestroyed() => Events.RemoveEventListener(GameEvents.EVENT_COMPLETE_DAILY_TASK, dailyTaskComplete);
 
     public void ShowLabel(string value)
     {

@@ -49,13 +49,13 @@ public sealed class PowerupController : GameComponent
         wait = new WaitSeconds(EFFECT_TIME);
         completeBody = new WaitsThen(EndEffect, wait);
         init = Init;
-        Events.AddEventListener(PowerupData.EVENT_UPGRADE, init);
+        Events.AddEventListener(GameEvents.EVENT_UPGRADE, init);
         Init();
     }
 
     protected override void OnDestroyed()
     {
-        if (init != null) Events.RemoveEventListener(PowerupData.EVENT_UPGRADE, init);
+        if (init != null) Events.RemoveEventListener(GameEvents.EVENT_UPGRADE, init);
     }
 
     /// <summary>The charges of the level, less those spent; an upgrade bought now counts at once.</summary>
@@ -71,7 +71,7 @@ public sealed class PowerupController : GameComponent
         CurrentNum -= 1;
         numUsed++;
         World.Character?.PowerupApply();
-        Events.DispatchEvent(CameraController.SHAKE);
+        Events.DispatchEvent(GameEvents.CAMERA_SHAKE);
         // Under reduced motion the sudden tint gives way to the burst's soft fade.
         if (Exists(sepiaEffect) && !World.PlayerOptions.ReducedMotion) sepiaEffect!.Enabled = true;
         // Shown again from its start: a second use restarts the burst's animation.

@@ -119,7 +119,7 @@ public sealed class ScoreCounter : GameComponent, IPhysicsStep
             recordShowed = true;
             if (Exists(labelResultController)) labelResultController!.ShowLabel(NEW_RECORD);
             characterWave?.SetActive(true);
-            Events.DispatchEvent(CameraController.SHAKE);
+            Events.DispatchEvent(GameEvents.CAMERA_SHAKE);
         }
     }
 }

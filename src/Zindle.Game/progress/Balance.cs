@@ -7,7 +7,7 @@ namespace Zindle.Game.Progress;
 /// </summary>
 public sealed class Balance : IPerGame<Balance>
 {
-    public const string UPDATE_BALANCE = "UPDATE_BALANCE";
+    public const string UPDATE_BALANCE = GameEvents.UPDATE_BALANCE;
     public const string COINS = "Coins";
 
     private readonly GameWorld world;
@@ -32,7 +32,7 @@ public sealed class Balance : IPerGame<Balance>
             // The text is made by the writer, so a coin taken in play allocates nothing here.
             world.Settings.SetDecimalString(COINS, value);
             world.Settings.Save();
-            world.Events.DispatchEvent(UPDATE_BALANCE);
+            world.Events.DispatchEvent(GameEvents.UPDATE_BALANCE);
         }
     }
 
@@ -45,7 +45,7 @@ public sealed class Balance : IPerGame<Balance>
             world.Settings.SetString(COINS, value);
             world.Settings.Save();
             _Coins = 0;
-            world.Events.DispatchEvent(UPDATE_BALANCE);
+            world.Events.DispatchEvent(GameEvents.UPDATE_BALANCE);
         }
     }
 

@@ -16,7 +16,7 @@ public sealed class ControlBindings : IPerGame<ControlBindings>
 {
     public const string KEY = "Controls";
     public const int KEY_SLOTS = 2;
-    public const string EVENT_CHANGED = "EVENT_CONTROLS_CHANGED";
+    public const string EVENT_CHANGED = GameEvents.CONTROLS_CHANGED;
 
     private const byte None = byte.MaxValue;
     private const int Actions = (int)ControlAction.Count;
@@ -341,6 +341,6 @@ public sealed class ControlBindings : IPerGame<ControlBindings>
         world.Settings.SetString(KEY, Format());
         world.Settings.Save();
         ApplyTo(world.Engine.Input);
-        world.Events.DispatchEvent(EVENT_CHANGED);
+        world.Events.DispatchEvent(GameEvents.CONTROLS_CHANGED);
     }
 }

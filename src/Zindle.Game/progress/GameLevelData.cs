@@ -6,8 +6,8 @@ namespace Zindle.Game.Progress;
 public sealed class GameLevelData : IPerGame<GameLevelData>
 {
     public const string LEVEL = "INDEX_GAME_LEVEL";
-    public const string UPDATE_LEVEL_INDEX = "UPDATE_LEVEL_INDEX";
-    public const string UPDATE_COUNT_UNITS = "UPDATE_COUNT_UNITS";
+    public const string UPDATE_LEVEL_INDEX = GameEvents.UPDATE_LEVEL_INDEX;
+    public const string UPDATE_COUNT_UNITS = GameEvents.UPDATE_COUNT_UNITS;
 
     /// <summary>Price factor of a unit, per level.</summary>
     public static readonly IReadOnlyDictionary<int, uint> MULTIPLY_PRICE_UNIT = new Dictionary<int, uint>
@@ -54,7 +54,7 @@ public sealed class GameLevelData : IPerGame<GameLevelData>
         world.Settings.SetInt(LEVEL, iLevel);
         world.Settings.Save();
         _IndexLevel = iLevel;
-        world.Events.DispatchEvent(UPDATE_LEVEL_INDEX);
+        world.Events.DispatchEvent(GameEvents.UPDATE_LEVEL_INDEX);
         return true;
     }
 
@@ -74,7 +74,7 @@ public sealed class GameLevelData : IPerGame<GameLevelData>
             if (current == 1 && IndexLevel == 0) SelectILevel(1);
             NumUnits = 1;
         }
-        world.Events.DispatchEvent(UPDATE_COUNT_UNITS);
+        world.Events.DispatchEvent(GameEvents.UPDATE_COUNT_UNITS);
     }
 
     /// <summary>Price of the next unit: grows with the units already taken. It stops at the largest
@@ -87,7 +87,7 @@ public sealed class GameLevelData : IPerGame<GameLevelData>
         uint price = PriceUnit;
         if (!world.Balance.WriteCoins(price)) return;
         NumUnits += 1;
-        world.Events.DispatchEvent(UPDATE_COUNT_UNITS);
+        world.Events.DispatchEvent(GameEvents.UPDATE_COUNT_UNITS);
     }
 
 }

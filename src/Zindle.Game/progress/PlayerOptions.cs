@@ -5,11 +5,11 @@ namespace Zindle.Game.Progress;
 /// <summary>
 /// The player's choices in the settings window beyond the volume: the ghost of the best run (on
 /// unless turned off) and the accessibility options (off unless turned on). Each is a 0/1 key; a
-/// damaged one reads as its default. A change is told on the bus as <see cref="EVENT_CHANGED"/>.
+/// damaged one reads as its default. A change is told on the bus as <see cref="GameEvents.OPTIONS_CHANGED"/>.
 /// </summary>
 public sealed class PlayerOptions : IPerGame<PlayerOptions>
 {
-    public const string EVENT_CHANGED = "EVENT_OPTIONS_CHANGED";
+    public const string EVENT_CHANGED = GameEvents.OPTIONS_CHANGED;
 
     public const string KEY_GHOST = "Option_Ghost";
     public const string KEY_REDUCED_MOTION = "Option_ReducedMotion";
@@ -73,6 +73,6 @@ public sealed class PlayerOptions : IPerGame<PlayerOptions>
         if (world.Settings.HasKey(key) && Read(key, !value) == value) return;
         world.Settings.SetInt(key, value ? 1 : 0);
         world.Settings.Save();
-        world.Events.DispatchEvent(EVENT_CHANGED);
+        world.Events.DispatchEvent(GameEvents.OPTIONS_CHANGED);
     }
 }

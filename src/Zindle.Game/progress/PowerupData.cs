@@ -9,7 +9,7 @@ namespace Zindle.Game.Progress;
 /// </summary>
 public sealed class PowerupData : IPerGame<PowerupData>
 {
-    public const string EVENT_UPGRADE = "LEVEL_EVENT_UPGRADE";
+    public const string EVENT_UPGRADE = GameEvents.EVENT_UPGRADE;
     public const byte MAX_LEVEL = 2;
     public const string KEY_PREFIX = "POWERUP_LEVEL_";
 
@@ -76,7 +76,7 @@ public sealed class PowerupData : IPerGame<PowerupData>
             if (!world.Balance.WriteCoins((ulong)PriceNextLevel)) return;
             CurrentLevel += 1;
         }
-        world.Events.DispatchEvent(EVENT_UPGRADE);
+        world.Events.DispatchEvent(GameEvents.EVENT_UPGRADE);
         world.PurchaseSounds?.PlayUpgrade();
     }
 

@@ -11,7 +11,7 @@ public sealed class ProgressGameManager : IPerGame<ProgressGameManager>
 {
     public const int MAX_LEVEL = 5;
     public const string LEVEL = "MyProgressLevel";
-    public const string UPGRADE_LEVEL = "UpgradeProgressGameLevel";
+    public const string UPGRADE_LEVEL = GameEvents.UPGRADE_LEVEL;
     public const string SUM_UNITS = "SUM_UNIT_FOR_LEVEL_";
 
     /// <summary>Score a run must reach for its units to be delivered, per level.</summary>
@@ -109,7 +109,7 @@ public sealed class ProgressGameManager : IPerGame<ProgressGameManager>
 
         UpgradeCurrentLevel();
         world.GameLevelData.SelectILevel(CurrentLevel);
-        world.Events.DispatchEvent(UPGRADE_LEVEL);
+        world.Events.DispatchEvent(GameEvents.UPGRADE_LEVEL);
         // Rank income starts counting at the first unlock unless it has already been collected.
         var incomeClock = world.IncomeClock;
         if (incomeClock != null && incomeClock.IncomeClockNeverStarted()) incomeClock.RegisterIncomeTime();

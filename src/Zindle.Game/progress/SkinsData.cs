@@ -41,7 +41,7 @@ public sealed class SkinsData : IPerGame<SkinsData>
     public const string DAILY_5 = "SuperCharacter5";
     public const string DAILY_6 = "SuperCharacter6";
 
-    public const string EVENT_UPDATE_SKIN = "EVENT_UPDATE_SKIN";
+    public const string EVENT_UPDATE_SKIN = GameEvents.EVENT_UPDATE_SKIN;
 
     /// <summary>Key of the worn skin.</summary>
     public const string SKIN = "Skin";
@@ -138,7 +138,7 @@ public sealed class SkinsData : IPerGame<SkinsData>
     public void SetCurrentSkin(string id)
     {
         CurrentSkin = id;
-        world.Events.DispatchEvent(EVENT_UPDATE_SKIN);
+        world.Events.DispatchEvent(GameEvents.EVENT_UPDATE_SKIN);
     }
 
     /// <summary>Buys a coin character: pays, owns and wears it with the cash sound, or only plays the refusal.</summary>

@@ -115,7 +115,7 @@ public sealed class GhostRunner : GameComponent, IEndOfFrame
         onOptions = OnOptionsChanged;
         Events.AddEventListener(GameEvents.START, onStart);
         Events.AddEventListener(GameEvents.GAME_OVER, onOver);
-        Events.AddEventListener(PlayerOptions.EVENT_CHANGED, onOptions);
+        Events.AddEventListener(GameEvents.OPTIONS_CHANGED, onOptions);
         optionOn = World.PlayerOptions.Ghost;
         Show(false, false);
     }
@@ -124,7 +124,7 @@ public sealed class GhostRunner : GameComponent, IEndOfFrame
     {
         Events.RemoveEventListener(GameEvents.START, onStart);
         Events.RemoveEventListener(GameEvents.GAME_OVER, onOver);
-        Events.RemoveEventListener(PlayerOptions.EVENT_CHANGED, onOptions);
+        Events.RemoveEventListener(GameEvents.OPTIONS_CHANGED, onOptions);
     }
 
     private void OnRunStarted()

@@ -69,8 +69,8 @@ public sealed class RunRecorder : GameComponent, IPhysicsStep
         onGameOver = OnGameOver;
         onStart = OnStart;
         World.RunInputs.Listener = onInput;
-        Events.AddEventListener(PauseGame.PAUSE_GAME, onPause);
-        Events.AddEventListener(PauseGame.CONTINIUE_GAME, onContinue);
+        Events.AddEventListener(GameEvents.PAUSE_GAME, onPause);
+        Events.AddEventListener(GameEvents.CONTINIUE_GAME, onContinue);
         Events.AddEventListener(GameEvents.GAME_OVER, onGameOver);
         Events.AddEventListener(GameEvents.START, onStart);
     }
@@ -78,8 +78,8 @@ public sealed class RunRecorder : GameComponent, IPhysicsStep
     protected override void OnDestroyed()
     {
         if (World.RunInputs.Listener == onInput) World.RunInputs.Listener = null;
-        Events.RemoveEventListener(PauseGame.PAUSE_GAME, onPause);
-        Events.RemoveEventListener(PauseGame.CONTINIUE_GAME, onContinue);
+        Events.RemoveEventListener(GameEvents.PAUSE_GAME, onPause);
+        Events.RemoveEventListener(GameEvents.CONTINIUE_GAME, onContinue);
         Events.RemoveEventListener(GameEvents.GAME_OVER, onGameOver);
         Events.RemoveEventListener(GameEvents.START, onStart);
     }

@@ -18,7 +18,7 @@ public sealed class WindowPause : GameComponent
     {
         if (listening || !World.HasEvents) return;
         openWindow ??= OpenWindow;
-        Events.AddEventListener(PauseGame.PAUSE_GAME, openWindow);
+        Events.AddEventListener(GameEvents.PAUSE_GAME, openWindow);
         listening = true;
     }
 
@@ -33,6 +33,6 @@ public sealed class WindowPause : GameComponent
 
     protected override void OnDestroyed()
     {
-        if (openWindow != null) Events.RemoveEventListener(PauseGame.PAUSE_GAME, openWindow);
+        if (openWindow != null) Events.RemoveEventListener(GameEvents.PAUSE_GAME, openWindow);
     }
 }

@@ -25,13 +25,13 @@ public abstract class StoreItem : GameComponent
         var button = GetComponent<UiButton>();
         if (button != null) button.Click += SelectAction;
         updateState = UpdateState;
-        Events.AddEventListener(SkinsData.EVENT_UPDATE_SKIN, updateState);
+        Events.AddEventListener(GameEvents.EVENT_UPDATE_SKIN, updateState);
         UpdateState();
     }
 
     protected override void OnDestroyed()
     {
-        if (updateState != null) Events.RemoveEventListener(SkinsData.EVENT_UPDATE_SKIN, updateState);
+        if (updateState != null) Events.RemoveEventListener(GameEvents.EVENT_UPDATE_SKIN, updateState);
     }
 
     /// <summary>

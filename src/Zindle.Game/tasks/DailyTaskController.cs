@@ -36,7 +36,7 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
     /// </summary>
     public const int MAX_DAY_SCORE = 10_000_000;
 
-    public const string EVENT_COMPLETE_DAILY_TASK = LabelResultController.EVENT_COMPLETE_DAILY_TASK;
+    public const string EVENT_COMPLETE_DAILY_TASK = GameEvents.EVENT_COMPLETE_DAILY_TASK;
 
     /// <summary>Logged when the scene has no store to open the daily tab in.</summary>
     public const string LOG_NO_STORE = "Add WindowStore on scene";
@@ -191,7 +191,7 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
         explosion?.SetActive(true);
         Events.DispatchEvent(GameEvents.CAMERA_SHAKE);
         guiProgressDaily?.Hide();
-        Events.DispatchEvent(EVENT_COMPLETE_DAILY_TASK);
+        Events.DispatchEvent(GameEvents.EVENT_COMPLETE_DAILY_TASK);
         if (Exists(audioComplete)) audioComplete!.Play();
 
         if (curDay == 0) World.AchievementsManager.RegisterAction(AchievementsData.DAILY_TASK_1);

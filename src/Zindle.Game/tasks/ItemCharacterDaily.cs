@@ -52,8 +52,8 @@ public sealed class ItemCharacterDaily : GameComponent
         selectAction = SelectAction;
         if (button != null) button.Click += selectAction;
         updateState = UpdateState;
-        Events.AddEventListener(SkinsData.EVENT_UPDATE_SKIN, updateState);
-        Events.AddEventListener(DailyTaskController.EVENT_COMPLETE_DAILY_TASK, updateState);
+        Events.AddEventListener(GameEvents.EVENT_UPDATE_SKIN, updateState);
+        Events.AddEventListener(GameEvents.EVENT_COMPLETE_DAILY_TASK, updateState);
     }
 
     protected override void OnEnabled() => UpdateState();
@@ -62,8 +62,8 @@ public sealed class ItemCharacterDaily : GameComponent
     {
         if (button != null && selectAction != null) button.Click -= selectAction;
         if (updateState == null) return;
-        Events.RemoveEventListener(SkinsData.EVENT_UPDATE_SKIN, updateState);
-        Events.RemoveEventListener(DailyTaskController.EVENT_COMPLETE_DAILY_TASK, updateState);
+        Events.RemoveEventListener(GameEvents.EVENT_UPDATE_SKIN, updateState);
+        Events.RemoveEventListener(GameEvents.EVENT_COMPLETE_DAILY_TASK, updateState);
     }
 
     /// <summary>The first look that applies: worn, completed, missed, tomorrow, today, further ahead.</summary>

@@ -46,12 +46,12 @@ public sealed class AnimateedStrip : GameComponent
         target = pos;
         prms = KolbrinTween.Hash(Engine.Log, "position", target, "islocal", true, "time", DRIFT_TIME);
         optionsChanged = OptionsChanged;
-        Events.AddEventListener(PlayerOptions.EVENT_CHANGED, optionsChanged);
+        Events.AddEventListener(GameEvents.OPTIONS_CHANGED, optionsChanged);
     }
 
     protected override void OnDestroyed()
     {
-        if (optionsChanged != null) Events.RemoveEventListener(PlayerOptions.EVENT_CHANGED, optionsChanged);
+        if (optionsChanged != null) Events.RemoveEventListener(GameEvents.OPTIONS_CHANGED, optionsChanged);
     }
 
     private void OptionsChanged()

@@ -73,7 +73,7 @@ public sealed class ButtonBuyUnit : GameComponent, IPointerDownHandler, IPointer
         if (labelPrice != null) labelPrice.Text = SmallPrices[0];
         StartPriceRoutine();
         if (subscribed) return;
-        Events.AddEventListener(GameLevelData.UPDATE_COUNT_UNITS, updateInfo);
+        Events.AddEventListener(GameEvents.UPDATE_COUNT_UNITS, updateInfo);
         Events.AddEventListener(GameEvents.START, hideButtonBuy!);
         subscribed = true;
     }
@@ -163,7 +163,7 @@ public sealed class ButtonBuyUnit : GameComponent, IPointerDownHandler, IPointer
     {
         if (!subscribed) return;
         subscribed = false;
-        Events.RemoveEventListener(GameLevelData.UPDATE_COUNT_UNITS, updateInfo!);
+        Events.RemoveEventListener(GameEvents.UPDATE_COUNT_UNITS, updateInfo!);
         Events.RemoveEventListener(GameEvents.START, hideButtonBuy!);
     }
 

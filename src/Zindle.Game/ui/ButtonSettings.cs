@@ -23,13 +23,13 @@ public sealed class ButtonSettings : GameComponent
         onStart = Hide;
         Events.AddEventListener(GameEvents.START, onStart);
         onPause = CloseWindow;
-        Events.AddEventListener(PauseGame.PAUSE_GAME, onPause);
+        Events.AddEventListener(GameEvents.PAUSE_GAME, onPause);
     }
 
     protected override void OnDestroyed()
     {
         if (onStart != null) Events.RemoveEventListener(GameEvents.START, onStart);
-        if (onPause != null) Events.RemoveEventListener(PauseGame.PAUSE_GAME, onPause);
+        if (onPause != null) Events.RemoveEventListener(GameEvents.PAUSE_GAME, onPause);
     }
 
     public void Open() => windowSettings?.Open();

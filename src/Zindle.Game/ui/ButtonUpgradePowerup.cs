@@ -32,7 +32,7 @@ public sealed class ButtonUpgradePowerup : GameComponent
         wait = WaitEndOfFrame.Instance;
         priceBody = new PriceBody(this);
         updateInfo = UpdateInfo;
-        Events.AddEventListener(PowerupData.EVENT_UPGRADE, updateInfo);
+        Events.AddEventListener(GameEvents.EVENT_UPGRADE, updateInfo);
         subscribed = true;
         onStart = Hide;
         Events.AddEventListener(GameEvents.START, onStart);
@@ -76,7 +76,7 @@ public sealed class ButtonUpgradePowerup : GameComponent
     {
         if (!subscribed) return;
         subscribed = false;
-        Events.RemoveEventListener(PowerupData.EVENT_UPGRADE, updateInfo!);
+        Events.RemoveEventListener(GameEvents.EVENT_UPGRADE, updateInfo!);
     }
 
     private void Hide() => SceneObject.SetActive(false);

@@ -23,7 +23,7 @@ public sealed class CoinsInfo : GameComponent
     protected override void OnEnabled()
     {
         updateInfo ??= UpdateInfo;
-        Events.AddEventListener(Balance.UPDATE_BALANCE, updateInfo);
+        Events.AddEventListener(GameEvents.UPDATE_BALANCE, updateInfo);
         MakeAhead(World.Balance.Coins);
         UpdateInfo();
     }
@@ -56,6 +56,6 @@ public sealed class CoinsInfo : GameComponent
 
     private void StopListening()
     {
-        if (updateInfo != null) Events.RemoveEventListener(Balance.UPDATE_BALANCE, updateInfo);
+        if (updateInfo != null) Events.RemoveEventListener(GameEvents.UPDATE_BALANCE, updateInfo);
     }
 }

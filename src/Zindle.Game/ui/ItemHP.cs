@@ -22,13 +22,13 @@ public sealed class ItemHP : GameComponent
     protected override void OnCreated()
     {
         updateStateHP = UpdateStateHP;
-        Events.AddEventListener(HpController.UPDATE_COUNT_HP, updateStateHP);
+        Events.AddEventListener(GameEvents.UPDATE_COUNT_HP, updateStateHP);
         UpdateStateHP();
     }
 
     protected override void OnDestroyed()
     {
-        if (updateStateHP != null) Events.RemoveEventListener(HpController.UPDATE_COUNT_HP, updateStateHP);
+        if (updateStateHP != null) Events.RemoveEventListener(GameEvents.UPDATE_COUNT_HP, updateStateHP);
     }
 
     public void UpdateStateHP()

@@ -38,13 +38,13 @@ public sealed class OptionSwitch : GameComponent
         toggle = Toggle;
         if (button != null) button.Click += toggle;
         onChanged = Show;
-        Events.AddEventListener(PlayerOptions.EVENT_CHANGED, onChanged);
+        Events.AddEventListener(GameEvents.OPTIONS_CHANGED, onChanged);
     }
 
     protected override void OnDestroyed()
     {
         if (button != null && toggle != null) button.Click -= toggle;
-        if (onChanged != null) Events.RemoveEventListener(PlayerOptions.EVENT_CHANGED, onChanged);
+        if (onChanged != null) Events.RemoveEventListener(GameEvents.OPTIONS_CHANGED, onChanged);
     }
 
     protected override void OnEnabled() => Show();

@@ -35,12 +35,12 @@ public sealed class StateTint : GameComponent
     {
         if (onChanged != null) return;
         onChanged = Apply;
-        Events.AddEventListener(PlayerOptions.EVENT_CHANGED, onChanged);
+        Events.AddEventListener(GameEvents.OPTIONS_CHANGED, onChanged);
     }
 
     protected override void OnDestroyed()
     {
-        if (onChanged != null) Events.RemoveEventListener(PlayerOptions.EVENT_CHANGED, onChanged);
+        if (onChanged != null) Events.RemoveEventListener(GameEvents.OPTIONS_CHANGED, onChanged);
     }
 
     public void Apply()

@@ -27,7 +27,7 @@ public sealed class UnitsInfoOnBoard : GameComponent
     {
         UpdateInfo();
         updateInfo ??= UpdateInfo;
-        Events.AddEventListener(GameLevelData.UPDATE_COUNT_UNITS, updateInfo);
+        Events.AddEventListener(GameEvents.UPDATE_COUNT_UNITS, updateInfo);
     }
 
     protected override void OnDisabled() => StopListening();
@@ -45,6 +45,6 @@ public sealed class UnitsInfoOnBoard : GameComponent
 
     private void StopListening()
     {
-        if (updateInfo != null) Events.RemoveEventListener(GameLevelData.UPDATE_COUNT_UNITS, updateInfo);
+        if (updateInfo != null) Events.RemoveEventListener(GameEvents.UPDATE_COUNT_UNITS, updateInfo);
     }
 }

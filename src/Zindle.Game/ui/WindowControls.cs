@@ -72,12 +72,12 @@ public sealed class WindowControls : Window
         base.OnCreated();
         // It opens from the settings window, which a pause closes: so does this one, never left over the pause window.
         onPause = Close;
-        Events.AddEventListener(PauseGame.PAUSE_GAME, onPause);
+        Events.AddEventListener(GameEvents.PAUSE_GAME, onPause);
     }
 
     protected override void OnDestroyed()
     {
-        if (onPause != null) Events.RemoveEventListener(PauseGame.PAUSE_GAME, onPause);
+        if (onPause != null) Events.RemoveEventListener(GameEvents.PAUSE_GAME, onPause);
         base.OnDestroyed();
     }
 

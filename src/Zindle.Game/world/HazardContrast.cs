@@ -25,12 +25,12 @@ public sealed class HazardContrast : GameComponent
     protected override void OnCreated()
     {
         onChanged = Apply;
-        Events.AddEventListener(PlayerOptions.EVENT_CHANGED, onChanged);
+        Events.AddEventListener(GameEvents.OPTIONS_CHANGED, onChanged);
     }
 
     protected override void OnDestroyed()
     {
-        if (onChanged != null) Events.RemoveEventListener(PlayerOptions.EVENT_CHANGED, onChanged);
+        if (onChanged != null) Events.RemoveEventListener(GameEvents.OPTIONS_CHANGED, onChanged);
     }
 
     protected override void OnEnabled() => Apply();

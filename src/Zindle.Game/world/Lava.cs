@@ -24,7 +24,7 @@ public sealed class Lava : GameComponent
     public const float ASSIST_CREEP = 0.5f;
 
     /// <summary>The character's event of a new highest landing.</summary>
-    public const string IAM_ON_PLATFORM = "IAM_ON_PLATFORM";
+    public const string IAM_ON_PLATFORM = GameEvents.IAM_ON_PLATFORM;
 
     public float distToCam;
     public Vector3 posToLava;
@@ -65,7 +65,7 @@ public sealed class Lava : GameComponent
         onPlatform = UpdateLavaPosition;
         onGameOver = FillScreen;
         onStart = LaunchLava;
-        Events.AddEventListener(IAM_ON_PLATFORM, onPlatform);
+        Events.AddEventListener(GameEvents.IAM_ON_PLATFORM, onPlatform);
         Events.AddEventListener(GameEvents.GAME_OVER, onGameOver);
         Events.AddEventListener(GameEvents.START, onStart);
         wait = new WaitSeconds(CATCH_UP_DELAY);
@@ -86,7 +86,7 @@ public sealed class Lava : GameComponent
     private void Unsubscribe()
     {
         if (onPlatform == null) return;
-        Events.RemoveEventListener(IAM_ON_PLATFORM, onPlatform);
+        Events.RemoveEventListener(GameEvents.IAM_ON_PLATFORM, onPlatform);
         Events.RemoveEventListener(GameEvents.GAME_OVER, onGameOver!);
         Events.RemoveEventListener(GameEvents.START, onStart!);
     }

@@ -14,7 +14,7 @@ namespace Zindle.Game.World;
 /// </summary>
 public sealed class Platform : GameComponent, IPhysicsStep, ILandingSurface
 {
-    public const string MINUS_PLATFORM = "MINUS_PLATFORM";
+    public const string MINUS_PLATFORM = GameEvents.MINUS_PLATFORM;
 
     public static readonly Color COLOR_NORMAL = new(1f, 1f, 1f, 1f);
     public static readonly Color COLOR_ACTIVATED = new(1f, 0.9569f, 0.7333f, 1f);
@@ -228,6 +228,6 @@ public sealed class Platform : GameComponent, IPhysicsStep, ILandingSurface
         var marker = SceneObject.GetComponent<ObjectAddedInPool>();
         if (marker != null) marker.destroy();
         else Engine.Destroy(SceneObject);
-        Events.DispatchEvent(MINUS_PLATFORM);
+        Events.DispatchEvent(GameEvents.MINUS_PLATFORM);
     }
 }

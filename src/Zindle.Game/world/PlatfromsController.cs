@@ -57,7 +57,7 @@ public sealed class PlatfromsController : GameComponent
         InitPlatformPrefabs();
         for (int i = 0; i < START_PLATFORMS; i++) GeneratePl();
         onMinusPlatform = GeneratePl;
-        Events.AddEventListener(Platform.MINUS_PLATFORM, onMinusPlatform);
+        Events.AddEventListener(GameEvents.MINUS_PLATFORM, onMinusPlatform);
     }
 
     protected override void OnDisabled() => Unsubscribe();
@@ -70,7 +70,7 @@ public sealed class PlatfromsController : GameComponent
 
     private void Unsubscribe()
     {
-        if (onMinusPlatform != null) Events.RemoveEventListener(Platform.MINUS_PLATFORM, onMinusPlatform);
+        if (onMinusPlatform != null) Events.RemoveEventListener(GameEvents.MINUS_PLATFORM, onMinusPlatform);
     }
 
     public void InitPlatformPrefabs()

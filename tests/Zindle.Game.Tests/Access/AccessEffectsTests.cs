@@ -23,7 +23,7 @@ public sealed class AccessEffectsTests
     {
         using var h = new GameSceneHarness();
         var node = h.Camera.animator!.SceneObject;
-        h.World.World.Events.DispatchEvent(CameraController.SHAKE);
+        h.World.World.Events.DispatchEvent(GameEvents.CAMERA_SHAKE);
         h.World.Frames(6);
         Assert.NotEqual(Vector3.Zero, node.Transform.LocalPosition);
 
@@ -31,7 +31,7 @@ public sealed class AccessEffectsTests
         Assert.Equal(Vector3.Zero, node.Transform.LocalPosition);
         for (int i = 0; i < 30; i++)
         {
-            if (i % 10 == 0) h.World.World.Events.DispatchEvent(CameraController.SHAKE);
+            if (i % 10 == 0) h.World.World.Events.DispatchEvent(GameEvents.CAMERA_SHAKE);
             if (i == 5) h.Camera.PlayAnimMicroShake();
             h.World.Frames(1);
             Assert.Equal(Vector3.Zero, node.Transform.LocalPosition);

@@ -35,7 +35,7 @@ public sealed class OptionsWindowTests
         var knob = FindNamed(rowObject, "Knob");
         var word = FindNamed(rowObject, "State").GetComponent<UiText>()!;
         var track = FindNamed(rowObject, "Switch").GetComponent<UiImage>()!;
-        var changes = PlayerRig.Count(h.World.World, PlayerOptions.EVENT_CHANGED);
+        var changes = PlayerRig.Count(h.World.World, GameEvents.OPTIONS_CHANGED);
         AssertShows(before);
         Assert.False(h.World.Engine.Settings.HasKey(key));
 

@@ -50,7 +50,7 @@ public sealed class CameraControllerTests
     private static void Land(Rig r, float y)
     {
         r.Character.Transform.Position = new Vector3(0f, y, 0f);
-        r.World.World.Events.DispatchEvent(Character.IAM_ON_PLATFORM);
+        r.World.World.Events.DispatchEvent(GameEvents.IAM_ON_PLATFORM);
     }
 
     private static float CamY(Rig r) => r.Camera.Transform.Position.Y;
@@ -121,8 +121,8 @@ public sealed class CameraControllerTests
         using var w = new HeadlessGame();
         var r = Build(w);
         Assert.False(r.Shaker.Enabled);
-        w.World.Events.DispatchEvent(CameraController.SHAKE);
-        w.World.Events.DispatchEvent(CameraController.SHAKE);
+        w.World.Events.DispatchEvent(GameEvents.CAMERA_SHAKE);
+        w.World.Events.DispatchEvent(GameEvents.CAMERA_SHAKE);
         Assert.True(r.Shaker.Enabled);
         Assert.Equal("Shake", r.Shaker.Current?.Name);
         w.Frames(10);

@@ -54,7 +54,7 @@ public sealed class CharacterTests
         {
             c = PlayerRig.AddCharacter(e, y: 0f);
             platform = PlayerRig.AddBox(e, TagObjects.PLATFORM, new Vector2(40f, 10f), new Vector2(3f, 0.5f));
-            landed = PlayerRig.Count(e.World, Character.IAM_ON_PLATFORM);
+            landed = PlayerRig.Count(e.World, GameEvents.IAM_ON_PLATFORM);
         });
 
         // Heights in order, and the announcements expected after each landing.

@@ -100,7 +100,7 @@ public sealed class HelpsTests
         Assert.False(hpObj.ActiveSelf);
         Assert.Equal(3, r.World.World.HpController!.NumHp);
         Assert.Equal([true, true, true], Hearts(r));
-        r.World.World.Events.DispatchEvent(HpController.COLLECT_HP);
+        r.World.World.Events.DispatchEvent(GameEvents.COLLECT_HP);
         Assert.Equal(3, r.World.World.HpController!.NumHp);
     }
 
@@ -108,7 +108,7 @@ public sealed class HelpsTests
     public void Spending_with_none_left_fails_silently_and_with_one_left_dispatches_once()
     {
         using var r = new Run(0);
-        var changes = PlayerRig.Count(r.World.World, HpController.UPDATE_COUNT_HP);
+        var changes = PlayerRig.Count(r.World.World, GameEvents.UPDATE_COUNT_HP);
         var hp = r.World.World.HpController!;
         Assert.True(hp.SpenHP());
         Assert.Equal(0, r.World.World.HpController!.NumHp);

@@ -46,11 +46,11 @@ public sealed class PowerupDataTests
         Assert.Equal(1, w.Store.GetInt("POWERUP_LEVEL_1"));
         Assert.Equal(0ul, w.Game.Balance.Coins);
         // Paying 0 is still a payment: the balance's listeners hear of it.
-        Assert.Equal([Balance.UPDATE_BALANCE], w.Events);
+        Assert.Equal([GameEvents.UPDATE_BALANCE], w.Events);
         Assert.Equal(1, sounds.Upgrades);
 
         int upgrades = 0;
-        w.Game.Events.AddEventListener(PowerupData.EVENT_UPGRADE, () => upgrades++);
+        w.Game.Events.AddEventListener(GameEvents.EVENT_UPGRADE, () => upgrades++);
         w.Game.PowerupData.UpgradeLevel();
         Assert.Equal(1, w.Game.PowerupData.CurrentLevel);
         Assert.Equal(1, sounds.Locked);
@@ -64,7 +64,7 @@ public sealed class PowerupDataTests
         using var w = World(2, 0, 50000);
         w.Store.SetInt("POWERUP_LEVEL_3", 1);
         int upgrades = 0;
-        w.Game.Events.AddEventListener(PowerupData.EVENT_UPGRADE, () => upgrades++);
+        w.Game.Events.AddEventListener(GameEvents.EVENT_UPGRADE, () => upgrades++);
 
         w.Game.PowerupData.UpgradeLevel();
         w.Game.PowerupData.UpgradeLevel();

@@ -13,7 +13,7 @@ public sealed class ProgressWorld : IDisposable
 {
     private static readonly string[] Watched =
     {
-        Balance.UPDATE_BALANCE, GameLevelData.UPDATE_COUNT_UNITS, GameLevelData.UPDATE_LEVEL_INDEX, ProgressGameManager.UPGRADE_LEVEL,
+        GameEvents.UPDATE_BALANCE, GameEvents.UPDATE_COUNT_UNITS, GameEvents.UPDATE_LEVEL_INDEX, GameEvents.UPGRADE_LEVEL,
     };
 
     public ProgressWorld(SettingsStore? store = null)

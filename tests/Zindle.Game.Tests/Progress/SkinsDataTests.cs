@@ -13,7 +13,7 @@ public sealed class SkinsDataTests
         var w = new ProgressWorld();
         w.Store.SetString(Balance.COINS, coins.ToString(CultureInfo.InvariantCulture));
         w.Game.PurchaseSounds = sounds;
-        w.Game.Events.AddEventListener(SkinsData.EVENT_UPDATE_SKIN, () => w.Events.Add(SkinsData.EVENT_UPDATE_SKIN));
+        w.Game.Events.AddEventListener(GameEvents.EVENT_UPDATE_SKIN, () => w.Events.Add(GameEvents.EVENT_UPDATE_SKIN));
         return w;
     }
 
@@ -78,7 +78,7 @@ public sealed class SkinsDataTests
         Assert.Equal(bought, w.Game.SkinsData.IsBuyed(SkinsData.CHARACTER_1));
         Assert.Equal(bought ? 1 : 0, w.Store.GetInt(SkinsData.CHARACTER_1));
         Assert.Equal(bought ? SkinsData.CHARACTER_1 : SkinsData.CHARACTER_0, w.Game.SkinsData.CurrentSkin);
-        Assert.Equal(bought ? [Balance.UPDATE_BALANCE, SkinsData.EVENT_UPDATE_SKIN] : [], w.Events);
+        Assert.Equal(bought ? [GameEvents.UPDATE_BALANCE, GameEvents.EVENT_UPDATE_SKIN] : [], w.Events);
         Assert.Equal(bought ? 1 : 0, sounds.Cash);
         Assert.Equal(bought ? 0 : 1, sounds.Locked);
     }
@@ -110,7 +110,7 @@ public sealed class SkinsDataTests
         w.Game.SkinsData.GetDailyCharacter(6);
         Assert.True(w.Game.SkinsData.IsBuyed(SkinsData.DAILY_6));
         Assert.Equal(SkinsData.DAILY_6, w.Game.SkinsData.CurrentSkin);
-        Assert.Equal([SkinsData.EVENT_UPDATE_SKIN], w.Events);
+        Assert.Equal([GameEvents.EVENT_UPDATE_SKIN], w.Events);
         Assert.Equal(1, SkinsData.DAILY_TASKS_CHARACTERS.Count(w.Game.SkinsData.IsBuyed));
     }
 
@@ -120,7 +120,7 @@ public sealed class SkinsDataTests
         using var w = World();
         w.Game.SkinsData.SetCurrentSkin("Wizard");
         Assert.Equal("Wizard", w.Store.GetString(SkinsData.SKIN));
-        Assert.Equal([SkinsData.EVENT_UPDATE_SKIN], w.Events);
+        Assert.Equal([GameEvents.EVENT_UPDATE_SKIN], w.Events);
         Assert.Equal(SkinsData.CHARACTER_0, w.Game.SkinsData.CurrentSkin);
     }
 

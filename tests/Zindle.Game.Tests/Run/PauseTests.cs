@@ -18,8 +18,8 @@ public sealed class PauseTests : IDisposable
         world.Load(e => window = PauseWindowBuilder.Build(e));
         // The run controller does this at scene start; it must not register a second time.
         window.Init();
-        world.World.Events.AddEventListener(PauseGame.PAUSE_GAME, () => events.Add("pause"));
-        world.World.Events.AddEventListener(PauseGame.CONTINIUE_GAME, () => events.Add(world.World.PauseGame.Paused ? "continue(paused)" : "continue"));
+        world.World.Events.AddEventListener(GameEvents.PAUSE_GAME, () => events.Add("pause"));
+        world.World.Events.AddEventListener(GameEvents.CONTINIUE_GAME, () => events.Add(world.World.PauseGame.Paused ? "continue(paused)" : "continue"));
         world.Frames(2);
     }
 

@@ -46,7 +46,7 @@ public sealed class DailyRunTests
         w.Load(e =>
         {
             GameSceneBuilder.Build(e, addWorld: false);
-            completions = PlayerRig.Count(e.World, DailyTaskController.EVENT_COMPLETE_DAILY_TASK);
+            completions = PlayerRig.Count(e.World, GameEvents.EVENT_COMPLETE_DAILY_TASK);
             // What the lead wires once the store is built: both reach it through its link.
             e.FindFirst<DailyTaskController>()!.windowStore = store;
             e.FindFirst<WindowGameOver>(includeInactive: true)!.windowStore = store;

@@ -42,7 +42,7 @@ public sealed class FullSceneTests
         {
             GameSceneBuilder.Build(e, addWorld: true);
             r.Over = PlayerRig.Count(e.World, GameEvents.GAME_OVER);
-            r.Landed = PlayerRig.Count(e.World, Character.IAM_ON_PLATFORM);
+            r.Landed = PlayerRig.Count(e.World, GameEvents.IAM_ON_PLATFORM);
             if (bot)
             {
                 r.Bot = e.CreateObject("AutoplayBot").Add(new AutoplayBot
@@ -137,8 +137,8 @@ public sealed class FullSceneTests
         using var r = Open(seed, bot: true, level: 2);
         r.World.Seconds(5);
         var physics = r.World.Engine.Scenes.Active!.Physics;
-        var coins = PlayerRig.Count(r.World.World, Zindle.Game.Progress.Balance.UPDATE_BALANCE);
-        var hitPoints = PlayerRig.Count(r.World.World, HpController.UPDATE_COUNT_HP);
+        var coins = PlayerRig.Count(r.World.World, GameEvents.UPDATE_BALANCE);
+        var hitPoints = PlayerRig.Count(r.World.World, GameEvents.UPDATE_COUNT_HP);
         int hp = r.World.World.HpController!.NumHp;
         var allocating = new List<string>();
         for (int i = 0; i < 60 * 40 && r.Over.Count == 0; i++)

@@ -23,7 +23,7 @@ internal sealed class GameSceneHarness : IDisposable
             GameSceneBuilder.Build(e, addWorld: false);
             Start = PlayerRig.Count(e.World, GameEvents.START);
             Over = PlayerRig.Count(e.World, GameEvents.GAME_OVER);
-            Landed = PlayerRig.Count(e.World, Character.IAM_ON_PLATFORM);
+            Landed = PlayerRig.Count(e.World, GameEvents.IAM_ON_PLATFORM);
             extra?.Invoke(e);
         }, withBus: false);
         World.Frames(1);

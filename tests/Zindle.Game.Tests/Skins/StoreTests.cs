@@ -7,6 +7,7 @@ using Zindle.Game.Skins;
 using Zindle.Game.Tests.Player;
 using Zindle.Game.Tests.Support;
 using static Zindle.Game.Skins.WindowStore;
+using Zindle.Game.Core;
 
 namespace Zindle.Game.Tests.Skins;
 
@@ -58,7 +59,7 @@ public sealed class StoreTests
 
         // The worn item and a locked one, with coins enough for either: nothing is paid, worn or announced.
         rig.World.World.Balance.Coins = 200_000;
-        var skinEvents = PlayerRig.Count(rig.World.World, SkinsData.EVENT_UPDATE_SKIN);
+        var skinEvents = PlayerRig.Count(rig.World.World, GameEvents.EVENT_UPDATE_SKIN);
         rig.Click(rig.Coin(1));
         rig.Click(rig.Coin(5));
         Assert.Equal(0, skinEvents.Count);
@@ -107,7 +108,7 @@ public sealed class StoreTests
         Assert.Equal("sale", StoreRig.StateOf(rig.Coin(1)));
 
         // Wearing the worn one again announces nothing.
-        var skinEvents = PlayerRig.Count(rig.World.World, SkinsData.EVENT_UPDATE_SKIN);
+        var skinEvents = PlayerRig.Count(rig.World.World, GameEvents.EVENT_UPDATE_SKIN);
         rig.Extra(3).SelectAction();
         Assert.Equal(0, skinEvents.Count);
     }

@@ -16,7 +16,7 @@ public sealed class DailyControllerTests
         using var rig = new DailyRig(3);
         rig.Set(DailyTaskController.DAILY_SCORE + 3, 12000);
         var c = rig.Load();
-        var completions = PlayerRig.Count(rig.World.World, DailyTaskController.EVENT_COMPLETE_DAILY_TASK);
+        var completions = PlayerRig.Count(rig.World.World, GameEvents.EVENT_COMPLETE_DAILY_TASK);
         var shakes = PlayerRig.Count(rig.World.World, GameEvents.CAMERA_SHAKE);
 
         Assert.True(rig.Widget.SceneObject.ActiveSelf);
@@ -99,7 +99,7 @@ public sealed class DailyControllerTests
     {
         using var rig = new DailyRig(day);
         var c = rig.Load();
-        var completions = PlayerRig.Count(rig.World.World, DailyTaskController.EVENT_COMPLETE_DAILY_TASK);
+        var completions = PlayerRig.Count(rig.World.World, GameEvents.EVENT_COMPLETE_DAILY_TASK);
         Assert.Equal(day, c.CurDay);
         Assert.False(rig.Daily.AvailableTask);
         Assert.False(rig.Widget.SceneObject.ActiveSelf);

@@ -28,7 +28,7 @@ public sealed class LevelChooserTests
         w.Load(e =>
         {
             window = LevelChooserBuilder.BuildWindow(e);
-            changed = PlayerRig.Count(e.World, GameLevelData.UPDATE_LEVEL_INDEX);
+            changed = PlayerRig.Count(e.World, GameEvents.UPDATE_LEVEL_INDEX);
         });
         w.Frames(1);
         window!.Open();

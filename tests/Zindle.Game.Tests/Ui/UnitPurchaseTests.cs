@@ -29,7 +29,7 @@ internal sealed class MainScene : IDisposable
         // Each attempt's tap is heard on its own: a clip far shorter than a frame.
         World.World.GuiAudio!.audioTap = new AudioClip(TAP, new float[4]);
         World.World.PurchaseSounds = sounds;
-        World.World.Events.AddEventListener(GameLevelData.UPDATE_COUNT_UNITS, () => Bought.Add(World.Engine.Time.GameTime));
+        World.World.Events.AddEventListener(GameEvents.UPDATE_COUNT_UNITS, () => Bought.Add(World.Engine.Time.GameTime));
         World.Frames(2);
         Bought.Clear();
     }

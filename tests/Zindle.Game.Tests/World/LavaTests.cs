@@ -48,7 +48,7 @@ public class LavaTests
 
         rig.Floor = new Vector3(0f, 20f, 0f);
         double t0 = rig.Now;
-        rig.World.World.Events.DispatchEvent(Lava.IAM_ON_PLATFORM);
+        rig.World.World.Events.DispatchEvent(GameEvents.IAM_ON_PLATFORM);
         rig.RunTo(t0 + 0.25);
         Assert.Equal(-10f, rig.Y);
 
@@ -96,7 +96,7 @@ public class LavaTests
 
         // The floor is low: the catch-up target (-10) is under the lava, so it stays; the creep restarts.
         double landing = rig.Now;
-        rig.World.World.Events.DispatchEvent(Lava.IAM_ON_PLATFORM);
+        rig.World.World.Events.DispatchEvent(GameEvents.IAM_ON_PLATFORM);
         rig.RunTo(landing + 0.25 + 2 - 0.05);
         Assert.Equal(-7f, rig.Y, 3);
         rig.RunTo(landing + 0.25 + 2 + 0.6);
@@ -110,10 +110,10 @@ public class LavaTests
         using var rig = new Rig(startY: -10f);
         rig.Floor = new Vector3(0f, 20f, 0f);
         double t0 = rig.Now;
-        rig.World.World.Events.DispatchEvent(Lava.IAM_ON_PLATFORM);
+        rig.World.World.Events.DispatchEvent(GameEvents.IAM_ON_PLATFORM);
         rig.RunTo(t0 + 0.1);
         rig.Floor = new Vector3(0f, 30f, 0f);
-        rig.World.World.Events.DispatchEvent(Lava.IAM_ON_PLATFORM);
+        rig.World.World.Events.DispatchEvent(GameEvents.IAM_ON_PLATFORM);
 
         rig.RunTo(t0 + 0.34);
         Assert.Equal(-10f, rig.Y);
@@ -129,7 +129,7 @@ public class LavaTests
         rig.World.World.Events.DispatchEvent(GameEvents.START);
         rig.Floor = new Vector3(0f, 20f, 0f);
         rig.RunTo(t0 + 2.2);                       // mid-creep
-        rig.World.World.Events.DispatchEvent(Lava.IAM_ON_PLATFORM);
+        rig.World.World.Events.DispatchEvent(GameEvents.IAM_ON_PLATFORM);
         rig.RunTo(t0 + 2.3);                       // and a catch-up waiting
 
         rig.Top = 42f;
@@ -160,7 +160,7 @@ public class LavaTests
             cam.AddComponent<Zindle.Engine.Rendering.Camera2D>().OrthographicSize = 9f;
             ShaftBuilder.AddLava(e, 0, -6f);
         });
-        w.World.Events.DispatchEvent(Lava.IAM_ON_PLATFORM);
+        w.World.Events.DispatchEvent(GameEvents.IAM_ON_PLATFORM);
         w.Seconds(1.5);
         Assert.Equal(14f, w.World.LavaPosition.Y, 4);
 

@@ -39,7 +39,7 @@ public class ShaftTests
         WorldScene.Shaft(w, playerY: 10_000f, lavaY: -6f);
         int minus = 0;
         var counter = new Delegates.Callback(() => minus++);
-        w.World.Events.AddEventListener(Platform.MINUS_PLATFORM, counter);
+        w.World.Events.AddEventListener(GameEvents.MINUS_PLATFORM, counter);
         var lava = w.World.Lava!;
         var peak = new Dictionary<TypePlatform, int>();
         void Sample()
@@ -111,7 +111,7 @@ public class ShaftTests
             for (int i = 0; i < 201; i++)
             {
                 int g = i % 2 == 0 ? 0 : 1;
-                games[g].World.Events.DispatchEvent(Platform.MINUS_PLATFORM);
+                games[g].World.Events.DispatchEvent(GameEvents.MINUS_PLATFORM);
                 var s = shafts[g];
                 drawn[g].Add((s.typePl, s.widthPl, s.speedPl));
             }
@@ -134,7 +134,7 @@ public class ShaftTests
         w.Engine.Destroy(spawner.SceneObject);
         w.Frames(1);
 
-        w.World.Events.DispatchEvent(Platform.MINUS_PLATFORM);
+        w.World.Events.DispatchEvent(GameEvents.MINUS_PLATFORM);
         Assert.Equal(20, WorldScene.Platforms(w.Engine).Count);
         Assert.Equal(new Vector3(0f, 1f, 0f), w.World.ShaftTop.LastPosPlatform);
     }
