@@ -30,7 +30,7 @@ public sealed class GuiAudio : GameComponent
 
     public void play(AudioClip? sound)
     {
-        if (sound == null || !Exists(audioSource) || audioSource!.IsPlaying) return;
+        if (sound == null || !Exists(audioSource) || audioSource.IsPlaying) return;
         audioSource.Clip = sound;
         audioSource.Play();
     }
@@ -40,7 +40,7 @@ public sealed class GuiAudio : GameComponent
         if (!World.ClaimKept(this)) return;
         if (Exists(audioSource))
         {
-            audioSource!.PlayOnEnable = false;
+            audioSource.PlayOnEnable = false;
             audioSource.Loop = false;
         }
     }

@@ -37,7 +37,7 @@ public sealed class SoundOnEnable : GameComponent
         counts[audio.Name] = count;
         if (count >= MaxNumSound) return;
         counts[audio.Name] = count + 1;
-        audioSource!.Loop = loop;
+        audioSource.Loop = loop;
         audioSource.Clip = audio;
         audioSource.Play();
         if (!loop) StartRoutine(ReleaseAfter(audio.Length));

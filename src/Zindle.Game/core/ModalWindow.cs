@@ -83,7 +83,7 @@ public sealed class ModalWindow(GameWorld world)
         for (int i = count - 1; i >= 0; i--)
         {
             var w = open[i];
-            if (!Component.Exists(w) || !w!.IsActiveAndEnabled) Remove(w!);
+            if (!Component.Exists(w) || !w.IsActiveAndEnabled) Remove(w!);
         }
     }
 }

@@ -46,7 +46,7 @@ public sealed class CameraController : GameComponent, IEndOfFrame, ICameraLink
 
     protected override void OnCreated()
     {
-        if (Exists(animator)) animator!.Enabled = false;
+        if (Exists(animator)) animator.Enabled = false;
         World.SetCurrent(this);
         var p = Transform.Position;
         minPosition = new Vector2(p.X, p.Y);
@@ -87,7 +87,7 @@ public sealed class CameraController : GameComponent, IEndOfFrame, ICameraLink
     {
         var cam = mainCamera;
         if (!Exists(cam)) return Transform.Position.Y;
-        return cam!.Transform.Position.Y + cam.OrthographicSize;
+        return cam.Transform.Position.Y + cam.OrthographicSize;
     }
 
     public void UpdateMinPosition()
@@ -100,21 +100,21 @@ public sealed class CameraController : GameComponent, IEndOfFrame, ICameraLink
     public void PlayAnimMicroShake()
     {
         if (!Exists(animator) || World.PlayerOptions.ReducedMotion) return;
-        animator!.Enabled = true;
+        animator.Enabled = true;
         animator.SetTrigger(TRIGGER_MICRO_SHAKE);
     }
 
     public void Shake()
     {
         if (!Exists(animator) || World.PlayerOptions.ReducedMotion) return;
-        animator!.Enabled = true;
+        animator.Enabled = true;
         animator.SetTrigger(TRIGGER_SHAKE);
     }
 
     public void CompleteShake()
     {
         if (!Exists(animator)) return;
-        animator!.Enabled = false;
+        animator.Enabled = false;
         // A shake cut short leaves its node off centre; settle it.
         animator.Transform.LocalPosition = Vector3.Zero;
     }

@@ -158,11 +158,11 @@ public sealed class Character : GameComponent, IContactHandler, ITriggerHandler,
         else
         {
             rb2d.AddImpulse(FORCE_JUMP_TELEPORT);
-            if (Exists(audioSourceTeleport)) audioSourceTeleport!.Play();
+            if (Exists(audioSourceTeleport)) audioSourceTeleport.Play();
         }
         if (Exists(particlesFastMoveUp))
         {
-            particlesFastMoveUp!.SceneObject.SetActive(true);
+            particlesFastMoveUp.SceneObject.SetActive(true);
             particlesFastMoveUp.Play();
         }
     }
@@ -229,12 +229,12 @@ public sealed class Character : GameComponent, IContactHandler, ITriggerHandler,
     {
         blockJump = false;
         SetTrigger(TRIGGER_LAND);
-        if (Exists(audioSourceLand) && gameStarted) audioSourceLand!.Play();
+        if (Exists(audioSourceLand) && gameStarted) audioSourceLand.Play();
     }
 
     private void SetTrigger(string trigger)
     {
-        if (Exists(animator)) animator!.SetTrigger(trigger);
+        if (Exists(animator)) animator.SetTrigger(trigger);
     }
 
     /// <summary>Landing sparks of the platform touched (its component sits on the object or a parent).</summary>
@@ -244,7 +244,7 @@ public sealed class Character : GameComponent, IContactHandler, ITriggerHandler,
         platformObject.GetComponentInParent<ILandingSurface>()?.EmitParticles(new Vector2(p.X, p.Y));
     }
 
-    private bool MinusHP() => Exists(hpController) && hpController!.SpenHP();
+    private bool MinusHP() => Exists(hpController) && hpController.SpenHP();
 
-    private bool ShieldActivated() => Exists(shieldController) && shieldController!.ShieldActivated;
+    private bool ShieldActivated() => Exists(shieldController) && shieldController.ShieldActivated;
 }

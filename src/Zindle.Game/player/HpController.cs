@@ -71,7 +71,7 @@ public sealed class HpController : GameComponent
     {
         if (_numHP == 0) return false;
         numHp--;
-        if (Exists(audioSourceHpMinus)) audioSourceHpMinus!.Play();
+        if (Exists(audioSourceHpMinus)) audioSourceHpMinus.Play();
         return true;
     }
 
@@ -80,7 +80,7 @@ public sealed class HpController : GameComponent
     {
         StopListening();
         numHp++;
-        if (Exists(audioCollectHp)) audioCollectHp!.Play();
+        if (Exists(audioCollectHp)) audioCollectHp.Play();
     }
 
     public void InitHpObjOnScene()

@@ -57,17 +57,17 @@ public sealed class LabelResultController : GameComponent
         }
         if (Exists(animator))
         {
-            animator!.Enabled = true;
+            animator.Enabled = true;
             animator.SetTrigger(TRIGGER_SHOW);
         }
-        if (Exists(audioSourceLabelComplement)) audioSourceLabelComplement!.Play();
+        if (Exists(audioSourceLabelComplement)) audioSourceLabelComplement.Play();
     }
 
     /// <summary>End of the "Show" animation: the label goes idle.</summary>
     public void CompleteAnimation()
     {
         dailyShowing = false;
-        if (Exists(animator)) animator!.Enabled = false;
+        if (Exists(animator)) animator.Enabled = false;
         labelResults?.SceneObject.SetActive(false);
     }
 

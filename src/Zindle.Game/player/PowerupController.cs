@@ -73,7 +73,7 @@ public sealed class PowerupController : GameComponent
         World.Character?.PowerupApply();
         Events.DispatchEvent(GameEvents.CAMERA_SHAKE);
         // Under reduced motion the sudden tint gives way to the burst's soft fade.
-        if (Exists(sepiaEffect) && !World.PlayerOptions.ReducedMotion) sepiaEffect!.Enabled = true;
+        if (Exists(sepiaEffect) && !World.PlayerOptions.ReducedMotion) sepiaEffect.Enabled = true;
         // Shown again from its start: a second use restarts the burst's animation.
         if (explosion != null)
         {
@@ -95,6 +95,6 @@ public sealed class PowerupController : GameComponent
     private void EndEffect()
     {
         explosion?.SetActive(false);
-        if (Exists(sepiaEffect)) sepiaEffect!.Enabled = false;
+        if (Exists(sepiaEffect)) sepiaEffect.Enabled = false;
     }
 }

@@ -95,7 +95,7 @@ public sealed class ScoreCounter : GameComponent, IPhysicsStep
             if (finishLineController is not Component line || line.IsAlive) finishLineController?.ActivateFinishLine();
         }
 
-        if (Exists(labelResultController)) labelResultController!.CheckShowLabel();
+        if (Exists(labelResultController)) labelResultController.CheckShowLabel();
 
         // Height achievements, each once per run; one step past several thresholds counts each.
         if (!achiv1000 && score >= 1000)
@@ -117,7 +117,7 @@ public sealed class ScoreCounter : GameComponent, IPhysicsStep
         if (!recordShowed && score > record)
         {
             recordShowed = true;
-            if (Exists(labelResultController)) labelResultController!.ShowLabel(NEW_RECORD);
+            if (Exists(labelResultController)) labelResultController.ShowLabel(NEW_RECORD);
             characterWave?.SetActive(true);
             Events.DispatchEvent(GameEvents.CAMERA_SHAKE);
         }

@@ -82,7 +82,7 @@ public sealed class ShieldController : GameComponent
         stepsDone = 0;
         shieldGUI?.Enable();
         shieldGUI?.Progress(curProgress);
-        if (Exists(audioSourceShield)) audioSourceShield!.Play();
+        if (Exists(audioSourceShield)) audioSourceShield.Play();
         disableWhenComplete.Start(STEP_TIME);
     }
 

@@ -104,8 +104,8 @@ public sealed class TapController : GameComponent, IPointerDownHandler, IDragHan
     {
         World.Character?.AnimDown();
         SetParticlesIn();
-        if (Exists(cameraController)) cameraController!.PlayAnimMicroShake();
-        if (Exists(audioSourceBeforeJump)) audioSourceBeforeJump!.Play();
+        if (Exists(cameraController)) cameraController.PlayAnimMicroShake();
+        if (Exists(audioSourceBeforeJump)) audioSourceBeforeJump.Play();
     }
 
     public void MouseDrag()
@@ -158,7 +158,7 @@ public sealed class TapController : GameComponent, IPointerDownHandler, IDragHan
     {
         World.Character?.AnimUp();
         SetParticlesOut();
-        if (Exists(cameraController)) cameraController!.CompleteShake();
+        if (Exists(cameraController)) cameraController.CompleteShake();
 
         double now = Engine.Time.GameTime;
         if (PowerupCharges() >= 1 && now - timeLastTap < DOUBLE_TAP_TIME)
@@ -178,14 +178,14 @@ public sealed class TapController : GameComponent, IPointerDownHandler, IDragHan
 
     public void SetParticlesOut()
     {
-        if (Exists(particlesCharacterOut)) particlesCharacterOut!.Play();
-        if (Exists(particlesCharacterIn)) particlesCharacterIn!.Stop();
+        if (Exists(particlesCharacterOut)) particlesCharacterOut.Play();
+        if (Exists(particlesCharacterIn)) particlesCharacterIn.Stop();
     }
 
     public void SetParticlesIn()
     {
-        if (Exists(particlesCharacterIn)) particlesCharacterIn!.Play();
-        if (Exists(particlesCharacterOut)) particlesCharacterOut!.Stop();
+        if (Exists(particlesCharacterIn)) particlesCharacterIn.Play();
+        if (Exists(particlesCharacterOut)) particlesCharacterOut.Stop();
     }
 
     /// <summary>The latest pointer position in the play area's own units.</summary>
@@ -224,11 +224,11 @@ public sealed class TapController : GameComponent, IPointerDownHandler, IDragHan
 
     private void StopChargeSound()
     {
-        if (Exists(audioSourceBeforeJump)) audioSourceBeforeJump!.Stop();
+        if (Exists(audioSourceBeforeJump)) audioSourceBeforeJump.Stop();
     }
 
     /// <summary>Charges the double tap can spend; 0 without a powerup.</summary>
-    internal int PowerupCharges() => Exists(powerupController) ? powerupController!.CurrentNum : 0;
+    internal int PowerupCharges() => Exists(powerupController) ? powerupController.CurrentNum : 0;
 
     private void UsePowerup() => powerupController?.UsePowerup();
 }

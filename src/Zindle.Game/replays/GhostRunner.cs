@@ -212,7 +212,7 @@ public sealed class GhostRunner : GameComponent, IEndOfFrame
     private bool PlaceMarker()
     {
         if (marker == null || !Component.Exists(view)) return false;
-        var v = view!;
+        var v = view;
         float camY = v.Transform.Position.Y, half = v.OrthographicSize;
         float topLine = camY + half - TOP_MARKER_INSET, bottomLine = camY - half + BOTTOM_MARKER_INSET;
         // Sunk in the lava, which is drawn over it, the ghost is as good as out of view. Once the run is

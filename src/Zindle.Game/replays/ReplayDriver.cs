@@ -82,7 +82,7 @@ public sealed class ReplayDriver : GameComponent, IPhysicsStep, IFrameUpdate
         endTold = true;
         if (end == recorded || !Exists(endedOtherwise)) return;
         string recordedScore = recorded is RunEnd r ? r.Score.ToString(CultureInfo.InvariantCulture) : "NO END";
-        endedOtherwise!.Text = string.Format(CultureInfo.InvariantCulture, ENDED_OTHERWISE, end.Score, recordedScore);
+        endedOtherwise.Text = string.Format(CultureInfo.InvariantCulture, ENDED_OTHERWISE, end.Score, recordedScore);
         endedOtherwise.SceneObject.SetActive(true);
         World.Log.Info("Replays: the replay ended at " + end.Score.ToString(CultureInfo.InvariantCulture) + " points, its recording at " + recordedScore);
     }
@@ -101,14 +101,14 @@ public sealed class ReplayDriver : GameComponent, IPhysicsStep, IFrameUpdate
                 World.PauseGame.Pause();
                 break;
             case RunEventKind.Continue:
-                if (Exists(windowPause) && windowPause!.SceneObject.ActiveSelf) windowPause.ContiniueGame();
+                if (Exists(windowPause) && windowPause.SceneObject.ActiveSelf) windowPause.ContiniueGame();
                 else World.PauseGame.Continiue();
                 break;
             default:
                 if (!Exists(tapController)) break;
                 // Told as the play area tells a live action, so a replay records the same events again.
                 if (!World.PauseGame.Paused) World.RunInputs.Note((RunInput)kind);
-                tapController!.Apply((RunInput)kind);
+                tapController.Apply((RunInput)kind);
                 break;
         }
     }

@@ -28,9 +28,9 @@ public sealed class SaveReplayButton : GameComponent
 
     public void Save()
     {
-        var recording = Exists(recorder) ? recorder!.Recording : null;
+        var recording = Exists(recorder) ? recorder.Recording : null;
         if (recording == null || folder == null) return;
         LastPath = folder.Write(recording);
-        if (Exists(notice)) notice!.ShowFile(NOTICE_TITLE, Engine.Log.Clean(LastPath), NOTICE_HINT, saved: true);
+        if (Exists(notice)) notice.ShowFile(NOTICE_TITLE, Engine.Log.Clean(LastPath), NOTICE_HINT, saved: true);
     }
 }

@@ -103,7 +103,7 @@ public sealed class AutoplayBot : GameComponent, IFrameUpdate
         if (World.PauseGame.Paused || !Exists(tapController)) return;
         see.Look();
         var ch = see.Character;
-        if (!Exists(ch) || ch!.IsGameOver) return;
+        if (!Exists(ch) || ch.IsGameOver) return;
         if (see.Score >= stopAtScore && phase == 0) return;
 
         if (phase != 0)
@@ -126,7 +126,7 @@ public sealed class AutoplayBot : GameComponent, IFrameUpdate
         standTime += dt;
         if (standTime < decision.Reaction) return;
 
-        var move = decision.Decide(ch, standTime, World.ProgramRuns.GameStarted, tapController!.PowerupCharges());
+        var move = decision.Decide(ch, standTime, World.ProgramRuns.GameStarted, tapController.PowerupCharges());
         switch (move.Action)
         {
             case AutoplayAction.Tap:
@@ -152,7 +152,7 @@ public sealed class AutoplayBot : GameComponent, IFrameUpdate
             tutorialFound = true;
             tutorial = Engine.FindFirst<TutorialController>();
         }
-        var step = Exists(tutorial) ? tutorial!.ShownLesson?.CurrentStep : null;
+        var step = Exists(tutorial) ? tutorial.ShownLesson?.CurrentStep : null;
         var window = step == null ? World.ModalWindow.Top as Window : null;
         if (step == null && window == null)
         {

@@ -243,7 +243,7 @@ internal sealed class AutoplayPerception
         platformCount = 0;
         sawCount = 0;
         var spawner = World.PlatfromsController;
-        if (!Component.Exists(spawner) || spawner!.SceneObject.Scene != owner.SceneObject.Scene)
+        if (!Component.Exists(spawner) || spawner.SceneObject.Scene != owner.SceneObject.Scene)
         {
             SearchScene();
             return;

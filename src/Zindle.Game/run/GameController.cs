@@ -81,7 +81,7 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
         // plays level 1, and its score is the one to deliver.
         World.GameLevelData.Reset();
         World.ProgressGameManager.Init();
-        if (Exists(windowPause)) windowPause!.Init();
+        if (Exists(windowPause)) windowPause.Init();
 
         resultDelay = new Zindle.Engine.Routines.WaitSeconds(RESULT_DELAY);
         gameStart = GameStart;
@@ -93,7 +93,7 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
     protected override void OnStarted()
     {
         // The toast is built after the controller, so it is initialised once the scene exists.
-        if (Exists(hintAchievements)) hintAchievements!.Init();
+        if (Exists(hintAchievements)) hintAchievements.Init();
         if (openRankAtStart) windowRank?.Open();
     }
 
@@ -135,7 +135,7 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
             delivered = World.ProgressGameManager.LevelComplete(World.Score, World.GameLevelData.NumUnits, out unlock);
             if (unlock) RegisterUnlockAchievement(World.GameLevelData.IndexLevel);
         }
-        if (delivered && Exists(deliviredUnits)) deliviredUnits!.UpdateInfo();
+        if (delivered && Exists(deliviredUnits)) deliviredUnits.UpdateInfo();
         LastDelivered = delivered;
         LastUnlocked = unlock;
         StartRoutine(ShowWindowGameOver(delivered, unlock));
@@ -176,7 +176,7 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
         int taken = Engine.FindFirst<Coin>()?.Taken ?? 0;
         Engine.Log.Info(LOG_RUN_PAID + reward.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + LOG_COINS_TAKEN + taken.ToString(System.Globalization.CultureInfo.InvariantCulture) + (isNewRecord ? ", a new record" : ""));
-        if (Exists(windowGameOver as Component)) windowGameOver!.Open(score, reward, deliviredSuccess, unlockNewLevel, isNewRecord);
+        if (Exists(windowGameOver as Component)) windowGameOver.Open(score, reward, deliviredSuccess, unlockNewLevel, isNewRecord);
     }
 
     public void OnFrame()

@@ -19,7 +19,7 @@ public sealed class PauseBackKey : GameComponent, IFrameUpdate
         {
             // A window over the pause (the rank income) is answered first.
             if (World.ModalWindow.AnyOpen) return;
-            if (Exists(windowPause) && windowPause!.SceneObject.ActiveSelf)
+            if (Exists(windowPause) && windowPause.SceneObject.ActiveSelf)
             {
                 windowPause.ContiniueGame();
                 World.ModalWindow.UsedBackKey(Engine.Time.FrameCount);

@@ -37,7 +37,7 @@ public sealed class PauseControls : GameComponent, IFrameUpdate
 
         if (!World.ControlBindings.Pressed(input, ControlAction.Pause)) return;
         if (Running) Pause();
-        else if (World.PauseGame.Paused && !World.ModalWindow.AnyOpen && Exists(windowPause) && windowPause!.SceneObject.ActiveSelf
+        else if (World.PauseGame.Paused && !World.ModalWindow.AnyOpen && Exists(windowPause) && windowPause.SceneObject.ActiveSelf
             && World.ModalWindow.BackKeyFrame != Engine.Time.FrameCount)
         {
             windowPause.ContiniueGame();

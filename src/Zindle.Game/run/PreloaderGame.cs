@@ -62,6 +62,6 @@ public sealed class PreloaderGame : GameComponent
 
     private static void SetProgress(PreloaderGUI? gui, float progress)
     {
-        if (Exists(gui)) gui!.SetProgress(progress);
+        if (Exists(gui)) gui.SetProgress(progress);
     }
 }

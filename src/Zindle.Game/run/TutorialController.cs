@@ -18,6 +18,10 @@ namespace Zindle.Game.Run;
 /// the lesson keeps the play area deaf until it is let go, so that its release does not also
 /// make the character jump.
 /// </para>
+/// <para>
+/// A lesson is not a <see cref="Window"/>: Escape finishes it (and saves that) rather than closing
+/// it, it answers Escape on the frame it opens, and the hold on the play area outlasts it.
+/// </para>
 /// </summary>
 public sealed class TutorialController : GameComponent, IFrameUpdate
 {

@@ -7,6 +7,12 @@ namespace Zindle.Game.Run;
 /// <summary>
 /// The pause window: open while its object is active. It starts inactive and so cannot listen by
 /// itself: <see cref="Init"/> makes it listen for the pause.
+/// <para>
+/// Not a <see cref="Window"/>: the windows' stack holds those open outside the pause, and a window
+/// takes no keys while the game is paused. The back key and the pause binding on this one
+/// continue the run (<see cref="PauseBackKey"/>, <see cref="PauseControls"/>), which a window's
+/// close does not do.
+/// </para>
 /// </summary>
 public sealed class WindowPause : GameComponent
 {

@@ -192,7 +192,7 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
         Events.DispatchEvent(GameEvents.CAMERA_SHAKE);
         guiProgressDaily?.Hide();
         Events.DispatchEvent(GameEvents.EVENT_COMPLETE_DAILY_TASK);
-        if (Exists(audioComplete)) audioComplete!.Play();
+        if (Exists(audioComplete)) audioComplete.Play();
 
         if (curDay == 0) World.AchievementsManager.RegisterAction(AchievementsData.DAILY_TASK_1);
         if (curDay == LAST_DAY && data.AllDaysBeforeLastCompleted()) World.AchievementsManager.RegisterAction(AchievementsData.DAILY_TASK_7);

@@ -34,6 +34,6 @@ public sealed class AchievementsListLink : GameComponent
 
     private void Open()
     {
-        if (Exists(window)) window!.Open();
+        if (Exists(window)) window.Open();
     }
 }

@@ -97,7 +97,7 @@ public sealed class MenuFocus : GameComponent, IFrameUpdate
         // The pause comes over the main interface too (the pause button, the window losing focus).
         if (World.PauseGame.Paused)
         {
-            if (!Exists(windowPause) || !windowPause!.SceneObject.ActiveSelf) return false;
+            if (!Exists(windowPause) || !windowPause.SceneObject.ActiveSelf) return false;
             target = windowPause.SceneObject;
             return true;
         }
@@ -106,7 +106,7 @@ public sealed class MenuFocus : GameComponent, IFrameUpdate
             main = true;
             return true;
         }
-        if (Exists(gameOver) && gameOver!.IsOpen)
+        if (Exists(gameOver) && gameOver.IsOpen)
         {
             target = gameOver.SceneObject;
             return true;
@@ -326,7 +326,7 @@ public sealed class MenuFocus : GameComponent, IFrameUpdate
     {
         if (!Exists(ring)) return;
         bool show = shown && focused != null && focusedRect != null;
-        var o = ring!.SceneObject;
+        var o = ring.SceneObject;
         if (o.ActiveSelf != show) o.SetActive(show);
         if (!show) return;
         var r = focusedRect!.GetCanvasRect();

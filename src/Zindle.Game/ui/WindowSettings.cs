@@ -37,7 +37,7 @@ public sealed class WindowSettings : Window
         // A window opened over this one (the controls) keeps its arrows to itself.
         if (!IsOpen || KeysBelowOthers || !Exists(volumeBar) || !World.ModalWindow.IsTop(this)) return;
         var input = Engine.Input;
-        if (input.KeyPressed(Key.Left) || input.KeyPressed(Key.A)) volumeBar!.lastSegment();
-        if (input.KeyPressed(Key.Right) || input.KeyPressed(Key.D)) volumeBar!.nextSegment();
+        if (input.KeyPressed(Key.Left) || input.KeyPressed(Key.A)) volumeBar.lastSegment();
+        if (input.KeyPressed(Key.Right) || input.KeyPressed(Key.D)) volumeBar.nextSegment();
     }
 }

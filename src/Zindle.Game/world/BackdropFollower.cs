@@ -19,7 +19,7 @@ public sealed class BackdropFollower : GameComponent, IEndOfFrame
     public void OnEndOfFrame()
     {
         if (!Exists(view)) return;
-        float viewY = view!.Transform.Position.Y;
+        float viewY = view.Transform.Position.Y;
         float tile = SceneryArt.BACKDROP_TILE;
         float y = MathF.Floor(viewY / tile) * tile;
         var p = Transform.Position;

@@ -59,6 +59,6 @@ public sealed class BackgroundColorController : GameComponent
         curR = 1f - difR * progress;
         curG = 1f - difG * progress;
         curB = 1f - difB * progress;
-        if (Exists(spriteRenderer)) spriteRenderer!.Color = new Color(curR, curG, curB, color.A);
+        if (Exists(spriteRenderer)) spriteRenderer.Color = new Color(curR, curG, curB, color.A);
     }
 }

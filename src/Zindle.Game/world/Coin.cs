@@ -53,7 +53,7 @@ public sealed class Coin : GameComponent, ITriggerHandler, IPhysicsStep
             Taken++;
             World.Balance.AddCoins(1);
             DisableCoin();
-            if (Exists(audioSource)) audioSource!.Play();
+            if (Exists(audioSource)) audioSource.Play();
         }
         else if (tag == TagObjects.LAVA)
         {

@@ -44,7 +44,7 @@ public sealed class FinishLineController : GameComponent, IFinishLineLink
             explosionFinishLine.SetActive(true);
         }
         firewroks?.SetActive(true);
-        if (Exists(audioSource)) audioSource!.Play();
+        if (Exists(audioSource)) audioSource.Play();
         Events.DispatchEvent(GameEvents.CAMERA_SHAKE);
     }
 }

@@ -49,7 +49,7 @@ public sealed class Teleport : GameComponent, ITriggerHandler
         if (effects == null) return;
         effects = null;
         explosion?.SetActive(false);
-        if (Exists(sepiaEffect)) sepiaEffect!.Enabled = false;
+        if (Exists(sepiaEffect)) sepiaEffect.Enabled = false;
     }
 
     public void SetListenerHide(Delegates.Callback listener) => listenerHide = listener;
@@ -84,13 +84,13 @@ public sealed class Teleport : GameComponent, ITriggerHandler
     {
         if (effects != null) return;
         // Under reduced motion the sudden tint gives way to the explosion's soft fade.
-        if (Exists(sepiaEffect) && !World.PlayerOptions.ReducedMotion) sepiaEffect!.Enabled = true;
+        if (Exists(sepiaEffect) && !World.PlayerOptions.ReducedMotion) sepiaEffect.Enabled = true;
         if (explosion != null)
         {
             explosion.Transform.Position = Transform.Position;
             explosion.SetActive(true);
         }
-        if (Exists(audioSource)) audioSource!.Play();
+        if (Exists(audioSource)) audioSource.Play();
         Events.DispatchEvent(GameEvents.CAMERA_SHAKE);
         movedSinceTouch = false;
         effects = StartRoutine(CompleteSpEffect());
@@ -107,7 +107,7 @@ public sealed class Teleport : GameComponent, ITriggerHandler
     {
         effects = null;
         explosion?.SetActive(false);
-        if (Exists(sepiaEffect)) sepiaEffect!.Enabled = false;
+        if (Exists(sepiaEffect)) sepiaEffect.Enabled = false;
         // The lava may have moved it on already during the effects; one move per touch.
         if (!movedSinceTouch) Hide();
     }
