@@ -149,7 +149,7 @@ public sealed class GameWorld
         if (current.TryGetValue(typeof(T), out var c) && ReferenceEquals(c, self)) current.Remove(typeof(T));
     }
 
-    // ---- progress ----
+    // What the folders above ask of one another, handed in by the installer.
 
     /// <summary>The sounds of a refused payment, a bought skin and a bought upgrade; none unless the installer or a test sets them.</summary>
     public IPurchaseSounds? PurchaseSounds { get; set; }
@@ -157,17 +157,9 @@ public sealed class GameWorld
     /// <summary>The hourly rank income's clock, which the level rules start at the first unlock; none unless the installer or a test sets it.</summary>
     public IIncomeClock? IncomeClock { get; set; }
 
-    // ---- services, tasks, skins ----
-
     /// <summary>Mutes the game while a video plays; none unless the installer or a test sets one (then a video plays at the game's volume).</summary>
     public IVolumeMute? VolumeMute { get; set; }
 
     /// <summary>The sound of a paid video's reward; none unless the installer or a test sets one.</summary>
     public ICollectSound? CollectSound { get; set; }
-
-    // ---- world, player, run ----
-
-    // ---- ui, scenes ----
-
-    // ---- replays ----
 }
