@@ -94,7 +94,7 @@ public static class Program
                     ReplayCheck.Settle(settings);
                     Zindle.Game.Replays.RunStartState.Apply(settings, replay);
                 }
-                var recordings = options.Record != null ? new Zindle.Game.Replays.RecordingFolder(options.Record, log) : null;
+                var recordings = options.Record != null ? new Zindle.Game.Replays.RecordingFolder(options.Record, log, backend.WallClock) : null;
                 using var engine = new GameEngine(backend, new EngineOptions { Seed = options.Seed, LockstepFrameTime = Zindle.Game.Replays.ReplayRunner.FRAME_TIME }, log, settings);
                 signals.Attach(engine);
                 painting.GetAwaiter().GetResult();

@@ -1,18 +1,26 @@
 using System.Globalization;
 using Zindle.Engine.Diagnostics;
+using Zindle.Engine.Time;
 
 namespace Zindle.Game.Replays;
 
 /// <summary>
 /// Writes replay files into one folder, named by the local time and a count of this session, so
-/// they sort in the order played: zindle-20261224-081500-001.zrun. The folder is made when needed;
+/// they sort in the order played: zindle-20261224-081500-001.zrun. The time is the engine's wall
+/// clock (the system's in a window, a scripted one headless). The folder is made when needed;
 /// files are written on a worker, and a failed write is one line in the log.
 /// </summary>
-public sealed class RecordingFolder(string folder, DevLog log, Func<DateTime>? now = null) : IRunRecordings
+public sealed class RecordingFolder(string folder, DevLog log, Func<DateTime> now) : IRunRecordings
 {
     public const string PREFIX = "zindle-";
 
-    private readonly Func<DateTime> clock = now ?? (() => DateTime.Now);
+    /// <summary>Files named by the local time of <paramref name="clock"/>.</summary>
+    public RecordingFolder(string folder, DevLog log, IWallClock clock)
+        : this(folder, log, LocalTimeOf(clock))
+    {
+    }
+
+    private readonly Func<DateTime> clock = now ?? throw new ArgumentNullException(nameof(now));
     private int count;
     private Task last = Task.CompletedTask;
 
@@ -29,6 +37,12 @@ public sealed class RecordingFolder(string folder, DevLog log, Func<DateTime>? n
         // In order, one after another, off the game thread.
         last = last.ContinueWith(_ => Save(path, bytes), TaskScheduler.Default);
         return path;
+    }
+
+    private static Func<DateTime> LocalTimeOf(IWallClock clock)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        return () => clock.Now;
     }
 
     void IRunRecordings.Finished(RunRecording recording) => Write(recording);

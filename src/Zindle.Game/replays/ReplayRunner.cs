@@ -69,10 +69,10 @@ public static class ReplayRunner
                 engine.RunFrame();
                 total++;
                 // A frame in which game time stood still (a pause) is not the run's: a pause of any
-                // length replays, up to the event that ends it. Paused with nothing left to apply,
-                // the run can never end.
+                // length replays, up to the event that ends it. Still paused with nothing left to
+                // apply, the run can never end (the frame that applied the last continue began paused).
                 if (engine.Time.FrameDeltaTime > 0f) frames++;
-                else if (driver.Applied == driver.events.Length) break;
+                else if (driver.Applied == driver.events.Length && world.PauseGame.Paused) break;
                 if (recorder.StartFrame < 0) continue;
                 if (runFrames < 0) runFrames = 0;
                 else if (engine.Time.FrameDeltaTime > 0f) runFrames++;

@@ -5,7 +5,11 @@ namespace Zindle.Game.Replays;
 /// <summary>What the installer hands a game's replays: where finished recordings go, where SAVE REPLAY writes.</summary>
 public sealed class ReplayWiring : IPerGame<ReplayWiring>
 {
-    public static ReplayWiring Create(GameWorld world) => new();
+    private readonly Zindle.Engine.Time.IWallClock clock;
+
+    private ReplayWiring(Zindle.Engine.Time.IWallClock clock) => this.clock = clock;
+
+    public static ReplayWiring Create(GameWorld world) => new(world.WallClock);
 
     /// <summary>Hears every finished run's recording (--record); none when null.</summary>
     public IRunRecordings? Recordings { get; set; }
@@ -19,7 +23,7 @@ public sealed class ReplayWiring : IPerGame<ReplayWiring>
     public RecordingFolder? Saves(Zindle.Engine.Diagnostics.DevLog log)
     {
         if (SaveFolder == null) return null;
-        if (saves == null || saves.Folder != Path.GetFullPath(SaveFolder)) saves = new RecordingFolder(SaveFolder, log);
+        if (saves == null || saves.Folder != Path.GetFullPath(SaveFolder)) saves = new RecordingFolder(SaveFolder, log, clock);
         return saves;
     }
 }

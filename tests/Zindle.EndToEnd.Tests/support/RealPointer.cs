@@ -3,21 +3,16 @@ using System.Globalization;
 
 namespace Zindle.EndToEnd.Tests.Support;
 
-/// <summary>The real pointer of the display, moved and clicked with xdotool inside the game's window.</summary>
+/// <summary>
+/// The real pointer and keyboard of the display, driven with xdotool inside the game's window, and
+/// the display's input focus moved between windows as a window manager would.
+/// </summary>
 internal static class RealPointer
 {
     /// <summary>Moves the pointer onto the point of the game's window and clicks there; the problem, or null.</summary>
     public static string? Click(string display, int pid, int x, int y)
     {
-        string? window = null;
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (window == null && DateTime.UtcNow < until)
-        {
-            var (code, output) = XDoTool(display, "search", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture));
-            string[] ids = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            if (code == 0 && ids.Length > 0) window = ids[^1].Trim();
-            else Thread.Sleep(200);
-        }
+        string? window = WindowOf(display, pid);
         if (window == null) return "xdotool found no window of the game";
         // Relative to the window, so neither the monitor's size nor the window's place matters.
         var (move, moveOut) = XDoTool(display, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
@@ -25,6 +20,38 @@ internal static class RealPointer
         Thread.Sleep(300);
         var (click, clickOut) = XDoTool(display, "click", "1");
         return click == 0 ? null : "xdotool click failed: " + clickOut;
+    }
+
+    /// <summary>Gives the game's window the input focus and presses and releases <paramref name="key"/> (an X key name: "Escape"); the problem, or null.</summary>
+    public static string? Key(string display, int pid, string key)
+    {
+        string? problem = Focus(display, pid);
+        if (problem != null) return problem;
+        var (code, output) = XDoTool(display, "key", key);
+        return code == 0 ? null : $"xdotool key {key} failed: " + output;
+    }
+
+    /// <summary>Gives the input focus to the window of process <paramref name="pid"/> (the game loses it to another program's window this way); the problem, or null.</summary>
+    public static string? Focus(string display, int pid)
+    {
+        string? window = WindowOf(display, pid);
+        if (window == null) return $"xdotool found no window of process {pid}";
+        var (code, output) = XDoTool(display, "windowfocus", "--sync", window);
+        return code == 0 ? null : "xdotool windowfocus failed: " + output;
+    }
+
+    /// <summary>The id of the process's visible window, waited for up to 20 s; null when none shows.</summary>
+    private static string? WindowOf(string display, int pid)
+    {
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (DateTime.UtcNow < until)
+        {
+            var (code, output) = XDoTool(display, "search", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture));
+            string[] ids = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            if (code == 0 && ids.Length > 0) return ids[^1].Trim();
+            Thread.Sleep(200);
+        }
+        return null;
     }
 
     /// <summary>The point of a log line's "at X,Y of the window" after <paramref name="marker"/> (its last such line), or null.</summary>
