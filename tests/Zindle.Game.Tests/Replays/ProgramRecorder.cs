@@ -24,6 +24,8 @@ public enum RunExtra
     BetweenFrames,
     /// <summary>A jump key's press and release and a hop all in one frame.</summary>
     SeveralInOneFrame,
+    /// <summary>Once the bot stands still for the lava, Escape pauses and continues: the run's last event is the continue.</summary>
+    PauseWhileStanding,
 }
 
 /// <summary>
@@ -98,6 +100,10 @@ internal sealed class ProgramRecorder : IDisposable
             case RunExtra.Pause:
                 Tap(Key.Escape, runFrame, 240);
                 Tap(Key.Escape, runFrame, 360);
+                break;
+            case RunExtra.PauseWhileStanding:
+                Tap(Key.Escape, runFrame, 700);
+                Tap(Key.Escape, runFrame, 760);
                 break;
             case RunExtra.FocusLoss:
                 if (runFrame == 200) Backend.SetFocus(false);

@@ -48,6 +48,18 @@ public sealed class ProgramRunsReplayTests
     }
 
     [Fact]
+    public void A_run_whose_last_event_is_the_continue_replays_to_its_end()
+    {
+        using var program = new ProgramRecorder(7, 2, until: 300);
+        program.Play([RunExtra.None, RunExtra.PauseWhileStanding]);
+        var run = program.Runs[1];
+        var events = run.DecodeEvents();
+        Assert.Equal(RunEventKind.Continue, events[^1].Kind);
+        var replayed = ReplayCheck.Replay(run);
+        Assert.True(replayed.Verifies(run), $"recorded {run.End}; replayed {replayed.End}, {replayed.EventsApplied} of {run.EventCount} applied");
+    }
+
+    [Fact]
     public void The_second_run_of_a_program_replays_whatever_the_seed()
     {
         var failures = new List<string>();
