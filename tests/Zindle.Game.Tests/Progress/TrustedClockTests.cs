@@ -36,21 +36,25 @@ public sealed class TrustedClockTests
         device.LocalOffset = TimeSpan.FromHours(14);
         using var http = new HttpTimeService(server.Url, TimeSpan.FromSeconds(5));
 
+        // The device's clock runs on with the frames that wait for the answer, however long a loaded
+        // machine keeps the request: a reading of it lies between the fetch's start and now.
+        var (localBefore, utcBefore) = (device.Now, device.UtcNow);
         Clock.Start(w, new RecordingTimeService(http));
         var reading = w.World.TrustedClock.GetCurrentTime();
 
         Assert.True(w.World.TrustedClock.TimeInited());
         Assert.Equal(1, server.Served);
+        var second = TimeSpan.FromSeconds(1);
         switch ((Reading)expected)
         {
             case Reading.Answer:
                 Assert.InRange((reading - Clock.Answer).TotalSeconds, 0, 0.5);
                 break;
             case Reading.DeviceLocal:
-                Assert.InRange((reading - device.Now).TotalSeconds, -5, 5);
+                Assert.InRange(reading, localBefore - second, device.Now + second);
                 break;
             case Reading.DeviceUtc:
-                Assert.InRange((reading - device.UtcNow).TotalSeconds, -5, 5);
+                Assert.InRange(reading, utcBefore - second, device.UtcNow + second);
                 break;
         }
         var lines = w.Engine.Log.Lines;
