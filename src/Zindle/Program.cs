@@ -6,6 +6,9 @@ using Zindle.Engine.Raylib;
 using Zindle.Engine.Storage;
 using Zindle.Game;
 using Zindle.Game.Content;
+using Zindle.Game.Core;
+using Zindle.Game.Replays;
+using Zindle.Game.Ui;
 
 namespace Zindle;
 
@@ -110,15 +113,16 @@ public static class Program
                     Replay = replay,
                     RecordFolder = recordings,
                 });
+                var game = engine.World;
                 // A replay's wait before its first action runs undrawn, as fast as it computes; its last second shows.
-                var playback = Zindle.Game.Core.GameWorld.Of(engine).Get<Zindle.Game.Replays.ReplayPlayback>();
+                var playback = game.ReplayPlayback;
                 for (int f = 0; playback.Undrawn && f < Zindle.Game.Replays.ReplayPlayback.MAX_UNDRAWN_FRAMES && !engine.QuitRequested; f++) engine.RunUndrawnFrame();
-                var host = new GameHost(engine, options.Screenshots, options.QuitAfter, resultShown: () => Zindle.Game.Core.GameWorld.Of(engine).Get<Zindle.Game.Ui.GameOverReveals>().RevealsFinished > 0);
+                var host = new GameHost(engine, options.Screenshots, options.QuitAfter, resultShown: () => game.GameOverReveals.RevealsFinished > 0);
                 string reason = host.Run();
                 log.Info($"Zindle: stopping after {host.Frames} frames shown, {engine.Time.FrameCount} simulated ({reason})");
                 // A best being checked when the game stops is kept if its check answers in time; its
                 // write is then among those the flush below waits for.
-                if (!Zindle.Game.Core.GameWorld.Of(engine).Get<Zindle.Game.Replays.BestRuns>().WaitForChecks(DrainTimeout)) log.Warning("Replays: a best run's check did not answer before the game stopped; it is not kept");
+                if (!game.BestRuns.WaitForChecks(DrainTimeout)) log.Warning("Replays: a best run's check did not answer before the game stopped; it is not kept");
                 if (!engine.Settings.Flush(DrainTimeout))
                 {
                     // A disk that refuses writes answers at once; only a slow one uses up the wait.

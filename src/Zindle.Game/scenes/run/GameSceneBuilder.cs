@@ -6,6 +6,7 @@ using Zindle.Game.Content;
 using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.Player;
+using Zindle.Game.Replays;
 using Zindle.Game.Run;
 using Zindle.Game.Skins;
 using Zindle.Game.Tasks;
@@ -213,7 +214,7 @@ public static class GameSceneBuilder
     private static void AddRunExtras(GameEngine engine, Hud hud, TapController tap, WindowGameOver gameOver)
     {
         DailyShaftBuilder.Build(engine, hud.MainUI, hud.GameUI, gameOver);
-        GhostBuilder.Add(engine, engine.World.Get<Zindle.Game.Replays.BestRuns>().TrackOf);
+        GhostBuilder.Add(engine, engine.World.BestRuns.TrackOf);
         AccessBuilder.Build(engine, gameOver);
         ReplayBuilder.Build(engine, tap, hud.Root, gameOver);
     }
