@@ -35,6 +35,11 @@ public sealed class ButtonBuyUnit : GameComponent, IPointerDownHandler, IPointer
     // Whether the hold under way has bought (tried to buy) anything: a tap too short for the hold
     // buys through the click instead, and a long hold does not buy once more on release.
     private bool holdBought;
+
+    // The frame of the release that ended a hold which bought: the pointer's click comes in that
+    // same frame and is the hold's, not a purchase. Any later click (Enter, the gamepad's A on the
+    // focused button, the next tap) buys.
+    private long holdReleaseFrame = -1;
     private bool clickAttached;
     private WaitsThen priceBody = null!;
     private Action writePrice = null!;
@@ -98,6 +103,8 @@ public sealed class ButtonBuyUnit : GameComponent, IPointerDownHandler, IPointer
     {
         moveDown = false;
         autoBuy?.Stop();
+        holdReleaseFrame = holdBought ? Engine.Time.FrameCount : -1;
+        holdBought = false;
     }
 
     /// <summary>One purchase attempt, with the tap sound whether it is paid or refused.</summary>
@@ -145,7 +152,12 @@ public sealed class ButtonBuyUnit : GameComponent, IPointerDownHandler, IPointer
 
     private void OnClick()
     {
-        if (!holdBought) BuyUnit();
+        if (holdReleaseFrame == Engine.Time.FrameCount)
+        {
+            holdReleaseFrame = -1;
+            return;
+        }
+        BuyUnit();
     }
 
     private void StartPriceRoutine()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zindle.Engine.Audio;
 using Zindle.Engine.Core;
+using Zindle.Engine.Input;
 using Zindle.Engine.Ui;
 using Zindle.Game.Audio;
 using Zindle.Game.Core;
@@ -79,6 +80,22 @@ internal sealed class MainScene : IDisposable
         World.Frames(2);
     }
 
+    public void Key(Key key)
+    {
+        World.Backend.KeyDown(key);
+        World.Frames(1);
+        World.Backend.KeyUp(key);
+        World.Frames(1);
+    }
+
+    public void Pad(PadButton button)
+    {
+        World.Backend.PadDown(button);
+        World.Frames(1);
+        World.Backend.PadUp(button);
+        World.Frames(1);
+    }
+
     public void Dispose() => World.Dispose();
 }
 
@@ -104,20 +121,53 @@ public sealed class UnitPurchaseTests
         Assert.Equal(taps, s.Taps);
     }
 
-    [Fact]
-    public void A_hold_buys_after_a_tenth_then_four_times_a_quarter_apart_then_every_75_ms()
+    // Frames of 1/512 s add up exactly; at 60 and 25 a second a pause's remainder past the frame
+    // that ran it is carried to the next, so the quick pace stays 0.075 s and never becomes a
+    // whole number of frames.
+    [Theory]
+    [InlineData(512)]
+    [InlineData(60)]
+    [InlineData(25)]
+    public void A_hold_buys_after_a_tenth_then_four_times_a_quarter_apart_then_every_75_ms(int fps)
     {
-        // Frames of 1/512 s, a binary fraction, so game time adds up exactly. The press is taken in
-        // the frame after t0; each purchase falls in the first frame at or past its moment.
-        const double frame = 1.0 / 512;
+        // The press is taken in the frame after t0; each purchase falls in the first frame at or past its moment.
+        double frame = 1.0 / fps;
         using var s = new MainScene(2, 100_000, frameTime: (float)frame);
-        double pressed = s.World.Engine.Time.GameTime + frame;
-        s.Hold(1.6);
+        double pressed = s.World.Engine.Time.GameTime + (float)frame;
+        s.Hold(3.0);
 
-        double[] expected = [0.1, 0.35, 0.6, 0.85, 1.1, 1.35, 1.425, 1.5, 1.575];
-        Assert.True(expected.Length == s.Bought.Count, string.Join(" ", s.Bought.Select(b => (b - pressed).ToString("0.0000"))));
-        for (int i = 0; i < expected.Length; i++) Assert.InRange(s.Bought[i] - pressed, expected[i] - 1e-6, expected[i] + frame - 1e-6);
-        Assert.Equal(expected.Length, s.Taps);
+        var expected = new List<double> { 0.1, 0.35, 0.6, 0.85, 1.1, 1.35 };
+        for (double t = 1.425; t < 3.0 - frame; t += 0.075) expected.Add(t);
+        string seen = string.Join(" ", s.Bought.Select(b => (b - pressed).ToString("0.0000")));
+        Assert.True(s.Bought.Count >= expected.Count, seen);
+        for (int i = 0; i < expected.Count; i++) Assert.True(s.Bought[i] - pressed >= expected[i] - 1e-4 && s.Bought[i] - pressed < expected[i] + frame + 1e-4, $"purchase {i}: {seen}");
+        Assert.Equal(s.Bought.Count, s.Taps);
+    }
+
+    [Fact]
+    public void After_a_mouse_hold_Enter_and_the_gamepad_A_on_the_focused_button_buy_one_unit_each()
+    {
+        using var s = new MainScene(2, 100_000);
+        s.World.Backend.PadConnect(true);
+        s.Hold(0.7);
+        Assert.Equal(3, s.Bought.Count);
+
+        // The press took the focus away; the keys walk it back to the button.
+        var focus = s.World.Engine.FindFirst<MenuFocus>()!;
+        var buy = s.Button!.GetComponent<UiButton>()!;
+        for (int i = 0; i < 60 && focus.Focused != buy; i++) s.Key(Key.Tab);
+        Assert.Same(buy, focus.Focused);
+        s.Key(Key.Enter);
+        s.Pad(PadButton.A);
+        s.Key(Key.Enter);
+
+        Assert.Equal(6, s.Bought.Count);
+        Assert.Equal(7u, s.World.World.GameLevelData.NumUnits);
+        // A tap after all that buys once, and a second hold again buys through the hold alone.
+        s.Tap();
+        Assert.Equal(7, s.Bought.Count);
+        s.Hold(0.2);
+        Assert.Equal(8, s.Bought.Count);
     }
 
     [Fact]
