@@ -24,6 +24,10 @@ public sealed class GameLevelData : IPerGame<GameLevelData>
     // -1: not read from the store yet.
     private int _IndexLevel = -1;
 
+    // The player picked the selected level in this game: the move on from the tutorial level
+    // leaves it alone.
+    private bool chosen;
+
     /// <summary>Units taken into the coming run; not saved.</summary>
     public uint NumUnits { get; set; }
 
@@ -58,9 +62,18 @@ public sealed class GameLevelData : IPerGame<GameLevelData>
         return true;
     }
 
+    /// <summary>The player's pick in the level window: selected like <see cref="SelectILevel"/>, and kept by <see cref="Reset"/>.</summary>
+    public bool ChooseILevel(int iLevel)
+    {
+        if (!SelectILevel(iLevel)) return false;
+        chosen = true;
+        return true;
+    }
+
     /// <summary>
     /// Prepares the unit count at the start of the game scene: none in the tutorial level, one
-    /// otherwise. A player who has just left the tutorial is moved on to level 1.
+    /// otherwise. A player who has just left the tutorial is moved on to level 1, unless they
+    /// chose the tutorial level in the level window.
     /// </summary>
     public void Reset()
     {
@@ -71,7 +84,7 @@ public sealed class GameLevelData : IPerGame<GameLevelData>
         }
         else
         {
-            if (current == 1 && IndexLevel == 0) SelectILevel(1);
+            if (current == 1 && IndexLevel == 0 && !chosen) SelectILevel(1);
             NumUnits = 1;
         }
         world.Events.DispatchEvent(GameEvents.UPDATE_COUNT_UNITS);

@@ -66,6 +66,9 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
     protected override void OnCreated()
     {
         runs = World.ProgramRuns;
+        // The level settles before the snapshot and the delivery score: a player just out of the
+        // tutorial plays level 1, and it is the level the run's reward and record go to.
+        World.GameLevelData.Reset();
         // A run that raised the rank of the level being played opens the rank screen; not at the
         // program's first start, nor when the run unlocked and selected another level. The window
         // is built after the controller, so it opens once the whole scene exists.
@@ -77,9 +80,6 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
 
         runs.GameStarted = false;
 
-        // The level settles before the delivery score is cached: a player just out of the tutorial
-        // plays level 1, and its score is the one to deliver.
-        World.GameLevelData.Reset();
         World.ProgressGameManager.Init();
         if (Exists(windowPause)) windowPause.Init();
 

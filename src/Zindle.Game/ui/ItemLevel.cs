@@ -62,6 +62,6 @@ public sealed class ItemLevel : GameComponent
         // A second tap while the first one's reload is under way would change the level under the
         // scene being loaded: it is dropped like the second reload request itself.
         if (!World.SceneChange.LoadComplete) return;
-        if (World.GameLevelData.SelectILevel(indexLevel)) World.SceneChange.ShowAndLoadScene(ScenesList.GAME_SCENE);
+        if (World.GameLevelData.ChooseILevel(indexLevel)) World.SceneChange.ShowAndLoadScene(ScenesList.GAME_SCENE);
     }
 }

@@ -2,6 +2,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Scenes;
 using Zindle.Engine.Ui;
 using Zindle.Game.Core;
+using Zindle.Game.Player;
 using Zindle.Game.Progress;
 using Zindle.Game.Run;
 using Zindle.Game.Scenes;
@@ -138,5 +139,61 @@ public sealed class LevelChooserTests
         w.Backend.KeyUp(Zindle.Engine.Input.Key.Escape);
         w.Frames(1);
         Assert.False(button.windowChooseLevel.IsOpen);
+    }
+
+    private static void UntilNewGameScene(HeadlessGame w, Character? previous)
+    {
+        double end = w.Engine.Time.RealTime + 15;
+        while (w.Engine.Time.RealTime < end)
+        {
+            w.Frames(1);
+            if (w.Engine.Scenes.Active?.Number == ScenesList.GAME_SCENE && w.World.Character != null && w.World.Character != previous) return;
+        }
+        Assert.Fail("the game scene did not open");
+    }
+
+    // unlocked, selected at start, chosen in the window (-1: none) -> the level played
+    [Theory]
+    // Just out of the tutorial, a player is moved on to level 1 ...
+    [InlineData(1, 0, -1, 1)]
+    // ... but one who picks level 0 plays it.
+    [InlineData(1, 1, 0, 0)]
+    [InlineData(2, 2, 0, 0)]
+    [InlineData(2, 0, 1, 1)]
+    public void The_level_chosen_is_the_one_played_and_the_one_its_run_is_paid_and_recorded_for(int unlocked, int selected, int chosen, int played)
+    {
+        using var w = new HeadlessGame();
+        w.LessonsDone();
+        w.Engine.Settings.SetInt(ProgressGameManager.LEVEL, unlocked);
+        w.Engine.Settings.SetInt(GameLevelData.LEVEL, selected);
+        ZindleGame.Install(w.Engine, new GameOptions());
+        UntilNewGameScene(w, null);
+        if (chosen >= 0)
+        {
+            var first = w.World.Character;
+            var button = w.Engine.FindFirst<ButtonChooseLevel>()!;
+            w.Seconds(1);
+            w.Click(button.GetComponent<UiElement>()!);
+            Assert.True(button.windowChooseLevel!.IsOpen);
+            // Past the window's opening.
+            w.Seconds(1);
+            var items = new List<ItemLevel>();
+            button.windowChooseLevel.SceneObject.GetComponentsInChildren(items, includeInactive: true);
+            w.Click(items.Single(i => i.indexLevel == chosen).GetComponent<UiElement>()!);
+            Assert.Equal(chosen, w.World.GameLevelData.IndexLevel);
+            UntilNewGameScene(w, first);
+        }
+
+        Assert.Equal(played, w.World.GameLevelData.IndexLevel);
+        Assert.Equal(played, w.Engine.Settings.GetInt(GameLevelData.LEVEL));
+        Assert.Equal(played, w.World.ProgramRuns.oldLevel);
+
+        w.World.Character!.Jump();
+        w.Frames(2);
+        w.World.ScoreCounter!.SetScore(300);
+        w.World.HpController!.numHp = 0;
+        w.World.Character!.GameOver();
+        w.Seconds(0.6);
+        for (int level = 0; level <= 2; level++) Assert.Equal(level == played ? 300 : 0, w.World.RecordScoreManager.GetScoreRecord(level));
     }
 }
