@@ -75,9 +75,9 @@ public sealed class RewardForRankController : GameComponent
         difTimeHour = TimeSpan.FromTicks(ticks).TotalHours;
         if (difTimeHour <= MIN_HOURS) return;
 
-        sumReward = income.HourlyRate() * difTimeHour;
-        // The amount is at most the highest rate times the hours of the accepted years: far below
-        // the largest ulong, so the truncation cannot wrap.
+        sumReward = income.HourlyRate() * income.PaidHours(difTimeHour, last);
+        // The amount is at most the highest rate times 30 days: far below the largest ulong, so
+        // the truncation cannot wrap.
         windowGetRewardRank?.Open((ulong)sumReward);
     }
 }

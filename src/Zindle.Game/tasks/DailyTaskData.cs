@@ -62,7 +62,7 @@ public sealed class DailyTaskData : IPerGame<DailyTaskData>
     }
 
     /// <summary>
-    /// Whole days from day 0 to the trusted date; a day begins at 00:00 of the trusted clock.
+    /// Whole days from day 0 to the trusted date; a day begins at 00:00 of the trusted time in the device's zone.
     /// Reading it starts the series when it has not started. Negative before the start date.
     /// </summary>
     public int CurrentDay
@@ -109,8 +109,11 @@ public sealed class DailyTaskData : IPerGame<DailyTaskData>
         return true;
     }
 
-    /// <summary>The date of the trusted clock, the one read of it in the series.</summary>
-    private DateTime Today() => world.TrustedClock.GetCurrentTime().Date;
+    /// <summary>
+    /// The trusted date in the device's zone, the one read of the clock in the series: the player's
+    /// day turns at their own midnight.
+    /// </summary>
+    private DateTime Today() => world.TrustedClock.GetLocalTime().Date;
 
     internal static string Digits(int day) => DailyTaskController.InSeries(day) ? dayDigits[day] : day.ToString(provider);
 }

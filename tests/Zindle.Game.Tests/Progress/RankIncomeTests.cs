@@ -28,6 +28,10 @@ public sealed class RankIncomeTests
         { "three levels, each at its own rank", 3, [50, 400, 0], 1, 25 + 400 + 400 },
         { "every level at its top rank for an hour", 5, [400, 1600, 2200, 2500, 4800], 1, 200 + 1600 + 3200 + 6400 + 12000 },
         { "the clock an hour behind the collection", 2, [200, 0], -1, 0 },
+        // One absence pays at most 30 days.
+        { "thirty days on level 1 at rank index 0", 1, [0], 720, 18000 },
+        { "a year on level 1 at rank index 0 pays thirty days", 1, [0], 8766, 18000 },
+        { "a year at every top rank pays thirty days", 5, [400, 1600, 2200, 2500, 4800], 8766, 23400UL * 720 },
     };
 
     [Theory]
@@ -126,5 +130,49 @@ public sealed class RankIncomeTests
         clock.RegisterIncomeTime();
         rig.AssertStoredIsNow();
         Assert.False(clock.IncomeClockNeverStarted());
+    }
+
+    [Fact]
+    public void A_time_answer_decades_ahead_pays_thirty_days_and_says_so_once()
+    {
+        using var rig = new IncomeRig(1, Sums(0), IncomeRig.HoursBefore(1));
+        Assert.Equal(25UL, rig.Window.sumReward);
+
+        rig.Refetch("12/31/2098 00:00:00");
+        Assert.True(rig.Window.IsOpen);
+        Assert.Equal(25UL * 720, rig.Window.sumReward);
+        rig.Refetch("12/31/2098 00:10:00");
+        Assert.Equal(25UL * 720, rig.Window.sumReward);
+        Assert.Single(rig.World.Engine.Log.Lines, l => l.Contains(RankIncome.LOG_CAPPED + "63", StringComparison.Ordinal) && l.Contains("30 days", StringComparison.Ordinal));
+    }
+
+    // The device's offset in hours, whether the save already keeps its time in UTC
+    [Theory]
+    [InlineData(-5, false)]
+    [InlineData(3, false)]
+    [InlineData(-5, true)]
+    [InlineData(0, false)]
+    public void A_collection_time_kept_in_local_time_is_read_once_in_UTC(int offsetHours, bool marked)
+    {
+        // Two hours before the answer, as the device's local clock showed it then (or, marked, in UTC).
+        var offset = TimeSpan.FromHours(offsetHours);
+        long utc = Clock.Answer.Ticks - 2 * TimeSpan.TicksPerHour;
+        long stored = marked ? utc : utc + offset.Ticks;
+        using var rig = new IncomeRig(1, Sums(0), stored.ToString(CultureInfo.InvariantCulture), beforeGame: g =>
+        {
+            g.Backend.WallClock.LocalOffset = offset;
+            if (marked) g.Engine.Settings.SetInt(RankIncome.TIME_IN_UTC, 1);
+        });
+
+        Assert.True(rig.Window.IsOpen);
+        Assert.Equal(50UL, rig.Window.sumReward);
+        Assert.Equal(utc.ToString(CultureInfo.InvariantCulture), rig.Stored);
+        Assert.Equal(1, rig.World.Engine.Settings.GetInt(RankIncome.TIME_IN_UTC));
+        Assert.Equal(marked || offsetHours == 0 ? 0 : 1, rig.World.Engine.Log.Lines.Count(l => l.Contains(RankIncome.LOG_MOVED_TO_UTC, StringComparison.Ordinal)));
+
+        // Later readings and collections stay in UTC.
+        rig.Refetch("12/17/2026 18:45:09");
+        Assert.Equal(75UL, rig.Window.sumReward);
+        Assert.Equal(utc.ToString(CultureInfo.InvariantCulture), rig.Stored);
     }
 }

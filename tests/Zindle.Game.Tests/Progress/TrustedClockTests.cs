@@ -10,14 +10,19 @@ namespace Zindle.Game.Tests.Progress;
 /// <summary>The trusted clock reading a real local server, and its life across scenes.</summary>
 public sealed class TrustedClockTests
 {
-    private enum Reading { Answer, DeviceLocal, DeviceUtc }
+    private enum Reading { Answer, DeviceUtc, AnswerLessTwoHours }
 
     public static TheoryData<string, int, int, string?> Answers => new()
     {
         // body, status, expected reading (as Reading), a log line expected to start with
         { Clock.ANSWER_TEXT, 200, (int)Reading.Answer, null },
         { "Thursday, December 17, 2026 5:45:09 PM", 200, (int)Reading.Answer, null },
-        { "temporarily unavailable", 503, (int)Reading.DeviceLocal, TimeManager.LOG_FETCH_FAILED },
+        // An answer that names its zone is read in UTC.
+        { "12/17/2026 19:45:09 +02:00", 200, (int)Reading.Answer, null },
+        { "2026-12-17T17:45:09Z", 200, (int)Reading.Answer, null },
+        { "12/17/2026 17:45:09 +02:00", 200, (int)Reading.AnswerLessTwoHours, null },
+        // No answer and no date are the device's UTC time alike: one base, whatever went wrong.
+        { "temporarily unavailable", 503, (int)Reading.DeviceUtc, TimeManager.LOG_FETCH_FAILED },
         { "not a date at all", 200, (int)Reading.DeviceUtc, null },
         { "", 200, (int)Reading.DeviceUtc, null },
         { "01/01/0001 00:00:00", 200, (int)Reading.DeviceUtc, TimeManager.LOG_NOT_SANE },
@@ -27,7 +32,7 @@ public sealed class TrustedClockTests
 
     [Theory]
     [MemberData(nameof(Answers))]
-    public void TheReadingFollowsTheAnswerTheDeviceClockOnFailureAndUtcWhenItIsNoDate(string body, int status, int expected, string? logged)
+    public void TheReadingIsTheAnswerInUtcAndTheDevicesUtcTimeWhenTheRequestFailsOrTheAnswerIsNoDate(string body, int status, int expected, string? logged)
     {
         using var server = new LocalTimeServer(LocalTimeServer.Answer(body, status));
         using var w = new HeadlessGame();
@@ -38,11 +43,12 @@ public sealed class TrustedClockTests
 
         // The device's clock runs on with the frames that wait for the answer, however long a loaded
         // machine keeps the request: a reading of it lies between the fetch's start and now.
-        var (localBefore, utcBefore) = (device.Now, device.UtcNow);
+        var utcBefore = device.UtcNow;
         Clock.Start(w, new RecordingTimeService(http));
         var reading = w.World.TrustedClock.GetCurrentTime();
 
         Assert.True(w.World.TrustedClock.TimeInited());
+        Assert.Equal(DateTimeKind.Utc, reading.Kind);
         Assert.Equal(1, server.Served);
         var second = TimeSpan.FromSeconds(1);
         switch ((Reading)expected)
@@ -50,8 +56,8 @@ public sealed class TrustedClockTests
             case Reading.Answer:
                 Assert.InRange((reading - Clock.Answer).TotalSeconds, 0, 0.5);
                 break;
-            case Reading.DeviceLocal:
-                Assert.InRange(reading, localBefore - second, device.Now + second);
+            case Reading.AnswerLessTwoHours:
+                Assert.InRange((reading - Clock.Answer.AddHours(-2)).TotalSeconds, 0, 0.5);
                 break;
             case Reading.DeviceUtc:
                 Assert.InRange(reading, utcBefore - second, device.UtcNow + second);
@@ -103,20 +109,33 @@ public sealed class TrustedClockTests
         Assert.Equal(2, service.Requests.Count);
     }
 
-    [Fact]
-    public void WithoutAServiceNothingIsAskedAndTheDeviceClockIsTheReading()
+    [Theory]
+    [InlineData(-10)]
+    [InlineData(14)]
+    public void WithoutAServiceAndWhileAFetchIsPendingTheReadingIsTheDevicesUtcTime(int offsetHours)
     {
         using var w = new HeadlessGame();
         var device = w.Backend.WallClock;
-        device.LocalOffset = TimeSpan.FromHours(-10);
+        device.LocalOffset = TimeSpan.FromHours(offsetHours);
         Assert.False(w.World.TrustedClock.TimeInited());
         Assert.InRange((w.World.TrustedClock.GetCurrentTime() - device.UtcNow).TotalSeconds, -5, 5);
 
         Clock.Start(w, null);
-
         Assert.True(w.World.TrustedClock.TimeInited());
-        Assert.InRange((w.World.TrustedClock.GetCurrentTime() - device.Now).TotalSeconds, -5, 5);
+        Assert.InRange((w.World.TrustedClock.GetCurrentTime() - device.UtcNow).TotalSeconds, -5, 5);
         Assert.DoesNotContain(w.Engine.Log.Lines, l => l.StartsWith(TimeManager.LOG_FETCH_FAILED, StringComparison.Ordinal));
+
+        // A fetch that never answers leaves the last reading, in the same base.
+        var pending = new ScriptedTimeService();
+        w.World.TimeService = pending;
+        w.Backend.SetFocus(false);
+        w.Frames(1);
+        w.Backend.SetFocus(true);
+        w.Frames(3);
+        Assert.Single(pending.Requests);
+        Assert.InRange((w.World.TrustedClock.GetCurrentTime() - device.UtcNow).TotalSeconds, -5, 5);
+        // The device's zone shows only in the local reading.
+        Assert.InRange((w.World.TrustedClock.GetLocalTime() - device.UtcNow).TotalHours, offsetHours - 0.01, offsetHours + 0.01);
     }
 
     [Fact]

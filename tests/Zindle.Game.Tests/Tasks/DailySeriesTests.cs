@@ -55,6 +55,24 @@ public sealed class DailySeriesTests
     }
 
     [Theory]
+    // Trusted time (UTC), the device's offset in hours -> the task's day from 12.17.2026, the day shaft's day.
+    [InlineData("12/17/2026 23:30:00", 0, 0, 20261217)]
+    [InlineData("12/17/2026 23:30:00", 2, 1, 20261217)]
+    [InlineData("12/17/2026 21:59:00", 2, 0, 20261217)]
+    [InlineData("12/18/2026 01:00:00", -2, 0, 20261218)]
+    [InlineData("12/18/2026 02:00:00", -2, 1, 20261218)]
+    [InlineData("12/17/2026 10:00:00", 14, 1, 20261217)]
+    [InlineData("12/17/2026 11:00:00", -12, -1, 20261217)]
+    public void The_task_day_turns_at_the_players_midnight_and_the_day_shaft_at_midnight_UTC(string utc, int offsetHours, int day, int shaftDay)
+    {
+        using var rig = new DailyRig(null, now: DateTime.Parse(utc, System.Globalization.CultureInfo.InvariantCulture));
+        rig.World.Backend.WallClock.LocalOffset = TimeSpan.FromHours(offsetHours);
+        rig.StartDay = "12.17.2026";
+        Assert.Equal(day, rig.Daily.CurrentDay);
+        Assert.Equal(shaftDay, rig.World.World.DailyShaft.Today);
+    }
+
+    [Theory]
     [InlineData(null)]           // never started
     [InlineData("01.01.1970")]
     [InlineData("07.31.1970")]   // any date of 1970 means not started
