@@ -18,8 +18,8 @@ public sealed class LevelStartTests
         w.Frames(2);
 
         Assert.Equal(1, w.World.GameLevelData.IndexLevel);
-        // The snapshot of the run controller is taken before the move, as its rule says.
-        Assert.Equal(0, w.World.ProgramRuns.oldLevel);
+        // The snapshot of the run controller follows the move: the run's reward and record go to the level played.
+        Assert.Equal(1, w.World.ProgramRuns.oldLevel);
 
         var spawner = w.World.PlatfromsController!;
         var platforms = new List<Platform>();
