@@ -46,6 +46,8 @@ public static class ZindleGame
         // Replays: the best run of each level is kept once it replays exactly; --record and --replay.
         world.BestRuns.Keeping = options?.Replay == null;
         world.BestRuns.Checker = ReplayCheck.InProcess;
+        // The kept bests replay while the splash shows, so their ghosts are trusted by the first run.
+        if (world.BestRuns.Keeping) world.BestRuns.VerifyKept();
         world.ReplayWiring.Recordings = options?.RecordFolder;
         world.ReplayWiring.SaveFolder = Path.Combine(dataFolder, "replays");
         if (options?.Replay != null) world.ReplayPlayback.PlanNext(options.Replay);

@@ -10,22 +10,27 @@ namespace Zindle.Game.Replays;
 /// A normal, unassisted run that beats the level's kept best is replayed off the game thread (by
 /// the <see cref="Checker"/> the installer hands in, one check after another) and kept only when it
 /// replays exactly; the game thread takes the answer in <see cref="Poll"/> and hands the write to
-/// the save's writer.
+/// the save's writer. A kept run is trusted only once it has replayed to its own end in this game
+/// too: until then it counts as none (no score to beat, no ghost), and one that does not is dropped
+/// with one line, so a forged best blocks nothing and the best run checked after it takes its place.
 /// </summary>
 public sealed class BestRuns : IPerGame<BestRuns>
 {
     public const string LOG_KEPT = "Best run: kept the run of ";
     public const string LOG_REFUSED = "Best run: the run of ";
-    public const string LOG_OLD_GHOST = "Best run: the kept run of level ";
+    public const string LOG_DROPPED = "Best run: the kept run of level ";
 
     private readonly GameWorld world;
-    private readonly ConcurrentQueue<(int Level, byte[] Body, RunEnd End, CheckAnswer? Answer, string? Error, bool Old)> answers = new();
+    private readonly ConcurrentQueue<(int Level, byte[] Body, RunEnd End, CheckAnswer? Answer, string? Error, bool Kept)> answers = new();
     private readonly Dictionary<int, GhostTrack?> tracks = new();
+    private readonly Dictionary<int, Trust> trust = new();
     private readonly HashSet<int> reportedDamage = new();
     // Checks run one after another on the thread pool: a game never has more than one replaying.
     private readonly object chainGate = new();
     private Task chain = Task.CompletedTask;
     private int checking;
+
+    private enum Trust : byte { Checking, Verified, Dropped }
 
     public BestRuns(GameWorld world)
     {
@@ -38,42 +43,55 @@ public sealed class BestRuns : IPerGame<BestRuns>
     /// <summary>Whether ended runs are considered at all: the installed game turns it on; scenes built alone (tests) keep no bests.</summary>
     public bool Keeping { get; set; }
 
-    /// <summary>Replays a recording's bytes on a game of its own and answers; set by the installer. Without one nothing is kept.</summary>
+    /// <summary>Replays a recording's bytes on a game of its own and answers; set by the installer. Without one nothing is kept or trusted.</summary>
     public IReplayCheck? Checker { get; set; }
 
     /// <summary>Checks started and not yet taken by <see cref="Poll"/>.</summary>
     public int Pending => Volatile.Read(ref checking);
 
-    /// <summary>The track of <paramref name="level"/>'s kept best run, or null: what the ghost climbs along.</summary>
-    public GhostTrack? TrackOf(int level)
+    /// <summary>
+    /// Starts the check of every level's kept run (the installer calls it at start, so the answers
+    /// are in before the first run); any read of a kept run starts its own check otherwise.
+    /// </summary>
+    public void VerifyKept()
     {
-        if (tracks.TryGetValue(level, out var cached)) return cached;
-        var stored = world.Settings.GetRun(level);
-        var track = stored == null ? null : GhostTrackCodec.FromBytes(stored.Track);
-        if (stored != null && track == null) ReportDamaged(level, "its ghost's track is damaged");
-        // A best kept by an older format stays the level's record, but its ghost shows only once it
-        // replays exactly under this game's rules: the check answers in Poll.
-        if (track != null && RunRecording.TryParse(stored!.Recording, out var kept, out _) && kept!.Version < RunRecording.FORMAT_VERSION
-            && kept.End is RunEnd keptEnd)
-        {
-            track = null;
-            Check(level, stored.Recording, keptEnd, old: true);
-        }
-        tracks[level] = track;
-        return track;
+        for (int level = 0; level <= Zindle.Game.Progress.ProgressGameManager.MAX_LEVEL; level++) TrustOf(level);
     }
 
-    /// <summary>The score of <paramref name="level"/>'s kept best run; 0 without one (or an unreadable one).</summary>
-    public int BestScoreOf(int level)
+    /// <summary>The track of <paramref name="level"/>'s kept best run, once it has replayed to its end; otherwise null.</summary>
+    public GhostTrack? TrackOf(int level) => TrustOf(level) == Trust.Verified && tracks.TryGetValue(level, out var track) ? track : null;
+
+    /// <summary>The score of <paramref name="level"/>'s kept best run once it has replayed to its end; 0 until then, and without one.</summary>
+    public int BestScoreOf(int level) => TrustOf(level) == Trust.Verified && KeptEnd(level) is RunEnd end ? end.Score : 0;
+
+    /// <summary>Where the kept run is on its way to being trusted; its check starts at the first ask.</summary>
+    private Trust TrustOf(int level)
+    {
+        if (trust.TryGetValue(level, out var known)) return known;
+        var stored = world.Settings.GetRun(level);
+        if (stored == null || KeptEnd(level) is not RunEnd end || Checker == null)
+        {
+            // Nothing kept, a damaged run (said once), or nothing to check it with: none to trust.
+            trust[level] = Trust.Dropped;
+            return Trust.Dropped;
+        }
+        if (GhostTrackCodec.FromBytes(stored.Track) == null) ReportDamaged(level, "its ghost's track is damaged");
+        trust[level] = Trust.Checking;
+        Check(level, stored.Recording, end, kept: true);
+        return Trust.Checking;
+    }
+
+    /// <summary>The end the kept run of <paramref name="level"/> claims; null without one (a damaged one is said once).</summary>
+    private RunEnd? KeptEnd(int level)
     {
         var stored = world.Settings.GetRun(level);
-        if (stored == null) return 0;
+        if (stored == null) return null;
         if (!RunRecording.TryParse(stored.Recording, out var kept, out string? why) || kept!.End is not RunEnd end)
         {
             ReportDamaged(level, why ?? "its recording has no end");
-            return 0;
+            return null;
         }
-        return end.Score;
+        return end;
     }
 
     // A damaged kept run counts as none, so the next verified run of the level replaces it.
@@ -89,11 +107,13 @@ public sealed class BestRuns : IPerGame<BestRuns>
     {
         ArgumentNullException.ThrowIfNull(recording);
         if (!Keeping || recording.Kind != RunKind.Normal || recording.Assist || recording.End is not RunEnd end) return;
+        // Against the trusted best: while the kept run is being checked every run counts, and the
+        // answers come in the order asked, so the kept run's comes first.
         if (end.Score <= BestScoreOf(recording.Level)) return;
-        Check(recording.Level, recording.ToBytes(), end, old: false);
+        Check(recording.Level, recording.ToBytes(), end, kept: false);
     }
 
-    private void Check(int level, byte[] body, RunEnd end, bool old)
+    private void Check(int level, byte[] body, RunEnd end, bool kept)
     {
         var checker = Checker;
         if (checker == null) return;
@@ -104,11 +124,11 @@ public sealed class BestRuns : IPerGame<BestRuns>
             {
                 try
                 {
-                    answers.Enqueue((level, body, end, checker.Check(body), null, old));
+                    answers.Enqueue((level, body, end, checker.Check(body), null, kept));
                 }
                 catch (Exception e) when (e is not OutOfMemoryException)
                 {
-                    answers.Enqueue((level, body, end, null, e.GetType().Name + ": " + e.Message, old));
+                    answers.Enqueue((level, body, end, null, e.GetType().Name + ": " + e.Message, kept));
                 }
             }, CancellationToken.None, TaskContinuationOptions.LongRunning, TaskScheduler.Default);
         }
@@ -122,22 +142,35 @@ public sealed class BestRuns : IPerGame<BestRuns>
             Interlocked.Decrement(ref checking);
             string points = a.End.Score.ToString(CultureInfo.InvariantCulture);
             string level = a.Level.ToString(CultureInfo.InvariantCulture);
-            if (a.Old)
+            bool verified = a.Answer is { Verified: true } checkedRun && checkedRun.End == a.End;
+            if (a.Kept)
             {
-                if (a.Answer is { Verified: true } same && same.End == a.End) tracks[a.Level] = same.Track;
-                else world.Log.Warning(LOG_OLD_GHOST + level + " was kept by an older version of the game and does not replay exactly in this one; it stays the record, without its ghost");
+                if (verified)
+                {
+                    trust[a.Level] = Trust.Verified;
+                    tracks[a.Level] = a.Answer!.Track;
+                }
+                else
+                {
+                    trust[a.Level] = Trust.Dropped;
+                    tracks.Remove(a.Level);
+                    world.Log.Warning(LOG_DROPPED + level + " (" + points + " points) does not replay to its own end"
+                        + (a.Error != null ? " (" + a.Error + ")" : "") + "; it is dropped, and the next best run that replays takes its place");
+                }
                 continue;
             }
-            if (a.Answer is not { Verified: true } answer || answer.End != a.End)
+            if (!verified)
             {
                 world.Log.Warning(LOG_REFUSED + points + " points on level " + level + " did not replay exactly"
                     + (a.Error != null ? " (" + a.Error + ")" : "") + "; it is not kept as the best");
                 continue;
             }
             if (a.End.Score <= BestScoreOf(a.Level)) continue;
-            world.Settings.SetRun(a.Level, new StoredRun(a.Body, GhostTrackCodec.ToBytes(answer.Track)));
+            var track = a.Answer!.Track;
+            world.Settings.SetRun(a.Level, new StoredRun(a.Body, GhostTrackCodec.ToBytes(track)));
             world.Settings.Save();
-            tracks[a.Level] = answer.Track;
+            trust[a.Level] = Trust.Verified;
+            tracks[a.Level] = track;
             world.Log.Info(LOG_KEPT + points + " points as the best of level " + level);
         }
     }

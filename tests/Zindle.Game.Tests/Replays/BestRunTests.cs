@@ -110,10 +110,10 @@ public sealed class BestRunTests
     }
 
     [Theory]
-    // A first run replays under the old rules as under the new: its ghost stays. A later run does not.
+    // A first run replays under the old rules as under the new: it stays, with its ghost. A later run does not, and goes.
     [InlineData(0, true)]
     [InlineData(1, false)]
-    public void A_best_of_the_first_format_stays_the_record_and_keeps_its_ghost_only_if_it_replays_exactly(int run, bool ghost)
+    public void A_best_of_the_first_format_stays_only_if_it_replays_exactly(int run, bool ghost)
     {
         RunRecording recording;
         using (var program = new ProgramRecorder(2, 2, until: 600))
@@ -134,7 +134,52 @@ public sealed class BestRunTests
         Assert.Null(bests.TrackOf(2));
         Assert.True(bests.WaitForChecks(TimeSpan.FromSeconds(60)));
         Assert.Equal(ghost, bests.TrackOf(2) != null);
-        Assert.Equal(recording.End!.Value.Score, bests.BestScoreOf(2));
-        Assert.Equal(ghost ? 0 : 1, w.Engine.Log.Lines.Count(l => l.Contains(BestRuns.LOG_OLD_GHOST, StringComparison.Ordinal)));
+        Assert.Equal(ghost ? recording.End!.Value.Score : 0, bests.BestScoreOf(2));
+        Assert.Equal(ghost ? 0 : 1, w.Engine.Log.Lines.Count(l => l.Contains(BestRuns.LOG_DROPPED, StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_kept_run_claiming_what_it_never_reached_is_dropped_with_one_line_and_the_next_verified_run_takes_its_place()
+    {
+        var real = RecordedRuns.Bot(34, 1, until: 400);
+        var forged = new RunRecording(real.Seed, 1, RunKind.Normal, false, 1, real.State, [], 0, new RunEnd(99_999_999, 0, 0, 1, 0));
+        var fakeTrack = new GhostTrack([0f, 0f], [0f, 5000f], 2);
+        using var w = new HeadlessGame();
+        w.Engine.Settings.SetRun(1, new Zindle.Engine.Storage.StoredRun(forged.ToBytes(), GhostTrackCodec.ToBytes(fakeTrack)));
+        var bests = Keeping(w);
+
+        // Not trusted before it replays: no score to beat and no ghost, so the real run is checked.
+        Assert.Equal(0, bests.BestScoreOf(1));
+        Assert.Null(bests.TrackOf(1));
+        bests.Consider(real);
+        Assert.True(bests.WaitForChecks(TimeSpan.FromSeconds(60)));
+
+        Assert.Single(w.Engine.Log.Lines, l => l.Contains(BestRuns.LOG_DROPPED + "1 (99999999 points)", StringComparison.Ordinal));
+        Assert.Equal(real.End!.Value.Score, bests.BestScoreOf(1));
+        Assert.Equal(real.ToBytes(), w.Engine.Settings.GetRun(1)!.Recording);
+        Assert.NotNull(bests.TrackOf(1));
+        Assert.True(bests.TrackOf(1)!.Y[^1] < 1000f);
+    }
+
+    [Fact]
+    public void A_kept_run_that_replays_is_trusted_with_the_track_of_its_replay_and_blocks_lower_runs()
+    {
+        var kept = RecordedRuns.Bot(35, 1, until: 700);
+        var lower = RecordedRuns.Bot(36, 1, until: 300);
+        Assert.True(lower.End!.Value.Score < kept.End!.Value.Score);
+        // The stored track is not the run's: what the ghost climbs comes from the replay.
+        var wrongTrack = new GhostTrack([0f, 0f], [0f, 5000f], 2);
+        using var w = new HeadlessGame();
+        w.Engine.Settings.SetRun(1, new Zindle.Engine.Storage.StoredRun(kept.ToBytes(), GhostTrackCodec.ToBytes(wrongTrack)));
+        var bests = Keeping(w);
+        bests.VerifyKept();
+        Assert.True(bests.WaitForChecks(TimeSpan.FromSeconds(60)));
+
+        Assert.Equal(kept.End.Value.Score, bests.BestScoreOf(1));
+        var track = bests.TrackOf(1)!;
+        Assert.Equal(ReplayCheck.Replay(kept).Track.Y, track.Y);
+        bests.Consider(lower);
+        Assert.Equal(0, bests.Pending);
+        Assert.DoesNotContain(w.Engine.Log.Lines, l => l.Contains(BestRuns.LOG_DROPPED, StringComparison.Ordinal));
     }
 }
