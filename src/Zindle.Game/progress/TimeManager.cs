@@ -9,7 +9,7 @@ namespace Zindle.Game.Progress;
 /// starts or comes back to the foreground, and hands the reading to the game's
 /// <see cref="TrustedClock"/>, which advances it by the game's own fixed-step clock, so a device
 /// clock set by hand moves no reward. One for the whole game: a later copy destroys itself.
-/// Without a service the reading is the device's local time, as after a failed request.
+/// Without a service the reading is the device's UTC time, as after a failed request.
 /// </summary>
 public sealed class TimeManager : GameComponent
 {
