@@ -30,6 +30,8 @@ public static class ZindleGame
         // The level rules start the hourly rank income's clock at the first unlock, and ask for the
         // interface's sounds when coins are refused or spent.
         world.IncomeClock = world.RankIncome;
+        // At a quiet moment, before any rule writes: a collection time of the old base moves to UTC.
+        world.RankIncome.ReadInUtc();
         world.PurchaseSounds = new Zindle.Game.Audio.GuiPurchaseSounds(world);
         SaveNoticeBuilder.Build(engine);
         var videoSounds = new VideoSounds(world);

@@ -67,8 +67,9 @@ public sealed class RankIncome : IPerGame<RankIncome>, IIncomeClock
     /// Once per save: a collection time kept before the trusted clock read UTC alone was, as a
     /// rule, the device's local time (the reading without a time service or after a failed
     /// request); it is moved to UTC by the device's offset, and the mark keeps a second pass off.
+    /// The installer calls it at start; the first read or write of the time otherwise.
     /// </summary>
-    private void ReadInUtc()
+    public void ReadInUtc()
     {
         if (utcBase) return;
         var settings = world.Settings;

@@ -32,4 +32,20 @@ public sealed class InstalledWiringTests
         Assert.False(w.World.Balance.WriteCoins(1));
         Assert.Equal(new[] { InterfaceSounds.Locked.Name }, started.Skip(before));
     }
+
+    [Fact]
+    public void TheInstallerMovesACollectionTimeKeptInLocalTimeToUtcBeforeAnythingRuns()
+    {
+        using var w = new HeadlessGame();
+        w.Backend.WallClock.LocalOffset = TimeSpan.FromHours(-5);
+        long utc = new DateTime(2026, 12, 17, 12, 0, 0, DateTimeKind.Utc).Ticks;
+        long local = utc - 5 * TimeSpan.TicksPerHour;
+        w.Engine.Settings.SetString(RewardForRankController.TIME_GET_MAKE_MONEY_RANK, local.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        ZindleGame.Install(w.Engine, new GameOptions());
+        Assert.Equal(utc.ToString(System.Globalization.CultureInfo.InvariantCulture), w.Engine.Settings.GetString(RewardForRankController.TIME_GET_MAKE_MONEY_RANK));
+        Assert.Equal(1, w.Engine.Settings.GetInt(RankIncome.TIME_IN_UTC));
+        w.Frames(30);
+        Assert.Equal(utc.ToString(System.Globalization.CultureInfo.InvariantCulture), w.Engine.Settings.GetString(RewardForRankController.TIME_GET_MAKE_MONEY_RANK));
+    }
 }
