@@ -41,6 +41,11 @@ public static class Program
             Console.WriteLine(CommandLineParser.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine("Zindle " + GameVersion.Text);
+            return 0;
+        }
 
         // The display is asked on a worker while the signals, the data folder and the log are set up.
         using var display = DisplayProbe.Start();
@@ -71,6 +76,7 @@ public static class Program
             // the opening slows it down, so the save is opened and the rest painted only after that
             // picture is on the window.
             Task<Sprite>? opener = null;
+            Task<Texture[]>? icon = null;
             RaylibBackend backend;
             try
             {
@@ -78,6 +84,7 @@ public static class Program
                 {
                     log.Info($"Zindle: data folder {dataDir}");
                     opener = Task.Run(() => SplashArt.Background);
+                    icon = Task.Run(() => IconArt.WindowSizes.Select(IconArt.Paint).ToArray());
                 });
             }
             catch (NoDisplayException e)
@@ -89,6 +96,7 @@ public static class Program
             using (backend)
             {
                 backend.ShowOpening(opener!.GetAwaiter().GetResult().Texture);
+                backend.SetIcon(icon!.GetAwaiter().GetResult());
                 var painting = Task.Run(SplashArt.PaintAhead);
                 // A replay plays over an in-memory copy of its own start: the player's save is never opened.
                 var settings = replay != null ? SettingsStore.InMemory(log) : SettingsFile.Open(dataDir, log, backend.WallClock);
