@@ -76,7 +76,6 @@ public static class Program
             // the opening slows it down, so the save is opened and the rest painted only after that
             // picture is on the window.
             Task<Sprite>? opener = null;
-            Task<Texture[]>? icon = null;
             RaylibBackend backend;
             try
             {
@@ -84,7 +83,6 @@ public static class Program
                 {
                     log.Info($"Zindle: data folder {dataDir}");
                     opener = Task.Run(() => SplashArt.Background);
-                    icon = Task.Run(() => IconArt.WindowSizes.Select(IconArt.Paint).ToArray());
                 });
             }
             catch (NoDisplayException e)
@@ -96,8 +94,9 @@ public static class Program
             using (backend)
             {
                 backend.ShowOpening(opener!.GetAwaiter().GetResult().Texture);
-                backend.SetIcon(icon!.GetAwaiter().GetResult());
                 var painting = Task.Run(SplashArt.PaintAhead);
+                // The icon is painted after the opening picture shows: work beside the opening slows it.
+                var icon = Task.Run(() => IconArt.WindowSizes.Select(IconArt.Paint).ToArray());
                 // A replay plays over an in-memory copy of its own start: the player's save is never opened.
                 var settings = replay != null ? SettingsStore.InMemory(log) : SettingsFile.Open(dataDir, log, backend.WallClock);
                 if (replay != null)
@@ -109,6 +108,7 @@ public static class Program
                 using var engine = new GameEngine(backend, new EngineOptions { Seed = options.Seed, LockstepFrameTime = Zindle.Game.Replays.ReplayRunner.FRAME_TIME }, log, settings);
                 signals.Attach(engine);
                 painting.GetAwaiter().GetResult();
+                backend.SetIcon(icon.GetAwaiter().GetResult());
                 using var timeService = HttpTimeService.FromEnvironment();
                 log.Info(DescribeTimeService(timeService));
                 ZindleGame.Install(engine, new GameOptions
@@ -156,6 +156,7 @@ public static class Program
         try
         {
             using var backend = new RaylibBackend(log, options.Width, options.Height, options.Fullscreen, displayProbe: display);
+            backend.SetIcon(IconArt.WindowSizes.Select(IconArt.Paint).ToArray());
             using var engine = new GameEngine(backend, new EngineOptions(), log, SettingsStore.InMemory(log));
             signals.Attach(engine);
             BusyFolderWindow.Build(engine, $"It uses the data folder\n{folder}\n\nClose it first, or start this one\nwith another --data-dir.");

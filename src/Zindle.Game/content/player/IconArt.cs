@@ -6,8 +6,8 @@ namespace Zindle.Game.Content;
 /// <summary>
 /// The game's icon: the climber standing on a platform over the lava's glow, on a rounded square
 /// of the shaft's dusk. The window shows it, and the packaging tool writes the same picture as the
-/// packages' PNG, .ico and .icns files. Small sizes are painted four times larger and averaged
-/// down, so a 16-pixel icon keeps the eyes.
+/// packages' PNG, .ico and .icns files. Small sizes are painted larger and averaged down, so a
+/// 16-pixel icon keeps the eyes.
 /// </summary>
 public static class IconArt
 {
@@ -23,7 +23,8 @@ public static class IconArt
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(size, MAX_SIZE);
-        int factor = size * SUPERSAMPLE <= MAX_SIZE ? SUPERSAMPLE : 1;
+        // Four times up to 64 pixels, twice up to 256: past that an edge's soft pixel is small already.
+        int factor = size <= 64 ? SUPERSAMPLE : size <= 256 ? 2 : 1;
         var big = PaintAt(size * factor);
         return factor == 1 ? big : Shrink(big, factor);
     }
