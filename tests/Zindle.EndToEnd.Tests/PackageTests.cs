@@ -48,6 +48,8 @@ public sealed class PackageTests
             case "win-x64":
                 // A windowed program: no console opens beside the game.
                 Assert.Equal((BinaryFormats.PeMachineAmd64, BinaryFormats.PeSubsystemGui), BinaryFormats.Pe(exe));
+                // The program shows the game's icon itself: an icon group and its images.
+                Assert.Superset(new HashSet<int> { 3, 14 }, BinaryFormats.PeResourceTypes(exe).ToHashSet());
                 Assert.Equal(BinaryFormats.PeMachineAmd64, BinaryFormats.Pe(raylib)?.Machine);
                 Assert.Equal(BinaryFormats.PeMachineAmd64, BinaryFormats.Pe(sqlite)?.Machine);
                 var ico = BinaryFormats.Ico(files.Bytes(g + "zindle.ico"));

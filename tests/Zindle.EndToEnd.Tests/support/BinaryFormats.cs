@@ -26,6 +26,30 @@ public static class BinaryFormats
         return (machine, subsystem);
     }
 
+    /// <summary>The type ids of the resources in a PE file's .rsrc section (3 icon, 14 icon group); empty without one.</summary>
+    public static List<int> PeResourceTypes(byte[] b)
+    {
+        var types = new List<int>();
+        if (Pe(b) == null) return types;
+        int pe = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(0x3C));
+        int sections = BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(pe + 6));
+        int optional = BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(pe + 20));
+        for (int i = 0; i < sections; i++)
+        {
+            int s = pe + 24 + optional + 40 * i;
+            if (System.Text.Encoding.ASCII.GetString(b, s, 8).TrimEnd('\0') != ".rsrc") continue;
+            int root = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(s + 20));
+            int named = BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(root + 12));
+            int ids = BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(root + 14));
+            for (int e = 0; e < named + ids; e++)
+            {
+                uint id = BinaryPrimitives.ReadUInt32LittleEndian(b.AsSpan(root + 16 + 8 * e));
+                if ((id & 0x80000000) == 0) types.Add((int)id);
+            }
+        }
+        return types;
+    }
+
     /// <summary>The CPU type of a 64-bit Mach-O file and whether it carries a code signature; null when it is none.</summary>
     public static (uint Cpu, bool Signed)? MachO(byte[] b)
     {
