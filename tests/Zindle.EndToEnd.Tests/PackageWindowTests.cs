@@ -42,7 +42,7 @@ public sealed partial class PackageWindowTests(DisplayServer display)
         string? window = WindowOf(display.Display, p);
         // The runtime it runs on is the package's own.
         string maps = window != null ? File.ReadAllText($"/proc/{p.Id}/maps") : "";
-        string icon = window != null ? Tool("xprop", display.Display, "-id", window, "_NET_WM_ICON") : "";
+        string icon = window != null ? IconOf(display.Display, window, p) : "";
         if (!p.WaitForExit(AppProcess.LoadedMachineTimeout))
         {
             p.Kill(entireProcessTree: true);
@@ -63,6 +63,25 @@ public sealed partial class PackageWindowTests(DisplayServer display)
         // The window offers the icon at every size the game paints.
         var sizes = IconSize().Matches(icon).Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(Zindle.Game.Content.IconArt.WindowSizes.ToArray(), sizes.ToArray());
+
+        // Without its fonts folder it says so and uses the built-in font: never the system's copy
+        // of the same font (this machine has one in /usr/share/fonts).
+        Directory.Delete(Path.Combine(game, "fonts"), recursive: true);
+        string data2 = Path.Combine(tmp.Path, "data2");
+        info.ArgumentList.Clear();
+        foreach (string a in new[] { "--data-dir", data2, "--quit-after", "1" }) info.ArgumentList.Add(a);
+        var againOutput = new StringBuilder();
+        using var again = new Process { StartInfo = info };
+        again.OutputDataReceived += (_, e) => { if (e.Data != null) lock (againOutput) againOutput.AppendLine(e.Data); };
+        again.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (againOutput) againOutput.AppendLine(e.Data); };
+        again.Start();
+        again.BeginOutputReadLine();
+        again.BeginErrorReadLine();
+        Assert.True(again.WaitForExit(AppProcess.LoadedMachineTimeout), "the game without its fonts did not quit");
+        again.WaitForExit();
+        Assert.True(again.ExitCode == 0, againOutput.ToString());
+        // The log writes the home folder (HOME is the test's folder here) as ~.
+        Assert.Contains($"Fonts: DejaVuSans.ttf is missing from ~/Zindle-{built.Version}-linux-x64/game/fonts; text uses the built-in font", File.ReadAllText(Path.Combine(data2, Program.LogFileName)), StringComparison.Ordinal);
     }
 
     /// <summary>The id of the process's visible window, once it shows; null when the process ends first or none shows in time.</summary>
@@ -77,6 +96,20 @@ public sealed partial class PackageWindowTests(DisplayServer display)
             Thread.Sleep(200);
         }
         return null;
+    }
+
+    /// <summary>The window's icon property as xprop prints it, once it is set (after the first frame); the last reading when the process ends first.</summary>
+    private static string IconOf(string display, string window, Process p)
+    {
+        var until = DateTime.UtcNow + AppProcess.LoadedMachineTimeout;
+        string text = "";
+        while (DateTime.UtcNow < until && !p.HasExited)
+        {
+            text = Tool("xprop", display, "-id", window, "_NET_WM_ICON");
+            if (text.Contains("Icon (", StringComparison.Ordinal)) break;
+            Thread.Sleep(100);
+        }
+        return text;
     }
 
     private static string Tool(string name, string display, params string[] args)
