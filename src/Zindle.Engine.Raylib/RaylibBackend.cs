@@ -182,6 +182,41 @@ public sealed unsafe class RaylibBackend : IBackend
     }
 
     /// <summary>
+    /// The window's icon, offered at every size given (the system picks per place). GLFW copies
+    /// the pixels; macOS ignores it (there the bundle's .icns is the icon).
+    /// </summary>
+    public void SetIcon(IReadOnlyList<Texture> pictures)
+    {
+        ArgumentNullException.ThrowIfNull(pictures);
+        if (pictures.Count == 0) return;
+        var pins = new System.Runtime.InteropServices.GCHandle[pictures.Count];
+        var images = new Image[pictures.Count];
+        try
+        {
+            for (int i = 0; i < pictures.Count; i++)
+            {
+                pins[i] = System.Runtime.InteropServices.GCHandle.Alloc(pictures[i].Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Image
+                {
+                    Data = (void*)pins[i].AddrOfPinnedObject(),
+                    Width = pictures[i].Width,
+                    Height = pictures[i].Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            fixed (Image* first = images) RL.SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var pin in pins)
+            {
+                if (pin.IsAllocated) pin.Free();
+            }
+        }
+    }
+
+    /// <summary>
     /// Shows one picture over the whole canvas (letterboxed in black) before there is a game to
     /// draw: a caller puts its first screen's opening picture on the window at once, and opens the
     /// save and assembles the game after it. Counts as the first frame shown.

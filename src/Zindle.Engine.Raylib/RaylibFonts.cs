@@ -7,7 +7,8 @@ using Zindle.Engine.Rendering;
 namespace Zindle.Engine.Raylib;
 
 /// <summary>
-/// The system's TrueType fonts, rasterised at a few sizes and loaded on first use. A label is drawn
+/// The game's own TrueType fonts (DejaVu Sans, shipped in fonts/ beside the program, so the text looks
+/// the same on every system), rasterised at a few sizes and loaded on first use. A label is drawn
 /// from the smallest loaded size at least as large as its size on screen, so glyphs are scaled down
 /// (sharp) rather than up (blurred). Without the font files the backend's built-in font is used.
 /// </summary>
@@ -16,15 +17,11 @@ internal sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     /// <summary>Pixel sizes the fonts are rasterised at.</summary>
     internal static readonly int[] LoadSizes = [24, 48, 96, 160];
 
-    private static readonly string[] FontFolders =
-    [
-        "/usr/share/fonts/truetype/dejavu",
-        "/usr/share/fonts/TTF",
-        "/usr/share/fonts/dejavu",
-        "/usr/local/share/fonts",
-        "/Library/Fonts",
-        "C:\\Windows\\Fonts",
-    ];
+    public const string RegularFile = "DejaVuSans.ttf";
+    public const string BoldFile = "DejaVuSans-Bold.ttf";
+
+    /// <summary>Where the shipped fonts lie: fonts/ beside the program (in a macOS bundle, beside its executable).</summary>
+    internal static string FontFolder => Path.Combine(AppContext.BaseDirectory, "fonts");
 
     // ASCII, Latin-1 letters and the few symbols the interface uses.
     private static readonly int[] Codepoints = BuildCodepoints();
@@ -45,12 +42,12 @@ internal sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     {
         this.log = log;
         this.scale = scale;
-        regularPath = Find("DejaVuSans.ttf");
-        boldPath = Find("DejaVuSans-Bold.ttf") ?? regularPath;
+        regularPath = Find(RegularFile);
+        boldPath = Find(BoldFile) ?? regularPath;
         if (regularPath == null)
         {
             builtInOnly = true;
-            log.Warning("Fonts: DejaVuSans.ttf was not found in the system font folders; text uses the built-in font");
+            log.Warning($"Fonts: {RegularFile} is missing from {FontFolder}; text uses the built-in font");
         }
     }
 
@@ -134,14 +131,14 @@ internal sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         return utf8;
     }
 
+    /// <summary>
+    /// Only the shipped file: a system's font of the same name may be another version, with other
+    /// widths, and the layout is measured with ours.
+    /// </summary>
     private static string? Find(string fileName)
     {
-        foreach (string folder in FontFolders)
-        {
-            string path = Path.Combine(folder, fileName);
-            if (File.Exists(path)) return path;
-        }
-        return null;
+        string path = Path.Combine(FontFolder, fileName);
+        return File.Exists(path) ? path : null;
     }
 
     private static int[] BuildCodepoints()

@@ -4,6 +4,9 @@ namespace Zindle;
 public sealed record CommandLineOptions
 {
     public bool Help { get; init; }
+
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; init; }
     public string? DataDir { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;

@@ -41,6 +41,11 @@ public static class Program
             Console.WriteLine(CommandLineParser.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine("Zindle " + GameVersion.Text);
+            return 0;
+        }
 
         // The display is asked on a worker while the signals, the data folder and the log are set up.
         using var display = DisplayProbe.Start();
@@ -90,6 +95,8 @@ public static class Program
             {
                 backend.ShowOpening(opener!.GetAwaiter().GetResult().Texture);
                 var painting = Task.Run(SplashArt.PaintAhead);
+                // The icon is painted after the opening picture shows: work beside the opening slows it.
+                var icon = Task.Run(() => IconArt.WindowSizes.Select(IconArt.Paint).ToArray());
                 // A replay plays over an in-memory copy of its own start: the player's save is never opened.
                 var settings = replay != null ? SettingsStore.InMemory(log) : SettingsFile.Open(dataDir, log, backend.WallClock);
                 if (replay != null)
@@ -101,6 +108,7 @@ public static class Program
                 using var engine = new GameEngine(backend, new EngineOptions { Seed = options.Seed, LockstepFrameTime = Zindle.Game.Replays.ReplayRunner.FRAME_TIME }, log, settings);
                 signals.Attach(engine);
                 painting.GetAwaiter().GetResult();
+                backend.SetIcon(icon.GetAwaiter().GetResult());
                 using var timeService = HttpTimeService.FromEnvironment();
                 log.Info(DescribeTimeService(timeService));
                 ZindleGame.Install(engine, new GameOptions
@@ -148,6 +156,7 @@ public static class Program
         try
         {
             using var backend = new RaylibBackend(log, options.Width, options.Height, options.Fullscreen, displayProbe: display);
+            backend.SetIcon(IconArt.WindowSizes.Select(IconArt.Paint).ToArray());
             using var engine = new GameEngine(backend, new EngineOptions(), log, SettingsStore.InMemory(log));
             signals.Attach(engine);
             BusyFolderWindow.Build(engine, $"It uses the data folder\n{folder}\n\nClose it first, or start this one\nwith another --data-dir.");

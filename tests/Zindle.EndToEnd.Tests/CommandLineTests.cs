@@ -27,10 +27,34 @@ public sealed class CommandLineTests
         var result = AppProcess.Run(["--help"], display: null, Timeout);
 
         Assert.Equal(0, result.ExitCode);
-        foreach (string option in new[] { "--data-dir", "--size", "--fullscreen", "--seed", "--screenshot", "--quit-after", "--autoplay", "--autoplay-until", "--autoplay-wait", "--replay", "--record", "--help" })
+        foreach (string option in new[] { "--data-dir", "--size", "--fullscreen", "--seed", "--screenshot", "--quit-after", "--autoplay", "--autoplay-until", "--autoplay-wait", "--replay", "--record", "--version", "--help" })
         {
             Assert.Contains(option, result.Stdout, StringComparison.Ordinal);
         }
+    }
+
+    [Fact]
+    public void Version_prints_the_version_of_the_build_and_exits_0()
+    {
+        var result = AppProcess.Run(["--version"], display: null, Timeout);
+
+        Assert.Equal(0, result.ExitCode);
+        // The build stamps the version of Directory.Build.props; the program prints that, not a copy.
+        string props = File.ReadAllText(Path.Combine(RepositoryRoot(), "Directory.Build.props"));
+        var version = System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>");
+        Assert.True(version.Success, "Directory.Build.props holds no <Version>");
+        Assert.Equal("Zindle " + version.Groups[1].Value, result.Stdout.Trim());
+        Assert.True(CommandLineParser.Parse(["--version"]).Version);
+        Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(["--version=1"]));
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Zindle.slnx"))) return dir.FullName;
+        }
+        throw new DirectoryNotFoundException("Zindle.slnx not found above " + AppContext.BaseDirectory);
     }
 
     public static TheoryData<string[], string> Malformed => new()
@@ -160,6 +184,7 @@ public sealed class CommandLineTests
               --replay FILE              play the recorded run in FILE (a .zrun replay file); the save is not changed
               --record DIR               write the recording of every run played into DIR, one file per run,
                                          named so that they sort in the order played
+              --version                  print the game's version and exit
               --help                     show this help and exit
             """;
         Assert.Equal(expected, CommandLineParser.Usage);

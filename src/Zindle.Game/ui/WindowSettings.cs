@@ -18,6 +18,14 @@ public sealed class WindowSettings : Window
 
     internal SceneObject? controlsButton;
 
+    /// <summary>The credits: every shipped component with its licence.</summary>
+    public Window? creditsWindow;
+
+    public void OpenCredits()
+    {
+        if (creditsWindow != null && creditsWindow.IsAlive) creditsWindow.Open();
+    }
+
     protected override bool CanOpen => !IsOpen && !World.PauseGame.Paused && World.Dialog?.IsOpen != true;
 
     protected override void OnEnabled()

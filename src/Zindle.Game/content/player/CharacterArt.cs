@@ -31,40 +31,58 @@ public static class CharacterArt
     private static Texture PaintBody()
     {
         var c = new PixelCanvas(SIZE, SIZE);
+        PaintBody(c, 1f, 0f, 0f);
+        return c.ToTexture("character");
+    }
+
+    /// <summary>
+    /// Paints the climber with its 128-pixel figure scaled by <paramref name="k"/> and its top-left
+    /// corner at (<paramref name="ox"/>, <paramref name="oy"/>): the game's icon is the same picture at any size.
+    /// </summary>
+    internal static void PaintBody(PixelCanvas c, float k, float ox, float oy)
+    {
+        var p = new Placed(c, k, ox, oy);
         var outline = Color.FromHex(0x5A1E1A);
         var shade = Color.FromHex(0xE0502F);
         var light = Color.FromHex(0xFFA070);
 
         // Soft shadow under the body, then outline, body, lower shade and a top light band.
-        c.FillEllipse(64, 118, 46, 7, new Color(0f, 0f, 0f, 0.25f));
-        c.FillRoundedRect(8, 10, 112, 108, 30, outline);
-        c.FillRoundedRect(13, 15, 102, 98, 26, BodyColor);
-        c.FillRoundedRect(13, 70, 102, 43, 22, shade.WithAlpha(0.55f));
-        c.FillRoundedRect(20, 20, 88, 34, 17, light.WithAlpha(0.65f));
-        c.FillEllipse(34, 30, 11, 6, new Color(1f, 1f, 1f, 0.8f));
-        c.FillCircle(50, 26, 3.5f, new Color(1f, 1f, 1f, 0.75f));
+        p.Ellipse(64, 118, 46, 7, new Color(0f, 0f, 0f, 0.25f));
+        p.RoundedRect(8, 10, 112, 108, 30, outline);
+        p.RoundedRect(13, 15, 102, 98, 26, BodyColor);
+        p.RoundedRect(13, 70, 102, 43, 22, shade.WithAlpha(0.55f));
+        p.RoundedRect(20, 20, 88, 34, 17, light.WithAlpha(0.65f));
+        p.Ellipse(34, 30, 11, 6, new Color(1f, 1f, 1f, 0.8f));
+        p.Ellipse(50, 26, 3.5f, 3.5f, new Color(1f, 1f, 1f, 0.75f));
 
         // Eyes looking up, with white catch-lights.
-        PaintEye(c, 44, 58);
-        PaintEye(c, 84, 58);
+        PaintEye(p, 44, 58);
+        PaintEye(p, 84, 58);
 
         // Cheeks and a small open smile.
-        c.FillEllipse(28, 80, 9, 5, Color.FromHex(0xFF4F6A, 0.55f));
-        c.FillEllipse(100, 80, 9, 5, Color.FromHex(0xFF4F6A, 0.55f));
-        c.FillEllipse(64, 86, 11, 8, outline);
-        c.FillEllipse(64, 82, 12, 6, BodyColor);
-        c.FillEllipse(64, 90, 5, 2.5f, Color.FromHex(0xFF5C7A));
-        return c.ToTexture("character");
+        p.Ellipse(28, 80, 9, 5, Color.FromHex(0xFF4F6A, 0.55f));
+        p.Ellipse(100, 80, 9, 5, Color.FromHex(0xFF4F6A, 0.55f));
+        p.Ellipse(64, 86, 11, 8, outline);
+        p.Ellipse(64, 82, 12, 6, BodyColor);
+        p.Ellipse(64, 90, 5, 2.5f, Color.FromHex(0xFF5C7A));
     }
 
-    private static void PaintEye(PixelCanvas c, float x, float y)
+    private static void PaintEye(Placed p, float x, float y)
     {
         var ink = Color.FromHex(0x24121A);
-        c.FillEllipse(x, y, 14, 16, ink);
-        c.FillEllipse(x, y, 11.5f, 13.5f, Color.White);
-        c.FillEllipse(x + 1, y - 4, 7, 8, ink);
-        c.FillCircle(x + 3.5f, y - 8, 2.6f, Color.White);
-        c.FillCircle(x - 2, y - 1, 1.4f, new Color(1f, 1f, 1f, 0.8f));
+        p.Ellipse(x, y, 14, 16, ink);
+        p.Ellipse(x, y, 11.5f, 13.5f, Color.White);
+        p.Ellipse(x + 1, y - 4, 7, 8, ink);
+        p.Ellipse(x + 3.5f, y - 8, 2.6f, 2.6f, Color.White);
+        p.Ellipse(x - 2, y - 1, 1.4f, 1.4f, new Color(1f, 1f, 1f, 0.8f));
+    }
+
+    /// <summary>The figure's coordinates placed on a canvas: scaled, then moved.</summary>
+    private readonly record struct Placed(PixelCanvas C, float K, float Ox, float Oy)
+    {
+        public void Ellipse(float x, float y, float rx, float ry, Color colour) => C.FillEllipse(Ox + x * K, Oy + y * K, rx * K, ry * K, colour);
+
+        public void RoundedRect(float x, float y, float w, float h, float r, Color colour) => C.FillRoundedRect(Ox + x * K, Oy + y * K, w * K, h * K, r * K, colour);
     }
 
     private static Texture PaintSpark()

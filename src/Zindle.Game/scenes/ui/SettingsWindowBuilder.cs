@@ -97,11 +97,14 @@ public static class SettingsWindowBuilder
         for (int i = 0; i < Options.Length; i++) AddOptionRow(engine, p, Options[i], ROWS_TOP + i * ROW_PITCH);
         Image(engine, "Divider2", p, GameOverArt.Divider, Color.White, new Vector2(820, 8), new Vector2(0, 470));
         var controls = AddControlsButton(engine, p);
+        var credits = AddCreditsButton(engine, p);
         Text(engine, "Hint", p, "LEFT / RIGHT: VOLUME        ESC: CLOSE", 34, Color.White.WithAlpha(0.6f), new Vector2(880, 52), new Vector2(0, 720), bold: false);
+        Text(engine, "Version", p, "VERSION " + GameVersion.Text, 30, Color.White.WithAlpha(0.5f), new Vector2(600, 44), new Vector2(0, 782), bold: false);
 
         root.Add(new VolumeController { progressbar = volume.Bar, icoFullVolume = volume.Full, icoMiddleVolume = volume.Middle, icoNoVolume = volume.None, mutedNote = volume.Muted });
-        var window = root.Add(new WindowSettings { volumeBar = volume.Bar, controlsButton = controls.SceneObject });
+        var window = root.Add(new WindowSettings { volumeBar = volume.Bar, controlsButton = controls.SceneObject, creditsWindow = CreditsWindowBuilder.Build(engine) });
         controls.Click += window.OpenControls;
+        credits.Click += window.OpenCredits;
         return window;
     }
 
@@ -167,13 +170,22 @@ public static class SettingsWindowBuilder
 
     private static UiButton AddControlsButton(GameEngine engine, SceneObject panel)
     {
-        var face = Image(engine, "ControlsButton", panel, SplashArt.Button, ControlsFace, new Vector2(560, 150), new Vector2(0, 585));
+        var face = Image(engine, "ControlsButton", panel, SplashArt.Button, ControlsFace, new Vector2(440, 150), new Vector2(-230, 585));
         face.Sliced = true;
         face.RaycastTarget = true;
-        Image(engine, "Icon", face.SceneObject, ControlsArt.Gamepad, Color.White, new Vector2(100, 100), new Vector2(-175, -6)).PreserveAspect = true;
-        Text(engine, "Label", face.SceneObject, "CONTROLS", 56, Color.White, new Vector2(330, 90), new Vector2(55, -8), shadow: SplashArt.Ink.WithAlpha(0.6f));
+        Image(engine, "Icon", face.SceneObject, ControlsArt.Gamepad, Color.White, new Vector2(90, 90), new Vector2(-150, -6)).PreserveAspect = true;
+        Text(engine, "Label", face.SceneObject, "CONTROLS", 52, Color.White, new Vector2(280, 90), new Vector2(45, -8), shadow: SplashArt.Ink.WithAlpha(0.6f)).AutoShrink = true;
         // Shown by the window when it has a controls window to open.
         face.SceneObject.SetActive(false);
+        return face.SceneObject.AddComponent<UiButton>();
+    }
+
+    private static UiButton AddCreditsButton(GameEngine engine, SceneObject panel)
+    {
+        var face = Image(engine, "CreditsButton", panel, SplashArt.Button, SplashArt.Dusk, new Vector2(440, 150), new Vector2(230, 585));
+        face.Sliced = true;
+        face.RaycastTarget = true;
+        Text(engine, "Label", face.SceneObject, "CREDITS", 52, Color.White, new Vector2(380, 90), new Vector2(0, -8), shadow: SplashArt.Ink.WithAlpha(0.6f)).AutoShrink = true;
         return face.SceneObject.AddComponent<UiButton>();
     }
 
