@@ -8,6 +8,7 @@ using Zindle.Game.Progress;
 using Zindle.Game.Replays;
 using Zindle.Game.Run;
 using Zindle.Game.Scenes;
+using Zindle.Game.Ui;
 
 namespace Zindle.Game;
 
@@ -35,6 +36,8 @@ public static class ZindleGame
         var videoSounds = new VideoSounds(world);
         world.VolumeMute = videoSounds;
         world.CollectSound = videoSounds;
+        // The player's volume and mute from the first sound of the splash on.
+        world.MasterVolume.Init();
         AdNetworksBuilder.Build(engine);
         world.GameService = new LocalGameService(engine, world.Dialog);
         Zindle.Game.Services.AchievementIcons.Register(engine.Resources);

@@ -9,6 +9,9 @@ namespace Zindle.Game.Core;
 public class Window : GameComponent, IFrameUpdate, IWindowLink
 {
     private long openedFrame = -1;
+    private SelfOpening? selfOpening;
+
+    private SelfOpening Gate => selfOpening ??= World.Get<SelfOpening>();
 
     public bool IsOpen => SceneObject.ActiveSelf;
 
@@ -28,6 +31,25 @@ public class Window : GameComponent, IFrameUpdate, IWindowLink
 
     public void Close() => SceneObject.SetActive(false);
 
+    /// <summary>
+    /// Opens the window without the player asking (<see cref="SelfOpening"/>): not over a run nor
+    /// while a press is held, and deaf to input for its first moments.
+    /// </summary>
+    public void OpenByItself() => OpenByItself(Open);
+
+    /// <summary>As <see cref="OpenByItself()"/>, opening through <paramref name="open"/> (a tab, an amount).</summary>
+    protected void OpenByItself(Action open)
+    {
+        ArgumentNullException.ThrowIfNull(open);
+        var gate = Gate;
+        gate.OpenWhenFree(this, () =>
+        {
+            bool was = IsOpen;
+            open();
+            if (IsOpen && !was) gate.Guard(SceneObject);
+        });
+    }
+
     protected override void OnEnabled()
     {
         openedFrame = Engine.Time.FrameCount;
@@ -38,9 +60,11 @@ public class Window : GameComponent, IFrameUpdate, IWindowLink
 
     public virtual void OnFrame()
     {
+        var gate = Gate;
+        gate.LiftGuards();
         // A window opened over this one takes the back key too; the press that opened it does not
         // also close it.
-        if (KeysBelowOthers || !ClosesOnBackKey) return;
+        if (KeysBelowOthers || !ClosesOnBackKey || gate.Guarding(SceneObject)) return;
         if (Engine.Input.BackPressed && Engine.Time.FrameCount != openedFrame && World.ModalWindow.BackKeyFrame != Engine.Time.FrameCount && World.ModalWindow.IsTop(this))
         {
             World.ModalWindow.UsedBackKey(Engine.Time.FrameCount);

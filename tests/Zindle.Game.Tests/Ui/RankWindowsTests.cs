@@ -44,7 +44,13 @@ public sealed class RankWindowsTests
         rig.World.Frames(1);
         Assert.True(rig.Window.IsOpen);
 
-        Find(root, "CollectButton").GetComponent<UiButton>()!.SimulateClick();
+        // It opened by itself: for its first moments a click on COLLECT is not taken.
+        var collect = Find(root, "CollectButton").GetComponent<UiButton>()!;
+        collect.SimulateClick();
+        rig.World.Frames(1);
+        Assert.True(rig.Window.IsOpen);
+        rig.World.RealSeconds(Zindle.Game.Core.SelfOpening.GUARD_SECONDS);
+        collect.SimulateClick();
         rig.World.Frames(1);
 
         Assert.False(rig.Window.IsOpen);
