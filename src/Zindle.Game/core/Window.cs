@@ -29,7 +29,17 @@ public class Window : GameComponent, IFrameUpdate, IWindowLink
     /// <summary>The quit question and the pause over the window take the keys.</summary>
     protected bool KeysBelowOthers => World.Dialog?.IsOpen == true || World.PauseGame.Paused;
 
-    public void Close() => SceneObject.SetActive(false);
+    public void Close()
+    {
+        bool was = IsOpen;
+        SceneObject.SetActive(false);
+        if (was) AfterClose();
+    }
+
+    /// <summary>Called once the window was closed by <see cref="Close"/> (its button, the back key, a pause).</summary>
+    protected virtual void AfterClose()
+    {
+    }
 
     /// <summary>
     /// Opens the window without the player asking (<see cref="SelfOpening"/>): not over a run nor

@@ -77,6 +77,65 @@ public sealed class SettingsWindowTests
         Assert.Equal(0.8f, h.World.Backend.HeadlessAudio.MasterVolume, 5);
     }
 
+    [Theory]
+    [InlineData("escape")]
+    [InlineData("close button")]
+    [InlineData("pause")]
+    public void ControlsTakeTheSettingsPlaceWhileOpenAndClosingThemBringsTheSettingsBackButNotOverAPause(string how)
+    {
+        using var h = new GameSceneHarness();
+        var settings = h.World.Engine.FindFirst<WindowSettings>(includeInactive: true)!;
+        var controls = h.World.Engine.FindFirst<WindowControls>(includeInactive: true)!;
+        Click(h, h.World.Engine.FindFirst<ButtonSettings>()!.SceneObject);
+        Click(h, FindNamed(settings.SceneObject, "ControlsButton"));
+        Assert.True(controls.IsOpen);
+        Assert.False(settings.IsOpen);
+
+        switch (how)
+        {
+            case "escape": Press(h, Key.Escape); break;
+            case "close button": Click(h, FindNamed(controls.SceneObject, "Close")); break;
+            default: h.World.World.PauseGame.Pause(); h.World.Frames(1); break;
+        }
+        Assert.False(controls.IsOpen);
+        Assert.Equal(how != "pause", settings.IsOpen);
+        // The press that closed the controls did not close the settings as well.
+        h.World.Frames(2);
+        Assert.Equal(how != "pause", settings.IsOpen);
+    }
+
+    [Fact]
+    public void TheMuteIconCoversNoTextItStandsClearOfTheResultsTitleAndStepsAsideForWindowsAndThePause()
+    {
+        using var h = new GameSceneHarness();
+        var e = h.World.Engine;
+        var badge = FindNamed(e.FindFirst<MuteIcon>()!.SceneObject, "Badge");
+        var rect = () => badge.GetComponent<UiElement>()!.GetCanvasRect();
+        h.World.Engine.Audio.Muted = true;
+        h.World.Frames(1);
+        Assert.True(badge.ActiveSelf);
+        Assert.False(Overlap(rect(), FindNamed(e.FindFirst<ButtonSettings>()!.SceneObject, "Icon").GetComponent<UiElement>()!.GetCanvasRect()));
+
+        var store = e.FindFirst<Zindle.Game.Skins.WindowStore>(includeInactive: true)!;
+        store.Open(Zindle.Game.Skins.WindowStore.TypeContent.Usualy);
+        h.World.Frames(1);
+        Assert.False(badge.ActiveSelf);
+        store.Close();
+        h.World.World.PauseGame.Pause();
+        h.World.Frames(1);
+        Assert.False(badge.ActiveSelf);
+        h.World.World.PauseGame.Continiue();
+        h.World.Frames(1);
+        Assert.True(badge.ActiveSelf);
+
+        h.Panel.Open(100, 10, false, false, false);
+        h.World.Frames(2);
+        Assert.True(badge.ActiveSelf);
+        var title = FindNamed(h.Panel.SceneObject, "Title").GetComponent<UiElement>()!.GetCanvasRect();
+        Assert.False(Overlap(rect(), title));
+        Assert.True(rect().Y >= 0f);
+    }
+
     [Fact]
     public void TheGearGoesAwayWhenTheRunStarts()
     {
@@ -87,6 +146,8 @@ public sealed class SettingsWindowTests
         Assert.Equal(1, h.Start.Count);
         Assert.False(gear.ActiveSelf);
     }
+
+    private static bool Overlap(UiRect a, UiRect b) => a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
 
     internal static void Click(GameSceneHarness h, SceneObject o)
     {

@@ -217,14 +217,18 @@ public static class SettingsWindowBuilder
         face.SceneObject.Add(new ButtonSettings { windowSettings = window });
     }
 
+    public static readonly Vector2 MutePlay = new(-46, 190);
+    public static readonly Vector2 MuteResult = new(-46, 24);
+
     private static void AddMuteIcon(GameEngine engine)
     {
-        // Under the pause button: the top left holds the coin counter and the hearts.
-        var holder = Place<UiElement>(engine, "MuteIcon", null, new Vector2(120, 120), new Vector2(-46, 190), anchor: new Vector2(1f, 0f));
+        // Under the pause button: the top left holds the coin counter and the hearts. On the result
+        // it goes up into the corner above the title.
+        var holder = Place<UiElement>(engine, "MuteIcon", null, new Vector2(120, 120), MutePlay, anchor: new Vector2(1f, 0f));
         holder.Pivot = new Vector2(1f, 0f);
         holder.SortOrder = MUTE_ICON_SORT;
         var badge = Image(engine, "Badge", holder.SceneObject, SplashArt.RoundButton, SplashArt.Ink.WithAlpha(0.8f), new Vector2(120, 120), Vector2.Zero);
         Image(engine, "Icon", badge.SceneObject, SettingsArt.Muted, Color.White, new Vector2(84, 84), new Vector2(0, -4));
-        holder.SceneObject.Add(new MuteIcon { icon = badge.SceneObject });
+        holder.SceneObject.Add(new MuteIcon { icon = badge.SceneObject, holder = holder, playPlace = MutePlay, resultPlace = MuteResult });
     }
 }
