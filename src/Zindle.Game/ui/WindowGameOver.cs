@@ -421,16 +421,29 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
         if (!ValidLevel(level)) return;
         var inv = CultureInfo.InvariantCulture;
         var ranks = ProgressGameManager.NUM_UNITS_TO_RANKS[level];
-        // The threshold of the rank after the one held before the run (the last one at the top).
-        int target = ProgressGameManager.GetNumUnitsToRank(level, Math.Clamp(World.ProgramRuns.oldRank + 1, 0, ranks.Count - 1));
-        string slashTarget = "/" + target.ToString(inv);
         int running = World.ProgramRuns.oldNumUnitsDelivery;
         int after = World.ProgressGameManager.GetSumUnitToLevel(level);
         int unitStep = UnitStep(after, running);
-        for (int i = 0; i <= COUNT_STEPS; i++) unitTexts[i] = (running + unitStep * i).ToString(inv) + slashTarget;
-        unitsAfterText = after.ToString(inv) + slashTarget;
+        // Each count shows the way to the next rank from where it stands: a count that passes a
+        // threshold goes on toward the one after it, so no line ever reads "120/100".
+        for (int i = 0; i <= COUNT_STEPS; i++)
+        {
+            int v = running + unitStep * i;
+            unitTexts[i] = v.ToString(inv) + "/" + NextTarget(ranks, v).ToString(inv);
+        }
+        unitsAfterText = after.ToString(inv) + "/" + NextTarget(ranks, after).ToString(inv);
         rankBeforeText = (World.ProgramRuns.oldRank + 1).ToString(inv);
         rankAfterText = (World.ProgressGameManager.GetCurrentRank(level) + 1).ToString(inv);
+    }
+
+    /// <summary>The units of the first rank above the one <paramref name="units"/> hold; the top rank's at the top.</summary>
+    private static int NextTarget(IReadOnlyList<int> ranks, int units)
+    {
+        for (int i = 1; i < ranks.Count; i++)
+        {
+            if (ranks[i] > units) return ranks[i];
+        }
+        return ranks[^1];
     }
 
     /// <summary>The reward's label takes its text's width, and the line (number and coin) is centred again.</summary>

@@ -130,11 +130,11 @@ public sealed class WindowGameOverTests
         [ 1, 45, 52, 3ul, true, false, false,
             "score@0.00 reward@0.25 units@0.50 bonus@0.75 total@1.00 ad@1.25 repeat@1.50",
             "0@0.25 3@0.50", "52/100@0.50", ""],
-        // Thirty units count up in tens of three, raise the rank and unlock the next level.
+        // Thirty units count up in tens of three, raise the rank (the count goes on toward the next) and unlock the next level.
         [ 1, 90, 120, 3ul, true, true, false,
             "score@0.00 reward@0.25 units@0.50 rank@1.25 level@1.75 bonus@2.00 total@2.25 ad@2.50 repeat@2.75",
             "0@0.25 3@0.50",
-            "90/100@0.50 93/100@0.80 96/100@0.85 99/100@0.90 102/100@0.95 105/100@1.00 108/100@1.05 111/100@1.10 114/100@1.15 117/100@1.20 120/100@1.25",
+            "90/100@0.50 93/100@0.80 96/100@0.85 99/100@0.90 102/200@0.95 105/200@1.00 108/200@1.05 111/200@1.10 114/200@1.15 117/200@1.20 120/200@1.25",
             "1@1.25 2@1.50"],
     };
 
@@ -178,6 +178,18 @@ public sealed class WindowGameOverTests
             Assert.Equal(WindowGameOver.MIDDLE_PITCH, shown[i].Object.Transform.LocalPosition.Y - shown[i - 1].Object.Transform.LocalPosition.Y, 0.01f);
         }
         if (goalText.Length > 0) Assert.Equal(goalText, w.labelGoal!.Text);
+    }
+
+    [Theory]
+    [InlineData(80, 100, "100/200")]
+    [InlineData(0, 50, "50/100")]
+    [InlineData(150, 310, "310/400")]
+    public void The_units_line_ends_on_the_way_to_the_next_rank_never_on_a_target_already_reached(int before, int after, string last)
+    {
+        using var r = Build(1, before, after);
+        var seen = Watch(r, 1234, 10, true, false, false);
+        Assert.Equal(last, seen.Units[^1].Text);
+        Assert.Equal(last, r.Window.labelDelivered!.Text);
     }
 
     [Fact]
