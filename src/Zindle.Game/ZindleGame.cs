@@ -24,7 +24,7 @@ public static class ZindleGame
         int? autoplayUntil = options?.AutoplayUntil;
         bool autoplayWaits = options?.AutoplayWaits ?? false;
         string dataFolder = options?.DataFolder ?? DataFolder.Resolve(null);
-        world.Dialog = new InGameDialogService(engine);
+        world.Dialog = new InGameDialogService(engine, DialogStyle.Dark);
         world.UrlOpener = new DesktopUrlOpener(engine.Log);
         world.Share = new DesktopShareService(engine.Backend, dataFolder);
         world.TimeService = options?.TimeService;

@@ -2,8 +2,10 @@ using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Input;
 using Zindle.Engine.Platform;
+using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.Game.Core;
+using Zindle.Game.Progress;
 using Zindle.Game.Ui;
 
 namespace Zindle.Game.Tests.Scenes;
@@ -135,6 +137,44 @@ public sealed class SettingsWindowTests
         Assert.False(Overlap(rect(), title));
         Assert.True(rect().Y >= 0f);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void TheResultShowsUnitsInThePictureTheBuyButtonAndTheDeliveryCounterUse(int level)
+    {
+        using var h = new GameSceneHarness(before: g => g.SaveLevel(level));
+        var e = h.World.Engine;
+        Sprite? Of(SceneObject root, string name) => FindNamed(root, name).GetComponent<UiImage>()!.Sprite;
+        var onResult = Of(h.Panel.SceneObject, "UnitIcon");
+        Assert.NotNull(onResult);
+        Assert.Same(Of(e.FindFirst<ButtonBuyUnit>(includeInactive: true)!.SceneObject, "Unit"), onResult);
+        Assert.Same(e.FindFirst<DeliviredUnits>(includeInactive: true)!.image!.Sprite, onResult);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheMainScreenAndTheSettingsSayWhenAssistModeIsOn(bool assisted)
+    {
+        using var h = new GameSceneHarness(before: g => g.Engine.Settings.SetInt(PlayerOptions.KEY_ASSIST, assisted ? 1 : 0));
+        var e = h.World.Engine;
+        var pill = FindNamed(e.FindFirst<AssistMark>()!.SceneObject, "Pill");
+        Assert.Equal(assisted, pill.ActiveInHierarchy);
+        Assert.Equal(AccessBuilderText, FindNamed(pill, "Label").GetComponent<UiText>()!.Text);
+
+        var settings = e.FindFirst<WindowSettings>(includeInactive: true)!;
+        settings.Open();
+        h.World.Frames(1);
+        var line = FindNamed(FindNamed(settings.SceneObject, "OptionAssist"), "Line").GetComponent<UiText>()!;
+        Assert.Equal(assisted ? AssistNote.TEXT_ON : AssistNote.TEXT_OFF, line.Text);
+        // Switched in the settings: the run about to start keeps what it had, and the line says so.
+        Click(h, FindNamed(settings.SceneObject, "OptionAssist"));
+        Assert.Equal(assisted ? AssistNote.TEXT_OFF_NEXT : AssistNote.TEXT_ON_NEXT, line.Text);
+        Assert.Equal(assisted, pill.ActiveInHierarchy);
+    }
+
+    private const string AccessBuilderText = Zindle.Game.Scenes.AccessBuilder.TEXT_ASSIST;
 
     [Fact]
     public void TheGearGoesAwayWhenTheRunStarts()

@@ -227,6 +227,7 @@ public static class GameSceneBuilder
         DailyShaftBuilder.Build(engine, hud.MainUI, hud.GameUI, gameOver);
         GhostBuilder.Add(engine, engine.World.BestRuns.TrackOf);
         AccessBuilder.Build(engine, gameOver);
+        AccessBuilder.AddMainMark(engine, hud.MainUI);
         ReplayBuilder.Build(engine, tap, hud.Root, gameOver);
     }
 
