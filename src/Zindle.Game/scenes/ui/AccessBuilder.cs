@@ -42,10 +42,10 @@ public static class AccessBuilder
         AddAssistMark(engine, gameOver);
     }
 
-    /// <summary>Before the run, left of the level's badge: a pill saying the run about to start is assisted.</summary>
-    public static readonly Vector2 MainMarkPos = new(172, 300);
+    /// <summary>Before the run, left of the level's badge, between the hearts and the charges: a pill saying the run about to start is assisted.</summary>
+    public static readonly Vector2 MainMarkPos = new(172, 290);
 
-    public static readonly Vector2 MainMarkSize = new(290, 76);
+    public static readonly Vector2 MainMarkSize = new(290, 70);
 
     /// <summary>The main screen's mark of an assisted run: shown only when the run about to start is one.</summary>
     public static void AddMainMark(GameEngine engine, SceneObject mainUI)
