@@ -53,6 +53,6 @@ public sealed class ButtonOpenUrl : GameComponent, IFrameUpdate
 
     private void ShowFailure()
     {
-        if (Exists(notice)) notice.ShowFile(NOTICE_TITLE, url, NOTICE_HINT, saved: false);
+        if (Exists(notice)) notice.ShowFile(NOTICE_TITLE, url, NOTICE_HINT, saved: false, picture: Zindle.Game.Content.ShareArt.Link);
     }
 }

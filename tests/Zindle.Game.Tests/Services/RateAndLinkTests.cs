@@ -123,6 +123,10 @@ public sealed class RateAndLinkTests
         opener.Succeeds = false;
         ShareTests.ClickOn(world, link!);
         Assert.Equal(ButtonOpenUrl.NOTICE_TITLE + "\nhttps://rate.example.org/zindle", notice.Shown);
+        // With a link's picture, which a saved picture's notice puts back.
+        Assert.Same(Zindle.Game.Content.ShareArt.Link, notice.icon.Sprite);
+        notice.ShowSaved("here");
+        Assert.Same(Zindle.Game.Content.ShareArt.Picture, notice.icon.Sprite);
 
         // The launcher found no browser only later (from its own thread): said on the next frame.
         notice.SceneObject.GetComponent<ShareNotice>()!.panel.SetActive(false);
