@@ -16,8 +16,15 @@ public sealed class DesktopUrlOpener : IUrlOpener
 
     public DesktopUrlOpener(DevLog log) : this(log, StartProcess) => watched = true;
 
+    /// <summary>The real start, with another launcher in the place of the system's (a test's script).</summary>
+    internal DesktopUrlOpener(DevLog log, string launcher) : this(log)
+    {
+        this.launcher = launcher;
+    }
+
     // The real launcher: its exit code says whether a browser took the address.
     private readonly bool watched;
+    private readonly string? launcher;
 
     /// <summary>With a stand-in for starting the process, so the command can be checked without a browser.</summary>
     internal DesktopUrlOpener(DevLog log, Func<ProcessStartInfo, bool> start)
@@ -38,6 +45,7 @@ public sealed class DesktopUrlOpener : IUrlOpener
         }
 
         var info = CommandFor(checkedUrl, OperatingSystem.IsWindows(), OperatingSystem.IsMacOS());
+        if (launcher != null) info.FileName = launcher;
         try
         {
             if (failedLater != null && watched) return StartWatched(info, checkedUrl, failedLater);
@@ -85,8 +93,16 @@ public sealed class DesktopUrlOpener : IUrlOpener
             log.Error("Url: " + why);
             failedLater(why);
         };
-        if (process.Start()) return true;
-        process.Dispose();
+        bool started = false;
+        try
+        {
+            started = process.Start();
+        }
+        finally
+        {
+            if (!started) process.Dispose();
+        }
+        if (started) return true;
         log.Error($"Url: {info.FileName} could not be started to open {checkedUrl}");
         return false;
     }
