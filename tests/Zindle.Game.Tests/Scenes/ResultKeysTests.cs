@@ -77,4 +77,22 @@ public sealed class ResultKeysTests : IDisposable
         Assert.Single(Directory.GetFiles(saves));
         Assert.Equal(save.LastPath, Directory.GetFiles(saves)[0]);
     }
+
+    [Fact]
+    public void Windows_that_open_by_themselves_wait_from_the_first_jump_until_the_result_shows()
+    {
+        var gate = h.World.World.Get<SelfOpening>();
+        Assert.True(gate.MayOpenNow);
+        SettingsWindowTests.Press(h, Key.Space);
+        Assert.False(gate.MayOpenNow);
+        h.World.World.Events.DispatchEvent(GameEvents.GAME_OVER);
+        h.World.Frames(2);
+        // The run is over but its result is not up yet: still no window.
+        Assert.False(h.World.World.ProgramRuns.GameStarted);
+        Assert.False(h.Panel.IsOpen);
+        Assert.False(gate.MayOpenNow);
+        for (int i = 0; i < 120 && !h.Panel.IsOpen; i++) h.World.Frames(1);
+        Assert.True(h.Panel.IsOpen);
+        Assert.True(gate.MayOpenNow);
+    }
 }
