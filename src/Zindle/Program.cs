@@ -125,7 +125,7 @@ public static class Program
                 // A replay's wait before its first action runs undrawn, as fast as it computes; its last second shows.
                 var playback = game.ReplayPlayback;
                 for (int f = 0; playback.Undrawn && f < Zindle.Game.Replays.ReplayPlayback.MAX_UNDRAWN_FRAMES && !engine.QuitRequested; f++) engine.RunUndrawnFrame();
-                var host = new GameHost(engine, options.Screenshots, options.QuitAfter, resultShown: () => game.GameOverReveals.RevealsFinished > 0);
+                var host = new GameHost(engine, options.Screenshots, options.QuitAfter, resultShown: () => game.GameOverReveals.RevealsFinished > 0, toggleMute: game.MasterVolume.ToggleMute);
                 string reason = host.Run();
                 log.Info($"Zindle: stopping after {host.Frames} frames shown, {engine.Time.FrameCount} simulated ({reason})");
                 // A best being checked when the game stops is kept if its check answers in time; its

@@ -94,7 +94,7 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
     {
         // The toast is built after the controller, so it is initialised once the scene exists.
         if (Exists(hintAchievements)) hintAchievements.Init();
-        if (openRankAtStart) windowRank?.Open();
+        if (openRankAtStart) windowRank?.OpenByItself();
     }
 
     protected override void OnDisabled() => RemoveListeners();

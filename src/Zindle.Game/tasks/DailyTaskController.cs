@@ -153,7 +153,7 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
         {
             if (windowStore != null)
             {
-                windowStore.OpenDailyTasks();
+                windowStore.OpenDailyTasksByItself();
                 ShowedDailyTask = true;
             }
             else
