@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Reflection;
 using System.Text;
 
@@ -7,7 +6,7 @@ namespace Zindle.Server.Players;
 /// <summary>
 /// The display-name rule: 1-16 characters after trimming; letters of the Latin or Cyrillic script
 /// (accented ones included), digits, space, '-' and '_'; and no word of the block list, compared
-/// case-insensitively on the letters alone with accents folded, so "B.a-d" is "bad".
+/// case-insensitively on the letters alone with accents folded, so "B-a_d" holds "bad".
 /// </summary>
 public static class PlayerName
 {
@@ -15,10 +14,14 @@ public static class PlayerName
 
     private static readonly Lazy<string[]> Blocked = new(LoadBlocked);
 
+    // Folds and compositions come from a table of our own: the server runs without the system's
+    // culture data, where string normalisation leaves accents as they are.
+    private static readonly Lazy<(Dictionary<char, string> Folds, Dictionary<string, char> Compose)> Table = new(LoadLetters);
+
     /// <summary>The name to keep (trimmed, composed), or null with the reason in <paramref name="why"/>.</summary>
     public static string? Check(string? name, out string? why)
     {
-        string trimmed = (name ?? "").Trim().Normalize(NormalizationForm.FormC);
+        string trimmed = Compose((name ?? "").Trim());
         if (trimmed.Length == 0 || trimmed.Length > MAX_LENGTH)
         {
             why = "a name has 1 to " + MAX_LENGTH + " characters";
@@ -57,31 +60,70 @@ public static class PlayerName
     {
         ArgumentNullException.ThrowIfNull(text);
         var sb = new StringBuilder(text.Length);
-        foreach (char ch in text.Normalize(NormalizationForm.FormD))
+        var folds = Table.Value.Folds;
+        foreach (char ch in text)
         {
-            if (char.IsLetter(ch)) sb.Append(char.ToLowerInvariant(ch));
+            if (folds.TryGetValue(ch, out var fold)) sb.Append(fold);
+            else if (char.IsLetter(ch)) sb.Append(char.ToLowerInvariant(ch));
         }
         return sb.ToString();
     }
 
-    private static string[] LoadBlocked()
+    /// <summary>A letter followed by a combining accent becomes the one accented letter, where the script has it.</summary>
+    public static string Compose(string text)
     {
-        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("Zindle.Server.data.blocked-words.txt")
-            ?? throw new InvalidOperationException("the block list is missing from the server");
+        ArgumentNullException.ThrowIfNull(text);
+        var compose = Table.Value.Compose;
+        var sb = new StringBuilder(text.Length);
+        foreach (char ch in text)
+        {
+            if (sb.Length > 0 && ch is >= '\u0300' and <= '\u036F' && compose.TryGetValue(string.Concat(sb[^1], ch), out char composed))
+            {
+                sb[^1] = composed;
+            }
+            else
+            {
+                sb.Append(ch);
+            }
+        }
+        return sb.ToString();
+    }
+
+    private static (Dictionary<char, string>, Dictionary<string, char>) LoadLetters()
+    {
+        var folds = new Dictionary<char, string>();
+        var compose = new Dictionary<string, char>(StringComparer.Ordinal);
+        foreach (var line in Lines("letters.txt"))
+        {
+            var parts = line.Split(' ');
+            if (parts.Length != 3) continue;
+            if (parts[0] == "f" && parts[1].Length == 1) folds[parts[1][0]] = parts[2];
+            else if (parts[0] == "c" && parts[2].Length == 1) compose[parts[1]] = parts[2][0];
+        }
+        return (folds, compose);
+    }
+
+    private static IEnumerable<string> Lines(string file)
+    {
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("Zindle.Server.data." + file)
+            ?? throw new InvalidOperationException("the server's " + file + " is missing");
         using var reader = new StreamReader(stream, Encoding.UTF8);
-        var words = new List<string>();
         while (reader.ReadLine() is { } line)
         {
             line = line.Trim();
-            if (line.Length == 0 || line.StartsWith('#')) continue;
+            if (line.Length > 0 && !line.StartsWith('#')) yield return line;
+        }
+    }
+
+    private static string[] LoadBlocked()
+    {
+        var words = new List<string>();
+        foreach (var line in Lines("blocked-words.txt"))
+        {
             string w = Letters(line);
             if (w.Length > 0) words.Add(w);
         }
         return words.ToArray();
     }
 
-    /// <summary>Words of the block list (folded), for the tests.</summary>
-    internal static IReadOnlyList<string> BlockedWords => Blocked.Value;
-
-    internal static string Invariant(int n) => n.ToString(CultureInfo.InvariantCulture);
 }
