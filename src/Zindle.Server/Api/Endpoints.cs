@@ -75,11 +75,11 @@ public static class Endpoints
     private static async Task<IResult> SubmitRun(HttpContext http, Auth auth, ZindleStore store, ServerSettings settings, VerificationPool pool, TimeProvider time, CancellationToken ct)
     {
         int max = settings.MaxRecordingBytes;
-        if (http.Request.ContentLength > max) return TooLarge(max);
+        if (http.Request.ContentLength > max) return TooLarge(http, max);
         var me = await auth.PlayerAsync(http, ct).ConfigureAwait(false);
         if (me == null) return Problems.Unauthorized();
         byte[]? body = await ReadAtMostAsync(http.Request.Body, max, ct).ConfigureAwait(false);
-        if (body == null) return TooLarge(max);
+        if (body == null) return TooLarge(http, max);
         if (!Zindle.Game.Replays.ReplayFile.TryRead(body, out var recording, out string? problem))
         {
             return Problems.Of(StatusCodes.Status400BadRequest, "not a recording this server reads: " + problem);
@@ -98,8 +98,15 @@ public static class Endpoints
         return Results.Ok(ToDto(known!));
     }
 
-    private static IResult TooLarge(int max) =>
-        Problems.Of(StatusCodes.Status413PayloadTooLarge, "a recording has at most " + max.ToString(CultureInfo.InvariantCulture) + " bytes");
+    /// <summary>
+    /// 413 without reading the rest; the connection closes after it (the unread body cannot be
+    /// drained), and says so, so that a client does not send its next request down it.
+    /// </summary>
+    private static IResult TooLarge(HttpContext http, int max)
+    {
+        http.Response.Headers.Connection = "close";
+        return Problems.Of(StatusCodes.Status413PayloadTooLarge, "a recording has at most " + max.ToString(CultureInfo.InvariantCulture) + " bytes");
+    }
 
     /// <summary>The body, or null when it runs past <paramref name="max"/> bytes (read no further).</summary>
     private static async Task<byte[]?> ReadAtMostAsync(Stream body, int max, CancellationToken ct)

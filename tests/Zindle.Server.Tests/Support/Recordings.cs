@@ -37,7 +37,7 @@ internal static class Recordings
         engine.Settings.SetInt(ProgressGameManager.LEVEL, level);
         engine.Settings.SetInt(GameLevelData.LEVEL, level);
         if (day != 0) world.DailyShaft.PlanDay(day);
-        else if (assist) world.RunSetup.PlanNext(RunKind.Normal, seed, assist: true);
+        if (assist) engine.Settings.SetInt(PlayerOptions.KEY_ASSIST, 1);
         engine.Scenes.Register(new SceneDefinition(77, "bot", (e, _) => GameSceneBuilder.Build(e, addWorld: true, autoplay: true, autoplayUntil: until, autoplayWaits: true)));
         engine.Scenes.LoadNow(77);
         var recorder = engine.FindFirst<RunRecorder>()!;
