@@ -117,7 +117,7 @@ public sealed class ZindleStore(Database db)
         await using var c = await db.OpenAsync(ct).ConfigureAwait(false);
         await using var tx = await c.BeginTransactionAsync(ct).ConfigureAwait(false);
         await using (var cmd = c.Command(
-            "UPDATE runs SET status = @s, reason = @why, score = @score, level = @level, kind = @kind, day = @day, verified_ms = @now, " +
+            "UPDATE runs SET status = @s, reason = @why, score = @score, level = @level, kind = @kind, day = @day, verified_ms = @now, verified_by = @o, " +
             "lease_owner = NULL, lease_until_ms = NULL, filings = filings + 1 WHERE id = @id AND status = 0 AND lease_owner = @o", tx,
             ("@s", filing.Verified ? (int)RunStatus.Verified : (int)RunStatus.Unverified), ("@why", filing.Reason), ("@score", filing.Score),
             ("@level", filing.Level), ("@kind", filing.Kind), ("@day", filing.Day), ("@now", nowMs), ("@id", runId), ("@o", owner)))

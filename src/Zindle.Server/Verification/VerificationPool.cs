@@ -64,7 +64,8 @@ public sealed class VerificationPool : IHostedService, IDisposable
     {
         string me = (string)state!;
         var verifier = new Verifier(settings.MaxSteps);
-        long leaseMs = (long)(Math.Max(settings.LeaseSeconds, settings.VerifySeconds * 2) * 1000);
+        // A claim outlasts the longest verification, so a worker that is still at it never loses its run.
+        long leaseMs = (long)(Math.Max(settings.LeaseSeconds, settings.VerifySeconds * 1.5) * 1000);
         var poll = TimeSpan.FromSeconds(settings.PollSeconds);
         while (!stop.IsCancellationRequested)
         {
