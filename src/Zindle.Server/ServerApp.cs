@@ -30,6 +30,7 @@ public static class ServerApp
         builder.Services.AddSingleton(_ => Database.Open(settings));
         builder.Services.AddSingleton<ZindleStore>();
         builder.Services.AddSingleton<Auth>();
+        builder.Services.AddSingleton<BoardCache>();
         builder.Services.AddSingleton<VerificationPool>();
         builder.Services.AddHostedService(sp => sp.GetRequiredService<VerificationPool>());
         builder.Services.AddProblemDetails();
