@@ -23,6 +23,9 @@ public sealed class ServerBoardsBenchmark : IBenchmark
 {
     private const int CLIENTS = 200;
     private const int PLAYERS = 5000;
+
+    /// <summary>The paced clients' pause between reads: 200 clients then offer about 2,000 reads a second.</summary>
+    private const int PAUSE_MS = 100;
     private static readonly TimeSpan Window = TimeSpan.FromSeconds(20);
 
     public string Name => "server-boards";
@@ -72,7 +75,9 @@ public sealed class ServerBoardsBenchmark : IBenchmark
             // Warm-up (the code compiled, the pools filled), then reads alone.
             await Reads(http, tokens, TimeSpan.FromSeconds(3));
             var quiet = await Reads(http, tokens, TimeSpan.FromSeconds(10));
-            harness.Line("", $"{label}: board reads, no verification: p50 {quiet.P50:0.00} ms, p99 {quiet.P99:0.00} ms over {quiet.Count} reads by {CLIENTS} clients in 10 s");
+            harness.Line("", $"{label}: board reads, no verification, back to back: p50 {quiet.P50:0.00} ms, p99 {quiet.P99:0.00} ms over {quiet.Count} reads by {CLIENTS} clients in 10 s");
+            var quietPaced = await Reads(http, tokens, TimeSpan.FromSeconds(10), PAUSE_MS);
+            harness.Line("", $"{label}: board reads, no verification, each client pausing {PAUSE_MS} ms between reads: p50 {quietPaced.P50:0.00} ms, p99 {quietPaced.P99:0.00} ms over {quietPaced.Count} reads");
 
             // Busy: a submitter keeps the queue deeper than the workers, while the clients read.
             int variant = 0;
@@ -94,10 +99,13 @@ public sealed class ServerBoardsBenchmark : IBenchmark
             });
             await Task.Delay(2000);
             var busy = await Reads(http, tokens, Window);
+            var busyPaced = await Reads(http, tokens, Window, PAUSE_MS);
             stop.Cancel();
             await submitter;
-            harness.Line("", $"{label}: board reads while {workers} workers verify: p50 {busy.P50:0.00} ms, p99 {busy.P99:0.00} ms over {busy.Count} reads by {CLIENTS} clients in {Window.TotalSeconds:0} s; " +
+            harness.Line("", $"{label}: board reads while {workers} workers verify, back to back: p50 {busy.P50:0.00} ms, p99 {busy.P99:0.00} ms over {busy.Count} reads by {CLIENTS} clients in {Window.TotalSeconds:0} s; " +
                 $"queue empty at {emptyChecks} of {checks} looks");
+            harness.Line("", $"{label}: board reads while the workers verify, each client pausing {PAUSE_MS} ms between reads: p50 {busyPaced.P50:0.00} ms, p99 {busyPaced.P99:0.00} ms over {busyPaced.Count} reads; " +
+                $"{Interlocked.Read(ref acked)} runs submitted meanwhile");
 
             // Submissions: 32 clients submitting new runs as fast as they are acknowledged.
             var ackClock = Stopwatch.StartNew();
@@ -185,7 +193,7 @@ public sealed class ServerBoardsBenchmark : IBenchmark
     private sealed record ReadFigures(double P50, double P99, int Count);
 
     /// <summary><see cref="CLIENTS"/> clients, each with its token (so the board answers its rank too), reading the level board back to back.</summary>
-    private static async Task<ReadFigures> Reads(HttpClient http, string[] tokens, TimeSpan length)
+    private static async Task<ReadFigures> Reads(HttpClient http, string[] tokens, TimeSpan length, int pauseMs = 0)
     {
         var clock = Stopwatch.StartNew();
         var all = await Task.WhenAll(Enumerable.Range(0, CLIENTS).Select(c => Task.Run(async () =>
@@ -200,6 +208,7 @@ public sealed class ServerBoardsBenchmark : IBenchmark
                 await r.Content.ReadAsByteArrayAsync();
                 if (r.StatusCode != HttpStatusCode.OK) throw new InvalidOperationException("a board read answered " + r.StatusCode);
                 times.Add(sw.Elapsed.TotalMilliseconds);
+                if (pauseMs > 0) await Task.Delay(pauseMs);
             }
             return times;
         })));
