@@ -3,9 +3,6 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text.Json;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 using Zindle.Engine.Storage;
 using Zindle.Game.Replays;
 using Zindle.Server;
@@ -17,7 +14,7 @@ namespace Zindle.Bench;
 /// The server on a real Kestrel, on SQLite and, when ZINDLE_BENCH_POSTGRES (or ZINDLE_TEST_POSTGRES)
 /// names one, on PostgreSQL: board reads by 200 concurrent clients while submissions keep every
 /// verification worker busy (p50 and p99 of a read), and submissions acknowledged per second.
-/// The clients run in this process, on the same machine.
+/// The server runs as a process of its own; the clients run in this one, on the same machine.
 /// </summary>
 public sealed class ServerBoardsBenchmark : IBenchmark
 {
@@ -61,13 +58,13 @@ public sealed class ServerBoardsBenchmark : IBenchmark
         var args = new List<string> { "--urls", "http://127.0.0.1:0", "--Zindle:DataFolder=" + folder, "--Zindle:TokenRequestsPerSecond=100000",
             "--Zindle:AddressRequestsPerSecond=1000000", "--Zindle:RunsPerMinute=1000000", "--Zindle:PlayersPerMinute=100000" };
         if (pgDatabase != null) args.Add("--Zindle:Postgres=" + pgDatabase);
-        var app = ServerApp.Build(args.ToArray(), b => b.Logging.SetMinimumLevel(LogLevel.Warning));
-        await app.StartAsync();
+        using var server = StartServer(args);
+        using var db = pgDatabase == null ? Database.Sqlite(folder) : Database.Postgres(pgDatabase);
+        var store = new ZindleStore(db);
         try
         {
-            var address = new Uri(app.Urls.First());
-            var store = app.Services.GetRequiredService<ZindleStore>();
-            int workers = app.Services.GetRequiredService<ServerSettings>().WorkerCount;
+            var address = server.Address;
+            int workers = new ServerSettings().WorkerCount;
             using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = CLIENTS + 64, PooledConnectionLifetime = TimeSpan.FromMinutes(10) };
             using var http = new HttpClient(handler) { BaseAddress = address, Timeout = TimeSpan.FromSeconds(60) };
             var tokens = await Seed(http, store);
@@ -122,11 +119,61 @@ public sealed class ServerBoardsBenchmark : IBenchmark
         }
         finally
         {
-            await app.StopAsync();
-            await app.DisposeAsync();
+            server.Stop();
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
+    }
+
+    private sealed class ServerChild(Process process, Uri address) : IDisposable
+    {
+        public Uri Address { get; } = address;
+
+        public void Stop()
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+                process.WaitForExit();
+            }
+        }
+
+        public void Dispose()
+        {
+            Stop();
+            process.Dispose();
+        }
+    }
+
+    /// <summary>The server as a process of its own (its thread pool is not the clients'), once it listens.</summary>
+    private static ServerChild StartServer(List<string> args)
+    {
+        string dll = typeof(ServerApp).Assembly.Location;
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(dll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        var process = Process.Start(info)!;
+        var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
+        // The server's own lines, for when a measure fails.
+        var log = TextWriter.Synchronized(new StreamWriter(Path.Combine(Path.GetTempPath(), "zindle-bench-server.log"), append: false) { AutoFlush = true });
+        process.OutputDataReceived += (_, e) =>
+        {
+            const string mark = "Now listening on: ";
+            if (e.Data != null) log.WriteLine(e.Data);
+            if (e.Data != null && e.Data.Contains(mark, StringComparison.Ordinal)) listening.TrySetResult(new Uri(e.Data[(e.Data.IndexOf(mark, StringComparison.Ordinal) + mark.Length)..].Trim()));
+        };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data != null) log.WriteLine(e.Data);
+        };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!listening.Task.Wait(TimeSpan.FromSeconds(60)))
+        {
+            process.Kill();
+            throw new InvalidOperationException("the server did not start");
+        }
+        return new ServerChild(process, listening.Task.Result);
     }
 
     /// <summary>A fresh database on the server for this measure; its connection string.</summary>

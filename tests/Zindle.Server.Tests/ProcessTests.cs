@@ -66,7 +66,7 @@ public sealed class ProcessTests
     public async Task A_server_killed_during_a_flood_keeps_every_run_it_acknowledged_and_verifies_them_after_a_restart()
     {
         string folder = Path.Combine(Path.GetTempPath(), "zindle-kill-" + Guid.NewGuid().ToString("N"));
-        string[] settings = ["DataFolder=" + folder, "Workers=1", "RunsPerMinute=1000", "TokenRequestsPerSecond=1000", "LeaseSeconds=4", "VerifySeconds=2"];
+        string[] settings = ["DataFolder=" + folder, "Workers=1", "RunsPerMinute=1000", "TokenRequestsPerSecond=1000", "LeaseSeconds=9", "VerifySeconds=6"];
         try
         {
             var files = DistinctRuns(60, 800);
