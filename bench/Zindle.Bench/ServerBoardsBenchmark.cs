@@ -58,7 +58,7 @@ public sealed class ServerBoardsBenchmark : IBenchmark
         var args = new List<string> { "--urls", "http://127.0.0.1:0", "--Zindle:DataFolder=" + folder, "--Zindle:TokenRequestsPerSecond=100000",
             "--Zindle:AddressRequestsPerSecond=1000000", "--Zindle:RunsPerMinute=1000000", "--Zindle:PlayersPerMinute=100000" };
         if (pgDatabase != null) args.Add("--Zindle:Postgres=" + pgDatabase);
-        using var server = StartServer(args);
+        using var server = StartServer(args, label);
         using var db = pgDatabase == null ? Database.Sqlite(folder) : Database.Postgres(pgDatabase);
         var store = new ZindleStore(db);
         try
@@ -146,7 +146,7 @@ public sealed class ServerBoardsBenchmark : IBenchmark
     }
 
     /// <summary>The server as a process of its own (its thread pool is not the clients'), once it listens.</summary>
-    private static ServerChild StartServer(List<string> args)
+    private static ServerChild StartServer(List<string> args, string label)
     {
         string dll = typeof(ServerApp).Assembly.Location;
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -155,7 +155,7 @@ public sealed class ServerBoardsBenchmark : IBenchmark
         var process = Process.Start(info)!;
         var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
         // The server's own lines, for when a measure fails.
-        var log = TextWriter.Synchronized(new StreamWriter(Path.Combine(Path.GetTempPath(), "zindle-bench-server.log"), append: false) { AutoFlush = true });
+        var log = TextWriter.Synchronized(new StreamWriter(Path.Combine(Path.GetTempPath(), "zindle-bench-server-" + label + ".log"), append: false) { AutoFlush = true });
         process.OutputDataReceived += (_, e) =>
         {
             const string mark = "Now listening on: ";
@@ -210,6 +210,13 @@ public sealed class ServerBoardsBenchmark : IBenchmark
                 ("@p", id), ("@s", rng.Next(100, 20000)), ("@v", (long)i), ("@r", Guid.NewGuid().ToString("N")));
         }
         await tx.CommitAsync();
+        // The planner's statistics of the filled tables now, not at autovacuum's next round.
+        if (store.Database.IsPostgres)
+        {
+            await using var analyze = c.CreateCommand();
+            analyze.CommandText = "ANALYZE players; ANALYZE bests;";
+            await analyze.ExecuteNonQueryAsync();
+        }
         return tokens.ToArray();
     }
 

@@ -184,8 +184,11 @@ public sealed class ZindleStore(Database db)
         int score, ahead;
         string runId;
         await using (var mine = c.Command(
-            "SELECT m.score, m.run_id, (SELECT COUNT(*) FROM bests o WHERE o.board = m.board AND o.day = m.day AND o.level = m.level AND " +
-            "(o.score > m.score OR (o.score = m.score AND (o.verified_ms < m.verified_ms OR (o.verified_ms = m.verified_ms AND o.player_id < m.player_id))))) " +
+            // Two counts that each follow the rank index as a range (one OR over both would scan the board).
+            "SELECT m.score, m.run_id, " +
+            "(SELECT COUNT(*) FROM bests o WHERE o.board = m.board AND o.day = m.day AND o.level = m.level AND o.score > m.score) + " +
+            "(SELECT COUNT(*) FROM bests o WHERE o.board = m.board AND o.day = m.day AND o.level = m.level AND o.score = m.score AND " +
+            "(o.verified_ms < m.verified_ms OR (o.verified_ms = m.verified_ms AND o.player_id < m.player_id))) " +
             "FROM bests m WHERE m.board = @b AND m.day = @day AND m.level = @level AND m.player_id = @p", null, key))
         await using (var r = await mine.ExecuteReaderAsync(ct).ConfigureAwait(false))
         {
@@ -203,8 +206,10 @@ public sealed class ZindleStore(Database db)
     {
         var list = new List<BoardEntry>(count);
         await using var cmd = c.Command(
-            "SELECT b.player_id, p.name, b.score, b.run_id FROM bests b JOIN players p ON p.id = b.player_id " +
-            "WHERE b.board = @b AND b.day = @day AND b.level = @level " + ORDER + " LIMIT @n OFFSET @off", null,
+            // The page is cut from the index first; only its rows meet the players' table.
+            "SELECT b.player_id, p.name, b.score, b.run_id FROM (SELECT player_id, score, verified_ms, run_id FROM bests " +
+            "WHERE board = @b AND day = @day AND level = @level ORDER BY score DESC, verified_ms, player_id LIMIT @n OFFSET @off) b " +
+            "JOIN players p ON p.id = b.player_id " + ORDER, null,
             [.. key, ("@n", count), ("@off", offset)]);
         await using var r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
         int rank = offset;
