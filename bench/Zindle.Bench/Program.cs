@@ -33,6 +33,8 @@ public static class Program
         new GhostBenchmark(),
         new ReplaysBenchmark(),
         new BestCheckBenchmark(),
+        new ServerVerifyBenchmark(),
+        new ServerBoardsBenchmark(),
     };
 
     public static int Main(string[] args)
