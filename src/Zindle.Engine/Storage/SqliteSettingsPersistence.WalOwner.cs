@@ -29,32 +29,17 @@ public sealed partial class SqliteSettingsPersistence
     private static long ReadWalOwner(string path)
     {
         string owner = path + WalOwnerSuffix;
-        try
-        {
-            if (FileProbe.Kind(owner) != EntryKind.Regular) return -1;
-            return long.TryParse(File.ReadAllText(owner).Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out long recorded) && recorded >= 0
-                ? recorded : -1;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return -1;
-        }
+        byte[]? bytes = BoundedFile.TryRead(owner, 256, out _);
+        if (bytes == null) return -1;
+        return long.TryParse(System.Text.Encoding.ASCII.GetString(bytes).Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out long recorded) && recorded >= 0
+            ? recorded : -1;
     }
 
     /// <summary>Salt-1 and salt-2 of a valid log header as one number; -1 when there is no such header.</summary>
     private static long ReadWalSalts(string walPath)
     {
         Span<byte> header = stackalloc byte[32];
-        try
-        {
-            if (FileProbe.Kind(walPath) != EntryKind.Regular) return -1;
-            using var file = File.OpenHandle(walPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            if (RandomAccess.Read(file, header, 0) < header.Length) return -1;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return -1;
-        }
+        if (BoundedFile.TryReadStart(walPath, header) < header.Length) return -1;
         uint magic = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(header);
         if (magic is not (0x377f0682 or 0x377f0683)) return -1;
         return (long)System.Buffers.Binary.BinaryPrimitives.ReadUInt64BigEndian(header[16..]) & long.MaxValue;
