@@ -33,6 +33,24 @@ public sealed partial class SqliteSettingsPersistence
         return fresh;
     }
 
+    /// <summary>Nothing there yet, or a file whose header reads as our save: its log is worth asking about.</summary>
+    internal static bool MayBeOurs(string path)
+    {
+        var kind = FileProbe.Kind(path);
+        if (kind == EntryKind.Missing) return true;
+        if (kind != EntryKind.Regular) return false;
+        try
+        {
+            if (new FileInfo(path).Length == 0) return true;
+            CheckHeader(path);
+            return true;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>
     /// The file's first 100 bytes, read by hand: what is not an SQLite file of ours is turned away
     /// before SQLite opens it (which would make a log and an index beside it).

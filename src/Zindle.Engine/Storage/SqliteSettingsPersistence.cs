@@ -40,6 +40,9 @@ public sealed partial class SqliteSettingsPersistence : ISettingsPersistence
     // commit or checkpoint (in the game, the first scene activation), not on the start path.
     private bool walMayHaveRestarted = true;
     private long recordedSalts = -1;
+    // What the mark beside the file says now, as this persistence last wrote it.
+    private string? markedOwner;
+    private bool markedPending;
     private bool disposed;
 
     private SqliteSettingsPersistence(SqliteConnection connection, DevLog? log)
@@ -57,7 +60,7 @@ public sealed partial class SqliteSettingsPersistence : ISettingsPersistence
 
         checkpoint = connection.CreateCommand();
         // The writer thread is the only connection, so TRUNCATE waits for no one; an empty log at
-        // quiet moments is what lets a log found at start be told apart (see WalBelongs).
+        // quiet moments is what lets a log found at start be told apart (see CheckWal).
         checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
         checkpoint.Prepare();
     }
@@ -93,11 +96,16 @@ public sealed partial class SqliteSettingsPersistence : ISettingsPersistence
             string? notWritable = NotWritable(connection, path, fresh);
             if (notWritable != null) throw new SaveNotWritableException(notWritable, values);
 
+            // A fresh file's first write begins its log: the mark naming it comes first.
+            string? owner = fresh ? OwnerName(path) : null;
+            if (owner != null) WriteMark(path, owner, PendingSalts, durable: true);
             UseWriteAheadLog(connection, log);
             if (fresh) CreateSchema(connection);
 
             var persistence = new SqliteSettingsPersistence(connection, log) { FilePath = path };
             persistence.loaded = values;
+            persistence.markedOwner = owner;
+            persistence.markedPending = owner != null;
             FileProbe.Kind(path, out persistence.identity);
             return persistence;
         }
