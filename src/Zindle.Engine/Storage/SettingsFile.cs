@@ -76,6 +76,8 @@ public static class SettingsFile
             }
         }
 
+        if (SqliteSettingsPersistence.CutShort(path) is var (length, expected)) return FromCutSave(path, length, expected, target, clock(), log);
+
         string reason;
         try
         {
@@ -122,6 +124,38 @@ public static class SettingsFile
             log.Error($"Settings: the saved game at {path} could not be opened ({reason}); it was kept as {keptName}, but a fresh one could not be created ({Reason(e)}); this run keeps its settings in memory and does not save them");
             // Nothing is at the path any more, so trying again later overwrites nothing.
             return SettingsStore.Unsaved(null, target.Describe(e), target, log);
+        }
+    }
+
+    /// <summary>
+    /// A save cut short: what SQLite can still read of it goes into a fresh save, and the file is
+    /// kept aside whole (with its companions), so nothing of it is lost to a later look.
+    /// </summary>
+    private static SettingsStore FromCutSave(string path, long length, long expected, FileTarget target, DateTime now, DevLog log)
+    {
+        var (values, runs) = SqliteSettingsPersistence.Salvage(path, log);
+        string kept;
+        try
+        {
+            kept = KeepAside(path, now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Settings: the saved game at {path} is cut short ({length} of {expected} bytes) and could not be moved aside ({e.Message}); this run is played from the {values.Count} value(s) that could be read, and does not save them");
+            return SettingsStore.Unsaved(values, "the save is damaged and cannot be moved aside", null, log);
+        }
+        string what = $"{values.Count} value(s) and {runs.Count} best run(s)";
+        try
+        {
+            var store = SettingsStore.Over(target.Wrap(SqliteSettingsPersistence.Open(path, log)), target, log);
+            store.Restore(values, runs);
+            log.Warning($"Settings: the saved game at {path} is cut short ({length} of {expected} bytes); what could be read of it ({what}) goes on in a fresh save, and the file was kept whole as {Path.GetFileName(kept)}");
+            return store;
+        }
+        catch (Exception e) when (e is InvalidDataException || IsEnvironment(e))
+        {
+            log.Error($"Settings: the saved game at {path} is cut short ({length} of {expected} bytes); it was kept as {Path.GetFileName(kept)}, but a fresh one could not be created ({Reason(e)}); this run is played from what could be read ({what}) and does not save it yet");
+            return SettingsStore.Unsaved(values, target.Describe(e), target, log);
         }
     }
 
