@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
+using Microsoft.Data.Sqlite;
 
 namespace Zindle.Engine.Storage;
 
@@ -22,10 +23,11 @@ internal enum WalState : byte
 
 /// <summary>
 /// Whose write-ahead log lies beside the save. SQLite replays any log it finds under the file's
-/// name, even one copied there from another save, so each save keeps a mark beside it that names
-/// the save (the file's identity on its disk) and, once known, the salts of its current log. The
-/// mark is written durably before a log of ours can begin, so a log found without a mark naming
-/// this save is never ours and is kept aside instead of replayed.
+/// name, even one copied there from another save, so each save carries a random id of its own in
+/// the file itself (folded in before any play, so it is there without its log) and keeps a mark
+/// beside it that names that id and, once known, the salts of its current log. The mark is written
+/// durably before a log of ours can begin, so a log found without a mark naming this save is never
+/// ours and is kept aside instead of replayed. A copy of the whole folder is the same save.
 /// </summary>
 public sealed partial class SqliteSettingsPersistence
 {
@@ -52,18 +54,46 @@ public sealed partial class SqliteSettingsPersistence
         if (salts < 0) return WalState.Garbage;
 
         if (!TryReadMark(path, out string? owner, out long markedSalts)) return WalState.Unmarked;
-        if (owner != OwnerName(path)) return WalState.OtherSave;
+        string? id = ReadSaveId(path);
+        // A file with no id (none yet, or not readable without the log) has no mark that names it.
+        if (id == null) return WalState.Unmarked;
+        if (owner != id) return WalState.OtherSave;
         return markedSalts < 0 || markedSalts == salts ? WalState.Ours : WalState.OtherSave;
     }
 
-    /// <summary>The save as the mark names it: its identity on the disk where there is one, else its full path.</summary>
-    internal static string? OwnerName(string path)
+    /// <summary>The id in the file at <paramref name="path"/>, read from the file alone (the log beside it is not looked at); null when it has none.</summary>
+    internal static string? ReadSaveId(string path)
     {
-        if (FileProbe.Kind(path, out var identity) != EntryKind.Regular) return null;
-        return identity.IsKnown
-            ? identity.Device.ToString("x", CultureInfo.InvariantCulture) + ":" + identity.Inode.ToString("x", CultureInfo.InvariantCulture)
-            : Path.GetFullPath(path);
+        if (FileProbe.Kind(path) != EntryKind.Regular || new FileInfo(path).Length == 0) return null;
+        var connection = Connect(new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1", SqliteOpenMode.ReadOnly);
+        try
+        {
+            connection.Open();
+            return ReadSaveId(connection);
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
+        finally
+        {
+            connection.Dispose();
+        }
     }
+
+    private static string? ReadSaveId(SqliteConnection connection)
+    {
+        try
+        {
+            return Scalar(connection, $"SELECT id FROM {IdTable} LIMIT 1") as string;
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == 1)
+        {
+            return null; // No such table: a save from before the id.
+        }
+    }
+
+    private static string NewSaveId() => Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
 
     /// <summary>The mark's owner and salts (-1 while they are pending); false when there is no readable mark.</summary>
     private static bool TryReadMark(string path, out string? owner, out long salts)
@@ -101,7 +131,7 @@ public sealed partial class SqliteSettingsPersistence
     /// </summary>
     private void MarkLogPending()
     {
-        string? owner = OwnerName(FilePath) ?? throw new IOException("the save file is missing, so its log cannot be marked");
+        string owner = saveId;
         if (markedOwner == owner && markedPending) return;
         WriteMark(FilePath, owner, PendingSalts, durable: true);
         markedOwner = owner;

@@ -43,6 +43,8 @@ public sealed partial class SqliteSettingsPersistence : ISettingsPersistence
     // What the mark beside the file says now, as this persistence last wrote it.
     private string? markedOwner;
     private bool markedPending;
+    // The id carried in the file, which the mark beside it names.
+    private string saveId = "";
     private bool disposed;
 
     private SqliteSettingsPersistence(SqliteConnection connection, DevLog? log)
@@ -96,16 +98,28 @@ public sealed partial class SqliteSettingsPersistence : ISettingsPersistence
             string? notWritable = NotWritable(connection, path, fresh);
             if (notWritable != null) throw new SaveNotWritableException(notWritable, values);
 
-            // A fresh file's first write begins its log: the mark naming it comes first.
-            string? owner = fresh ? OwnerName(path) : null;
-            if (owner != null) WriteMark(path, owner, PendingSalts, durable: true);
+            string? id = fresh ? null : ReadSaveId(connection);
+            bool giveId = id == null;
+            if (giveId)
+            {
+                // A fresh file, or one from before the id: its first write begins a log, so the mark
+                // naming the id comes first; the id is then folded into the file at once.
+                id = NewSaveId();
+                WriteMark(path, id, PendingSalts, durable: true);
+            }
             UseWriteAheadLog(connection, log);
             if (fresh) CreateSchema(connection);
+            if (giveId)
+            {
+                GiveId(connection, id!);
+                Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+            }
 
             var persistence = new SqliteSettingsPersistence(connection, log) { FilePath = path };
             persistence.loaded = values;
-            persistence.markedOwner = owner;
-            persistence.markedPending = owner != null;
+            persistence.saveId = id!;
+            persistence.markedOwner = giveId ? id : null;
+            persistence.markedPending = giveId;
             FileProbe.Kind(path, out persistence.identity);
             return persistence;
         }

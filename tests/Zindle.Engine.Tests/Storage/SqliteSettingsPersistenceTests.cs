@@ -197,11 +197,6 @@ public sealed class SqliteSettingsPersistenceTests : IDisposable
             {
                 File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
             }
-            // The copy stands for the killed game's own file: its log's mark is made to name it.
-            string copy = Path.Combine(dir, SettingsFile.FileName);
-            string[] mark = File.ReadAllLines(copy + SqliteSettingsPersistence.WalOwnerSuffix);
-            mark[1] = SqliteSettingsPersistence.OwnerName(copy)!;
-            File.WriteAllLines(copy + SqliteSettingsPersistence.WalOwnerSuffix, mark);
 
             using var reopened = SettingsFile.Open(dir, log);
             Assert.Equal(10, reopened.GetInt("coins"));

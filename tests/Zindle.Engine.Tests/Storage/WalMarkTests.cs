@@ -179,4 +179,26 @@ public sealed class WalMarkTests : IDisposable
         Assert.Equal(WalState.Ours, SqliteSettingsPersistence.CheckWal(DbPath));
         first.Dispose();
     }
+
+    [Fact]
+    public void A_save_from_before_the_id_gets_one_at_its_next_open_and_its_mark_names_it()
+    {
+        SaveOurs();
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            connection.Open();
+            using var drop = connection.CreateCommand();
+            drop.CommandText = $"DROP TABLE {SqliteSettingsPersistence.IdTable}; PRAGMA wal_checkpoint(TRUNCATE);";
+            drop.ExecuteNonQuery();
+        }
+        File.WriteAllText(DbPath + SqliteSettingsPersistence.WalOwnerSuffix, "1f2e3d4c\n");
+        Assert.Null(SqliteSettingsPersistence.ReadSaveId(DbPath));
+        log.Clear();
+
+        using (var store = Open()) Assert.Equal("5000", store.GetString("Coins"));
+        string? id = SqliteSettingsPersistence.ReadSaveId(DbPath);
+        Assert.Matches("^[0-9a-f]{32}$", id);
+        Assert.Equal(id, File.ReadAllLines(DbPath + SqliteSettingsPersistence.WalOwnerSuffix)[1]);
+        Assert.Empty(log.Lines);
+    }
 }
