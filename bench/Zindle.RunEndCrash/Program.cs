@@ -44,6 +44,8 @@ public static class Program
         var random = new Random(19);
         int none = 0, whole = 0, half = 0, early = 0;
         var delays = new List<int>();
+        int lost = 0;
+        Outcome? last = null;
         for (int k = 0; k < kills; k++)
         {
             int delay = random.Next(0, 601);
@@ -66,6 +68,13 @@ public static class Program
                 Console.Error.WriteLine("the child never ended a run: " + child.StandardError.ReadToEnd());
                 return 1;
             }
+            // The next game finds what the last kill left: nothing of it went missing (the coins taken
+            // on the way up are the run's own writes, before its end).
+            if (last is Outcome l && (before.Units, before.Record, before.DayScores) != (l.Units, l.Record, l.DayScores))
+            {
+                lost++;
+                Console.WriteLine($"start {k} found {before}, the kill before left {l}");
+            }
             Thread.Sleep(delay);
             bool killed = !child.HasExited;
             if (killed) child.Kill();
@@ -73,6 +82,7 @@ public static class Program
             if (!killed) early++;
 
             var after = Outcome.Read(dir);
+            last = after;
             var verdict = Outcome.Judge(before, after, score);
             if (verdict == "none") none++;
             else if (verdict == "all") whole++;
@@ -83,9 +93,11 @@ public static class Program
             }
             delays.Add(delay);
         }
+        int keptAside = Directory.GetFiles(dir, "*.foreign-*").Length + Directory.GetFiles(dir, "*.corrupt-*").Length;
         Console.WriteLine($"{kills} kills from 0 to 600 ms after the run's end (median {Median(delays)} ms): "
-            + $"{none} kept none of the run, {whole} kept all of it, {half} kept part of it; {early} child(ren) had ended before the kill");
-        return half == 0 ? 0 : 1;
+            + $"{none} kept none of the run, {whole} kept all of it, {half} kept part of it; {early} child(ren) had ended before the kill; "
+            + $"{lost} start(s) found less than the kill before left; {keptAside} file(s) kept aside");
+        return half == 0 && lost == 0 && keptAside == 0 ? 0 : 1;
     }
 
     private static Process StartChild(string dir)
