@@ -75,7 +75,7 @@ public sealed unsafe class RaylibBackend : IBackend
         if (!RL.IsWindowReady())
         {
             string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
-            throw new NoDisplayException($"the window could not be opened on display '{display}' (is the display server running?)");
+            throw new NoDisplayException($"the window could not be opened on display '{Zindle.Engine.Diagnostics.DevLog.Escape(display, 200)}' (is the display server running?)");
         }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // Escape is the game's back key, not a way out of the program.

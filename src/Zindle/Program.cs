@@ -87,7 +87,7 @@ public static class Program
             }
             catch (NoDisplayException e)
             {
-                Console.Error.WriteLine("zindle: " + e.Message);
+                Console.Error.WriteLine("zindle: " + DevLog.Escape(e.Message, MaxErrorLength));
                 return 1;
             }
 
