@@ -54,7 +54,8 @@ public static class CharacterArt
         c.FillEllipse(64, 86, 11, 8, outline);
         c.FillEllipse(64, 82, 12, 6, BodyColor);
         c.FillEllipse(64, 90, 5, 2.5f, Color.FromHex(0xFF5C7A));
-        return c.ToTexture("character");
+        // The ghost's silhouette is painted from what the character wears, after it was drawn.
+        return c.ToTexture("character", keepPixels: true);
     }
 
     private static void PaintEye(PixelCanvas c, float x, float y)
