@@ -27,7 +27,7 @@ public sealed unsafe class RaylibBackend : IBackend
 
     private readonly DevLog log;
     private readonly Canvas canvas = new();
-    private readonly RaylibTextures textures = new();
+    private readonly RaylibTextures textures;
     private readonly RaylibFonts fonts;
     private readonly CanvasPainter painter;
     private readonly SepiaPass sepia = new();
@@ -40,6 +40,10 @@ public sealed unsafe class RaylibBackend : IBackend
     private ulong keysHeldBefore;
     private readonly GamepadReader gamepads;
     private bool shown;
+
+    // Every capture of the screen is read into this one picture while the window keeps its size:
+    // a full-screen read-back is megabytes, too much to allocate anew on the game thread each time.
+    private Texture? screenImage;
     private Task<MouseButtonHook.Location>? hookLookup;
     private bool disposed;
 
@@ -54,6 +58,7 @@ public sealed unsafe class RaylibBackend : IBackend
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         this.log = log;
+        textures = new RaylibTextures(line => log.Error(line));
 
         var (problem, probe) = (displayProbe ?? DisplayProbe.AskNow()).Take();
         if (problem != null) throw new NoDisplayException(problem);
@@ -181,6 +186,13 @@ public sealed unsafe class RaylibBackend : IBackend
         FirstFrameShown();
     }
 
+    /// <summary>Uploads the picture now (a no-op once it is on the GPU).</summary>
+    public void Prepare(Texture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        textures.Get(texture);
+    }
+
     /// <summary>
     /// Shows one picture over the whole canvas (letterboxed in black) before there is a game to
     /// draw: a caller puts its first screen's opening picture on the window at once, and opens the
@@ -229,9 +241,13 @@ public sealed unsafe class RaylibBackend : IBackend
                 capture.Error = "the screen could not be read";
                 return;
             }
-            var pixels = new byte[image.Width * image.Height * 4];
-            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
-            capture.Image = new Texture(image.Width, image.Height, pixels, "screen");
+            if (screenImage == null || screenImage.Width != image.Width || screenImage.Height != image.Height)
+            {
+                screenImage = new Texture(image.Width, image.Height, new byte[image.Width * image.Height * 4], "screen") { KeepPixels = true };
+            }
+            new ReadOnlySpan<byte>(image.Data, screenImage.Pixels.Length).CopyTo(screenImage.Pixels);
+            screenImage.MarkPixelsChanged();
+            capture.Image = screenImage;
         }
         finally
         {
