@@ -64,7 +64,7 @@ public sealed class StartBenchmark : IBenchmark
     }
 
     /// <summary>Milliseconds from the launch to the marker line; throws if it never comes or the program fails.</summary>
-    private static double Launch(string[] args, string display)
+    internal static double Launch(string[] args, string display)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -101,7 +101,7 @@ public sealed class StartBenchmark : IBenchmark
     /// Both programs are published the same way as the README's run command: Release, ReadyToRun
     /// (precompiled, so little is compiled at start), for this machine's runtime identifier.
     /// </summary>
-    private static string Publish(string root, string folder, string name)
+    internal static string Publish(string root, string folder, string name)
     {
         string rid = RuntimeInformation.RuntimeIdentifier;
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, WorkingDirectory = root };
@@ -116,17 +116,21 @@ public sealed class StartBenchmark : IBenchmark
         return path;
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        // Above the program, or above the working folder for a bench built to a folder of its own.
+        foreach (string start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
         {
-            if (File.Exists(Path.Combine(dir.FullName, "Zindle.slnx"))) return dir.FullName;
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Zindle.slnx"))) return dir.FullName;
+            }
         }
-        throw new DirectoryNotFoundException("Zindle.slnx not found above " + AppContext.BaseDirectory);
+        throw new DirectoryNotFoundException("Zindle.slnx not found above " + AppContext.BaseDirectory + " or " + Environment.CurrentDirectory);
     }
 
     /// <summary>The session's display, or an Xvfb started for the benchmark and stopped after it.</summary>
-    private sealed class Display : IDisposable
+    internal sealed class Display : IDisposable
     {
         private readonly Process? xvfb;
 
