@@ -40,6 +40,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private ulong keysHeldBefore;
     private readonly GamepadReader gamepads;
     private bool shown;
+    private bool gameFrameShown;
 
     // Every capture of the screen is read into this one picture while the window keeps its size:
     // a full-screen read-back is megabytes, too much to allocate anew on the game thread each time.
@@ -184,7 +185,16 @@ public sealed unsafe class RaylibBackend : IBackend
         if (capture != null) Capture(capture);
         RL.EndDrawing();
         FirstFrameShown();
+        if (!gameFrameShown)
+        {
+            // After the opening picture, the first frame the game draws itself: the first that answers the player.
+            gameFrameShown = true;
+            log.Info(GameFrameMarker);
+        }
     }
+
+    /// <summary>The log line of the first frame drawn by the game itself; the start benchmark times the launch to it.</summary>
+    public const string GameFrameMarker = "Window: the game's own first frame shown";
 
     /// <summary>Uploads the picture now (a no-op once it is on the GPU).</summary>
     public void Prepare(Texture texture)
