@@ -55,7 +55,7 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
             $"(inside Aether {t.Spread(m => m.PlayAetherBytesPerFrame, "0.##")}, largest in one frame {t.Spread(m => m.PlayMaxBytesInFrame, "0")} B); " +
             $"at a run's end and around scene changes {t.Spread(m => m.ChangeBytesPerFrame, "0")} B/frame; play is {t.Spread(m => 100.0 * m.PlayFrames / m.Frames, "0.#")} % of frames");
         harness.Line("", $"largest in one play frame: inside Aether {t.Spread(m => m.PlayMaxAetherInFrame, "0")} B, ours {t.Spread(m => m.PlayMaxOursInFrame, "0")} B; "
-            + $"ours over 1 KB in {t.Spread(m => m.PlayOursFramesOver1K, "0")} play frames; per run, the largest of ours: {string.Join("; ", t.Runs.Select(m => m.LargestOurs))}");
+            + $"ours over 1 KB in {t.Spread(m => m.PlayOursFramesOver1K, "0")} play frames, Aether's in {t.Spread(m => m.PlayAetherFramesOver1K, "0")}; per run, the largest of ours: {string.Join("; ", t.Runs.Select(m => m.LargestOurs))}; of Aether's: {string.Join("; ", t.Runs.Select(m => m.LargestAether))}");
         harness.Line("", $"ours in play: {t.Spread(m => m.PlayBytesPerFrame - m.PlayAetherBytesPerFrame, "0.###")} B/frame (play less Aether's share); collections: in play frames {t.Spread(m => m.PlayCollections, "0")}, " +
             $"over the whole game started by allocation {t.Spread(m => m.AllocationCollections, "0")}, asked for (the loading screen) {t.Spread(m => m.RequestedCollections, "0")}");
         harness.Line("", $"frame time: all frames median {t.Spread(m => m.MedianMicros, "0.0")} us, p99 {t.Spread(m => m.P99Micros, "0.0")} us; " +
@@ -70,7 +70,7 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
         double PlayAetherBytesPerFrame, long PlayMaxBytesInFrame, double MedianMicros, double P99Micros,
         double PlayMedianMicros, double PlayP99Micros, double TimesRealTime, int RunsStarted, int RunsEnded, int BestScore,
         int LastScore, float LastHeight, int Taps, int PlayCollections, int AllocationCollections, int RequestedCollections,
-        long PlayMaxAetherInFrame, long PlayMaxOursInFrame, int PlayOursFramesOver1K, string LargestOurs);
+        long PlayMaxAetherInFrame, long PlayMaxOursInFrame, int PlayOursFramesOver1K, string LargestOurs, int PlayAetherFramesOver1K, string LargestAether);
 
     /// <summary>Counts runs and keeps the best score from the game's own log lines.</summary>
     private sealed class RunCounter
@@ -140,6 +140,7 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
         var isPlay = new bool[capacity];
         var at = new double[capacity];
         var coins = new ulong[capacity];
+        var sinceLoad = new int[capacity];
         int n = 0;
         int sinceGameScene = 0;
         long wall0 = Stopwatch.GetTimestamp();
@@ -169,6 +170,7 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
             isPlay[n] = inGame && sinceGameScene > SettleFrames && engine.World.Character is { IsGameOver: false };
             at[n] = engine.Time.GameTime;
             coins[n] = engine.World.Balance.Coins;
+            sinceLoad[n] = sinceGameScene;
             if (isPlay[n]) playCollections += collections;
             n++;
         }
@@ -188,7 +190,7 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
         int taps = engine.FindFirst<AutoplayBot>()?.Taps ?? 0;
 
         long total = 0, playTotal = 0, playAetherTotal = 0, playMax = 0, playMaxAether = 0, playMaxOurs = 0;
-        int playFrames = 0, oursOver1K = 0, largestAt = -1;
+        int playFrames = 0, oursOver1K = 0, largestAt = -1, aetherOver1K = 0, largestAetherAt = -1;
         var playMicros = new List<double>(n);
         for (int i = 0; i < n; i++)
         {
@@ -198,7 +200,12 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
             playTotal += bytes[i];
             playAetherTotal += aether[i];
             playMax = Math.Max(playMax, bytes[i]);
-            playMaxAether = Math.Max(playMaxAether, aether[i]);
+            if (aether[i] > 1024) aetherOver1K++;
+            if (aether[i] > playMaxAether)
+            {
+                playMaxAether = aether[i];
+                largestAetherAt = i;
+            }
             long ours = bytes[i] - aether[i];
             if (ours > 1024) oursOver1K++;
             if (ours > playMaxOurs)
@@ -223,6 +230,7 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
             counter.Started, counter.Ended, Math.Max(counter.Best, lastScore), lastScore, lastHeight, taps,
             playCollections, allocationCollections, requestedCollections,
             playMaxAether, playMaxOurs, oursOver1K,
-            largestAt < 0 ? "none" : $"{playMaxOurs} B at {at[largestAt]:0.0} s with {coins[largestAt]} coins");
+            largestAt < 0 ? "none" : $"{playMaxOurs} B at {at[largestAt]:0.0} s with {coins[largestAt]} coins",
+            aetherOver1K, largestAetherAt < 0 ? "none" : $"{playMaxAether} B at {at[largestAetherAt]:0.00} s, {sinceLoad[largestAetherAt]} frames after the scene's load");
     }
 }
