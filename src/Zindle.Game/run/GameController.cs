@@ -150,7 +150,7 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
         int played = World.GameLevelData.IndexLevel;
         bool delivered = World.ProgressGameManager.LevelComplete(World.Score, World.GameLevelData.NumUnits, out bool unlock);
         // An assisted run delivers like any run, but earns no achievement.
-        if (delivered && !World.RunSetup.Assist) RegisterUnlockAchievements(played);
+        if (delivered && !World.RunSetup.Assist) RegisterUnlockAchievement(played);
         if (delivered && Exists(deliviredUnits)) deliviredUnits.UpdateInfo();
         LastDelivered = delivered;
         LastUnlocked = unlock;
@@ -158,19 +158,17 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
     }
 
     /// <summary>
-    /// The paint achievement of each unlocked level up to the one after <paramref name="played"/>: the
-    /// level a run has just unlocked, and any a run earlier unlocked without earning it (an assisted
-    /// one), since a level unlocks only once. An unassisted delivery of <paramref name="played"/>
-    /// shows the player can deliver every level below it; earned ones are left alone.
+    /// The paint achievement of the level after <paramref name="played"/>, when that one is unlocked:
+    /// the level this run has just unlocked, or one an earlier run unlocked without earning it (an
+    /// assisted one), which a level that unlocks only once could otherwise never earn again. Left
+    /// alone when already earned.
     /// </summary>
-    private void RegisterUnlockAchievements(int played)
+    private void RegisterUnlockAchievement(int played)
     {
-        int last = Math.Min(played + 1, World.ProgressGameManager.CurrentLevel);
-        for (int level = 1; level <= last; level++)
-        {
-            string? key = UnlockAchievementOf(level);
-            if (key != null) World.AchievementsManager.RegisterAction(key);
-        }
+        int next = played + 1;
+        if (next > World.ProgressGameManager.CurrentLevel) return;
+        string? key = UnlockAchievementOf(next);
+        if (key != null) World.AchievementsManager.RegisterAction(key);
     }
 
     /// <summary>The paint achievement of unlocking <paramref name="level"/>.</summary>
