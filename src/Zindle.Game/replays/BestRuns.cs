@@ -27,8 +27,6 @@ public sealed class BestRuns : IPerGame<BestRuns>
     /// <summary>The save's slot of a level's candidate is this plus the level; an empty recording there is none.</summary>
     public const int CANDIDATE_SLOT = 100;
 
-    private static readonly StoredRun NoCandidate = new([], []);
-
     private readonly GameWorld world;
     private readonly ConcurrentQueue<(int Level, byte[] Body, RunEnd End, CheckAnswer? Answer, string? Error, bool Kept)> answers = new();
     // The score of the candidate this game wrote to each level's slot and has not had answered yet.
@@ -119,7 +117,7 @@ public sealed class BestRuns : IPerGame<BestRuns>
     private void ClearCandidate(int level, byte[] body)
     {
         if (world.Settings.GetRun(SlotOf(level)) is not StoredRun slot || !ReferenceEquals(slot.Recording, body)) return;
-        world.Settings.SetRun(SlotOf(level), NoCandidate);
+        world.Settings.SetRun(SlotOf(level), new StoredRun([], []));
         world.Settings.Save();
         candidates.Remove(level);
     }
