@@ -3,6 +3,7 @@ using Zindle.Engine.Platform;
 using Zindle.Engine.Scenes;
 using Zindle.Engine.Storage;
 using Zindle.Game.Core;
+using Zindle.Game.Online;
 using Zindle.Game.Player;
 using Zindle.Game.Progress;
 using Zindle.Game.Replays;
@@ -36,7 +37,14 @@ public static class ZindleGame
         world.VolumeMute = videoSounds;
         world.CollectSound = videoSounds;
         AdNetworksBuilder.Build(engine);
-        world.GameService = new LocalGameService(engine, world.Dialog);
+        if (options?.Server is IWebService server)
+        {
+            Zindle.Game.Online.OnlinePrivacy.Restrict(dataFolder, engine.Log);
+            world.Online.Connect(server);
+            engine.KeepAcrossScenes(engine.CreateObject("Online").AddComponent<Zindle.Game.Online.OnlineLink>().SceneObject);
+            world.GameService = new Zindle.Game.Online.OnlineGameService(world.Online);
+        }
+        else world.GameService = new LocalGameService(engine, world.Dialog);
         Zindle.Game.Services.AchievementIcons.Register(engine.Resources);
         AchievementsBuilder.BuildPlatform(engine);
         SkinPictures.Register(engine.Resources);
