@@ -57,6 +57,7 @@ public static class ZindleGame
         world.ReplayWiring.Recordings = options?.RecordFolder;
         world.ReplayWiring.SaveFolder = Path.Combine(dataFolder, "replays");
         if (options?.Replay != null) world.ReplayPlayback.PlanNext(options.Replay);
+        else if (options?.Daily == true) world.DailyShaft.PlanDay(world.DailyShaft.Today);
         engine.Scenes.Register(new SceneDefinition(ScenesList.SPLASH_SCREEN, "Splash", SplashSceneBuilder.Build));
         engine.Scenes.Register(new SceneDefinition(ScenesList.GAME_SCENE, "Game", (e, _) => GameSceneBuilder.Build(e, addWorld: true, autoplay, autoplayUntil, autoplayWaits)));
         engine.Scenes.Register(new SceneDefinition(ScenesList.PRELOADER, "Preloader", PreloaderSceneBuilder.Build));

@@ -116,6 +116,7 @@ public static class Program
                     AutoplayWaits = options.AutoplayWaits,
                     TimeService = timeService,
                     Server = online,
+                    Daily = options.Daily,
                     DataFolder = dataDir,
                     Replay = replay,
                     RecordFolder = recordings,
