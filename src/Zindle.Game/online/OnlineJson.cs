@@ -13,7 +13,7 @@ public sealed record PlayerAnswer(string PlayerId, string? Name);
 public sealed record RunAccepted(string RunId, string Status);
 
 /// <summary>A run as the server filed it: the score, level, kind and day are those its own replay found.</summary>
-public sealed record RunAnswer(string RunId, string Status, string? Reason, int? Score, int Level, string? Kind, string? Day, string? PlayerName);
+public sealed record RunAnswer(string RunId, string Status, string? Reason, int? Score, int? Level, string? Kind, string? Day, string? PlayerName);
 
 /// <summary>One row of a board.</summary>
 public sealed record BoardEntry(int Rank, string PlayerId, string Name, int Score, string RunId);

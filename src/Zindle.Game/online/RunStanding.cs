@@ -60,7 +60,7 @@ public sealed class RunStanding : IOnlineQuery
             Run = run;
             if (run.Status == "verified" && run.Day != null && DayOf(run.Day) is int day)
             {
-                Board = BoardQuery.OfDay(day, run.Level, Top);
+                Board = BoardQuery.OfDay(day, run.Level ?? 0, Top);
                 Board.Ask(online);
             }
             Set(OnlineState.Online);
