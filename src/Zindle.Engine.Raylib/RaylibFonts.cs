@@ -149,6 +149,9 @@ internal sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 0xA0; c <= 0xFF; c++) list.Add(c);
+        // The names on the boards: Latin Extended-A (Central European letters) and basic Cyrillic.
+        for (int c = 0x100; c <= 0x17F; c++) list.Add(c);
+        for (int c = 0x400; c <= 0x45F; c++) list.Add(c);
         // Dashes, quotes, ellipsis, bullet, euro, arrows, star, heart, check, cross, multiplication.
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x2022, 0x20AC,
             0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x2717, 0x00D7, 0x221E]);

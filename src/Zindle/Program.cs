@@ -7,6 +7,7 @@ using Zindle.Engine.Storage;
 using Zindle.Game;
 using Zindle.Game.Content;
 using Zindle.Game.Core;
+using Zindle.Game.Online;
 using Zindle.Game.Replays;
 using Zindle.Game.Ui;
 
@@ -122,6 +123,7 @@ public static class Program
                     RecordFolder = recordings,
                 });
                 var game = engine.World;
+                if (online != null) game.Online.Viewer = new ReplayWindowViewer(dataDir, log);
                 // A replay's wait before its first action runs undrawn, as fast as it computes; its last second shows.
                 var playback = game.ReplayPlayback;
                 for (int f = 0; playback.Undrawn && f < Zindle.Game.Replays.ReplayPlayback.MAX_UNDRAWN_FRAMES && !engine.QuitRequested; f++) engine.RunUndrawnFrame();

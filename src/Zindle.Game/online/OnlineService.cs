@@ -153,13 +153,30 @@ public sealed class OnlineService : IPerGame<OnlineService>
         return LastDaily;
     }
 
+    /// <summary>Shows fetched recordings; none unless the installer hands one in (then runs cannot be watched).</summary>
+    public IRunViewer? Viewer { get; set; }
+
+    /// <summary>Fetches a verified run's recording and hands it to the <see cref="Viewer"/> once it is here.</summary>
+    public RecordingQuery Watch(string runId, string title)
+    {
+        var query = new RecordingQuery(runId) { Then = (bytes) => Show(bytes, title) };
+        query.Ask(this);
+        return query;
+    }
+
+    private void Show(byte[] bytes, string title)
+    {
+        string? problem = Viewer == null ? "this game cannot show replays" : Viewer.Show(bytes, title);
+        if (problem != null) world.Log.Warning("Online: the run cannot be shown (" + problem + ")");
+    }
+
     /// <summary>Sends a request on the game's behalf (a board, a run, a name); a failed call when no server is configured.</summary>
     internal WebCall Send(HttpMethod method, string path, byte[]? body = null, bool withToken = false) =>
         web == null ? WebCall.Failed("no server is configured")
             : web.Send(method, path, body, body == null ? null : "application/json", withToken ? Token : null);
 
     /// <summary>Keeps <paramref name="query"/> stepped by <see cref="Tick"/> until it says it is done.</summary>
-    internal void Follow(IOnlineQuery query)
+    public void Follow(IOnlineQuery query)
     {
         if (!queries.Contains(query)) queries.Add(query);
     }

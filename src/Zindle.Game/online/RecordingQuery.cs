@@ -11,6 +11,9 @@ public sealed class RecordingQuery : IOnlineQuery
 
     public string RunId { get; }
 
+    /// <summary>Called on the game thread with the bytes once they are here.</summary>
+    public Action<byte[]>? Then { get; init; }
+
     public OnlineState State { get; private set; } = OnlineState.None;
 
     /// <summary>The replay file's bytes once fetched; null before and when refused.</summary>
@@ -42,6 +45,7 @@ public sealed class RecordingQuery : IOnlineQuery
         {
             Bytes = body;
             State = OnlineState.Online;
+            Then?.Invoke(body);
         }
         else State = OnlineState.Offline;
         return false;

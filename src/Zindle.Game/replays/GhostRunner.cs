@@ -129,7 +129,8 @@ public sealed class GhostRunner : GameComponent, IEndOfFrame
 
     private void OnRunStarted()
     {
-        if (running || over || World.RunSetup.Kind != RunKind.Normal) return;
+        // The day's shaft has a ghost only when its race has a track (trackOf answers none otherwise).
+        if (running || over || World.RunSetup.Kind == RunKind.Replay) return;
         track = trackOf?.Invoke(World.GameLevelData.IndexLevel);
         if (track == null || track.Count == 0) return;
         running = true;
