@@ -27,6 +27,9 @@ public sealed class BoardsWindow : Window
     public const string TEXT_YOU = "YOU: ";
     public const string TEXT_NO_NAME = "YOU HAVE NO NAME YET";
 
+    /// <summary>Developer log line when a board's answer is shown: which board and its rows.</summary>
+    public const string LOG_SHOWN = "Boards: ";
+
     public const float REFRESH_SECONDS = 10f;
 
     /// <summary>The top rows shown.</summary>
@@ -161,6 +164,7 @@ public sealed class BoardsWindow : Window
         meRow?.Show(mine == null ? [] : [mine], playerId);
         gap?.SetActive(mine != null);
         if (raceButtons.Length > TOP) raceButtons[TOP].SetActive(races && mine != null);
+        if (board != null && query.State == OnlineState.Online) LogShown(board, playerId);
         if (status == null) return;
         if (board != null && query.State != OnlineState.Offline)
         {
@@ -172,6 +176,20 @@ public sealed class BoardsWindow : Window
             OnlineState.None => TEXT_OFFLINE,
             _ => TEXT_WAITING,
         };
+    }
+
+    private void LogShown(BoardAnswer board, string? playerId)
+    {
+        var b = new System.Text.StringBuilder(LOG_SHOWN);
+        b.Append(Daily ? "today's board of level " : "the board of all time of level ").Append(Level.ToString(CultureInfo.InvariantCulture))
+            .Append(" shows ").Append(board.Entries.Count.ToString(CultureInfo.InvariantCulture)).Append(" of ").Append(board.Total.ToString(CultureInfo.InvariantCulture));
+        foreach (var e in board.Entries)
+        {
+            b.Append("; #").Append(e.Rank.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(e.Name).Append(' ')
+                .Append(e.Score.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(e.RunId.Length > 12 ? e.RunId[..12] : e.RunId);
+            if (e.PlayerId == playerId) b.Append(" (yours)");
+        }
+        World.Log.Info(World.Log.Clean(b.ToString()));
     }
 
     private string Caption(BoardAnswer board)

@@ -218,7 +218,7 @@ public static class GameSceneBuilder
         int day = world.DailyShaft.RunDay;
         // The day's shaft races the ghost of a verified run of its board (the day's best unless one was chosen).
         world.DailyRace.DefaultFor(day, world.GameLevelData.IndexLevel);
-        var ghost = GhostBuilder.Add(engine, level => world.RunSetup.Kind == RunKind.Daily ? world.DailyRace.TrackFor(day, level) : world.BestRuns.TrackOf(level));
+        var ghost = GhostBuilder.Add(engine, world.BestRuns.TrackOf, level => world.DailyRace.TrackFor(day, level));
         if (day != 0 && world.DailyRace.Name is string racer && ghost.tagText != null) ghost.tagText.Text = racer;
         BoardsBuilder.Build(engine, hud.MainUI, entry => world.DailyRace.Race(entry, world.GameLevelData.IndexLevel));
         AccessBuilder.Build(engine, gameOver);
