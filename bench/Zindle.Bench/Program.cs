@@ -33,6 +33,7 @@ public static class Program
         new GhostBenchmark(),
         new ReplaysBenchmark(),
         new BestCheckBenchmark(),
+        new OnlineBenchmark(),
     };
 
     public static int Main(string[] args)
