@@ -56,6 +56,14 @@ public sealed class OnlineTests(DisplayServer display)
         int shown = ShownScore(text);
         string sent = After(text, OnlineService.LOG_SENT);
         Assert.True(shown > 0, text);
+        // The trusted clock asked the server, and the save holding the token is the user's alone.
+        Assert.Contains("Time: the time service at 127.0.0.1 is used", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("Time: the time service did not answer", text, StringComparison.Ordinal);
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(data, "settings.db")));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(data));
+        }
 
         // The server's answer: the run on today's board of level 1, verified by its own replay, with that score.
         string day = DateTime.UtcNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);

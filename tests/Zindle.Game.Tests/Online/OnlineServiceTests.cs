@@ -221,3 +221,57 @@ public sealed class OnlineServiceTests
         game.Dispose();
     }
 }
+
+public sealed class OnlineGameServiceTests
+{
+    [Fact]
+    public void Signing_in_is_the_first_contact_and_unlocks_go_to_the_server_one_after_another_with_the_token()
+    {
+        using var game = new HeadlessGame();
+        var web = new ScriptedWeb();
+        var online = game.World.Online;
+        online.Connect(web);
+        var service = new OnlineGameService(online);
+        var answers = new List<bool>();
+        service.SignIn(answers.Add);
+        Assert.False(service.IsSignedIn);
+        online.Tick();
+        ScriptedWeb.Answer(web.Last("v1/players"), 201, ScriptedWeb.Made());
+        online.Tick();
+        online.Tick();
+        Assert.Equal([true], answers);
+        Assert.True(service.IsSignedIn);
+        // The server's list comes in after the sign-in.
+        ScriptedWeb.Answer(web.Last("v1/players/me/achievements"), 200, "{\"unlocked\":[\"zindle.ach.jump01k\"]}");
+        online.Tick();
+        Assert.Equal(["zindle.ach.jump01k"], service.UnlockedAchievements);
+
+        var done = new List<bool>();
+        service.Unlock("zindle.ach.level01", done.Add);
+        service.Unlock("zindle.ach.level02", done.Add);
+        online.Tick();
+        var first = web.Last("v1/players/me/achievements/");
+        Assert.Equal(("v1/players/me/achievements/zindle.ach.level01", ScriptedWeb.TOKEN, "{\"steps\":0}"),
+            (first.Path, first.Bearer, Encoding.UTF8.GetString(first.Body!)));
+        Assert.Equal(1, web.Count("v1/players/me/achievements/"));
+        ScriptedWeb.Answer(first, 200, "{\"unlocked\":[]}");
+        online.Tick();
+        ScriptedWeb.Answer(web.Last("v1/players/me/achievements/"), 404);
+        online.Tick();
+        Assert.Equal([true, false], done);
+        Assert.Equal(["zindle.ach.jump01k", "zindle.ach.level01", "zindle.ach.level02"], service.UnlockedAchievements);
+    }
+
+    [Fact]
+    public void Without_a_server_signing_in_fails_at_once_and_nothing_is_reported()
+    {
+        using var game = new HeadlessGame();
+        var service = new OnlineGameService(game.World.Online);
+        bool? signedIn = null;
+        service.SignIn(ok => signedIn = ok);
+        Assert.False(signedIn);
+        bool? unlocked = null;
+        service.Unlock("zindle.ach.level01", ok => unlocked = ok);
+        Assert.False(unlocked);
+    }
+}
