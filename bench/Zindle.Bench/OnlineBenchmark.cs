@@ -17,13 +17,14 @@ namespace Zindle.Bench;
 /// after run (each run's end queues a submission, the result follows it to the board), paced at
 /// 60 frames a second of wall time, against no server, a server that answers 503 only after
 /// 1.5 s, one that accepts and never answers (the calls end at their 2 s limit), and a port where
-/// nothing listens; the game's player was made before, so every run's end sends its recording.
+/// nothing listens; the game's player was made before and three runs wait in its queue, so
+/// submissions go out from the start and every run's end adds one.
 /// Reported per case: the median, the 99th percentile and the longest frame, the
 /// frames over the 16.7 ms budget, and the calls the game made.
 /// </summary>
 public sealed class OnlineBenchmark : IBenchmark
 {
-    private const int Frames = 600;
+    private const int Frames = 1200;
     private const double BudgetMs = 1000.0 / 60.0;
     private static readonly TimeSpan CallLimit = TimeSpan.FromSeconds(2);
 
@@ -73,6 +74,9 @@ public sealed class OnlineBenchmark : IBenchmark
         // A player made earlier: the runs' ends queue submissions that go out at once.
         store.SetString(OnlineService.KEY_PLAYER, "3f2b8c1e-0d4a-4e5b-9c6d-7e8f9a0b1c2d");
         store.SetString(OnlineService.KEY_TOKEN, "bench-token-not-known-to-any-server-0123456789");
+        // Runs queued while the server was away go out from the first frame on, one after another.
+        var queue = new SubmissionQueue(store);
+        for (int i = 0; i < 3; i++) queue.Add(Encoding.ASCII.GetBytes("ZRUN a queued run " + i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         var backend = new HeadlessBackend(1f / 60f);
         using var engine = new GameEngine(backend, new EngineOptions { Seed = 3, BackgroundLoading = false, LogToConsole = false }, log, store);
         using var web = url == null ? null : new HttpWebService(url, CallLimit);

@@ -148,8 +148,8 @@ public sealed class OnlineService : IPerGame<OnlineService>
     public RunStanding? SubmitDaily(byte[] recording, bool assisted)
     {
         string? id = Submit(recording, assisted);
-        if (id == null) return null;
-        LastDaily = Track(id, DAILY_TOP);
+        // A run that is not sent has no place to show, and the last one's is not this run's.
+        LastDaily = id == null ? null : Track(id, DAILY_TOP);
         return LastDaily;
     }
 
