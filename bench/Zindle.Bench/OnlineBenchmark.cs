@@ -53,21 +53,26 @@ public sealed class OnlineBenchmark : IBenchmark
             var maxes = new List<double>();
             var over = new List<double>();
             var calls = new List<double>();
+            var ofPlay = new List<double>();
+            var loads = new List<double>();
             for (int run = 0; run < harness.Runs; run++)
             {
-                var (median, p99, max, overBudget, made) = Measure(url);
+                var (median, p99, max, overBudget, made, longestOfPlay, loaded) = Measure(url);
+                ofPlay.Add(longestOfPlay);
+                loads.Add(loaded);
                 medians.Add(median);
                 p99s.Add(p99);
                 maxes.Add(max);
                 over.Add(overBudget);
                 calls.Add(made);
             }
-            harness.Report(Name, $"{name,-6}: frame median {Stats.Spread(medians, "0.00")} ms, p99 {Stats.Spread(p99s, "0.00")} ms, longest {Stats.Spread(maxes, "0.00")} ms, "
+            harness.Report(Name, $"{name,-6}: frame median {Stats.Spread(medians, "0.00")} ms, p99 {Stats.Spread(p99s, "0.00")} ms, longest {Stats.Spread(maxes, "0.00")} ms "
+                + $"({Stats.Spread(ofPlay, "0.00")} ms outside the {Stats.Spread(loads, "0")} frames that loaded a scene), "
                 + $"{Stats.Spread(over, "0")} frames over {BudgetMs:0.0} ms, {Stats.Spread(calls, "0")} calls", $"{harness.Runs} runs of {Frames} frames, median (min-max)");
         }
     }
 
-    private static (double Median, double P99, double Max, int Over, int Calls) Measure(string? url)
+    private static (double Median, double P99, double Max, int Over, int Calls, double LongestOfPlay, int Loads) Measure(string? url)
     {
         var log = new DevLog(console: false);
         var store = GamePlay.SaveOnLevel(log, 1);
@@ -88,17 +93,25 @@ public sealed class OnlineBenchmark : IBenchmark
         var times = new double[Frames];
         var pace = Stopwatch.StartNew();
         var frame = new Stopwatch();
+        var world = engine.World;
+        int loads = 0;
+        double longestOfPlay = 0;
         for (int i = 0; i < Frames; i++)
         {
+            int built = world.RunSetup.ScenesBuilt;
+            var scene = engine.Scenes.Active;
             frame.Restart();
             engine.RunFrame();
             times[i] = frame.Elapsed.TotalMilliseconds;
+            // A frame that loaded a scene (the repeat's preloader, the next shaft) is the game's own cost, not the server's.
+            if (world.RunSetup.ScenesBuilt != built || engine.Scenes.Active != scene) loads++;
+            else longestOfPlay = Math.Max(longestOfPlay, times[i]);
             double due = (i + 1) * BudgetMs;
             while (pace.Elapsed.TotalMilliseconds < due) Thread.Sleep(1);
         }
         Array.Sort(times);
         int over = times.Count(t => t > BudgetMs);
-        return (times[Frames / 2], times[(int)(Frames * 0.99)], times[^1], over, counted?.Calls ?? 0);
+        return (times[Frames / 2], times[(int)(Frames * 0.99)], times[^1], over, counted?.Calls ?? 0, longestOfPlay, loads);
     }
 
     private sealed class Counted(IWebService inner) : IWebService

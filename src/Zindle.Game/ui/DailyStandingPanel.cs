@@ -19,11 +19,15 @@ public sealed class DailyStandingPanel : GameComponent, IFrameUpdate
     public const string TEXT_OFFLINE = "offline";
     public const string TEXT_UNVERIFIED = "not verified: ";
     public const string TEXT_EMPTY = "no verified run yet";
+    public const string TEXT_BOARD = "TODAY'S BOARD";
+    public const string HINT_OFFLINE = "Your run is kept and goes out when the server answers.";
+    public const string HINT_WAITING = "The server is climbing your run again to check it.";
 
     internal WindowGameOver? window;
     internal SceneObject? content;
     internal UiText? headline;
     internal UiText? status;
+    internal UiText? hint;
     internal BoardRows? rows;
 
     /// <summary>The lines of the card's middle the panel takes the place of.</summary>
@@ -67,10 +71,12 @@ public sealed class DailyStandingPanel : GameComponent, IFrameUpdate
     private void Show(RunStanding s, BoardQuery? board)
     {
         string? line = null;
+        string? more = null;
         ShownState = s.State;
         if (s.Run is { } run && !s.Verified)
         {
             line = TEXT_UNVERIFIED + (run.Reason ?? run.Status);
+            if (headline != null) headline.Text = TEXT_BOARD;
         }
         else if (s.Verified && board?.Board is { } answer)
         {
@@ -89,13 +95,19 @@ public sealed class DailyStandingPanel : GameComponent, IFrameUpdate
             var state = board?.State ?? s.State;
             ShownState = state;
             line = state == OnlineState.Offline ? TEXT_OFFLINE : TEXT_WAITING;
-            if (headline != null) headline.Text = "";
+            more = state == OnlineState.Offline ? HINT_OFFLINE : HINT_WAITING;
+            if (headline != null) headline.Text = TEXT_BOARD;
             rows?.Show([], null);
         }
         if (status != null)
         {
             status.Text = line ?? "";
             status.SceneObject.SetActive(line != null);
+        }
+        if (hint != null)
+        {
+            hint.Text = more ?? "";
+            hint.SceneObject.SetActive(more != null);
         }
     }
 }

@@ -227,13 +227,16 @@ public static class BoardsBuilder
         var headline = Text(engine, "Headline", content, "", 66, SplashArt.Gold, new Vector2(780, 84), new Vector2(0, 44), shadow: Shadow, anchor: Top);
         headline.AutoShrink = true;
         var rows = Rows(engine, content, OnlineService.DAILY_TOP, 760, 100, 64, 46);
-        var status = Text(engine, "Status", content, "", 52, Color.White.WithAlpha(0.85f), new Vector2(760, 80), new Vector2(0, 20), bold: false, shadow: Shadow);
+        var status = Text(engine, "Status", content, "", 56, Color.White.WithAlpha(0.9f), new Vector2(760, 80), new Vector2(0, -10), shadow: Shadow);
+        var hint = Text(engine, "Hint", content, "", 34, Color.White.WithAlpha(0.7f), new Vector2(760, 56), new Vector2(0, 62), bold: false, shadow: Shadow);
+        hint.AutoShrink = true;
         return holder.Add(new DailyStandingPanel
         {
             window = gameOver,
             content = content,
             headline = headline,
             status = status,
+            hint = hint,
             rows = rows,
             middle = [gameOver.deliveredObj, gameOver.rankObj, gameOver.newLevel, gameOver.unlockHP, gameOver.goalLine],
         });
