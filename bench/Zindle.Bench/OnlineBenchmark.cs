@@ -55,9 +55,11 @@ public sealed class OnlineBenchmark : IBenchmark
             var calls = new List<double>();
             var ofPlay = new List<double>();
             var loads = new List<double>();
+            var collected = new List<double>();
             for (int run = 0; run < harness.Runs; run++)
             {
-                var (median, p99, max, overBudget, made, longestOfPlay, loaded) = Measure(url);
+                var (median, p99, max, overBudget, made, longestOfPlay, loaded, withCollection) = Measure(url);
+                collected.Add(withCollection);
                 ofPlay.Add(longestOfPlay);
                 loads.Add(loaded);
                 medians.Add(median);
@@ -68,11 +70,12 @@ public sealed class OnlineBenchmark : IBenchmark
             }
             harness.Report(Name, $"{name,-6}: frame median {Stats.Spread(medians, "0.00")} ms, p99 {Stats.Spread(p99s, "0.00")} ms, longest {Stats.Spread(maxes, "0.00")} ms "
                 + $"({Stats.Spread(ofPlay, "0.00")} ms outside the {Stats.Spread(loads, "0")} frames that loaded a scene), "
-                + $"{Stats.Spread(over, "0")} frames over {BudgetMs:0.0} ms, {Stats.Spread(calls, "0")} calls", $"{harness.Runs} runs of {Frames} frames, median (min-max)");
+                + $"{Stats.Spread(over, "0")} frames over {BudgetMs:0.0} ms ({Stats.Spread(collected, "0")} of them with a collection), {Stats.Spread(calls, "0")} calls, "
+                + $"{over.Count(o => o > 0)} of {harness.Runs} runs with a frame over", $"{harness.Runs} runs of {Frames} frames, median (min-max)");
         }
     }
 
-    private static (double Median, double P99, double Max, int Over, int Calls, double LongestOfPlay, int Loads) Measure(string? url)
+    private static (double Median, double P99, double Max, int Over, int Calls, double LongestOfPlay, int Loads, int OverWithCollection) Measure(string? url)
     {
         var log = new DevLog(console: false);
         var store = GamePlay.SaveOnLevel(log, 1);
@@ -95,14 +98,17 @@ public sealed class OnlineBenchmark : IBenchmark
         var frame = new Stopwatch();
         var world = engine.World;
         int loads = 0;
+        int overWithCollection = 0;
         double longestOfPlay = 0;
         for (int i = 0; i < Frames; i++)
         {
             int built = world.RunSetup.ScenesBuilt;
             var scene = engine.Scenes.Active;
+            int collections = GC.CollectionCount(0);
             frame.Restart();
             engine.RunFrame();
             times[i] = frame.Elapsed.TotalMilliseconds;
+            if (times[i] > BudgetMs && GC.CollectionCount(0) != collections) overWithCollection++;
             // A frame that loaded a scene (the repeat's preloader, the next shaft) is the game's own cost, not the server's.
             if (world.RunSetup.ScenesBuilt != built || engine.Scenes.Active != scene) loads++;
             else longestOfPlay = Math.Max(longestOfPlay, times[i]);
@@ -111,7 +117,7 @@ public sealed class OnlineBenchmark : IBenchmark
         }
         Array.Sort(times);
         int over = times.Count(t => t > BudgetMs);
-        return (times[Frames / 2], times[(int)(Frames * 0.99)], times[^1], over, counted?.Calls ?? 0, longestOfPlay, loads);
+        return (times[Frames / 2], times[(int)(Frames * 0.99)], times[^1], over, counted?.Calls ?? 0, longestOfPlay, loads, overWithCollection);
     }
 
     private sealed class Counted(IWebService inner) : IWebService

@@ -40,6 +40,9 @@ public sealed class OnlineService : IPerGame<OnlineService>
     private SubmissionQueue? queue;
     private WebCall? contact;
     private WebCall? submission;
+    // The name the server holds, asked once a launch (the player may have set it from another game).
+    private WebCall? me;
+    private bool askedMe;
     private string? submitting;
     private double nextTry;
     private double backoff;
@@ -86,6 +89,7 @@ public sealed class OnlineService : IPerGame<OnlineService>
         double now = world.Engine.Time.RealTime;
         if (contact != null && contact.IsDone) Contacted(now);
         if (submission != null && submission.IsDone) Submitted(now);
+        if (me != null && me.IsDone) Met();
         for (int i = queries.Count - 1; i >= 0; i--)
         {
             if (!queries[i].Step(this, now)) queries.RemoveAt(i);
@@ -95,6 +99,11 @@ public sealed class OnlineService : IPerGame<OnlineService>
         {
             contact = web.Send(HttpMethod.Post, "v1/players");
             return;
+        }
+        if (!askedMe)
+        {
+            askedMe = true;
+            me = web.Send(HttpMethod.Get, "v1/players/me", null, null, Token);
         }
         string? next = Queue.Next;
         if (next == null) return;
@@ -228,6 +237,18 @@ public sealed class OnlineService : IPerGame<OnlineService>
         world.Settings.Save();
         // Only the id: the token is the player's secret.
         world.Log.Info(LOG_PLAYER + made.PlayerId);
+    }
+
+    private void Met()
+    {
+        var call = me!;
+        me = null;
+        Heard(call);
+        if (call.Status == 200 && OnlineJson.Read<PlayerAnswer>(call.Body) is { } player && player.PlayerId == PlayerId
+            && (player.Name == null || PlayerName.IsValid(player.Name)) && player.Name != Name)
+        {
+            NameTaken(player.Name);
+        }
     }
 
     private void Submitted(double now)

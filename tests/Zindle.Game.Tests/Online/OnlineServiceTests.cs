@@ -111,6 +111,32 @@ public sealed class OnlineServiceTests
     }
 
     [Fact]
+    public void The_name_the_server_holds_is_taken_once_a_launch_and_one_the_rule_refuses_is_not()
+    {
+        var (game, web, online) = Connected();
+        game.Engine.Settings.SetString(OnlineService.KEY_PLAYER, ScriptedWeb.PLAYER);
+        game.Engine.Settings.SetString(OnlineService.KEY_TOKEN, ScriptedWeb.TOKEN);
+        Tick(game, online);
+        var me = web.Last("v1/players/me");
+        Assert.Equal(ScriptedWeb.TOKEN, me.Bearer);
+        ScriptedWeb.Answer(me, 200, "{\"playerId\":\"" + ScriptedWeb.PLAYER + "\",\"name\":\"Ёжик Łukasz\"}");
+        Tick(game, online, 3);
+        Assert.Equal("Ёжик Łukasz", online.Name);
+        Assert.Equal(1, web.Count("v1/players/me"));
+
+        using var other = new HeadlessGame();
+        var web2 = new ScriptedWeb();
+        other.World.Online.Connect(web2);
+        other.Engine.Settings.SetString(OnlineService.KEY_PLAYER, ScriptedWeb.PLAYER);
+        other.Engine.Settings.SetString(OnlineService.KEY_TOKEN, ScriptedWeb.TOKEN);
+        other.World.Online.Tick();
+        ScriptedWeb.Answer(web2.Last("v1/players/me"), 200, "{\"playerId\":\"" + ScriptedWeb.PLAYER + "\",\"name\":\"<b>x</b>\"}");
+        other.World.Online.Tick();
+        Assert.Null(other.World.Online.Name);
+        game.Dispose();
+    }
+
+    [Fact]
     public void A_token_the_server_no_longer_knows_makes_a_new_player_and_the_run_goes_out_under_it()
     {
         var (game, web, online) = Connected();
