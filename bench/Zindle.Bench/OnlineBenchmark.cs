@@ -13,9 +13,8 @@ using Zindle.Game.Online;
 namespace Zindle.Bench;
 
 /// <summary>
-/// The installed game's frame while its server is slow or gone: the bot climbs today's shaft run
-/// after run (each run's end queues a submission, the result follows it to the board), paced at
-/// 60 frames a second of wall time, against no server, a server that answers 503 only after
+/// The installed game's frame while its server is slow or gone: the bot climbs today's shaft (a
+/// run's end would queue one more submission), paced at 60 frames a second of wall time, against no server, a server that answers 503 only after
 /// 1.5 s, one that accepts and never answers (the calls end at their 2 s limit), and a port where
 /// nothing listens; the game's player was made before and three runs wait in its queue, so
 /// submissions go out from the start and every run's end adds one.
