@@ -34,6 +34,8 @@ public static class Program
         new ReplaysBenchmark(),
         new BestCheckBenchmark(),
         new OnlineBenchmark(),
+        new ServerVerifyBenchmark(),
+        new ServerBoardsBenchmark(),
     };
 
     public static int Main(string[] args)

@@ -30,9 +30,21 @@ public static class ServerApp
         builder.Services.AddSingleton(_ => Database.Open(settings));
         builder.Services.AddSingleton<ZindleStore>();
         builder.Services.AddSingleton<Auth>();
+        builder.Services.AddSingleton<BoardCache>();
         builder.Services.AddSingleton<VerificationPool>();
         builder.Services.AddHostedService(sp => sp.GetRequiredService<VerificationPool>());
-        builder.Services.AddProblemDetails();
+        // Every error answers status, title and detail, the framework's own (an unknown route, a bad request) too.
+        builder.Services.AddProblemDetails(o => o.CustomizeProblemDetails = c =>
+        {
+            c.ProblemDetails.Detail ??= c.ProblemDetails.Status switch
+            {
+                404 => "there is nothing at that address",
+                405 => "that method is not allowed here",
+                400 => "the request is malformed",
+                _ => c.ProblemDetails.Title,
+            };
+            c.ProblemDetails.Extensions.Remove("traceId");
+        });
         builder.Services.ConfigureHttpJsonOptions(o => o.SerializerOptions.PropertyNamingPolicy = System.Text.Json.JsonNamingPolicy.CamelCase);
         Limits.Add(builder.Services, settings);
         configure?.Invoke(builder);

@@ -42,6 +42,9 @@ public sealed class ServerSettings
     /// <summary>Players one address may create per minute (burst of that many).</summary>
     public int PlayersPerMinute { get; set; } = 10;
 
+    /// <summary>How long a process keeps a board's top entries and size before reading them again (0: never kept).</summary>
+    public double BoardCacheSeconds { get; set; } = 1;
+
     public int WorkerCount => Workers > 0 ? Workers : Math.Max(1, Environment.ProcessorCount - 1);
 
     /// <summary>The data folder as given, else $XDG_DATA_HOME/zindle-server, else ~/.local/share/zindle-server.</summary>

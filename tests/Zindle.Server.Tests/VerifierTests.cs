@@ -38,6 +38,7 @@ public sealed class VerifierTests
     {
         { "score raised", r => Recordings.WithScore(r, r.End!.Value.Score + 1000), "recorded end" },
         { "score lowered", r => Recordings.WithScore(r, r.End!.Value.Score - 10), "recorded end" },
+        { "score raised past a longer varint", r => Recordings.WithScore(r, 5_000_000), "recorded end" },
         { "a tap moved by a step", Recordings.WithEventMoved, "" },
     };
 
@@ -45,8 +46,11 @@ public sealed class VerifierTests
     [MemberData(nameof(Forgeries))]
     public void An_edited_run_with_a_sound_checksum_is_unverified(string what, Func<Zindle.Game.Replays.RunRecording, byte[]> forge, string reason)
     {
-        var file = forge(Recordings.Bot(seed: 503, level: 2, until: 400));
-        Assert.True(Zindle.Game.Replays.ReplayFile.TryRead(file, out _, out var problem), what + ": the forged file reads (" + problem + ")");
+        var genuine = Recordings.Bot(seed: 503, level: 2, until: 400);
+        var file = forge(genuine);
+        Assert.True(Zindle.Game.Replays.ReplayFile.TryRead(file, out var forged, out var problem), what + ": the forged file reads (" + problem + ")");
+        Assert.NotEqual(Recordings.File(genuine), file);
+        Assert.Equal(genuine.EventCount, forged!.EventCount);
         var filing = verifier.Verify(file, Noon);
         Assert.False(filing.Verified, what);
         Assert.Contains(reason, filing.Reason);

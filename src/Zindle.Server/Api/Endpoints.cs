@@ -75,11 +75,11 @@ public static class Endpoints
     private static async Task<IResult> SubmitRun(HttpContext http, Auth auth, ZindleStore store, ServerSettings settings, VerificationPool pool, TimeProvider time, CancellationToken ct)
     {
         int max = settings.MaxRecordingBytes;
-        if (http.Request.ContentLength > max) return TooLarge(max);
+        if (http.Request.ContentLength > max) return TooLarge(http, max);
         var me = await auth.PlayerAsync(http, ct).ConfigureAwait(false);
         if (me == null) return Problems.Unauthorized();
         byte[]? body = await ReadAtMostAsync(http.Request.Body, max, ct).ConfigureAwait(false);
-        if (body == null) return TooLarge(max);
+        if (body == null) return TooLarge(http, max);
         if (!Zindle.Game.Replays.ReplayFile.TryRead(body, out var recording, out string? problem))
         {
             return Problems.Of(StatusCodes.Status400BadRequest, "not a recording this server reads: " + problem);
@@ -98,8 +98,15 @@ public static class Endpoints
         return Results.Ok(ToDto(known!));
     }
 
-    private static IResult TooLarge(int max) =>
-        Problems.Of(StatusCodes.Status413PayloadTooLarge, "a recording has at most " + max.ToString(CultureInfo.InvariantCulture) + " bytes");
+    /// <summary>
+    /// 413 without reading the rest; the connection closes after it (the unread body cannot be
+    /// drained), and says so, so that a client does not send its next request down it.
+    /// </summary>
+    private static IResult TooLarge(HttpContext http, int max)
+    {
+        http.Response.Headers.Connection = "close";
+        return Problems.Of(StatusCodes.Status413PayloadTooLarge, "a recording has at most " + max.ToString(CultureInfo.InvariantCulture) + " bytes");
+    }
 
     /// <summary>The body, or null when it runs past <paramref name="max"/> bytes (read no further).</summary>
     private static async Task<byte[]?> ReadAtMostAsync(Stream body, int max, CancellationToken ct)
@@ -146,27 +153,28 @@ public static class Endpoints
     public static string DayText(int day) =>
         (day / 10000).ToString("0000", CultureInfo.InvariantCulture) + "-" + (day / 100 % 100).ToString("00", CultureInfo.InvariantCulture) + "-" + (day % 100).ToString("00", CultureInfo.InvariantCulture);
 
-    private static async Task<IResult> DailyBoard(string day, int? level, int? top, HttpContext http, Auth auth, ZindleStore store, CancellationToken ct)
+    private static async Task<IResult> DailyBoard(string day, int? level, int? top, HttpContext http, Auth auth, BoardCache boards, ZindleStore store, CancellationToken ct)
     {
         if (!DateTime.TryParseExact(day, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
         {
             return Problems.Of(StatusCodes.Status400BadRequest, "a day is yyyy-MM-dd");
         }
-        return await Board(Verifier.DAILY, DailyShaft.DayOf(DateTime.SpecifyKind(date, DateTimeKind.Utc)), level ?? 0, top, http, auth, store, ct).ConfigureAwait(false);
+        return await Board(Verifier.DAILY, DailyShaft.DayOf(DateTime.SpecifyKind(date, DateTimeKind.Utc)), level ?? 0, top, http, auth, boards, store, ct).ConfigureAwait(false);
     }
 
-    private static Task<IResult> LevelBoard(int level, int? top, HttpContext http, Auth auth, ZindleStore store, CancellationToken ct) =>
-        Board(Verifier.LEVEL, 0, level, top, http, auth, store, ct);
+    private static Task<IResult> LevelBoard(int level, int? top, HttpContext http, Auth auth, BoardCache boards, ZindleStore store, CancellationToken ct) =>
+        Board(Verifier.LEVEL, 0, level, top, http, auth, boards, store, ct);
 
-    private static async Task<IResult> Board(string board, int day, int level, int? top, HttpContext http, Auth auth, ZindleStore store, CancellationToken ct)
+    private static async Task<IResult> Board(string board, int day, int level, int? top, HttpContext http, Auth auth, BoardCache boards, ZindleStore store, CancellationToken ct)
     {
         if (level is < 0 or > ProgressGameManager.MAX_LEVEL) return Problems.Of(StatusCodes.Status400BadRequest, "a level is 0 to " + ProgressGameManager.MAX_LEVEL);
         int n = Math.Clamp(top ?? DEFAULT_TOP, 1, MAX_TOP);
         // The token is optional here: a wrong one reads the board without "me".
         var me = http.Request.Headers.Authorization.Count > 0 ? await auth.PlayerAsync(http, ct).ConfigureAwait(false) : null;
-        var page = await store.BoardAsync(board, day, level, n, me?.Id, ct).ConfigureAwait(false);
-        var meDto = page.Me is { } m ? new MeDto(m.Rank, m.Score, m.RunId, m.Around.Select(Entry).ToList()) : null;
-        return Results.Ok(new BoardDto(board, day == 0 ? null : DayText(day), level, page.Total, page.Entries.Select(Entry).ToList(), meDto));
+        var (total, entries) = await boards.TopAsync(board, day, level, n, ct).ConfigureAwait(false);
+        var mine = me == null ? null : await store.MeAsync(board, day, level, me.Id, ct).ConfigureAwait(false);
+        var meDto = mine is { } m ? new MeDto(m.Rank, m.Score, m.RunId, m.Around.Select(Entry).ToList()) : null;
+        return Results.Ok(new BoardDto(board, day == 0 ? null : DayText(day), level, total, entries.Select(Entry).ToList(), meDto));
     }
 
     private static EntryDto Entry(BoardEntry e) => new(e.Rank, e.PlayerId, e.Name, e.Score, e.RunId);

@@ -18,6 +18,7 @@ CREATE TABLE runs (
     kind TEXT NULL,
     day INTEGER NULL,
     verified_ms BIGINT NULL,
+    verified_by TEXT NULL,
     lease_owner TEXT NULL,
     lease_until_ms BIGINT NULL,
     attempts INTEGER NOT NULL DEFAULT 0,

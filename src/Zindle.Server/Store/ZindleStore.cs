@@ -117,7 +117,7 @@ public sealed class ZindleStore(Database db)
         await using var c = await db.OpenAsync(ct).ConfigureAwait(false);
         await using var tx = await c.BeginTransactionAsync(ct).ConfigureAwait(false);
         await using (var cmd = c.Command(
-            "UPDATE runs SET status = @s, reason = @why, score = @score, level = @level, kind = @kind, day = @day, verified_ms = @now, " +
+            "UPDATE runs SET status = @s, reason = @why, score = @score, level = @level, kind = @kind, day = @day, verified_ms = @now, verified_by = @o, " +
             "lease_owner = NULL, lease_until_ms = NULL, filings = filings + 1 WHERE id = @id AND status = 0 AND lease_owner = @o", tx,
             ("@s", filing.Verified ? (int)RunStatus.Verified : (int)RunStatus.Unverified), ("@why", filing.Reason), ("@score", filing.Score),
             ("@level", filing.Level), ("@kind", filing.Kind), ("@day", filing.Day), ("@now", nowMs), ("@id", runId), ("@o", owner)))
@@ -158,6 +158,14 @@ public sealed class ZindleStore(Database db)
     /// </summary>
     public async Task<BoardPage> BoardAsync(string board, int day, int level, int top, string? meId, CancellationToken ct = default)
     {
+        var (total, entries) = await TopAsync(board, day, level, top, ct).ConfigureAwait(false);
+        var me = meId == null ? null : await MeAsync(board, day, level, meId, ct).ConfigureAwait(false);
+        return new BoardPage(total, entries, me);
+    }
+
+    /// <summary>A board's size and its top <paramref name="top"/>: the part of a board read that is the same for everyone.</summary>
+    public async Task<(int Total, List<BoardEntry> Entries)> TopAsync(string board, int day, int level, int top, CancellationToken ct = default)
+    {
         await using var c = await db.OpenAsync(ct).ConfigureAwait(false);
         var key = new (string, object?)[] { ("@b", board), ("@day", day), ("@level", level) };
         int total;
@@ -165,48 +173,43 @@ public sealed class ZindleStore(Database db)
         {
             total = Convert.ToInt32(await count.ExecuteScalarAsync(ct).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
         }
-        var entries = await PageAsync(c, key, 0, top, ct).ConfigureAwait(false);
-        BoardMe? me = null;
-        if (meId != null)
+        return (total, await PageAsync(c, key, 0, top, ct).ConfigureAwait(false));
+    }
+
+    /// <summary>The player's rank, best and the entries two either side; null when the player is not on the board.</summary>
+    public async Task<BoardMe?> MeAsync(string board, int day, int level, string meId, CancellationToken ct = default)
+    {
+        await using var c = await db.OpenAsync(ct).ConfigureAwait(false);
+        var key = new (string, object?)[] { ("@b", board), ("@day", day), ("@level", level), ("@p", meId) };
+        int score, ahead;
+        string runId;
+        await using (var mine = c.Command(
+            // Two counts that each follow the rank index as a range (one OR over both would scan the board).
+            "SELECT m.score, m.run_id, " +
+            "(SELECT COUNT(*) FROM bests o WHERE o.board = m.board AND o.day = m.day AND o.level = m.level AND o.score > m.score) + " +
+            "(SELECT COUNT(*) FROM bests o WHERE o.board = m.board AND o.day = m.day AND o.level = m.level AND o.score = m.score AND " +
+            "(o.verified_ms < m.verified_ms OR (o.verified_ms = m.verified_ms AND o.player_id < m.player_id))) " +
+            "FROM bests m WHERE m.board = @b AND m.day = @day AND m.level = @level AND m.player_id = @p", null, key))
+        await using (var r = await mine.ExecuteReaderAsync(ct).ConfigureAwait(false))
         {
-            int score = 0;
-            long verified = 0;
-            string? runId = null;
-            await using (var mine = c.Command("SELECT score, verified_ms, run_id FROM bests WHERE board = @b AND day = @day AND level = @level AND player_id = @p", null,
-                [.. key, ("@p", meId)]))
-            await using (var r = await mine.ExecuteReaderAsync(ct).ConfigureAwait(false))
-            {
-                if (await r.ReadAsync(ct).ConfigureAwait(false))
-                {
-                    score = r.Int(0);
-                    verified = r.Long(1);
-                    runId = r.GetString(2);
-                }
-            }
-            if (runId != null)
-            {
-                int ahead;
-                await using (var rank = c.Command(
-                    "SELECT COUNT(*) FROM bests WHERE board = @b AND day = @day AND level = @level AND " +
-                    "(score > @s OR (score = @s AND (verified_ms < @v OR (verified_ms = @v AND player_id < @p))))", null,
-                    [.. key, ("@s", score), ("@v", verified), ("@p", meId)]))
-                {
-                    ahead = Convert.ToInt32(await rank.ExecuteScalarAsync(ct).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
-                }
-                int from = Math.Max(0, ahead - 2);
-                var around = await PageAsync(c, key, from, ahead + 3 - from, ct).ConfigureAwait(false);
-                me = new BoardMe(ahead + 1, score, runId, around);
-            }
+            if (!await r.ReadAsync(ct).ConfigureAwait(false)) return null;
+            score = r.Int(0);
+            runId = r.GetString(1);
+            ahead = r.Int(2);
         }
-        return new BoardPage(total, entries, me);
+        int from = Math.Max(0, ahead - 2);
+        var around = await PageAsync(c, key[..3], from, ahead + 3 - from, ct).ConfigureAwait(false);
+        return new BoardMe(ahead + 1, score, runId, around);
     }
 
     private static async Task<List<BoardEntry>> PageAsync(DbConnection c, (string, object?)[] key, int offset, int count, CancellationToken ct)
     {
         var list = new List<BoardEntry>(count);
         await using var cmd = c.Command(
-            "SELECT b.player_id, p.name, b.score, b.run_id FROM bests b JOIN players p ON p.id = b.player_id " +
-            "WHERE b.board = @b AND b.day = @day AND b.level = @level " + ORDER + " LIMIT @n OFFSET @off", null,
+            // The page is cut from the index first; only its rows meet the players' table.
+            "SELECT b.player_id, p.name, b.score, b.run_id FROM (SELECT player_id, score, verified_ms, run_id FROM bests " +
+            "WHERE board = @b AND day = @day AND level = @level ORDER BY score DESC, verified_ms, player_id LIMIT @n OFFSET @off) b " +
+            "JOIN players p ON p.id = b.player_id " + ORDER, null,
             [.. key, ("@n", count), ("@off", offset)]);
         await using var r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
         int rank = offset;

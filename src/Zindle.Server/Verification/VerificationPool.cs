@@ -4,8 +4,8 @@ using Zindle.Server.Store;
 namespace Zindle.Server.Verification;
 
 /// <summary>
-/// The verification workers: a fixed number of threads of their own, below normal priority, so
-/// replays never take the threads or the cores that answer requests. Each claims the oldest pending
+/// The verification workers: a fixed number of threads of their own, at a lower scheduling weight,
+/// so replays never take the threads or the cores that answer requests. Each claims the oldest pending
 /// run from the database (other processes' workers claim from the same queue), replays it, and
 /// files it while its claim holds. A claim that lapses (a worker killed, a replay over its time)
 /// returns the run to the queue.
@@ -45,7 +45,7 @@ public sealed class VerificationPool : IHostedService, IDisposable
     {
         for (int i = 0; i < settings.WorkerCount; i++)
         {
-            var t = new Thread(Work) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "verify-" + i };
+            var t = new Thread(Work) { IsBackground = true, Name = "verify-" + i };
             threads.Add(t);
             t.Start(owner + ":" + i);
         }
@@ -63,8 +63,10 @@ public sealed class VerificationPool : IHostedService, IDisposable
     private void Work(object? state)
     {
         string me = (string)state!;
+        WorkerPriority.Lower();
         var verifier = new Verifier(settings.MaxSteps);
-        long leaseMs = (long)(Math.Max(settings.LeaseSeconds, settings.VerifySeconds * 2) * 1000);
+        // A claim outlasts the longest verification, so a worker that is still at it never loses its run.
+        long leaseMs = (long)(Math.Max(settings.LeaseSeconds, settings.VerifySeconds * 1.5) * 1000);
         var poll = TimeSpan.FromSeconds(settings.PollSeconds);
         while (!stop.IsCancellationRequested)
         {

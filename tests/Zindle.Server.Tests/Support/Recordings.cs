@@ -37,7 +37,7 @@ internal static class Recordings
         engine.Settings.SetInt(ProgressGameManager.LEVEL, level);
         engine.Settings.SetInt(GameLevelData.LEVEL, level);
         if (day != 0) world.DailyShaft.PlanDay(day);
-        else if (assist) world.RunSetup.PlanNext(RunKind.Normal, seed, assist: true);
+        if (assist) engine.Settings.SetInt(PlayerOptions.KEY_ASSIST, 1);
         engine.Scenes.Register(new SceneDefinition(77, "bot", (e, _) => GameSceneBuilder.Build(e, addWorld: true, autoplay: true, autoplayUntil: until, autoplayWaits: true)));
         engine.Scenes.LoadNow(77);
         var recorder = engine.FindFirst<RunRecorder>()!;
@@ -50,21 +50,21 @@ internal static class Recordings
     {
         var end = r.End!.Value;
         var body = r.ToBytes();
-        // The body ends with the end marker, the score, x and y, the steps and the trace.
-        var scratch = new byte[16];
-        int tail = 1 + Varint.WriteSigned(scratch, 0, end.Score) + 8 + Varint.Write(scratch, 0, (uint)end.Steps) + 4;
-        var edited = new byte[body.Length + 8];
-        int at = body.Length - tail;
-        body.AsSpan(0, at).CopyTo(edited);
-        edited[at++] = 1;
-        at = Varint.WriteSigned(edited, at, score);
-        body.AsSpan(body.Length - tail + 1 + Varint.WriteSigned(scratch, 0, end.Score)).CopyTo(edited.AsSpan(at));
-        at += tail - 1 - Varint.WriteSigned(scratch, 0, end.Score);
-        var file = new byte[ReplayFile.HEADER_BYTES + at];
+        // The body ends with the end marker (1), the score, x and y, the steps and the trace.
+        var scratch = new byte[Varint.MAX_BYTES];
+        int scoreBytes = Varint.WriteSigned(scratch, 0, end.Score);
+        int afterScore = 8 + Varint.Write(scratch, 0, (uint)end.Steps) + 4;
+        int newScoreBytes = Varint.WriteSigned(scratch, 0, score);
+        var edited = new List<byte>(body.Length + Varint.MAX_BYTES);
+        edited.AddRange(body.AsSpan(0, body.Length - afterScore - scoreBytes));
+        edited.AddRange(scratch.AsSpan(0, newScoreBytes));
+        edited.AddRange(body.AsSpan(body.Length - afterScore));
+        var file = new byte[ReplayFile.HEADER_BYTES + edited.Count];
         ReplayFile.ToBytes(r).AsSpan(0, ReplayFile.HEADER_BYTES).CopyTo(file);
-        edited.AsSpan(0, at).CopyTo(file.AsSpan(ReplayFile.HEADER_BYTES));
-        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(8), at);
+        edited.CopyTo(file, ReplayFile.HEADER_BYTES);
+        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(8), edited.Count);
         FixChecksum(file);
+        if (!ReplayFile.TryRead(file, out var back, out _) || back!.End != end with { Score = score }) throw new InvalidOperationException("the score was not edited alone");
         return file;
     }
 

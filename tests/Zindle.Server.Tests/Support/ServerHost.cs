@@ -47,7 +47,7 @@ public sealed class ServerHost : IAsyncDisposable
 }
 
 /// <summary>Calls of the API as the game makes them.</summary>
-public static class Api
+public static class Calls
 {
     public sealed record Player(string PlayerId, string Token);
 
