@@ -7,8 +7,9 @@ namespace Zindle.EndToEnd.Tests.Support;
 
 /// <summary>
 /// A display for the window tests: the session's own when DISPLAY is set, otherwise an Xvfb server
-/// started on a free display number for the tests and stopped after them. Nothing in the test host
-/// opens a window on it: the tests' children do.
+/// started on a free display number for one test class (or for <see cref="DisplayCollection"/>)
+/// and stopped after it, so classes that run side by side never share a screen, a pointer or the
+/// input focus. Nothing in the test host opens a window on it: the tests' children do.
 /// </summary>
 public sealed partial class DisplayServer : IDisposable
 {
