@@ -14,10 +14,19 @@ namespace Zindle.Engine.Raylib;
 /// the converter never restarts, and fades are the mixer's. A machine without a sound device gets
 /// a device that is not ready: everything is silent and the engine says so once.
 /// </summary>
-public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
+public sealed unsafe partial class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     /// <summary>The rate every clip is made at; the device converts it to its own.</summary>
     private const int StreamRate = 44100;
+
+    /// <summary>
+    /// The sound server's buffer for us, in ms, unless the player's environment sets one. Raylib asks
+    /// for the least latency the server gives (a few periods of 10 ms); on a busy machine the sound
+    /// card's thread then missed its turn and the sound broke off for a moment, a click of its own
+    /// (seen with every core three times over-subscribed; none at this size). 60 ms still answers a
+    /// tap at once.
+    /// </summary>
+    private const string PulseLatency = "60";
 
     /// <summary>
     /// Raylib has one sound device per process and its stream callback carries no context, so the
@@ -31,6 +40,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public RaylibAudioDevice()
     {
+        // The sound server's client library reads it from the process's own environment when the
+        // stream connects; the runtime's copy of the environment is not that one.
+        if (OperatingSystem.IsLinux()) _ = SetEnv("PULSE_LATENCY_MSEC", PulseLatency, overwrite: 0);
         AlsaQuiet.Apply();
         // Raylib reports its own failure at warning level; the engine's single line is enough.
         RL.SetTraceLogLevel(TraceLogLevel.Error);
@@ -64,6 +76,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public void Update(double realTime)
     {
     }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
 
     /// <summary>Called on the sound card's thread for the next frames of the stream (32-bit float, mono).</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

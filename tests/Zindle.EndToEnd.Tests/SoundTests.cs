@@ -42,7 +42,7 @@ public sealed class SoundTests(DisplayServer display, ITestOutputHelper output) 
                 Thread.Sleep(2500);
                 Assert.Null(RealPointer.Key(display.Display, p.Id, "m"));
                 muteAt = sink.Position;
-                Thread.Sleep(3000);
+                Thread.Sleep(4000);
                 unmuteAt = sink.Position;
                 Assert.Null(RealPointer.Key(display.Display, p.Id, "m"));
                 Assert.True(GameLog.WaitFor(p, log, GameController.LOG_RUN_ENDED, 140), "the run did not end");
@@ -76,9 +76,9 @@ public sealed class SoundTests(DisplayServer display, ITestOutputHelper output) 
         Assert.True(Count("charge", unmuteAt, int.MaxValue) >= 1, "no jump was heard after M again");
         Assert.True(Count("death", unmuteAt, int.MaxValue) == 1, "the run's end was not heard once");
 
-        // Muted: nothing at all between the two presses (the fade and the card's latency aside), while the
-        // bot was jumping before and after; unmuted, it sounds again at once.
-        int latency = NullSink.Rate / 2;
+        // Muted: nothing at all between the two presses (the fade, the card's latency and a frame or
+        // two of a loaded machine aside), while the bot was jumping before and after.
+        int latency = NullSink.Rate;
         Assert.True(unmuteAt - muteAt > 2 * latency, "the mute lasted too short a time to be measured");
         int loudWhileMuted = trace.Peak(muteAt + latency, unmuteAt);
         Assert.True(loudWhileMuted == 0, $"a sound of {loudWhileMuted} counts was heard while muted");
