@@ -56,10 +56,11 @@ public sealed class SoundTests(DisplayServer display, ITestOutputHelper output) 
         var trace = new SoundTrace(sink.Stop(), NullSink.Rate);
         var sounds = trace.Sounds();
 
-        // What starts where: every sound after a silence, named by the clip whose start it matches.
+        // What starts where: every sound after a silence of 2 ms or more (a jump's charge can follow the
+        // landing's thud that closely), named by the clip whose start it matches.
         AudioClip[] clips = [PlayerSounds.Charge, PlayerSounds.Land, PlayerSounds.Death];
         var heard = new List<(string Clip, int At)>();
-        foreach (var (start, _) in sounds)
+        foreach (var (start, _) in trace.Bursts(NullSink.Rate / 500))
         {
             foreach (var clip in clips)
             {
