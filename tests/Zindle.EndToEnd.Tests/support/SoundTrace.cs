@@ -56,6 +56,17 @@ public sealed class SoundTrace(short[] samples, int rate)
         return largest;
     }
 
+    /// <summary>The largest step from the silence before a sound over its first two samples.</summary>
+    public int StartStep(int start)
+    {
+        int largest = 0;
+        for (int n = Math.Max(1, start); n <= Math.Min(Samples.Length - 1, start + 1); n++)
+        {
+            largest = Math.Max(largest, Math.Abs(Samples[n] - Samples[n - 1]));
+        }
+        return largest;
+    }
+
     /// <summary>The longest stretch of silence between <paramref name="from"/> and <paramref name="to"/>, in samples.</summary>
     public int LongestSilence(int from, int to)
     {
