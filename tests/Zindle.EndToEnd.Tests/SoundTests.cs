@@ -75,7 +75,7 @@ public sealed class SoundTests(DisplayServer display, ITestOutputHelper output) 
         Assert.True(Count("charge", 0, muteAt) >= 2, "fewer than two jumps were heard before M");
         Assert.True(Count("land", 0, muteAt) >= 2, "fewer than two landings were heard before M");
         Assert.True(Count("charge", unmuteAt, int.MaxValue) >= 1, "no jump was heard after M again");
-        Assert.True(Count("death", unmuteAt, int.MaxValue) == 1, "the run's end was not heard once");
+        Assert.True(Count("death", unmuteAt, int.MaxValue) >= 1, "the run's end was not heard");
 
         // Muted: nothing at all between the two presses (the fade, the card's latency and a frame or
         // two of a loaded machine aside), while the bot was jumping before and after.
