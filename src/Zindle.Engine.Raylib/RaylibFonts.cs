@@ -23,7 +23,8 @@ internal sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     /// <summary>Where the shipped fonts lie: fonts/ beside the program (in a macOS bundle, beside its executable).</summary>
     internal static string FontFolder => Path.Combine(AppContext.BaseDirectory, "fonts");
 
-    // ASCII, Latin-1 letters and the few symbols the interface uses.
+    // ASCII, Latin-1, the French ligatures, Cyrillic (the six interface languages) and the few
+    // symbols the interface uses.
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly DevLog log;
@@ -146,6 +147,9 @@ internal sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 0xA0; c <= 0xFF; c++) list.Add(c);
+        // Œ œ Ÿ for French; Ё, А-я and ё for Russian.
+        list.AddRange([0x0152, 0x0153, 0x0178, 0x0401, 0x0451]);
+        for (int c = 0x0410; c <= 0x044F; c++) list.Add(c);
         // Dashes, quotes, ellipsis, bullet, euro, arrows, star, heart, check, cross, multiplication.
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x2022, 0x20AC,
             0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x2717, 0x00D7, 0x221E]);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Platform;
 using Zindle.Engine.Ui;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.Services;
 
@@ -50,7 +51,7 @@ public sealed class TrailerAd : InGameVideoNetwork
         endCard?.SetActive(false);
         countdown?.SetActive(true);
         closeButton?.SceneObject.SetActive(false);
-        if (buttonLabel != null) buttonLabel.Text = SKIP;
+        if (buttonLabel != null) buttonLabel.Text = World.Tr(SKIP);
     }
 
     protected override void Play(float t)
@@ -91,7 +92,7 @@ public sealed class TrailerAd : InGameVideoNetwork
         countdown?.SetActive(false);
         endCard?.SetActive(true);
         closeButton?.SceneObject.SetActive(true);
-        if (buttonLabel != null) buttonLabel.Text = CLOSE;
+        if (buttonLabel != null) buttonLabel.Text = World.Tr(CLOSE);
     }
 
     private static float PlatformX(int i) => (i % 4) switch { 0 => 0f, 1 => ZIGZAG, 2 => 0f, _ => -ZIGZAG };
