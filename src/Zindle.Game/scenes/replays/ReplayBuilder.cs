@@ -84,7 +84,7 @@ public static class ReplayBuilder
         face.Sliced = true;
         face.RaycastTarget = true;
         UiFactory.Image(engine, "Icon", face.SceneObject, ReplayArt.Icon, Color.White, new Vector2(56, 56), new Vector2(-78, -5));
-        var caption = UiFactory.Text(engine, "Caption", face.SceneObject, "SAVE\nREPLAY", 34, Color.White, new Vector2(150, 96), new Vector2(30, -5), shadow: UiFactory.SoftShadow);
+        var caption = UiFactory.Text(engine, "Caption", face.SceneObject, engine.World.Tr("SAVE\nREPLAY"), 34, Color.White, new Vector2(150, 96), new Vector2(30, -5), shadow: UiFactory.SoftShadow);
         caption.AutoShrink = true;
         var button = face.SceneObject.AddComponent<Zindle.Engine.Ui.UiButton>();
         var world = engine.World;
