@@ -23,7 +23,9 @@ public sealed partial class CatalogueTests
     {
         var sources = Directory.EnumerateFiles(LayerTests.GameSource, "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
-                && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
+                && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
+                // The translation folder declares the calls rather than making them.
+                && !f.Contains($"{Path.DirectorySeparatorChar}text{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
             .Select(File.ReadAllText).ToList();
         var constants = new Dictionary<string, List<string>>(StringComparer.Ordinal);
         foreach (var text in sources)
@@ -33,6 +35,10 @@ public sealed partial class CatalogueTests
         var plural = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var text in sources)
         {
+            // A call whose text the scan cannot read would go unchecked.
+            var read = TranslationCall().Matches(text).Select(m => m.Index).ToHashSet();
+            var unread = AnyTranslationCall().Matches(text).Where(m => !read.Contains(m.Index)).Select(m => text.Substring(m.Index, Math.Min(60, text.Length - m.Index))).ToList();
+            if (unread.Count > 0) throw new InvalidOperationException("Translation calls whose text is not a literal, a constant or a table's value: " + string.Join(" | ", unread));
             foreach (Match m in TranslationCall().Matches(text))
             {
                 var into = m.Groups[1].Value == "TrPlural" ? plural : plain;
@@ -139,6 +145,9 @@ public sealed partial class CatalogueTests
 
     [GeneratedRegex(@"\b(Tr|TrFormat|TrPlural|Translations\.Key)\(\s*(?:""((?:[^""\\]|\\.)*)""|([\w.\[\]]+)\s*[,)])")]
     private static partial Regex TranslationCall();
+
+    [GeneratedRegex(@"\b(Tr|TrFormat|TrPlural|Translations\.Key)\(")]
+    private static partial Regex AnyTranslationCall();
 
     [GeneratedRegex(@"const string (\w+) = ""((?:[^""\\]|\\.)*)"";")]
     private static partial Regex ConstantDeclaration();
