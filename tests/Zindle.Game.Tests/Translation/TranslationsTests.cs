@@ -86,7 +86,7 @@ public sealed class TranslationsTests
     {
         using var game = new HeadlessGame();
         var tr = In(game, "de");
-        Assert.Equal("EINSTELLUNGEN", tr.Text("SETTINGS"));
+        Assert.Equal("OPTIONEN", tr.Text("SETTINGS"));
         const string unknown = "A TEXT NO CATALOGUE HAS";
         Assert.Equal(unknown, tr.Text(unknown));
         Assert.Equal(unknown, tr.Text(unknown));
