@@ -223,7 +223,8 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
         // the question itself) asks nothing more.
         if (runs.GameStarted || World.PauseGame.Paused || World.ModalWindow.BackKeyTaken(Engine.Time.FrameCount)) return;
         if (dialog == null || dialog.IsOpen) return;
-        dialog.Show(World.Tr(QUIT_TITLE), World.Tr(QUIT_MESSAGE), World.Tr("YES"), World.Tr("NO"), QuitAnswered);
+        // The dialog shows them in the player's language.
+        dialog.Show(Translations.Key(QUIT_TITLE), Translations.Key(QUIT_MESSAGE), Translations.Key("YES"), Translations.Key("NO"), QuitAnswered);
     }
 
     private void QuitAnswered(bool yes)

@@ -23,12 +23,12 @@ public sealed partial class CatalogueTests
     {
         var sources = Directory.EnumerateFiles(LayerTests.GameSource, "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
-                && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
-                // The translation folder declares the calls rather than making them.
-                && !f.Contains($"{Path.DirectorySeparatorChar}text{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
+                && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
             .Select(File.ReadAllText).ToList();
         var constants = new Dictionary<string, List<string>>(StringComparer.Ordinal);
-        foreach (var text in sources)
+        // The engine's constants too: its questions are asked in English and shown translated.
+        var engine = Directory.EnumerateFiles(Path.Combine(LayerTests.GameSource, "..", "Zindle.Engine"), "*.cs", SearchOption.AllDirectories).Select(File.ReadAllText);
+        foreach (var text in sources.Concat(engine))
             foreach (Match m in ConstantDeclaration().Matches(text))
                 (constants.TryGetValue(m.Groups[1].Value, out var l) ? l : constants[m.Groups[1].Value] = new()).Add(Unescape(m.Groups[2].Value));
         var plain = new SortedSet<string>(StringComparer.Ordinal);
@@ -143,10 +143,10 @@ public sealed partial class CatalogueTests
         Assert.Empty(latin);
     }
 
-    [GeneratedRegex(@"\b(Tr|TrFormat|TrPlural|Translations\.Key)\(\s*(?:""((?:[^""\\]|\\.)*)""|([\w.\[\]]+)\s*[,)])")]
+    [GeneratedRegex(@"(?<!string )\b(Tr|TrFormat|TrPlural|Translations\.Key)\(\s*(?:""((?:[^""\\]|\\.)*)""|([\w.\[\]]+)\s*[,)])")]
     private static partial Regex TranslationCall();
 
-    [GeneratedRegex(@"\b(Tr|TrFormat|TrPlural|Translations\.Key)\(")]
+    [GeneratedRegex(@"(?<!string )\b(Tr|TrFormat|TrPlural|Translations\.Key)\(")]
     private static partial Regex AnyTranslationCall();
 
     [GeneratedRegex(@"const string (\w+) = ""((?:[^""\\]|\\.)*)"";")]

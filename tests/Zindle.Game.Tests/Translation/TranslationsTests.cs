@@ -155,4 +155,28 @@ public sealed class TranslationsTests
         Assert.Equal(Translations.SystemLanguage(), tr.Code);
         Assert.False(tr.Picked);
     }
+
+    private sealed class Recording : Zindle.Engine.Platform.IDialogService
+    {
+        public string[] Shown = [];
+
+        public bool IsOpen => false;
+
+        public void Show(string title, string message, string yes, string no, Action<bool> answered) => Shown = [title, message, yes, no];
+    }
+
+    [Fact]
+    public void QuestionsAskedInEnglishShowInThePlayersLanguage()
+    {
+        using var game = new HeadlessGame();
+        var inner = new Recording();
+        var dialog = new TranslatedDialog(inner, game.World);
+        In(game, "ru");
+        dialog.Show(Zindle.Engine.Platform.LocalGameService.SIGN_IN_TITLE, Zindle.Engine.Platform.LocalGameService.SIGN_IN_MESSAGE,
+            Zindle.Engine.Platform.LocalGameService.SIGN_IN_YES, Zindle.Engine.Platform.LocalGameService.SIGN_IN_NO, _ => { });
+        Assert.Equal(["ВОЙТИ", "Войти, чтобы хранить награды в игровом сервисе на этом компьютере?", "ВОЙТИ", "НЕ СЕЙЧАС"], inner.Shown);
+        In(game, "en");
+        dialog.Show("QUIT", "Do you want to quit the game?", "YES", "NO", _ => { });
+        Assert.Equal(["QUIT", "Do you want to quit the game?", "YES", "NO"], inner.Shown);
+    }
 }
