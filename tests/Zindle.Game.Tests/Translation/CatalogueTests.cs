@@ -24,16 +24,18 @@ public sealed partial class CatalogueTests
         var sources = Directory.EnumerateFiles(LayerTests.GameSource, "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
                 && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
-            .Select(File.ReadAllText).ToList();
-        var constants = new Dictionary<string, List<string>>(StringComparer.Ordinal);
-        // The engine's constants too: its questions are asked in English and shown translated.
-        var engine = Directory.EnumerateFiles(Path.Combine(LayerTests.GameSource, "..", "Zindle.Engine"), "*.cs", SearchOption.AllDirectories).Select(File.ReadAllText);
-        foreach (var text in sources.Concat(engine))
+            .Select(f => (Class: Path.GetFileNameWithoutExtension(f), Text: File.ReadAllText(f))).ToList();
+        // Constants by "Class.NAME" (a file holds its class); the engine's too: its questions are asked
+        // in English and shown translated.
+        var engine = Directory.EnumerateFiles(Path.Combine(LayerTests.GameSource, "..", "Zindle.Engine"), "*.cs", SearchOption.AllDirectories)
+            .Select(f => (Class: Path.GetFileNameWithoutExtension(f), Text: File.ReadAllText(f)));
+        var constants = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (cls, text) in sources.Concat(engine))
             foreach (Match m in ConstantDeclaration().Matches(text))
-                (constants.TryGetValue(m.Groups[1].Value, out var l) ? l : constants[m.Groups[1].Value] = new()).Add(Unescape(m.Groups[2].Value));
+                constants[cls + "." + m.Groups[1].Value] = Unescape(m.Groups[2].Value);
         var plain = new SortedSet<string>(StringComparer.Ordinal);
         var plural = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var text in sources)
+        foreach (var (cls, text) in sources)
         {
             // A call whose text the scan cannot read would go unchecked.
             var read = TranslationCall().Matches(text).Select(m => m.Index).ToHashSet();
@@ -47,8 +49,10 @@ public sealed partial class CatalogueTests
                     into.Add(Unescape(m.Groups[2].Value));
                     continue;
                 }
-                string name = m.Groups[3].Value.Split('.')[^1];
-                if (constants.TryGetValue(name, out var values)) into.UnionWith(values);
+                var parts = m.Groups[3].Value.Split('.');
+                string name = parts[^1];
+                string qualified = (parts.Length > 1 ? parts[^2] : cls) + "." + name;
+                if (constants.TryGetValue(qualified, out var value)) into.Add(value);
                 // A constant's name is upper case; anything else read from a table is marked where the table is written.
                 else if (name.ToUpperInvariant() == name) throw new InvalidOperationException($"The constant of {m.Value} was not found: the catalogues cannot be checked against it");
             }
