@@ -48,7 +48,13 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
         // Unmeasured games first: the runtime compiles the game's code again, optimised, only once
         // it has run a while, and here the first four or five games still ran two to five times
         // slower than the ones after them.
-        var t = harness.Repeat(r => Measure(FirstSeed + r), unmeasuredRuns: WarmupGames);
+        // Each seed twice, interleaved: with the draw lists the headless backend does not need, as
+        // before, and without them, as the game's headless runs now play.
+        var t = harness.Repeat(r =>
+        {
+            var with = Measure(FirstSeed + r, drawLists: true);
+            return Measure(FirstSeed + r, drawLists: false) with { TimesRealTimeWithLists = with.TimesRealTime, PlayMedianWithLists = with.PlayMedianMicros };
+        }, unmeasuredRuns: WarmupGames);
         int runs = harness.Runs;
         harness.Line(Name, $"{GameSeconds:0} s of game time, seeds {FirstSeed}-{FirstSeed + runs - 1}, figures after the first {WarmupSeconds:0} s of each  [{runs} runs after {WarmupGames} unmeasured, median (min-max)]");
         harness.Line("", $"allocated: all frames {t.Spread(m => m.BytesPerFrame, "0.#")} B/frame; play {t.Spread(m => m.PlayBytesPerFrame, "0.##")} B/frame " +
@@ -60,6 +66,7 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
             $"over the whole game started by allocation {t.Spread(m => m.AllocationCollections, "0")}, asked for (the loading screen) {t.Spread(m => m.RequestedCollections, "0")}");
         harness.Line("", $"frame time: all frames median {t.Spread(m => m.MedianMicros, "0.0")} us, p99 {t.Spread(m => m.P99Micros, "0.0")} us; " +
             $"play median {t.Spread(m => m.PlayMedianMicros, "0.0")} us, p99 {t.Spread(m => m.PlayP99Micros, "0.0")} us");
+        harness.Line("", $"draw lists built, as before: {t.Spread(m => m.TimesRealTimeWithLists, "0")} x faster than real time, play median {t.Spread(m => m.PlayMedianWithLists, "0.0")} us; without them (the figures above and below)");
         harness.Line("", $"{t.Spread(m => m.TimesRealTime, "0")} x faster than real time; runs started {t.Spread(m => m.RunsStarted, "0")}, ended {t.Spread(m => m.RunsEnded, "0")}, " +
             $"best score {t.Spread(m => m.BestScore, "0")}; at the end: score {t.Spread(m => m.LastScore, "0")}, height {t.Spread(m => m.LastHeight, "0.0")}, " +
             $"the bot's taps in that run {t.Spread(m => m.Taps, "0")}");
@@ -70,7 +77,11 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
         double PlayAetherBytesPerFrame, long PlayMaxBytesInFrame, double MedianMicros, double P99Micros,
         double PlayMedianMicros, double PlayP99Micros, double TimesRealTime, int RunsStarted, int RunsEnded, int BestScore,
         int LastScore, float LastHeight, int Taps, int PlayCollections, int AllocationCollections, int RequestedCollections,
-        long PlayMaxAetherInFrame, long PlayMaxOursInFrame, int PlayOursFramesOver1K, string LargestOurs, int PlayAetherFramesOver1K, string LargestAether);
+        long PlayMaxAetherInFrame, long PlayMaxOursInFrame, int PlayOursFramesOver1K, string LargestOurs, int PlayAetherFramesOver1K, string LargestAether)
+    {
+        public double TimesRealTimeWithLists { get; init; }
+        public double PlayMedianWithLists { get; init; }
+    }
 
     /// <summary>Counts runs and keeps the best score from the game's own log lines.</summary>
     private sealed class RunCounter
@@ -111,7 +122,7 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
         return store;
     }
 
-    private Figures Measure(int seed)
+    private Figures Measure(int seed, bool drawLists)
     {
         using var gcs = new GcReasons();
         // Everything of the last game goes first, so this game's collections are its own.
@@ -127,7 +138,7 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
         var log = new DevLog(console: false);
         var counter = new RunCounter();
         log.LineWritten += counter.OnLine;
-        using var engine = new GameEngine(new HeadlessBackend(FrameTime), new EngineOptions { Seed = seed, BackgroundLoading = false, LogToConsole = false },
+        using var engine = new GameEngine(new HeadlessBackend(FrameTime) { KeepsDrawLists = drawLists }, new EngineOptions { Seed = seed, BackgroundLoading = false, LogToConsole = false },
             log, SeededSave(log));
         int activations = 0;
         engine.Scenes.SceneActivated += _ => activations++;
