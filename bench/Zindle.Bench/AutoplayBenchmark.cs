@@ -60,6 +60,8 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
         harness.Line("", $"allocated: all frames {t.Spread(m => m.BytesPerFrame, "0.#")} B/frame; play {t.Spread(m => m.PlayBytesPerFrame, "0.##")} B/frame " +
             $"(inside Aether {t.Spread(m => m.PlayAetherBytesPerFrame, "0.##")}, largest in one frame {t.Spread(m => m.PlayMaxBytesInFrame, "0")} B); " +
             $"at a run's end and around scene changes {t.Spread(m => m.ChangeBytesPerFrame, "0")} B/frame; play is {t.Spread(m => 100.0 * m.PlayFrames / m.Frames, "0.#")} % of frames");
+        harness.Line("", $"apart: a run's end (game over to the next load) {t.Spread(m => m.RunEndBytesPerFrame, "0")} B/frame over {t.Spread(m => m.RunEndFrames, "0")} frames, the largest {t.Spread(m => m.RunEndMaxInFrame, "0")} B, " +
+            $"{t.Spread(m => m.RunEndFramesOver1K, "0")} over 1 KB; a scene's load (first {SettleFrames} frames, other scenes) {t.Spread(m => m.LoadBytesPerFrame, "0")} B/frame over {t.Spread(m => m.LoadFrames, "0")} frames");
         harness.Line("", $"largest in one play frame: inside Aether {t.Spread(m => m.PlayMaxAetherInFrame, "0")} B, ours {t.Spread(m => m.PlayMaxOursInFrame, "0")} B; "
             + $"ours over 1 KB in {t.Spread(m => m.PlayOursFramesOver1K, "0")} play frames, Aether's in {t.Spread(m => m.PlayAetherFramesOver1K, "0")}; per run, the largest of ours: {string.Join("; ", t.Runs.Select(m => m.LargestOurs))}; of Aether's: {string.Join("; ", t.Runs.Select(m => m.LargestAether))}");
         harness.Line("", $"ours in play: {t.Spread(m => m.PlayBytesPerFrame - m.PlayAetherBytesPerFrame, "0.###")} B/frame (play less Aether's share); collections: in play frames {t.Spread(m => m.PlayCollections, "0")}, " +
@@ -81,6 +83,12 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
     {
         public double TimesRealTimeWithLists { get; init; }
         public double PlayMedianWithLists { get; init; }
+        public int RunEndFrames { get; init; }
+        public double RunEndBytesPerFrame { get; init; }
+        public long RunEndMaxInFrame { get; init; }
+        public int RunEndFramesOver1K { get; init; }
+        public int LoadFrames { get; init; }
+        public double LoadBytesPerFrame { get; init; }
     }
 
     /// <summary>Counts runs and keeps the best score from the game's own log lines.</summary>
@@ -152,6 +160,7 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
         var at = new double[capacity];
         var coins = new ulong[capacity];
         var sinceLoad = new int[capacity];
+        var isRunEnd = new bool[capacity];
         int n = 0;
         int sinceGameScene = 0;
         long wall0 = Stopwatch.GetTimestamp();
@@ -182,6 +191,8 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
             at[n] = engine.Time.GameTime;
             coins[n] = engine.World.Balance.Coins;
             sinceLoad[n] = sinceGameScene;
+            // From the fall into the lava to the scene's next load: the run's end, apart from the load's own frames.
+            isRunEnd[n] = inGame && sinceGameScene > SettleFrames && engine.World.Character is { IsGameOver: true };
             if (isPlay[n]) playCollections += collections;
             n++;
         }
@@ -228,6 +239,17 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
         }
         var all = micros.AsSpan(0, n).ToArray();
         int changeFrames = n - playFrames;
+        long endTotal = 0, endMax = 0;
+        int endFrames = 0, endOver1K = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (!isRunEnd[i]) continue;
+            endFrames++;
+            endTotal += bytes[i];
+            endMax = Math.Max(endMax, bytes[i]);
+            if (bytes[i] > 1024) endOver1K++;
+        }
+        int loadFrames = changeFrames - endFrames;
         return new Figures(
             n, playFrames,
             (double)total / n,
@@ -242,6 +264,14 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
             playCollections, allocationCollections, requestedCollections,
             playMaxAether, playMaxOurs, oursOver1K,
             largestAt < 0 ? "none" : $"{playMaxOurs} B at {at[largestAt]:0.0} s with {coins[largestAt]} coins",
-            aetherOver1K, largestAetherAt < 0 ? "none" : $"{playMaxAether} B at {at[largestAetherAt]:0.00} s, {sinceLoad[largestAetherAt]} frames after the scene's load");
+            aetherOver1K, largestAetherAt < 0 ? "none" : $"{playMaxAether} B at {at[largestAetherAt]:0.00} s, {sinceLoad[largestAetherAt]} frames after the scene's load")
+        {
+            RunEndFrames = endFrames,
+            RunEndBytesPerFrame = endFrames == 0 ? double.NaN : (double)endTotal / endFrames,
+            RunEndMaxInFrame = endMax,
+            RunEndFramesOver1K = endOver1K,
+            LoadFrames = loadFrames,
+            LoadBytesPerFrame = loadFrames == 0 ? double.NaN : (double)(total - playTotal - endTotal) / loadFrames,
+        };
     }
 }

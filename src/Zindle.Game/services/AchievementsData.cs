@@ -120,7 +120,7 @@ public sealed class AchievementsData : IPerGame<AchievementsData>
 
     // Each key's name and description, split once so that a toast shown in a run builds no strings.
     // Plain tables: a frozen dictionary of ten keys cost milliseconds of the game's start to build.
-    private static readonly Dictionary<string, int> textIndex = new(StringComparer.Ordinal);
+    private static readonly IReadOnlyDictionary<string, int> textIndex = IndexKeys();
     private static readonly string[] names = new string[ListAllAchs.Count];
     private static readonly string[] descriptions = SplitTexts();
 
@@ -129,12 +129,18 @@ public sealed class AchievementsData : IPerGame<AchievementsData>
         var d = new string[ListAllAchs.Count];
         for (int i = 0; i < ListAllAchs.Count; i++)
         {
-            var (key, text) = ListAllAchs[i];
+            string text = ListAllAchs[i].Value;
             int bar = text.IndexOf('|', StringComparison.Ordinal);
             names[i] = bar < 0 ? text : text[..bar];
             d[i] = bar < 0 ? string.Empty : text[(bar + 1)..];
-            textIndex[key] = i;
         }
+        return d;
+    }
+
+    private static Dictionary<string, int> IndexKeys()
+    {
+        var d = new Dictionary<string, int>(ListAllAchs.Count, StringComparer.Ordinal);
+        for (int i = 0; i < ListAllAchs.Count; i++) d[ListAllAchs[i].Key] = i;
         return d;
     }
 
