@@ -331,6 +331,7 @@ public sealed class GameEngine : IDisposable
         {
             inputQueue!.TakeInto(ref Input.Current);
         }
+        Input.NoteDevice();
         Canvas.Resize(Backend.RenderSize);
         if (Input.Current.Focused != lastFocus)
         {
