@@ -27,7 +27,7 @@ public static class SettingsWindowBuilder
     private const float VOLUME_Y = -530f;
     private const float BAR_X = 40f;
     private const float ROWS_TOP = -290f;
-    private const float ROW_PITCH = 150f;
+    private const float ROW_PITCH = 128f;
     private const float ROW_WIDTH = 900f;
     private const float TEXT_WIDTH = 600f;
 
@@ -44,6 +44,7 @@ public static class SettingsWindowBuilder
         new("OptionHighContrast", "HIGH CONTRAST HAZARDS", "Saws and spikes outlined, lava edge lit", static o => o.HighContrast, static (o, v) => o.HighContrast = v),
         new("OptionColorBlind", "COLOUR-BLIND PALETTE", "Blue and orange in place of green and red", static o => o.ColorBlind, static (o, v) => o.ColorBlind = v),
         new(ASSIST_ROW, "ASSIST MODE", AssistNote.TEXT_OFF, static o => o.Assist, static (o, v) => o.Assist = v),
+        new("OptionMuteUnfocused", "MUTE IN BACKGROUND", "Silent while the window is not in front", static o => o.MuteUnfocused, static (o, v) => o.MuteUnfocused = v),
     ];
 
     private const string ASSIST_ROW = "OptionAssist";
@@ -78,6 +79,7 @@ public static class SettingsWindowBuilder
             audioTap = InterfaceSounds.Tap,
             audioUpgradeJump = InterfaceSounds.UpgradeJump,
         });
+        o.Add(new FocusMute());
     }
 
     private static readonly WindowFrame Frame = new("WindowSettings", PauseWindowBuilder.WINDOW_SORT_ORDER, PANEL_SIZE, Vector2.Zero, "SETTINGS", -735)
