@@ -102,7 +102,9 @@ public static class SettingsWindowBuilder
         Image(engine, "Divider2", p, GameOverArt.Divider, Color.White, new Vector2(820, 8), new Vector2(0, 470));
         var controls = AddControlsButton(engine, p);
         var credits = AddCreditsButton(engine, p);
-        Text(engine, "Hint", p, "LEFT / RIGHT: VOLUME        ESC: CLOSE", 34, Color.White.WithAlpha(0.6f), new Vector2(880, 52), new Vector2(0, 720), bold: false);
+        var hint = Text(engine, "Hint", p, "LEFT / RIGHT: VOLUME        ESC: CLOSE", 34, Color.White.WithAlpha(0.6f), new Vector2(880, 52), new Vector2(0, 720), bold: false);
+        PromptFactory.Instead(engine, hint, "HintPrompt", 54, 34, Color.White.WithAlpha(0.75f),
+            new PromptFactory.Step(PromptControl.MenuLeft, ""), new PromptFactory.Step(PromptControl.MenuRight, "VOLUME"), new PromptFactory.Step(PromptControl.Back, "CLOSE"));
         Text(engine, "Version", p, "VERSION " + GameVersion.Text, 30, Color.White.WithAlpha(0.5f), new Vector2(600, 44), new Vector2(0, 782), bold: false);
 
         root.Add(new VolumeController { progressbar = volume.Bar, icoFullVolume = volume.Full, icoMiddleVolume = volume.Middle, icoNoVolume = volume.None, mutedNote = volume.Muted });
