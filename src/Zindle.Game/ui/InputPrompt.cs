@@ -45,7 +45,7 @@ public sealed class InputPrompt : GameComponent, IFrameUpdate
     public InputDevice ShownFor { get; private set; }
 
     /// <summary>What glyph <paramref name="i"/> says now ("" when hidden): a key's or a button's name.</summary>
-    public string GlyphName(int i) => parts[i].Glyph.SceneObject.ActiveSelf ? parts[i].Name : "";
+    public string GlyphName(int i) => row != null && row.ActiveSelf && parts[i].Glyph.SceneObject.ActiveSelf ? parts[i].Name : "";
 
     protected override void OnCreated() => bindings = World.ControlBindings;
 
