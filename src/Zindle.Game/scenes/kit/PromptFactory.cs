@@ -53,7 +53,8 @@ public static class PromptFactory
         {
             var glyph = Image(engine, "Glyph" + i, row, PromptArt.KeyCap, Color.White, new Vector2(height, height), Vector2.Zero);
             glyph.BorderScale = height / 110f;
-            var letter = Text(engine, "Name", glyph.SceneObject, "", height * 0.5f, InputPrompt.KeyInk, new Vector2(height, height), Vector2.Zero);
+            // The key's name stays readable on a small screen (30 canvas units are 12 pixels at 800 tall).
+            var letter = Text(engine, "Name", glyph.SceneObject, "", MathF.Max(height * 0.56f, 30f), InputPrompt.KeyInk, new Vector2(height, height), Vector2.Zero);
             var words = steps[i].Words.Length == 0 ? null
                 : Text(engine, "Words" + i, row, steps[i].Words, fontSize, color, new Vector2(10f, height), Vector2.Zero, bold: bold, shadow: SoftShadow);
             parts[i] = new InputPrompt.Part { Control = steps[i].Control, Glyph = glyph, GlyphText = letter, Label = words, LabelNeedsGlyph = true };
