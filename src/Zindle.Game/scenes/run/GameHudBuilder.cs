@@ -76,7 +76,7 @@ internal static class GameHudBuilder
         var finger = UiFactory.Image(engine, "Finger", tapToStart, InterfaceArt.Finger, Color.White, new Vector2(112, 140), new Vector2(FINGER_X, 330), anchor: UiFactory.Top);
         // With keys or a gamepad in hand the same lines name their buttons, and the finger goes.
         PromptFactory.Over(engine, tap, "StartPrompt", 96, 80, Color.White, [new PromptFactory.Step(PromptControl.Jump, "TO START")], [finger.SceneObject]);
-        PromptFactory.Over(engine, swipe, "HopPrompt", 58, 40, Color.FromHex(0xE8DDFF), new PromptFactory.Step(PromptControl.HopLeft, ""), new PromptFactory.Step(PromptControl.HopRight, "TO HOP SIDEWAYS"));
+        PromptFactory.Over(engine, swipe, "HopPrompt", 70, 40, Color.FromHex(0xE8DDFF), new PromptFactory.Step(PromptControl.HopLeft, ""), new PromptFactory.Step(PromptControl.HopRight, "TO HOP SIDEWAYS"));
         var pulse = tapToStart.AddComponent<Animator>();
         pulse.AddClip(new AnimationClip("Pulse", 1.2f, loop: true, static (o, t) =>
         {
