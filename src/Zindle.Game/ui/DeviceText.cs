@@ -8,8 +8,8 @@ namespace Zindle.Game.Ui;
 
 /// <summary>
 /// A label whose words follow the device the player used last: one text for the pointer, one for
-/// the keyboard and one for the gamepad, where {Jump}, {HopLeft} and {HopRight} stand for what is
-/// bound to those actions now. It is re-texted only when the device or the bindings change.
+/// the keyboard and one for the gamepad, where {Jump}, {HopLeft}, {HopRight} (any action's name)
+/// stand for what is bound to it now and {Accept} for the menus' press (Enter, the gamepad's A). It is re-texted only when the device or the bindings change.
 /// </summary>
 public sealed class DeviceText : GameComponent, IFrameUpdate
 {
@@ -48,6 +48,7 @@ public sealed class DeviceText : GameComponent, IFrameUpdate
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(bindings);
         if (!text.Contains('{', StringComparison.Ordinal)) return text;
+        text = text.Replace("{Accept}", gamepad ? ControlBindings.PadName(PadButton.A) : ControlBindings.KeyName(Key.Enter), StringComparison.Ordinal);
         for (var a = (ControlAction)0; a < ControlAction.Count; a++)
         {
             string token = "{" + a + "}";

@@ -62,6 +62,9 @@ public sealed class GamepadAloneTests
         new("store, with its tabs", h => OpenFromMain<ButtonOpenWindowStore, WindowStore>(h), (h, w) =>
         {
             var tabs = Find<WindowStore>(h).tabs!.tabs;
+            // Its line under the cards names the gamepad's button, not a tap.
+            var footer = SettingsWindowTests.FindNamed(tabs.First(t => t.content!.ActiveSelf).content!, "Hint").GetComponent<UiText>()!;
+            Assert.Contains("Press A on one", footer.Text, StringComparison.Ordinal);
             var other = tabs.First(t => !t.content!.ActiveSelf);
             Press(h, other.GetComponent<UiButton>()!);
             Assert.True(other.content!.ActiveSelf);
