@@ -8,6 +8,7 @@ using Zindle.Engine.Time;
 using Zindle.Game;
 using Zindle.Game.Content;
 using Zindle.Game.Core;
+using Zindle.Game.Online;
 using Zindle.Game.Replays;
 using Zindle.Game.Ui;
 
@@ -124,7 +125,13 @@ public static class Program
                 signals.Attach(engine);
                 painting.GetAwaiter().GetResult();
                 backend.SetIcon(icon.GetAwaiter().GetResult());
-                using var timeService = HttpTimeService.FromEnvironment();
+                // A replay plays alone: it talks to no server.
+                using var server = replay == null ? ServerOf(settings) : null;
+                if (server != null) log.Info(DescribeServer(server));
+                var online = server?.Refusal == null ? server : null;
+                // The trusted clock reads the game's server when one is configured and no time service is named.
+                using var timeService = HttpTimeService.FromEnvironment()
+                    ?? (online?.Address != null ? new HttpTimeService(new Uri(online.Address, "v1/time").AbsoluteUri) : null);
                 log.Info(DescribeTimeService(timeService));
                 ZindleGame.Install(engine, new GameOptions
                 {
@@ -132,11 +139,14 @@ public static class Program
                     AutoplayUntil = options.AutoplayUntil,
                     AutoplayWaits = options.AutoplayWaits,
                     TimeService = timeService,
+                    Server = online,
+                    Daily = options.Daily,
                     DataFolder = dataDir,
                     Replay = replay,
                     RecordFolder = recordings,
                 });
                 var game = engine.World;
+                if (online != null) game.Online.Viewer = new ReplayWindowViewer(dataDir, log);
                 // A replay's wait before its first action runs undrawn, as fast as it computes; its last second shows.
                 var playback = game.ReplayPlayback;
                 for (int f = 0; playback.Undrawn && f < Zindle.Game.Replays.ReplayPlayback.MAX_UNDRAWN_FRAMES && !engine.QuitRequested; f++) engine.RunUndrawnFrame();
@@ -184,6 +194,20 @@ public static class Program
         }
         return 1;
     }
+
+    /// <summary>The game's server named by the environment, else by the save's setting; null when neither names one.</summary>
+    internal static HttpWebService? ServerOf(SettingsStore settings)
+    {
+        string? url = Environment.GetEnvironmentVariable(Zindle.Game.Online.OnlineService.ENV_URL);
+        if (string.IsNullOrWhiteSpace(url)) url = settings.GetString(Zindle.Game.Online.OnlineService.KEY_SERVER, "");
+        return string.IsNullOrWhiteSpace(url) ? null : new HttpWebService(url.Trim());
+    }
+
+    /// <summary>The one line about the game's server: its host at most.</summary>
+    internal static string DescribeServer(HttpWebService server) =>
+        server.Refusal != null
+            ? $"Online: the server's address is refused ({server.Refusal}); the game plays offline"
+            : $"Online: the server at {server.Host} is used";
 
     /// <summary>The one line about the trusted clock's source: the host at most, never the address.</summary>
     internal static string DescribeTimeService(HttpTimeService? service)

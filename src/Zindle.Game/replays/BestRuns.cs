@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using Zindle.Engine.Storage;
 using Zindle.Game.Core;
+using Zindle.Game.Online;
 
 namespace Zindle.Game.Replays;
 
@@ -175,6 +176,8 @@ public sealed class BestRuns : IPerGame<BestRuns>
             trust[a.Level] = Trust.Verified;
             tracks[a.Level] = track;
             world.Log.Info(LOG_KEPT + points + " points as the best of level " + level);
+            // A new best of the level goes to the server's board of all time.
+            if (world.Online.Configured && RunRecording.TryParse(a.Body, out var best, out _)) world.Online.Submit(ReplayFile.ToBytes(best!), best!.Assist);
         }
     }
 
