@@ -5,6 +5,7 @@ using Zindle.Engine.Platform;
 using Zindle.Engine.Scenes;
 using Zindle.Engine.Ui;
 using Zindle.Game.Core;
+using Zindle.Game.Online;
 using Zindle.Game.Player;
 using Zindle.Game.Progress;
 using Zindle.Game.Run;
@@ -126,6 +127,25 @@ public sealed class GamepadAloneTests
             var pause = Find<WindowPause>(h);
             return new Shown(pause.SceneObject, () => h.World.World.PauseGame.Paused);
         }, (h, w) => Walk(h, w), Runs: 1),
+        new("boards", h => OpenFromMain<BoardsWindow>(h, "ButtonBoards"), (h, w) =>
+        {
+            var boards = Find<BoardsWindow>(h);
+            Assert.True(boards.Daily);
+            Press(h, Button(w.Root, "TabALLTIME"));
+            Assert.False(boards.Daily);
+        }, Before: Online),
+        new("name field, filled from a suggestion", h =>
+        {
+            var boards = OpenFromMain<BoardsWindow>(h, "ButtonBoards");
+            Press(h, Button(boards.SceneObject, "ChangeName"));
+            return Find<NameWindow>(h);
+        }, (h, w) =>
+        {
+            var name = Find<NameWindow>(h);
+            Press(h, Button(w.Root, "Suggestion1"));
+            Assert.Equal(SettingsWindowTests.FindNamed(w.Root, "Suggestion1").GetComponentInChildren<UiText>()!.Text, name.field!.Text);
+            Assert.True(PlayerName.IsValid(name.field.Text), name.field.Text);
+        }, BackPresses: 2, Before: Online),
         new("result", h =>
         {
             StartARun(h);
@@ -143,6 +163,37 @@ public sealed class GamepadAloneTests
                 Pad(h, PadButton.A);
             }),
     ];
+
+    /// <summary>A game with its online boards on a scripted server.</summary>
+    private static void Online(HeadlessGame g)
+    {
+        g.World.Online.Connect(new Zindle.Game.Tests.Online.ScriptedWeb());
+        g.Engine.Settings.SetString(OnlineService.KEY_PLAYER, Zindle.Game.Tests.Online.ScriptedWeb.PLAYER);
+        g.Engine.Settings.SetString(OnlineService.KEY_TOKEN, Zindle.Game.Tests.Online.ScriptedWeb.TOKEN);
+    }
+
+    /// <summary>Opens a window from the main screen's button named <paramref name="button"/>.</summary>
+    private static T OpenFromMain<T>(GameSceneHarness h, string button) where T : Window
+    {
+        var scene = h.World.Engine.Scenes.GetLoaded(0);
+        SceneObject? found = null;
+        for (int i = 0; i < scene.RootCount && found == null; i++) found = TryFind(scene.GetRoot(i), button);
+        Assert.True(found != null, "no " + button + " on the main screen");
+        FocusOn(h, found.GetComponent<UiButton>()!);
+        Pad(h, PadButton.A);
+        return Find<T>(h);
+    }
+
+    private static SceneObject? TryFind(SceneObject o, string name)
+    {
+        if (o.Name == name) return o;
+        for (int i = 0; i < o.Transform.ChildCount; i++)
+        {
+            var found = TryFind(o.Transform.GetChild(i).SceneObject, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
 
     public static TheoryData<string> CaseNames()
     {
