@@ -53,6 +53,8 @@ public static class Program
         using var display = DisplayProbe.Start();
         using var signals = new QuitSignals();
         string dataDir = DataFolder.Resolve(options.DataDir);
+        // Before the lock makes the folder: a save in the folder earlier builds fell back to moves here.
+        string? adopted = DataFolder.AdoptFormerFallback(dataDir);
         // Before the log file or the save are opened: a second game on the folder touches neither.
         var locked = DataFolderLock.TryAcquire(dataDir, out var folderLock, out string? lockProblem);
         using (folderLock)
@@ -61,6 +63,7 @@ public static class Program
 
             using var log = new DevLog(console: true);
             AttachLogFile(log, dataDir);
+            if (adopted != null) log.Info(adopted);
             Zindle.Game.Replays.RunRecording? replay = null;
             if (options.Replay != null && !ReplayCheck.TryLoad(options.Replay, out replay, out string? refused))
             {
@@ -153,9 +156,9 @@ public static class Program
                 var host = new GameHost(engine, options.Screenshots, options.QuitAfter, resultShown: () => game.GameOverReveals.RevealsFinished > 0, toggleMute: game.MasterVolume.ToggleMute);
                 string reason = host.Run();
                 log.Info($"Zindle: stopping after {host.Frames} frames shown, {engine.Time.FrameCount} simulated ({reason})");
-                // A best being checked when the game stops is kept if its check answers in time; its
-                // write is then among those the flush below waits for.
-                if (!game.BestRuns.WaitForChecks(DrainTimeout)) log.Warning("Replays: a best run's check did not answer before the game stopped; it is not kept");
+                // A best being checked when the game stops is promoted if its check answers in time (the
+                // flush below waits for that write); otherwise it waits in its slot for the next start.
+                if (!game.BestRuns.WaitForChecks(DrainTimeout)) log.Warning("Replays: a best run's check did not answer before the game stopped; it is checked again at the next start");
                 if (!engine.Settings.Flush(DrainTimeout))
                 {
                     // A disk that refuses writes answers at once; only a slow one uses up the wait.
