@@ -45,15 +45,21 @@ public static class AppProcess
     }
 
     /// <summary>Runs the application to the end; <paramref name="whileRunning"/>, if given, acts on the started process first.</summary>
-    public static Result Run(IEnumerable<string> args, string? display, TimeSpan timeout, Action<Process>? whileRunning = null) =>
-        RunDll(AppDll(), args, display, timeout, whileRunning);
+    public static Result Run(IEnumerable<string> args, string? display, TimeSpan timeout, Action<Process>? whileRunning = null,
+        IReadOnlyDictionary<string, string>? environment = null) =>
+        RunDll(AppDll(), args, display, timeout, whileRunning, environment);
 
-    /// <summary>Runs <paramref name="dll"/> with dotnet to the end, on <paramref name="display"/> (none when null).</summary>
-    public static Result RunDll(string dll, IEnumerable<string> args, string? display, TimeSpan timeout, Action<Process>? whileRunning = null)
+    /// <summary>
+    /// Runs <paramref name="dll"/> with dotnet to the end, on <paramref name="display"/> (none when null),
+    /// with <paramref name="environment"/>'s variables set on top of the test host's.
+    /// </summary>
+    public static Result RunDll(string dll, IEnumerable<string> args, string? display, TimeSpan timeout, Action<Process>? whileRunning = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         // A child inherits ignored signals: a test run started in the background (as a CI job may
-        // be) ignores SIGINT and SIGQUIT, and so would the game. A player's terminal starts it with
-        // them at their defaults; env does that, then becomes dotnet under the same process id.
+        // be) ignores SIGINT and SIGQUIT, under nohup SIGHUP too, and so would the game. A player's
+        // terminal starts it with them at their defaults; env does that, then becomes dotnet under
+        // the same process id.
         var info = new ProcessStartInfo("env")
         {
             UseShellExecute = false,
@@ -61,7 +67,7 @@ public static class AppProcess
             RedirectStandardError = true,
             WorkingDirectory = Path.GetTempPath(),
         };
-        info.ArgumentList.Add("--default-signal=INT,QUIT");
+        info.ArgumentList.Add("--default-signal=INT,QUIT,HUP");
         info.ArgumentList.Add("dotnet");
         info.ArgumentList.Add(dll);
         foreach (string a in args) info.ArgumentList.Add(a);
@@ -70,6 +76,10 @@ public static class AppProcess
         info.Environment.Remove("WAYLAND_DISPLAY");
         // Never the player's folder, whatever a test forgets to pass.
         info.Environment["ZINDLE_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "zindle-e2e-unused");
+        if (environment != null)
+        {
+            foreach (var (name, value) in environment) info.Environment[name] = value;
+        }
 
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
