@@ -39,9 +39,15 @@ public static class DressingBuilder
         var cam = view.SceneObject;
         float viewHeight = view.OrthographicSize * 2f;
 
-        var skyRenderer = FillView(engine, cam, "Sky", SceneryArt.Sky(level), ORDER_SKY, viewHeight);
+        // The sky and its stars are the backdrop that also fills the bars beside the shaft in a wide window.
+        view.BackdropOrder = ORDER_STARS;
+        var skyRenderer = FillView(engine, cam, "Sky", SceneryArt.Sky(level), ORDER_SKY, viewHeight, WIDE_FIELDS);
         skyRenderer.SceneObject.Add(new SpriteForLevel { sprites = DressingArt.AllSkies() });
-        var stars = FillView(engine, cam, "Stars", DressingArt.Stars, ORDER_STARS, viewHeight).SceneObject;
+        var starsRenderer = FillView(engine, cam, "Stars", DressingArt.Stars, ORDER_STARS, viewHeight, 1f);
+        // The field repeats sideways rather than stretching, so the stars stay round out in the bars.
+        starsRenderer.DrawMode = SpriteDrawMode.Tiled;
+        starsRenderer.Size = new Vector2(DressingArt.Stars.WorldWidth * WIDE_FIELDS, DressingArt.Stars.WorldHeight);
+        var stars = starsRenderer.SceneObject;
 
         var landmark = engine.CreateObject("Landmark", cam);
         var at = DressingArt.LandmarkPosition(level);
@@ -57,12 +63,18 @@ public static class DressingBuilder
         return engine.CreateObject("SkyTint").Add(new BackgroundColorController { spriteRenderer = skyRenderer, stars = stars });
     }
 
-    /// <summary>A sprite hung on the camera and stretched over the whole view, whatever its height.</summary>
-    private static SpriteRenderer FillView(GameEngine engine, SceneObject cam, string name, Sprite sprite, int order, float viewHeight)
+    /// <summary>How many play-area widths the sky spans: enough for the bars of a 21:9 window.</summary>
+    public const int WIDE_FIELDS = 5;
+
+    /// <summary>
+    /// A sprite hung on the camera and stretched over the whole view, whatever its height, and
+    /// sideways over the bars of the widest window.
+    /// </summary>
+    private static SpriteRenderer FillView(GameEngine engine, SceneObject cam, string name, Sprite sprite, int order, float viewHeight, float across)
     {
         var o = engine.CreateObject(name, cam);
         o.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
-        o.Transform.LocalScale = new Vector3(11.5f / sprite.WorldWidth, viewHeight * 1.1f / sprite.WorldHeight, 1f);
+        o.Transform.LocalScale = new Vector3(across * 11.5f / sprite.WorldWidth, viewHeight * 1.1f / sprite.WorldHeight, 1f);
         var sr = o.AddComponent<SpriteRenderer>();
         sr.Sprite = sprite;
         sr.Order = order;
