@@ -84,7 +84,7 @@ public static class StoreBuilder
 
     /// <summary>A hint line at the card's foot that shows with its tab only.</summary>
     private static void AddFooter(GameEngine engine, SceneObject content, string text) =>
-        Text(engine, "Hint", content, text, 34, Color.White.WithAlpha(0.72f), new Vector2(940, 60), new Vector2(0, FOOTER_Y - CONTENT_Y), bold: false, shadow: SoftShadow);
+        Text(engine, "Hint", content, text, 34, Color.White.WithAlpha(0.72f), new Vector2(900, 84), new Vector2(0, FOOTER_Y - CONTENT_Y), bold: false, shadow: SoftShadow).Wrap = true;
 
     /// <summary>The STORE button of the bottom row: opens the store on its coin tab; hidden on the first level.</summary>
     public static ButtonOpenWindowStore AddButton(GameEngine engine, SceneObject row)

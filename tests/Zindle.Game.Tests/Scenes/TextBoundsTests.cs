@@ -1,0 +1,39 @@
+using System.Numerics;
+using Zindle.Game.Tests.Support;
+
+namespace Zindle.Game.Tests.Scenes;
+
+/// <summary>
+/// Every main screen at the portrait window and at a handheld's landscape windows, measured from
+/// the texts the frame draws (their boxes as drawn): none covers another, none runs off the
+/// window, and in the landscape windows none is under 12 pixels tall.
+/// </summary>
+public sealed class TextBoundsTests
+{
+    // The portrait window, and a handheld's screens, where the size rule applies.
+    private static readonly (int W, int H, bool Sized)[] Windows = [(540, 960, false), (1280, 800, true), (1280, 720, true)];
+
+    public static TheoryData<string, int, int, bool> Cases()
+    {
+        var data = new TheoryData<string, int, int, bool>();
+        foreach (string s in MainScreens.Names)
+        {
+            foreach (var (w, h, sized) in Windows) data.Add(s, w, h, sized);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Texts_neither_overlap_nor_leave_the_window_and_are_big_enough_to_read(string screen, int width, int height, bool sized)
+    {
+        using var w = new HeadlessGame(8);
+        w.Backend.RenderSize = new Vector2(width, height);
+        MainScreens.Show(w.Engine, screen);
+        w.Frames(1);
+
+        var faults = MainScreens.TextFaults(w.Backend.LastList!, w.Engine.Canvas, sized, out int texts);
+        Assert.True(texts > 0, $"{screen} drew no text");
+        Assert.True(faults.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", faults));
+    }
+}
