@@ -188,11 +188,11 @@ public static class DailyTasksBuilder
         var state = Place<UiElement>(engine, name, card, ITEM_SIZE, Vector2.Zero).SceneObject;
         if (dim > 0f) Image(engine, "Veil", state, DailyArt.Card, SplashArt.Ink.WithAlpha(dim), ITEM_SIZE, Vector2.Zero).Sliced = true;
         if (ring) Image(engine, "Glow", state, DailyArt.Ring, tint, ITEM_SIZE + new Vector2(44, 44), Vector2.Zero).Sliced = true;
-        var badge = Image(engine, "Badge", state, SplashArt.RoundButton, tint, new Vector2(200, 56), new Vector2(0, y));
+        var badge = Image(engine, "Badge", state, SplashArt.RoundButton, tint, new Vector2(206, 56), new Vector2(0, y));
         badge.Sliced = true;
         if (safe is StateColor s) StateTint.On(badge, s);
         float textX = mark != null ? 18f : 0f;
-        var label = Text(engine, "Label", badge.SceneObject, text, 30, Color.White, new Vector2(mark != null ? 140 : 180, 44), new Vector2(textX, -2), shadow: Shadow);
+        var label = Text(engine, "Label", badge.SceneObject, text, 30, Color.White, new Vector2(mark != null ? 150 : 198, 44), new Vector2(textX, -2), shadow: Shadow);
         label.AutoShrink = true;
         if (mark != null) Image(engine, "Mark", badge.SceneObject, mark, Color.White, new Vector2(34, 34), new Vector2(-70, -2));
         state.SetActive(false);
