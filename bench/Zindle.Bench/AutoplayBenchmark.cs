@@ -54,6 +54,8 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
         harness.Line("", $"allocated: all frames {t.Spread(m => m.BytesPerFrame, "0.#")} B/frame; play {t.Spread(m => m.PlayBytesPerFrame, "0.##")} B/frame " +
             $"(inside Aether {t.Spread(m => m.PlayAetherBytesPerFrame, "0.##")}, largest in one frame {t.Spread(m => m.PlayMaxBytesInFrame, "0")} B); " +
             $"at a run's end and around scene changes {t.Spread(m => m.ChangeBytesPerFrame, "0")} B/frame; play is {t.Spread(m => 100.0 * m.PlayFrames / m.Frames, "0.#")} % of frames");
+        harness.Line("", $"largest in one play frame: inside Aether {t.Spread(m => m.PlayMaxAetherInFrame, "0")} B, ours {t.Spread(m => m.PlayMaxOursInFrame, "0")} B; "
+            + $"ours over 1 KB in {t.Spread(m => m.PlayOursFramesOver1K, "0")} play frames, Aether's in {t.Spread(m => m.PlayAetherFramesOver1K, "0")}; per run, the largest of ours: {string.Join("; ", t.Runs.Select(m => m.LargestOurs))}; of Aether's: {string.Join("; ", t.Runs.Select(m => m.LargestAether))}");
         harness.Line("", $"ours in play: {t.Spread(m => m.PlayBytesPerFrame - m.PlayAetherBytesPerFrame, "0.###")} B/frame (play less Aether's share); collections: in play frames {t.Spread(m => m.PlayCollections, "0")}, " +
             $"over the whole game started by allocation {t.Spread(m => m.AllocationCollections, "0")}, asked for (the loading screen) {t.Spread(m => m.RequestedCollections, "0")}");
         harness.Line("", $"frame time: all frames median {t.Spread(m => m.MedianMicros, "0.0")} us, p99 {t.Spread(m => m.P99Micros, "0.0")} us; " +
@@ -67,7 +69,8 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
         int Frames, int PlayFrames, double BytesPerFrame, double PlayBytesPerFrame, double ChangeBytesPerFrame,
         double PlayAetherBytesPerFrame, long PlayMaxBytesInFrame, double MedianMicros, double P99Micros,
         double PlayMedianMicros, double PlayP99Micros, double TimesRealTime, int RunsStarted, int RunsEnded, int BestScore,
-        int LastScore, float LastHeight, int Taps, int PlayCollections, int AllocationCollections, int RequestedCollections);
+        int LastScore, float LastHeight, int Taps, int PlayCollections, int AllocationCollections, int RequestedCollections,
+        long PlayMaxAetherInFrame, long PlayMaxOursInFrame, int PlayOursFramesOver1K, string LargestOurs, int PlayAetherFramesOver1K, string LargestAether);
 
     /// <summary>Counts runs and keeps the best score from the game's own log lines.</summary>
     private sealed class RunCounter
@@ -135,6 +138,9 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
         var bytes = new long[capacity];
         var aether = new long[capacity];
         var isPlay = new bool[capacity];
+        var at = new double[capacity];
+        var coins = new ulong[capacity];
+        var sinceLoad = new int[capacity];
         int n = 0;
         int sinceGameScene = 0;
         long wall0 = Stopwatch.GetTimestamp();
@@ -162,6 +168,9 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
             aether[n] = world != null && ReferenceEquals(world, engine.Scenes.Active?.Physics) ? world.AetherAllocatedBytes - aetherBefore : 0;
             // A run's end (the fall into the lava, the game-over screen, the save) counts with the scene change it leads to.
             isPlay[n] = inGame && sinceGameScene > SettleFrames && engine.World.Character is { IsGameOver: false };
+            at[n] = engine.Time.GameTime;
+            coins[n] = engine.World.Balance.Coins;
+            sinceLoad[n] = sinceGameScene;
             if (isPlay[n]) playCollections += collections;
             n++;
         }
@@ -180,8 +189,8 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
         float lastHeight = engine.World.Character is { } ch ? ch.Transform.Position.Y : float.NaN;
         int taps = engine.FindFirst<AutoplayBot>()?.Taps ?? 0;
 
-        long total = 0, playTotal = 0, playAetherTotal = 0, playMax = 0;
-        int playFrames = 0;
+        long total = 0, playTotal = 0, playAetherTotal = 0, playMax = 0, playMaxAether = 0, playMaxOurs = 0;
+        int playFrames = 0, oursOver1K = 0, largestAt = -1, aetherOver1K = 0, largestAetherAt = -1;
         var playMicros = new List<double>(n);
         for (int i = 0; i < n; i++)
         {
@@ -191,6 +200,19 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
             playTotal += bytes[i];
             playAetherTotal += aether[i];
             playMax = Math.Max(playMax, bytes[i]);
+            if (aether[i] > 1024) aetherOver1K++;
+            if (aether[i] > playMaxAether)
+            {
+                playMaxAether = aether[i];
+                largestAetherAt = i;
+            }
+            long ours = bytes[i] - aether[i];
+            if (ours > 1024) oursOver1K++;
+            if (ours > playMaxOurs)
+            {
+                playMaxOurs = ours;
+                largestAt = i;
+            }
             playMicros.Add(micros[i]);
         }
         var all = micros.AsSpan(0, n).ToArray();
@@ -206,6 +228,9 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
             Stats.Percentile(playMicros, 0.5), Stats.Percentile(playMicros, 0.99),
             engine.Time.GameTime / wallSeconds,
             counter.Started, counter.Ended, Math.Max(counter.Best, lastScore), lastScore, lastHeight, taps,
-            playCollections, allocationCollections, requestedCollections);
+            playCollections, allocationCollections, requestedCollections,
+            playMaxAether, playMaxOurs, oursOver1K,
+            largestAt < 0 ? "none" : $"{playMaxOurs} B at {at[largestAt]:0.0} s with {coins[largestAt]} coins",
+            aetherOver1K, largestAetherAt < 0 ? "none" : $"{playMaxAether} B at {at[largestAetherAt]:0.00} s, {sinceLoad[largestAetherAt]} frames after the scene's load");
     }
 }

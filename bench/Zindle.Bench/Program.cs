@@ -19,6 +19,9 @@ public static class Program
         new AutoplayBenchmark("autoplay-access", inAll: false, accessOptions: true),
         new SaveBenchmark(),
         new StartBenchmark(),
+        new MemoryBenchmark(),
+        new CaptureBenchmark(),
+        new FramesBenchmark(),
         new NewcomerBenchmark(),
         new MainUiBenchmark(),
         new RankWindowsBenchmark(),
@@ -33,6 +36,8 @@ public static class Program
         new GhostBenchmark(),
         new ReplaysBenchmark(),
         new BestCheckBenchmark(),
+        new ServerVerifyBenchmark(),
+        new ServerBoardsBenchmark(),
     };
 
     public static int Main(string[] args)

@@ -13,6 +13,9 @@ namespace Zindle.Bench;
 public sealed class StartBenchmark : IBenchmark
 {
     private const string Marker = "first frame shown";
+
+    /// <summary>The game's own first frame, after its opening picture (the engine's first present).</summary>
+    private const string GameMarker = Zindle.Engine.Raylib.RaylibBackend.GameFrameMarker;
     private const int MinLaunches = 15;
     private static readonly TimeSpan LaunchTimeout = TimeSpan.FromSeconds(60);
 
@@ -40,15 +43,20 @@ public sealed class StartBenchmark : IBenchmark
             Launch(gameArgs, display.Name);
             Launch(bareArgs, display.Name);
             var gameMs = new List<double>();
+            var ownMs = new List<double>();
             var bareMs = new List<double>();
             for (int i = 0; i < launches; i++)
             {
-                gameMs.Add(Launch(gameArgs, display.Name));
+                var times = Launch(gameArgs, display.Name, Marker, GameMarker);
+                gameMs.Add(times[0]);
+                ownMs.Add(times[1]);
                 bareMs.Add(Launch(bareArgs, display.Name));
             }
-            double g = Stats.Median(gameMs), b = Stats.Median(bareMs);
-            harness.Report(Name, $"game {Stats.Spread(gameMs, "0")} ms, bare Raylib {Stats.Spread(bareMs, "0")} ms", $"median (min-max), {launches} launches each, alternating, display {display.Name}");
-            harness.Line(Name, $"zindle/bare = {g / b:0.00} (median {g:0} ms vs {b:0} ms, {launches} runs each)");
+            double g = Stats.Median(gameMs), own = Stats.Median(ownMs), b = Stats.Median(bareMs);
+            harness.Report(Name, $"game: opening picture {Stats.Spread(gameMs, "0")} ms, its own first frame {Stats.Spread(ownMs, "0")} ms; bare Raylib {Stats.Spread(bareMs, "0")} ms",
+                $"median (min-max), {launches} launches each, alternating, display {display.Name}, load average {LoadAverage()}");
+            harness.Line(Name, $"opening picture/bare = {g / b:0.00} (median {g:0} ms vs {b:0} ms, {launches} runs each)");
+            harness.Line(Name, $"game's own first frame/bare = {own / b:0.00} (median {own:0} ms vs {b:0} ms, {launches} runs each)");
         }
         finally
         {
@@ -64,7 +72,22 @@ public sealed class StartBenchmark : IBenchmark
     }
 
     /// <summary>Milliseconds from the launch to the marker line; throws if it never comes or the program fails.</summary>
-    private static double Launch(string[] args, string display)
+    internal static double Launch(string[] args, string display) => Launch(args, display, Marker)[0];
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+
+    /// <summary>Milliseconds from the launch to the first line holding each marker; throws if one never comes or the program fails.</summary>
+    private static double[] Launch(string[] args, string display, params string[] markers)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -80,28 +103,33 @@ public sealed class StartBenchmark : IBenchmark
         long start = Stopwatch.GetTimestamp();
         using var p = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start");
         var errors = p.StandardError.ReadToEndAsync();
-        double? shown = null;
+        var shown = new double[markers.Length];
+        Array.Fill(shown, double.NaN);
         for (string? line = p.StandardOutput.ReadLine(); line != null; line = p.StandardOutput.ReadLine())
         {
-            if (shown == null && line.Contains(Marker, StringComparison.Ordinal)) shown = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            for (int m = 0; m < markers.Length; m++)
+            {
+                if (double.IsNaN(shown[m]) && line.Contains(markers[m], StringComparison.Ordinal)) shown[m] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
         }
         if (!p.WaitForExit(LaunchTimeout))
         {
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"{Path.GetFileName(args[0])} did not exit within {LaunchTimeout.TotalSeconds:0} s");
         }
-        if (p.ExitCode != 0 || shown == null)
+        bool missing = Array.Exists(shown, double.IsNaN);
+        if (p.ExitCode != 0 || missing)
         {
-            throw new InvalidOperationException($"{Path.GetFileName(args[0])} exited {p.ExitCode} {(shown == null ? "without showing a frame" : "")}: {errors.Result.Trim()}");
+            throw new InvalidOperationException($"{Path.GetFileName(args[0])} exited {p.ExitCode} {(missing ? "without every marker line" : "")}: {errors.Result.Trim()}");
         }
-        return shown.Value;
+        return shown;
     }
 
     /// <summary>
     /// Both programs are published the same way as the README's run command: Release, ReadyToRun
     /// (precompiled, so little is compiled at start), for this machine's runtime identifier.
     /// </summary>
-    private static string Publish(string root, string folder, string name)
+    internal static string Publish(string root, string folder, string name)
     {
         string rid = RuntimeInformation.RuntimeIdentifier;
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, WorkingDirectory = root };
@@ -116,17 +144,21 @@ public sealed class StartBenchmark : IBenchmark
         return path;
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        // Above the program, or above the working folder for a bench built to a folder of its own.
+        foreach (string start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
         {
-            if (File.Exists(Path.Combine(dir.FullName, "Zindle.slnx"))) return dir.FullName;
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Zindle.slnx"))) return dir.FullName;
+            }
         }
-        throw new DirectoryNotFoundException("Zindle.slnx not found above " + AppContext.BaseDirectory);
+        throw new DirectoryNotFoundException("Zindle.slnx not found above " + AppContext.BaseDirectory + " or " + Environment.CurrentDirectory);
     }
 
     /// <summary>The session's display, or an Xvfb started for the benchmark and stopped after it.</summary>
-    private sealed class Display : IDisposable
+    internal sealed class Display : IDisposable
     {
         private readonly Process? xvfb;
 

@@ -27,7 +27,7 @@ public sealed unsafe class RaylibBackend : IBackend
 
     private readonly DevLog log;
     private readonly Canvas canvas = new();
-    private readonly RaylibTextures textures = new();
+    private readonly RaylibTextures textures;
     private readonly RaylibFonts fonts;
     private readonly CanvasPainter painter;
     private readonly SepiaPass sepia = new();
@@ -40,6 +40,11 @@ public sealed unsafe class RaylibBackend : IBackend
     private ulong keysHeldBefore;
     private readonly GamepadReader gamepads;
     private bool shown;
+    private bool gameFrameShown;
+
+    // Every capture of the screen is read into this one picture while the window keeps its size:
+    // a full-screen read-back is megabytes, too much to allocate anew on the game thread each time.
+    private Texture? screenImage;
     private Task<MouseButtonHook.Location>? hookLookup;
     private bool disposed;
 
@@ -54,6 +59,7 @@ public sealed unsafe class RaylibBackend : IBackend
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         this.log = log;
+        textures = new RaylibTextures(line => log.Error(line));
 
         var (problem, probe) = (displayProbe ?? DisplayProbe.AskNow()).Take();
         if (problem != null) throw new NoDisplayException(problem);
@@ -75,7 +81,7 @@ public sealed unsafe class RaylibBackend : IBackend
         if (!RL.IsWindowReady())
         {
             string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
-            throw new NoDisplayException($"the window could not be opened on display '{display}' (is the display server running?)");
+            throw new NoDisplayException($"the window could not be opened on display '{Zindle.Engine.Diagnostics.DevLog.Escape(display, 200)}' (is the display server running?)");
         }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // Escape is the game's back key, not a way out of the program.
@@ -179,6 +185,22 @@ public sealed unsafe class RaylibBackend : IBackend
         if (capture != null) Capture(capture);
         RL.EndDrawing();
         FirstFrameShown();
+        if (!gameFrameShown)
+        {
+            // After the opening picture, the first frame the game draws itself: the first that answers the player.
+            gameFrameShown = true;
+            log.Info(GameFrameMarker);
+        }
+    }
+
+    /// <summary>The log line of the first frame drawn by the game itself; the start benchmark times the launch to it.</summary>
+    public const string GameFrameMarker = "Window: the game's own first frame shown";
+
+    /// <summary>Uploads the picture now (a no-op once it is on the GPU).</summary>
+    public void Prepare(Texture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        textures.Get(texture);
     }
 
     /// <summary>
@@ -264,9 +286,13 @@ public sealed unsafe class RaylibBackend : IBackend
                 capture.Error = "the screen could not be read";
                 return;
             }
-            var pixels = new byte[image.Width * image.Height * 4];
-            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
-            capture.Image = new Texture(image.Width, image.Height, pixels, "screen");
+            if (screenImage == null || screenImage.Width != image.Width || screenImage.Height != image.Height)
+            {
+                screenImage = new Texture(image.Width, image.Height, new byte[image.Width * image.Height * 4], "screen") { KeepPixels = true };
+            }
+            new ReadOnlySpan<byte>(image.Data, screenImage.Pixels.Length).CopyTo(screenImage.Pixels);
+            screenImage.MarkPixelsChanged();
+            capture.Image = screenImage;
         }
         finally
         {

@@ -6,11 +6,14 @@ namespace Zindle.Engine.Raylib;
 
 /// <summary>
 /// Uploads the engine's textures on first use and again when their pixels were marked changed; the
-/// GPU copy is kept on the texture itself so a lookup costs nothing.
+/// GPU copy is kept on the texture itself so a lookup costs nothing. Once uploaded, a texture's
+/// pixels leave managed memory unless it keeps them: the GPU's copy is the one the game draws.
 /// </summary>
-internal sealed unsafe class RaylibTextures : IDisposable
+internal sealed unsafe class RaylibTextures(Action<string>? complain = null) : IDisposable
 {
     private readonly List<Handle> uploaded = new();
+    private Texture2D missing;
+    private bool missingMade;
 
     public Texture2D Get(Texture texture)
     {
@@ -24,6 +27,7 @@ internal sealed unsafe class RaylibTextures : IDisposable
             return h.Gpu;
         }
 
+        if (!texture.HasPixels) return Missing(texture);
         Texture2D gpu;
         fixed (byte* p = texture.Pixels)
         {
@@ -43,13 +47,33 @@ internal sealed unsafe class RaylibTextures : IDisposable
         var handle = new Handle(this, gpu, texture.Version);
         texture.BackendHandle = handle;
         uploaded.Add(handle);
+        texture.ReleasePixels();
         return gpu;
+    }
+
+    /// <summary>
+    /// A picture uploaded by another window of this process and let go there has nothing left to
+    /// upload: it is drawn as nothing (one transparent pixel), and said once.
+    /// </summary>
+    private Texture2D Missing(Texture texture)
+    {
+        if (!missingMade)
+        {
+            missingMade = true;
+            var clear = RL.GenImageColor(1, 1, new Raylib_cs.Color(0, 0, 0, 0));
+            missing = RL.LoadTextureFromImage(clear);
+            RL.UnloadImage(clear);
+            complain?.Invoke($"Textures: the picture \"{texture.Name}\" was let go by an earlier window and is drawn empty");
+        }
+        return missing;
     }
 
     public void Dispose()
     {
         foreach (var h in uploaded) RL.UnloadTexture(h.Gpu);
         uploaded.Clear();
+        if (missingMade) RL.UnloadTexture(missing);
+        missingMade = false;
     }
 
     private sealed class Handle(RaylibTextures owner, Texture2D gpu, int version)

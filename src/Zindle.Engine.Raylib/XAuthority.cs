@@ -14,6 +14,9 @@ internal static class XAuthority
     private const ushort FamilyWild = 65535;
     private const string Cookie = "MIT-MAGIC-COOKIE-1";
 
+    /// <summary>Far above any real authority file (a few hundred bytes a display); a larger one is not read.</summary>
+    internal const int MAX_BYTES = 1 << 20;
+
     /// <summary>Name and data of the first matching cookie; empty arrays when there is none.</summary>
     public static (byte[] Name, byte[] Data) Find(Func<string, string?> environment, string host, int display)
     {
@@ -24,31 +27,18 @@ internal static class XAuthority
             if (string.IsNullOrEmpty(home)) return ([], []);
             path = Path.Combine(home, ".Xauthority");
         }
-        byte[] file;
-        try
-        {
-            file = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return ([], []);
-        }
-        return Match(file, host, display);
+        // Named by the environment: /dev/zero would read until memory runs out, a FIFO would hang the start.
+        byte[]? file = Zindle.Engine.Storage.BoundedFile.TryRead(path, MAX_BYTES, out _);
+        return file == null ? ([], []) : Match(file, host, display);
     }
 
     /// <summary>The node name the X libraries file local cookies under (the whole name, dots and all).</summary>
     public static string HostName()
     {
-        try
-        {
-            string name = File.ReadAllText("/proc/sys/kernel/hostname").Trim();
-            if (name.Length > 0) return name;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Not Linux, or no /proc: the runtime's name is the next best.
-        }
-        return Environment.MachineName;
+        // Not Linux, or no /proc: the runtime's name is the next best.
+        byte[]? bytes = Zindle.Engine.Storage.BoundedFile.TryRead("/proc/sys/kernel/hostname", 256, out _);
+        string name = bytes == null ? "" : Encoding.ASCII.GetString(bytes).Trim();
+        return name.Length > 0 ? name : Environment.MachineName;
     }
 
     internal static (byte[] Name, byte[] Data) Match(ReadOnlySpan<byte> file, string host, int display)

@@ -18,6 +18,7 @@ internal static class XServerProbe
     public readonly record struct Result(Outcome Outcome, string Detail, IDisposable? Connection = null);
 
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(3);
+    private const int MaxShownLength = 200;
     private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(25);
 
     /// <summary>
@@ -27,12 +28,14 @@ internal static class XServerProbe
     /// </summary>
     public static Result Ask(string display, Func<string, string?> environment)
     {
-        if (!TryParse(display, out var target)) return new(Outcome.Unreachable, $"the display '{display}' is not a valid X display name");
+        // The name goes into a one-line error as text: a newline in DISPLAY must not split it.
+        string shown = Zindle.Engine.Diagnostics.DevLog.Escape(display, MaxShownLength);
+        if (!TryParse(display, out var target)) return new(Outcome.Unreachable, $"the display '{shown}' is not a valid X display name");
         var (authName, authData) = XAuthority.Find(environment, target.IsLoopback ? XAuthority.HostName() : target.Host, target.Number);
         var deadline = DateTime.UtcNow + Timeout;
         while (true)
         {
-            var result = AskOnce(display, target, authName, authData, out bool worthRetrying);
+            var result = AskOnce(shown, target, authName, authData, out bool worthRetrying);
             if (result.Outcome != Outcome.Unreachable || !worthRetrying || DateTime.UtcNow + RetryPause >= deadline) return result;
             Thread.Sleep(RetryPause);
         }

@@ -8,6 +8,7 @@ using Zindle.Game.Progress;
 using Zindle.Game.Replays;
 using Zindle.Game.Run;
 using Zindle.Game.Scenes;
+using Zindle.Game.Ui;
 
 namespace Zindle.Game;
 
@@ -23,7 +24,7 @@ public static class ZindleGame
         int? autoplayUntil = options?.AutoplayUntil;
         bool autoplayWaits = options?.AutoplayWaits ?? false;
         string dataFolder = options?.DataFolder ?? DataFolder.Resolve(null);
-        world.Dialog = new InGameDialogService(engine);
+        world.Dialog = new InGameDialogService(engine, DialogStyle.Dark);
         world.UrlOpener = new DesktopUrlOpener(engine.Log);
         world.Share = new DesktopShareService(engine.Backend, dataFolder);
         world.TimeService = options?.TimeService;
@@ -37,6 +38,8 @@ public static class ZindleGame
         var videoSounds = new VideoSounds(world);
         world.VolumeMute = videoSounds;
         world.CollectSound = videoSounds;
+        // The player's volume and mute from the first sound of the splash on.
+        world.MasterVolume.Init();
         AdNetworksBuilder.Build(engine);
         world.GameService = new LocalGameService(engine, world.Dialog);
         Zindle.Game.Services.AchievementIcons.Register(engine.Resources);

@@ -16,6 +16,7 @@ public sealed class GameHost
     private readonly ScreenshotRequest[] shots;
     private readonly ScreenshotRequest[] resultShots;
     private readonly Func<bool>? resultShown;
+    private readonly Action? toggleMute;
     private bool resultShotsTaken;
     private readonly double? quitAfter;
     private readonly Func<double> clock;
@@ -23,8 +24,10 @@ public sealed class GameHost
 
     /// <param name="clock">Real seconds since start; a stopwatch unless a test steps it.</param>
     /// <param name="resultShown">Whether the game's result shows, for the pictures asked for at the result.</param>
-    public GameHost(GameEngine engine, IReadOnlyList<ScreenshotRequest> screenshots, double? quitAfter, Func<double>? clock = null, Func<bool>? resultShown = null)
+    /// <param name="toggleMute">What M does; the game's own, which remembers it (none: the engine's mute alone).</param>
+    public GameHost(GameEngine engine, IReadOnlyList<ScreenshotRequest> screenshots, double? quitAfter, Func<double>? clock = null, Func<bool>? resultShown = null, Action? toggleMute = null)
     {
+        this.toggleMute = toggleMute;
         this.engine = engine;
         this.quitAfter = quitAfter;
         this.resultShown = resultShown;
@@ -72,7 +75,11 @@ public sealed class GameHost
 
             // What this present read, whether or not a simulated frame has taken it yet.
             if (engine.InputRead.Pressed(Key.F11)) engine.Backend.ToggleFullscreen();
-            if (engine.InputRead.Pressed(Key.M)) engine.Audio.Muted = !engine.Audio.Muted;
+            if (engine.InputRead.Pressed(Key.M))
+            {
+                if (toggleMute != null) toggleMute();
+                else engine.Audio.Muted = !engine.Audio.Muted;
+            }
 
             if (engine.QuitRequested) return "the game quit";
             if (engine.Backend.CloseRequested) return "the window was closed";

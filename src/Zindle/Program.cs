@@ -4,6 +4,7 @@ using Zindle.Engine.Platform;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Raylib;
 using Zindle.Engine.Storage;
+using Zindle.Engine.Time;
 using Zindle.Game;
 using Zindle.Game.Content;
 using Zindle.Game.Core;
@@ -72,10 +73,11 @@ public static class Program
             }
 
             // The window blocks on the display server for tens of milliseconds: the splash's opening
-            // picture is painted meanwhile, on a worker, once the display has answered. Work beside
-            // the opening slows it down, so the save is opened and the rest painted only after that
-            // picture is on the window.
+            // picture is painted meanwhile, on a worker, once the display has answered, and the save
+            // (some 50 ms of opening the database) is opened on another. The rest is painted only
+            // after that picture is on the window.
             Task<Sprite>? opener = null;
+            Task<SettingsStore>? saveOpening = null;
             RaylibBackend backend;
             try
             {
@@ -83,11 +85,25 @@ public static class Program
                 {
                     log.Info($"Zindle: data folder {dataDir}");
                     opener = Task.Run(() => SplashArt.Background);
+                    // A replay plays over an in-memory copy of its own start: the player's save is never opened.
+                    if (replay == null) saveOpening = Task.Run(() => SettingsFile.Open(dataDir, log, SystemWallClock.Instance));
                 });
             }
             catch (NoDisplayException e)
             {
-                Console.Error.WriteLine("zindle: " + e.Message);
+                Console.Error.WriteLine("zindle: " + DevLog.Escape(e.Message, MaxErrorLength));
+                // A save opened beside a window that never came is closed again.
+                if (saveOpening != null)
+                {
+                    try
+                    {
+                        saveOpening.GetAwaiter().GetResult().Dispose();
+                    }
+                    catch (Exception) when (saveOpening.IsFaulted)
+                    {
+                        // Its failure changes nothing: the game does not start.
+                    }
+                }
                 return 1;
             }
 
@@ -97,8 +113,7 @@ public static class Program
                 var painting = Task.Run(SplashArt.PaintAhead);
                 // The icon is painted after the opening picture shows: work beside the opening slows it.
                 var icon = Task.Run(() => IconArt.WindowSizes.Select(IconArt.Paint).ToArray());
-                // A replay plays over an in-memory copy of its own start: the player's save is never opened.
-                var settings = replay != null ? SettingsStore.InMemory(log) : SettingsFile.Open(dataDir, log, backend.WallClock);
+                var settings = saveOpening != null ? saveOpening.GetAwaiter().GetResult() : SettingsStore.InMemory(log);
                 if (replay != null)
                 {
                     ReplayCheck.Settle(settings);
@@ -125,7 +140,7 @@ public static class Program
                 // A replay's wait before its first action runs undrawn, as fast as it computes; its last second shows.
                 var playback = game.ReplayPlayback;
                 for (int f = 0; playback.Undrawn && f < Zindle.Game.Replays.ReplayPlayback.MAX_UNDRAWN_FRAMES && !engine.QuitRequested; f++) engine.RunUndrawnFrame();
-                var host = new GameHost(engine, options.Screenshots, options.QuitAfter, resultShown: () => game.GameOverReveals.RevealsFinished > 0);
+                var host = new GameHost(engine, options.Screenshots, options.QuitAfter, resultShown: () => game.GameOverReveals.RevealsFinished > 0, toggleMute: game.MasterVolume.ToggleMute);
                 string reason = host.Run();
                 log.Info($"Zindle: stopping after {host.Frames} frames shown, {engine.Time.FrameCount} simulated ({reason})");
                 // A best being checked when the game stops is kept if its check answers in time; its

@@ -6,7 +6,7 @@ namespace Zindle;
 
 /// <summary>
 /// The signals that ask a program to end (Ctrl+C, Ctrl+\, a polite kill, the terminal closed, and
-/// SIGUSR1, whose default would end us at once) stop the loop like closing the window, so the save
+/// SIGUSR1, SIGUSR2 and SIGALRM, whose default would end us at once) stop the loop like closing the window, so the save
 /// is drained and the log finished. Registered before the window opens; a signal that comes before
 /// the engine exists stops it as soon as it is attached.
 /// </summary>
@@ -14,6 +14,8 @@ public sealed class QuitSignals : IDisposable
 {
     // Not in PosixSignal: the raw number, which is the same on Linux for x86, x64 and ARM.
     private const int LinuxSigUsr1 = 10;
+    private const int LinuxSigUsr2 = 12;
+    private const int LinuxSigAlrm = 14;
 
     private readonly List<PosixSignalRegistration> registrations = new();
     private readonly object gate = new();
@@ -27,7 +29,10 @@ public sealed class QuitSignals : IDisposable
         if (OperatingSystem.IsWindows()) return;
         Register(PosixSignal.SIGQUIT, "SIGQUIT");
         Register(PosixSignal.SIGHUP, "SIGHUP");
-        if (OperatingSystem.IsLinux()) Register((PosixSignal)LinuxSigUsr1, "SIGUSR1");
+        if (!OperatingSystem.IsLinux()) return;
+        Register((PosixSignal)LinuxSigUsr1, "SIGUSR1");
+        Register((PosixSignal)LinuxSigUsr2, "SIGUSR2");
+        Register((PosixSignal)LinuxSigAlrm, "SIGALRM");
     }
 
     /// <summary>The first signal received, or null.</summary>

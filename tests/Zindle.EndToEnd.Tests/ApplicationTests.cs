@@ -41,11 +41,25 @@ public sealed class ApplicationTests(DisplayServer display)
         Assert.Equal(["zindle: no display is available (neither DISPLAY nor WAYLAND_DISPLAY is set); the game needs a graphical session"], lines);
     }
 
+    [Fact]
+    public void A_newline_in_the_display_name_stays_inside_its_one_line_error()
+    {
+        using var tmp = new TempFolder();
+        var result = AppProcess.Run(["--data-dir", tmp.Path, "--quit-after", "1"], display: ":7\nsecond line", Timeout);
+
+        Assert.Equal(1, result.ExitCode);
+        string[] lines = result.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var line = Assert.Single(lines);
+        Assert.Contains("':7\\nsecond line'", line, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("TERM")]
     [InlineData("INT")]
     [InlineData("HUP")]
     [InlineData("USR1")]
+    [InlineData("USR2")]
+    [InlineData("ALRM")]
     public void A_quit_signal_stops_it_cleanly_with_the_save_folded_back_into_one_file(string signal)
     {
         using var tmp = new TempFolder();

@@ -23,6 +23,8 @@ public sealed class RaylibDrawingTests(DisplayServer display)
         string picture = Path.Combine(tmp.Path, "shapes.png");
         var run = WindowScenario.Run(display.Display, "shapes", Num(width), Num(height), picture);
         Assert.Equal(new Vector2(width, height), run.Size("render"));
+        // Both sprites are drawn from what the GPU holds once uploaded (the picture below shows them).
+        Assert.Equal(new Vector2(0, 2), run.Size("pixels-held"));
         var canvas = new Canvas();
         canvas.Resize(run.Size("render"));
         var png = PngImage.Load(picture);

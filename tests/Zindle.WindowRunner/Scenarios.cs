@@ -26,7 +26,17 @@ internal static class Scenarios
         Report("render", backend.RenderSize);
         Report("measure-regular", backend.Text.Measure("HELLO", 100, bold: false));
         Report("measure-bold", backend.Text.Measure("HELLO", 100, bold: true));
-        return Capture(backend, list, picture);
+        int result = Capture(backend, list, picture);
+        // Drawn from their GPU copies after the first frame: the pictures' own pixels are gone.
+        int sprites = 0, held = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].Texture is not { } t) continue;
+            sprites++;
+            if (t.HasPixels) held++;
+        }
+        Report("pixels-held", new Vector2(held, sprites));
+        return result;
     }
 
     /// <summary>

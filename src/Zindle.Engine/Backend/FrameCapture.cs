@@ -16,7 +16,11 @@ public sealed class FrameCapture
 
     public bool WantsImage => Path == null;
 
-    /// <summary>The finished picture (RGBA, row 0 at the top) when it was wanted in memory and could be read.</summary>
+    /// <summary>
+    /// The finished picture (RGBA, row 0 at the top) when it was wanted in memory and could be read.
+    /// A windowed backend reads every capture into the same picture: it holds this frame until the
+    /// next capture, so a caller that keeps it longer copies it.
+    /// </summary>
     public Texture? Image { get; set; }
 
     /// <summary>Why the capture failed, in a few words; null when it worked.</summary>

@@ -32,6 +32,14 @@ public interface IBackend : IDisposable
     /// </summary>
     void Present(RenderList list, FrameCapture? capture);
 
+    /// <summary>
+    /// Readies a picture ahead of its first draw, while a scene loads: a windowed backend uploads it
+    /// now rather than in the middle of play. Nothing by default.
+    /// </summary>
+    void Prepare(Texture texture)
+    {
+    }
+
     /// <summary>Puts the text on the system clipboard, where the player can paste it elsewhere.</summary>
     void SetClipboardText(string text);
 

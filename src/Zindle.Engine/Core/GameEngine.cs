@@ -52,6 +52,8 @@ public sealed class GameEngine : IDisposable
         }
         // A scene change is a quiet moment: fold the save's write-ahead log back in there, never mid-run.
         Scenes.SceneActivated += _ => Settings.Checkpoint();
+        // Its pictures go to the backend with the load, not at their first draw in the middle of play.
+        Scenes.SceneActivated += PreparePictures;
     }
 
     public IBackend Backend { get; }
@@ -414,6 +416,43 @@ public sealed class GameEngine : IDisposable
             if (c.IsAlive && c.Created) c.NotifyFocus(focused);
         }
         for (int i = 0; i < o.Transform.ChildCount; i++) DeliverFocus(o.Transform.GetChild(i).SceneObject, focused);
+    }
+
+    private readonly List<SpriteRenderer> renderersFound = new();
+    private readonly List<UiImage> imagesFound = new();
+    private readonly List<ParticleEmitter> emittersFound = new();
+
+    /// <summary>
+    /// Every picture that the scene's renderers, images and emitters hold, shown or not yet (a
+    /// pickup high in the shaft, a window still closed), and those of the objects kept across
+    /// scenes, handed to the backend to ready.
+    /// </summary>
+    private void PreparePictures(Scene scene)
+    {
+        PreparePicturesOf(scene);
+        PreparePicturesOf(Scenes.Persistent);
+    }
+
+    private void PreparePicturesOf(Scene scene)
+    {
+        for (int r = 0; r < scene.Roots.Count; r++)
+        {
+            var root = scene.Roots[r];
+            root.GetComponentsInChildren(renderersFound, includeInactive: true);
+            root.GetComponentsInChildren(imagesFound, includeInactive: true);
+            root.GetComponentsInChildren(emittersFound, includeInactive: true);
+        }
+        foreach (var c in renderersFound) Prepare(c.Sprite);
+        foreach (var c in imagesFound) Prepare(c.Sprite);
+        foreach (var c in emittersFound) Prepare(c.Sprite);
+        renderersFound.Clear();
+        imagesFound.Clear();
+        emittersFound.Clear();
+    }
+
+    private void Prepare(Sprite? sprite)
+    {
+        if (sprite?.Texture is { } t) Backend.Prepare(t);
     }
 
     public void Dispose()

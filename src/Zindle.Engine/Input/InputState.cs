@@ -23,6 +23,12 @@ public sealed class InputState
     /// <summary>Keys that went down this frame, bit i for key i.</summary>
     public ulong KeysPressedMask => Current.KeysPressed;
 
+    /// <summary>Keys down now, bit i for key i.</summary>
+    public ulong KeysHeldMask => Current.KeysHeld;
+
+    /// <summary>Gamepad buttons down now, bit i for button i.</summary>
+    public uint PadHeldMask => Current.PadConnected ? Current.PadHeld : 0u;
+
     public bool PadConnected => Current.PadConnected;
     public bool PadPressed(PadButton b) => Current.Pressed(b);
     public bool PadReleased(PadButton b) => Current.Released(b);

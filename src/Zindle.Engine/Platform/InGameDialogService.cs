@@ -22,10 +22,8 @@ public sealed class InGameDialogService : IDialogService
     private const float MessageSpacing = 1.15f;
     private const float MaxMessageHeight = 760f;
 
-    private static readonly Color TitleColor = Color.FromHex(0x3B2F4A);
-    private static readonly Color MessageColor = Color.FromHex(0x5C5470);
-
     private readonly GameEngine engine;
+    private readonly DialogLook look;
     private readonly Queue<(DialogRequest Request, Action<bool> Answered)> waiting = new();
     private Action<bool>? answered;
 
@@ -37,7 +35,12 @@ public sealed class InGameDialogService : IDialogService
     private UiText yesLabel = null!;
     private UiText noLabel = null!;
 
-    public InGameDialogService(GameEngine engine) => this.engine = engine;
+    /// <param name="look">How it looks; the plain cream card when none is given.</param>
+    public InGameDialogService(GameEngine engine, DialogLook? look = null)
+    {
+        this.engine = engine;
+        this.look = look ?? DialogLook.Plain;
+    }
 
     public bool IsOpen => answered != null;
 
@@ -130,25 +133,27 @@ public sealed class InGameDialogService : IDialogService
 
         var panelObject = engine.CreateObject("Panel", root);
         panel = panelObject.AddComponent<UiImage>();
-        panel.Sprite = PanelSprite();
+        panel.Sprite = look.Panel ?? PanelSprite();
         panel.Sliced = true;
-        panel.Color = Color.FromHex(0xFFF8EC);
+        panel.Color = look.PanelColor;
         panel.RaycastTarget = true;
 
-        title = Label(panelObject, "Title", new Vector2(0f, 56f), new Vector2(MessageWidth + 20f, 84f), 68f, TitleColor, bold: true);
+        title = Label(panelObject, "Title", new Vector2(0f, 56f), new Vector2(MessageWidth + 20f, 84f), 68f, look.TitleColor, bold: true);
         title.AutoShrink = true;
-        message = Label(panelObject, "Message", new Vector2(0f, 56f + 84f + 34f), new Vector2(MessageWidth, MessageFont), MessageFont, MessageColor, bold: false);
+        if (look.TitleShadow is Color shadow) title.Shadow = shadow;
+        message = Label(panelObject, "Message", new Vector2(0f, 56f + 84f + 34f), new Vector2(MessageWidth, MessageFont), MessageFont, look.MessageColor, bold: false);
         message.LineSpacing = MessageSpacing;
         message.AutoShrink = true;
 
-        var buttonSprite = ButtonSprite();
-        YesButton = Button(panelObject, "Yes", -200f, Color.FromHex(0x62D26A), buttonSprite, out yesLabel);
-        NoButton = Button(panelObject, "No", 200f, Color.FromHex(0xF2705E), buttonSprite, out noLabel);
+        var buttonSprite = look.Button ?? ButtonSprite();
+        YesButton = Button(panelObject, "Yes", -200f, look.YesColor, buttonSprite, out yesLabel);
+        NoButton = Button(panelObject, "No", 200f, look.NoColor, buttonSprite, out noLabel);
         YesButton.Click += () => Answer(true);
         NoButton.Click += () => Answer(false);
 
         window = root.AddComponent<DialogWindow>();
         window.Dim = dim;
+        window.DimAlpha = look.DimAlpha;
         window.Panel = panelObject.Transform;
         window.KeyAnswer = AnswerByKey;
     }

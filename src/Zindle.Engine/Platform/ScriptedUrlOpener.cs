@@ -15,6 +15,16 @@ public sealed class ScriptedUrlOpener : IUrlOpener
     /// <summary>Addresses refused by the policy, as given.</summary>
     public IReadOnlyList<string> Refused => refused;
 
+    /// <summary>When set, an address handed on is reported failed afterwards with this reason (no browser answered).</summary>
+    public string? FailsLater { get; set; }
+
+    public bool Open(string url, Action<string>? failedLater)
+    {
+        bool ok = Open(url);
+        if (ok && FailsLater != null) failedLater?.Invoke(FailsLater);
+        return ok;
+    }
+
     public bool Open(string url)
     {
         string? checkedUrl = UrlPolicy.Check(url);

@@ -133,11 +133,12 @@ public sealed class PixelCanvas
         }
     }
 
-    public Texture ToTexture(string name, bool smooth = true)
+    /// <param name="keepPixels">The picture is read again after its upload (see <see cref="Texture.KeepPixels"/>).</param>
+    public Texture ToTexture(string name, bool smooth = true, bool keepPixels = false)
     {
         var bytes = new byte[px.Length];
         for (int i = 0; i < px.Length; i++) bytes[i] = (byte)Math.Clamp((int)MathF.Round(px[i] * 255f), 0, 255);
-        return new Texture(Width, Height, bytes, name) { Smooth = smooth };
+        return new Texture(Width, Height, bytes, name) { Smooth = smooth, KeepPixels = keepPixels };
     }
 
     private static float PolygonDistance(Vector2[] v, Vector2 p)

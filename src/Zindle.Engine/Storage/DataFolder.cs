@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Text;
 
 namespace Zindle.Engine.Storage;
 
@@ -51,32 +50,28 @@ public static class DataFolder
         return trimmed.Length == 0 ? separator + rest : trimmed + separator + rest;
     }
 
-    /// <summary>A per-user folder under the temporary folder, for when the environment names no home.</summary>
-    internal static string FallbackFolder() => Path.Combine(Path.GetTempPath(), "zindle-" + SafeName(UserName()));
+    /// <summary>
+    /// A folder under the temporary folder, for when the environment names no home. On Linux the
+    /// temporary folder is shared, so the folder is the user's own by number: the path (which the
+    /// log shows) names no user. Elsewhere the temporary folder is the user's already.
+    /// </summary>
+    internal static string FallbackFolder() =>
+        Path.Combine(Path.GetTempPath(), OperatingSystem.IsWindows() ? "zindle" : "zindle-" + UserId().ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-    internal static string SafeName(string user)
-    {
-        var name = new StringBuilder(user.Length);
-        foreach (char c in user)
-        {
-            name.Append(char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.' ? c : '_');
-        }
-        // "." and ".." would point outside the temporary folder.
-        string result = name.ToString().Trim('.');
-        return result.Length == 0 ? "player" : result;
-    }
-
-    private static string UserName()
+    private static uint UserId()
     {
         try
         {
-            return Environment.UserName;
+            return getuid();
         }
-        catch (Exception e) when (e is InvalidOperationException or PlatformNotSupportedException)
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return "player";
+            return 0;
         }
     }
+
+    [DllImport("libc", EntryPoint = "getuid")]
+    private static extern uint getuid();
 
     private static OSPlatform CurrentPlatform() =>
         OperatingSystem.IsWindows() ? OSPlatform.Windows

@@ -44,24 +44,46 @@ public static class SettingsFile
         }
         var target = new FileTarget(dataDir, path, log, wrap);
 
-        if (!SqliteSettingsPersistence.WalBelongs(path))
+        string? dangling = DanglingLink(path);
+        if (dangling != null)
         {
+            // Made by the player, perhaps to a disk not mounted now: writing a fresh save there, or
+            // in the link's place, would go where they did not mean.
+            log.Error($"Settings: the saved game at {path} is a symbolic link to {dangling}, which does not exist; this run keeps its settings in memory and does not save them");
+            return SettingsStore.Unsaved(null, "the save is a link to a file that does not exist", null, log);
+        }
+
+        // The log of a save that is damaged itself goes aside with it, below.
+        var wal = SqliteSettingsPersistence.MayBeOurs(path) ? SqliteSettingsPersistence.CheckWal(path) : WalState.Ours;
+        bool wasEmpty = FileProbe.Kind(path) == EntryKind.Regular && new FileInfo(path).Length == 0;
+        if (wal != WalState.Ours)
+        {
+            string what = wal switch
+            {
+                WalState.Garbage => "is no write-ahead log (it has no valid header)",
+                WalState.Unmarked => "has no readable mark naming this save",
+                _ => "belongs to another save",
+            };
             try
             {
-                string foreign = KeepAside(path, clock(), ".foreign", ["-wal", "-shm"], withFile: false);
-                log.Warning($"Settings: the write-ahead log beside the saved game at {path} belongs to another save; it was kept as {Path.GetFileName(foreign)}-wal and not replayed");
+                string foreign = KeepAside(path, clock(), ".foreign", ["-wal", "-shm", SqliteSettingsPersistence.WalOwnerSuffix], withFile: false);
+                log.Warning($"Settings: the write-ahead log beside the saved game at {path} {what}; it was kept as {Path.GetFileName(foreign)}-wal and not replayed, and the game starts from the database alone");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log.Error($"Settings: the write-ahead log beside the saved game at {path} belongs to another save and could not be moved aside ({e.Message}); this run keeps its settings in memory and does not save them");
+                log.Error($"Settings: the write-ahead log beside the saved game at {path} {what} and could not be moved aside ({e.Message}); this run keeps its settings in memory and does not save them");
                 return SettingsStore.Unsaved(null, "the save cannot be opened", null, log);
             }
         }
 
+        if (SqliteSettingsPersistence.CutShort(path) is var (length, expected)) return FromCutSave(path, length, expected, target, clock(), log);
+
         string reason;
         try
         {
-            return SettingsStore.Over(target.Wrap(SqliteSettingsPersistence.Open(path, log)), target, log);
+            var opened = SettingsStore.Over(target.Wrap(SqliteSettingsPersistence.Open(path, log)), target, log);
+            if (wasEmpty) log.Warning($"Settings: the saved game at {path} was empty (0 bytes); a fresh game starts");
+            return opened;
         }
         catch (SaveNotWritableException e)
         {
@@ -102,6 +124,52 @@ public static class SettingsFile
             log.Error($"Settings: the saved game at {path} could not be opened ({reason}); it was kept as {keptName}, but a fresh one could not be created ({Reason(e)}); this run keeps its settings in memory and does not save them");
             // Nothing is at the path any more, so trying again later overwrites nothing.
             return SettingsStore.Unsaved(null, target.Describe(e), target, log);
+        }
+    }
+
+    /// <summary>
+    /// A save cut short: what SQLite can still read of it goes into a fresh save, and the file is
+    /// kept aside whole (with its companions), so nothing of it is lost to a later look.
+    /// </summary>
+    private static SettingsStore FromCutSave(string path, long length, long expected, FileTarget target, DateTime now, DevLog log)
+    {
+        var (values, runs) = SqliteSettingsPersistence.Salvage(path, log);
+        string kept;
+        try
+        {
+            kept = KeepAside(path, now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Settings: the saved game at {path} is cut short ({length} of {expected} bytes) and could not be moved aside ({e.Message}); this run is played from the {values.Count} value(s) that could be read, and does not save them");
+            return SettingsStore.Unsaved(values, "the save is damaged and cannot be moved aside", null, log);
+        }
+        string what = $"{values.Count} value(s) and {runs.Count} best run(s)";
+        try
+        {
+            var store = SettingsStore.Over(target.Wrap(SqliteSettingsPersistence.Open(path, log)), target, log);
+            store.Restore(values, runs);
+            log.Warning($"Settings: the saved game at {path} is cut short ({length} of {expected} bytes); what could be read of it ({what}) goes on in a fresh save, and the file was kept whole as {Path.GetFileName(kept)}");
+            return store;
+        }
+        catch (Exception e) when (e is InvalidDataException || IsEnvironment(e))
+        {
+            log.Error($"Settings: the saved game at {path} is cut short ({length} of {expected} bytes); it was kept as {Path.GetFileName(kept)}, but a fresh one could not be created ({Reason(e)}); this run is played from what could be read ({what}) and does not save it yet");
+            return SettingsStore.Unsaved(values, target.Describe(e), target, log);
+        }
+    }
+
+    /// <summary>Where a symbolic link at <paramref name="path"/> points when nothing is there; null otherwise.</summary>
+    private static string? DanglingLink(string path)
+    {
+        try
+        {
+            string? link = new FileInfo(path).LinkTarget;
+            return link != null && FileProbe.Kind(path) == EntryKind.Missing ? link : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 

@@ -139,6 +139,17 @@ public sealed class SettingsStore : IDisposable
     internal static SettingsStore Unsaved(IReadOnlyDictionary<string, SettingValue>? values, string problem, ISaveTarget? target, DevLog log) =>
         new(values, null, target, problem, log);
 
+    /// <summary>
+    /// Puts what was taken out of a damaged save into this (fresh) one and hands it all to the
+    /// writer as one transaction.
+    /// </summary>
+    internal void Restore(IReadOnlyDictionary<string, SettingValue> salvaged, IReadOnlyDictionary<int, StoredRun> salvagedRuns)
+    {
+        foreach (var (key, value) in salvaged) Put(key, value);
+        foreach (var (level, run) in salvagedRuns) SetRun(level, run);
+        Save();
+    }
+
     public int SaveCount { get; private set; }
 
     /// <summary>

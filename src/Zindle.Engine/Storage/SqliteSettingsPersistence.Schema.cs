@@ -18,6 +18,9 @@ public sealed partial class SqliteSettingsPersistence
     private const string CreateRunsTable =
         "CREATE TABLE IF NOT EXISTS " + RunsTable + " (level INTEGER PRIMARY KEY, recording BLOB NOT NULL, track BLOB NOT NULL)";
 
+    /// <summary>The save's own random id, beside the settings; what the mark beside the file names.</summary>
+    internal const string IdTable = "save_id";
+
     private static readonly string[] Columns = ["key", "kind", "int_value", "real_value", "text_value"];
 
     /// <summary>
@@ -31,6 +34,24 @@ public sealed partial class SqliteSettingsPersistence
         bool fresh = kind == EntryKind.Missing || new FileInfo(path).Length == 0;
         if (!fresh) CheckHeader(path);
         return fresh;
+    }
+
+    /// <summary>Nothing there yet, or a file whose header reads as our save: its log is worth asking about.</summary>
+    internal static bool MayBeOurs(string path)
+    {
+        var kind = FileProbe.Kind(path);
+        if (kind == EntryKind.Missing) return true;
+        if (kind != EntryKind.Regular) return false;
+        try
+        {
+            if (new FileInfo(path).Length == 0) return true;
+            CheckHeader(path);
+            return true;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>
@@ -112,6 +133,19 @@ public sealed partial class SqliteSettingsPersistence
             if (column != Columns.Length || !keyIsPrimary) throw OddLayout();
         }
         return false;
+    }
+
+    private static void GiveId(SqliteConnection connection, string id)
+    {
+        using var transaction = connection.BeginTransaction();
+        using (var create = connection.CreateCommand())
+        {
+            create.Transaction = transaction;
+            create.CommandText = $"CREATE TABLE IF NOT EXISTS {IdTable} (id TEXT NOT NULL); DELETE FROM {IdTable}; INSERT INTO {IdTable} (id) VALUES ($id)";
+            create.Parameters.AddWithValue("$id", id);
+            create.ExecuteNonQuery();
+        }
+        transaction.Commit();
     }
 
     private static InvalidDataException OddLayout() => new("the settings table has an unexpected layout");

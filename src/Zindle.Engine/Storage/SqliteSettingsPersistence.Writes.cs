@@ -31,6 +31,7 @@ public sealed partial class SqliteSettingsPersistence
     public void Commit(IReadOnlyDictionary<string, SettingValue> changed, IReadOnlyCollection<string> deleted, IReadOnlyDictionary<int, StoredRun> runs)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        if (walMayHaveRestarted) MarkLogPending();
         Step(begin);
         try
         {

@@ -40,6 +40,11 @@ public sealed partial class SqliteSettingsPersistence : ISettingsPersistence
     // commit or checkpoint (in the game, the first scene activation), not on the start path.
     private bool walMayHaveRestarted = true;
     private long recordedSalts = -1;
+    // What the mark beside the file says now, as this persistence last wrote it.
+    private string? markedOwner;
+    private bool markedPending;
+    // The id carried in the file, which the mark beside it names.
+    private string saveId = "";
     private bool disposed;
 
     private SqliteSettingsPersistence(SqliteConnection connection, DevLog? log)
@@ -57,7 +62,7 @@ public sealed partial class SqliteSettingsPersistence : ISettingsPersistence
 
         checkpoint = connection.CreateCommand();
         // The writer thread is the only connection, so TRUNCATE waits for no one; an empty log at
-        // quiet moments is what lets a log found at start be told apart (see WalBelongs).
+        // quiet moments is what lets a log found at start be told apart (see CheckWal).
         checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
         checkpoint.Prepare();
     }
@@ -93,11 +98,28 @@ public sealed partial class SqliteSettingsPersistence : ISettingsPersistence
             string? notWritable = NotWritable(connection, path, fresh);
             if (notWritable != null) throw new SaveNotWritableException(notWritable, values);
 
+            string? id = fresh ? null : ReadSaveId(connection);
+            bool giveId = id == null;
+            if (giveId)
+            {
+                // A fresh file, or one from before the id: its first write begins a log, so the mark
+                // naming the id comes first; the id is then folded into the file at once.
+                id = NewSaveId();
+                WriteMark(path, id, PendingSalts, durable: true);
+            }
             UseWriteAheadLog(connection, log);
             if (fresh) CreateSchema(connection);
+            if (giveId)
+            {
+                GiveId(connection, id!);
+                Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+            }
 
             var persistence = new SqliteSettingsPersistence(connection, log) { FilePath = path };
             persistence.loaded = values;
+            persistence.saveId = id!;
+            persistence.markedOwner = giveId ? id : null;
+            persistence.markedPending = giveId;
             FileProbe.Kind(path, out persistence.identity);
             return persistence;
         }

@@ -10,6 +10,12 @@ public interface IDailyTasks
     /// <summary>Prepares the day's task for this scene (nothing on the first level).</summary>
     void Init();
 
+    /// <summary>
+    /// Prepares the day's task for a scene that opens on a lesson: its run counts like any other,
+    /// but the daily window does not open by itself over the lesson (it does at the next scene start).
+    /// </summary>
+    void InitUnderLesson() => Init();
+
     /// <summary>The run's score rose.</summary>
     void ProgressDailyTask();
 

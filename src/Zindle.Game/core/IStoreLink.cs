@@ -4,4 +4,7 @@ namespace Zindle.Game.Core;
 public interface IStoreLink
 {
     void OpenDailyTasks();
+
+    /// <summary>The same, when the player did not ask (a day's first scene, a task just done): see <see cref="Window.OpenByItself()"/>.</summary>
+    void OpenDailyTasksByItself();
 }

@@ -4,4 +4,7 @@ namespace Zindle.Game.Core;
 public interface IWindowLink
 {
     void Open();
+
+    /// <summary>Opens it without the player asking: once the run is over and no press is held.</summary>
+    void OpenByItself();
 }

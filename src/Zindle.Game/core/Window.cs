@@ -9,6 +9,9 @@ namespace Zindle.Game.Core;
 public class Window : GameComponent, IFrameUpdate, IWindowLink
 {
     private long openedFrame = -1;
+    private SelfOpening? selfOpening;
+
+    private SelfOpening Gate => selfOpening ??= World.Get<SelfOpening>();
 
     public bool IsOpen => SceneObject.ActiveSelf;
 
@@ -26,7 +29,36 @@ public class Window : GameComponent, IFrameUpdate, IWindowLink
     /// <summary>The quit question and the pause over the window take the keys.</summary>
     protected bool KeysBelowOthers => World.Dialog?.IsOpen == true || World.PauseGame.Paused;
 
-    public void Close() => SceneObject.SetActive(false);
+    public void Close()
+    {
+        bool was = IsOpen;
+        SceneObject.SetActive(false);
+        if (was) AfterClose();
+    }
+
+    /// <summary>Called once the window was closed by <see cref="Close"/> (its button, the back key, a pause).</summary>
+    protected virtual void AfterClose()
+    {
+    }
+
+    /// <summary>
+    /// Opens the window without the player asking (<see cref="SelfOpening"/>): not over a run nor
+    /// while a press is held, and deaf to input for its first moments.
+    /// </summary>
+    public void OpenByItself() => OpenByItself(Open);
+
+    /// <summary>As <see cref="OpenByItself()"/>, opening through <paramref name="open"/> (a tab, an amount).</summary>
+    protected void OpenByItself(Action open)
+    {
+        ArgumentNullException.ThrowIfNull(open);
+        var gate = Gate;
+        gate.OpenWhenFree(this, () =>
+        {
+            bool was = IsOpen;
+            open();
+            if (IsOpen && !was) gate.Guard(SceneObject);
+        });
+    }
 
     protected override void OnEnabled()
     {
@@ -38,9 +70,11 @@ public class Window : GameComponent, IFrameUpdate, IWindowLink
 
     public virtual void OnFrame()
     {
+        var gate = Gate;
+        gate.LiftGuards();
         // A window opened over this one takes the back key too; the press that opened it does not
         // also close it.
-        if (KeysBelowOthers || !ClosesOnBackKey) return;
+        if (KeysBelowOthers || !ClosesOnBackKey || gate.Guarding(SceneObject)) return;
         if (Engine.Input.BackPressed && Engine.Time.FrameCount != openedFrame && World.ModalWindow.BackKeyFrame != Engine.Time.FrameCount && World.ModalWindow.IsTop(this))
         {
             World.ModalWindow.UsedBackKey(Engine.Time.FrameCount);

@@ -59,6 +59,8 @@ public sealed class ScoreCounter : GameComponent, IPhysicsStep
         record = World.RecordScoreManager.GetScoreRecord(World.GameLevelData.IndexLevel);
         // An assisted run never beats the record, so it never says so either.
         if (record == 0 || World.RunSetup.Assist) recordShowed = true;
+        // Nor does it earn the height achievements.
+        if (World.RunSetup.Assist) achiv1000 = achiv5000 = achiv10000 = true;
         minPosChar = maxPosChar = World.CharacterPosition.Y;
         if (labelScore != null) labelScore.Text = NumberLabels.Of(0);
     }

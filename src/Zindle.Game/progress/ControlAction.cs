@@ -8,5 +8,8 @@ public enum ControlAction : byte
     HopRight,
     Pause,
     Back,
+
+    /// <summary>On the result: play again at once, as the repeat button does.</summary>
+    Retry,
     Count,
 }

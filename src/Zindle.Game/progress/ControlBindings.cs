@@ -35,7 +35,11 @@ public sealed class ControlBindings : IPerGame<ControlBindings>
     };
 
     /// <summary>The factory layout: keys (two slots) and the gamepad button of each action.</summary>
-    public static readonly string Defaults = "Jump=Space Up/A;HopLeft=Left A/DpadLeft;HopRight=Right D/DpadRight;Pause=P/Start;Back=Escape/B";
+    public static readonly string Defaults = "Jump=Space Up/A;HopLeft=Left A/DpadLeft;HopRight=Right D/DpadRight;Pause=P/Start;Back=Escape/B;Retry=R/Y";
+
+    /// <summary>The quick retry's factory keys, given to a set of controls saved before it existed.</summary>
+    private const Key RetryKey = Key.R;
+    private const PadButton RetryPad = PadButton.Y;
 
     private ControlBindings(GameWorld world) => this.world = world;
 
@@ -208,6 +212,7 @@ public sealed class ControlBindings : IPerGame<ControlBindings>
         ControlAction.HopRight => "HOP RIGHT",
         ControlAction.Pause => "PAUSE",
         ControlAction.Back => "BACK",
+        ControlAction.Retry => "RETRY",
         _ => action.ToString().ToUpperInvariant(),
     };
 
@@ -260,7 +265,8 @@ public sealed class ControlBindings : IPerGame<ControlBindings>
         ulong usedKeys = 0;
         uint usedPads = 0;
         var parts = text.Split(';');
-        if (parts.Length != Actions) return false;
+        // A set saved before the quick retry existed lacks it; it gets the factory keys that are free.
+        if (parts.Length != Actions && parts.Length != Actions - 1) return false;
         foreach (var part in parts)
         {
             int eq = part.IndexOf('=');
@@ -293,6 +299,15 @@ public sealed class ControlBindings : IPerGame<ControlBindings>
                 usedPads |= bit;
                 pads[(int)action] = (byte)button;
             }
+        }
+        for (int a = 0; a < Actions; a++)
+        {
+            if (!seen[a] && a != (int)ControlAction.Retry) return false;
+        }
+        if (!seen[(int)ControlAction.Retry])
+        {
+            if ((usedKeys & (1ul << (int)RetryKey)) == 0) keys[(int)ControlAction.Retry * KEY_SLOTS] = (byte)RetryKey;
+            if ((usedPads & (1u << (int)RetryPad)) == 0) pads[(int)ControlAction.Retry] = (byte)RetryPad;
         }
         return true;
     }

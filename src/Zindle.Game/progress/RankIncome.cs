@@ -31,6 +31,9 @@ public sealed class RankIncome : IPerGame<RankIncome>, IIncomeClock
     /// <summary>True once a scene's controller has made the start-up check: that check is once per game.</summary>
     public bool CheckedOnStart;
 
+    /// <summary>A check came during a run (or under a held press) and waits for the next chance: the result, a scene's start.</summary>
+    public bool CheckOwed;
+
     private RankIncome(GameWorld world) => this.world = world;
 
     public static RankIncome Create(GameWorld world) => new(world);

@@ -31,12 +31,19 @@ public sealed class RewardForRankController : GameComponent
     public double sumReward;
     public double difTimeHour;
 
-    protected override void OnCreated() => World.SetCurrent(this);
+    private Action check = null!;
+
+    protected override void OnCreated()
+    {
+        World.SetCurrent(this);
+        check = CheckEarnReward;
+    }
 
     protected override void OnStarted()
     {
         var income = World.RankIncome;
-        if (income.CheckedOnStart) return;
+        // Once a game, and again at a scene's start when a check had to wait for a run's end.
+        if (income.CheckedOnStart && !income.CheckOwed) return;
         CheckEarnReward();
         income.CheckedOnStart = true;
     }
@@ -46,7 +53,15 @@ public sealed class RewardForRankController : GameComponent
     public void CheckEarnReward()
     {
         if (World.ProgressGameManager.CurrentLevel <= 0) return;
-        if (gameStarted?.Invoke() == true && !World.PauseGame.Paused) return;
+        // Never over a run, paused or not, nor under a held press: the check waits for their end.
+        var gate = World.Get<SelfOpening>();
+        if (gameStarted?.Invoke() == true || !gate.MayOpenNow)
+        {
+            World.RankIncome.CheckOwed = true;
+            gate.Owe(this, check);
+            return;
+        }
+        World.RankIncome.CheckOwed = false;
 
         var income = World.RankIncome;
         var now = World.TrustedClock.GetCurrentTime();

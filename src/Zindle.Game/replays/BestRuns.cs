@@ -46,6 +46,9 @@ public sealed class BestRuns : IPerGame<BestRuns>
     /// <summary>Replays a recording's bytes on a game of its own and answers; set by the installer. Without one nothing is kept or trusted.</summary>
     public IReplayCheck? Checker { get; set; }
 
+    /// <summary>Checks answered and waiting for <see cref="Poll"/>.</summary>
+    internal int Answered => answers.Count;
+
     /// <summary>Checks started and not yet taken by <see cref="Poll"/>.</summary>
     public int Pending => Volatile.Read(ref checking);
 

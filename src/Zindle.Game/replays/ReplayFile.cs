@@ -66,25 +66,17 @@ public static class ReplayFile
     public static bool TryLoad(string path, out RunRecording? recording, out string? problem)
     {
         recording = null;
-        try
+        byte[]? bytes = Zindle.Engine.Storage.BoundedFile.TryRead(path, MAX_BYTES, out var why);
+        if (bytes == null)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            problem = why switch
             {
-                problem = "there is no such file";
-                return false;
-            }
-            if (!Zindle.Engine.Storage.RegularFile.Is(path) || info.Length > MAX_BYTES)
-            {
-                problem = "it is not a replay file";
-                return false;
-            }
-            return TryRead(File.ReadAllBytes(path), out recording, out problem);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            problem = "it cannot be read (" + e.Message + ")";
+                Zindle.Engine.Storage.BoundedReadProblem.Missing => "there is no such file",
+                Zindle.Engine.Storage.BoundedReadProblem.Unreadable => "it cannot be read",
+                _ => "it is not a replay file",
+            };
             return false;
         }
+        return TryRead(bytes, out recording, out problem);
     }
 }

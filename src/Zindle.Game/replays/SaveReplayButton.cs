@@ -5,7 +5,10 @@ using Zindle.Game.Core;
 
 namespace Zindle.Game.Replays;
 
-/// <summary>The result screen's SAVE REPLAY button: writes the run just ended as a replay file and says where.</summary>
+/// <summary>
+/// The result screen's SAVE REPLAY button: writes the run just ended as a replay file and says
+/// where. The run is written once; a later press says again where it is.
+/// </summary>
 public sealed class SaveReplayButton : GameComponent
 {
     public const string NOTICE_TITLE = "REPLAY SAVED";
@@ -28,9 +31,12 @@ public sealed class SaveReplayButton : GameComponent
 
     public void Save()
     {
-        var recording = Exists(recorder) ? recorder.Recording : null;
-        if (recording == null || folder == null) return;
-        LastPath = folder.Write(recording);
+        if (LastPath == null)
+        {
+            var recording = Exists(recorder) ? recorder.Recording : null;
+            if (recording == null || folder == null) return;
+            LastPath = folder.Write(recording);
+        }
         if (Exists(notice)) notice.ShowFile(NOTICE_TITLE, Engine.Log.Clean(LastPath), NOTICE_HINT, saved: true);
     }
 }

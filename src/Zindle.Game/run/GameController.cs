@@ -49,6 +49,10 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
     private Delegates.Callback gameOver = null!;
     private Zindle.Engine.Routines.WaitSeconds resultDelay = null!;
 
+    // The run's outcome, held open from the death to the pay so that it commits as one transaction.
+    private Zindle.Engine.Storage.SettingsBatch outcome;
+    private bool outcomeHeld;
+
     /// <summary>What the latest end of a run decided (for the result and for tests).</summary>
     public bool LastDelivered { get; private set; }
 
@@ -94,15 +98,22 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
     {
         // The toast is built after the controller, so it is initialised once the scene exists.
         if (Exists(hintAchievements)) hintAchievements.Init();
-        if (openRankAtStart) windowRank?.Open();
+        if (openRankAtStart) windowRank?.OpenByItself();
     }
 
-    protected override void OnDisabled() => RemoveListeners();
+    protected override void OnDisabled()
+    {
+        RemoveListeners();
+        // The scene goes (a quit, a signal) before the result was due: the run is paid now, whole,
+        // rather than leaving its delivery saved without its coins and record.
+        if (outcomeHeld) Pay();
+    }
 
     protected override void OnDestroyed()
     {
         runs.GameStarted = false;
         RemoveListeners();
+        if (outcomeHeld) Pay();
     }
 
     private void RemoveListeners()
@@ -127,14 +138,17 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
         skullGameOver?.SetActive(true);
 
         Engine.Log.Info(LOG_RUN_ENDED + World.Score.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        bool delivered, unlock;
-        // Everything the end of a run saves commits as one transaction: a program killed in this
-        // frame keeps all of it or none of it.
-        using (World.Settings.Batch())
+        // Everything the run earns is one transaction, from here to the pay half a second later:
+        // the delivery and unlock now, the day's score of the listeners after this one, then the
+        // coins and the record. A program killed in between keeps none of it, never a part.
+        if (!outcomeHeld)
         {
-            delivered = World.ProgressGameManager.LevelComplete(World.Score, World.GameLevelData.NumUnits, out unlock);
-            if (unlock) RegisterUnlockAchievement(World.GameLevelData.IndexLevel);
+            outcome = World.Settings.Batch();
+            outcomeHeld = true;
         }
+        bool delivered = World.ProgressGameManager.LevelComplete(World.Score, World.GameLevelData.NumUnits, out bool unlock);
+        // An assisted run delivers like any run, but earns no achievement.
+        if (unlock && !World.RunSetup.Assist) RegisterUnlockAchievement(World.GameLevelData.IndexLevel);
         if (delivered && Exists(deliviredUnits)) deliviredUnits.UpdateInfo();
         LastDelivered = delivered;
         LastUnlocked = unlock;
@@ -159,24 +173,37 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
     public IEnumerator<Zindle.Engine.Routines.Wait> ShowWindowGameOver(bool deliviredSuccess, bool unlockNewLevel)
     {
         yield return resultDelay;
+        Pay();
+        if (Exists(windowGameOver as Component)) windowGameOver.Open(World.Score, LastReward, deliviredSuccess, unlockNewLevel, LastNewRecord);
+    }
+
+    /// <summary>
+    /// Pays the run's coins and raises the record, for the level that was played even when the run
+    /// has just unlocked and selected the next one, and commits the whole outcome held since the death.
+    /// </summary>
+    private void Pay()
+    {
+        if (!outcomeHeld) return;
         int score = World.Score;
         ulong reward;
         bool isNewRecord;
-        // The reward and the record are paid for the level that was played, even when the run has
-        // just unlocked and selected the next one; they commit together, as one transaction.
-        using (World.Settings.Batch())
+        try
         {
             reward = RewardForLevelCompleteManager.GetReward(runs.oldLevel, score);
             World.Balance.AddCoins(reward);
             // An assisted run is no record, whatever it scores.
             isNewRecord = !World.RunSetup.Assist && World.RecordScoreManager.SetScoreRecord(score, runs.oldLevel);
         }
+        finally
+        {
+            outcomeHeld = false;
+            outcome.Dispose();
+        }
         LastReward = reward;
         LastNewRecord = isNewRecord;
         int taken = Engine.FindFirst<Coin>()?.Taken ?? 0;
         Engine.Log.Info(LOG_RUN_PAID + reward.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + LOG_COINS_TAKEN + taken.ToString(System.Globalization.CultureInfo.InvariantCulture) + (isNewRecord ? ", a new record" : ""));
-        if (Exists(windowGameOver as Component)) windowGameOver.Open(score, reward, deliviredSuccess, unlockNewLevel, isNewRecord);
     }
 
     public void OnFrame()

@@ -65,6 +65,7 @@ public sealed class TutorialController : GameComponent, IFrameUpdate
     {
         if (!LessonCompleted(0))
         {
+            dailyTaskController?.InitUnderLesson();
             StartLesson(0);
             return;
         }
@@ -73,6 +74,8 @@ public sealed class TutorialController : GameComponent, IFrameUpdate
             dailyTaskController?.Init();
             return;
         }
+        // The run under the lesson counts for the day like any other.
+        dailyTaskController?.InitUnderLesson();
         StartLesson(1);
     }
 

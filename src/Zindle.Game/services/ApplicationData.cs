@@ -1,24 +1,29 @@
+using System.Reflection;
 using Zindle.Engine.Platform;
 using Zindle.Game.Core;
 
 namespace Zindle.Game.Services;
 
 /// <summary>
-/// The address of the game's store page for the system it runs on: the iOS page on an iOS device,
-/// the Android page everywhere else. Both can be replaced from the environment
-/// (<see cref="STORE_URL_VARIABLE"/>, <see cref="IOS_STORE_URL_VARIABLE"/>); an address the link
-/// policy would refuse is ignored with one line in the log. Read once a game, into that game's log.
+/// The game's links: its store page (<see cref="URL"/>, handed on with a share) and its rating
+/// page (<see cref="RatingURL"/>, opened by RATE US). Both come from the build (the msbuild
+/// properties <see cref="STORE_URL_PROPERTY"/> and <see cref="RATING_URL_PROPERTY"/>, baked into
+/// the game's assembly) and can be replaced from the environment (<see cref="STORE_URL_VARIABLE"/>,
+/// <see cref="RATING_URL_VARIABLE"/>). Without either a link is "" (none): RATE US is hidden and
+/// a share carries no link. An address the link policy would refuse is ignored with one line in
+/// the log. Read once a game, into that game's log.
 /// </summary>
 public sealed class ApplicationData : IPerGame<ApplicationData>
 {
-    public const string ANDROID_URL = "https://play.google.com/store/apps/details?id=com.zindle.game";
-    public const string IOS_URL = "https://apps.apple.com/app/zindle/id6450000001";
+    public const string STORE_URL_PROPERTY = "ZindleStoreUrl";
+    public const string RATING_URL_PROPERTY = "ZindleRatingUrl";
 
     public const string STORE_URL_VARIABLE = "ZINDLE_STORE_URL";
-    public const string IOS_STORE_URL_VARIABLE = "ZINDLE_STORE_URL_IOS";
+    public const string RATING_URL_VARIABLE = "ZINDLE_RATING_URL";
 
     private readonly GameWorld world;
     private string? url;
+    private string? ratingUrl;
 
     public ApplicationData(GameWorld world)
     {
@@ -28,20 +33,47 @@ public sealed class ApplicationData : IPerGame<ApplicationData>
 
     public static ApplicationData Create(GameWorld world) => new(world);
 
-    public string URL => url ??= Resolve(OperatingSystem.IsIOS(), Environment.GetEnvironmentVariable, Warn);
+    /// <summary>Where the variables are read; the process's environment unless a test sets another before the first read.</summary>
+    internal Func<string, string?> environment = Environment.GetEnvironmentVariable;
 
-    /// <summary>The store page for the device kind, read through <paramref name="environment"/>.</summary>
-    public static string Resolve(bool iosDevice, Func<string, string?> environment, Action<string>? warn = null)
+    /// <summary>What the build baked in, by property name; the game assembly's metadata unless a test sets another.</summary>
+    internal Func<string, string?> built = Built;
+
+    /// <summary>The store page; "" when none is configured.</summary>
+    public string URL => url ??= Resolve(STORE_URL_PROPERTY, built(STORE_URL_PROPERTY), STORE_URL_VARIABLE, environment, Warn);
+
+    /// <summary>The rating page; "" when none is configured.</summary>
+    public string RatingURL => ratingUrl ??= Resolve(RATING_URL_PROPERTY, built(RATING_URL_PROPERTY), RATING_URL_VARIABLE, environment, Warn);
+
+    /// <summary>
+    /// A link: the variable's address when it names one, else the build's, else "" (none). An
+    /// address that is set but not an absolute http or https one is passed over with one line.
+    /// </summary>
+    public static string Resolve(string property, string? builtValue, string variable, Func<string, string?> environment, Action<string>? warn = null)
     {
         ArgumentNullException.ThrowIfNull(environment);
-        string variable = iosDevice ? IOS_STORE_URL_VARIABLE : STORE_URL_VARIABLE;
-        string fallback = iosDevice ? IOS_URL : ANDROID_URL;
         string? configured = environment(variable);
-        if (string.IsNullOrWhiteSpace(configured)) return fallback;
-        string? accepted = UrlPolicy.Check(configured.Trim());
-        if (accepted != null) return accepted;
-        warn?.Invoke($"Store: {variable} is not an absolute http or https address; using {fallback}");
-        return fallback;
+        if (!string.IsNullOrWhiteSpace(configured))
+        {
+            string? accepted = UrlPolicy.Check(configured.Trim());
+            if (accepted != null) return accepted;
+            warn?.Invoke($"Links: {variable} is not an absolute http or https address; it is ignored");
+        }
+        if (string.IsNullOrWhiteSpace(builtValue)) return "";
+        string? fromBuild = UrlPolicy.Check(builtValue.Trim());
+        if (fromBuild != null) return fromBuild;
+        warn?.Invoke($"Links: the build's {property} is not an absolute http or https address; it is ignored");
+        return "";
+    }
+
+    /// <summary>The value an msbuild property left in the game's assembly, or null.</summary>
+    private static string? Built(string property)
+    {
+        foreach (var a in typeof(ApplicationData).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>())
+        {
+            if (a.Key == property) return a.Value;
+        }
+        return null;
     }
 
     private void Warn(string line) => world.Log.Warning(line);

@@ -35,15 +35,17 @@ public sealed class ShareNotice : GameComponent, IFrameUpdate
 
     public void ShowSaved(string where)
     {
+        UseIcon(null);
         title.Text = "PICTURE SAVED";
         detail.Text = where;
         hint.Text = "Text and link copied to the clipboard";
         Show(savedTint, savedTitle);
     }
 
-    /// <summary>Another file saved where the player finds it (a replay): the heading, where, and a hint.</summary>
-    public void ShowFile(string heading, string where, string hintText, bool saved)
+    /// <summary>Another file saved where the player finds it (a replay): the heading, where, and a hint; <paramref name="picture"/> in the picture's place when given.</summary>
+    public void ShowFile(string heading, string where, string hintText, bool saved, Sprite? picture = null)
     {
+        UseIcon(picture);
         title.Text = heading;
         detail.Text = where;
         hint.Text = hintText;
@@ -53,10 +55,25 @@ public sealed class ShareNotice : GameComponent, IFrameUpdate
 
     public void ShowFailed(string why)
     {
+        UseIcon(null);
         title.Text = "COULD NOT SAVE THE PICTURE";
         detail.Text = why;
         hint.Text = "";
         Show(failedTint, failedTitle);
+    }
+
+    private Sprite? pictureIcon;
+    private bool pictureKept;
+
+    /// <summary>The notice's own picture, or <paramref name="picture"/> for this showing.</summary>
+    private void UseIcon(Sprite? picture)
+    {
+        if (!pictureKept)
+        {
+            pictureKept = true;
+            pictureIcon = icon.Sprite;
+        }
+        icon.Sprite = picture ?? pictureIcon;
     }
 
     private void Show(Color tint, Color heading)

@@ -39,6 +39,9 @@ public sealed class TrailerAd : InGameVideoNetwork
     public UiText? buttonLabel;
     public SceneObject? endCard;
 
+    /// <summary>The end card's amount: the coins this video pays.</summary>
+    public UiText? amountLabel;
+
     private int shownSecond = -1;
     private bool ended;
 
@@ -90,6 +93,7 @@ public sealed class TrailerAd : InGameVideoNetwork
         ended = true;
         countdown?.SetActive(false);
         endCard?.SetActive(true);
+        if (amountLabel != null) amountLabel.Text = "+" + Zindle.Game.UtilsNameSpace.NumbersToString.Max4Symbols(World.AdController.Reward);
         closeButton?.SceneObject.SetActive(true);
         if (buttonLabel != null) buttonLabel.Text = CLOSE;
     }

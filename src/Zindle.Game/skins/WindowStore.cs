@@ -69,6 +69,10 @@ public sealed class WindowStore : Window, IStoreLink
 
     public void OpenDailyTasks() => Open(TypeContent.DailyTask);
 
+    public void OpenDailyTasksByItself() => OpenByItself(openDailyTasks ??= OpenDailyTasks);
+
+    private Action? openDailyTasks;
+
     /// <summary>The panel a tab shows (the daily tab's is filled by the daily tasks' builder).</summary>
     public SceneObject? ContentOf(TypeContent typeContent) =>
         tabs != null && (int)typeContent < tabs.tabs.Length ? tabs.tabs[(int)typeContent].content : null;

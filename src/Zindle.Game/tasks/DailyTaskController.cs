@@ -125,7 +125,11 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
     }
 
     /// <summary>Prepares the day's task for this scene; on the first level the controller stays idle.</summary>
-    public void Init()
+    public void Init() => Init(mayOpenWindow: true);
+
+    public void InitUnderLesson() => Init(mayOpenWindow: false);
+
+    private void Init(bool mayOpenWindow)
     {
         // Nothing of this scene has completed a task yet, on the first level too: a level-0 run
         // after a completion must not celebrate it again on its result.
@@ -134,8 +138,10 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
         if (World.GameLevelData.IndexLevel == 0) return;
         World.SetCurrent(this);
         curDay = data.CurrentDay;
-        // A replay works at no task and celebrates none: its run counted when it was played.
-        availableTask = data.TaskOpenOn(curDay) && World.RunSetup.Kind != RunKind.Replay;
+        // A replay works at no task and celebrates none: its run counted when it was played. An
+        // assisted run counts for no day either.
+        bool counts = World.RunSetup.Kind != RunKind.Replay && !World.RunSetup.Assist;
+        availableTask = data.TaskOpenOn(curDay) && counts;
         currentDayScore = CurrentDayScore;
 
         if (availableTask)
@@ -149,11 +155,11 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
             guiProgressDaily?.Hide();
         }
 
-        if (availableTask && !ShowedDailyTask)
+        if (availableTask && mayOpenWindow && !ShowedDailyTask)
         {
             if (windowStore != null)
             {
-                windowStore.OpenDailyTasks();
+                windowStore.OpenDailyTasksByItself();
                 ShowedDailyTask = true;
             }
             else
@@ -162,7 +168,7 @@ public sealed class DailyTaskController : GameComponent, IDailyTasks
             }
         }
 
-        if (InSeries(curDay) && World.RunSetup.Kind != RunKind.Replay)
+        if (InSeries(curDay) && counts)
         {
             // A second Init in one scene must not count the run twice.
             StopListening();

@@ -39,7 +39,9 @@ public sealed class ItemRankLevel : GameComponent
 
         string number = (indexRank + 1).ToString(CultureInfo.InvariantCulture);
         foreach (var label in labelsNumRank) label.Text = number;
-        if (numUnitsToUnlock != null) numUnitsToUnlock.Text = NumbersToString.Max4Symbols((ulong)ProgressGameManager.GetNumUnitsToRank(level, indexRank));
+        // The first rank is held from the start, whatever its threshold says: it asks for no units.
+        int needed = indexRank == 0 ? 0 : ProgressGameManager.GetNumUnitsToRank(level, indexRank);
+        if (numUnitsToUnlock != null) numUnitsToUnlock.Text = NumbersToString.Max4Symbols((ulong)needed);
 
         bool done = indexRank < current;
         block?.SetActive(!done && indexRank != current);

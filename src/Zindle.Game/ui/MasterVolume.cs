@@ -5,12 +5,17 @@ namespace Zindle.Game.Ui;
 
 /// <summary>
 /// The game's master volume: the level saved as <see cref="VolumeController.LEVEL_VOLUME"/>, read
-/// once, and the silence of a video that leaves it alone.
+/// once; the player's mute (the M key), saved under <see cref="MUTED"/> so that it outlasts a
+/// restart; and the silence of a video, which leaves both alone and gives back what was there.
 /// </summary>
 public sealed class MasterVolume : IPerGame<MasterVolume>
 {
+    /// <summary>1 while the player has muted the game with M.</summary>
+    public const string MUTED = "MUTED_BY_KEY";
+
     private readonly GameWorld world;
     private float levelVolume = float.NaN;
+    private int muted = -1;
     private bool reported;
 
     public MasterVolume(GameWorld world)
@@ -40,13 +45,40 @@ public sealed class MasterVolume : IPerGame<MasterVolume>
         }
     }
 
-    /// <summary>Applies the saved volume; done when the game scene starts.</summary>
-    public void Init() => world.Engine.Audio.MasterVolume = LevelVolume;
+    /// <summary>The player's mute, saved at every change and applied at once.</summary>
+    public bool Muted
+    {
+        get
+        {
+            if (muted < 0) muted = world.Settings.GetInt(MUTED, 0) != 0 ? 1 : 0;
+            return muted == 1;
+        }
+        set
+        {
+            bool was = Muted;
+            muted = value ? 1 : 0;
+            world.Engine.Audio.Muted = value;
+            if (was == value) return;
+            world.Settings.SetInt(MUTED, muted);
+            world.Settings.Save();
+        }
+    }
 
-    /// <summary>Silences everything without touching the saved volume (while a video plays).</summary>
+    /// <summary>The M key.</summary>
+    public void ToggleMute() => Muted = !Muted;
+
+    /// <summary>Applies the saved volume and mute; done when the game starts and when a game scene starts.</summary>
+    public void Init()
+    {
+        world.Engine.Audio.MasterVolume = LevelVolume;
+        world.Engine.Audio.Muted = Muted;
+    }
+
+    /// <summary>Silences everything without touching the saved volume or mute (while a video plays).</summary>
     public void Mute() => world.Engine.Audio.MasterVolume = 0f;
 
-    public void Unmute() => world.Engine.Audio.MasterVolume = LevelVolume;
+    /// <summary>After a video: the player's volume and mute, as they were saved.</summary>
+    public void Unmute() => Init();
 
     private float Read()
     {

@@ -19,6 +19,7 @@ namespace Zindle.Game.Ui;
 /// On the main interface the arrows and the D-pad's sides hop, so the focus is entered there with
 /// Tab, Down or the D-pad's up and down (when those are not bound to a play action) and left with
 /// the back key, the pointer or the start of the run; while it is in, the play area takes no keys.
+/// The result starts on PLAY AGAIN, and Enter or A presses it at once.
 /// </summary>
 public sealed class MenuFocus : GameComponent, IFrameUpdate
 {
@@ -108,6 +109,8 @@ public sealed class MenuFocus : GameComponent, IFrameUpdate
         }
         if (Exists(gameOver) && gameOver.IsOpen)
         {
+            // During the reveal the screen reads its own keys (Enter shows it all).
+            if (!gameOver.Revealed) return false;
             target = gameOver.SceneObject;
             return true;
         }
@@ -152,6 +155,8 @@ public sealed class MenuFocus : GameComponent, IFrameUpdate
         {
             shown = true;
             if (focused == null) FocusFirst();
+            // On the result, Enter and A mean PLAY AGAIN from the first press: the focus starts there.
+            if (accept && focused != null && Exists(gameOver) && front == gameOver.SceneObject && focused == gameOver.ShownRepeatButton) focused.SimulateClick();
             return;
         }
         if (accept) focused.SimulateClick();
@@ -193,10 +198,13 @@ public sealed class MenuFocus : GameComponent, IFrameUpdate
         if (mainEntered) LeaveMain();
     }
 
+    /// <summary>The screen's default: PLAY AGAIN on the result, else the first button in reading order.</summary>
     private void FocusFirst()
     {
         Gather();
-        SetFocus(entryCount > 0 ? entries[0].Button : null);
+        var repeat = Exists(gameOver) && front == gameOver.SceneObject ? gameOver.ShownRepeatButton : null;
+        if (repeat != null && IndexOf(repeat) >= 0) SetFocus(repeat);
+        else SetFocus(entryCount > 0 ? entries[0].Button : null);
     }
 
     private void SetFocus(UiButton? b)

@@ -1,25 +1,50 @@
+using System.Numerics;
 using Zindle.Engine.Core;
+using Zindle.Engine.Ui;
 using Zindle.Game.Core;
 
 namespace Zindle.Game.Ui;
 
-/// <summary>Shows its icon while the sound is muted; looks at the mute once a frame and touches the icon only when it changes.</summary>
+/// <summary>
+/// Shows its icon while the sound is muted, where it covers no text: under the pause button over
+/// the play, in the result's free top right corner (above its title) while the result shows, and
+/// not at all while a window, a video or the pause covers the screen (their titles and close
+/// buttons sit there; the settings say it themselves). Looks once a frame and touches the icon only on a change.
+/// </summary>
 public sealed class MuteIcon : GameComponent, IFrameUpdate
 {
     public SceneObject? icon;
 
-    private bool shown;
+    /// <summary>The icon's holder, moved between its two places.</summary>
+    internal UiElement? holder;
 
-    protected override void OnStarted() => Apply();
+    internal Vector2 playPlace;
+    internal Vector2 resultPlace;
+
+    private WindowGameOver? result;
+    private bool shown;
+    private bool onResult;
+
+    protected override void OnStarted()
+    {
+        result = Engine.FindFirst<WindowGameOver>(includeInactive: true);
+        Apply();
+    }
 
     public void OnFrame()
     {
-        if (Engine.Audio.Muted != shown) Apply();
+        if (Wanted() != shown || OnResult() != onResult) Apply();
     }
+
+    private bool OnResult() => Exists(result) && result.IsOpen;
+
+    private bool Wanted() => Engine.Audio.Muted && !World.PauseGame.Paused && World.ModalWindow.Top is null or MenuFocus;
 
     private void Apply()
     {
-        shown = Engine.Audio.Muted;
+        shown = Wanted();
+        onResult = OnResult();
+        if (holder != null) holder.SceneObject.Transform.LocalPosition = new Vector3(onResult ? resultPlace : playPlace, 0f);
         icon?.SetActive(shown);
     }
 }

@@ -57,7 +57,7 @@ public sealed class VolumeController : GameComponent, IFrameUpdate
     public void ChangeLevel(float level)
     {
         Volume.LevelVolume = level;
-        Engine.Audio.Muted = false;
+        Volume.Muted = false;
         Engine.Audio.MasterVolume = level;
         shownMuted = false;
         UpdateIcons(level);

@@ -35,6 +35,9 @@ public sealed class WindowControls : Window
     public Color refusedColor = Color.White;
     public Color doneColor = Color.White;
 
+    /// <summary>The window this one replaced (the settings), opened again when this one closes.</summary>
+    internal Window? openedFrom;
+
     private Delegates.Callback? onPause;
     private int waitingAction = -1;
     private int waitingSlot;
@@ -79,6 +82,14 @@ public sealed class WindowControls : Window
     {
         if (onPause != null) Events.RemoveEventListener(GameEvents.PAUSE_GAME, onPause);
         base.OnDestroyed();
+    }
+
+    /// <summary>Back to the settings it replaced (which stay shut under a pause or the quit question).</summary>
+    protected override void AfterClose()
+    {
+        var back = openedFrom;
+        openedFrom = null;
+        if (Exists(back)) back.Open();
     }
 
     protected override void OnEnabled()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Zindle.Engine.Core;
+using Zindle.Engine.Input;
 using Zindle.Engine.Routines;
 using Zindle.Engine.Ui;
 using Zindle.Game.Audio;
@@ -17,7 +18,9 @@ namespace Zindle.Game.Ui;
 /// covers it, and reveals the result one line after another on a fixed rhythm: the score, the
 /// coin reward counting up, the record badge, the delivered units counting toward the next rank,
 /// the rank, the new level, the bonus, the total, the video offer and last the repeat button,
-/// which pays the bonus and starts the next run.
+/// which pays the bonus and starts the next run. A tap, Space or Enter during the reveal shows the
+/// whole result at once; the quick-retry control does what the repeat button does, at any moment
+/// of the screen.
 /// </summary>
 public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScreen
 {
@@ -113,6 +116,9 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
     private string rankAfterText = "";
 
     private IEnumerator<Wait>? labels;
+    private IEnumerator<Wait>? revealing;
+    private Routine reveal;
+    private bool leaving;
     private string? readyLine;
     private Vector2 readyCentre;
     private float appear = 1f;
@@ -174,6 +180,8 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
         revealStarted = false;
         Revealed = false;
         bonusPaid = false;
+        leaving = false;
+        revealing = null;
         appear = 0f;
         if (frame != null) frame.Alpha = 0f;
         SceneObject.SetActive(true);
@@ -193,16 +201,58 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
         revealStarted = true;
         scoreItem?.SetActive(true);
         mainCamera?.SetActive(false);
-        StartRoutine(labels ?? ShowLabels());
+        revealing = labels ?? ShowLabels();
         labels = null;
+        reveal = StartRoutine(revealing);
+    }
+
+    /// <summary>Shows the whole result at once: the fade ends, and every line the reveal has still to show is there.</summary>
+    public void ShowAllNow()
+    {
+        if (!IsOpen || Revealed) return;
+        if (!revealStarted)
+        {
+            appear = 1f;
+            if (frame != null) frame.Alpha = 1f;
+            StartShowedResults();
+        }
+        StopRoutine(reveal);
+        var rest = revealing;
+        revealing = null;
+        if (rest == null) return;
+        while (rest.MoveNext())
+        {
+        }
     }
 
     public void OnFrame()
     {
-        if (appear >= 1f) return;
+        ReadKeys();
+        if (appear >= 1f || !IsOpen) return;
         appear = MathF.Min(1f, appear + Engine.Time.FrameDeltaTime / APPEAR_TIME);
         if (frame != null) frame.Alpha = appear;
         if (appear >= 1f) StartShowedResults();
+    }
+
+    /// <summary>The quick retry at any moment of the screen; during the reveal a tap, Space or Enter shows it all.</summary>
+    private void ReadKeys()
+    {
+        if (leaving || !InFront()) return;
+        var input = Engine.Input;
+        if (World.ControlBindings.Pressed(input, ControlAction.Retry))
+        {
+            ReloadLevel();
+            return;
+        }
+        if (!Revealed && (input.PointerPressed || input.KeyPressed(Key.Space) || input.AcceptPressed)) ShowAllNow();
+    }
+
+    /// <summary>Nothing is over the screen: no window, question or pause takes the keys.</summary>
+    private bool InFront()
+    {
+        var top = World.ModalWindow.Top;
+        if (top != null && top is not MenuFocus) return false;
+        return World.Dialog?.IsOpen != true && !World.PauseGame.Paused;
     }
 
     public IEnumerator<Wait> ShowLabels()
@@ -279,7 +329,7 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
         yield return waitSec;
         if (dailyTasks?.CompletedNow == true)
         {
-            windowStore?.OpenDailyTasks();
+            windowStore?.OpenDailyTasksByItself();
             activate(fireworks);
         }
         activate(buttonRepeat);
@@ -294,6 +344,7 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
     /// <summary>The repeat button: pays the bonus (the reward a second time) and loads a fresh run.</summary>
     public void ReloadLevel()
     {
+        leaving = true;
         if (!bonusPaid)
         {
             bonusPaid = true;
@@ -370,16 +421,29 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
         if (!ValidLevel(level)) return;
         var inv = CultureInfo.InvariantCulture;
         var ranks = ProgressGameManager.NUM_UNITS_TO_RANKS[level];
-        // The threshold of the rank after the one held before the run (the last one at the top).
-        int target = ProgressGameManager.GetNumUnitsToRank(level, Math.Clamp(World.ProgramRuns.oldRank + 1, 0, ranks.Count - 1));
-        string slashTarget = "/" + target.ToString(inv);
         int running = World.ProgramRuns.oldNumUnitsDelivery;
         int after = World.ProgressGameManager.GetSumUnitToLevel(level);
         int unitStep = UnitStep(after, running);
-        for (int i = 0; i <= COUNT_STEPS; i++) unitTexts[i] = (running + unitStep * i).ToString(inv) + slashTarget;
-        unitsAfterText = after.ToString(inv) + slashTarget;
+        // Each count shows the way to the next rank from where it stands: a count that passes a
+        // threshold goes on toward the one after it, so no line ever reads "120/100".
+        for (int i = 0; i <= COUNT_STEPS; i++)
+        {
+            int v = running + unitStep * i;
+            unitTexts[i] = v.ToString(inv) + "/" + NextTarget(ranks, v).ToString(inv);
+        }
+        unitsAfterText = after.ToString(inv) + "/" + NextTarget(ranks, after).ToString(inv);
         rankBeforeText = (World.ProgramRuns.oldRank + 1).ToString(inv);
         rankAfterText = (World.ProgressGameManager.GetCurrentRank(level) + 1).ToString(inv);
+    }
+
+    /// <summary>The units of the first rank above the one <paramref name="units"/> hold; the top rank's at the top.</summary>
+    private static int NextTarget(IReadOnlyList<int> ranks, int units)
+    {
+        for (int i = 1; i < ranks.Count; i++)
+        {
+            if (ranks[i] > units) return ranks[i];
+        }
+        return ranks[^1];
     }
 
     /// <summary>The reward's label takes its text's width, and the line (number and coin) is centred again.</summary>

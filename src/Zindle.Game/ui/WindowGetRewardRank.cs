@@ -32,7 +32,10 @@ public sealed class WindowGetRewardRank : Window, IRankIncomeWindow
         if (reward == 0) return;
         wait ??= WaitEndOfFrame.Instance;
         sumReward = reward;
+        bool was = IsOpen;
         SceneObject.SetActive(true);
+        // It opens by itself (the income check): a click aimed at what was under it is not taken.
+        if (!was) World.Get<SelfOpening>().Guard(SceneObject);
         StartRoutine(UpdateLabelCoins(reward));
         if (labelBonus != null) labelBonus.Text = NumbersToString.Max4Symbols(reward);
         UpdateInfoTotal();

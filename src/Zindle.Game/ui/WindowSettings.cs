@@ -6,8 +6,8 @@ namespace Zindle.Game.Ui;
 
 /// <summary>
 /// The settings window: a window that opens only outside the pause and the quit question. It holds
-/// the volume, the player's options and the way to the controls. Left and Right (or A and D) step
-/// the volume bar while it is open.
+/// the volume, the player's options and the way to the controls, which replace it while open.
+/// Left and Right (or A and D) step the volume bar while it is open.
 /// </summary>
 public sealed class WindowSettings : Window
 {
@@ -34,9 +34,14 @@ public sealed class WindowSettings : Window
         controlsButton?.SetActive(controlsWindow != null && controlsWindow.IsAlive);
     }
 
+    /// <summary>The controls take this window's place while they are open; closing them brings it back.</summary>
     public void OpenControls()
     {
-        if (controlsWindow != null && controlsWindow.IsAlive) controlsWindow.Open();
+        if (controlsWindow == null || !controlsWindow.IsAlive) return;
+        controlsWindow.Open();
+        if (!controlsWindow.IsOpen) return;
+        if (controlsWindow is WindowControls controls) controls.openedFrom = this;
+        Close();
     }
 
     public override void OnFrame()

@@ -63,6 +63,45 @@ public sealed class UrlOpenerTests
         Assert.Contains(log.Lines, l => l.Contains("could not be started", StringComparison.Ordinal) && l.Contains("no such program", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    public void A_launcher_that_finds_no_browser_is_reported_once_it_ends(int exitCode, bool reported)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string dir = Path.Combine(Path.GetTempPath(), "zindle-launcher-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string script = Path.Combine(dir, "launcher");
+            File.WriteAllText(script, "#!/bin/sh\nexit " + exitCode.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
+            File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            var log = new DevLog(console: false);
+            var opener = new DesktopUrlOpener(log, script);
+            using var failed = new ManualResetEventSlim();
+            string? why = null;
+
+            Assert.True(((IUrlOpener)opener).Open("https://example.com/rate", w =>
+            {
+                why = w;
+                failed.Set();
+            }));
+
+            Assert.Equal(reported, failed.Wait(TimeSpan.FromSeconds(reported ? 20 : 2)));
+            if (reported)
+            {
+                Assert.Contains("https://example.com/rate", why, StringComparison.Ordinal);
+                Assert.Contains("exit code " + exitCode.ToString(System.Globalization.CultureInfo.InvariantCulture), why, StringComparison.Ordinal);
+                Assert.Contains(log.Lines, l => l.Contains("found no browser", StringComparison.Ordinal));
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void The_scripted_opener_records_what_the_desktop_one_would_open()
     {

@@ -60,21 +60,12 @@ public sealed class DataFolderTests
     }
 
     [Fact]
-    public void An_empty_environment_on_this_machine_gives_a_folder_of_our_own_under_temp()
+    public void An_empty_environment_on_this_machine_gives_a_folder_of_our_own_under_temp_that_names_no_user()
     {
         string folder = DataFolder.Resolve(null, static _ => null);
         Assert.StartsWith(Path.GetTempPath(), folder);
-        Assert.StartsWith("zindle-", Path.GetFileName(folder));
+        // The user by number: "zindle-0" for root.
+        Assert.Matches("^zindle-[0-9]+$", Path.GetFileName(folder));
+        Assert.DoesNotContain(Environment.UserName, Path.GetFileName(folder), StringComparison.Ordinal);
     }
-
-    [Theory]
-    [InlineData("root", "root")]
-    [InlineData("ann.b-c_d", "ann.b-c_d")]
-    [InlineData("../../etc", "_.._etc")]
-    [InlineData("..", "player")]
-    [InlineData("", "player")]
-    [InlineData("DOMAIN\\ann", "DOMAIN_ann")]
-    [InlineData("jürgen", "j_rgen")]
-    public void A_user_name_cannot_lead_out_of_the_temporary_folder(string user, string expected) =>
-        Assert.Equal(expected, DataFolder.SafeName(user));
 }

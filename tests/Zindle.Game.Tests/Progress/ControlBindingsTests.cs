@@ -17,6 +17,7 @@ public sealed class ControlBindingsTests
     [InlineData("")]
     // One action missing, one twice.
     [InlineData("Jump=Space Up/A;HopLeft=Left A/DpadLeft;HopRight=Right D/DpadRight;Pause=P/Start")]
+    [InlineData("Jump=Space Up/A;HopLeft=Left A/DpadLeft;HopRight=Right D/DpadRight;Pause=P/Start;Retry=R/Y")]
     [InlineData("Jump=Space Up/A;Jump=Left A/DpadLeft;HopRight=Right D/DpadRight;Pause=P/Start;Back=Escape/B")]
     // A key, or a button, on two actions.
     [InlineData("Jump=Space Up/A;HopLeft=Space A/DpadLeft;HopRight=Right D/DpadRight;Pause=P/Start;Back=Escape/B")]
@@ -47,12 +48,27 @@ public sealed class ControlBindingsTests
     public void AStoredSetWithEmptySlotsReadsBackAsStored()
     {
         using var w = new HeadlessGame();
-        const string text = "Jump=W/X;HopLeft=Left/-;HopRight=Right D/DpadRight;Pause=-/Start;Back=Escape Backspace/B";
+        const string text = "Jump=W/X;HopLeft=Left/-;HopRight=Right D/DpadRight;Pause=-/Start;Back=Escape Backspace/B;Retry=-/Y";
         w.Engine.Settings.SetString(ControlBindings.KEY, text);
         Assert.Equal(text, w.World.ControlBindings.Format());
         Assert.Null(w.World.ControlBindings.KeyOf(ControlAction.Pause, 0));
         Assert.Null(w.World.ControlBindings.PadOf(ControlAction.HopLeft));
         Assert.Equal(PadButton.X, w.World.ControlBindings.PadOf(ControlAction.Jump));
+    }
+
+    [Theory]
+    [InlineData("Jump=W/X;HopLeft=Left/-;HopRight=Right D/DpadRight;Pause=-/Start;Back=Escape Backspace/B", "Retry=R/Y")]
+    // The player had given R and Y to other actions: the retry takes only what is free.
+    [InlineData("Jump=R/X;HopLeft=Left/-;HopRight=Right D/DpadRight;Pause=-/Y;Back=Escape Backspace/B", "Retry=-/-")]
+    [InlineData("Jump=W/X;HopLeft=Left/-;HopRight=Right D/DpadRight;Pause=P R/Start;Back=Escape/B", "Retry=-/Y")]
+    public void ASetSavedBeforeTheQuickRetryKeepsItsKeysAndGivesTheRetryWhatIsFree(string stored, string retry)
+    {
+        using var w = new HeadlessGame();
+        var lines = new List<string>();
+        w.Engine.Log.LineWritten += (_, m) => lines.Add(m);
+        w.Engine.Settings.SetString(ControlBindings.KEY, stored);
+        Assert.Equal(stored + ";" + retry, w.World.ControlBindings.Format());
+        Assert.Empty(lines);
     }
 
     [Fact]
@@ -96,7 +112,7 @@ public sealed class ControlBindingsTests
                 Assert.Null(Bind(w, ControlAction.Jump, 0, Key.K));
                 Assert.Null(Bind(w, ControlAction.Jump, 1, Key.J));
                 Assert.Null(Bind(w, ControlAction.Back, 0, Key.Backspace));
-                Assert.True(w.World.ControlBindings.TryBindPad(ControlAction.Pause, PadButton.Y, out _));
+                Assert.True(w.World.ControlBindings.TryBindPad(ControlAction.Pause, PadButton.X, out _));
                 w.Engine.Settings.Dispose();
             }
 
@@ -109,7 +125,7 @@ public sealed class ControlBindingsTests
             again.Backend.PadConnect(true);
             again.Seconds(0.5);
 
-            // Space is no jump now, K is; Escape no back, Backspace is; Y pauses, Start does not.
+            // Space is no jump now, K is; Escape no back, Backspace is; X pauses, Start does not.
             Press(again, Key.Space);
             Assert.False(again.World.ProgramRuns.GameStarted);
             Press(again, Key.Escape);
@@ -124,7 +140,7 @@ public sealed class ControlBindingsTests
             again.Backend.PadDown(PadButton.Start);
             again.Frames(2);
             Assert.False(again.World.PauseGame.Paused);
-            again.Backend.PadDown(PadButton.Y);
+            again.Backend.PadDown(PadButton.X);
             again.Frames(1);
             Assert.True(again.World.PauseGame.Paused);
             again.Engine.Settings.Dispose();

@@ -68,18 +68,30 @@ public sealed class RankIncomeTests
     }
 
     [Fact]
-    public void DuringARunTheCheckAfterAReadingWaitsUntilTheGameIsPaused()
+    public void DuringARunPausedOrNotTheCheckWaitsForTheRunsEndAndThenForTheReleaseOfAPress()
     {
         using var rig = new IncomeRig(2, Sums(200, 0), IncomeRig.HoursBefore(1), beforeGame: g => g.World.ProgramRuns.GameStarted = true);
         Assert.False(rig.Window.IsOpen);
 
         rig.Refetch("12/17/2026 20:15:09");
         Assert.False(rig.Window.IsOpen);
-
         rig.World.World.PauseGame.Pause();
         rig.Refetch("12/17/2026 20:15:09");
+        rig.World.RealSeconds(0.5);
+        Assert.False(rig.Window.IsOpen);
+        rig.World.World.PauseGame.Continiue();
+        Assert.True(rig.World.World.RankIncome.CheckOwed);
+
+        // The run ends with the player's finger still down: the window waits for the release.
+        rig.World.Backend.PointerDown(new System.Numerics.Vector2(10, 10));
+        rig.World.World.ProgramRuns.GameStarted = false;
+        rig.World.Frames(5);
+        Assert.False(rig.Window.IsOpen);
+        rig.World.Backend.PointerUp(new System.Numerics.Vector2(10, 10));
+        rig.World.Frames(2);
         Assert.True(rig.Window.IsOpen);
         Assert.Equal(1050UL, rig.Window.sumReward);
+        Assert.False(rig.World.World.RankIncome.CheckOwed);
     }
 
     public static TheoryData<string> Damaged => new()

@@ -1,4 +1,5 @@
 using Zindle.Game.Core;
+using Zindle.Game.Player;
 using Zindle.Game.Replays;
 using Zindle.Game.Tests.Support;
 
@@ -86,6 +87,36 @@ public sealed class BestRunTests
     }
 
     /// <summary>The fixture's game keeps bests, checked in this process on a game of their own.</summary>
+    [Fact]
+    public void A_best_answered_while_a_run_is_played_is_kept_once_that_run_has_ended()
+    {
+        var high = RecordedRuns.Bot(32, 1, until: 1100);
+        using var w = new HeadlessGame();
+        w.SaveLevel(1);
+        w.LessonsDone();
+        ZindleGame.Install(w.Engine, new GameOptions { Autoplay = true });
+        var bests = Keeping(w);
+        for (int f = 0; f < 60 * 60 && w.World.Character is not { GameStartedByCharacter: true }; f++) w.Frames(1);
+        var character = w.World.Character!;
+        Assert.True(character.GameStartedByCharacter);
+
+        bests.Consider(high);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (bests.Answered == 0 && waited.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(10);
+        Assert.Equal(1, bests.Answered);
+        // The run goes on: the answer waits, nothing is written in its frames.
+        w.Frames(30);
+        Assert.False(character.IsGameOver);
+        Assert.Equal(1, bests.Pending);
+        Assert.Null(w.Engine.Settings.GetRun(1));
+
+        // (The run that ends goes to a check of its own; it scored less and is not kept.)
+        while (!character.IsGameOver) character.GameOver();
+        w.Frames(1);
+        Assert.Equal(high.ToBytes(), w.Engine.Settings.GetRun(1)!.Recording);
+        Assert.Contains(w.Engine.Log.Lines, l => l.Contains(BestRuns.LOG_KEPT, StringComparison.Ordinal));
+    }
+
     private static BestRuns Keeping(HeadlessGame w)
     {
         var bests = w.World.BestRuns;

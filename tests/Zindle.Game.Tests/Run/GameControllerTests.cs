@@ -61,10 +61,9 @@ public sealed class GameControllerTests
         r.World.World.Events.DispatchEvent(GameEvents.GAME_OVER);
     }
 
-    [Fact]
-    public void A_run_end_that_unlocks_a_level_is_one_commit_of_sum_level_selection_and_its_achievement()
+    /// <summary>The rig over a save that records its commits, with the run started and everything before it written.</summary>
+    private static (Rig, Zindle.Game.Tests.Progress.RecordingPersistence) RecordedRun(HeadlessGame w)
     {
-        using var w = new HeadlessGame();
         var disk = new Zindle.Game.Tests.Progress.RecordingPersistence();
         w.Engine.Settings = Zindle.Engine.Storage.SettingsStore.Over(disk);
         var r = Build(w);
@@ -72,16 +71,49 @@ public sealed class GameControllerTests
         w.Frames(2);
         Assert.True(w.Engine.Settings.Flush(TimeSpan.FromSeconds(30)));
         disk.Commits.Clear();
+        return (r, disk);
+    }
+
+    private static string[] Written(Zindle.Game.Tests.Progress.RecordingPersistence disk) =>
+        disk.Commits.SelectMany(c => c).Select(kv => kv.Key + "=" + (kv.Value.Kind == Zindle.Engine.Storage.SettingKind.String
+            ? kv.Value.TextValue : kv.Value.Int.ToString(System.Globalization.CultureInfo.InvariantCulture))).Order().ToArray();
+
+    private static readonly string[] FirstUnlockOutcome =
+        ["Ach_Purple=1", "Coins=80", "INDEX_GAME_LEVEL=1", "MyProgressLevel=1", "SCORE_RECORD0=800", "SUM_UNIT_FOR_LEVEL_0=0"];
+
+    [Fact]
+    public void A_run_end_holds_its_whole_outcome_until_the_pay_and_commits_it_as_one_transaction()
+    {
+        using var w = new HeadlessGame();
+        var (r, disk) = RecordedRun(w);
         int handedOver = w.Engine.Settings.HandOverCount;
 
         EndRun(r, 800);
-
         Assert.True(r.Controller.LastUnlocked);
-        Assert.Equal(1, w.Engine.Settings.HandOverCount - handedOver);
+        w.Seconds(0.45);
+        // Nothing of the run is on its way to the disk before the pay: a kill now keeps none of it.
+        Assert.Equal(handedOver, w.Engine.Settings.HandOverCount);
         Assert.True(w.Engine.Settings.Flush(TimeSpan.FromSeconds(30)));
-        Assert.Equal(
-            ["Ach_Purple=1", "INDEX_GAME_LEVEL=1", "MyProgressLevel=1", "SUM_UNIT_FOR_LEVEL_0=0"],
-            disk.Commits.SelectMany(c => c).Select(kv => kv.Key + "=" + kv.Value.Int).Order());
+        Assert.Empty(disk.Commits);
+
+        w.Seconds(0.1);
+        Assert.True(r.Panel.IsOpen);
+        Assert.Equal(handedOver + 1, w.Engine.Settings.HandOverCount);
+        Assert.True(w.Engine.Settings.Flush(TimeSpan.FromSeconds(30)));
+        Assert.Single(disk.Commits);
+        Assert.Equal(FirstUnlockOutcome, Written(disk));
+    }
+
+    [Fact]
+    public void A_game_closed_before_the_pay_commits_the_whole_outcome_on_its_way_out()
+    {
+        var w = new HeadlessGame();
+        var (r, disk) = RecordedRun(w);
+        EndRun(r, 800);
+        w.Seconds(0.2);
+        w.Dispose();
+        Assert.Single(disk.Commits);
+        Assert.Equal(FirstUnlockOutcome, Written(disk));
     }
 
     [Fact]
@@ -236,25 +268,6 @@ public sealed class GameControllerTests
 
         w.Seconds(1);
         Assert.Equal(10ul + coins, w.World.Balance.Coins);
-    }
-
-    [Fact]
-    public void The_reward_and_the_record_commit_together()
-    {
-        using var w = new HeadlessGame();
-        var disk = new Zindle.Game.Tests.Progress.RecordingPersistence();
-        w.Engine.Settings = Zindle.Engine.Storage.SettingsStore.Over(disk);
-        var r = Build(w);
-        StartRun(w);
-        EndRun(r, 500);
-        Assert.True(w.Engine.Settings.Flush(TimeSpan.FromSeconds(30)));
-        disk.Commits.Clear();
-
-        w.Seconds(0.55);
-        Assert.True(w.Engine.Settings.Flush(TimeSpan.FromSeconds(30)));
-        var commit = Assert.Single(disk.Commits);
-        Assert.Equal(["Coins=50", "SCORE_RECORD0=500"],
-            commit.Select(kv => kv.Key + "=" + (kv.Key == "Coins" ? kv.Value.TextValue : kv.Value.Int.ToString(System.Globalization.CultureInfo.InvariantCulture))).Order());
     }
 
     [Fact]

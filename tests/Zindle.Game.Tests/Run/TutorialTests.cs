@@ -18,7 +18,11 @@ public sealed class TutorialTests
     {
         public int Inits { get; private set; }
 
+        public int UnderLesson { get; private set; }
+
         public void Init() => Inits++;
+
+        public void InitUnderLesson() => UnderLesson++;
 
         public void ProgressDailyTask() { }
 
@@ -38,7 +42,7 @@ public sealed class TutorialTests
     }
 
     [Theory]
-    // Fresh install: lesson 0, on any level, and no daily tasks in that scene.
+    // Fresh install: lesson 0, on any level; the run under a lesson counts for the day, with no window over the lesson.
     [InlineData(false, false, 0, 0)]
     [InlineData(false, false, 2, 0)]
     // Lesson 0 done: the first level shows nothing and starts the daily tasks; a higher one shows lesson 1.
@@ -46,7 +50,7 @@ public sealed class TutorialTests
     [InlineData(true, false, 1, 1)]
     [InlineData(true, true, 1, -1)]
     [InlineData(true, true, 0, -1)]
-    public void The_first_frame_shows_the_due_lesson_or_starts_the_daily_tasks(bool done0, bool done1, int level, int expected)
+    public void The_first_frame_shows_the_due_lesson_and_starts_the_daily_tasks(bool done0, bool done1, int level, int expected)
     {
         using var w = new HeadlessGame();
         w.SaveLevel(level);
@@ -56,7 +60,7 @@ public sealed class TutorialTests
         var tutorial = Start(w, daily);
 
         Assert.Equal(expected, tutorial.ShownLesson?.numLesson ?? -1);
-        Assert.Equal(expected < 0 ? 1 : 0, daily.Inits);
+        Assert.Equal((expected < 0 ? 1 : 0, expected >= 0 ? 1 : 0), (daily.Inits, daily.UnderLesson));
         // While a lesson is up it holds the keys of the play area below.
         Assert.Equal(expected >= 0, w.World.ModalWindow.AnyOpen);
     }

@@ -13,9 +13,10 @@ namespace Zindle.Game.Tests.Scenes;
 /// <summary>The real game scene on the headless engine, played with the scripted pointer.</summary>
 internal sealed class GameSceneHarness : IDisposable
 {
-    public GameSceneHarness(Action<GameEngine>? extra = null, int seed = 1234)
+    public GameSceneHarness(Action<GameEngine>? extra = null, int seed = 1234, Action<HeadlessGame>? before = null)
     {
         World = new HeadlessGame(seed);
+        before?.Invoke(World);
         // The scene's tests are about the play; the tutorial has its own.
         World.LessonsDone();
         World.Load(e =>

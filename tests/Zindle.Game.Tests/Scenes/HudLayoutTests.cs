@@ -24,6 +24,8 @@ public sealed class HudLayoutTests
         s.SetInt(PowerupData.KEY_PREFIX + 2, 1);
         s.SetString(Balance.COINS, "1234567");
         s.SetInt(ProgressGameManager.SUM_UNITS + 2, 1234);
+        // Assisted, so the main screen's assist mark is among the widgets.
+        s.SetInt(PlayerOptions.KEY_ASSIST, 1);
         w.Load(e =>
         {
             GameSceneBuilder.Build(e, addWorld: false);
@@ -85,6 +87,7 @@ public sealed class HudLayoutTests
         if (!running)
         {
             Add("badge", e.FindFirst<ImageColorLevel>());
+            Add("assist", e.FindFirst<AssistMark>()!.mark!.GetComponent<UiElement>());
             var prompt = e.FindFirst<Zindle.Game.Run.GameController>()!.tapToStartObject!;
             var words = new List<UiText>();
             prompt.GetComponentsInChildren(words);
@@ -95,6 +98,7 @@ public sealed class HudLayoutTests
         }
 
         Assert.Contains(widgets, x => x.Name == "mute");
+        if (!running) Assert.Contains(widgets, x => x.Name == "assist");
         Assert.Contains(widgets, x => x.Name == (running ? "shield timer" : "badge"));
         Assert.Contains(widgets, x => x.Name == (running ? "delivery bar" : "delivered"));
         if (!running) Assert.Contains(widgets, x => x.Name == "button BuyUnit");
@@ -112,6 +116,42 @@ public sealed class HudLayoutTests
             }
         }
         Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
+    }
+
+    [Fact]
+    public void The_shafts_line_labels_fade_out_before_they_scroll_under_the_counters_at_the_top()
+    {
+        using var w = new HeadlessGame(4);
+        w.LessonsDone();
+        w.SaveLevel(1);
+        w.Engine.Settings.SetInt("SCORE_RECORD1", 300);
+        w.Load(e => GameSceneBuilder.Build(e, addWorld: true), withBus: false);
+        w.Frames(2);
+        var camera = w.World.CameraController!.mainCamera!;
+        var labels = new List<ClearOfHud>();
+        var scene = w.Engine.Scenes.Active!;
+        for (int i = 0; i < scene.RootCount; i++) scene.GetRoot(i).GetComponentsInChildren(labels, includeInactive: true);
+        Assert.Equal(2, labels.Count);
+        var hud = w.Engine.FindFirst<ScoreCounter>()!.labelScore!.GetCanvasRect();
+        var hearts = w.Engine.FindFirst<ItemHP>()!.GetComponent<UiElement>()!.GetCanvasRect();
+        float counters = MathF.Max(hud.Y + hud.H, hearts.Y + hearts.H);
+        foreach (var l in labels)
+        {
+            var text = l.label!;
+            var line = text.Transform.Parent!;
+            float full = -1f;
+            foreach (var (canvasY, shown) in new[] { (900f, 1f), (counters - 40f, 0f), (counters + 20f, 0f), (ClearOfHud.GONE_ABOVE + 60f, 0.5f), (1200f, 1f) })
+            {
+                // Put the line where its label stands at that height on the screen.
+                var world = camera.CanvasToWorld(new System.Numerics.Vector2(540f, canvasY));
+                float above = text.Transform.Position.Y - line.Position.Y;
+                line.Position = new System.Numerics.Vector3(line.Position.X, world.Y - above, 0f);
+                l.OnFrame();
+                if (full < 0f) full = text.Color.A;
+                Assert.True(full > 0.5f);
+                Assert.True(Math.Abs(full * shown - text.Color.A) < 1e-3, $"{line.SceneObject.Name} at {canvasY}: {text.Color.A} of {full}; label at {camera.WorldToCanvas(new System.Numerics.Vector2(text.Transform.Position.X, text.Transform.Position.Y)).Y}");
+            }
+        }
     }
 
     private static UiRect Union(UiRect? a, UiRect b)

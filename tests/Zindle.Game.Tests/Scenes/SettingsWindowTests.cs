@@ -2,8 +2,10 @@ using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Input;
 using Zindle.Engine.Platform;
+using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.Game.Core;
+using Zindle.Game.Progress;
 using Zindle.Game.Ui;
 
 namespace Zindle.Game.Tests.Scenes;
@@ -77,6 +79,103 @@ public sealed class SettingsWindowTests
         Assert.Equal(0.8f, h.World.Backend.HeadlessAudio.MasterVolume, 5);
     }
 
+    [Theory]
+    [InlineData("escape")]
+    [InlineData("close button")]
+    [InlineData("pause")]
+    public void ControlsTakeTheSettingsPlaceWhileOpenAndClosingThemBringsTheSettingsBackButNotOverAPause(string how)
+    {
+        using var h = new GameSceneHarness();
+        var settings = h.World.Engine.FindFirst<WindowSettings>(includeInactive: true)!;
+        var controls = h.World.Engine.FindFirst<WindowControls>(includeInactive: true)!;
+        Click(h, h.World.Engine.FindFirst<ButtonSettings>()!.SceneObject);
+        Click(h, FindNamed(settings.SceneObject, "ControlsButton"));
+        Assert.True(controls.IsOpen);
+        Assert.False(settings.IsOpen);
+
+        switch (how)
+        {
+            case "escape": Press(h, Key.Escape); break;
+            case "close button": Click(h, FindNamed(controls.SceneObject, "Close")); break;
+            default: h.World.World.PauseGame.Pause(); h.World.Frames(1); break;
+        }
+        Assert.False(controls.IsOpen);
+        Assert.Equal(how != "pause", settings.IsOpen);
+        // The press that closed the controls did not close the settings as well.
+        h.World.Frames(2);
+        Assert.Equal(how != "pause", settings.IsOpen);
+    }
+
+    [Fact]
+    public void TheMuteIconCoversNoTextItStandsClearOfTheResultsTitleAndStepsAsideForWindowsAndThePause()
+    {
+        using var h = new GameSceneHarness();
+        var e = h.World.Engine;
+        var badge = FindNamed(e.FindFirst<MuteIcon>()!.SceneObject, "Badge");
+        var rect = () => badge.GetComponent<UiElement>()!.GetCanvasRect();
+        h.World.Engine.Audio.Muted = true;
+        h.World.Frames(1);
+        Assert.True(badge.ActiveSelf);
+        Assert.False(Overlap(rect(), FindNamed(e.FindFirst<ButtonSettings>()!.SceneObject, "Icon").GetComponent<UiElement>()!.GetCanvasRect()));
+
+        var store = e.FindFirst<Zindle.Game.Skins.WindowStore>(includeInactive: true)!;
+        store.Open(Zindle.Game.Skins.WindowStore.TypeContent.Usualy);
+        h.World.Frames(1);
+        Assert.False(badge.ActiveSelf);
+        store.Close();
+        h.World.World.PauseGame.Pause();
+        h.World.Frames(1);
+        Assert.False(badge.ActiveSelf);
+        h.World.World.PauseGame.Continiue();
+        h.World.Frames(1);
+        Assert.True(badge.ActiveSelf);
+
+        h.Panel.Open(100, 10, false, false, false);
+        h.World.Frames(2);
+        Assert.True(badge.ActiveSelf);
+        var title = FindNamed(h.Panel.SceneObject, "Title").GetComponent<UiElement>()!.GetCanvasRect();
+        Assert.False(Overlap(rect(), title));
+        Assert.True(rect().Y >= 0f);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void TheResultShowsUnitsInThePictureTheBuyButtonAndTheDeliveryCounterUse(int level)
+    {
+        using var h = new GameSceneHarness(before: g => g.SaveLevel(level));
+        var e = h.World.Engine;
+        Sprite? Of(SceneObject root, string name) => FindNamed(root, name).GetComponent<UiImage>()!.Sprite;
+        var onResult = Of(h.Panel.SceneObject, "UnitIcon");
+        Assert.NotNull(onResult);
+        Assert.Same(Of(e.FindFirst<ButtonBuyUnit>(includeInactive: true)!.SceneObject, "Unit"), onResult);
+        Assert.Same(e.FindFirst<DeliviredUnits>(includeInactive: true)!.image!.Sprite, onResult);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheMainScreenAndTheSettingsSayWhenAssistModeIsOn(bool assisted)
+    {
+        using var h = new GameSceneHarness(before: g => g.Engine.Settings.SetInt(PlayerOptions.KEY_ASSIST, assisted ? 1 : 0));
+        var e = h.World.Engine;
+        var pill = FindNamed(e.FindFirst<AssistMark>()!.SceneObject, "Pill");
+        Assert.Equal(assisted, pill.ActiveInHierarchy);
+        Assert.Equal(AccessBuilderText, FindNamed(pill, "Label").GetComponent<UiText>()!.Text);
+
+        var settings = e.FindFirst<WindowSettings>(includeInactive: true)!;
+        settings.Open();
+        h.World.Frames(1);
+        var line = FindNamed(FindNamed(settings.SceneObject, "OptionAssist"), "Line").GetComponent<UiText>()!;
+        Assert.Equal(assisted ? AssistNote.TEXT_ON : AssistNote.TEXT_OFF, line.Text);
+        // Switched in the settings: the run about to start keeps what it had, and the line says so.
+        Click(h, FindNamed(settings.SceneObject, "OptionAssist"));
+        Assert.Equal(assisted ? AssistNote.TEXT_OFF_NEXT : AssistNote.TEXT_ON_NEXT, line.Text);
+        Assert.Equal(assisted, pill.ActiveInHierarchy);
+    }
+
+    private const string AccessBuilderText = Zindle.Game.Scenes.AccessBuilder.TEXT_ASSIST;
+
     [Fact]
     public void TheGearGoesAwayWhenTheRunStarts()
     {
@@ -87,6 +186,8 @@ public sealed class SettingsWindowTests
         Assert.Equal(1, h.Start.Count);
         Assert.False(gear.ActiveSelf);
     }
+
+    private static bool Overlap(UiRect a, UiRect b) => a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
 
     internal static void Click(GameSceneHarness h, SceneObject o)
     {

@@ -119,6 +119,8 @@ public sealed class InGameVideoTests : IDisposable
         world.RealSeconds(closeAt - trailer.Elapsed);
         Assert.Equal(outcome == RewardedVideoEvent.Earned, trailer.endCard!.ActiveSelf);
         Assert.Equal(outcome == RewardedVideoEvent.Earned ? TrailerAd.CLOSE : TrailerAd.SKIP, trailer.buttonLabel!.Text);
+        // The end card says what it pays: twice the level's entry, level 0 here.
+        if (outcome == RewardedVideoEvent.Earned) Assert.Equal("+2K", trailer.amountLabel!.Text);
         Assert.Empty(heard);
         Tap(SkipButton);
 
@@ -132,6 +134,13 @@ public sealed class InGameVideoTests : IDisposable
         Assert.False(trailer.IsVideoReady);
         world.RealSeconds(AdNetworksBuilder.TRAILER_LOAD_SECONDS + 0.05);
         Assert.True(trailer.IsVideoReady);
+    }
+
+    [Fact]
+    public void TheSponsorCardNumbersTheLevelsAsTheGameDoesFromZeroToFive()
+    {
+        var numbers = sponsor.badges.Select(b => b.FindChild("Number")!.GetComponent<UiText>()!.Text);
+        Assert.Equal(["0", "1", "2", "3", "4", "5"], numbers);
     }
 
     [Fact]

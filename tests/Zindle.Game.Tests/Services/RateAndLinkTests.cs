@@ -52,31 +52,39 @@ public sealed class RateAndLinkTests
     }
 
     [Theory]
-    [InlineData(false, null, ApplicationData.ANDROID_URL, false)]
-    [InlineData(true, null, ApplicationData.IOS_URL, false)]
-    [InlineData(false, "  https://store.example.org/zindle ", "https://store.example.org/zindle", false)]
-    [InlineData(true, "https://apps.example.org/zindle", "https://apps.example.org/zindle", false)]
-    [InlineData(false, "javascript:alert(1)", ApplicationData.ANDROID_URL, true)]
-    [InlineData(false, "store.example.org/zindle", ApplicationData.ANDROID_URL, true)]
-    [InlineData(true, "file:///etc/passwd", ApplicationData.IOS_URL, true)]
-    public void The_store_page_is_the_devices_own_and_only_a_web_address_may_replace_it(bool ios, string? configured, string expected, bool warned)
+    // built, variable, the link, warned
+    [InlineData(null, null, "", false)]
+    [InlineData("", "  ", "", false)]
+    [InlineData("https://built.example.org/rate", null, "https://built.example.org/rate", false)]
+    [InlineData("https://built.example.org/rate", "  https://env.example.org/rate ", "https://env.example.org/rate", false)]
+    [InlineData(null, "https://env.example.org/rate", "https://env.example.org/rate", false)]
+    [InlineData("https://built.example.org/rate", "javascript:alert(1)", "https://built.example.org/rate", true)]
+    [InlineData(null, "store.example.org/zindle", "", true)]
+    [InlineData("file:///etc/passwd", null, "", true)]
+    public void A_link_is_the_variables_else_the_builds_else_none_and_only_a_web_address_counts(string? built, string? configured, string expected, bool warned)
     {
-        string variable = ios ? ApplicationData.IOS_STORE_URL_VARIABLE : ApplicationData.STORE_URL_VARIABLE;
         var warnings = new List<string>();
-        string url = ApplicationData.Resolve(ios, k => k == variable ? configured : "https://wrong.example.org/other", warnings.Add);
+        string url = ApplicationData.Resolve(ApplicationData.RATING_URL_PROPERTY, built, ApplicationData.RATING_URL_VARIABLE,
+            k => k == ApplicationData.RATING_URL_VARIABLE ? configured : "https://wrong.example.org/other", warnings.Add);
         Assert.Equal(expected, url);
         Assert.Equal(warned, warnings.Count == 1);
-        Assert.NotNull(UrlPolicy.Check(ApplicationData.ANDROID_URL));
-        Assert.NotNull(UrlPolicy.Check(ApplicationData.IOS_URL));
     }
 
     [Fact]
-    public void The_store_link_opens_the_store_page_through_the_opener_and_the_rate_button_hides_itself()
+    public void The_plain_build_names_no_link()
     {
         using var world = new HeadlessGame();
+        world.World.ApplicationData.environment = _ => null;
+        Assert.Equal(("", ""), (world.World.ApplicationData.URL, world.World.ApplicationData.RatingURL));
+    }
+
+    private static (HeadlessGame World, ScriptedUrlOpener Opener, ButtonOpenUrl? Link, ButtonRateUs Rate) Row(string? rating)
+    {
+        var world = new HeadlessGame();
+        world.World.ApplicationData.environment = k => k == ApplicationData.RATING_URL_VARIABLE ? rating : null;
         var opener = new ScriptedUrlOpener();
         world.World.UrlOpener = opener;
-        ButtonOpenUrl link = null!;
+        ButtonOpenUrl? link = null;
         ButtonRateUs rate = null!;
         world.Load(e =>
         {
@@ -86,11 +94,48 @@ public sealed class RateAndLinkTests
             rate = e.CreateObject("RateUs", screen).AddComponent<ButtonRateUs>();
         });
         world.Frames(2);
+        return (world, opener, link, rate);
+    }
 
-        ShareTests.ClickOn(world, link);
+    [Fact]
+    public void Without_a_rating_page_there_is_no_rate_us()
+    {
+        var (world, opener, link, rate) = Row(null);
+        using var _ = world;
+        Assert.Null(link);
+        Assert.Null(world.Engine.FindFirst<ButtonOpenUrl>(includeInactive: true));
+        rate.RateUs();
+        Assert.Empty(opener.Opened);
+    }
 
-        Assert.Equal([world.World.ApplicationData.URL], opener.Opened);
+    [Fact]
+    public void Rate_us_opens_the_rating_page_and_a_link_that_cannot_be_opened_says_so_on_screen()
+    {
+        var (world, opener, link, rate) = Row("https://rate.example.org/zindle");
+        using var _ = world;
+        var notice = world.Engine.FindFirst<ShareNotice>(includeInactive: true)!;
+        ShareTests.ClickOn(world, link!);
+        Assert.Equal(["https://rate.example.org/zindle"], opener.Opened);
+        Assert.Null(notice.Shown);
         Assert.False(rate.SceneObject.ActiveSelf);
+
+        // No browser could be started: said at once.
+        opener.Succeeds = false;
+        ShareTests.ClickOn(world, link!);
+        Assert.Equal(ButtonOpenUrl.NOTICE_TITLE + "\nhttps://rate.example.org/zindle", notice.Shown);
+        // With a link's picture, which a saved picture's notice puts back.
+        Assert.Same(Zindle.Game.Content.ShareArt.Link, notice.icon.Sprite);
+        notice.ShowSaved("here");
+        Assert.Same(Zindle.Game.Content.ShareArt.Picture, notice.icon.Sprite);
+
+        // The launcher found no browser only later (from its own thread): said on the next frame.
+        notice.SceneObject.GetComponent<ShareNotice>()!.panel.SetActive(false);
+        opener.Succeeds = true;
+        opener.FailsLater = "xdg-open found no browser";
+        link!.openUrl();
+        Assert.Null(notice.Shown);
+        world.Frames(1);
+        Assert.Equal(ButtonOpenUrl.NOTICE_TITLE + "\nhttps://rate.example.org/zindle", notice.Shown);
 
         link.url = "ftp://example.org/x";
         link.openUrl();

@@ -49,6 +49,7 @@ public sealed class ShareTests : IDisposable
     [Fact]
     public void Two_shares_in_a_row_keep_only_the_second_picture_and_each_is_saved_copied_and_named()
     {
+        world.World.ApplicationData.environment = k => k == ApplicationData.STORE_URL_VARIABLE ? "https://store.example.org/zindle" : null;
         Click();
         var first = button.texture;
         string firstNotice = Notice.Shown!;
@@ -57,13 +58,23 @@ public sealed class ShareTests : IDisposable
         Assert.Equal(2, world.Backend.ImagesCaptured);
         Assert.NotNull(button.texture);
         Assert.NotSame(first, button.texture);
-        Assert.Equal(ButtonShare.SHARE_TEXT + "\n" + world.World.ApplicationData.URL, world.Backend.ClipboardText);
+        Assert.Equal(ButtonShare.SHARE_TEXT + "\nhttps://store.example.org/zindle", world.Backend.ClipboardText);
         Assert.Equal(2, world.Engine.Log.Count("Sharing started "));
 
         string[] files = Directory.GetFiles(folder).Order(StringComparer.Ordinal).ToArray();
         Assert.Equal(["Zindle-20261224-035001-000.png", "Zindle-20261224-035002-000.png"], files.Select(Path.GetFileName));
         Assert.Contains(Path.GetFileName(files[0]), firstNotice);
         Assert.Contains(Path.GetFileName(files[1]), Notice.Shown);
+        Assert.StartsWith("PICTURE SAVED", Notice.Shown);
+    }
+
+    [Fact]
+    public void Without_a_store_page_the_share_carries_the_text_alone()
+    {
+        world.World.ApplicationData.environment = _ => null;
+        world.World.ApplicationData.built = _ => "";
+        Click();
+        Assert.Equal(ButtonShare.SHARE_TEXT, world.Backend.ClipboardText);
         Assert.StartsWith("PICTURE SAVED", Notice.Shown);
     }
 

@@ -197,4 +197,20 @@ public sealed class DailyControllerTests
         Assert.Equal(1, rig.Get(DailyTaskController.SHOWED_DAILY_TASK + 4));
         Assert.Equal(stored is 0 or 1 ? 0 : 1, rig.Logged("\"ShowedDailyTask4\""));
     }
+
+    [Fact]
+    public void The_run_under_a_lesson_counts_for_the_day_and_the_store_waits_for_the_next_scene()
+    {
+        using var rig = new DailyRig(2);
+        var controller = rig.Load(init: false);
+        controller.InitUnderLesson();
+        Assert.True(controller.TaskOpen);
+        Assert.Equal(0, rig.Store.Opened);
+        rig.Climb(900);
+        rig.GameOver();
+        Assert.Equal(900, rig.Get(DailyTaskController.DAILY_SCORE + 2));
+
+        rig.Load(scene: 81);
+        Assert.Equal(1, rig.Store.Opened);
+    }
 }

@@ -17,6 +17,8 @@ internal sealed class StoreStandIn : IStoreLink
     public int Opened { get; private set; }
 
     public void OpenDailyTasks() => Opened++;
+
+    public void OpenDailyTasksByItself() => Opened++;
 }
 
 /// <summary>

@@ -44,7 +44,13 @@ public sealed class RankWindowsTests
         rig.World.Frames(1);
         Assert.True(rig.Window.IsOpen);
 
-        Find(root, "CollectButton").GetComponent<UiButton>()!.SimulateClick();
+        // It opened by itself: for its first moments a click on COLLECT is not taken.
+        var collect = Find(root, "CollectButton").GetComponent<UiButton>()!;
+        collect.SimulateClick();
+        rig.World.Frames(1);
+        Assert.True(rig.Window.IsOpen);
+        rig.World.RealSeconds(Zindle.Game.Core.SelfOpening.GUARD_SECONDS);
+        collect.SimulateClick();
         rig.World.Frames(1);
 
         Assert.False(rig.Window.IsOpen);
@@ -113,10 +119,10 @@ public sealed class RankWindowsTests
     public static TheoryData<int, int, string[], string[], string[]> Rows => new()
     {
         // level, delivered sum, state of each row (done / current / locked), units shown, income shown
-        { 2, 400, ["done", "current", "locked", "locked", "locked"], ["200", "400", "800", "1.2K", "1.6K"], ["400/HOUR", "800/HOUR", "1.6K/HOUR", "2.4K/HOUR", "3.2K/HOUR"] },
-        { 1, 200, ["done", "done", "current", "locked", "locked"], ["50", "100", "200", "300", "400"], ["50/HOUR", "100/HOUR", "200/HOUR", "300/HOUR", "400/HOUR"] },
-        { 1, 0, ["current", "locked", "locked", "locked", "locked"], ["50", "100", "200", "300", "400"], ["50/HOUR", "100/HOUR", "200/HOUR", "300/HOUR", "400/HOUR"] },
-        { 5, 99_999, ["done", "done", "done", "done", "current"], ["600", "1.2K", "2.4K", "3.6K", "4.8K"], ["3K/HOUR", "6K/HOUR", "12K/HOUR", "18K/HOUR", "24K/HOUR"] },
+        { 2, 400, ["done", "current", "locked", "locked", "locked"], ["0", "400", "800", "1.2K", "1.6K"], ["400/HOUR", "800/HOUR", "1.6K/HOUR", "2.4K/HOUR", "3.2K/HOUR"] },
+        { 1, 200, ["done", "done", "current", "locked", "locked"], ["0", "100", "200", "300", "400"], ["50/HOUR", "100/HOUR", "200/HOUR", "300/HOUR", "400/HOUR"] },
+        { 1, 0, ["current", "locked", "locked", "locked", "locked"], ["0", "100", "200", "300", "400"], ["50/HOUR", "100/HOUR", "200/HOUR", "300/HOUR", "400/HOUR"] },
+        { 5, 99_999, ["done", "done", "done", "done", "current"], ["0", "1.2K", "2.4K", "3.6K", "4.8K"], ["3K/HOUR", "6K/HOUR", "12K/HOUR", "18K/HOUR", "24K/HOUR"] },
     };
 
     [Theory]

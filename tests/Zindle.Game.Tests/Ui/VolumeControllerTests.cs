@@ -69,6 +69,53 @@ public sealed class VolumeControllerTests : IDisposable
     }
 
     [Fact]
+    public void TheMuteOfMIsSavedOnItsOwnKeyOutlastsARestartAndAVideosEndGivesItBack()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "zindle-mute-" + Guid.NewGuid().ToString("N"));
+        var log = new Zindle.Engine.Diagnostics.DevLog(console: false);
+        try
+        {
+            using (var w = new HeadlessGame())
+            {
+                w.Engine.Settings = Zindle.Engine.Storage.SettingsFile.Open(dir, log);
+                var volume = w.World.MasterVolume;
+                volume.LevelVolume = 0.4f;
+                volume.Init();
+                volume.ToggleMute();
+                Assert.True(w.Engine.Audio.Muted);
+                Assert.Equal(0f, w.Backend.HeadlessAudio.MasterVolume);
+                // A video silences and gives back: the player's mute stays.
+                volume.Mute();
+                volume.Unmute();
+                Assert.True(w.Engine.Audio.Muted);
+                Assert.Equal(0f, w.Backend.HeadlessAudio.MasterVolume);
+                Assert.Equal(0.4f, w.Engine.Settings.GetFloat(VolumeController.LEVEL_VOLUME), 5);
+                Assert.Equal(1, w.Engine.Settings.GetInt(MasterVolume.MUTED));
+                w.Engine.Settings.Dispose();
+            }
+
+            using (var again = new HeadlessGame())
+            {
+                again.Engine.Settings = Zindle.Engine.Storage.SettingsFile.Open(dir, log);
+                again.World.MasterVolume.Init();
+                Assert.True(again.Engine.Audio.Muted);
+                // Unmuted during a video, the video's end does not mute again.
+                again.World.MasterVolume.Mute();
+                again.World.MasterVolume.ToggleMute();
+                again.World.MasterVolume.Unmute();
+                Assert.False(again.Engine.Audio.Muted);
+                Assert.Equal(0.4f, again.Backend.HeadlessAudio.MasterVolume, 5);
+                Assert.Equal(0, again.Engine.Settings.GetInt(MasterVolume.MUTED));
+                again.Engine.Settings.Dispose();
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void TwoGamesKeepTheirOwnVolumeAndTheirOwnWarning()
     {
         world.Engine.Settings.SetString(VolumeController.LEVEL_VOLUME, "loud");

@@ -130,11 +130,11 @@ public sealed class WindowGameOverTests
         [ 1, 45, 52, 3ul, true, false, false,
             "score@0.00 reward@0.25 units@0.50 bonus@0.75 total@1.00 ad@1.25 repeat@1.50",
             "0@0.25 3@0.50", "52/100@0.50", ""],
-        // Thirty units count up in tens of three, raise the rank and unlock the next level.
+        // Thirty units count up in tens of three, raise the rank (the count goes on toward the next) and unlock the next level.
         [ 1, 90, 120, 3ul, true, true, false,
             "score@0.00 reward@0.25 units@0.50 rank@1.25 level@1.75 bonus@2.00 total@2.25 ad@2.50 repeat@2.75",
             "0@0.25 3@0.50",
-            "90/100@0.50 93/100@0.80 96/100@0.85 99/100@0.90 102/100@0.95 105/100@1.00 108/100@1.05 111/100@1.10 114/100@1.15 117/100@1.20 120/100@1.25",
+            "90/100@0.50 93/100@0.80 96/100@0.85 99/100@0.90 102/200@0.95 105/200@1.00 108/200@1.05 111/200@1.10 114/200@1.15 117/200@1.20 120/200@1.25",
             "1@1.25 2@1.50"],
     };
 
@@ -178,6 +178,18 @@ public sealed class WindowGameOverTests
             Assert.Equal(WindowGameOver.MIDDLE_PITCH, shown[i].Object.Transform.LocalPosition.Y - shown[i - 1].Object.Transform.LocalPosition.Y, 0.01f);
         }
         if (goalText.Length > 0) Assert.Equal(goalText, w.labelGoal!.Text);
+    }
+
+    [Theory]
+    [InlineData(80, 100, "100/200")]
+    [InlineData(0, 50, "50/100")]
+    [InlineData(150, 310, "310/400")]
+    public void The_units_line_ends_on_the_way_to_the_next_rank_never_on_a_target_already_reached(int before, int after, string last)
+    {
+        using var r = Build(1, before, after);
+        var seen = Watch(r, 1234, 10, true, false, false);
+        Assert.Equal(last, seen.Units[^1].Text);
+        Assert.Equal(last, r.Window.labelDelivered!.Text);
     }
 
     [Fact]
@@ -225,5 +237,121 @@ public sealed class WindowGameOverTests
         }
         Assert.Equal(250ul, r.World.World.Balance.Coins);
         Assert.Equal(ScenesList.GAME_SCENE, r.World.World.SceneChange.NumScene);
+    }
+
+    /// <summary>Which lines show and what the counters say: the result as the player reads it.</summary>
+    private static string Shown(WindowGameOver w)
+    {
+        var lines = new (string Name, SceneObject Object)[]
+        {
+            ("score", w.scoreItem!), ("reward", w.rewardObj!), ("record", w.newRecord!), ("hp", w.unlockHP!),
+            ("units", w.deliveredObj!), ("rank", w.rankObj!), ("level", w.newLevel!), ("bonus", w.bonusObj!),
+            ("total", w.totalReward!), ("ad", w.buttonAd!), ("repeat", w.buttonRepeat!), ("goal", w.goalLine!),
+        };
+        var on = lines.Where(l => l.Object.ActiveSelf).Select(l => l.Name);
+        return string.Join(",", on) + " | " + w.labelReward!.Text + " " + w.labelDelivered!.Text + " " + w.labelRank!.Text + " alpha " + w.frame!.Alpha.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public static TheoryData<string, double> Skips => new()
+    {
+        { "tap", 0.1 }, { "space", 0.1 }, { "enter", 0.1 },
+        { "tap", WindowGameOver.APPEAR_TIME + 0.6 }, { "space", WindowGameOver.APPEAR_TIME + 1.1 }, { "enter", WindowGameOver.APPEAR_TIME + 0.3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Skips))]
+    public void A_tap_space_or_enter_during_the_reveal_shows_the_whole_result_at_once_and_pays_nothing_more(string press, double after)
+    {
+        // Level 1, 40 units to 120: the units count up and the rank rises; a new record too.
+        using var full = Build(1, 40, 120);
+        full.Window.Open(2400, 240, true, false, true);
+        for (int i = 0; i < 60_000 && !full.Window.Revealed; i++) full.World.Frames(1);
+        string expected = Shown(full.Window);
+
+        using var r = Build(1, 40, 120);
+        r.Window.Open(2400, 240, true, false, true);
+        r.World.Seconds(after);
+        Assert.False(r.Window.Revealed);
+        var b = r.World.Backend;
+        switch (press)
+        {
+            case "tap":
+                b.PointerDown(new System.Numerics.Vector2(270, 100));
+                r.World.Frames(1);
+                b.PointerUp(new System.Numerics.Vector2(270, 100));
+                break;
+            case "space":
+                b.KeyDown(Zindle.Engine.Input.Key.Space);
+                r.World.Frames(1);
+                b.KeyUp(Zindle.Engine.Input.Key.Space);
+                break;
+            default:
+                b.KeyDown(Zindle.Engine.Input.Key.Enter);
+                r.World.Frames(1);
+                b.KeyUp(Zindle.Engine.Input.Key.Enter);
+                break;
+        }
+        r.World.Frames(1);
+        Assert.True(r.Window.Revealed);
+        Assert.Equal(expected, Shown(r.Window));
+        Assert.False(r.Camera.ActiveSelf);
+        Assert.Equal(100ul, r.World.World.Balance.Coins);
+        // The reveal is over for good: nothing comes on later.
+        r.World.Seconds(3);
+        Assert.Equal(expected, Shown(r.Window));
+    }
+
+    [Theory]
+    [InlineData("R", 0.05)]
+    [InlineData("R", WindowGameOver.APPEAR_TIME + 0.8)]
+    [InlineData("Y", WindowGameOver.APPEAR_TIME + 0.8)]
+    [InlineData("R", 6.0)]
+    public void The_quick_retry_plays_again_at_once_at_any_moment_of_the_screen_paying_the_bonus_once(string control, double after)
+    {
+        using var r = Build(1, 0, 0);
+        var e = r.World.Engine;
+        e.Scenes.Register(new Zindle.Engine.Scenes.SceneDefinition(ScenesList.PRELOADER, "Preloader", (_, _) => { }));
+        r.Window.Open(1500, 150, false, false, false);
+        r.World.Seconds(after);
+        Assert.Equal(100ul, r.World.World.Balance.Coins);
+        var b = r.World.Backend;
+        b.PadConnect(true);
+        for (int i = 0; i < 2; i++)
+        {
+            if (control == "R") b.KeyDown(Zindle.Engine.Input.Key.R);
+            else b.PadDown(Zindle.Engine.Input.PadButton.Y);
+            r.World.Frames(1);
+            if (control == "R") b.KeyUp(Zindle.Engine.Input.Key.R);
+            else b.PadUp(Zindle.Engine.Input.PadButton.Y);
+            r.World.Frames(1);
+        }
+        Assert.Equal(250ul, r.World.World.Balance.Coins);
+        Assert.Equal(ScenesList.GAME_SCENE, r.World.World.SceneChange.NumScene);
+    }
+
+    [Fact]
+    public void The_quick_retry_follows_its_binding_and_waits_while_a_window_is_over_the_result()
+    {
+        using var r = Build(1, 0, 0);
+        var e = r.World.Engine;
+        e.Scenes.Register(new Zindle.Engine.Scenes.SceneDefinition(ScenesList.PRELOADER, "Preloader", (_, _) => { }));
+        Assert.True(r.World.World.ControlBindings.TryBindKey(ControlAction.Retry, 0, Zindle.Engine.Input.Key.G, out _));
+        r.Window.Open(1500, 150, false, false, false);
+        r.World.Seconds(6);
+        var over = e.CreateObject("Over").AddComponent<Zindle.Game.Core.Window>();
+        r.World.Frames(1);
+        foreach (var k in new[] { Zindle.Engine.Input.Key.R, Zindle.Engine.Input.Key.G })
+        {
+            r.World.Backend.KeyDown(k);
+            r.World.Frames(1);
+            r.World.Backend.KeyUp(k);
+            r.World.Frames(1);
+        }
+        Assert.Equal(100ul, r.World.World.Balance.Coins);
+        over.Close();
+        r.World.Frames(1);
+        r.World.Backend.KeyDown(Zindle.Engine.Input.Key.G);
+        r.World.Frames(1);
+        Assert.Equal(250ul, r.World.World.Balance.Coins);
     }
 }

@@ -32,7 +32,8 @@ public static class CharacterArt
     {
         var c = new PixelCanvas(SIZE, SIZE);
         PaintBody(c, 1f, 0f, 0f);
-        return c.ToTexture("character");
+        // The ghost's silhouette is painted from what the character wears, after it was drawn.
+        return c.ToTexture("character", keepPixels: true);
     }
 
     /// <summary>

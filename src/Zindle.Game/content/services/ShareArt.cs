@@ -5,7 +5,8 @@ namespace Zindle.Game.Content;
 
 /// <summary>
 /// The sharing and rating icons, drawn in white so a tint colours them: three linked nodes for
-/// sharing, a five-pointed star for the store page, and a small framed picture for the notice.
+/// sharing, a five-pointed star for the store page, a small framed picture for the notice, and two
+/// chain links for a link that could not be opened.
 /// </summary>
 public static class ShareArt
 {
@@ -18,6 +19,31 @@ public static class ShareArt
     public static Sprite Star => star.Value;
 
     public static Sprite Picture => picture.Value;
+
+    private static readonly Lazy<Sprite> link = new(() => new Sprite(PaintLink(), 100f, "link-icon"));
+
+    public static Sprite Link => link.Value;
+
+    private static Texture PaintLink()
+    {
+        const int s = 96;
+        var c = new PixelCanvas(s, s);
+        // Two rounded links on the diagonal, each an outline, hooked through each other.
+        var along = Vector2.Normalize(new Vector2(1f, -1f));
+        c.FillShape(p => MathF.Min(LinkOutline(p, new Vector2(35, 61), along), LinkOutline(p, new Vector2(61, 35), along)), Color.White);
+        return c.ToTexture("link-icon");
+    }
+
+    /// <summary>Signed distance to a capsule's outline: half-length 13, radius 13, a stroke 5.5 wide.</summary>
+    private static float LinkOutline(Vector2 p, Vector2 centre, Vector2 along)
+    {
+        var a = centre - along * 13f;
+        var b = centre + along * 13f;
+        var ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        float d = Vector2.Distance(p, a + ab * t) - 13f;
+        return MathF.Abs(d) - 2.75f;
+    }
 
     private static Texture PaintShare()
     {

@@ -51,7 +51,8 @@ public static partial class SkinArt
         if (group == Group.Coin && n == 0) return CharacterArt.Body.Texture;
         var c = new PixelCanvas(CharacterArt.SIZE, CharacterArt.SIZE);
         SkinPainter.Paint(c, Look(group, n));
-        return c.ToTexture(Name(group, n));
+        // Worn by the character, so the ghost's silhouette is painted from it after it was drawn.
+        return c.ToTexture(Name(group, n), keepPixels: true);
     }
 
     /// <summary>The row of the <paramref name="n"/>th skin of a group; the climber (coin 0) has none.</summary>

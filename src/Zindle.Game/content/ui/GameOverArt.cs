@@ -6,7 +6,7 @@ namespace Zindle.Game.Content;
 
 /// <summary>
 /// The pictures of the game-over screen, painted in code on first use: a level-coloured backdrop
-/// with rays behind the results, ribbons for the badges, the unit crate, the rank star, the repeat
+/// with rays behind the results, ribbons for the badges, the rank star, the repeat
 /// arrow and a firework burst.
 /// </summary>
 public static class GameOverArt
@@ -19,7 +19,6 @@ public static class GameOverArt
     private static readonly ImmutableArray<Lazy<Sprite>> backdrops = ArtKit.PaintedOnce(LevelPalette.Levels.Length,
         i => ArtKit.ToSprite(PaintBackdrop(i), "gameover-bg-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), 100f));
     private static readonly Lazy<Sprite> ribbon = new(() => ArtKit.ToSliced(PaintRibbon(), "gameover-ribbon", 100f, 70, 0));
-    private static readonly Lazy<Sprite> crate = new(() => ArtKit.ToSprite(PaintCrate(96), "unit-crate", 100f));
     private static readonly Lazy<Sprite> star = new(() => ArtKit.ToSprite(PaintStar(160), "rank-star", 100f));
     private static readonly Lazy<Sprite> repeatIcon = new(() => ArtKit.ToSprite(PaintRepeat(128), "repeat-icon", 100f));
     private static readonly Lazy<Sprite> burst = new(() => ArtKit.ToSprite(PaintBurst(192), "firework-burst", 100f));
@@ -34,8 +33,6 @@ public static class GameOverArt
     /// <summary>A white ribbon with folded tails, nine-sliced in width; tint it.</summary>
     public static Sprite Badge => ribbon.Value;
 
-    /// <summary>A wooden crate: one delivered unit.</summary>
-    public static Sprite Crate => crate.Value;
 
     /// <summary>A golden five-pointed star, the rank's medal.</summary>
     public static Sprite Star => star.Value;
@@ -120,21 +117,6 @@ public static class GameOverArt
         c.FillRoundedRect(30, 6, w - 60, 86, 16, Color.White);
         c.FillRoundedRect(40, 12, w - 80, 18, 9, Color.White.WithAlpha(0.5f));
         c.FillRect(30, 80, w - 60, 12, new Color(0.82f, 0.82f, 0.86f, 1f));
-        return c;
-    }
-
-    private static PixelCanvas PaintCrate(int size)
-    {
-        var c = new PixelCanvas(size, size);
-        var wood = Color.FromHex(0xC98A3E);
-        var dark = Color.FromHex(0x7A4A1C);
-        c.FillRoundedRect(6, 8, size - 12, size - 12, 10, SplashArt.Ink);
-        c.FillRoundedRect(10, 10, size - 20, size - 18, 7, wood);
-        for (int i = 0; i < 3; i++) c.FillRect(14, 22 + i * 20, size - 28, 3, dark.WithAlpha(0.6f));
-        c.DrawLine(new Vector2(18, 18), new Vector2(size - 18, size - 16), 7, dark);
-        c.DrawLine(new Vector2(size - 18, 18), new Vector2(18, size - 16), 7, dark);
-        c.FillRect(10, 10, size - 20, 8, Color.FromHex(0xE8B56A));
-        c.FillRect(10, size - 16, size - 20, 8, dark);
         return c;
     }
 

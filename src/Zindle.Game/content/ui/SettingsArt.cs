@@ -9,7 +9,7 @@ namespace Zindle.Game.Content;
 public static class SettingsArt
 {
     private static readonly Lazy<Sprite> gear = new(() => new Sprite(PaintGear(), 100f, "gear-icon"));
-    private static readonly Lazy<Sprite> speakerFull = new(() => new Sprite(PaintSpeaker(2, cross: false, "speaker-full"), 100f, "speaker-full"));
+    private static readonly Lazy<Sprite> speakerFull = new(() => new Sprite(PaintSpeaker(3, cross: false, "speaker-full"), 100f, "speaker-full"));
     private static readonly Lazy<Sprite> speakerMiddle = new(() => new Sprite(PaintSpeaker(1, cross: false, "speaker-middle"), 100f, "speaker-middle"));
     private static readonly Lazy<Sprite> speakerNone = new(() => new Sprite(PaintSpeaker(0, cross: false, "speaker-none"), 100f, "speaker-none"));
     private static readonly Lazy<Sprite> muted = new(() => new Sprite(PaintSpeaker(0, cross: true, "speaker-muted"), 100f, "speaker-muted"));
@@ -61,14 +61,15 @@ public static class SettingsArt
         c.FillRoundedRect(10, 34, 18, 28, 3, Color.White);
         Span<Vector2> cone = stackalloc Vector2[] { new(24, 36), new(48, 16), new(48, 80), new(24, 60) };
         c.FillPolygon(cone, Color.White);
+        // Loud, medium and silent read at a glance: three waves, one, none.
         for (int i = 0; i < waves; i++)
         {
-            float r = 16f + i * 14f;
+            float r = 14f + i * 12f;
             c.FillShape(p =>
             {
                 var d = p - new Vector2(50, 48);
                 if (d.X < 2f || MathF.Abs(d.Y) > d.X * 1.3f) return 1f;
-                return MathF.Abs(d.Length() - r) - 3.5f;
+                return MathF.Abs(d.Length() - r) - 3.2f;
             }, Color.White);
         }
         if (cross)

@@ -76,6 +76,7 @@ public static class GameSceneBuilder
         controller.scoreCounter = hud.Score;
         controller.windowGameOver = gameOver;
         controller.tapToStartObject = hud.TapToStart;
+        AddSelfOpening(engine, hud.Skull, gameOver);
 
         var dailyTasks = AddStoreAndDailyTasks(engine, row, hud, stage.Character, gameOver);
         AddMenus(engine, row, controller, dailyTasks);
@@ -139,6 +140,16 @@ public static class GameSceneBuilder
         if (addWorld) score.finishLineController = PickupsBuilder.Add(engine, level);
         score.AddListenerChangeScore(stage.SkyTint.UpdateColor);
         return new Hud(hud, mainUI, gameUI, tapToStart, skull, score);
+    }
+
+    /// <summary>
+    /// Windows that open by themselves wait while a run goes on, from its first jump until its
+    /// result shows (the skull marks the end in between). The income controller's object beats for them.
+    /// </summary>
+    private static void AddSelfOpening(GameEngine engine, SceneObject skull, WindowGameOver gameOver)
+    {
+        var runs = engine.World.ProgramRuns;
+        engine.World.Get<SelfOpening>().RunGoing = () => runs.GameStarted || (skull.ActiveSelf && skull.IsAlive && !gameOver.IsOpen);
     }
 
     /// <summary>The game-over screen with its video offer and share button.</summary>
@@ -216,6 +227,7 @@ public static class GameSceneBuilder
         DailyShaftBuilder.Build(engine, hud.MainUI, hud.GameUI, gameOver);
         GhostBuilder.Add(engine, engine.World.BestRuns.TrackOf);
         AccessBuilder.Build(engine, gameOver);
+        AccessBuilder.AddMainMark(engine, hud.MainUI);
         ReplayBuilder.Build(engine, tap, hud.Root, gameOver);
     }
 

@@ -99,7 +99,10 @@ public static class AdNetworksBuilder
         end.Sliced = true;
         Text(engine, "Climb", end.SceneObject, "HOW HIGH CAN YOU CLIMB?", 60, SplashArt.Gold, new Vector2(800, 90), new Vector2(0, -130), shadow: Shadow);
         Text(engine, "Earned", end.SceneObject, "REWARD EARNED", 84, Color.White, new Vector2(800, 110), new Vector2(0, -10), shadow: Shadow);
-        Image(engine, "Coin", end.SceneObject, HelpArt.Coin, Color.White, new Vector2(120, 120), new Vector2(0, 130));
+        // The amount the video pays, with its coin: "+2K".
+        var amount = Text(engine, "Amount", end.SceneObject, "", 96, SplashArt.Gold, new Vector2(360, 120), new Vector2(-70, 130), shadow: Shadow);
+        amount.Align = TextAlign.Right;
+        Image(engine, "Coin", end.SceneObject, HelpArt.Coin, Color.White, new Vector2(120, 120), new Vector2(180, 130));
 
         var ad = new TrailerAd
         {
@@ -114,6 +117,7 @@ public static class AdNetworksBuilder
             countdownLabel = digit,
             buttonLabel = buttonLabel,
             endCard = end.SceneObject,
+            amountLabel = amount,
         };
         o.Add(ad);
         return ad;
@@ -137,7 +141,7 @@ public static class AdNetworksBuilder
             var pal = LevelPalette.Of(i);
             var pos = new Vector2(-240 + i % 3 * 240, -90 + i / 3 * 220);
             var badge = Image(engine, "Level" + i, c, AdArt.Badge, pal.Base, new Vector2(190, 190), pos);
-            Text(engine, "Number", badge.SceneObject, Digits(i + 1), 92, Color.White, new Vector2(160, 120), new Vector2(0, -4), shadow: Shadow);
+            Text(engine, "Number", badge.SceneObject, Digits(i), 92, Color.White, new Vector2(160, 120), new Vector2(0, -4), shadow: Shadow);
             badges[i] = badge.SceneObject;
         }
 

@@ -35,16 +35,21 @@ public static class ShareBuilder
         return share;
     }
 
-    /// <summary>The RATE US button of the main interface's row: it opens the store page.</summary>
-    public static ButtonOpenUrl AddStoreLink(GameEngine engine, SceneObject row)
+    /// <summary>
+    /// The RATE US button of the main interface's row: it opens the rating page, and is not there
+    /// when the build names none (null then).
+    /// </summary>
+    public static ButtonOpenUrl? AddStoreLink(GameEngine engine, SceneObject row)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(row);
+        var world = engine.World;
+        string rating = world.ApplicationData.RatingURL;
+        if (rating.Length == 0) return null;
         SettingsWindowBuilder.EnsureGuiAudio(engine);
         var button = MainUiBuilder.AddRowButton(engine, row, "ButtonRateUs", ShareArt.Star, "RATE US", face: StoreFace, iconSize: 78f);
-        var world = engine.World;
         button.Click += () => world.GuiAudio?.Tap();
-        return button.SceneObject.Add(new ButtonOpenUrl { url = world.ApplicationData.URL });
+        return button.SceneObject.Add(new ButtonOpenUrl { url = rating, notice = EnsureNotice(engine) });
     }
 
     /// <summary>The notice of shares, made once for the whole program.</summary>

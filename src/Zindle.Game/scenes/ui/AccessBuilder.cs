@@ -24,7 +24,7 @@ public static class AccessBuilder
     public const float MARK_Y = 350f;
 
     private static readonly Vector2 MarkSize = new(560, 120);
-    private static readonly Color MarkTint = Color.FromHex(0x2F86E0);
+    public static readonly Color MarkTint = Color.FromHex(0x2F86E0);
 
     public const string TEXT_ASSIST = "ASSIST MODE";
 
@@ -40,6 +40,24 @@ public static class AccessBuilder
         var powerup = engine.FindFirst<PowerupController>(includeInactive: true);
         if (powerup?.explosion != null) AddFlashSwap(powerup.explosion, fade, powerup.explosion, powerup.explosion.FindChild("Inner"));
         AddAssistMark(engine, gameOver);
+    }
+
+    /// <summary>Before the run, left of the level's badge, between the hearts and the charges: a pill saying the run about to start is assisted.</summary>
+    public static readonly Vector2 MainMarkPos = new(172, 290);
+
+    public static readonly Vector2 MainMarkSize = new(290, 70);
+
+    /// <summary>The main screen's mark of an assisted run: shown only when the run about to start is one.</summary>
+    public static void AddMainMark(GameEngine engine, SceneObject mainUI)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var holder = Place<UiElement>(engine, "AssistMainMark", mainUI, MainMarkSize, MainMarkPos, new Vector2(0f, 0f));
+        var pill = Image(engine, "Pill", holder.SceneObject, SplashArt.Button, MarkTint, MainMarkSize, Vector2.Zero);
+        pill.Sliced = true;
+        pill.BorderScale = 0.6f;
+        var label = Text(engine, "Label", pill.SceneObject, TEXT_ASSIST, 36, Color.White, MainMarkSize - new Vector2(36, 24), new Vector2(0, -4), shadow: SplashArt.Ink.WithAlpha(0.6f));
+        label.AutoShrink = true;
+        holder.SceneObject.Add(new AssistMark { mark = pill.SceneObject });
     }
 
     private static SepiaFade AddSepiaFade(GameEngine engine)

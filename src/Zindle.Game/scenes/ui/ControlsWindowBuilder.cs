@@ -19,14 +19,14 @@ namespace Zindle.Game.Scenes;
 /// </summary>
 public static class ControlsWindowBuilder
 {
-    /// <summary>Over the settings window it opens from, whichever was built first.</summary>
+    /// <summary>Over the settings window it opens from (and replaces while it is open), whichever was built first.</summary>
     public const int SORT_ORDER = PauseWindowBuilder.WINDOW_SORT_ORDER + 1;
 
     /// <summary>Over every window and the mute icon.</summary>
     public const int RING_SORT_ORDER = PauseWindowBuilder.WINDOW_SORT_ORDER + 1000;
 
-    private const float ROW_TOP = -420f;
-    private const float ROW_STEP = 132f;
+    private const float ROW_TOP = -460f;
+    private const float ROW_STEP = 118f;
     private static readonly ImmutableArray<float> SlotX = [-92f, 108f, 352f];
     private static readonly ImmutableArray<float> SlotWidth = [184f, 184f, 260f];
 
@@ -49,7 +49,7 @@ public static class ControlsWindowBuilder
         return o.Add(new MenuFocus { ring = ring, windowPause = windowPause, gameOver = gameOver });
     }
 
-    private static readonly WindowFrame Frame = new("WindowControls", SORT_ORDER, new Vector2(1040, 1500), new Vector2(0, -30), "CONTROLS", -630)
+    private static readonly WindowFrame Frame = new("WindowControls", SORT_ORDER, new Vector2(1040, 1640), new Vector2(0, -20), "CONTROLS", -690)
     {
         Dim = 0.78f,
         TitleWidth = 760f,
@@ -99,8 +99,8 @@ public static class ControlsWindowBuilder
     private static void AddColumnHeads(GameEngine engine, SceneObject p)
     {
         float keysMid = (SlotX[0] + SlotX[1]) * 0.5f;
-        Image(engine, "KeysHead", p, ControlsArt.KeyCap, Dim, new Vector2(84, 84), new Vector2(keysMid, -520)).PreserveAspect = true;
-        Image(engine, "PadHead", p, ControlsArt.Gamepad, Dim, new Vector2(96, 96), new Vector2(SlotX[2], -520)).PreserveAspect = true;
+        Image(engine, "KeysHead", p, ControlsArt.KeyCap, Dim, new Vector2(84, 84), new Vector2(keysMid, -565)).PreserveAspect = true;
+        Image(engine, "PadHead", p, ControlsArt.Gamepad, Dim, new Vector2(96, 96), new Vector2(SlotX[2], -565)).PreserveAspect = true;
     }
 
     /// <summary>A row per action: its name and its slots, each a button showing what is bound there.</summary>
@@ -150,7 +150,7 @@ public static class ControlsWindowBuilder
 
     private static UiButton AddResetButton(GameEngine engine, SceneObject p)
     {
-        var reset = Image(engine, "ResetButton", p, SplashArt.Button, SplashArt.Ember, new Vector2(400, 140), new Vector2(0, 650));
+        var reset = Image(engine, "ResetButton", p, SplashArt.Button, SplashArt.Ember, new Vector2(400, 140), new Vector2(0, 680));
         reset.Sliced = true;
         reset.RaycastTarget = true;
         Text(engine, "Label", reset.SceneObject, "RESET", 64, Color.White, new Vector2(380, 110), new Vector2(0, -8), shadow: SplashArt.Ink.WithAlpha(0.5f));

@@ -51,7 +51,7 @@ public static class GameOverBuilder
         var card = AddCard(engine, root);
         AddRewardLines(engine, card, pop, window);
         Image(engine, "Divider", card, GameOverArt.Divider, Color.White, new Vector2(760, 8), new Vector2(0, 440), anchor: Top);
-        AddMiddleLines(engine, card, pop, window);
+        AddMiddleLines(engine, card, pop, window, level);
         Image(engine, "Divider2", card, GameOverArt.Divider, Color.White, new Vector2(760, 8), new Vector2(0, 885), anchor: Top);
         AddTotalLines(engine, card, pop, window);
         shareSlot = AddButtons(engine, root, pop, window);
@@ -112,10 +112,11 @@ public static class GameOverBuilder
     }
 
     /// <summary>The card's middle band: the units delivered, the hit points, the rank, the new level and the goal line.</summary>
-    private static void AddMiddleLines(GameEngine engine, SceneObject c, SoundSource pop, WindowGameOver window)
+    private static void AddMiddleLines(GameEngine engine, SceneObject c, SoundSource pop, WindowGameOver window, int level)
     {
         var delivered = Line(engine, c, "DeliveredObj", 520, pop, new Vector2(700, 120));
-        Image(engine, "UnitIcon", delivered.SceneObject, GameOverArt.Crate, Color.White, new Vector2(104, 104), new Vector2(-150, 0));
+        // The level's unit, as the buy button and the delivery counter show it.
+        Image(engine, "UnitIcon", delivered.SceneObject, UnitArt.Unit(level), Color.White, new Vector2(104, 104), new Vector2(-150, 0));
         var labelDelivered = Text(engine, "LabelDelivered", delivered.SceneObject, "0/0", 88, Color.White, new Vector2(360, 110), new Vector2(100, 0), shadow: Shadow);
         labelDelivered.Align = TextAlign.Left;
         labelDelivered.AutoShrink = true;

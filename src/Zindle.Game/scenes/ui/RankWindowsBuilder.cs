@@ -53,7 +53,10 @@ public static class RankWindowsBuilder
     {
         ArgumentNullException.ThrowIfNull(engine);
         var runs = engine.World.ProgramRuns;
-        return engine.CreateObject("RewardForRankController").Add(new RewardForRankController
+        var o = engine.CreateObject("RewardForRankController");
+        // A check that came during a run waits there for the run's end.
+        o.Add(new SelfOpeningPump());
+        return o.Add(new RewardForRankController
         {
             windowGetRewardRank = window,
             gameStarted = () => runs.GameStarted,

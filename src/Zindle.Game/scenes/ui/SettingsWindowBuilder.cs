@@ -43,8 +43,10 @@ public static class SettingsWindowBuilder
         new("OptionReducedMotion", "REDUCED MOTION", "No shake, soft fades, strips stand still", static o => o.ReducedMotion, static (o, v) => o.ReducedMotion = v),
         new("OptionHighContrast", "HIGH CONTRAST HAZARDS", "Saws and spikes outlined, lava edge lit", static o => o.HighContrast, static (o, v) => o.HighContrast = v),
         new("OptionColorBlind", "COLOUR-BLIND PALETTE", "Blue and orange in place of green and red", static o => o.ColorBlind, static (o, v) => o.ColorBlind = v),
-        new("OptionAssist", "ASSIST MODE", "Half-speed lava; no records, not daily", static o => o.Assist, static (o, v) => o.Assist = v),
+        new(ASSIST_ROW, "ASSIST MODE", AssistNote.TEXT_OFF, static o => o.Assist, static (o, v) => o.Assist = v),
     ];
+
+    private const string ASSIST_ROW = "OptionAssist";
 
     private sealed record OptionRow(string Name, string Title, string Line, Func<PlayerOptions, bool> Read, Action<PlayerOptions, bool> Write);
 
@@ -156,6 +158,7 @@ public static class SettingsWindowBuilder
         var knob = Image(engine, "Knob", track.SceneObject, SettingsArt.Knob, Color.White, new Vector2(SWITCH_SIZE.Y - 8f, SWITCH_SIZE.Y - 8f), Vector2.Zero);
         float knobOffset = (SWITCH_SIZE.X - SWITCH_SIZE.Y) * 0.5f;
         var options = engine.World.PlayerOptions;
+        if (option.Name == ASSIST_ROW) o.Add(new AssistNote { row = row, line = line, offColor = row.Color, onColor = AccessBuilder.MarkTint.WithAlpha(0.32f) });
         return o.Add(new OptionSwitch
         {
             read = () => option.Read(options),
@@ -230,14 +233,18 @@ public static class SettingsWindowBuilder
         face.SceneObject.Add(new ButtonSettings { windowSettings = window });
     }
 
+    public static readonly Vector2 MutePlay = new(-46, 190);
+    public static readonly Vector2 MuteResult = new(-46, 24);
+
     private static void AddMuteIcon(GameEngine engine)
     {
-        // Under the pause button: the top left holds the coin counter and the hearts.
-        var holder = Place<UiElement>(engine, "MuteIcon", null, new Vector2(120, 120), new Vector2(-46, 190), anchor: new Vector2(1f, 0f));
+        // Under the pause button: the top left holds the coin counter and the hearts. On the result
+        // it goes up into the corner above the title.
+        var holder = Place<UiElement>(engine, "MuteIcon", null, new Vector2(120, 120), MutePlay, anchor: new Vector2(1f, 0f));
         holder.Pivot = new Vector2(1f, 0f);
         holder.SortOrder = MUTE_ICON_SORT;
         var badge = Image(engine, "Badge", holder.SceneObject, SplashArt.RoundButton, SplashArt.Ink.WithAlpha(0.8f), new Vector2(120, 120), Vector2.Zero);
         Image(engine, "Icon", badge.SceneObject, SettingsArt.Muted, Color.White, new Vector2(84, 84), new Vector2(0, -4));
-        holder.SceneObject.Add(new MuteIcon { icon = badge.SceneObject });
+        holder.SceneObject.Add(new MuteIcon { icon = badge.SceneObject, holder = holder, playPlace = MutePlay, resultPlace = MuteResult });
     }
 }

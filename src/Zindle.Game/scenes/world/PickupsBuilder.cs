@@ -249,6 +249,8 @@ public static class PickupsBuilder
         text.Color = color;
         text.Bold = true;
         text.Order = ORDER_LINE_LABEL;
+        // It fades out before it scrolls under the counters at the top.
+        o.Add(new Zindle.Game.Ui.ClearOfHud { label = text });
         return text;
     }
 

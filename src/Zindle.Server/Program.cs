@@ -1,0 +1,3 @@
+using Zindle.Server;
+
+await ServerApp.Build(args).RunAsync().ConfigureAwait(false);
