@@ -170,6 +170,9 @@ internal static class MainScreens
     {
         if (c.Kind != DrawKind.Sprite || c.Texture == null) return 1f;
         var t = c.Texture;
+        // A real window lets go of a picture's pixels once uploaded: taken as opaque there, so
+        // what lies under it goes unchecked in the window (the headless check keeps the pixels).
+        if (!t.HasPixels) return 1f;
         int x = Math.Abs(c.SrcX) + Math.Abs(c.SrcW) / 2, y = Math.Abs(c.SrcY) + Math.Abs(c.SrcH) / 2;
         return t.Pixels[(y * t.Width + x) * 4 + 3] / 255f;
     }
