@@ -14,7 +14,7 @@ namespace Zindle.EndToEnd.Tests;
 public sealed class LandscapeScreensTests(DisplayServer display)
 {
     private static readonly string[] Screens =
-        ["splash", "main", "playing", "pause", "result", "store", "daily-tasks", "settings", "levels", "achievements", "ranks"];
+        ["splash", "main", "playing", "award-toast", "pause", "result", "store", "daily-tasks", "settings", "levels", "achievements", "ranks"];
 
     [Theory]
     [InlineData(1280, 800)]

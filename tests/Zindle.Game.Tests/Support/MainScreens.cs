@@ -47,6 +47,15 @@ internal static class MainScreens
             e.FindFirst<WindowPause>(includeInactive: true)!.OpenWindow();
             RealSeconds(e, 1.0);
         }),
+        new("award toast", e =>
+        {
+            Game(e);
+            e.World.Character!.Jump();
+            Seconds(e, 0.3);
+            Zindle.Game.Services.HintAchievements.Show(e.World, "Ach_5000");
+            // Down and waiting: its slide takes about half a second.
+            RealSeconds(e, 1.0);
+        }),
         new("result", e =>
         {
             Game(e);
@@ -160,9 +169,24 @@ internal static class MainScreens
         for (int i = from; i < list.Count; i++)
         {
             ref var c = ref list[i];
-            if (c.Kind == DrawKind.Text && !string.IsNullOrWhiteSpace(c.Text) && c.Color.A > 0.05f) texts.Add(c);
+            if (c.Kind == DrawKind.Text && !string.IsNullOrWhiteSpace(c.Text) && c.Color.A > 0.05f && !Hidden(list, i)) texts.Add(c);
         }
         return texts;
+    }
+
+    /// <summary>Whether a panel drawn later covers the whole text (a toast sliding over the score).</summary>
+    private static bool Hidden(RenderList list, int text)
+    {
+        ref var t = ref list[text];
+        for (int i = Math.Max(text + 1, list.WorldCount); i < list.Count; i++)
+        {
+            ref var c = ref list[i];
+            if (c.Kind is not (DrawKind.Sprite or DrawKind.Rect) || c.Rotation != 0f) continue;
+            float hw = MathF.Abs(c.W) * 0.5f, hh = MathF.Abs(c.H) * 0.5f;
+            bool covers = c.X - hw <= t.X && c.X + hw >= t.X + t.W && c.Y - hh <= t.Y && c.Y + hh >= t.Y + t.H;
+            if (covers && c.Color.A * CentreAlpha(c) >= 0.9f) return true;
+        }
+        return false;
     }
 
     /// <summary>How opaque a cover is at its middle: a plain rect fully, a picture by its own pixel (a vignette is clear there).</summary>
