@@ -36,6 +36,7 @@ public static class Program
         new GhostBenchmark(),
         new ReplaysBenchmark(),
         new BestCheckBenchmark(),
+        new OnlineBenchmark(),
         new ServerVerifyBenchmark(),
         new ServerBoardsBenchmark(),
     };

@@ -9,6 +9,7 @@ using Zindle.Engine.Storage;
 using Zindle.Game.Core;
 using Zindle.Game.Player;
 using Zindle.Game.Progress;
+using Zindle.Game.Replays;
 using Zindle.Game.Run;
 using Zindle.Game.Scenes;
 using Zindle.Game.Tasks;
@@ -22,7 +23,8 @@ namespace Zindle.RunEndCrash;
 /// backend to a score past level 1's delivery, lets the character die, says "ended SCORE" and goes on
 /// in real time; the parent kills it with SIGKILL at a random moment of the next 0.6 s (aimed at the
 /// half second before the pay) and then looks at what the save holds of that run's outcome: the
-/// unit delivered, the coins, the record and the day's score must all be there, or none of them.
+/// unit delivered, the coins, the record, the day's score and the best-run candidate must all be
+/// there, or none of them. The child's best-run check never answers before the kill (the slow case).
 /// </summary>
 public static class Program
 {
@@ -70,7 +72,7 @@ public static class Program
             }
             // The next game finds what the last kill left: nothing of it went missing (the coins taken
             // on the way up are the run's own writes, before its end).
-            if (last is Outcome l && (before.Units, before.Record, before.DayScores) != (l.Units, l.Record, l.DayScores))
+            if (last is Outcome l && (before.Units, before.Record, before.DayScores, before.Candidate) != (l.Units, l.Record, l.DayScores, l.Candidate))
             {
                 lost++;
                 Console.WriteLine($"start {k} found {before}, the kill before left {l}");
@@ -117,15 +119,16 @@ public static class Program
     }
 
     /// <summary>The outcome keys of the save as the next start of the game finds them.</summary>
-    private readonly record struct Outcome(int Units, ulong Coins, int Record, long DayScores)
+    private readonly record struct Outcome(int Units, ulong Coins, int Record, long DayScores, int Candidate)
     {
-        public override string ToString() => FormattableString.Invariant($"{Units} {Coins} {Record} {DayScores}");
+        public override string ToString() => FormattableString.Invariant($"{Units} {Coins} {Record} {DayScores} {Candidate}");
 
         public static Outcome Parse(ReadOnlySpan<char> text)
         {
             var parts = text.ToString().Split(' ');
             return new(int.Parse(parts[0], CultureInfo.InvariantCulture), ulong.Parse(parts[1], CultureInfo.InvariantCulture),
-                int.Parse(parts[2], CultureInfo.InvariantCulture), long.Parse(parts[3], CultureInfo.InvariantCulture));
+                int.Parse(parts[2], CultureInfo.InvariantCulture), long.Parse(parts[3], CultureInfo.InvariantCulture),
+                int.Parse(parts[4], CultureInfo.InvariantCulture));
         }
 
         public static Outcome Read(string dir)
@@ -144,8 +147,11 @@ public static class Program
                 if (key.StartsWith(DailyTaskController.DAILY_SCORE, StringComparison.Ordinal) && value.Kind == SettingKind.Int) days += value.Int;
             }
             ulong.TryParse(store.GetString(Balance.COINS, "0"), NumberStyles.None, CultureInfo.InvariantCulture, out ulong coins);
+            // The score the level's waiting best-run candidate claims; 0 for none.
+            int candidate = store.GetRun(BestRuns.SlotOf(Level)) is StoredRun slot && RunRecording.TryParse(slot.Recording, out var run, out _)
+                && run!.End is RunEnd end ? end.Score : 0;
             return new(store.GetInt(ProgressGameManager.SUM_UNITS + Level.ToString(CultureInfo.InvariantCulture)), coins,
-                store.GetInt(RecordScoreManager.Key(Level)), days);
+                store.GetInt(RecordScoreManager.Key(Level)), days, candidate);
         }
 
         /// <summary>"none", "all", or which parts of the run's outcome the save kept.</summary>
@@ -157,6 +163,7 @@ public static class Program
             Sort(after.Coins == before.Coins + (ulong)(score / 10), after.Coins == before.Coins, "the coins", kept, missed);
             Sort(after.Record == score, after.Record == before.Record, "the record", kept, missed);
             Sort(after.DayScores == before.DayScores + score, after.DayScores == before.DayScores, "the day's score", kept, missed);
+            Sort(after.Candidate == score, after.Candidate == before.Candidate, "the best-run candidate", kept, missed);
             if (missed.Count == 0) return "all";
             if (kept.Count == 0 && !missed.Any(m => m.StartsWith("odd", StringComparison.Ordinal))) return "none";
             return "kept " + string.Join(", ", kept) + "; not " + string.Join(", ", missed);
@@ -171,6 +178,16 @@ public static class Program
 
     // ---- the child: one run of the real game scene ----
 
+    /// <summary>A best-run check slower than any kill: the candidate waits in its slot.</summary>
+    private sealed class NeverAnswers : IReplayCheck
+    {
+        public CheckAnswer Check(byte[] recording)
+        {
+            Thread.Sleep(Timeout.Infinite);
+            throw new InvalidOperationException("unreachable");
+        }
+    }
+
     private static int Child(string dir)
     {
         var log = new DevLog(console: false);
@@ -178,6 +195,9 @@ public static class Program
         var backend = new HeadlessBackend();
         using var engine = new GameEngine(backend, new EngineOptions { Seed = 7, BackgroundLoading = false, LogToConsole = false }, log, settings);
         var world = new GameWorld(engine);
+        // Runs are kept as the installed game keeps them; the check answers only after the kill.
+        world.BestRuns.Keeping = true;
+        world.BestRuns.Checker = new NeverAnswers();
         if (!settings.HasKey(ProgressGameManager.LEVEL))
         {
             // A player on level 1 with the lessons behind them and nothing opening by itself.

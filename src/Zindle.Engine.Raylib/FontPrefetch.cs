@@ -27,7 +27,7 @@ internal sealed unsafe class FontPrefetch : IDisposable
     private readonly Prepared?[] bold = new Prepared?[RaylibFonts.LoadSizes.Length];
     private readonly Thread worker;
     private readonly object gate = new();
-    private readonly int[] codepoints;
+    private readonly Func<int, int[]> codepointsOf;
     // The font files the atlases are made from.
     private readonly string regularPath;
     private readonly string boldPath;
@@ -36,11 +36,11 @@ internal sealed unsafe class FontPrefetch : IDisposable
     private volatile bool stopping;
     private bool finished;
 
-    public FontPrefetch(string regularPath, string boldPath, int[] codepoints)
+    public FontPrefetch(string regularPath, string boldPath, Func<int, int[]> codepointsOf)
     {
         this.regularPath = regularPath;
         this.boldPath = boldPath;
-        this.codepoints = codepoints;
+        this.codepointsOf = codepointsOf;
         worker = new Thread(Work) { IsBackground = true, Name = "font atlases" };
         worker.Start();
     }
@@ -65,7 +65,7 @@ internal sealed unsafe class FontPrefetch : IDisposable
         var font = new Font
         {
             BaseSize = RaylibFonts.LoadSizes[index],
-            GlyphCount = codepoints.Length,
+            GlyphCount = codepointsOf(RaylibFonts.LoadSizes[index]).Length,
             GlyphPadding = Padding,
             Glyphs = p.Glyphs,
             Recs = p.Recs,
@@ -132,6 +132,7 @@ internal sealed unsafe class FontPrefetch : IDisposable
     {
         if (file == null) return default;
         GlyphInfo* glyphs;
+        int[] codepoints = codepointsOf(size);
         fixed (byte* data = file)
         fixed (int* cps = codepoints)
         {
@@ -166,7 +167,7 @@ internal sealed unsafe class FontPrefetch : IDisposable
             {
                 if (slots[i] is Prepared p && p.Glyphs != null)
                 {
-                    RL.UnloadFontData(p.Glyphs, codepoints.Length);
+                    RL.UnloadFontData(p.Glyphs, codepointsOf(RaylibFonts.LoadSizes[i]).Length);
                     RL.MemFree(p.Recs);
                     RL.UnloadImage(p.Atlas);
                 }

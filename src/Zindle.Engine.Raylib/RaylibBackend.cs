@@ -165,6 +165,8 @@ public sealed unsafe class RaylibBackend : IBackend
         frame.KeysHeld = held;
         gamepads.Read(ref frame);
         frame.Focused = RL.IsWindowFocused();
+        frame.TypedCount = 0;
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed()) frame.AddTyped(c);
     }
 
     public void Present(RenderList list, FrameCapture? capture)

@@ -24,7 +24,16 @@ internal sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     internal static string FontFolder => Path.Combine(AppContext.BaseDirectory, "fonts");
 
     // ASCII, Latin-1 letters and the few symbols the interface uses.
-    private static readonly int[] Codepoints = BuildCodepoints();
+    private static readonly int[] Codepoints = BuildCodepoints(names: false);
+
+    // The names on the boards are drawn at most some 60 units high: the letters they add are in the
+    // smaller atlases only, which keeps the largest (titles) at its size.
+    private static readonly int[] NameCodepoints = BuildCodepoints(names: true);
+
+    /// <summary>The largest load size whose atlas holds the names' letters too.</summary>
+    internal const int LARGEST_WITH_NAMES = 96;
+
+    internal static int[] CodepointsFor(int loadSize) => loadSize <= LARGEST_WITH_NAMES ? NameCodepoints : Codepoints;
 
     private readonly DevLog log;
     private readonly Func<float> scale;
@@ -59,7 +68,7 @@ internal sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     public void StartPrefetch()
     {
         if (prefetch != null || builtInOnly) return;
-        prefetch = new FontPrefetch(regularPath!, boldPath!, Codepoints);
+        prefetch = new FontPrefetch(regularPath!, boldPath!, CodepointsFor);
     }
 
     /// <summary>Spacing between glyphs as a share of the font size (Raylib adds it after each glyph).</summary>
@@ -109,7 +118,8 @@ internal sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
 
         string path = (wantBold ? boldPath : regularPath)!;
         StartPrefetch();
-        var font = prefetch?.Take(index, wantBold) ?? Raylib_cs.Raylib.LoadFontEx(path, LoadSizes[index], Codepoints, Codepoints.Length);
+        int[] glyphs = CodepointsFor(LoadSizes[index]);
+        var font = prefetch?.Take(index, wantBold) ?? Raylib_cs.Raylib.LoadFontEx(path, LoadSizes[index], glyphs, glyphs.Length);
         if (!Raylib_cs.Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
             log.Warning($"Fonts: {path} could not be loaded; text uses the built-in font");
@@ -141,11 +151,18 @@ internal sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         return File.Exists(path) ? path : null;
     }
 
-    private static int[] BuildCodepoints()
+    private static int[] BuildCodepoints(bool names)
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 0xA0; c <= 0xFF; c++) list.Add(c);
+        if (names)
+        {
+            // The names on the boards: Latin Extended-A (Central European letters) and basic Cyrillic.
+            // Ĵ (U+0134) stands taller than the font's size and Raylib warns of it at every start.
+            for (int c = 0x100; c <= 0x17F; c++) if (c != 0x134) list.Add(c);
+            for (int c = 0x400; c <= 0x45F; c++) list.Add(c);
+        }
         // Dashes, quotes, ellipsis, bullet, euro, arrows, star, heart, check, cross, multiplication.
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x2022, 0x20AC,
             0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x2717, 0x00D7, 0x221E]);

@@ -5,6 +5,12 @@ namespace Zindle.Game;
 /// <summary>What the application tells the game at start-up.</summary>
 public sealed class GameOptions
 {
+    /// <summary>The game's server (boards, verified runs, the player's achievements); none means the game plays offline, as it always did.</summary>
+    public IWebService? Server { get; init; }
+
+    /// <summary>The first game scene plays today's daily shaft.</summary>
+    public bool Daily { get; init; }
+
     /// <summary>A bot plays runs through the same input path as a person.</summary>
     public bool Autoplay { get; init; }
 

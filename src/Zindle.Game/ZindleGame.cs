@@ -3,6 +3,7 @@ using Zindle.Engine.Platform;
 using Zindle.Engine.Scenes;
 using Zindle.Engine.Storage;
 using Zindle.Game.Core;
+using Zindle.Game.Online;
 using Zindle.Game.Player;
 using Zindle.Game.Progress;
 using Zindle.Game.Replays;
@@ -41,7 +42,14 @@ public static class ZindleGame
         // The player's volume and mute from the first sound of the splash on.
         world.MasterVolume.Init();
         AdNetworksBuilder.Build(engine);
-        world.GameService = new LocalGameService(engine, world.Dialog);
+        if (options?.Server is IWebService server)
+        {
+            Zindle.Game.Online.OnlinePrivacy.Restrict(dataFolder, engine.Log);
+            world.Online.Connect(server);
+            engine.KeepAcrossScenes(engine.CreateObject("Online").AddComponent<Zindle.Game.Online.OnlineLink>().SceneObject);
+            world.GameService = new Zindle.Game.Online.OnlineGameService(world.Online);
+        }
+        else world.GameService = new LocalGameService(engine, world.Dialog);
         Zindle.Game.Services.AchievementIcons.Register(engine.Resources);
         AchievementsBuilder.BuildPlatform(engine);
         SkinPictures.Register(engine.Resources);
@@ -56,6 +64,7 @@ public static class ZindleGame
         world.ReplayWiring.Recordings = options?.RecordFolder;
         world.ReplayWiring.SaveFolder = Path.Combine(dataFolder, "replays");
         if (options?.Replay != null) world.ReplayPlayback.PlanNext(options.Replay);
+        else if (options?.Daily == true) world.DailyShaft.PlanDay(world.DailyShaft.Today);
         engine.Scenes.Register(new SceneDefinition(ScenesList.SPLASH_SCREEN, "Splash", SplashSceneBuilder.Build));
         engine.Scenes.Register(new SceneDefinition(ScenesList.GAME_SCENE, "Game", (e, _) => GameSceneBuilder.Build(e, addWorld: true, autoplay, autoplayUntil, autoplayWaits)));
         engine.Scenes.Register(new SceneDefinition(ScenesList.PRELOADER, "Preloader", PreloaderSceneBuilder.Build));

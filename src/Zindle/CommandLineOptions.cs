@@ -22,6 +22,9 @@ public sealed record CommandLineOptions
     /// <summary>With <see cref="Autoplay"/>: the game-over screen waits for the player.</summary>
     public bool AutoplayWaits { get; init; }
 
+    /// <summary>The first run climbs today's daily shaft.</summary>
+    public bool Daily { get; init; }
+
     /// <summary>A replay file to play in the window.</summary>
     public string? Replay { get; init; }
 

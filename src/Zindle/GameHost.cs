@@ -75,7 +75,8 @@ public sealed class GameHost
 
             // What this present read, whether or not a simulated frame has taken it yet.
             if (engine.InputRead.Pressed(Key.F11)) engine.Backend.ToggleFullscreen();
-            if (engine.InputRead.Pressed(Key.M))
+            // While a text field has the keyboard, M is a letter of what is typed.
+            if (engine.InputRead.Pressed(Key.M) && !engine.Input.TextEntry)
             {
                 if (toggleMute != null) toggleMute();
                 else engine.Audio.Muted = !engine.Audio.Muted;

@@ -8,6 +8,7 @@ using Zindle.Engine.Time;
 using Zindle.Game;
 using Zindle.Game.Content;
 using Zindle.Game.Core;
+using Zindle.Game.Online;
 using Zindle.Game.Replays;
 using Zindle.Game.Ui;
 
@@ -52,6 +53,8 @@ public static class Program
         using var display = DisplayProbe.Start();
         using var signals = new QuitSignals();
         string dataDir = DataFolder.Resolve(options.DataDir);
+        // Before the lock makes the folder: a save in the folder earlier builds fell back to moves here.
+        string? adopted = DataFolder.AdoptFormerFallback(dataDir);
         // Before the log file or the save are opened: a second game on the folder touches neither.
         var locked = DataFolderLock.TryAcquire(dataDir, out var folderLock, out string? lockProblem);
         using (folderLock)
@@ -60,6 +63,7 @@ public static class Program
 
             using var log = new DevLog(console: true);
             AttachLogFile(log, dataDir);
+            if (adopted != null) log.Info(adopted);
             Zindle.Game.Replays.RunRecording? replay = null;
             if (options.Replay != null && !ReplayCheck.TryLoad(options.Replay, out replay, out string? refused))
             {
@@ -124,7 +128,13 @@ public static class Program
                 signals.Attach(engine);
                 painting.GetAwaiter().GetResult();
                 backend.SetIcon(icon.GetAwaiter().GetResult());
-                using var timeService = HttpTimeService.FromEnvironment();
+                // A replay plays alone: it talks to no server.
+                using var server = replay == null ? ServerOf(settings) : null;
+                if (server != null) log.Info(DescribeServer(server));
+                var online = server?.Refusal == null ? server : null;
+                // The trusted clock reads the game's server when one is configured and no time service is named.
+                using var timeService = HttpTimeService.FromEnvironment()
+                    ?? (online?.Address != null ? new HttpTimeService(new Uri(online.Address, "v1/time").AbsoluteUri) : null);
                 log.Info(DescribeTimeService(timeService));
                 ZindleGame.Install(engine, new GameOptions
                 {
@@ -132,20 +142,23 @@ public static class Program
                     AutoplayUntil = options.AutoplayUntil,
                     AutoplayWaits = options.AutoplayWaits,
                     TimeService = timeService,
+                    Server = online,
+                    Daily = options.Daily,
                     DataFolder = dataDir,
                     Replay = replay,
                     RecordFolder = recordings,
                 });
                 var game = engine.World;
+                if (online != null) game.Online.Viewer = new ReplayWindowViewer(dataDir, log);
                 // A replay's wait before its first action runs undrawn, as fast as it computes; its last second shows.
                 var playback = game.ReplayPlayback;
                 for (int f = 0; playback.Undrawn && f < Zindle.Game.Replays.ReplayPlayback.MAX_UNDRAWN_FRAMES && !engine.QuitRequested; f++) engine.RunUndrawnFrame();
                 var host = new GameHost(engine, options.Screenshots, options.QuitAfter, resultShown: () => game.GameOverReveals.RevealsFinished > 0, toggleMute: game.MasterVolume.ToggleMute);
                 string reason = host.Run();
                 log.Info($"Zindle: stopping after {host.Frames} frames shown, {engine.Time.FrameCount} simulated ({reason})");
-                // A best being checked when the game stops is kept if its check answers in time; its
-                // write is then among those the flush below waits for.
-                if (!game.BestRuns.WaitForChecks(DrainTimeout)) log.Warning("Replays: a best run's check did not answer before the game stopped; it is not kept");
+                // A best being checked when the game stops is promoted if its check answers in time (the
+                // flush below waits for that write); otherwise it waits in its slot for the next start.
+                if (!game.BestRuns.WaitForChecks(DrainTimeout)) log.Warning("Replays: a best run's check did not answer before the game stopped; it is checked again at the next start");
                 if (!engine.Settings.Flush(DrainTimeout))
                 {
                     // A disk that refuses writes answers at once; only a slow one uses up the wait.
@@ -184,6 +197,20 @@ public static class Program
         }
         return 1;
     }
+
+    /// <summary>The game's server named by the environment, else by the save's setting; null when neither names one.</summary>
+    internal static HttpWebService? ServerOf(SettingsStore settings)
+    {
+        string? url = Environment.GetEnvironmentVariable(Zindle.Game.Online.OnlineService.ENV_URL);
+        if (string.IsNullOrWhiteSpace(url)) url = settings.GetString(Zindle.Game.Online.OnlineService.KEY_SERVER, "");
+        return string.IsNullOrWhiteSpace(url) ? null : new HttpWebService(url.Trim());
+    }
+
+    /// <summary>The one line about the game's server: its host at most.</summary>
+    internal static string DescribeServer(HttpWebService server) =>
+        server.Refusal != null
+            ? $"Online: the server's address is refused ({server.Refusal}); the game plays offline"
+            : $"Online: the server at {server.Host} is used";
 
     /// <summary>The one line about the trusted clock's source: the host at most, never the address.</summary>
     internal static string DescribeTimeService(HttpTimeService? service)

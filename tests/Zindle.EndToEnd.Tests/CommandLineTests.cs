@@ -181,6 +181,7 @@ public sealed class CommandLineTests
                                          so the lava ends each run there
               --autoplay-wait            with --autoplay: the bot leaves the game-over screen to the player
                                          instead of pressing repeat
+              --daily                    start in today's daily shaft
               --replay FILE              play the recorded run in FILE (a .zrun replay file); the save is not changed
               --record DIR               write the recording of every run played into DIR, one file per run,
                                          named so that they sort in the order played

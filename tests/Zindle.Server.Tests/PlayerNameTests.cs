@@ -10,8 +10,10 @@ public sealed class PlayerNameTests
     [InlineData("Ёжик в тумане", "Ёжик в тумане")]
     [InlineData("A", "A")]
     [InlineData("abcdefghijklmnop", "abcdefghijklmnop")]
-    // A decomposed accent is composed first, so it counts as one letter.
-    [InlineData("Jose\u0301", "Jos\u00e9")]
+    // A decomposed accent is one letter with its mark, as the player sees it.
+    [InlineData("Jose\u0301", "Jose\u0301")]
+    // Runs of white space, a line break among them, are kept as one space.
+    [InlineData("x\n \ty", "x y")]
     public void Names_of_the_rule_are_kept_trimmed(string given, string kept)
     {
         Assert.Equal(kept, PlayerName.Check(given, out var why));
@@ -19,19 +21,19 @@ public sealed class PlayerNameTests
     }
 
     [Theory]
-    [InlineData("", "1 to 16")]
-    [InlineData("   ", "1 to 16")]
-    [InlineData("abcdefghijklmnopq", "1 to 16")]
+    [InlineData("", "empty")]
+    [InlineData("   ", "empty")]
+    [InlineData("abcdefghijklmnopq", "longer than 16")]
     [InlineData("ab.cd", "only letters")]
     [InlineData("name\u200b", "only letters")]
     [InlineData("Ωmega", "only letters")]
     [InlineData("名前", "only letters")]
-    [InlineData("x\ny", "only letters")]
     [InlineData("١٢٣", "only letters")]
-    [InlineData("xShitx", "blocked")]
-    [InlineData("S-H_I T", "blocked")]
-    [InlineData("shít", "blocked")]
-    [InlineData("СУКА", "blocked")]
+    [InlineData("xFuckx", "not allowed")]
+    [InlineData("Shitx", "not allowed")]
+    [InlineData("S-H_I T", "not allowed")]
+    [InlineData("shít", "not allowed")]
+    [InlineData("СУКА", "not allowed")]
     public void Names_against_the_rule_are_refused_saying_why(string given, string why)
     {
         Assert.Null(PlayerName.Check(given, out var reason));

@@ -111,6 +111,13 @@ public sealed class HeadlessBackend : IBackend, ITextMeasurer
         pending.KeysReleased |= 1ul << (int)k;
     }
 
+    /// <summary>Types <paramref name="text"/> on the keyboard: its characters arrive with the next frame's input.</summary>
+    public void Type(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (var r in text.EnumerateRunes()) pending.AddTyped(r.Value);
+    }
+
     /// <summary>Plugs a gamepad in or pulls it out; pulling it releases whatever it held.</summary>
     public void PadConnect(bool connected)
     {

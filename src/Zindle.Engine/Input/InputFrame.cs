@@ -2,6 +2,14 @@ using System.Numerics;
 
 namespace Zindle.Engine.Input;
 
+/// <summary>Room for the characters typed in one frame, held in the frame itself so reading them allocates nothing.</summary>
+[System.Runtime.CompilerServices.InlineArray(CAPACITY)]
+public struct TypedChars
+{
+    public const int CAPACITY = 16;
+    private int first;
+}
+
 /// <summary>What a backend read this frame: the pointer in screen pixels, keys, the first gamepad, focus.</summary>
 public struct InputFrame
 {
@@ -31,6 +39,16 @@ public struct InputFrame
     public Vector2 PadStick;
 
     public bool Focused;
+
+    /// <summary>The characters typed this frame (Unicode code points, in order), at most <see cref="TypedChars.CAPACITY"/>.</summary>
+    public TypedChars Typed;
+    public int TypedCount;
+
+    /// <summary>Adds a typed character; one past the capacity is dropped (nobody types 16 in a frame).</summary>
+    public void AddTyped(int codePoint)
+    {
+        if (TypedCount < TypedChars.CAPACITY) Typed[TypedCount++] = codePoint;
+    }
 
     public readonly bool Pressed(Key k) => (KeysPressed & (1ul << (int)k)) != 0;
     public readonly bool Released(Key k) => (KeysReleased & (1ul << (int)k)) != 0;

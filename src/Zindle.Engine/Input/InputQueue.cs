@@ -20,6 +20,10 @@ internal sealed class InputQueue
         waiting.KeysReleased |= w.KeysReleased;
         waiting.PadPressed |= w.PadPressed;
         waiting.PadReleased |= w.PadReleased;
+        // Characters typed at presents that simulated nothing come first, in order.
+        waiting.TypedCount = 0;
+        for (int i = 0; i < w.TypedCount; i++) waiting.AddTyped(w.Typed[i]);
+        for (int i = 0; i < read.TypedCount; i++) waiting.AddTyped(read.Typed[i]);
     }
 
     /// <summary>The frame's input: the edges gathered so far, then cleared, and the latest state.</summary>
@@ -29,5 +33,6 @@ internal sealed class InputQueue
         waiting.PointerPressed = waiting.PointerReleased = false;
         waiting.KeysPressed = waiting.KeysReleased = 0;
         waiting.PadPressed = waiting.PadReleased = 0;
+        waiting.TypedCount = 0;
     }
 }

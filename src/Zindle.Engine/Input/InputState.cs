@@ -10,6 +10,14 @@ public sealed class InputState
     private ulong backKeys = 1ul << (int)Key.Escape;
     private uint backButtons = 1u << (int)PadButton.B;
 
+    /// <summary>How many characters were typed this frame; <see cref="TypedAt"/> reads them.</summary>
+    public int TypedCount => Current.TypedCount;
+
+    public int TypedAt(int index) => (uint)index < (uint)Current.TypedCount ? Current.Typed[index] : 0;
+
+    /// <summary>A text field has the keyboard: the application's own keys (mute) leave the letters to it.</summary>
+    public bool TextEntry { get; set; }
+
     public Vector2 PointerScreen => Current.PointerScreen;
     public bool PointerHeld => Current.PointerHeld;
     public bool PointerPressed => Current.PointerPressed;

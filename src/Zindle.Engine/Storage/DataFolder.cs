@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Zindle.Engine.Storage;
 
@@ -57,6 +58,61 @@ public static class DataFolder
     /// </summary>
     internal static string FallbackFolder() =>
         Path.Combine(Path.GetTempPath(), OperatingSystem.IsWindows() ? "zindle" : "zindle-" + UserId().ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// Earlier builds named the fallback folder for the user. When <paramref name="dataDir"/> is the
+    /// fallback and does not exist yet while that former folder does, the former one is moved here,
+    /// so its save is found again. Returns the line to log (it names no user), or null when nothing
+    /// was there to move. Called before anything makes <paramref name="dataDir"/>.
+    /// </summary>
+    public static string? AdoptFormerFallback(string dataDir)
+    {
+        string fallback = FallbackFolder();
+        if (!string.Equals(Path.GetFullPath(dataDir), Path.GetFullPath(fallback), StringComparison.Ordinal)) return null;
+        return AdoptFormer(fallback, Path.Combine(Path.GetTempPath(), "zindle-" + SafeName(UserName())));
+    }
+
+    internal static string? AdoptFormer(string dataDir, string former)
+    {
+        if (string.Equals(dataDir, former, StringComparison.Ordinal) || Path.Exists(dataDir)) return null;
+        var folder = new DirectoryInfo(former);
+        // Only a folder of our own making: a link in the shared temporary folder is left alone.
+        if (!folder.Exists || folder.LinkTarget != null) return null;
+        try
+        {
+            Directory.Move(former, dataDir);
+            return "Zindle: the former fallback folder was moved to " + dataDir + ", with the save it holds";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "Zindle: the former fallback folder could not be moved to " + dataDir + " (" + e.GetType().Name + "); the game starts without its save";
+        }
+    }
+
+    /// <summary>The user's name as the former fallback folder spelled it.</summary>
+    internal static string SafeName(string user)
+    {
+        var name = new StringBuilder(user.Length);
+        foreach (char c in user)
+        {
+            name.Append(char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.' ? c : '_');
+        }
+        // "." and ".." would point outside the temporary folder.
+        string result = name.ToString().Trim('.');
+        return result.Length == 0 ? "player" : result;
+    }
+
+    private static string UserName()
+    {
+        try
+        {
+            return Environment.UserName;
+        }
+        catch (Exception e) when (e is InvalidOperationException or PlatformNotSupportedException)
+        {
+            return "player";
+        }
+    }
 
     private static uint UserId()
     {

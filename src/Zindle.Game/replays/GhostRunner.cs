@@ -51,6 +51,9 @@ public sealed class GhostRunner : GameComponent, IEndOfFrame
 
     // Scene references.
     internal Func<int, GhostTrack?>? trackOf;
+
+    /// <summary>The day's shaft's race for a level, or null: what the ghost climbs along in the day's shaft.</summary>
+    internal Func<int, GhostTrack?>? raceOf;
     internal SceneObject? figure;
     internal SpriteRenderer? body;
     internal SpriteRenderer[] trail = Array.Empty<SpriteRenderer>();
@@ -129,8 +132,9 @@ public sealed class GhostRunner : GameComponent, IEndOfFrame
 
     private void OnRunStarted()
     {
-        if (running || over || World.RunSetup.Kind != RunKind.Normal) return;
-        track = trackOf?.Invoke(World.GameLevelData.IndexLevel);
+        if (running || over || World.RunSetup.Kind == RunKind.Replay) return;
+        // The day's shaft is raced against a run of its own board, never the level's best (another shaft).
+        track = World.RunSetup.Kind == RunKind.Daily ? raceOf?.Invoke(World.GameLevelData.IndexLevel) : trackOf?.Invoke(World.GameLevelData.IndexLevel);
         if (track == null || track.Count == 0) return;
         running = true;
         frames = 0;

@@ -12,5 +12,7 @@ public static class ReplaysOfGame
         public ReplayPlayback ReplayPlayback => world.Get<ReplayPlayback>();
 
         public ReplayWiring ReplayWiring => world.Get<ReplayWiring>();
+
+        public DailyRace DailyRace => world.Get<DailyRace>();
     }
 }

@@ -1,5 +1,6 @@
 using Zindle.Engine.Core;
 using Zindle.Game.Core;
+using Zindle.Game.Online;
 using Zindle.Game.Player;
 using Zindle.Game.Progress;
 using Zindle.Game.Run;
@@ -137,6 +138,8 @@ public sealed class RunRecorder : GameComponent, IPhysicsStep
         recording = new RunRecording(seed, level, kind, assist, units, state!, buffer.AsSpan(0, length).ToArray(), count, end, firstRun);
         World.BestRuns.Consider(recording);
         World.ReplayWiring.Recordings?.Finished(recording);
+        // Every run of the day's shaft goes to the server's board (when one is configured).
+        if (kind == RunKind.Daily && World.Online.Configured) World.Online.SubmitDaily(ReplayFile.ToBytes(recording), assist);
     }
 
     private void CaptureStart()

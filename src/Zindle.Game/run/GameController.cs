@@ -139,26 +139,41 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
 
         Engine.Log.Info(LOG_RUN_ENDED + World.Score.ToString(System.Globalization.CultureInfo.InvariantCulture));
         // Everything the run earns is one transaction, from here to the pay half a second later:
-        // the delivery and unlock now, the day's score of the listeners after this one, then the
-        // coins and the record. A program killed in between keeps none of it, never a part.
+        // the delivery and unlock now, the day's score and the best-run candidate of the listeners
+        // after this one (the scene builds this controller first), then the coins and the record.
+        // A program killed in between keeps none of it, never a part.
         if (!outcomeHeld)
         {
             outcome = World.Settings.Batch();
             outcomeHeld = true;
         }
+        int played = World.GameLevelData.IndexLevel;
         bool delivered = World.ProgressGameManager.LevelComplete(World.Score, World.GameLevelData.NumUnits, out bool unlock);
         // An assisted run delivers like any run, but earns no achievement.
-        if (unlock && !World.RunSetup.Assist) RegisterUnlockAchievement(World.GameLevelData.IndexLevel);
+        if (delivered && !World.RunSetup.Assist) RegisterUnlockAchievement(played);
         if (delivered && Exists(deliviredUnits)) deliviredUnits.UpdateInfo();
         LastDelivered = delivered;
         LastUnlocked = unlock;
         StartRoutine(ShowWindowGameOver(delivered, unlock));
     }
 
-    /// <summary>The paint achievement of the level a run has just unlocked and selected.</summary>
-    private void RegisterUnlockAchievement(int level)
+    /// <summary>
+    /// The paint achievement of the level after <paramref name="played"/>, when that one is unlocked:
+    /// the level this run has just unlocked, or one an earlier run unlocked without earning it (an
+    /// assisted one), which a level that unlocks only once could otherwise never earn again. Left
+    /// alone when already earned.
+    /// </summary>
+    private void RegisterUnlockAchievement(int played)
     {
-        string? key = level switch
+        int next = played + 1;
+        if (next > World.ProgressGameManager.CurrentLevel) return;
+        string? key = UnlockAchievementOf(next);
+        if (key != null) World.AchievementsManager.RegisterAction(key);
+    }
+
+    /// <summary>The paint achievement of unlocking <paramref name="level"/>.</summary>
+    internal static string? UnlockAchievementOf(int level) =>
+        level switch
         {
             1 => AchievementsData.PAINT_PURPLE,
             2 => AchievementsData.PAINT_SEA,
@@ -167,8 +182,6 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
             5 => AchievementsData.PAINT_SEA_PURPLE,
             _ => null,
         };
-        if (key != null) World.AchievementsManager.RegisterAction(key);
-    }
 
     public IEnumerator<Zindle.Engine.Routines.Wait> ShowWindowGameOver(bool deliviredSuccess, bool unlockNewLevel)
     {

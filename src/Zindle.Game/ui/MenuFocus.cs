@@ -125,7 +125,8 @@ public sealed class MenuFocus : GameComponent, IFrameUpdate
         // window's volume on Left and Right.
         var top = World.ModalWindow.Top;
         if (top is WindowControls { Capturing: true }) return;
-        bool sidesFree = top is not WindowSettings;
+        // A text field takes Left, Right and Enter as its own while it has the keyboard.
+        bool sidesFree = top is not WindowSettings && !input.TextEntry;
 
         int sx = stickX.Step(input.PadStick.X);
         int sy = stickY.Step(input.PadStick.Y);
@@ -137,7 +138,7 @@ public sealed class MenuFocus : GameComponent, IFrameUpdate
         else if (input.KeyPressed(Key.Down) || input.PadPressed(PadButton.DpadDown) || sy > 0) dir = new Vector2(0, 1);
         else if ((sidesFree && input.KeyPressed(Key.Left)) || input.PadPressed(PadButton.DpadLeft) || sx < 0) dir = new Vector2(-1, 0);
         else if ((sidesFree && input.KeyPressed(Key.Right)) || input.PadPressed(PadButton.DpadRight) || sx > 0) dir = new Vector2(1, 0);
-        bool accept = input.AcceptPressed;
+        bool accept = input.AcceptPressed && !(input.TextEntry && input.KeyPressed(Key.Enter));
 
         if (main && !mainEntered)
         {

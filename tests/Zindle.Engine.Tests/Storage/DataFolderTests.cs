@@ -68,4 +68,74 @@ public sealed class DataFolderTests
         Assert.Matches("^zindle-[0-9]+$", Path.GetFileName(folder));
         Assert.DoesNotContain(Environment.UserName, Path.GetFileName(folder), StringComparison.Ordinal);
     }
+
+    // What is at the new and the former fallback folders at start: whether the former one moves.
+    [Theory]
+    [InlineData("nothing", "save", true)]
+    [InlineData("save", "save", false)]    // the new folder is in use: both stay as they are
+    [InlineData("file", "save", false)]    // something else sits at the new path
+    [InlineData("nothing", "nothing", false)]
+    [InlineData("nothing", "link", false)] // a link in the shared temporary folder is not followed
+    public void The_former_fallback_folder_moves_to_the_new_one_only_when_that_does_not_exist(string atNew, string atFormer, bool moved)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "zindle-fallback-test-" + Guid.NewGuid().ToString("N"));
+        string dataDir = Path.Combine(root, "zindle-1000");
+        string former = Path.Combine(root, "zindle-ann");
+        string elsewhere = Path.Combine(root, "elsewhere");
+        Directory.CreateDirectory(root);
+        try
+        {
+            if (atNew == "save") WriteSave(dataDir, "new");
+            if (atNew == "file") File.WriteAllText(dataDir, "x");
+            if (atFormer == "save") WriteSave(former, "former");
+            if (atFormer == "link")
+            {
+                WriteSave(elsewhere, "former");
+                Directory.CreateSymbolicLink(former, elsewhere);
+            }
+
+            string? line = DataFolder.AdoptFormer(dataDir, former);
+
+            if (moved)
+            {
+                Assert.Equal("former", File.ReadAllText(Path.Combine(dataDir, "settings.db")));
+                Assert.False(Directory.Exists(former));
+                Assert.NotNull(line);
+                Assert.Contains("the former fallback folder", line, StringComparison.Ordinal);
+                Assert.DoesNotContain("ann", line, StringComparison.Ordinal);
+            }
+            else
+            {
+                Assert.Null(line);
+                if (atNew == "save") Assert.Equal("new", File.ReadAllText(Path.Combine(dataDir, "settings.db")));
+                if (atFormer != "nothing") Assert.Equal("former", File.ReadAllText(Path.Combine(former, "settings.db")));
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(former) && new DirectoryInfo(former).LinkTarget != null) Directory.Delete(former);
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Only_the_fallback_folder_takes_the_former_one_in()
+    {
+        string given = Path.Combine(Path.GetTempPath(), "zindle-given-" + Guid.NewGuid().ToString("N"));
+        Assert.Null(DataFolder.AdoptFormerFallback(given));
+        Assert.False(Directory.Exists(given));
+    }
+
+    [Theory]
+    [InlineData("ann", "ann")]
+    [InlineData("a b/c", "a_b_c")]
+    [InlineData("..", "player")]
+    public void The_former_folder_is_named_as_earlier_builds_named_it(string user, string name) =>
+        Assert.Equal(name, DataFolder.SafeName(user));
+
+    private static void WriteSave(string folder, string text)
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "settings.db"), text);
+    }
 }

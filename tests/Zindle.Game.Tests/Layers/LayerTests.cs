@@ -18,7 +18,7 @@ public sealed partial class LayerTests
     {
         ["core"] = 0, ["content"] = 0,
         ["progress"] = 1,
-        ["audio"] = 2, ["services"] = 2,
+        ["audio"] = 2, ["services"] = 2, ["online"] = 2,
         ["world"] = 3, ["player"] = 3,
         ["run"] = 4,
         ["tasks"] = 5, ["skins"] = 5, ["ui"] = 5, ["replays"] = 5,

@@ -27,6 +27,15 @@ public sealed class RecordingPersistence : ISettingsPersistence
         Commits.Add(new Dictionary<string, SettingValue>(changed));
     }
 
+    /// <summary>The best runs of each commit, by the commit's place in <see cref="Commits"/> (empty for a settings-only one).</summary>
+    public List<Dictionary<int, StoredRun>> RunCommits { get; } = new();
+
+    public void Commit(IReadOnlyDictionary<string, SettingValue> changed, IReadOnlyCollection<string> deleted, IReadOnlyDictionary<int, StoredRun> runs)
+    {
+        Commit(changed, deleted);
+        RunCommits.Add(new Dictionary<int, StoredRun>(runs));
+    }
+
     public void Checkpoint()
     {
     }

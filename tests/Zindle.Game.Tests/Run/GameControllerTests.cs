@@ -1,4 +1,5 @@
 using Zindle.Engine.Core;
+using Zindle.Game.AchievementsGame;
 using Zindle.Engine.Input;
 using Zindle.Engine.Platform;
 using Zindle.Game.Core;
@@ -24,11 +25,12 @@ public sealed class GameControllerTests
         public SceneObject Skull = null!;
     }
 
-    private static Rig Build(HeadlessGame w)
+    private static Rig Build(HeadlessGame w, bool assist = false)
     {
         var r = new Rig { World = w };
         w.Load(e =>
         {
+            if (assist) e.World.RunSetup.Begin(e, assistWanted: true);
             PlayerRig.AddCharacter(e);
             r.Counter = e.CreateObject("Counter").AddComponent<ScoreCounter>();
             r.Panel = GameOverBuilder.Build(e, 0, null, out _);
@@ -268,6 +270,35 @@ public sealed class GameControllerTests
 
         w.Seconds(1);
         Assert.Equal(10ul + coins, w.World.Balance.Coins);
+    }
+
+    // Highest unlocked and selected level, the run's score, assisted: the unlock achievements earned.
+    // A level unlocks once, so the paint of one an assisted run unlocked is earned by the next
+    // unassisted delivery of the level below it.
+    [Theory]
+    [InlineData(0, 0, 800, true, new int[0])]
+    [InlineData(0, 0, 800, false, new[] { 1 })]
+    [InlineData(2, 0, 800, false, new[] { 1 })]
+    [InlineData(2, 0, 799, false, new int[0])]
+    [InlineData(2, 0, 800, true, new int[0])]
+    [InlineData(1, 1, 2400, false, new int[0])]
+    [InlineData(3, 1, 2400, false, new[] { 2 })]
+    [InlineData(3, 2, 3000, false, new[] { 3 })]
+    [InlineData(5, 5, 3000, false, new int[0])]
+    public void An_unassisted_delivery_earns_the_unlock_achievement_of_the_next_level_once_it_is_unlocked(
+        int highest, int selected, int score, bool assist, int[] earned)
+    {
+        using var w = new HeadlessGame();
+        w.Engine.Settings.SetInt(ProgressGameManager.LEVEL, highest);
+        w.Engine.Settings.SetInt(GameLevelData.LEVEL, selected);
+        var r = Build(w, assist);
+        Assert.Equal(assist, w.World.RunSetup.Assist);
+        StartRun(w);
+        EndRun(r, score);
+        w.Seconds(0.55);
+        var got = Enumerable.Range(1, ProgressGameManager.MAX_LEVEL)
+            .Where(level => w.World.AchievementsData.IsComplete(GameController.UnlockAchievementOf(level)!)).ToArray();
+        Assert.Equal(earned, got);
     }
 
     [Fact]

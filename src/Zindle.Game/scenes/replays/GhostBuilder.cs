@@ -29,7 +29,7 @@ public static class GhostBuilder
     private const float TAG_ABOVE = 0.95f;
 
     /// <summary>The ghost for the scene being built, after its character and camera; <paramref name="trackOf"/> gives a level's best run or null.</summary>
-    public static GhostRunner Add(GameEngine engine, Func<int, GhostTrack?> trackOf)
+    public static GhostRunner Add(GameEngine engine, Func<int, GhostTrack?> trackOf, Func<int, GhostTrack?>? raceOf = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(trackOf);
@@ -53,6 +53,7 @@ public static class GhostBuilder
         return root.Add(new GhostRunner
         {
             trackOf = trackOf,
+            raceOf = raceOf,
             figure = figure,
             body = body,
             tagPill = tagPill,

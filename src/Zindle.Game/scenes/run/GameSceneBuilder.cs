@@ -225,7 +225,13 @@ public static class GameSceneBuilder
     private static void AddRunExtras(GameEngine engine, Hud hud, TapController tap, WindowGameOver gameOver)
     {
         DailyShaftBuilder.Build(engine, hud.MainUI, hud.GameUI, gameOver);
-        GhostBuilder.Add(engine, engine.World.BestRuns.TrackOf);
+        var world = engine.World;
+        int day = world.DailyShaft.RunDay;
+        // The day's shaft races the ghost of a verified run of its board (the day's best unless one was chosen).
+        world.DailyRace.DefaultFor(day, world.GameLevelData.IndexLevel);
+        var ghost = GhostBuilder.Add(engine, world.BestRuns.TrackOf, level => world.DailyRace.TrackFor(day, level));
+        if (day != 0 && world.DailyRace.Name is string racer && ghost.tagText != null) ghost.tagText.Text = racer;
+        BoardsBuilder.Build(engine, hud.MainUI, entry => world.DailyRace.Race(entry, world.GameLevelData.IndexLevel));
         AccessBuilder.Build(engine, gameOver);
         AccessBuilder.AddMainMark(engine, hud.MainUI);
         ReplayBuilder.Build(engine, tap, hud.Root, gameOver);

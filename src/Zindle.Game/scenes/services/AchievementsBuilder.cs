@@ -6,6 +6,8 @@ using Zindle.Engine.Ui;
 using Zindle.Game.AchievementsGame;
 using Zindle.Game.Audio;
 using Zindle.Game.Content;
+using Zindle.Game.Core;
+using Zindle.Game.Online;
 using Zindle.Game.Run;
 using Zindle.Game.Services;
 using Zindle.Game.Ui;
@@ -141,7 +143,7 @@ public static class AchievementsBuilder
         });
         for (int i = 0; i < n; i++) AddRow(engine, p, window, i);
 
-        Text(engine, "Hint", p, "Your awards are kept on this computer.", 34, Color.White.WithAlpha(0.7f),
+        Text(engine, "Hint", p, engine.World.Online.Configured ? "Your awards are kept on the game's server." : "Your awards are kept on this computer.", 34, Color.White.WithAlpha(0.7f),
             new Vector2(860, 56), new Vector2(0, 652), bold: false, shadow: SoftShadow);
         window.signInButton = AddSignIn(engine, p, window);
         return window;

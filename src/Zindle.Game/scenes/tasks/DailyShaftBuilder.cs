@@ -6,6 +6,7 @@ using Zindle.Engine.Ui;
 using Zindle.Game.Audio;
 using Zindle.Game.Content;
 using Zindle.Game.Core;
+using Zindle.Game.Online;
 using Zindle.Game.Progress;
 using Zindle.Game.Run;
 using Zindle.Game.Services;
@@ -136,5 +137,6 @@ public static class DailyShaftBuilder
         line.SceneObject.Add(new DailyShaftResult { run = run, newBest = ribbon.SceneObject, bestLine = best.SceneObject, labelBest = labelBest });
         line.SceneObject.SetActive(false);
         gameOver.dailyLine = line.SceneObject;
+        if (engine.World.Online.Configured) BoardsBuilder.AddStanding(engine, gameOver, card, GameOverBuilder.MIDDLE_CENTRE_Y);
     }
 }
