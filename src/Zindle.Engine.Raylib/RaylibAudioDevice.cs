@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Zindle.Engine.Audio;
 using RL = Raylib_cs.Raylib;
@@ -5,192 +7,108 @@ using RL = Raylib_cs.Raylib;
 namespace Zindle.Engine.Raylib;
 
 /// <summary>
-/// Sound through Raylib. Each clip becomes one Raylib sound, made on first play, plus aliases that
-/// share its samples so the same clip can sound several times at once. A machine without a sound
-/// device gets a device that is not ready: everything is silent and the engine says so once.
+/// Sound through Raylib: one audio stream that the sound card's thread pulls from our own
+/// <see cref="SoundMixer"/>. Raylib's own sounds are not used: each of them cuts dead when stopped,
+/// and each keeps its sample-rate converter's last input from one playing to the next, so a
+/// restarted sound first sounded a stray sample of the previous one. Through one continuous stream
+/// the converter never restarts, and fades are the mixer's. A machine without a sound device gets
+/// a device that is not ready: everything is silent and the engine says so once.
 /// </summary>
-public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
+public sealed unsafe partial class RaylibAudioDevice : IAudioDevice, IDisposable
 {
-    /// <summary>Voices of one clip that can sound at the same time; the oldest is reused beyond that.</summary>
-    private const int MaxVoicesPerClip = 8;
+    /// <summary>The rate every clip is made at; the device converts it to its own.</summary>
+    private const int StreamRate = 44100;
 
-    private readonly List<Voice> active = new();
-    private readonly List<ClipSounds> clips = new();
-    private int nextVoice;
+    /// <summary>
+    /// The sound server's buffer for us, in ms, unless the player's environment sets one. Raylib asks
+    /// for the least latency the server gives (a few periods of 10 ms); on a busy machine the sound
+    /// card's thread then missed its turn and the sound broke off for a moment, a click of its own
+    /// (seen with every core three times over-subscribed; none at this size). 60 ms still answers a
+    /// tap at once.
+    /// </summary>
+    private const string PulseLatency = "60";
+
+    /// <summary>
+    /// Raylib has one sound device per process and its stream callback carries no context, so the
+    /// callback finds the mixer here. Set while a stream plays, cleared before it is unloaded.
+    /// </summary>
+    private static SoundMixer? feeding;
+
+    private readonly SoundMixer mixer = new(StreamRate);
+    private AudioStream stream;
     private bool closed;
 
     public RaylibAudioDevice()
     {
+        // The sound server's client library reads it from the process's own environment when the
+        // stream connects; the runtime's copy of the environment is not that one.
+        if (OperatingSystem.IsLinux()) _ = SetEnv("PULSE_LATENCY_MSEC", PulseLatency, overwrite: 0);
         AlsaQuiet.Apply();
         // Raylib reports its own failure at warning level; the engine's single line is enough.
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.InitAudioDevice();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        IsReady = RL.IsAudioDeviceReady();
+        if (!RL.IsAudioDeviceReady()) return;
+
+        stream = RL.LoadAudioStream(StreamRate, 32, 1);
+        if (!RL.IsAudioStreamValid(stream))
+        {
+            RL.CloseAudioDevice();
+            return;
+        }
+        Volatile.Write(ref feeding, mixer);
+        RL.SetAudioStreamCallback(stream, &Fill);
+        RL.PlayAudioStream(stream);
+        IsReady = true;
     }
 
     public bool IsReady { get; private set; }
 
-    public int Play(AudioClip clip, float volume, bool loop)
-    {
-        if (!IsReady || clip.Samples.Length == 0) return 0;
-        var sounds = SoundsOf(clip);
-        if (sounds == null) return 0;
-        var voice = sounds.Free();
-        int id = ++nextVoice;
-        if (id == 0) id = ++nextVoice;
-        voice.Id = id;
-        voice.Loop = loop;
-        RL.SetSoundVolume(voice.Sound, volume);
-        RL.PlaySound(voice.Sound);
-        if (!active.Contains(voice)) active.Add(voice);
-        return id;
-    }
+    public int Play(AudioClip clip, float volume, bool loop) => IsReady ? mixer.Play(clip, volume, loop) : 0;
 
-    public void Stop(int voice)
-    {
-        int i = IndexOf(voice);
-        if (i < 0) return;
-        var v = active[i];
-        RL.StopSound(v.Sound);
-        v.Id = 0;
-        active.RemoveAt(i);
-    }
+    public void Stop(int voice) => mixer.Stop(voice);
 
-    public bool IsPlaying(int voice)
-    {
-        int i = IndexOf(voice);
-        return i >= 0 && (active[i].Loop || RL.IsSoundPlaying(active[i].Sound));
-    }
+    public bool IsPlaying(int voice) => IsReady && mixer.IsPlaying(voice);
 
-    public void SetMasterVolume(float volume)
-    {
-        if (IsReady) RL.SetMasterVolume(volume);
-    }
+    public void SetMasterVolume(float volume) => mixer.MasterVolume = volume;
 
-    /// <summary>Restarts looped voices that came to their end and lets finished ones go.</summary>
+    /// <summary>The mixer runs on the sound card's clock; nothing to do per frame.</summary>
     public void Update(double realTime)
     {
-        for (int i = active.Count - 1; i >= 0; i--)
-        {
-            var v = active[i];
-            if (RL.IsSoundPlaying(v.Sound)) continue;
-            if (v.Loop)
-            {
-                RL.PlaySound(v.Sound);
-            }
-            else
-            {
-                v.Id = 0;
-                active.RemoveAt(i);
-            }
-        }
     }
 
-    private int IndexOf(int voice)
-    {
-        if (voice == 0) return -1;
-        for (int i = 0; i < active.Count; i++)
-        {
-            if (active[i].Id == voice) return i;
-        }
-        return -1;
-    }
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
 
-    private ClipSounds? SoundsOf(AudioClip clip)
+    /// <summary>Called on the sound card's thread for the next frames of the stream (32-bit float, mono).</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* data, uint frames)
     {
-        if (clip.BackendHandle is ClipSounds known && known.Owner == this) return known;
-
-        // 16-bit PCM, mono, at the clip's own rate; Raylib converts it to the device's format.
-        var pcm = new short[clip.Samples.Length];
-        for (int i = 0; i < pcm.Length; i++)
+        var output = new Span<float>(data, (int)frames);
+        try
         {
-            float s = clip.Samples[i];
-            pcm[i] = (short)(Math.Clamp(float.IsNaN(s) ? 0f : s, -1f, 1f) * short.MaxValue);
+            var m = Volatile.Read(ref feeding);
+            if (m == null) output.Clear();
+            else m.Mix(output);
         }
-        Sound sound;
-        fixed (short* p = pcm)
+        catch (Exception)
         {
-            var wave = new Wave
-            {
-                SampleCount = (uint)pcm.Length, // frames; one channel
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 16,
-                Channels = 1,
-                Data = p,
-            };
-            sound = RL.LoadSoundFromWave(wave);
+            // Nothing may leave a native thread's callback: silence for this block instead.
+            output.Clear();
         }
-        if (!RL.IsSoundValid(sound)) return null;
-        var sounds = new ClipSounds(this, sound);
-        clip.BackendHandle = sounds;
-        clips.Add(sounds);
-        return sounds;
     }
 
     public void Dispose()
     {
         if (closed) return;
         closed = true;
-        active.Clear();
         if (IsReady)
         {
-            foreach (var c in clips) c.Unload();
-            clips.Clear();
+            RL.StopAudioStream(stream);
+            Interlocked.CompareExchange(ref feeding, null, mixer);
+            RL.UnloadAudioStream(stream);
             RL.CloseAudioDevice();
         }
         IsReady = false;
-    }
-
-    private sealed class Voice(Sound sound, bool alias)
-    {
-        public Sound Sound { get; } = sound;
-        public bool IsAlias { get; } = alias;
-        public int Id { get; set; }
-        public bool Loop { get; set; }
-        public long Started { get; set; }
-    }
-
-    private sealed class ClipSounds(RaylibAudioDevice owner, Sound main)
-    {
-        private readonly List<Voice> voices = [new Voice(main, alias: false)];
-        private long starts;
-
-        public RaylibAudioDevice Owner { get; } = owner;
-
-        /// <summary>A voice not sounding (a new alias while there is room, else the oldest).</summary>
-        public Voice Free()
-        {
-            Voice? pick = null;
-            foreach (var v in voices)
-            {
-                if (v.Id == 0) { pick = v; break; }
-            }
-            if (pick == null && voices.Count < MaxVoicesPerClip)
-            {
-                pick = new Voice(RL.LoadSoundAlias(main), alias: true);
-                voices.Add(pick);
-            }
-            if (pick == null)
-            {
-                pick = voices[0];
-                foreach (var v in voices)
-                {
-                    if (v.Started < pick.Started) pick = v;
-                }
-                Owner.Stop(pick.Id);
-            }
-            pick.Started = ++starts;
-            return pick;
-        }
-
-        public void Unload()
-        {
-            foreach (var v in voices)
-            {
-                if (v.IsAlias) RL.UnloadSoundAlias(v.Sound);
-            }
-            RL.UnloadSound(main);
-        }
     }
 }

@@ -23,7 +23,8 @@ internal sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     /// <summary>Where the shipped fonts lie: fonts/ beside the program (in a macOS bundle, beside its executable).</summary>
     internal static string FontFolder => Path.Combine(AppContext.BaseDirectory, "fonts");
 
-    // ASCII, Latin-1 letters and the few symbols the interface uses.
+    // ASCII, Latin-1, the French ligatures, Cyrillic (the six interface languages) and the few
+    // symbols the interface uses.
     private static readonly int[] Codepoints = BuildCodepoints(names: false);
 
     // The names on the boards are drawn at most some 60 units high: the letters they add are in the
@@ -156,6 +157,9 @@ internal sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 0xA0; c <= 0xFF; c++) list.Add(c);
+        // Œ œ Ÿ for French; Ё, А-я and ё for Russian.
+        list.AddRange([0x0152, 0x0153, 0x0178, 0x0401, 0x0451]);
+        for (int c = 0x0410; c <= 0x044F; c++) list.Add(c);
         if (names)
         {
             // The names on the boards: Latin Extended-A (Central European letters) and basic Cyrillic.

@@ -10,6 +10,7 @@ using Zindle.Game.Replays;
 using Zindle.Game.Run;
 using Zindle.Game.Scenes;
 using Zindle.Game.Ui;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game;
 
@@ -25,7 +26,7 @@ public static class ZindleGame
         int? autoplayUntil = options?.AutoplayUntil;
         bool autoplayWaits = options?.AutoplayWaits ?? false;
         string dataFolder = options?.DataFolder ?? DataFolder.Resolve(null);
-        world.Dialog = new InGameDialogService(engine, DialogStyle.Dark);
+        world.Dialog = new TranslatedDialog(new InGameDialogService(engine, DialogStyle.Dark), world);
         world.UrlOpener = new DesktopUrlOpener(engine.Log);
         world.Share = new DesktopShareService(engine.Backend, dataFolder);
         world.TimeService = options?.TimeService;

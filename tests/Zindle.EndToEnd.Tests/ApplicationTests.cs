@@ -3,8 +3,7 @@ using Zindle.EndToEnd.Tests.Support;
 namespace Zindle.EndToEnd.Tests;
 
 /// <summary>The real application in a real window.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class ApplicationTests(DisplayServer display)
+public sealed class ApplicationTests(DisplayServer display) : IClassFixture<DisplayServer>
 {
     private static readonly TimeSpan Timeout = AppProcess.LoadedMachineTimeout;
 

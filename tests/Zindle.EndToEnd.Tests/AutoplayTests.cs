@@ -5,8 +5,7 @@ using Zindle.Game.Ui;
 namespace Zindle.EndToEnd.Tests;
 
 /// <summary>The real application left to its bot: it climbs, and the picture shows it.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class AutoplayTests(DisplayServer display)
+public sealed class AutoplayTests(DisplayServer display) : IClassFixture<DisplayServer>
 {
     private static readonly TimeSpan Timeout = AppProcess.LoadedMachineTimeout;
 

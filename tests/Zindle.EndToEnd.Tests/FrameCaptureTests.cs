@@ -7,8 +7,7 @@ namespace Zindle.EndToEnd.Tests;
 /// The finished frame read into memory in a real window (as sharing takes it) is the same picture
 /// the backend writes as a screenshot: same size, upright, pixel for pixel.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class FrameCaptureTests(DisplayServer display)
+public sealed class FrameCaptureTests(DisplayServer display) : IClassFixture<DisplayServer>
 {
     [Fact]
     public void A_frame_captured_into_memory_matches_the_screenshot_of_the_same_frame()

@@ -6,8 +6,7 @@ using Zindle.Game.Ui;
 namespace Zindle.EndToEnd.Tests;
 
 /// <summary>The real application's bot ends a run, the game-over screen waits, and a click of the real pointer plays again.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class GameOverScreenTests(DisplayServer display)
+public sealed class GameOverScreenTests(DisplayServer display) : IClassFixture<DisplayServer>
 {
     [Fact]
     public void A_run_ends_on_the_game_over_screen_and_clicking_repeat_with_the_pointer_starts_the_next_run()

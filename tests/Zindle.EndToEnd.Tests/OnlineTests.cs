@@ -8,8 +8,7 @@ using Zindle.Game.Ui;
 namespace Zindle.EndToEnd.Tests;
 
 /// <summary>The real game and the real server: a daily run climbed in the window lands, verified, on the day's board.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class OnlineTests(DisplayServer display)
+public sealed class OnlineTests(DisplayServer display) : IClassFixture<DisplayServer>
 {
     private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
 

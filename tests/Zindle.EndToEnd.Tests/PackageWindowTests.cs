@@ -7,8 +7,7 @@ using Zindle.EndToEnd.Tests.Support;
 namespace Zindle.EndToEnd.Tests;
 
 /// <summary>The Linux package as a player meets it: unpacked and started on a machine without .NET.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed partial class PackageWindowTests(DisplayServer display)
+public sealed partial class PackageWindowTests(DisplayServer display) : IClassFixture<DisplayServer>
 {
     [Fact]
     public void The_unpacked_linux_package_starts_without_dotnet_shows_its_first_frame_and_the_windows_icon()

@@ -17,8 +17,7 @@ namespace Zindle.EndToEnd.Tests;
 /// in the program's first run alone, and a pause or a focus loss in the window must not make the
 /// headless check reach another end.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class ProgramRunsReplayTests(DisplayServer display, ITestOutputHelper output)
+public sealed class ProgramRunsReplayTests(DisplayServer display, ITestOutputHelper output) : IClassFixture<DisplayServer>
 {
     private const int Runs = 5;
 

@@ -11,8 +11,7 @@ namespace Zindle.EndToEnd.Tests;
 /// "sepia" pictures, in a child process); the captured PNG is read back and its pixels checked where
 /// each shape must (and must not) be.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class RaylibDrawingTests(DisplayServer display)
+public sealed class RaylibDrawingTests(DisplayServer display) : IClassFixture<DisplayServer>
 {
     [Theory]
     [InlineData(540, 960)]

@@ -5,8 +5,7 @@ using Zindle.Game.Replays;
 namespace Zindle.EndToEnd.Tests;
 
 /// <summary>Runs recorded in the real window, and replay files given to it.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class ReplayTests(DisplayServer display)
+public sealed class ReplayTests(DisplayServer display) : IClassFixture<DisplayServer>
 {
     private static readonly TimeSpan Timeout = AppProcess.LoadedMachineTimeout;
 

@@ -15,8 +15,7 @@ namespace Zindle.EndToEnd.Tests;
 /// A run in the window follows from its seed and its input alone: the window's pace (its size, the
 /// machine's load, a stall) decides how many frames each present shows, never what is simulated.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class SameSeedTests(DisplayServer display)
+public sealed class SameSeedTests(DisplayServer display) : IClassFixture<DisplayServer>
 {
     // On level 1 the bot loses this seed's first run some 40 s in, near 2,800 points: long enough
     // for the frame times of two windows to drift far apart, short enough to watch to its end.

@@ -6,8 +6,7 @@ using Zindle.Game.Skins;
 namespace Zindle.EndToEnd.Tests;
 
 /// <summary>The real application: the store opened and a character bought with the real pointer, worn in the next run.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class StoreTests(DisplayServer display)
+public sealed class StoreTests(DisplayServer display) : IClassFixture<DisplayServer>
 {
     private const string Size = "360x640";
 

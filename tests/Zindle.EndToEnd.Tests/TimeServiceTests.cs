@@ -5,8 +5,7 @@ using Zindle.EndToEnd.Tests.Support;
 namespace Zindle.EndToEnd.Tests;
 
 /// <summary>The application given a time service address in its environment.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class TimeServiceTests(DisplayServer display)
+public sealed class TimeServiceTests(DisplayServer display) : IClassFixture<DisplayServer>
 {
     [Theory]
     [InlineData(true, "Time: the time service at 127.0.0.1 is used")]

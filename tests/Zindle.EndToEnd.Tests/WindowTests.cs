@@ -3,8 +3,7 @@ using Zindle.EndToEnd.Tests.Support;
 
 namespace Zindle.EndToEnd.Tests;
 
-[Collection(DisplayCollection.Name)]
-public sealed class WindowTests(DisplayServer display)
+public sealed class WindowTests(DisplayServer display) : IClassFixture<DisplayServer>
 {
     [Fact]
     public void Fullscreen_covers_the_monitor_and_the_way_back_restores_the_window_size()

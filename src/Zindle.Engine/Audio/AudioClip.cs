@@ -20,7 +20,4 @@ public sealed class AudioClip
 
     /// <summary>Seconds.</summary>
     public float Length => Samples.Length / (float)SampleRate;
-
-    /// <summary>Owned by the backend.</summary>
-    internal object? BackendHandle { get; set; }
 }

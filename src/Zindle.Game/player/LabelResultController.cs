@@ -4,6 +4,7 @@ using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.Game.UtilsNameSpace;
 using Zindle.Game.Core;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.Player;
 
@@ -23,7 +24,7 @@ public sealed class LabelResultController : GameComponent
     private readonly List<int> scores = new() { 500, 1000, 2000, 3000, 4000, 5000, 7500, 10000, 15000, 20000, 25000 };
     private readonly List<string> labels = new()
     {
-        "GOOD", "GREAT", "PERFECT", "EXCELLENT", "WONDERFUL", "AWESOME", "IMPRESSIVE", "FANTASTIC", "INCREDIBLE", "AMAZING", "SENSATIONAL",
+        Translations.Key("GOOD"), Translations.Key("GREAT"), Translations.Key("PERFECT"), Translations.Key("EXCELLENT"), Translations.Key("WONDERFUL"), Translations.Key("AWESOME"), Translations.Key("IMPRESSIVE"), Translations.Key("FANTASTIC"), Translations.Key("INCREDIBLE"), Translations.Key("AMAZING"), Translations.Key("SENSATIONAL"),
     };
 
     private Delegates.Callback dailyTaskComplete = null!;
@@ -76,7 +77,7 @@ public sealed class LabelResultController : GameComponent
         if (dailyShowing || scores.Count == 0) return;
         if (World.Score >= scores[0])
         {
-            ShowLabel(labels[0]);
+            ShowLabel(World.Tr(labels[0]));
             scores.RemoveAt(0);
             labels.RemoveAt(0);
         }
@@ -84,7 +85,7 @@ public sealed class LabelResultController : GameComponent
 
     public void DailyTaskComplete()
     {
-        ShowLabel(DAILY_TASK_COMPLETE);
+        ShowLabel(World.Tr(DAILY_TASK_COMPLETE));
         // Without the animation nothing would end the hold.
         dailyShowing = Exists(animator);
     }

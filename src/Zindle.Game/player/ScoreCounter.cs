@@ -4,6 +4,7 @@ using Zindle.Game.AchievementsGame;
 using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.UtilsNameSpace;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.Player;
 
@@ -119,7 +120,7 @@ public sealed class ScoreCounter : GameComponent, IPhysicsStep
         if (!recordShowed && score > record)
         {
             recordShowed = true;
-            if (Exists(labelResultController)) labelResultController.ShowLabel(NEW_RECORD);
+            if (Exists(labelResultController)) labelResultController.ShowLabel(World.Tr(NEW_RECORD));
             characterWave?.SetActive(true);
             Events.DispatchEvent(GameEvents.CAMERA_SHAKE);
         }

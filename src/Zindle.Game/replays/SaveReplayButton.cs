@@ -2,6 +2,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Ui;
 using Zindle.Game.Services;
 using Zindle.Game.Core;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.Replays;
 
@@ -37,6 +38,6 @@ public sealed class SaveReplayButton : GameComponent
             if (recording == null || folder == null) return;
             LastPath = folder.Write(recording);
         }
-        if (Exists(notice)) notice.ShowFile(NOTICE_TITLE, Engine.Log.Clean(LastPath), NOTICE_HINT, saved: true);
+        if (Exists(notice)) notice.ShowFile(World.Tr(NOTICE_TITLE), Engine.Log.Clean(LastPath), World.Tr(NOTICE_HINT), saved: true);
     }
 }

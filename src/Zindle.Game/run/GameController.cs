@@ -5,6 +5,7 @@ using Zindle.Game.Progress;
 using Zindle.Game.Player;
 using Zindle.Game.UtilsNameSpace;
 using Zindle.Game.World;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.Run;
 
@@ -235,7 +236,8 @@ public sealed class GameController : GameComponent, IFrameUpdate, IRunLink
         // the question itself) asks nothing more.
         if (runs.GameStarted || World.PauseGame.Paused || World.ModalWindow.BackKeyTaken(Engine.Time.FrameCount)) return;
         if (dialog == null || dialog.IsOpen) return;
-        dialog.Show(QUIT_TITLE, QUIT_MESSAGE, "YES", "NO", QuitAnswered);
+        // The dialog shows them in the player's language.
+        dialog.Show(Translations.Key(QUIT_TITLE), Translations.Key(QUIT_MESSAGE), Translations.Key("YES"), Translations.Key("NO"), QuitAnswered);
     }
 
     private void QuitAnswered(bool yes)

@@ -1,6 +1,7 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Ui;
 using Zindle.Game.Core;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.Services;
 
@@ -53,6 +54,6 @@ public sealed class ButtonOpenUrl : GameComponent, IFrameUpdate
 
     private void ShowFailure()
     {
-        if (Exists(notice)) notice.ShowFile(NOTICE_TITLE, url, NOTICE_HINT, saved: false, picture: Zindle.Game.Content.ShareArt.Link);
+        if (Exists(notice)) notice.ShowFile(World.Tr(NOTICE_TITLE), url, World.Tr(NOTICE_HINT), saved: false, picture: Zindle.Game.Content.ShareArt.Link);
     }
 }

@@ -2,6 +2,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.Game.Core;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.Services;
 
@@ -36,9 +37,9 @@ public sealed class ShareNotice : GameComponent, IFrameUpdate
     public void ShowSaved(string where)
     {
         UseIcon(null);
-        title.Text = "PICTURE SAVED";
+        title.Text = World.Tr("PICTURE SAVED");
         detail.Text = where;
-        hint.Text = "Text and link copied to the clipboard";
+        hint.Text = World.Tr("Text and link copied to the clipboard");
         Show(savedTint, savedTitle);
     }
 
@@ -56,7 +57,7 @@ public sealed class ShareNotice : GameComponent, IFrameUpdate
     public void ShowFailed(string why)
     {
         UseIcon(null);
-        title.Text = "COULD NOT SAVE THE PICTURE";
+        title.Text = World.Tr("COULD NOT SAVE THE PICTURE");
         detail.Text = why;
         hint.Text = "";
         Show(failedTint, failedTitle);

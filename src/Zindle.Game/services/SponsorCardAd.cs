@@ -3,6 +3,7 @@ using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Platform;
 using Zindle.Engine.Ui;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.Services;
 
@@ -16,7 +17,7 @@ public sealed class SponsorCardAd : InGameVideoNetwork
     public const float COUNTDOWN = 4f;
     public const string EARNED = "REWARD EARNED!";
 
-    private static readonly ImmutableArray<string> waiting = ["REWARD IN 0", "REWARD IN 1", "REWARD IN 2", "REWARD IN 3", "REWARD IN 4"];
+    private static readonly ImmutableArray<string> waiting = [Translations.Key("REWARD IN 0"), Translations.Key("REWARD IN 1"), Translations.Key("REWARD IN 2"), Translations.Key("REWARD IN 3"), Translations.Key("REWARD IN 4")];
 
     public SceneObject[] badges = Array.Empty<SceneObject>();
     public UiText? countdownLabel;
@@ -46,7 +47,7 @@ public sealed class SponsorCardAd : InGameVideoNetwork
         int second = t >= COUNTDOWN ? 0 : Math.Clamp((int)MathF.Ceiling(COUNTDOWN - t), 1, waiting.Length - 1);
         if (second == shownSecond) return;
         shownSecond = second;
-        if (countdownLabel != null) countdownLabel.Text = second == 0 ? EARNED : waiting[second];
+        if (countdownLabel != null) countdownLabel.Text = second == 0 ? World.Tr(EARNED) : World.Tr(waiting[second]);
         if (second == 0) closeButton?.SceneObject.SetActive(true);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Platform;
 using Zindle.Engine.Ui;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.Services;
 
@@ -53,7 +54,7 @@ public sealed class TrailerAd : InGameVideoNetwork
         endCard?.SetActive(false);
         countdown?.SetActive(true);
         closeButton?.SceneObject.SetActive(false);
-        if (buttonLabel != null) buttonLabel.Text = SKIP;
+        if (buttonLabel != null) buttonLabel.Text = World.Tr(SKIP);
     }
 
     protected override void Play(float t)
@@ -95,7 +96,7 @@ public sealed class TrailerAd : InGameVideoNetwork
         endCard?.SetActive(true);
         if (amountLabel != null) amountLabel.Text = "+" + Zindle.Game.UtilsNameSpace.NumbersToString.Max4Symbols(World.AdController.Reward);
         closeButton?.SceneObject.SetActive(true);
-        if (buttonLabel != null) buttonLabel.Text = CLOSE;
+        if (buttonLabel != null) buttonLabel.Text = World.Tr(CLOSE);
     }
 
     private static float PlatformX(int i) => (i % 4) switch { 0 => 0f, 1 => ZIGZAG, 2 => 0f, _ => -ZIGZAG };

@@ -1,6 +1,7 @@
 using Zindle.Engine.Core;
 using Zindle.Engine.Ui;
 using Zindle.Game.Core;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.Tasks;
 
@@ -28,8 +29,8 @@ public sealed class DailyTodayInfo : GameComponent
         if (caption != null)
         {
             caption.Text = !inSeries
-                ? today < 0 ? TEXT_SOON : TEXT_OVER
-                : daily.DayCompleted(today) ? TEXT_DONE : TEXT_TODAY;
+                ? today < 0 ? World.Tr(TEXT_SOON) : World.Tr(TEXT_OVER)
+                : daily.DayCompleted(today) ? World.Tr(TEXT_DONE) : World.Tr(TEXT_TODAY);
         }
         if (progress == null) return;
         if (!inSeries)

@@ -2,6 +2,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Ui;
 using Zindle.Game.Player;
 using Zindle.Game.Core;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.Tasks;
 
@@ -32,7 +33,8 @@ public sealed class LabelDailyTask : GameComponent
         }
         (line ?? labelTask.SceneObject).SetActive(true);
         labelTask.Text = daily.DayCompleted(today)
-            ? TEXT_COMPLETED
-            : TEXT_GET + NumberLabels.Of(DailyTaskController.GetScoreToTask(today)) + TEXT_SCORES;
+            ? World.Tr(TEXT_COMPLETED)
+            // TEXT_GET + score + TEXT_SCORES in English.
+            : World.TrPlural("DAILY TASK: GET {0} SCORES", DailyTaskController.GetScoreToTask(today), NumberLabels.Of(DailyTaskController.GetScoreToTask(today)));
     }
 }

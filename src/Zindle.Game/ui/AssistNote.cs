@@ -4,6 +4,7 @@ using Zindle.Engine.Ui;
 using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.UtilsNameSpace;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.Ui;
 
@@ -43,6 +44,6 @@ public sealed class AssistNote : GameComponent
         bool on = World.PlayerOptions.Assist;
         bool thisRun = World.RunSetup.Assist;
         if (row != null) row.Color = on ? onColor : offColor;
-        if (line != null) line.Text = on ? (thisRun ? TEXT_ON : TEXT_ON_NEXT) : (thisRun ? TEXT_OFF_NEXT : TEXT_OFF);
+        if (line != null) line.Text = on ? (thisRun ? World.Tr(TEXT_ON) : World.Tr(TEXT_ON_NEXT)) : (thisRun ? World.Tr(TEXT_OFF_NEXT) : World.Tr(TEXT_OFF));
     }
 }

@@ -5,6 +5,7 @@ using Zindle.Engine.Ui;
 using Zindle.Game.Core;
 using Zindle.Game.Online;
 using Zindle.Game.Progress;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.Ui;
 
@@ -127,7 +128,7 @@ public sealed class BoardsWindow : Window
         untilRefresh = REFRESH_SECONDS;
         if (todayTab != null) todayTab.Color = Daily ? tabOn : tabOff;
         if (allTimeTab != null) allTimeTab.Color = Daily ? tabOff : tabOn;
-        if (levelLabel != null) levelLabel.Text = TEXT_LEVEL + Level.ToString(CultureInfo.InvariantCulture);
+        if (levelLabel != null) levelLabel.Text = World.TrFormat("LEVEL {0}", Level.ToString(CultureInfo.InvariantCulture));
         Show();
     }
 
@@ -168,13 +169,13 @@ public sealed class BoardsWindow : Window
         if (status == null) return;
         if (board != null && query.State != OnlineState.Offline)
         {
-            status.Text = board.Entries.Count == 0 ? TEXT_EMPTY : Caption(board);
+            status.Text = board.Entries.Count == 0 ? World.Tr(TEXT_EMPTY) : Caption(board);
         }
         else status.Text = query.State switch
         {
-            OnlineState.Offline => TEXT_OFFLINE,
-            OnlineState.None => TEXT_OFFLINE,
-            _ => TEXT_WAITING,
+            OnlineState.Offline => World.Tr(TEXT_OFFLINE),
+            OnlineState.None => World.Tr(TEXT_OFFLINE),
+            _ => World.Tr(TEXT_WAITING),
         };
     }
 
@@ -194,7 +195,7 @@ public sealed class BoardsWindow : Window
 
     private string Caption(BoardAnswer board)
     {
-        string players = board.Total.ToString(CultureInfo.InvariantCulture) + (board.Total == 1 ? " PLAYER" : " PLAYERS");
+        string players = World.TrPlural("{0} PLAYERS", board.Total);
         return Daily ? DailyShaft.ShortName(World.DailyShaft.Today) + " · " + players : players;
     }
 
@@ -213,6 +214,6 @@ public sealed class BoardsWindow : Window
     private void ShowName(string? name)
     {
         shownName = name;
-        if (playerLabel != null) playerLabel.Text = name == null ? TEXT_NO_NAME : TEXT_YOU + name;
+        if (playerLabel != null) playerLabel.Text = name == null ? World.Tr(TEXT_NO_NAME) : World.Tr(TEXT_YOU) + name;
     }
 }

@@ -5,6 +5,7 @@ using Zindle.Engine.Ui;
 using Zindle.Game.Progress;
 using Zindle.Game.Run;
 using Zindle.Game.Core;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.Ui;
 
@@ -80,10 +81,10 @@ public sealed class ButtonDailyShaft : GameComponent, IFrameUpdate
         shownDay = day;
         int best = World.DailyShaft.Best(day);
         string bestText = best.ToString(CultureInfo.InvariantCulture);
-        if (labelTitle != null) labelTitle.Text = TITLE + DailyShaft.ShortName(day);
+        if (labelTitle != null) labelTitle.Text = World.Tr(TITLE) + DailyShaft.ShortName(day);
         if (labelDetail != null)
         {
-            labelDetail.Text = PlayingDay != 0 ? (best > 0 ? PLAYING_BEST + bestText : PLAYING) : (best > 0 ? BEST + bestText : NO_BEST);
+            labelDetail.Text = PlayingDay != 0 ? (best > 0 ? World.Tr(PLAYING_BEST) + bestText : World.Tr(PLAYING)) : (best > 0 ? World.Tr(BEST) + bestText : World.Tr(NO_BEST));
         }
         if (pill != null) pill.Color = PlayingDay != 0 ? pillPlayingColor : pillColor;
         leaveMark?.SetActive(PlayingDay != 0);

@@ -4,6 +4,7 @@ using Zindle.Engine.Ui;
 using Zindle.Game.Progress;
 using Zindle.Game.Run;
 using Zindle.Game.Core;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.Ui;
 
@@ -28,7 +29,7 @@ public sealed class DailyShaftResult : GameComponent
         bestLine?.SetActive(!run.NewBest);
         if (labelBest != null && !run.NewBest)
         {
-            labelBest.Text = DailyShaft.ShortName(run.day) + TEXT_BEST + run.Best.ToString(CultureInfo.InvariantCulture);
+            labelBest.Text = DailyShaft.ShortName(run.day) + World.Tr(TEXT_BEST) + run.Best.ToString(CultureInfo.InvariantCulture);
         }
     }
 }

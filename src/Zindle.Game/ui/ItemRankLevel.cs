@@ -4,6 +4,7 @@ using Zindle.Engine.Ui;
 using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.UtilsNameSpace;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.Ui;
 
@@ -50,7 +51,7 @@ public sealed class ItemRankLevel : GameComponent
 
         if (labelMakeInHour != null)
         {
-            labelMakeInHour.Text = NumbersToString.Max4Symbols((ulong)ProgressGameManager.GetEarnInHour(level, indexRank) * 2UL) + PER_HOUR;
+            labelMakeInHour.Text = NumbersToString.Max4Symbols((ulong)ProgressGameManager.GetEarnInHour(level, indexRank) * 2UL) + World.Tr(PER_HOUR);
         }
     }
 }

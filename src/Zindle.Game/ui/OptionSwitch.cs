@@ -4,6 +4,7 @@ using Zindle.Engine.Ui;
 using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.UtilsNameSpace;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.Ui;
 
@@ -63,7 +64,7 @@ public sealed class OptionSwitch : GameComponent
         if (knob != null) knob.Transform.LocalPosition = new Vector3(on ? knobOffset : -knobOffset, 0f, 0f);
         if (label != null)
         {
-            label.Text = on ? TEXT_ON : TEXT_OFF;
+            label.Text = on ? World.Tr(TEXT_ON) : World.Tr(TEXT_OFF);
             var p = label.Transform.LocalPosition;
             label.Transform.LocalPosition = new Vector3(on ? -labelOffset : labelOffset, p.Y, p.Z);
         }

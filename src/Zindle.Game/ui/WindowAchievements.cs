@@ -5,6 +5,7 @@ using Zindle.Engine.Ui;
 using Zindle.Game.AchievementsGame;
 using Zindle.Game.Core;
 using Zindle.Game.Services;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.Ui;
 
@@ -73,11 +74,11 @@ public sealed class WindowAchievements : Window
             icons[i].Color = on ? Color.White : LockedIcon;
             names[i].Color = on ? Color.White : Color.White.WithAlpha(0.6f);
         }
-        if (statusText != null) statusText.Text = service == null ? NO_SERVICE : shownSignedIn ? SIGNED_IN : SIGNED_OUT;
+        if (statusText != null) statusText.Text = service == null ? World.Tr(NO_SERVICE) : shownSignedIn ? World.Tr(SIGNED_IN) : World.Tr(SIGNED_OUT);
         if (countText != null)
         {
-            countText.Text = onService.ToString(CultureInfo.InvariantCulture) + " OF "
-                + AchievementsData.ListAllAchs.Count.ToString(CultureInfo.InvariantCulture) + " UNLOCKED";
+            countText.Text = World.TrFormat("{0} OF {1} UNLOCKED", onService.ToString(CultureInfo.InvariantCulture),
+                AchievementsData.ListAllAchs.Count.ToString(CultureInfo.InvariantCulture));
         }
         signInButton?.SetActive(service != null && !shownSignedIn);
     }

@@ -10,6 +10,7 @@ using Zindle.Game.Progress;
 using Zindle.Game.Run;
 using Zindle.Game.Services;
 using Zindle.Game.UtilsNameSpace;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.Ui;
 
@@ -151,7 +152,7 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
     public void Open(int score, ulong reward, bool deliviredSuccess, bool unlockNewLevel, bool isNewRecord)
     {
         ShownScore = score;
-        if (labelScoreCount != null) labelScoreCount.Text = TEXT_SCORE + score.ToString(CultureInfo.InvariantCulture);
+        if (labelScoreCount != null) labelScoreCount.Text = World.Tr(TEXT_SCORE) + score.ToString(CultureInfo.InvariantCulture);
         if (labelBonus != null) labelBonus.Text = NumbersToString.Max4Symbols(reward);
         this.unlockNewLevel = unlockNewLevel;
         this.deliviredSuccess = deliviredSuccess;
@@ -392,9 +393,10 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
     private string? GoalText(int level)
     {
         // The level that was played: the delivery score cached for the scene is the selected level's.
-        string points = ProgressGameManager.NUM_SCORE_FOR_DELIVERY[level].ToString(CultureInfo.InvariantCulture);
-        if (level > 0 && !deliviredSuccess && !World.ProgressGameManager.MaxRankComplete(level)) return TEXT_DELIVERY_AT + points + TEXT_POINTS;
-        if (level == 0 && World.ProgressGameManager.CurrentLevel == 0) return TEXT_UNLOCK_AT + points + TEXT_UNLOCK_END;
+        int points = ProgressGameManager.NUM_SCORE_FOR_DELIVERY[level];
+        // TEXT_DELIVERY_AT + points + TEXT_POINTS and TEXT_UNLOCK_AT + points + TEXT_UNLOCK_END in English.
+        if (level > 0 && !deliviredSuccess && !World.ProgressGameManager.MaxRankComplete(level)) return World.TrPlural("DELIVERY AT {0} POINTS", points);
+        if (level == 0 && World.ProgressGameManager.CurrentLevel == 0) return World.TrPlural("REACH {0} POINTS TO UNLOCK LEVEL 1", points);
         return null;
     }
 

@@ -2,6 +2,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
 using Zindle.Game.Progress;
 using Zindle.Game.Core;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.World;
 
@@ -16,6 +17,6 @@ public sealed class FinishLine : GameComponent
 
     protected override void OnCreated()
     {
-        if (label != null) label.Text = World.GameLevelData.IndexLevel == 0 ? TEXT_TUTORIAL : TEXT_DELIVERED;
+        if (label != null) label.Text = World.GameLevelData.IndexLevel == 0 ? World.Tr(TEXT_TUTORIAL) : World.Tr(TEXT_DELIVERED);
     }
 }

@@ -4,6 +4,7 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
 using Zindle.Game.Progress;
 using Zindle.Game.Core;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.World;
 
@@ -22,7 +23,7 @@ public sealed class RecordLine : GameComponent
     protected override void OnCreated()
     {
         record = World.RecordScoreManager.GetScoreRecord(World.GameLevelData.IndexLevel);
-        if (label != null) label.Text = TEXT_RECORD + record.ToString(CultureInfo.InvariantCulture);
+        if (label != null) label.Text = World.Tr(TEXT_RECORD) + record.ToString(CultureInfo.InvariantCulture);
         if (record <= 0) SceneObject.SetActive(false);
     }
 

@@ -45,11 +45,16 @@ public static class AppProcess
     }
 
     /// <summary>Runs the application to the end; <paramref name="whileRunning"/>, if given, acts on the started process first.</summary>
-    public static Result Run(IEnumerable<string> args, string? display, TimeSpan timeout, Action<Process>? whileRunning = null) =>
-        RunDll(AppDll(), args, display, timeout, whileRunning);
+    public static Result Run(IEnumerable<string> args, string? display, TimeSpan timeout, Action<Process>? whileRunning = null,
+        IReadOnlyDictionary<string, string>? environment = null) =>
+        RunDll(AppDll(), args, display, timeout, whileRunning, environment);
 
-    /// <summary>Runs <paramref name="dll"/> with dotnet to the end, on <paramref name="display"/> (none when null).</summary>
-    public static Result RunDll(string dll, IEnumerable<string> args, string? display, TimeSpan timeout, Action<Process>? whileRunning = null)
+    /// <summary>
+    /// Runs <paramref name="dll"/> with dotnet to the end, on <paramref name="display"/> (none when null),
+    /// with <paramref name="environment"/>'s variables set on top of the test host's.
+    /// </summary>
+    public static Result RunDll(string dll, IEnumerable<string> args, string? display, TimeSpan timeout, Action<Process>? whileRunning = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         // A child inherits ignored signals: a test run started in the background (as a CI job may
         // be) ignores SIGINT and SIGQUIT, and so would the game. A player's terminal starts it with
@@ -70,6 +75,10 @@ public static class AppProcess
         info.Environment.Remove("WAYLAND_DISPLAY");
         // Never the player's folder, whatever a test forgets to pass.
         info.Environment["ZINDLE_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "zindle-e2e-unused");
+        if (environment != null)
+        {
+            foreach (var (name, value) in environment) info.Environment[name] = value;
+        }
 
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();

@@ -6,9 +6,11 @@ using System.Runtime.InteropServices;
 namespace Zindle.EndToEnd.Tests.Support;
 
 /// <summary>
-/// A display for the window tests: the session's own when DISPLAY is set, otherwise an Xvfb server
-/// started on a free display number for the tests and stopped after them. Nothing in the test host
-/// opens a window on it: the tests' children do.
+/// A display for the window tests: an Xvfb server started on a free display number for one test
+/// class (or for <see cref="DisplayCollection"/>) and stopped after it, so classes that run side by
+/// side never share a screen, a pointer or the input focus, and no window opens on the session's
+/// own screen. Only where Xvfb is not installed is the session's DISPLAY used. Nothing in the test
+/// host opens a window on it: the tests' children do.
 /// </summary>
 public sealed partial class DisplayServer : IDisposable
 {
@@ -34,11 +36,6 @@ public sealed partial class DisplayServer : IDisposable
     public DisplayServer()
     {
         string? existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrWhiteSpace(existing))
-        {
-            Display = existing;
-            return;
-        }
 
         var info = new ProcessStartInfo("Xvfb")
         {
@@ -56,7 +53,10 @@ public sealed partial class DisplayServer : IDisposable
         }
         catch (System.ComponentModel.Win32Exception e)
         {
-            throw new InvalidOperationException(XvfbMissing, e);
+            if (string.IsNullOrWhiteSpace(existing)) throw new InvalidOperationException(XvfbMissing, e);
+            // No Xvfb: the session's own display, shared by the classes that run side by side.
+            Display = existing;
+            return;
         }
         pid = xvfb.Id;
         var stderr = new System.Text.StringBuilder();
@@ -84,7 +84,7 @@ public sealed partial class DisplayServer : IDisposable
     /// <summary>The DISPLAY value for the children.</summary>
     public string Display { get; }
 
-    /// <summary>The screen's size when this fixture started the server; null on a session's own display.</summary>
+    /// <summary>The screen's size when this fixture started the server; null on the session's own display.</summary>
     public (int Width, int Height)? ScreenSize { get; }
 
     private string SocketPath => $"{SocketFolder}/X{number.ToString(CultureInfo.InvariantCulture)}";

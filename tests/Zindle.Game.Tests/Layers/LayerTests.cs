@@ -17,7 +17,7 @@ public sealed partial class LayerTests
     internal static readonly IReadOnlyDictionary<string, int> Levels = new Dictionary<string, int>
     {
         ["core"] = 0, ["content"] = 0,
-        ["progress"] = 1,
+        ["progress"] = 1, ["text"] = 1,
         ["audio"] = 2, ["services"] = 2, ["online"] = 2,
         ["world"] = 3, ["player"] = 3,
         ["run"] = 4,

@@ -2,6 +2,8 @@ using System.Numerics;
 using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
+using Zindle.Game.Core;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.Scenes;
 
@@ -131,7 +133,7 @@ internal static class UiFactory
         ArgumentNullException.ThrowIfNull(fill);
         var root = WindowRoot(engine, frame.Name, frame.SortOrder, frame.Dim);
         var panel = WindowPanel(engine, root, frame.PanelSize, frame.PanelPos);
-        WindowTitle(engine, panel, frame.Title, frame.TitleY, frame.TitleSize, frame.TitleWidth);
+        WindowTitle(engine, panel, engine.World.Tr(frame.Title), frame.TitleY, frame.TitleSize, frame.TitleWidth);
         var window = fill(root, panel);
         if (window.SceneObject != root) throw new InvalidOperationException($"The window \"{frame.Name}\" must sit on its root.");
         if (frame.CloseButton) CloseButton(engine, panel, window.Close);

@@ -5,6 +5,7 @@ using Zindle.Game.Content;
 using Zindle.Game.Core;
 using Zindle.Game.Player;
 using Zindle.Game.Replays;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.Scenes;
 
@@ -98,7 +99,7 @@ public static class GhostBuilder
         arrow.Sprite = GhostArt.Arrow;
         arrow.Order = ORDER_MARKER + 1;
         var caption = Text(engine, marker, "Best", new Vector3(-0.38f, 0.17f, 0f), 0.26f, GhostArt.Cyan, TextAlign.Left, ORDER_MARKER + 1);
-        caption.Text = TEXT_BEST;
+        caption.Text = engine.World.Tr(TEXT_BEST);
         var label = Text(engine, marker, "Height", new Vector3(-0.38f, -0.1f, 0f), 0.4f, Color.White, TextAlign.Left, ORDER_MARKER + 1);
         return (marker, arrow, label);
     }
@@ -114,7 +115,7 @@ public static class GhostBuilder
         pill.Color = Color.White.WithAlpha(GhostRunner.TAG_ALPHA);
         pill.Order = ORDER_TAG;
         var text = Text(engine, tag, "Label", Vector3.Zero, 0.3f, GhostArt.Cyan, TextAlign.Center, ORDER_TAG + 1);
-        text.Text = TEXT_BEST;
+        text.Text = engine.World.Tr(TEXT_BEST);
         return (pill, text);
     }
 

@@ -8,6 +8,7 @@ using Zindle.Game.Player;
 using Zindle.Game.Replays;
 using Zindle.Game.Run;
 using Zindle.Game.Ui;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.Scenes;
 
@@ -69,7 +70,7 @@ public static class ReplayBuilder
         cover.SortOrder = GameOverBuilder.SORT_ORDER - 1;
         var mark = UiFactory.Image(engine, "ReplayMark", hud, SplashArt.Button, Color.FromHex(0xC62828).WithAlpha(0.85f), MarkSize, MarkPos, UiFactory.Top);
         mark.Sliced = true;
-        driver.mark = UiFactory.Text(engine, "Label", mark.SceneObject, MARK_TEXT, 58, Color.White, MarkSize - new Vector2(20, 10), Vector2.Zero, shadow: UiFactory.SoftShadow);
+        driver.mark = UiFactory.Text(engine, "Label", mark.SceneObject, engine.World.Tr(MARK_TEXT), 58, Color.White, MarkSize - new Vector2(20, 10), Vector2.Zero, shadow: UiFactory.SoftShadow);
     }
 
     private static void AddSaveButton(GameEngine engine, WindowGameOver gameOver, RunRecorder recorder)
@@ -83,7 +84,7 @@ public static class ReplayBuilder
         face.Sliced = true;
         face.RaycastTarget = true;
         UiFactory.Image(engine, "Icon", face.SceneObject, ReplayArt.Icon, Color.White, new Vector2(56, 56), new Vector2(-78, -5));
-        var caption = UiFactory.Text(engine, "Caption", face.SceneObject, "SAVE\nREPLAY", 34, Color.White, new Vector2(150, 96), new Vector2(30, -5), shadow: UiFactory.SoftShadow);
+        var caption = UiFactory.Text(engine, "Caption", face.SceneObject, engine.World.Tr("SAVE\nREPLAY"), 34, Color.White, new Vector2(150, 96), new Vector2(30, -5), shadow: UiFactory.SoftShadow);
         caption.AutoShrink = true;
         var button = face.SceneObject.AddComponent<Zindle.Engine.Ui.UiButton>();
         var world = engine.World;

@@ -9,6 +9,7 @@ using Zindle.Game.Core;
 using Zindle.Game.Player;
 using Zindle.Game.Progress;
 using Zindle.Game.Ui;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.Scenes;
 
@@ -186,7 +187,7 @@ internal static class GameHudBuilder
         button.RaycastTarget = true;
         var o = button.SceneObject;
         o.AddComponent<UiButton>();
-        UiFactory.Text(engine, "Title", o, "POWERUP", 40, Color.White, new Vector2(280, 50), new Vector2(0, -60), shadow: new Color(0.4f, 0.12f, 0f, 0.6f));
+        UiFactory.Text(engine, "Title", o, engine.World.Tr("POWERUP"), 40, Color.White, new Vector2(280, 50), new Vector2(0, -60), shadow: new Color(0.4f, 0.12f, 0f, 0.6f));
         ChargeRow(engine, o, "Levels", new Vector2(-70, 40), powerup, isButton: true, new Vector2(46, 54), 54f);
         var price = UiFactory.Text(engine, "Price", o, "0", 52, Color.White, new Vector2(150, 64), new Vector2(5, 40), shadow: new Color(0.4f, 0.12f, 0f, 0.6f));
         price.Align = TextAlign.Right;

@@ -4,6 +4,8 @@ using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.Game.Content;
 using Zindle.Game.Run;
+using Zindle.Game.Core;
+using Zindle.Game.Translation;
 using static Zindle.Game.Scenes.UiFactory;
 
 namespace Zindle.Game.Scenes;
@@ -43,14 +45,14 @@ public static class PauseWindowBuilder
     {
         var panel = Image(engine, "Panel", root, SplashArt.Panel, Color.White, new Vector2(800, 720), new Vector2(0, -40));
         panel.Sliced = true;
-        var title = Text(engine, "Title", panel.SceneObject, "PAUSED", 124, SplashArt.Gold, new Vector2(760, 160), new Vector2(0, -200));
+        var title = Text(engine, "Title", panel.SceneObject, engine.World.Tr("PAUSED"), 124, SplashArt.Gold, new Vector2(760, 160), new Vector2(0, -200));
         title.Shadow = SplashArt.Ink.WithAlpha(0.7f);
-        Text(engine, "Hint", panel.SceneObject, "The lava waits for you.", 48, Color.White.WithAlpha(0.8f), new Vector2(740, 80), new Vector2(0, -70), bold: false);
+        Text(engine, "Hint", panel.SceneObject, engine.World.Tr("The lava waits for you."), 48, Color.White.WithAlpha(0.8f), new Vector2(740, 80), new Vector2(0, -70), bold: false);
 
         var face = Image(engine, "ContinueButton", panel.SceneObject, SplashArt.Button, SplashArt.Mint, new Vector2(540, 180), new Vector2(0, 150));
         face.Sliced = true;
         face.RaycastTarget = true;
-        var label = Text(engine, "Label", face.SceneObject, "CONTINUE", 76, Color.White, new Vector2(520, 150), new Vector2(0, -8));
+        var label = Text(engine, "Label", face.SceneObject, engine.World.Tr("CONTINUE"), 76, Color.White, new Vector2(520, 150), new Vector2(0, -8));
         label.Shadow = SplashArt.Ink.WithAlpha(0.5f);
         return face.SceneObject.AddComponent<UiButton>();
     }

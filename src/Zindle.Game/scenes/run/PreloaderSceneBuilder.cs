@@ -5,6 +5,7 @@ using Zindle.Engine.Ui;
 using Zindle.Game.Content;
 using Zindle.Game.Core;
 using Zindle.Game.Run;
+using Zindle.Game.Translation;
 using static Zindle.Game.Scenes.UiFactory;
 
 namespace Zindle.Game.Scenes;
@@ -27,7 +28,7 @@ public static class PreloaderSceneBuilder
 
         var label = Text(engine, "Progress", screen, "0%", 170, Color.White, new Vector2(900, 220), new Vector2(0, -150));
         label.Shadow = SplashArt.Ink.WithAlpha(0.7f);
-        var caption = Text(engine, "Caption", screen, "L O A D I N G", 46, SplashArt.Gold, new Vector2(900, 70), new Vector2(0, -10));
+        var caption = Text(engine, "Caption", screen, engine.World.Tr("L O A D I N G"), 46, SplashArt.Gold, new Vector2(900, 70), new Vector2(0, -10));
         caption.Shadow = SplashArt.Ink.WithAlpha(0.6f);
 
         var ring = Place<UiElement>(engine, "Spinner", screen, new Vector2(2 * SPINNER_RADIUS, 2 * SPINNER_RADIUS), new Vector2(0, 170));

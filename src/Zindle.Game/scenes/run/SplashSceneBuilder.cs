@@ -5,6 +5,7 @@ using Zindle.Engine.Ui;
 using Zindle.Game.Content;
 using Zindle.Game.Core;
 using Zindle.Game.Run;
+using Zindle.Game.Translation;
 using static Zindle.Game.Scenes.UiFactory;
 
 namespace Zindle.Game.Scenes;
@@ -33,7 +34,7 @@ public static class SplashSceneBuilder
         var accent = Image(engine, "Underline", screen, SplashArt.Accent, Color.White, new Vector2(640, 44), new Vector2(0, -60));
         accent.Fill = FillMethod.Horizontal;
 
-        var subtitle = Text(engine, "Tagline", screen, "TAP.  JUMP.  CLIMB.", 56, Color.White.WithAlpha(0.9f), new Vector2(1000, 80), new Vector2(0, 40));
+        var subtitle = Text(engine, "Tagline", screen, engine.World.Tr("TAP.  JUMP.  CLIMB."), 56, Color.White.WithAlpha(0.9f), new Vector2(1000, 80), new Vector2(0, 40));
         subtitle.Shadow = SplashArt.Ink.WithAlpha(0.6f);
 
         var hopper = Image(engine, "Hopper", screen, SplashArt.Hopper, Color.White, new Vector2(210, 210), new Vector2(0, 420));

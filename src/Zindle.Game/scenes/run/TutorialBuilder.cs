@@ -9,6 +9,7 @@ using Zindle.Game.Content;
 using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.Run;
+using Zindle.Game.Translation;
 using static Zindle.Game.Scenes.UiFactory;
 
 namespace Zindle.Game.Scenes;
@@ -31,19 +32,19 @@ public static class TutorialBuilder
 
     private static readonly ImmutableArray<StepText> HowToPlay =
     [
-        new("JUMP", "Tap, or press Space, to jump\nup to the next platform."),
-        new("HOP", "Swipe left or right, or use\nthe arrow keys, to hop sideways."),
-        new("POWERUP", "Double tap, or press Space twice,\nto fire a powerup jump with a charge."),
-        new("LAVA", "The lava rises from below.\nKeep climbing: its touch ends the run."),
-        new("COINS", "Grab coins on the way up.\nEvery run pays coins as well."),
+        new(Translations.Key("JUMP"), Translations.Key("Tap, or press Space, to jump\nup to the next platform.")),
+        new(Translations.Key("HOP"), Translations.Key("Swipe left or right, or use\nthe arrow keys, to hop sideways.")),
+        new(Translations.Key("POWERUP"), Translations.Key("Double tap, or press Space twice,\nto fire a powerup jump with a charge.")),
+        new(Translations.Key("LAVA"), Translations.Key("The lava rises from below.\nKeep climbing: its touch ends the run.")),
+        new(Translations.Key("COINS"), Translations.Key("Grab coins on the way up.\nEvery run pays coins as well.")),
     ];
 
     private static readonly ImmutableArray<StepText> Economy =
     [
-        new("UNITS", "Before a run, buy units with\ncoins on the BUY UNIT button."),
-        new("DELIVER", "Reach the finish line's points\nand every unit you carry is delivered."),
-        new("RANKS", "Delivered units raise your rank,\nand ranks pay coins every hour."),
-        new("DAILY TASK", "Beat the daily score each day\nto win special characters."),
+        new(Translations.Key("UNITS"), Translations.Key("Before a run, buy units with\ncoins on the BUY UNIT button.")),
+        new(Translations.Key("DELIVER"), Translations.Key("Reach the finish line's points\nand every unit you carry is delivered.")),
+        new(Translations.Key("RANKS"), Translations.Key("Delivered units raise your rank,\nand ranks pay coins every hour.")),
+        new(Translations.Key("DAILY TASK"), Translations.Key("Beat the daily score each day\nto win special characters.")),
     ];
 
     /// <summary>The controller with both lessons, closed; <paramref name="daily"/> starts when no lesson shows.</summary>
@@ -51,9 +52,9 @@ public static class TutorialBuilder
     {
         ArgumentNullException.ThrowIfNull(engine);
         int level = engine.World.GameLevelData.IndexLevel;
-        var lesson0 = BuildLesson(engine, "Lesson0", "HOW TO PLAY", HowToPlay, TutorialArt.Stage(0), (e, p, i) => HowToPlayPicture(e, p, i, level));
+        var lesson0 = BuildLesson(engine, "Lesson0", engine.World.Tr("HOW TO PLAY"), HowToPlay, TutorialArt.Stage(0), (e, p, i) => HowToPlayPicture(e, p, i, level));
         int economyLevel = Math.Max(1, level);
-        var lesson1 = BuildLesson(engine, "Lesson1", "LEVEL " + economyLevel.ToString(CultureInfo.InvariantCulture), Economy, TutorialArt.Stage(economyLevel),
+        var lesson1 = BuildLesson(engine, "Lesson1", engine.World.TrFormat("LEVEL {0}", economyLevel.ToString(CultureInfo.InvariantCulture)), Economy, TutorialArt.Stage(economyLevel),
             (e, p, i) => EconomyPicture(e, p, i, economyLevel));
         return engine.CreateObject("TutorialController").Add(new TutorialController
         {
@@ -88,13 +89,13 @@ public static class TutorialBuilder
         c.Add(new SoundOnEnable { audio = InterfaceSounds.WindowPop, MaxNumSound = 1 });
 
         Text(engine, "Caption", c, caption, 36, Color.White.WithAlpha(0.7f), new Vector2(460, 50), new Vector2(0, -462), shadow: SoftShadow);
-        var title = Text(engine, "Title", c, texts[index].Title, 96, SplashArt.Gold, new Vector2(820, 120), new Vector2(0, -385));
+        var title = Text(engine, "Title", c, engine.World.Tr(texts[index].Title), 96, SplashArt.Gold, new Vector2(820, 120), new Vector2(0, -385));
         title.Shadow = SplashArt.Ink.WithAlpha(0.7f);
 
         var frame = Image(engine, "Picture", c, stage, Color.White, PICTURE_SIZE, new Vector2(0, -95));
         picture(engine, frame.SceneObject, index);
 
-        var body = Text(engine, "Text", c, texts[index].Text, 46, Color.White, new Vector2(860, 150), new Vector2(0, 205), bold: false, shadow: SoftShadow);
+        var body = Text(engine, "Text", c, engine.World.Tr(texts[index].Text), 46, Color.White, new Vector2(860, 150), new Vector2(0, 205), bold: false, shadow: SoftShadow);
         body.AutoShrink = true;
 
         float first = -(texts.Length - 1) * 25f;
@@ -116,7 +117,7 @@ public static class TutorialBuilder
         var face = Image(engine, "Skip", card, SplashArt.RoundButton, SplashArt.Dusk, new Vector2(180, 76), new Vector2(340, -462));
         face.Sliced = true;
         face.RaycastTarget = true;
-        Text(engine, "Label", face.SceneObject, "SKIP", 34, Color.White, new Vector2(160, 60), new Vector2(0, -2), shadow: SoftShadow);
+        Text(engine, "Label", face.SceneObject, engine.World.Tr("SKIP"), 34, Color.White, new Vector2(160, 60), new Vector2(0, -2), shadow: SoftShadow);
         face.SceneObject.AddComponent<UiButton>().Click += lesson.SkipLesson;
     }
 

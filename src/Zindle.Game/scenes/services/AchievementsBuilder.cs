@@ -11,6 +11,7 @@ using Zindle.Game.Online;
 using Zindle.Game.Run;
 using Zindle.Game.Services;
 using Zindle.Game.Ui;
+using Zindle.Game.Translation;
 using static Zindle.Game.Scenes.UiFactory;
 
 namespace Zindle.Game.Scenes;
@@ -68,7 +69,7 @@ public static class AchievementsBuilder
         var disc = Image(engine, "IconBack", o, SplashArt.RoundButton, SplashArt.Dusk, new Vector2(164, 164), new Vector2(-362, 0));
         var icon = Image(engine, "Icon", disc.SceneObject, RankArt.Star, Color.White, new Vector2(140, 140), new Vector2(0, -4));
         icon.PreserveAspect = true;
-        var caption = LeftText(engine, "Caption", o, "AWARD UNLOCKED", 30, SplashArt.Mint, -255, -52, 620);
+        var caption = LeftText(engine, "Caption", o, engine.World.Tr("AWARD UNLOCKED"), 30, SplashArt.Mint, -255, -52, 620);
         caption.Bold = true;
         var name = LeftText(engine, "Name", o, "", 58, SplashArt.Gold, -255, 2, 620);
         name.Bold = true;
@@ -112,7 +113,7 @@ public static class AchievementsBuilder
         return label;
     }
 
-    private static readonly WindowFrame Frame = new("WindowAchievements", WINDOW_SORT_ORDER, new Vector2(980, 1640), new Vector2(0, -10), "AWARDS", -715)
+    private static readonly WindowFrame Frame = new("WindowAchievements", WINDOW_SORT_ORDER, new Vector2(980, 1640), new Vector2(0, -10), Translations.Key("AWARDS"), -715)
     {
         TitleWidth = 700f,
     };
@@ -143,7 +144,7 @@ public static class AchievementsBuilder
         });
         for (int i = 0; i < n; i++) AddRow(engine, p, window, i);
 
-        Text(engine, "Hint", p, engine.World.Online.Configured ? "Your awards are kept on the game's server." : "Your awards are kept on this computer.", 34, Color.White.WithAlpha(0.7f),
+        Text(engine, "Hint", p, engine.World.Online.Configured ? engine.World.Tr("Your awards are kept on the game's server.") : engine.World.Tr("Your awards are kept on this computer."), 34, Color.White.WithAlpha(0.7f),
             new Vector2(860, 56), new Vector2(0, 652), bold: false, shadow: SoftShadow);
         window.signInButton = AddSignIn(engine, p, window);
         return window;
@@ -154,7 +155,7 @@ public static class AchievementsBuilder
         var signIn = Image(engine, "SignIn", p, SplashArt.Button, SplashArt.Mint, new Vector2(440, 110), new Vector2(0, 740));
         signIn.Sliced = true;
         signIn.RaycastTarget = true;
-        Text(engine, "Label", signIn.SceneObject, "SIGN IN", 52, Color.White, new Vector2(400, 90), new Vector2(0, -6)).Shadow = SplashArt.Ink.WithAlpha(0.5f);
+        Text(engine, "Label", signIn.SceneObject, engine.World.Tr("SIGN IN"), 52, Color.White, new Vector2(400, 90), new Vector2(0, -6)).Shadow = SplashArt.Ink.WithAlpha(0.5f);
         signIn.SceneObject.AddComponent<UiButton>().Click += window.SignIn;
         return signIn.SceneObject;
     }
@@ -191,7 +192,7 @@ public static class AchievementsBuilder
     public static ButtonAchievements AddButton(GameEngine engine, SceneObject row)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var button = MainUiBuilder.AddRowButton(engine, row, "ButtonAchievements", AchievementArt.Trophy, "AWARDS", iconTint: SplashArt.Gold, iconSize: 88f);
+        var button = MainUiBuilder.AddRowButton(engine, row, "ButtonAchievements", AchievementArt.Trophy, engine.World.Tr("AWARDS"), iconTint: SplashArt.Gold, iconSize: 88f);
         var component = button.SceneObject.Add(new ButtonAchievements());
         button.Click += component.Open;
         return component;

@@ -6,6 +6,7 @@ using Zindle.Engine.Ui;
 using Zindle.Game.Content;
 using Zindle.Game.Core;
 using Zindle.Game.Services;
+using Zindle.Game.Translation;
 using static Zindle.Game.Scenes.UiFactory;
 
 namespace Zindle.Game.Scenes;
@@ -87,18 +88,18 @@ public static class AdNetworksBuilder
         Image(engine, "Header", screen, AdArt.Header, Color.White, new Vector2(1080, 640), new Vector2(0, 320), Top);
         var title = Text(engine, "Title", screen, "ZINDLE", 150, SplashArt.Gold, new Vector2(900, 180), new Vector2(0, 330), shadow: Shadow, anchor: Top);
         title.Shadow = Shadow;
-        Text(engine, "Tagline", screen, "TAP. JUMP. OUTRUN THE LAVA.", 52, Color.White, new Vector2(960, 80), new Vector2(0, 450), shadow: Shadow, anchor: Top);
+        Text(engine, "Tagline", screen, engine.World.Tr("TAP. JUMP. OUTRUN THE LAVA."), 52, Color.White, new Vector2(960, 80), new Vector2(0, 450), shadow: Shadow, anchor: Top);
 
         var ring = Image(engine, "Countdown", screen, AdArt.Ring, Color.White, new Vector2(130, 130), new Vector2(115, 115), Vector2.Zero);
         var digit = Text(engine, "Digit", ring.SceneObject, "5", 72, Color.White, new Vector2(110, 100), new Vector2(0, -2), shadow: Shadow);
-        Text(engine, "Sponsored", screen, "REWARDED VIDEO", 34, Color.White.WithAlpha(0.7f), new Vector2(360, 50), new Vector2(380, 115), bold: false, anchor: new Vector2(0f, 0f));
+        Text(engine, "Sponsored", screen, engine.World.Tr("REWARDED VIDEO"), 34, Color.White.WithAlpha(0.7f), new Vector2(360, 50), new Vector2(380, 115), bold: false, anchor: new Vector2(0f, 0f));
 
         var button = PillButton(engine, screen, TrailerAd.SKIP, new Vector2(-165, 115), out var buttonLabel);
 
         var end = Image(engine, "EndCard", screen, SplashArt.Panel, Color.White, new Vector2(860, 520), new Vector2(0, -130));
         end.Sliced = true;
-        Text(engine, "Climb", end.SceneObject, "HOW HIGH CAN YOU CLIMB?", 60, SplashArt.Gold, new Vector2(800, 90), new Vector2(0, -130), shadow: Shadow);
-        Text(engine, "Earned", end.SceneObject, "REWARD EARNED", 84, Color.White, new Vector2(800, 110), new Vector2(0, -10), shadow: Shadow);
+        Text(engine, "Climb", end.SceneObject, engine.World.Tr("HOW HIGH CAN YOU CLIMB?"), 60, SplashArt.Gold, new Vector2(800, 90), new Vector2(0, -130), shadow: Shadow);
+        Text(engine, "Earned", end.SceneObject, engine.World.Tr("REWARD EARNED"), 84, Color.White, new Vector2(800, 110), new Vector2(0, -10), shadow: Shadow);
         // The amount the video pays, with its coin: "+2K".
         var amount = Text(engine, "Amount", end.SceneObject, "", 96, SplashArt.Gold, new Vector2(360, 120), new Vector2(-70, 130), shadow: Shadow);
         amount.Align = TextAlign.Right;
@@ -131,9 +132,9 @@ public static class AdNetworksBuilder
         var card = Image(engine, "Card", screen, SplashArt.Panel, Color.White, new Vector2(900, 1320), new Vector2(0, 20));
         card.Sliced = true;
         var c = card.SceneObject;
-        Text(engine, "Presents", c, "FEATURED GAME", 40, Color.White.WithAlpha(0.75f), new Vector2(800, 60), new Vector2(0, -530), bold: false, shadow: Shadow);
+        Text(engine, "Presents", c, engine.World.Tr("FEATURED GAME"), 40, Color.White.WithAlpha(0.75f), new Vector2(800, 60), new Vector2(0, -530), bold: false, shadow: Shadow);
         Text(engine, "Title", c, "ZINDLE", 170, SplashArt.Gold, new Vector2(820, 200), new Vector2(0, -410), shadow: Shadow);
-        Text(engine, "Headline", c, "SIX SHAFTS TO CLIMB", 66, Color.White, new Vector2(820, 90), new Vector2(0, -270), shadow: Shadow);
+        Text(engine, "Headline", c, engine.World.Tr("SIX SHAFTS TO CLIMB"), 66, Color.White, new Vector2(820, 90), new Vector2(0, -270), shadow: Shadow);
 
         var badges = new SceneObject[6];
         for (int i = 0; i < badges.Length; i++)
@@ -145,7 +146,7 @@ public static class AdNetworksBuilder
             badges[i] = badge.SceneObject;
         }
 
-        var blurb = Text(engine, "Blurb", c, "Deliver units, rise in rank\nand earn coins every hour.", 48, Color.White.WithAlpha(0.9f),
+        var blurb = Text(engine, "Blurb", c, engine.World.Tr("Deliver units, rise in rank\nand earn coins every hour."), 48, Color.White.WithAlpha(0.9f),
             new Vector2(800, 130), new Vector2(0, 355), bold: false, shadow: Shadow);
         blurb.AutoShrink = true;
         var countdown = Text(engine, "Countdown", c, "", 64, SplashArt.Gold, new Vector2(800, 90), new Vector2(0, 500), shadow: Shadow);

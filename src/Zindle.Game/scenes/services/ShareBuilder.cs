@@ -6,6 +6,7 @@ using Zindle.Game.Audio;
 using Zindle.Game.Content;
 using Zindle.Game.Core;
 using Zindle.Game.Services;
+using Zindle.Game.Translation;
 using static Zindle.Game.Scenes.UiFactory;
 
 namespace Zindle.Game.Scenes;
@@ -29,7 +30,7 @@ public static class ShareBuilder
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(parent);
-        var face = RoundButton(engine, "ButtonShare", parent, pos, ShareFace, ShareArt.Share, "SHARE");
+        var face = RoundButton(engine, "ButtonShare", parent, pos, ShareFace, ShareArt.Share, engine.World.Tr("SHARE"));
         var share = face.SceneObject.AddComponent<ButtonShare>();
         share.notice = EnsureNotice(engine);
         return share;
@@ -47,7 +48,7 @@ public static class ShareBuilder
         string rating = world.ApplicationData.RatingURL;
         if (rating.Length == 0) return null;
         SettingsWindowBuilder.EnsureGuiAudio(engine);
-        var button = MainUiBuilder.AddRowButton(engine, row, "ButtonRateUs", ShareArt.Star, "RATE US", face: StoreFace, iconSize: 78f);
+        var button = MainUiBuilder.AddRowButton(engine, row, "ButtonRateUs", ShareArt.Star, engine.World.Tr("RATE US"), face: StoreFace, iconSize: 78f);
         button.Click += () => world.GuiAudio?.Tap();
         return button.SceneObject.Add(new ButtonOpenUrl { url = rating, notice = EnsureNotice(engine) });
     }

@@ -10,6 +10,8 @@ using Zindle.Game.Player;
 using Zindle.Game.Progress;
 using Zindle.Game.Skins;
 using Zindle.Game.Ui;
+using Zindle.Game.Core;
+using Zindle.Game.Translation;
 using static Zindle.Game.Scenes.UiFactory;
 
 namespace Zindle.Game.Scenes;
@@ -38,11 +40,11 @@ public static class StoreBuilder
 
     public const int ITEMS_PER_TAB = 10;
 
-    private static readonly ImmutableArray<string> TabNames = ["COINS", "EXTRA", "DAILY"];
+    private static readonly ImmutableArray<string> TabNames = [Translations.Key("COINS"), Translations.Key("EXTRA"), Translations.Key("DAILY")];
 
     private static readonly Color Shadow = SplashArt.Ink.WithAlpha(0.6f);
 
-    private static readonly WindowFrame Frame = new("WindowStore", PauseWindowBuilder.WINDOW_SORT_ORDER, PANEL_SIZE, new Vector2(0, -10), "STORE", -770);
+    private static readonly WindowFrame Frame = new("WindowStore", PauseWindowBuilder.WINDOW_SORT_ORDER, PANEL_SIZE, new Vector2(0, -10), Translations.Key("STORE"), -770);
 
     /// <summary>The store window, closed, on its coin tab when first opened without a tab.</summary>
     public static WindowStore Build(GameEngine engine)
@@ -61,8 +63,8 @@ public static class StoreBuilder
         for (int i = 0; i < ITEMS_PER_TAB; i++) AddExtraItem(engine, tabs[1].content!, i);
 
         // Each tab says how it works under its cards; the daily tab has its own line at its top.
-        AddFooter(engine, tabs[0].content!, "Characters are sold in order. Tap one you own to wear it.");
-        AddFooter(engine, tabs[1].content!, "Every one of them is yours. Tap one to wear it.");
+        AddFooter(engine, tabs[0].content!, engine.World.Tr("Characters are sold in order. Tap one you own to wear it."));
+        AddFooter(engine, tabs[1].content!, engine.World.Tr("Every one of them is yours. Tap one to wear it."));
 
         return root.Add(new WindowStore { tabs = manager });
     }
@@ -91,7 +93,7 @@ public static class StoreBuilder
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(row);
-        var button = MainUiBuilder.AddRowButton(engine, row, "ButtonStore", StoreArt.Bag, "STORE", iconTint: SplashArt.Gold, iconSize: 90f);
+        var button = MainUiBuilder.AddRowButton(engine, row, "ButtonStore", StoreArt.Bag, engine.World.Tr("STORE"), iconTint: SplashArt.Gold, iconSize: 90f);
         return button.SceneObject.Add(new ButtonOpenWindowStore { typeContent = WindowStore.TypeContent.Usualy });
     }
 
@@ -128,7 +130,7 @@ public static class StoreBuilder
         highlight.Sliced = true;
         highlight.BorderScale = 0.8f;
         highlight.SceneObject.SetActive(false);
-        Text(engine, "Label", o, TabNames[index], 46, Color.White, new Vector2(280, 70), new Vector2(0, -6), shadow: Shadow);
+        Text(engine, "Label", o, engine.World.Tr(TabNames[index]), 46, Color.White, new Vector2(280, 70), new Vector2(0, -6), shadow: Shadow);
         o.AddComponent<UiButton>();
         return o.Add(new TabItemGUI { content = content, activateSubstrate = highlight.SceneObject });
     }
@@ -147,7 +149,7 @@ public static class StoreBuilder
         Image(engine, "Rim", selectState, StoreArt.Rim, SplashArt.Gold, CARD_SIZE + new Vector2(14, 14), Vector2.Zero).Sliced = true;
         var ribbon = Image(engine, "Ribbon", selectState, StoreArt.Ribbon, SplashArt.Gold, new Vector2(230, 62), new Vector2(0, 96));
         ribbon.Sliced = true;
-        Text(engine, "Label", ribbon.SceneObject, "WORN", 38, SplashArt.Ink, new Vector2(200, 50), new Vector2(0, -2));
+        Text(engine, "Label", ribbon.SceneObject, engine.World.Tr("WORN"), 38, SplashArt.Ink, new Vector2(200, 50), new Vector2(0, -2));
 
         Image(engine, "Spotlight", o, StoreArt.Spotlight, Color.White.WithAlpha(0.5f), new Vector2(220, 220), new Vector2(0, -28));
         var picture = Image(engine, "Picture", o, StoreArt.Figure, Color.White, new Vector2(160, 160), new Vector2(0, -30));
@@ -165,7 +167,7 @@ public static class StoreBuilder
         var block = State(engine, o, "BlockState");
         Image(engine, "Dark", block, StoreArt.Card, SplashArt.Ink.WithAlpha(0.62f), CARD_SIZE, Vector2.Zero).Sliced = true;
         Image(engine, "Padlock", block, RankArt.Padlock, Color.White.WithAlpha(0.85f), new Vector2(78, 78), new Vector2(0, -30));
-        Text(engine, "Label", block, "LOCKED", 32, Color.White.WithAlpha(0.55f), new Vector2(240, 46), new Vector2(0, 96));
+        Text(engine, "Label", block, engine.World.Tr("LOCKED"), 32, Color.White.WithAlpha(0.55f), new Vector2(240, 46), new Vector2(0, 96));
 
         var sale = State(engine, o, "AvailableToBuyState");
         var pill = Image(engine, "Price", sale, StoreArt.Pill, SplashArt.Ember, new Vector2(230, 72), new Vector2(0, 96));
@@ -204,7 +206,7 @@ public static class StoreBuilder
         StateTint.On(pill, StateColor.Positive);
         pill.Sliced = true;
         pill.BorderScale = 0.6f;
-        Text(engine, "Label", pill.SceneObject, "WEAR", 38, Color.White, new Vector2(170, 52), new Vector2(0, -4), shadow: Shadow);
+        Text(engine, "Label", pill.SceneObject, engine.World.Tr("WEAR"), 38, Color.White, new Vector2(170, 52), new Vector2(0, -4), shadow: Shadow);
         return owned;
     }
 

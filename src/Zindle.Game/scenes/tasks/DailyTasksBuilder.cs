@@ -10,6 +10,7 @@ using Zindle.Game.Player;
 using Zindle.Game.Progress;
 using Zindle.Game.Tasks;
 using Zindle.Game.Ui;
+using Zindle.Game.Translation;
 using static Zindle.Game.Scenes.UiFactory;
 
 namespace Zindle.Game.Scenes;
@@ -72,7 +73,7 @@ public static class DailyTasksBuilder
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(row);
-        var button = MainUiBuilder.AddRowButton(engine, row, "ButtonDailyTask", DailyArt.Calendar, "DAILY", face: SplashArt.Dusk, iconSize: 92f);
+        var button = MainUiBuilder.AddRowButton(engine, row, "ButtonDailyTask", DailyArt.Calendar, engine.World.Tr("DAILY"), face: SplashArt.Dusk, iconSize: 92f);
         return button.SceneObject.Add(new ButtonDailyTask { windowStore = windowStore });
     }
 
@@ -87,7 +88,7 @@ public static class DailyTasksBuilder
         var line = Text(engine, "LabelDailyTask", content, "", 50, SplashArt.Gold, new Vector2(920, 76), new Vector2(0, -530), shadow: Shadow);
         line.AutoShrink = true;
         content.Add(new LabelDailyTask { labelTask = line });
-        var hint = Text(engine, "Hint", content, "Reach the day's score over your runs and win its character.", 34, Soft,
+        var hint = Text(engine, "Hint", content, engine.World.Tr("Reach the day's score over your runs and win its character."), 34, Soft,
             new Vector2(900, 56), new Vector2(0, -458), bold: false, shadow: Shadow);
         hint.Wrap = true;
 
@@ -149,22 +150,22 @@ public static class DailyTasksBuilder
         var o = card.SceneObject;
         float top = -ITEM_SIZE.Y * 0.5f;
 
-        Text(engine, "DayNumber", o, "DAY " + digits, 44, Color.White, new Vector2(200, 60), new Vector2(0, top + 42), shadow: Shadow);
+        Text(engine, "DayNumber", o, engine.World.TrFormat("DAY {0}", digits), 44, Color.White, new Vector2(200, 60), new Vector2(0, top + 42), shadow: Shadow);
         var picture = Image(engine, "Character", o, DailyArt.Silhouette, Color.White, new Vector2(150, 150), new Vector2(0, top + 152));
         picture.PreserveAspect = true;
         picture.SceneObject.Add(new CharacterSkin { skinId = SkinsData.DAILY_TASKS_CHARACTERS[day] });
         var target = Text(engine, "Target", o, DailyTaskController.GetScoreToTask(day).ToString(CultureInfo.InvariantCulture), 42, SplashArt.Gold,
             new Vector2(200, 52), new Vector2(0, top + 254), shadow: Shadow);
         target.AutoShrink = true;
-        Text(engine, "Scores", o, "SCORES", 26, Soft, new Vector2(200, 36), new Vector2(0, top + 294), bold: false, shadow: Shadow);
+        Text(engine, "Scores", o, engine.World.Tr("SCORES"), 26, Soft, new Vector2(200, 36), new Vector2(0, top + 294), bold: false, shadow: Shadow);
 
         float badgeY = ITEM_SIZE.Y * 0.5f - 46f;
-        var selected = State(engine, o, "Selected", DailyArt.Selected, "WORN", badgeY, RankArt.Tick, safe: StateColor.Positive);
-        var complete = State(engine, o, "Complete", DailyArt.Complete, "WEAR", badgeY, RankArt.Tick, safe: StateColor.Positive);
-        var fail = State(engine, o, "Fail", DailyArt.Fail, "MISSED", badgeY, DailyArt.CrossMark, dim: 0.45f);
-        var tomorrow = State(engine, o, "Tommorow", DailyArt.Tomorrow, "TOMORROW", badgeY, null);
-        var today = State(engine, o, "Today", DailyArt.Today, "TODAY", badgeY, null, ring: true);
-        var block = State(engine, o, "Block", DailyArt.Block, "LOCKED", badgeY, RankArt.Padlock, dim: 0.35f);
+        var selected = State(engine, o, "Selected", DailyArt.Selected, engine.World.Tr("WORN"), badgeY, RankArt.Tick, safe: StateColor.Positive);
+        var complete = State(engine, o, "Complete", DailyArt.Complete, engine.World.Tr("WEAR"), badgeY, RankArt.Tick, safe: StateColor.Positive);
+        var fail = State(engine, o, "Fail", DailyArt.Fail, engine.World.Tr("MISSED"), badgeY, DailyArt.CrossMark, dim: 0.45f);
+        var tomorrow = State(engine, o, "Tommorow", DailyArt.Tomorrow, engine.World.Tr("TOMORROW"), badgeY, null);
+        var today = State(engine, o, "Today", DailyArt.Today, engine.World.Tr("TODAY"), badgeY, null, ring: true);
+        var block = State(engine, o, "Block", DailyArt.Block, engine.World.Tr("LOCKED"), badgeY, RankArt.Padlock, dim: 0.35f);
 
         o.AddComponent<UiButton>();
         o.Add(new ItemCharacterDaily

@@ -6,6 +6,8 @@ using Zindle.Game.Content;
 using Zindle.Game.Player;
 using Zindle.Game.Ui;
 using Zindle.Game.World;
+using Zindle.Game.Core;
+using Zindle.Game.Translation;
 using static Zindle.Game.Scenes.UiFactory;
 
 namespace Zindle.Game.Scenes;
@@ -89,7 +91,7 @@ public static class AccessBuilder
         var holder = Place<UiElement>(engine, "AssistMark", card, MarkSize, new Vector2(0, MARK_Y), Top);
         var ribbon = Image(engine, "Ribbon", holder.SceneObject, GameOverArt.Badge, MarkTint, MarkSize, Vector2.Zero);
         ribbon.Sliced = true;
-        var label = Text(engine, "Label", ribbon.SceneObject, TEXT_ASSIST, 54, Color.White, new Vector2(MarkSize.X - 170, MarkSize.Y * 0.6f), new Vector2(0, -10),
+        var label = Text(engine, "Label", ribbon.SceneObject, engine.World.Tr(TEXT_ASSIST), 54, Color.White, new Vector2(MarkSize.X - 170, MarkSize.Y * 0.6f), new Vector2(0, -10),
             shadow: SplashArt.Ink.WithAlpha(0.6f));
         label.AutoShrink = true;
         holder.SceneObject.Add(new AssistMark { mark = ribbon.SceneObject });

@@ -7,6 +7,7 @@ using Zindle.Game.Audio;
 using Zindle.Game.Core;
 using Zindle.Game.Online;
 using Zindle.Game.Ui;
+using Zindle.Game.Translation;
 using static Zindle.Game.Scenes.UiFactory;
 
 namespace Zindle.Game.Scenes;
@@ -63,12 +64,12 @@ public static class BoardsBuilder
 
     public const int WINDOW_SORT_ORDER = AchievementsBuilder.WINDOW_SORT_ORDER;
 
-    private static readonly WindowFrame Frame = new("WindowBoards", WINDOW_SORT_ORDER, new Vector2(980, 1640), new Vector2(0, -10), "BOARDS", -715)
+    private static readonly WindowFrame Frame = new("WindowBoards", WINDOW_SORT_ORDER, new Vector2(980, 1640), new Vector2(0, -10), Translations.Key("BOARDS"), -715)
     {
         TitleWidth = 700f,
     };
 
-    private static readonly WindowFrame NameFrame = new("WindowName", WINDOW_SORT_ORDER + 5, new Vector2(920, 980), new Vector2(0, -80), "YOUR NAME", -380)
+    private static readonly WindowFrame NameFrame = new("WindowName", WINDOW_SORT_ORDER + 5, new Vector2(920, 980), new Vector2(0, -80), Translations.Key("YOUR NAME"), -380)
     {
         TitleSize = 92f,
     };
@@ -97,7 +98,7 @@ public static class BoardsBuilder
         var face = Image(engine, "ButtonBoards", mainUI, SplashArt.RoundButton, SplashArt.Dusk, new Vector2(BUTTON_SIZE, BUTTON_SIZE), BUTTON_CENTRE, anchor: GameHudBuilder.TopLeft);
         face.RaycastTarget = true;
         Image(engine, "Icon", face.SceneObject, BoardsArt.Podium, SplashArt.Gold, new Vector2(70, 70), new Vector2(0, -4)).PreserveAspect = true;
-        Text(engine, "Caption", face.SceneObject, "BOARDS", 30, Color.White, new Vector2(170, 42), new Vector2(0, BUTTON_SIZE * 0.5f + 22f), shadow: Shadow);
+        Text(engine, "Caption", face.SceneObject, engine.World.Tr("BOARDS"), 30, Color.White, new Vector2(170, 42), new Vector2(0, BUTTON_SIZE * 0.5f + 22f), shadow: Shadow);
         var button = face.SceneObject.AddComponent<UiButton>();
         var world = engine.World;
         button.Click += () => world.GuiAudio?.Tap();
@@ -107,8 +108,8 @@ public static class BoardsBuilder
     private static BoardsWindow FillWindow(GameEngine engine, SceneObject root, SceneObject p, NameWindow nameWindow, Action<BoardEntry>? race)
     {
         var window = root.Add(new BoardsWindow { tabOn = SplashArt.Gold, tabOff = SplashArt.Dusk, race = race });
-        window.todayTab = Tab(engine, p, BoardsWindow.TEXT_TODAY, new Vector2(-170, 240), window.ShowToday);
-        window.allTimeTab = Tab(engine, p, BoardsWindow.TEXT_ALL_TIME, new Vector2(170, 240), window.ShowAllTime);
+        window.todayTab = Tab(engine, p, engine.World.Tr(BoardsWindow.TEXT_TODAY), new Vector2(-170, 240), window.ShowToday);
+        window.allTimeTab = Tab(engine, p, engine.World.Tr(BoardsWindow.TEXT_ALL_TIME), new Vector2(170, 240), window.ShowAllTime);
 
         window.prevLevel = Arrow(engine, p, "PrevLevel", "\u2190", new Vector2(-250, 350), window.PreviousLevel);
         window.nextLevel = Arrow(engine, p, "NextLevel", "\u2192", new Vector2(250, 350), window.NextLevel);
@@ -138,7 +139,7 @@ public static class BoardsBuilder
         var change = Image(engine, "ChangeName", p, SplashArt.Button, SplashArt.Mint, new Vector2(300, 100), new Vector2(290, 1530), anchor: Top);
         change.Sliced = true;
         change.RaycastTarget = true;
-        Text(engine, "Label", change.SceneObject, "NAME", 46, Color.White, new Vector2(260, 80), new Vector2(0, -6), shadow: Shadow);
+        Text(engine, "Label", change.SceneObject, engine.World.Tr("NAME"), 46, Color.White, new Vector2(260, 80), new Vector2(0, -6), shadow: Shadow);
         change.SceneObject.AddComponent<UiButton>().Click += nameWindow.Open;
         return window;
     }
@@ -180,9 +181,9 @@ public static class BoardsBuilder
         var label = Text(engine, "Text", box.SceneObject, "", 62, Color.White, new Vector2(700, 100), Vector2.Zero, bold: false);
         label.Align = TextAlign.Left;
         label.AutoShrink = true;
-        var field = box.SceneObject.Add(new NameField { label = label, placeholder = "type your name" });
+        var field = box.SceneObject.Add(new NameField { label = label, placeholder = engine.World.Tr("type your name") });
         var status = Text(engine, "Status", p, NameWindow.TEXT_HINT, 36, Color.White.WithAlpha(0.8f), new Vector2(820, 56), new Vector2(0, 355), bold: false, shadow: Shadow, anchor: Top);
-        Text(engine, "Or", p, "OR TAKE ONE:", 38, SplashArt.Gold, new Vector2(820, 56), new Vector2(0, 435), shadow: Shadow, anchor: Top);
+        Text(engine, "Or", p, engine.World.Tr("OR TAKE ONE:"), 38, SplashArt.Gold, new Vector2(820, 56), new Vector2(0, 435), shadow: Shadow, anchor: Top);
 
         var window = root.Add(new NameWindow { field = field, status = status });
         var chips = new UiText[NameSuggestions.COUNT];
@@ -203,7 +204,7 @@ public static class BoardsBuilder
         var ok = Image(engine, "Ok", p, SplashArt.Button, SplashArt.Mint, new Vector2(360, 116), new Vector2(0, 850), anchor: Top);
         ok.Sliced = true;
         ok.RaycastTarget = true;
-        Text(engine, "Label", ok.SceneObject, "OK", 60, Color.White, new Vector2(300, 96), new Vector2(0, -6), shadow: Shadow);
+        Text(engine, "Label", ok.SceneObject, engine.World.Tr("OK"), 60, Color.White, new Vector2(300, 96), new Vector2(0, -6), shadow: Shadow);
         ok.SceneObject.AddComponent<UiButton>().Click += window.Send;
         return window;
     }

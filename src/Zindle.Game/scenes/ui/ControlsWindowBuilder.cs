@@ -8,6 +8,7 @@ using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.Run;
 using Zindle.Game.Ui;
+using Zindle.Game.Translation;
 using static Zindle.Game.Scenes.UiFactory;
 
 namespace Zindle.Game.Scenes;
@@ -49,7 +50,7 @@ public static class ControlsWindowBuilder
         return o.Add(new MenuFocus { ring = ring, windowPause = windowPause, gameOver = gameOver });
     }
 
-    private static readonly WindowFrame Frame = new("WindowControls", SORT_ORDER, new Vector2(1040, 1640), new Vector2(0, -20), "CONTROLS", -690)
+    private static readonly WindowFrame Frame = new("WindowControls", SORT_ORDER, new Vector2(1040, 1640), new Vector2(0, -20), Translations.Key("CONTROLS"), -690)
     {
         Dim = 0.78f,
         TitleWidth = 760f,
@@ -138,7 +139,7 @@ public static class ControlsWindowBuilder
     /// <summary>The keys no one rebinds, the window's message line and how to use it, under the rows; returns the message line.</summary>
     private static UiText AddFixedLines(GameEngine engine, SceneObject p, float fixedTop)
     {
-        Text(engine, "AlwaysHead", p, "ALWAYS", 40, SplashArt.Gold, new Vector2(900, 60), new Vector2(0, fixedTop), shadow: SplashArt.Ink.WithAlpha(0.6f));
+        Text(engine, "AlwaysHead", p, engine.World.Tr("ALWAYS"), 40, SplashArt.Gold, new Vector2(900, 60), new Vector2(0, fixedTop), shadow: SplashArt.Ink.WithAlpha(0.6f));
         Text(engine, "Always1", p, "LEFT STICK: HOP     F11: FULLSCREEN     M: MUTE", 34, Dim, new Vector2(940, 54), new Vector2(0, fixedTop + 62), bold: false);
         Text(engine, "Always2", p, "MENUS: ARROWS OR TAB, ENTER  -  D-PAD, A", 34, Dim, new Vector2(940, 54), new Vector2(0, fixedTop + 114), bold: false);
 
@@ -153,7 +154,7 @@ public static class ControlsWindowBuilder
         var reset = Image(engine, "ResetButton", p, SplashArt.Button, SplashArt.Ember, new Vector2(400, 140), new Vector2(0, 680));
         reset.Sliced = true;
         reset.RaycastTarget = true;
-        Text(engine, "Label", reset.SceneObject, "RESET", 64, Color.White, new Vector2(380, 110), new Vector2(0, -8), shadow: SplashArt.Ink.WithAlpha(0.5f));
+        Text(engine, "Label", reset.SceneObject, engine.World.Tr("RESET"), 64, Color.White, new Vector2(380, 110), new Vector2(0, -8), shadow: SplashArt.Ink.WithAlpha(0.5f));
         return reset.SceneObject.AddComponent<UiButton>();
     }
 }

@@ -7,6 +7,7 @@ using Zindle.Engine.Ui;
 using Zindle.Game.Content;
 using Zindle.Game.Core;
 using Zindle.Game.Ui;
+using Zindle.Game.Translation;
 using static Zindle.Game.Scenes.UiFactory;
 
 namespace Zindle.Game.Scenes;
@@ -24,7 +25,7 @@ public static class CreditsWindowBuilder
 
     private static readonly Color Soft = Color.White.WithAlpha(0.75f);
 
-    private static readonly WindowFrame Frame = new("WindowCredits", SORT_ORDER, new Vector2(1000, 1600), Vector2.Zero, "CREDITS", -700)
+    private static readonly WindowFrame Frame = new("WindowCredits", SORT_ORDER, new Vector2(1000, 1600), Vector2.Zero, Translations.Key("CREDITS"), -700)
     {
         Dim = 0.78f,
         TitleWidth = 760f,

@@ -7,6 +7,8 @@ using Zindle.Engine.Ui;
 using Zindle.Game.Content;
 using Zindle.Game.Services;
 using Zindle.Game.Ui;
+using Zindle.Game.Core;
+using Zindle.Game.Translation;
 using static Zindle.Game.Scenes.UiFactory;
 
 namespace Zindle.Game.Scenes;
@@ -76,7 +78,7 @@ public static class GameOverBuilder
     /// <summary>The title, the fireworks kept for a celebration, and the balance.</summary>
     private static void AddHeading(GameEngine engine, SceneObject root, int level, WindowGameOver window)
     {
-        var title = Text(engine, "Title", root, "GAME OVER", 140, SplashArt.Gold, new Vector2(1000, 170), new Vector2(0, 240), shadow: Shadow, anchor: Top);
+        var title = Text(engine, "Title", root, engine.World.Tr("GAME OVER"), 140, SplashArt.Gold, new Vector2(1000, 170), new Vector2(0, 240), shadow: Shadow, anchor: Top);
         title.AutoShrink = true;
         window.fireworks = AddFireworks(engine, level);
         // The balance stays in view over the result: a video's coins land there.
@@ -107,7 +109,7 @@ public static class GameOverBuilder
         window.labelReward = labelReward;
 
         var record = Line(engine, c, "NewRecord", 350, pop, new Vector2(560, 120));
-        Badge(engine, record.SceneObject, GameOverArt.Ribbon, new Vector2(560, 120), "NEW RECORD!", 56);
+        Badge(engine, record.SceneObject, GameOverArt.Ribbon, new Vector2(560, 120), engine.World.Tr("NEW RECORD!"), 56);
         window.newRecord = record.SceneObject;
     }
 
@@ -125,17 +127,17 @@ public static class GameOverBuilder
 
         // Level 0 has neither units nor ranks: the hit-point badge takes their place.
         var hp = Line(engine, c, "UnlockHP", 590, pop, new Vector2(780, 130));
-        Badge(engine, hp.SceneObject, GameOverArt.HpRibbon, new Vector2(780, 130), "HIT POINTS UNLOCKED!", 50, HelpArt.HeartFull);
+        Badge(engine, hp.SceneObject, GameOverArt.HpRibbon, new Vector2(780, 130), engine.World.Tr("HIT POINTS UNLOCKED!"), 50, HelpArt.HeartFull);
         window.unlockHP = hp.SceneObject;
 
         var rank = Line(engine, c, "RankObj", 665, pop, new Vector2(600, 150));
-        Text(engine, "Caption", rank.SceneObject, "RANK", 80, Soft, new Vector2(300, 110), new Vector2(-110, 0), shadow: Shadow);
+        Text(engine, "Caption", rank.SceneObject, engine.World.Tr("RANK"), 80, Soft, new Vector2(300, 110), new Vector2(-110, 0), shadow: Shadow);
         var star = Image(engine, "Star", rank.SceneObject, GameOverArt.Star, Color.White, new Vector2(150, 150), new Vector2(130, 0));
         window.labelRank = Text(engine, "LabelRank", star.SceneObject, "1", 64, SplashArt.Ink, new Vector2(120, 80), new Vector2(0, 6));
         window.rankObj = rank.SceneObject;
 
         var newLevel = Line(engine, c, "NewLevel", 795, pop, new Vector2(780, 130));
-        Badge(engine, newLevel.SceneObject, GameOverArt.LevelRibbon, new Vector2(780, 130), "NEW LEVEL UNLOCKED!", 52);
+        Badge(engine, newLevel.SceneObject, GameOverArt.LevelRibbon, new Vector2(780, 130), engine.World.Tr("NEW LEVEL UNLOCKED!"), 52);
         window.newLevel = newLevel.SceneObject;
 
         var goal = Line(engine, c, "Goal", MIDDLE_CENTRE_Y, pop, new Vector2(820, 110));
@@ -149,10 +151,10 @@ public static class GameOverBuilder
     private static void AddTotalLines(GameEngine engine, SceneObject c, SoundSource pop, WindowGameOver window)
     {
         var bonus = Line(engine, c, "BonusObj", 955, pop, new Vector2(760, 110));
-        window.labelBonus = AmountRow(engine, bonus.SceneObject, "BONUS", 70, Color.White);
+        window.labelBonus = AmountRow(engine, bonus.SceneObject, engine.World.Tr("BONUS"), 70, Color.White);
         window.bonusObj = bonus.SceneObject;
         var total = Line(engine, c, "TotalReward", 1055, pop, new Vector2(760, 120));
-        window.labelTotalReward = AmountRow(engine, total.SceneObject, "TOTAL", 84, SplashArt.Gold);
+        window.labelTotalReward = AmountRow(engine, total.SceneObject, engine.World.Tr("TOTAL"), 84, SplashArt.Gold);
         window.totalReward = total.SceneObject;
     }
 
@@ -170,7 +172,7 @@ public static class GameOverBuilder
         face.Sliced = true;
         face.RaycastTarget = true;
         Image(engine, "Icon", face.SceneObject, GameOverArt.RepeatIcon, Color.White, new Vector2(100, 100), new Vector2(-218, -6));
-        var again = Text(engine, "Label", face.SceneObject, "PLAY AGAIN", 70, Color.White, new Vector2(400, 130), new Vector2(50, -8), shadow: Shadow);
+        var again = Text(engine, "Label", face.SceneObject, engine.World.Tr("PLAY AGAIN"), 70, Color.White, new Vector2(400, 130), new Vector2(50, -8), shadow: Shadow);
         again.AutoShrink = true;
         window.repeatClick = face.SceneObject.AddComponent<UiButton>();
         window.buttonRepeat = repeat.SceneObject;

@@ -7,6 +7,7 @@ using Zindle.Game.Content;
 using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.Ui;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.Scenes;
 
@@ -28,6 +29,10 @@ internal static class LevelBadgeBuilder
     public const string NAME_PREFIX = "LEVEL ";
 
     /// <summary>The level's name on the badge; level 0 is the tutorial.</summary>
+    public static string LocalName(GameWorld world, int level) =>
+        level <= 0 ? world.Tr(NAME_TUTORIAL) : world.TrFormat("LEVEL {0}", level.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The level's name in English, as the log and the tests read it.</summary>
     public static string Name(int level) =>
         level <= 0 ? NAME_TUTORIAL : NAME_PREFIX + level.ToString(CultureInfo.InvariantCulture);
 
@@ -53,7 +58,7 @@ internal static class LevelBadgeBuilder
 
         float textLeft = emblemX + EMBLEM_SIZE * 0.5f;
         float textRight = PILL_SIZE.X * 0.5f - LevelBadgeArt.PILL_RADIUS * 0.5f;
-        var name = UiFactory.Text(engine, "Name", badge, Name(engine.World.GameLevelData.IndexLevel), FONT_SIZE, Color.White,
+        var name = UiFactory.Text(engine, "Name", badge, LocalName(engine.World, engine.World.GameLevelData.IndexLevel), FONT_SIZE, Color.White,
             new Vector2(textRight - textLeft, PILL_SIZE.Y), new Vector2((textLeft + textRight) * 0.5f, -3f), shadow: new Color(0f, 0f, 0.08f, 0.5f));
         name.AutoShrink = true;
         name.SceneObject.Add(new TextColorLevel { colors = LevelBadgeArt.TextColors() });

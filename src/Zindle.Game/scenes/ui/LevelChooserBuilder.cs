@@ -8,6 +8,7 @@ using Zindle.Game.Content;
 using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.Ui;
+using Zindle.Game.Translation;
 using static Zindle.Game.Scenes.UiFactory;
 
 namespace Zindle.Game.Scenes;
@@ -37,11 +38,11 @@ public static class LevelChooserBuilder
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(row);
-        var button = MainUiBuilder.AddRowButton(engine, row, "ButtonChooseLevel", LevelChooserArt.Icon, "LEVELS", iconTint: SplashArt.Gold);
+        var button = MainUiBuilder.AddRowButton(engine, row, "ButtonChooseLevel", LevelChooserArt.Icon, engine.World.Tr("LEVELS"), iconTint: SplashArt.Gold);
         return button.SceneObject.Add(new ButtonChooseLevel { windowChooseLevel = window });
     }
 
-    private static readonly WindowFrame Frame = new("WindowChooseLevel", SORT_ORDER, new Vector2(960, 1500), new Vector2(0, -20), "LEVELS", -645)
+    private static readonly WindowFrame Frame = new("WindowChooseLevel", SORT_ORDER, new Vector2(960, 1500), new Vector2(0, -20), Translations.Key("LEVELS"), -645)
     {
         TitleWidth = 700f,
     };
@@ -52,7 +53,7 @@ public static class LevelChooserBuilder
         ArgumentNullException.ThrowIfNull(engine);
         return AssembleWindow(engine, Frame, (root, p) =>
         {
-            Text(engine, "Hint", p, "Deliver units to open the next level.", 38, Color.White.WithAlpha(0.75f),
+            Text(engine, "Hint", p, engine.World.Tr("Deliver units to open the next level."), 38, Color.White.WithAlpha(0.75f),
                 new Vector2(820, 60), new Vector2(0, -562), bold: false, shadow: SoftShadow);
             for (int level = 0; level <= ProgressGameManager.MAX_LEVEL; level++) AddRow(engine, p, level);
             return root.AddComponent<Window>();
@@ -73,14 +74,14 @@ public static class LevelChooserBuilder
         // A stripe of the level's own colour down the left edge, behind its emblem.
         Image(engine, "Stripe", o, RankArt.Row, palette.Base, new Vector2(190, ROW_SIZE.Y), new Vector2(-335, 0)).Sliced = true;
         Image(engine, "Emblem", o, LevelBadgeArt.Emblem(level), Color.White, new Vector2(140, 140), new Vector2(-335, 0));
-        LeftText(engine, o, "Name", "LEVEL " + number, 62, Color.White, new Vector2(TEXT_X, -28), 420f, bold: true);
+        LeftText(engine, o, "Name", engine.World.TrFormat("LEVEL {0}", number), 62, Color.White, new Vector2(TEXT_X, -28), 420f, bold: true);
 
         var open = Place<UiElement>(engine, "Open", o, ROW_SIZE, Vector2.Zero);
         var hint = LeftText(engine, open.SceneObject, "Play", "TAP TO PLAY", 34, Color.White.WithAlpha(0.7f), new Vector2(TEXT_X, 38), 400f, bold: false);
         Image(engine, "PlayBadge", open.SceneObject, LevelChooserArt.Play, Color.White, new Vector2(112, 112), new Vector2(BADGE_X, 0));
         var select = Place<UiElement>(engine, "Selected", open.SceneObject, ROW_SIZE, Vector2.Zero);
         Image(engine, "Glow", select.SceneObject, RankArt.Row, SplashArt.Gold.WithAlpha(0.16f), ROW_SIZE, Vector2.Zero).Sliced = true;
-        LeftText(engine, select.SceneObject, "Playing", "PLAYING NOW", 34, SplashArt.Gold, new Vector2(TEXT_X, 38), 400f, bold: true);
+        LeftText(engine, select.SceneObject, "Playing", engine.World.Tr("PLAYING NOW"), 34, SplashArt.Gold, new Vector2(TEXT_X, 38), 400f, bold: true);
         Image(engine, "Mark", select.SceneObject, LevelChooserArt.Selected, Color.White, new Vector2(118, 118), new Vector2(BADGE_X, 0));
 
         var locked = Image(engine, "Locked", o, RankArt.Row, SplashArt.Ink.WithAlpha(0.5f), ROW_SIZE, Vector2.Zero);
@@ -90,12 +91,12 @@ public static class LevelChooserBuilder
         UiText? count = null;
         if (level > 0)
         {
-            LeftText(engine, l, "Deliver", "DELIVER", 34, Color.White.WithAlpha(0.85f), new Vector2(TEXT_X, 38), 160f, bold: false);
+            LeftText(engine, l, "Deliver", engine.World.Tr("DELIVER"), 34, Color.White.WithAlpha(0.85f), new Vector2(TEXT_X, 38), 160f, bold: false);
             count = LeftText(engine, l, "Count", "0", 42, SplashArt.Gold, new Vector2(TEXT_X + 148f, 36), 130f, bold: true);
             count.AutoShrink = true;
             var unit = Image(engine, "Unit", l, UnitArt.Unit(level - 1), Color.White, new Vector2(56, 56), new Vector2(TEXT_X + 308f, 36));
             unit.PreserveAspect = true;
-            LeftText(engine, l, "OnLevel", "ON LEVEL " + (level - 1).ToString(CultureInfo.InvariantCulture), 30, Color.White.WithAlpha(0.7f),
+            LeftText(engine, l, "OnLevel", engine.World.TrFormat("ON LEVEL {0}", (level - 1).ToString(CultureInfo.InvariantCulture)), 30, Color.White.WithAlpha(0.7f),
                 new Vector2(TEXT_X + 348f, 38), 180f, bold: false);
         }
 

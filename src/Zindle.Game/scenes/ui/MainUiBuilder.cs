@@ -9,6 +9,7 @@ using Zindle.Game.Player;
 using Zindle.Game.Progress;
 using Zindle.Game.Run;
 using Zindle.Game.Ui;
+using Zindle.Game.Translation;
 using static Zindle.Game.Scenes.UiFactory;
 
 namespace Zindle.Game.Scenes;
@@ -63,7 +64,7 @@ public static class MainUiBuilder
         face.RaycastTarget = true;
         var o = face.SceneObject;
         o.AddComponent<UiButton>();
-        Text(engine, "Title", o, "BUY UNIT", 40, Color.White, new Vector2(280, 50), new Vector2(0, -60), shadow: ButtonShadow);
+        Text(engine, "Title", o, engine.World.Tr("BUY UNIT"), 40, Color.White, new Vector2(280, 50), new Vector2(0, -60), shadow: ButtonShadow);
         var unit = Image(engine, "Unit", o, UnitArt.Unit(level), Color.White, new Vector2(76, 76), new Vector2(-88, 36));
         unit.PreserveAspect = true;
         var price = Text(engine, "Price", o, "00", 48, Color.White, new Vector2(130, 64), new Vector2(15, 40), shadow: ButtonShadow);

@@ -9,6 +9,7 @@ using Zindle.Game.Content;
 using Zindle.Game.Progress;
 using Zindle.Game.Run;
 using Zindle.Game.Ui;
+using Zindle.Game.Translation;
 using static Zindle.Game.Scenes.UiFactory;
 
 namespace Zindle.Game.Scenes;
@@ -63,13 +64,13 @@ public static class RankWindowsBuilder
         });
     }
 
-    private static readonly WindowFrame IncomeFrame = new("WindowGetRewardRank", INCOME_SORT_ORDER, new Vector2(900, 1060), new Vector2(0, -30), "RANK INCOME", -400)
+    private static readonly WindowFrame IncomeFrame = new("WindowGetRewardRank", INCOME_SORT_ORDER, new Vector2(900, 1060), new Vector2(0, -30), Translations.Key("RANK INCOME"), -400)
     {
         // Collecting is its only way out.
         CloseButton = false,
     };
 
-    private static readonly WindowFrame RanksFrame = new("WindowRank", RANKS_SORT_ORDER, new Vector2(960, 1340), new Vector2(0, -20), "RANKS", -560);
+    private static readonly WindowFrame RanksFrame = new("WindowRank", RANKS_SORT_ORDER, new Vector2(960, 1340), new Vector2(0, -20), Translations.Key("RANKS"), -560);
 
     /// <summary>The income window, closed: amount, bonus, total and the COLLECT button.</summary>
     public static WindowGetRewardRank BuildIncomeWindow(GameEngine engine)
@@ -80,13 +81,13 @@ public static class RankWindowsBuilder
 
     private static WindowGetRewardRank FillIncomeWindow(GameEngine engine, SceneObject root, SceneObject p)
     {
-        Text(engine, "Hint", p, "Your ranks kept earning while you were away.", 42, Color.White.WithAlpha(0.82f),
+        Text(engine, "Hint", p, engine.World.Tr("Your ranks kept earning while you were away."), 42, Color.White.WithAlpha(0.82f),
             new Vector2(800, 70), new Vector2(0, -300), bold: false, shadow: SoftShadow);
 
-        var earned = AmountLine(engine, p, "EARNED", -170, 64, Color.White);
-        var bonus = AmountLine(engine, p, "BONUS", -50, 64, SplashArt.Mint);
+        var earned = AmountLine(engine, p, engine.World.Tr("EARNED"), -170, 64, Color.White);
+        var bonus = AmountLine(engine, p, engine.World.Tr("BONUS"), -50, 64, SplashArt.Mint);
         Image(engine, "Rule", p, SettingsArt.Segment, Color.White.WithAlpha(0.3f), new Vector2(700, 8), new Vector2(0, 35)).Sliced = true;
-        var total = AmountLine(engine, p, "TOTAL", 120, 92, SplashArt.Gold);
+        var total = AmountLine(engine, p, engine.World.Tr("TOTAL"), 120, 92, SplashArt.Gold);
         var button = AddCollectButton(engine, p);
 
         var window = root.Add(new WindowGetRewardRank { labelCountCoins = earned, labelBonus = bonus, totalReward = total });
@@ -99,7 +100,7 @@ public static class RankWindowsBuilder
         var face = Image(engine, "CollectButton", p, SplashArt.Button, SplashArt.Mint, new Vector2(560, 180), new Vector2(0, 330));
         face.Sliced = true;
         face.RaycastTarget = true;
-        var label = Text(engine, "Label", face.SceneObject, "COLLECT", 76, Color.White, new Vector2(520, 150), new Vector2(0, -8));
+        var label = Text(engine, "Label", face.SceneObject, engine.World.Tr("COLLECT"), 76, Color.White, new Vector2(520, 150), new Vector2(0, -8));
         label.Shadow = SplashArt.Ink.WithAlpha(0.5f);
         return face.SceneObject.AddComponent<UiButton>();
     }
@@ -113,15 +114,15 @@ public static class RankWindowsBuilder
 
     private static Window FillRanksWindow(GameEngine engine, SceneObject root, SceneObject p)
     {
-        string level = "LEVEL " + engine.World.GameLevelData.IndexLevel.ToString(CultureInfo.InvariantCulture);
+        string level = engine.World.TrFormat("LEVEL {0}", engine.World.GameLevelData.IndexLevel.ToString(CultureInfo.InvariantCulture));
         Text(engine, "Level", p, level, 48, Color.White.WithAlpha(0.85f), new Vector2(600, 70), new Vector2(0, -470), shadow: SoftShadow);
         var head = Color.White.WithAlpha(0.6f);
-        Text(engine, "HeadRank", p, "RANK", 34, head, new Vector2(200, 50), new Vector2(-355, -405), bold: false);
-        Text(engine, "HeadUnits", p, "UNITS DELIVERED", 34, head, new Vector2(320, 50), new Vector2(-160, -405), bold: false);
-        Text(engine, "HeadIncome", p, "INCOME", 34, head, new Vector2(300, 50), new Vector2(150, -405), bold: false);
+        Text(engine, "HeadRank", p, engine.World.Tr("RANK"), 34, head, new Vector2(200, 50), new Vector2(-355, -405), bold: false);
+        Text(engine, "HeadUnits", p, engine.World.Tr("UNITS DELIVERED"), 34, head, new Vector2(320, 50), new Vector2(-160, -405), bold: false);
+        Text(engine, "HeadIncome", p, engine.World.Tr("INCOME"), 34, head, new Vector2(300, 50), new Vector2(150, -405), bold: false);
 
         for (int i = 0; i < ROWS; i++) AddRankRow(engine, p, i);
-        Text(engine, "Hint", p, "Deliver units to climb the ranks.\nEvery rank pays coins by the hour.", 36, Color.White.WithAlpha(0.7f),
+        Text(engine, "Hint", p, engine.World.Tr("Deliver units to climb the ranks.\nEvery rank pays coins by the hour."), 36, Color.White.WithAlpha(0.7f),
             new Vector2(860, 100), new Vector2(0, 585), bold: false, shadow: SoftShadow);
         return root.AddComponent<Window>();
     }
@@ -135,7 +136,7 @@ public static class RankWindowsBuilder
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(row);
         windowRank ??= BuildRanksWindow(engine);
-        var button = MainUiBuilder.AddRowButton(engine, row, "ButtonRank", RankArt.Emblem, "RANKS", iconTint: SplashArt.Gold, iconSize: 92f);
+        var button = MainUiBuilder.AddRowButton(engine, row, "ButtonRank", RankArt.Emblem, engine.World.Tr("RANKS"), iconTint: SplashArt.Gold, iconSize: 92f);
         return button.SceneObject.Add(new ButtonRank { windowRank = windowRank });
     }
 
@@ -162,18 +163,18 @@ public static class RankWindowsBuilder
         var info = Place<UiElement>(engine, "Info", o, new Vector2(860, 160), Vector2.Zero);
         Image(engine, "Glow", info.SceneObject, RankArt.Row, PlateCurrent, new Vector2(860, 160), Vector2.Zero).Sliced = true;
         Image(engine, "Star", info.SceneObject, RankArt.Star, SplashArt.Gold, new Vector2(76, 76), new Vector2(MARK_X, 0));
-        Text(engine, "You", info.SceneObject, "YOU", 28, SplashArt.Gold, new Vector2(140, 36), new Vector2(-355, 58), shadow: SoftShadow);
+        Text(engine, "You", info.SceneObject, engine.World.Tr("YOU"), 28, SplashArt.Gold, new Vector2(140, 36), new Vector2(-355, 58), shadow: SoftShadow);
 
         var badge = Image(engine, "Badge", o, SplashArt.RoundButton, SplashArt.Ember, new Vector2(100, 100), new Vector2(-355, -12));
         var number = Text(engine, "Number", badge.SceneObject, "1", 52, Color.White, new Vector2(100, 80), new Vector2(0, -6), shadow: SoftShadow);
 
         var units = Place<UiElement>(engine, "Units", o, new Vector2(240, 140), new Vector2(-160, 0));
         var numUnits = Text(engine, "Num", units.SceneObject, "0", 60, Color.White, new Vector2(240, 80), new Vector2(0, -14), shadow: SoftShadow);
-        Text(engine, "Caption", units.SceneObject, "UNITS", 28, Color.White.WithAlpha(0.6f), new Vector2(240, 40), new Vector2(0, 40), bold: false);
+        Text(engine, "Caption", units.SceneObject, engine.World.Tr("UNITS"), 28, Color.White.WithAlpha(0.6f), new Vector2(240, 40), new Vector2(0, 40), bold: false);
 
         Image(engine, "Coin", o, HelpArt.Coin, Color.White, new Vector2(56, 56), new Vector2(0, 0));
         // Left-aligned beside its coin, and shrunk rather than run into the mark at the row's end.
-        var perHour = Text(engine, "PerHour", o, "0" + ItemRankLevel.PER_HOUR, 44, SplashArt.Gold, new Vector2(250, 70), new Vector2(165, -2), shadow: SoftShadow);
+        var perHour = Text(engine, "PerHour", o, "0" + engine.World.Tr(ItemRankLevel.PER_HOUR), 44, SplashArt.Gold, new Vector2(250, 70), new Vector2(165, -2), shadow: SoftShadow);
         perHour.Align = TextAlign.Left;
         perHour.AutoShrink = true;
 

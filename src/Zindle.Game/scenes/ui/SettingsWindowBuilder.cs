@@ -9,6 +9,7 @@ using Zindle.Game.Content;
 using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.Ui;
+using Zindle.Game.Translation;
 using static Zindle.Game.Scenes.UiFactory;
 
 namespace Zindle.Game.Scenes;
@@ -27,7 +28,7 @@ public static class SettingsWindowBuilder
     private const float VOLUME_Y = -530f;
     private const float BAR_X = 40f;
     private const float ROWS_TOP = -290f;
-    private const float ROW_PITCH = 150f;
+    private const float ROW_PITCH = 128f;
     private const float ROW_WIDTH = 900f;
     private const float TEXT_WIDTH = 600f;
 
@@ -39,11 +40,11 @@ public static class SettingsWindowBuilder
     /// <summary>The options' rows, top to bottom: object name, title, what it does, and the option it switches.</summary>
     private static readonly ImmutableArray<OptionRow> Options =
     [
-        new("OptionGhost", "GHOST OF BEST RUN", "A see-through copy of your best climb", static o => o.Ghost, static (o, v) => o.Ghost = v),
-        new("OptionReducedMotion", "REDUCED MOTION", "No shake, soft fades, strips stand still", static o => o.ReducedMotion, static (o, v) => o.ReducedMotion = v),
-        new("OptionHighContrast", "HIGH CONTRAST HAZARDS", "Saws and spikes outlined, lava edge lit", static o => o.HighContrast, static (o, v) => o.HighContrast = v),
-        new("OptionColorBlind", "COLOUR-BLIND PALETTE", "Blue and orange in place of green and red", static o => o.ColorBlind, static (o, v) => o.ColorBlind = v),
-        new(ASSIST_ROW, "ASSIST MODE", AssistNote.TEXT_OFF, static o => o.Assist, static (o, v) => o.Assist = v),
+        new("OptionGhost", Translations.Key("GHOST OF BEST RUN"), Translations.Key("A see-through copy of your best climb"), static o => o.Ghost, static (o, v) => o.Ghost = v),
+        new("OptionReducedMotion", Translations.Key("REDUCED MOTION"), Translations.Key("No shake, soft fades, strips stand still"), static o => o.ReducedMotion, static (o, v) => o.ReducedMotion = v),
+        new("OptionHighContrast", Translations.Key("HIGH CONTRAST HAZARDS"), Translations.Key("Saws and spikes outlined, lava edge lit"), static o => o.HighContrast, static (o, v) => o.HighContrast = v),
+        new("OptionColorBlind", Translations.Key("COLOUR-BLIND PALETTE"), Translations.Key("Blue and orange in place of green and red"), static o => o.ColorBlind, static (o, v) => o.ColorBlind = v),
+        new(ASSIST_ROW, Translations.Key("ASSIST MODE"), AssistNote.TEXT_OFF, static o => o.Assist, static (o, v) => o.Assist = v),
     ];
 
     private const string ASSIST_ROW = "OptionAssist";
@@ -80,7 +81,7 @@ public static class SettingsWindowBuilder
         });
     }
 
-    private static readonly WindowFrame Frame = new("WindowSettings", PauseWindowBuilder.WINDOW_SORT_ORDER, PANEL_SIZE, Vector2.Zero, "SETTINGS", -735)
+    private static readonly WindowFrame Frame = new("WindowSettings", PauseWindowBuilder.WINDOW_SORT_ORDER, PANEL_SIZE, Vector2.Zero, Translations.Key("SETTINGS"), -735)
     {
         Dim = 0.72f,
         TitleSize = 100f,
@@ -97,11 +98,12 @@ public static class SettingsWindowBuilder
         var volume = AddVolume(engine, p);
         Image(engine, "Divider", p, GameOverArt.Divider, Color.White, new Vector2(820, 8), new Vector2(0, -385));
         for (int i = 0; i < Options.Length; i++) AddOptionRow(engine, p, Options[i], ROWS_TOP + i * ROW_PITCH);
+        AddLanguageRow(engine, p, ROWS_TOP + Options.Length * ROW_PITCH);
         Image(engine, "Divider2", p, GameOverArt.Divider, Color.White, new Vector2(820, 8), new Vector2(0, 470));
         var controls = AddControlsButton(engine, p);
         var credits = AddCreditsButton(engine, p);
         Text(engine, "Hint", p, "LEFT / RIGHT: VOLUME        ESC: CLOSE", 34, Color.White.WithAlpha(0.6f), new Vector2(880, 52), new Vector2(0, 720), bold: false);
-        Text(engine, "Version", p, "VERSION " + GameVersion.Text, 30, Color.White.WithAlpha(0.5f), new Vector2(600, 44), new Vector2(0, 782), bold: false);
+        Text(engine, "Version", p, engine.World.TrFormat("VERSION {0}", GameVersion.Text), 30, Color.White.WithAlpha(0.5f), new Vector2(600, 44), new Vector2(0, 782), bold: false);
 
         root.Add(new VolumeController { progressbar = volume.Bar, icoFullVolume = volume.Full, icoMiddleVolume = volume.Middle, icoNoVolume = volume.None, mutedNote = volume.Muted });
         var window = root.Add(new WindowSettings { volumeBar = volume.Bar, controlsButton = controls.SceneObject, creditsWindow = CreditsWindowBuilder.Build(engine) });
@@ -113,7 +115,7 @@ public static class SettingsWindowBuilder
     /// <summary>The volume's caption, its loud, medium and silent icons, the bar with its step buttons and the muted line.</summary>
     private static VolumeLooks AddVolume(GameEngine engine, SceneObject p)
     {
-        Text(engine, "Volume", p, "VOLUME", 44, Soft, new Vector2(600, 60), new Vector2(0, -625));
+        Text(engine, "Volume", p, engine.World.Tr("VOLUME"), 44, Soft, new Vector2(600, 60), new Vector2(0, -625));
         var full = Image(engine, "IcoFull", p, SettingsArt.SpeakerFull, Color.White, new Vector2(120, 120), new Vector2(-385, VOLUME_Y)).SceneObject;
         var middle = Image(engine, "IcoMiddle", p, SettingsArt.SpeakerMiddle, Color.White, new Vector2(120, 120), new Vector2(-385, VOLUME_Y)).SceneObject;
         var none = Image(engine, "IcoNone", p, SettingsArt.SpeakerNone, Color.White.WithAlpha(0.6f), new Vector2(120, 120), new Vector2(-385, VOLUME_Y)).SceneObject;
@@ -142,10 +144,10 @@ public static class SettingsWindowBuilder
         row.RaycastTarget = true;
         var o = row.SceneObject;
         float textX = -ROW_WIDTH * 0.5f + 36f + TEXT_WIDTH * 0.5f;
-        var title = Text(engine, "Title", o, option.Title, 44, Color.White, new Vector2(TEXT_WIDTH, 58), new Vector2(textX, -32), shadow: SoftShadow);
+        var title = Text(engine, "Title", o, engine.World.Tr(option.Title), 44, Color.White, new Vector2(TEXT_WIDTH, 58), new Vector2(textX, -32), shadow: SoftShadow);
         title.Align = TextAlign.Left;
         title.AutoShrink = true;
-        var line = Text(engine, "Line", o, option.Line, 31, Soft, new Vector2(TEXT_WIDTH, 80), new Vector2(textX, 28), bold: false);
+        var line = Text(engine, "Line", o, engine.World.Tr(option.Line), 31, Soft, new Vector2(TEXT_WIDTH, 80), new Vector2(textX, 28), bold: false);
         line.Align = TextAlign.Left;
         // Two lines where one does not fit, rather than a size too small to read on a handheld.
         line.Wrap = true;
@@ -154,7 +156,7 @@ public static class SettingsWindowBuilder
         var track = Image(engine, "Switch", o, SettingsArt.Track, StatePalette.Off, SWITCH_SIZE, new Vector2(switchX, 0));
         track.Sliced = true;
         track.BorderScale = SWITCH_SIZE.Y / 96f;
-        var word = Text(engine, "State", track.SceneObject, OptionSwitch.TEXT_OFF, 34, Color.White, new Vector2(90, 50), Vector2.Zero, shadow: SplashArt.Ink.WithAlpha(0.55f));
+        var word = Text(engine, "State", track.SceneObject, engine.World.Tr(OptionSwitch.TEXT_OFF), 34, Color.White, new Vector2(90, 50), Vector2.Zero, shadow: SplashArt.Ink.WithAlpha(0.55f));
         var knob = Image(engine, "Knob", track.SceneObject, SettingsArt.Knob, Color.White, new Vector2(SWITCH_SIZE.Y - 8f, SWITCH_SIZE.Y - 8f), Vector2.Zero);
         float knobOffset = (SWITCH_SIZE.X - SWITCH_SIZE.Y) * 0.5f;
         var options = engine.World.PlayerOptions;
@@ -172,13 +174,34 @@ public static class SettingsWindowBuilder
         });
     }
 
+    /// <summary>The language row, under the options: its name, the language's own name and its code on the right.</summary>
+    private static LanguageRow AddLanguageRow(GameEngine engine, SceneObject panel, float y)
+    {
+        var row = Image(engine, "OptionLanguage", panel, SettingsArt.Segment, Color.White.WithAlpha(0.06f), new Vector2(ROW_WIDTH, ROW_PITCH - 18f), new Vector2(0, y));
+        row.Sliced = true;
+        row.RaycastTarget = true;
+        var o = row.SceneObject;
+        float textX = -ROW_WIDTH * 0.5f + 36f + TEXT_WIDTH * 0.5f;
+        var title = Text(engine, "Title", o, engine.World.Tr("LANGUAGE"), 44, Color.White, new Vector2(TEXT_WIDTH, 58), new Vector2(textX, -24), shadow: SoftShadow);
+        title.Align = TextAlign.Left;
+        title.AutoShrink = true;
+        var name = Text(engine, "Line", o, "", 31, Soft, new Vector2(TEXT_WIDTH, 44), new Vector2(textX, 28), bold: false);
+        name.Align = TextAlign.Left;
+        float switchX = ROW_WIDTH * 0.5f - 36f - SWITCH_SIZE.X * 0.5f;
+        var track = Image(engine, "Switch", o, SettingsArt.Track, SplashArt.Dusk, SWITCH_SIZE, new Vector2(switchX, 0));
+        track.Sliced = true;
+        track.BorderScale = SWITCH_SIZE.Y / 96f;
+        var code = Text(engine, "Code", track.SceneObject, "", 40, Color.White, new Vector2(150, 56), Vector2.Zero, shadow: SplashArt.Ink.WithAlpha(0.55f));
+        return o.Add(new LanguageRow { button = o.AddComponent<UiButton>(), nameLabel = name, codeLabel = code });
+    }
+
     private static UiButton AddControlsButton(GameEngine engine, SceneObject panel)
     {
         var face = Image(engine, "ControlsButton", panel, SplashArt.Button, ControlsFace, new Vector2(440, 150), new Vector2(-230, 585));
         face.Sliced = true;
         face.RaycastTarget = true;
         Image(engine, "Icon", face.SceneObject, ControlsArt.Gamepad, Color.White, new Vector2(90, 90), new Vector2(-150, -6)).PreserveAspect = true;
-        Text(engine, "Label", face.SceneObject, "CONTROLS", 52, Color.White, new Vector2(280, 90), new Vector2(45, -8), shadow: SplashArt.Ink.WithAlpha(0.6f)).AutoShrink = true;
+        Text(engine, "Label", face.SceneObject, engine.World.Tr("CONTROLS"), 52, Color.White, new Vector2(280, 90), new Vector2(45, -8), shadow: SplashArt.Ink.WithAlpha(0.6f)).AutoShrink = true;
         // Shown by the window when it has a controls window to open.
         face.SceneObject.SetActive(false);
         return face.SceneObject.AddComponent<UiButton>();
@@ -189,7 +212,7 @@ public static class SettingsWindowBuilder
         var face = Image(engine, "CreditsButton", panel, SplashArt.Button, SplashArt.Dusk, new Vector2(440, 150), new Vector2(230, 585));
         face.Sliced = true;
         face.RaycastTarget = true;
-        Text(engine, "Label", face.SceneObject, "CREDITS", 52, Color.White, new Vector2(380, 90), new Vector2(0, -8), shadow: SplashArt.Ink.WithAlpha(0.6f)).AutoShrink = true;
+        Text(engine, "Label", face.SceneObject, engine.World.Tr("CREDITS"), 52, Color.White, new Vector2(380, 90), new Vector2(0, -8), shadow: SplashArt.Ink.WithAlpha(0.6f)).AutoShrink = true;
         return face.SceneObject.AddComponent<UiButton>();
     }
 
