@@ -333,6 +333,7 @@ public sealed class GameEngine : IDisposable
         {
             inputQueue!.TakeInto(ref Input.Current);
         }
+        Input.NoteDevice();
         Canvas.Resize(Backend.RenderSize);
         if (Input.Current.Focused != lastFocus)
         {

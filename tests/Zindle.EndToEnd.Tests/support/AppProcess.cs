@@ -57,8 +57,9 @@ public static class AppProcess
         IReadOnlyDictionary<string, string>? environment = null)
     {
         // A child inherits ignored signals: a test run started in the background (as a CI job may
-        // be) ignores SIGINT and SIGQUIT, and so would the game. A player's terminal starts it with
-        // them at their defaults; env does that, then becomes dotnet under the same process id.
+        // be) ignores SIGINT and SIGQUIT, under nohup SIGHUP too, and so would the game. A player's
+        // terminal starts it with them at their defaults; env does that, then becomes dotnet under
+        // the same process id.
         var info = new ProcessStartInfo("env")
         {
             UseShellExecute = false,
@@ -66,7 +67,7 @@ public static class AppProcess
             RedirectStandardError = true,
             WorkingDirectory = Path.GetTempPath(),
         };
-        info.ArgumentList.Add("--default-signal=INT,QUIT");
+        info.ArgumentList.Add("--default-signal=INT,QUIT,HUP");
         info.ArgumentList.Add("dotnet");
         info.ArgumentList.Add(dll);
         foreach (string a in args) info.ArgumentList.Add(a);

@@ -9,6 +9,9 @@ namespace Zindle.Game.Tests.Scenes;
 /// the texts the frame draws (their boxes as drawn): none covers another, none runs off the
 /// window, and in the landscape windows none is under 12 pixels tall.
 /// </summary>
+// Each case plays seconds of a full game scene; run alone, after the rest, so this many busy
+// games at once never starve the background work other tests wait for in a count of frames.
+[Collection(nameof(TextBoundsTests))]
 public sealed class TextBoundsTests
 {
     // The portrait window, and a handheld's screens, where the size rule applies.
@@ -46,3 +49,6 @@ public sealed class TextBoundsTests
         Assert.True(faults.Count == 0, $"{screen} in {language} at {width}x{height}:\n" + string.Join("\n", faults));
     }
 }
+
+[CollectionDefinition(nameof(TextBoundsTests), DisableParallelization = true)]
+public sealed class TextBoundsCollection;
