@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using Zindle.Game.Core;
 using Zindle.Game.Progress;
 
@@ -38,7 +37,7 @@ public sealed class AchievementsData : IPerGame<AchievementsData>
         [PAINT_YELLOW] = "zindle.ach.level03",
         [PAINT_GREEN] = "zindle.ach.level04",
         [PAINT_SEA_PURPLE] = "zindle.ach.level05",
-    }.ToFrozenDictionary(StringComparer.Ordinal);
+    };
 
     /// <summary>Name and description of each achievement, split at "|"; its keys, in order, are the catalogue.</summary>
     public static readonly IReadOnlyList<KeyValuePair<string, string>> ListAllAchs =
@@ -119,24 +118,36 @@ public sealed class AchievementsData : IPerGame<AchievementsData>
 
     public static bool IsSecretAchievement(string key) => false;
 
-    /// <summary>Each key's name and description, split once so that a toast shown in a run builds no strings.</summary>
-    private static readonly FrozenDictionary<string, (string Name, string Description)> texts = SplitTexts();
+    // Each key's name and description, split once so that a toast shown in a run builds no strings.
+    // Plain tables: a frozen dictionary of ten keys cost milliseconds of the game's start to build.
+    private static readonly IReadOnlyDictionary<string, int> textIndex = IndexKeys();
+    private static readonly string[] names = new string[ListAllAchs.Count];
+    private static readonly string[] descriptions = SplitTexts();
 
-    private static FrozenDictionary<string, (string, string)> SplitTexts()
+    private static string[] SplitTexts()
     {
-        var d = new Dictionary<string, (string, string)>(StringComparer.Ordinal);
-        foreach (var (key, text) in ListAllAchs)
+        var d = new string[ListAllAchs.Count];
+        for (int i = 0; i < ListAllAchs.Count; i++)
         {
+            string text = ListAllAchs[i].Value;
             int bar = text.IndexOf('|', StringComparison.Ordinal);
-            d[key] = bar < 0 ? (text, string.Empty) : (text[..bar], text[(bar + 1)..]);
+            names[i] = bar < 0 ? text : text[..bar];
+            d[i] = bar < 0 ? string.Empty : text[(bar + 1)..];
         }
-        return d.ToFrozenDictionary(StringComparer.Ordinal);
+        return d;
+    }
+
+    private static Dictionary<string, int> IndexKeys()
+    {
+        var d = new Dictionary<string, int>(ListAllAchs.Count, StringComparer.Ordinal);
+        for (int i = 0; i < ListAllAchs.Count; i++) d[ListAllAchs[i].Key] = i;
+        return d;
     }
 
     /// <summary>The name (before "|") and the description (after it); empty for a key outside the catalogue.</summary>
     public static void GetNameAndDescription(string key, out string name, out string description)
     {
-        if (texts.TryGetValue(key, out var t)) (name, description) = t;
+        if (textIndex.TryGetValue(key, out int i)) (name, description) = (names[i], descriptions[i]);
         else name = description = string.Empty;
     }
 
