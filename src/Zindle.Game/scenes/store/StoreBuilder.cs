@@ -88,9 +88,10 @@ public static class StoreBuilder
     /// <summary>The line under the cards; <paramref name="pressed"/> says it for keys and the gamepad.</summary>
     private static void AddFooter(GameEngine engine, SceneObject content, string text, string pressed)
     {
-        var label = Text(engine, "Hint", content, text, 34, Color.White.WithAlpha(0.72f), new Vector2(940, 60), new Vector2(0, FOOTER_Y - CONTENT_Y), bold: false, shadow: SoftShadow);
-        // The wordings differ in length: the longer never runs past the card.
-        label.AutoShrink = true;
+        var label = Text(engine, "Hint", content, text, 34, Color.White.WithAlpha(0.72f), new Vector2(900, 84), new Vector2(0, FOOTER_Y - CONTENT_Y), bold: false, shadow: SoftShadow);
+        // The wordings differ in length: the longer wraps onto a second line, never past the card
+        // nor below a size a handheld's player can read.
+        label.Wrap = true;
         label.SceneObject.Add(new DeviceText { label = label, pointer = text, keys = pressed, pad = pressed });
     }
 

@@ -148,12 +148,13 @@ public static class SettingsWindowBuilder
         row.RaycastTarget = true;
         var o = row.SceneObject;
         float textX = -ROW_WIDTH * 0.5f + 36f + TEXT_WIDTH * 0.5f;
-        var title = Text(engine, "Title", o, engine.World.Tr(option.Title), 44, Color.White, new Vector2(TEXT_WIDTH, 58), new Vector2(textX, -24), shadow: SoftShadow);
+        var title = Text(engine, "Title", o, engine.World.Tr(option.Title), 44, Color.White, new Vector2(TEXT_WIDTH, 58), new Vector2(textX, -32), shadow: SoftShadow);
         title.Align = TextAlign.Left;
         title.AutoShrink = true;
-        var line = Text(engine, "Line", o, engine.World.Tr(option.Line), 31, Soft, new Vector2(TEXT_WIDTH, 44), new Vector2(textX, 28), bold: false);
+        var line = Text(engine, "Line", o, engine.World.Tr(option.Line), 31, Soft, new Vector2(TEXT_WIDTH, 80), new Vector2(textX, 28), bold: false);
         line.Align = TextAlign.Left;
-        line.AutoShrink = true;
+        // Two lines where one does not fit, rather than a size too small to read on a handheld.
+        line.Wrap = true;
 
         float switchX = ROW_WIDTH * 0.5f - 36f - SWITCH_SIZE.X * 0.5f;
         var track = Image(engine, "Switch", o, SettingsArt.Track, StatePalette.Off, SWITCH_SIZE, new Vector2(switchX, 0));
