@@ -48,18 +48,27 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
         // Unmeasured games first: the runtime compiles the game's code again, optimised, only once
         // it has run a while, and here the first four or five games still ran two to five times
         // slower than the ones after them.
-        var t = harness.Repeat(r => Measure(FirstSeed + r), unmeasuredRuns: WarmupGames);
+        // Each seed twice, interleaved: with the draw lists the headless backend does not need, as
+        // before, and without them, as the game's headless runs now play.
+        var t = harness.Repeat(r =>
+        {
+            var with = Measure(FirstSeed + r, drawLists: true);
+            return Measure(FirstSeed + r, drawLists: false) with { TimesRealTimeWithLists = with.TimesRealTime, PlayMedianWithLists = with.PlayMedianMicros };
+        }, unmeasuredRuns: WarmupGames);
         int runs = harness.Runs;
         harness.Line(Name, $"{GameSeconds:0} s of game time, seeds {FirstSeed}-{FirstSeed + runs - 1}, figures after the first {WarmupSeconds:0} s of each  [{runs} runs after {WarmupGames} unmeasured, median (min-max)]");
         harness.Line("", $"allocated: all frames {t.Spread(m => m.BytesPerFrame, "0.#")} B/frame; play {t.Spread(m => m.PlayBytesPerFrame, "0.##")} B/frame " +
             $"(inside Aether {t.Spread(m => m.PlayAetherBytesPerFrame, "0.##")}, largest in one frame {t.Spread(m => m.PlayMaxBytesInFrame, "0")} B); " +
             $"at a run's end and around scene changes {t.Spread(m => m.ChangeBytesPerFrame, "0")} B/frame; play is {t.Spread(m => 100.0 * m.PlayFrames / m.Frames, "0.#")} % of frames");
+        harness.Line("", $"apart: a run's end (game over to the next load) {t.Spread(m => m.RunEndBytesPerFrame, "0")} B/frame over {t.Spread(m => m.RunEndFrames, "0")} frames, the largest {t.Spread(m => m.RunEndMaxInFrame, "0")} B, " +
+            $"{t.Spread(m => m.RunEndFramesOver1K, "0")} over 1 KB; a scene's load (first {SettleFrames} frames, other scenes) {t.Spread(m => m.LoadBytesPerFrame, "0")} B/frame over {t.Spread(m => m.LoadFrames, "0")} frames");
         harness.Line("", $"largest in one play frame: inside Aether {t.Spread(m => m.PlayMaxAetherInFrame, "0")} B, ours {t.Spread(m => m.PlayMaxOursInFrame, "0")} B; "
             + $"ours over 1 KB in {t.Spread(m => m.PlayOursFramesOver1K, "0")} play frames, Aether's in {t.Spread(m => m.PlayAetherFramesOver1K, "0")}; per run, the largest of ours: {string.Join("; ", t.Runs.Select(m => m.LargestOurs))}; of Aether's: {string.Join("; ", t.Runs.Select(m => m.LargestAether))}");
         harness.Line("", $"ours in play: {t.Spread(m => m.PlayBytesPerFrame - m.PlayAetherBytesPerFrame, "0.###")} B/frame (play less Aether's share); collections: in play frames {t.Spread(m => m.PlayCollections, "0")}, " +
             $"over the whole game started by allocation {t.Spread(m => m.AllocationCollections, "0")}, asked for (the loading screen) {t.Spread(m => m.RequestedCollections, "0")}");
         harness.Line("", $"frame time: all frames median {t.Spread(m => m.MedianMicros, "0.0")} us, p99 {t.Spread(m => m.P99Micros, "0.0")} us; " +
             $"play median {t.Spread(m => m.PlayMedianMicros, "0.0")} us, p99 {t.Spread(m => m.PlayP99Micros, "0.0")} us");
+        harness.Line("", $"draw lists built, as before: {t.Spread(m => m.TimesRealTimeWithLists, "0")} x faster than real time, play median {t.Spread(m => m.PlayMedianWithLists, "0.0")} us; without them (the figures above and below)");
         harness.Line("", $"{t.Spread(m => m.TimesRealTime, "0")} x faster than real time; runs started {t.Spread(m => m.RunsStarted, "0")}, ended {t.Spread(m => m.RunsEnded, "0")}, " +
             $"best score {t.Spread(m => m.BestScore, "0")}; at the end: score {t.Spread(m => m.LastScore, "0")}, height {t.Spread(m => m.LastHeight, "0.0")}, " +
             $"the bot's taps in that run {t.Spread(m => m.Taps, "0")}");
@@ -70,7 +79,17 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
         double PlayAetherBytesPerFrame, long PlayMaxBytesInFrame, double MedianMicros, double P99Micros,
         double PlayMedianMicros, double PlayP99Micros, double TimesRealTime, int RunsStarted, int RunsEnded, int BestScore,
         int LastScore, float LastHeight, int Taps, int PlayCollections, int AllocationCollections, int RequestedCollections,
-        long PlayMaxAetherInFrame, long PlayMaxOursInFrame, int PlayOursFramesOver1K, string LargestOurs, int PlayAetherFramesOver1K, string LargestAether);
+        long PlayMaxAetherInFrame, long PlayMaxOursInFrame, int PlayOursFramesOver1K, string LargestOurs, int PlayAetherFramesOver1K, string LargestAether)
+    {
+        public double TimesRealTimeWithLists { get; init; }
+        public double PlayMedianWithLists { get; init; }
+        public int RunEndFrames { get; init; }
+        public double RunEndBytesPerFrame { get; init; }
+        public long RunEndMaxInFrame { get; init; }
+        public int RunEndFramesOver1K { get; init; }
+        public int LoadFrames { get; init; }
+        public double LoadBytesPerFrame { get; init; }
+    }
 
     /// <summary>Counts runs and keeps the best score from the game's own log lines.</summary>
     private sealed class RunCounter
@@ -111,7 +130,7 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
         return store;
     }
 
-    private Figures Measure(int seed)
+    private Figures Measure(int seed, bool drawLists)
     {
         using var gcs = new GcReasons();
         // Everything of the last game goes first, so this game's collections are its own.
@@ -127,7 +146,7 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
         var log = new DevLog(console: false);
         var counter = new RunCounter();
         log.LineWritten += counter.OnLine;
-        using var engine = new GameEngine(new HeadlessBackend(FrameTime), new EngineOptions { Seed = seed, BackgroundLoading = false, LogToConsole = false },
+        using var engine = new GameEngine(new HeadlessBackend(FrameTime) { KeepsDrawLists = drawLists }, new EngineOptions { Seed = seed, BackgroundLoading = false, LogToConsole = false },
             log, SeededSave(log));
         int activations = 0;
         engine.Scenes.SceneActivated += _ => activations++;
@@ -141,6 +160,7 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
         var at = new double[capacity];
         var coins = new ulong[capacity];
         var sinceLoad = new int[capacity];
+        var isRunEnd = new bool[capacity];
         int n = 0;
         int sinceGameScene = 0;
         long wall0 = Stopwatch.GetTimestamp();
@@ -171,6 +191,8 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
             at[n] = engine.Time.GameTime;
             coins[n] = engine.World.Balance.Coins;
             sinceLoad[n] = sinceGameScene;
+            // From the fall into the lava to the scene's next load: the run's end, apart from the load's own frames.
+            isRunEnd[n] = inGame && sinceGameScene > SettleFrames && engine.World.Character is { IsGameOver: true };
             if (isPlay[n]) playCollections += collections;
             n++;
         }
@@ -217,6 +239,17 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
         }
         var all = micros.AsSpan(0, n).ToArray();
         int changeFrames = n - playFrames;
+        long endTotal = 0, endMax = 0;
+        int endFrames = 0, endOver1K = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (!isRunEnd[i]) continue;
+            endFrames++;
+            endTotal += bytes[i];
+            endMax = Math.Max(endMax, bytes[i]);
+            if (bytes[i] > 1024) endOver1K++;
+        }
+        int loadFrames = changeFrames - endFrames;
         return new Figures(
             n, playFrames,
             (double)total / n,
@@ -231,6 +264,14 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
             playCollections, allocationCollections, requestedCollections,
             playMaxAether, playMaxOurs, oursOver1K,
             largestAt < 0 ? "none" : $"{playMaxOurs} B at {at[largestAt]:0.0} s with {coins[largestAt]} coins",
-            aetherOver1K, largestAetherAt < 0 ? "none" : $"{playMaxAether} B at {at[largestAetherAt]:0.00} s, {sinceLoad[largestAetherAt]} frames after the scene's load");
+            aetherOver1K, largestAetherAt < 0 ? "none" : $"{playMaxAether} B at {at[largestAetherAt]:0.00} s, {sinceLoad[largestAetherAt]} frames after the scene's load")
+        {
+            RunEndFrames = endFrames,
+            RunEndBytesPerFrame = endFrames == 0 ? double.NaN : (double)endTotal / endFrames,
+            RunEndMaxInFrame = endMax,
+            RunEndFramesOver1K = endOver1K,
+            LoadFrames = loadFrames,
+            LoadBytesPerFrame = loadFrames == 0 ? double.NaN : (double)(total - playTotal - endTotal) / loadFrames,
+        };
     }
 }

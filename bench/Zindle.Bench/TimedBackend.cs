@@ -42,6 +42,8 @@ internal sealed class TimedBackend(IBackend inner) : IBackend
 
     public bool CloseRequested => inner.CloseRequested;
 
+    public bool WantsDrawList => inner.WantsDrawList;
+
     public float BeginFrame() => inner.BeginFrame();
 
     public void ReadInput(ref InputFrame frame) => inner.ReadInput(ref frame);

@@ -33,11 +33,27 @@ internal sealed unsafe class CanvasPainter
 
         int sx = (int)MathF.Round(offset.X), sy = (int)MathF.Round(offset.Y);
         int sw = (int)MathF.Round(offset.X + w) - sx, sh = (int)MathF.Round(offset.Y + h) - sy;
+        // The band of the window the canvas covers: the play area and, in a wide window, the bars beside it.
+        int vx = (int)MathF.Round(canvas.Left * scale + offset.X);
+        int vw = (int)MathF.Round(canvas.Right * scale + offset.X) - vx;
         RL.DrawRectangle(sx, sy, sw, sh, ToRaylib(list.Background));
 
-        // Whatever reaches past the canvas edge stays out of the letterbox bars.
+        // The backdrop spills into the bars; the rest of the world stays inside the play area;
+        // the interface spans the whole band.
+        RL.BeginScissorMode(vx, sy, vw, sh);
+        Paint(list, 0, list.BackdropCount, scale, offset);
+        RL.EndScissorMode();
         RL.BeginScissorMode(sx, sy, sw, sh);
-        for (int i = 0; i < list.Count; i++)
+        Paint(list, list.BackdropCount, list.WorldCount, scale, offset);
+        RL.EndScissorMode();
+        RL.BeginScissorMode(vx, sy, vw, sh);
+        Paint(list, list.WorldCount, list.Count, scale, offset);
+        RL.EndScissorMode();
+    }
+
+    private void Paint(RenderList list, int from, int to, float scale, Vector2 offset)
+    {
+        for (int i = from; i < to; i++)
         {
             ref var c = ref list[i];
             switch (c.Kind)
@@ -56,7 +72,6 @@ internal sealed unsafe class CanvasPainter
                     break;
             }
         }
-        RL.EndScissorMode();
     }
 
     private void DrawSprite(ref DrawCommand c, float scale, Vector2 offset)

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zindle.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace Zindle.Engine.Raylib;
@@ -140,8 +141,48 @@ internal sealed unsafe class FontPrefetch : IDisposable
         }
         if (glyphs == null) return default;
         Rectangle* recs;
-        var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        bool gray = true;
+        for (int i = 0; i < codepoints.Length; i++) gray &= glyphs[i].Image.Data == null || glyphs[i].Image.Format == PixelFormat.UncompressedGrayscale;
+        var atlas = gray ? PackAtlas(glyphs, codepoints.Length, out recs) : RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
         return new Prepared { Glyphs = glyphs, Recs = recs, Atlas = atlas };
+    }
+
+    /// <summary>
+    /// The glyphs on a tightly packed atlas, in the format Raylib's own makes (white, the coverage in
+    /// alpha), with each glyph's place in <paramref name="recs"/>. The glyphs' own bitmaps are freed:
+    /// drawing reads only the atlas, and they were a third as large again.
+    /// </summary>
+    private static Image PackAtlas(GlyphInfo* glyphs, int count, out Rectangle* recs)
+    {
+        var widths = new int[count];
+        var heights = new int[count];
+        for (int i = 0; i < count; i++)
+        {
+            bool empty = glyphs[i].Image.Data == null;
+            widths[i] = empty ? 0 : glyphs[i].Image.Width;
+            heights[i] = empty ? 0 : glyphs[i].Image.Height;
+        }
+        var xs = new int[count];
+        var ys = new int[count];
+        var (width, height) = AtlasLayout.Pack(widths, heights, Padding, xs, ys);
+
+        // Both from Raylib's allocator: UnloadImage and UnloadFont free them.
+        byte* data = (byte*)RL.MemAlloc((uint)(width * height * 2));
+        recs = (Rectangle*)RL.MemAlloc((uint)(count * sizeof(Rectangle)));
+        for (int p = 0; p < width * height; p++) data[p * 2] = 255;
+        for (int i = 0; i < count; i++)
+        {
+            recs[i] = new Rectangle(xs[i], ys[i], widths[i], heights[i]);
+            byte* src = (byte*)glyphs[i].Image.Data;
+            for (int row = 0; row < heights[i]; row++)
+            {
+                byte* line = data + ((ys[i] + row) * width + xs[i]) * 2 + 1;
+                for (int col = 0; col < widths[i]; col++) line[col * 2] = src[row * widths[i] + col];
+            }
+            RL.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     private static byte[]? Read(string path)

@@ -78,6 +78,10 @@ public sealed class RaylibDrawingTests(DisplayServer display) : IClassFixture<Di
             AssertColour(png, width - 3, height / 2, Letterbox, "right bar (the rect over the edge is cut)");
             var edge = canvas.CanvasToScreen(new Vector2(1080, 1700));
             AssertColour(png, (int)edge.X + 3, (int)edge.Y, Letterbox, "past the canvas edge");
+            var sky = canvas.CanvasToScreen(new Vector2(-150, 300));
+            AssertColour(png, (int)sky.X, (int)sky.Y, Cyan, "the backdrop in the left bar");
+            var widget = canvas.CanvasToScreen(new Vector2(1180, 1850));
+            AssertColour(png, (int)widget.X, (int)widget.Y, Yellow, "the interface in the right bar");
             Assert.Equal(width / 2f, canvas.CanvasToScreen(new Vector2(540, 0)).X, 1f);
         }
     }

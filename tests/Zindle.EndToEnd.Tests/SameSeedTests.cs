@@ -26,18 +26,23 @@ public sealed class SameSeedTests(DisplayServer display) : IClassFixture<Display
     public async Task The_same_seed_played_by_the_bot_in_two_windows_at_once_ends_its_first_run_as_it_does_headless()
     {
         using var tmp = new TempFolder();
-        // Two sizes at once: the larger picture costs more to draw, so the two present at their own pace.
+        // Three sizes at once: the larger pictures cost more to draw, so each presents at its own pace.
         var small = Task.Run(() => WindowScore(Path.Combine(tmp.Path, "small"), "360x640"));
         var large = Task.Run(() => WindowScore(Path.Combine(tmp.Path, "large"), "720x1280"));
+        // A handheld's landscape window: the play area and its simulation are the portrait ones.
+        var wide = Task.Run(() => WindowScore(Path.Combine(tmp.Path, "wide"), "1280x800"));
         int? headless = HeadlessScore();
 
         var (a, whyA) = await small;
         var (b, whyB) = await large;
+        var (c, whyC) = await wide;
         Assert.True(a != null, whyA);
         Assert.True(b != null, whyB);
+        Assert.True(c != null, whyC);
         Assert.True(headless != null, "the headless run did not end within 5 minutes of game time");
         Assert.Equal(headless, a);
         Assert.Equal(headless, b);
+        Assert.Equal(headless, c);
     }
 
     /// <summary>A fresh save on the level, its lessons and the day's first store behind it, so nothing holds the bot.</summary>

@@ -16,7 +16,8 @@ internal static class Program
         "  shapes <w> <h> <png>   draws the shapes picture, writes it, prints the render size and text measures\n" +
         "  sepia <w> <h> <png>    draws the sepia picture and writes it\n" +
         "  image <w> <h> <png>    takes the shapes picture into memory, writes it, and the backend's own capture beside it\n" +
-        "  fullscreen <w> <h>     prints the monitor size, then the size after fullscreen and after the way back";
+        "  fullscreen <w> <h>     prints the monitor size, then the size after fullscreen and after the way back\n" +
+        "  screens <w> <h> <dir>  writes a picture of each of the game's main screens, prints its text count and text faults";
 
     public static int Main(string[] args)
     {
@@ -35,6 +36,7 @@ internal static class Program
             "sepia" when picture != null => b => Scenarios.Sepia(b, picture),
             "image" when picture != null => b => Scenarios.Image(b, picture),
             "fullscreen" => b => Scenarios.Fullscreen(b, width, height),
+            "screens" when picture != null => b => GameScreens.Run(b, width, height, picture),
             _ => null,
         };
         if (scenario == null)

@@ -68,6 +68,9 @@ internal static class Scenarios
         var framed = Pixels(8, 8, (x, y) => x < 2 || y < 2 || x > 5 || y > 5 ? Blue : Color.White);
 
         var list = new RenderList { Letterbox = Letterbox, Background = Background };
+        // The backdrop, out in a wide window's left bar: drawn there.
+        Rect(list, -150, 300, 200, 100, 0, Cyan);
+        list.BackdropCount = list.Count;
         Rect(list, 270, 300, 200, 100, 0, Red);
         Rect(list, 810, 300, 300, 60, 90, Green);
         Sprite(list, halves, 270, 800, 400, 200, 90);
@@ -80,6 +83,9 @@ internal static class Scenarios
         (text.Kind, text.Text, text.X, text.Y, text.FontSize, text.Color) = (DrawKind.Text, "HELLO", 600, 1200, 100, Color.White);
         // Reaches past the canvas's right edge: must be cut at the edge.
         Rect(list, 1080, 1700, 200, 100, 0, Red);
+        list.WorldCount = list.Count;
+        // The interface, out in a wide window's right bar: drawn there.
+        Rect(list, 1180, 1850, 100, 60, 0, Yellow);
         return list;
     }
 

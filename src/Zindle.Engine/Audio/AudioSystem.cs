@@ -11,6 +11,7 @@ public sealed class AudioSystem
     private readonly IAudioDevice device;
     private float masterVolume = 1f;
     private bool muted;
+    private bool hushed;
 
     internal AudioSystem(IAudioDevice device, DevLog log)
     {
@@ -40,6 +41,18 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>A silence of its own beside <see cref="Muted"/> (the window out of focus, say), so that
+    /// lifting one never lifts the other.</summary>
+    public bool Hushed
+    {
+        get => hushed;
+        set
+        {
+            hushed = value;
+            Apply();
+        }
+    }
+
     public int Play(AudioClip clip, float volume, bool loop) =>
         device.IsReady ? device.Play(clip, Math.Clamp(volume, 0f, 1f), loop) : 0;
 
@@ -54,6 +67,6 @@ public sealed class AudioSystem
 
     private void Apply()
     {
-        if (device.IsReady) device.SetMasterVolume(muted ? 0f : masterVolume);
+        if (device.IsReady) device.SetMasterVolume(muted || hushed ? 0f : masterVolume);
     }
 }

@@ -48,7 +48,15 @@ public sealed class HeadlessBackend : IBackend, ITextMeasurer
 
     public long FramesPresented { get; private set; }
 
-    /// <summary>The last list presented (the engine reuses it; read it right after a frame).</summary>
+    /// <summary>
+    /// Whether the engine builds each frame's draw list for <see cref="LastList"/>; on by default, for
+    /// tests that read it. A run that only plays (a replay's check, a benchmark) turns it off.
+    /// </summary>
+    public bool KeepsDrawLists { get; set; } = true;
+
+    bool IBackend.WantsDrawList => KeepsDrawLists;
+
+    /// <summary>The last list presented (the engine reuses it; read it right after a frame); not built while <see cref="KeepsDrawLists"/> is off.</summary>
     public RenderList? LastList { get; private set; }
 
     /// <summary>Paths asked for as screenshots; headless writes nothing.</summary>

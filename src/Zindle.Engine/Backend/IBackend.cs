@@ -40,6 +40,12 @@ public interface IBackend : IDisposable
     {
     }
 
+    /// <summary>
+    /// Whether <see cref="Present"/> reads the frame's draw list. A backend that draws nothing and is
+    /// not inspected says no, and the engine then builds no list (the frame's capture still gets one).
+    /// </summary>
+    bool WantsDrawList => true;
+
     /// <summary>Puts the text on the system clipboard, where the player can paste it elsewhere.</summary>
     void SetClipboardText(string text);
 

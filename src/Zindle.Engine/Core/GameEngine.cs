@@ -333,6 +333,7 @@ public sealed class GameEngine : IDisposable
         {
             inputQueue!.TakeInto(ref Input.Current);
         }
+        Input.NoteDevice();
         Canvas.Resize(Backend.RenderSize);
         if (Input.Current.Focused != lastFocus)
         {
@@ -359,13 +360,17 @@ public sealed class GameEngine : IDisposable
     /// <summary>Draws the scene as it stands and shows it, with the next screenshot asked for.</summary>
     private void Present()
     {
-        Render.Collect();
-        Ui.Collect(Render.List);
         PendingCapture? capture = null;
         if (pendingCaptures.Count > 0)
         {
             capture = pendingCaptures[0];
             pendingCaptures.RemoveAt(0);
+        }
+        // Building the list is a tenth of a headless frame; drawing has no effect on the game.
+        if (Backend.WantsDrawList || capture != null)
+        {
+            Render.Collect();
+            Ui.Collect(Render.List);
         }
         Backend.Present(Render.List, capture?.Capture);
         if (capture is { } taken) DeliverCapture(taken);

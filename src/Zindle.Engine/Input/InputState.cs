@@ -7,7 +7,16 @@ public sealed class InputState
 {
     internal InputFrame Current;
 
+    /// <summary>A stick pushed this far is the player's hand on the gamepad, not its drift.</summary>
+    public const float STICK_PUSH = 0.5f;
+
+    /// <summary>The pointer moved this many screen pixels in one frame: the mouse is in use.</summary>
+    public const float POINTER_MOVE = 3f;
+
     private ulong backKeys = 1ul << (int)Key.Escape;
+    private Vector2 lastPointer;
+    private bool deviceSeen;
+    private bool stickPushed;
     private uint backButtons = 1u << (int)PadButton.B;
 
     /// <summary>How many characters were typed this frame; <see cref="TypedAt"/> reads them.</summary>
@@ -56,6 +65,36 @@ public sealed class InputState
 
     /// <summary>The key that answers yes and presses what has the focus (Enter, the gamepad's A) went down this frame.</summary>
     public bool AcceptPressed => Current.Pressed(Key.Enter) || Current.Pressed(PadButton.A);
+
+    /// <summary>The device used last: a press, a push of the stick, a move or press of the pointer. Until
+    /// the first, the gamepad when one is plugged in, else the pointer.</summary>
+    public InputDevice LastDevice { get; private set; }
+
+    /// <summary>Goes up by one whenever <see cref="LastDevice"/> changes, so a prompt redraws only then.</summary>
+    public int DeviceChanges { get; private set; }
+
+    /// <summary>Follows the frame's input to the device in use; the gamepad wins a frame where several are.</summary>
+    internal void NoteDevice()
+    {
+        ref readonly var f = ref Current;
+        var now = LastDevice;
+        bool moved = Vector2.DistanceSquared(f.PointerScreen, lastPointer) >= POINTER_MOVE * POINTER_MOVE;
+        lastPointer = f.PointerScreen;
+        if (f.PointerPressed || f.PointerReleased || (deviceSeen && moved)) now = InputDevice.Pointer;
+        if (f.KeysPressed != 0) now = InputDevice.Keyboard;
+        // The stick counts when pushed, not while held: a stick resting off centre must not take the prompts back.
+        bool pushed = f.PadConnected && f.PadStick.LengthSquared() >= STICK_PUSH * STICK_PUSH;
+        bool pad = f.PadConnected && (f.PadPressed != 0 || (pushed && !stickPushed));
+        stickPushed = pushed;
+        if (pad) now = InputDevice.Gamepad;
+        if (!deviceSeen && now == InputDevice.Pointer && f.PadConnected) now = InputDevice.Gamepad;
+        // A gamepad pulled out cannot be what the player holds.
+        if (now == InputDevice.Gamepad && !f.PadConnected) now = InputDevice.Pointer;
+        deviceSeen |= f.PointerPressed || f.KeysPressed != 0 || pad || f.PadConnected;
+        if (now == LastDevice) return;
+        LastDevice = now;
+        DeviceChanges++;
+    }
 
     /// <summary>Which keys and gamepad buttons count as back (bit i for key or button i), as the player bound them.</summary>
     public void SetBackControls(ulong keys, uint buttons)

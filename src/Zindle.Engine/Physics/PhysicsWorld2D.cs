@@ -33,6 +33,8 @@ public sealed class PhysicsWorld2D
     private readonly QueryReportFixtureDelegate wakeCallback;
     private readonly QueryReportFixtureDelegate overlapCallback;
     private BoxCollider2D? overlapSubject;
+    private Vector2 overlapCenter;
+    private float overlapAngle;
     private int nextId = 1;
 
     public PhysicsWorld2D()
@@ -385,6 +387,8 @@ public sealed class PhysicsWorld2D
             var f = c.Fixture;
             if (f == null || !c.IsTrigger) continue;
             overlapSubject = c;
+            // The subject's box once per query, not once per shape the query finds.
+            WorldBox(c, out overlapCenter, out overlapAngle);
             f.Body.GetTransform(out var xf);
             // The fixture's own box is only refreshed by the solver for moving bodies; compute it.
             f.Shape.ComputeAABB(out var box, ref xf, 0);
@@ -402,9 +406,8 @@ public sealed class PhysicsWorld2D
         var subject = overlapSubject!;
         var own = subject.Fixture!;
         if (f == own || f.Tag is not BoxCollider2D other || f.Body == own.Body) return true;
-        WorldBox(subject, out var ca, out float aa);
         WorldBox(other, out var cb, out float ab);
-        if (BoxOverlap.Test(ca, subject.HalfExtents, aa, cb, other.HalfExtents, ab)) contacts.Touch(subject, other, trigger: true, default);
+        if (BoxOverlap.Test(overlapCenter, subject.HalfExtents, overlapAngle, cb, other.HalfExtents, ab)) contacts.Touch(subject, other, trigger: true, default);
         return true;
     }
 

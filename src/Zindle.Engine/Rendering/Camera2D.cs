@@ -16,6 +16,12 @@ public sealed class Camera2D : Component
     /// <summary>The colour behind the world.</summary>
     public Color Background { get; set; } = Color.Black;
 
+    /// <summary>
+    /// Drawables of this order or lower are the backdrop: they also fill the bars beside the play
+    /// area of a wide window. The lowest order (the default) leaves the bars empty.
+    /// </summary>
+    public int BackdropOrder { get; set; } = int.MinValue;
+
     public float ViewHeight => OrthographicSize * 2f;
 
     public float ViewWidth => ViewHeight * Canvas.Width / Canvas.Height;

@@ -212,7 +212,7 @@ public sealed class ParticleEmitter : Component, IWorldDrawable
             if (color.A <= 0f) continue;
             var c = camera.WorldToCanvas(q.Position + offset);
             float w = size, h = size * aspect;
-            if (!WorldDraw.OnCanvas(c.X, c.Y, w, h, 0f)) continue;
+            if (!WorldDraw.OnCanvas(camera, c.X, c.Y, w, h, 0f)) continue;
             if (sprite != null)
             {
                 WorldDraw.Sprite(list, sprite, sprite.Width, sprite.Height, false, false, c.X, c.Y, w, h, 0f, color);

@@ -7,6 +7,15 @@ public sealed class RenderList
 
     public int Count { get; private set; }
 
+    /// <summary>
+    /// The world's backdrop, the first commands: drawn across the whole window's width, so the bars
+    /// beside the play area of a wide window show the scenery.
+    /// </summary>
+    public int BackdropCount { get; set; }
+
+    /// <summary>The world's commands, backdrop included, the first ones; the interface follows.</summary>
+    public int WorldCount { get; set; }
+
     /// <summary>Colour of the whole window behind the canvas (the letterbox bars).</summary>
     public Color Letterbox { get; set; } = Color.Black;
 
@@ -18,7 +27,12 @@ public sealed class RenderList
 
     public ref DrawCommand this[int index] => ref items[index];
 
-    public void Clear() => Count = 0;
+    public void Clear()
+    {
+        Count = 0;
+        BackdropCount = 0;
+        WorldCount = 0;
+    }
 
     public ref DrawCommand Add()
     {

@@ -58,7 +58,12 @@ public sealed class RenderSystem
         list.Background = camera.Background;
         SortDrawables();
         var text = engine.Backend.Text;
-        for (int i = 0; i < drawableCount; i++) drawables[i]!.Draw(list, camera, text);
+        int backdrop = camera.BackdropOrder;
+        int i = 0;
+        for (; i < drawableCount && drawables[i]!.DrawOrder <= backdrop; i++) drawables[i]!.Draw(list, camera, text);
+        list.BackdropCount = list.Count;
+        for (; i < drawableCount; i++) drawables[i]!.Draw(list, camera, text);
+        list.WorldCount = list.Count;
     }
 
     // Insertion sort: stable, allocation-free and linear when the order barely changes between frames.

@@ -71,14 +71,14 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
             case SpriteDrawMode.Simple:
             {
                 float w = sprite.WorldWidth * sx * k, h = sprite.WorldHeight * sy * k;
-                if (!WorldDraw.OnCanvas(centre.X, centre.Y, w, h, rotation)) return;
+                if (!WorldDraw.OnCanvas(camera, centre.X, centre.Y, w, h, rotation)) return;
                 WorldDraw.Sprite(list, sprite, sprite.Width, sprite.Height, flipX, flipY, centre.X, centre.Y, w, h, rotation, Color);
                 break;
             }
             case SpriteDrawMode.Sliced:
             {
                 float w = Size.X * sx * k, h = Size.Y * sy * k;
-                if (w <= 0f || h <= 0f || !WorldDraw.OnCanvas(centre.X, centre.Y, w, h, rotation)) return;
+                if (w <= 0f || h <= 0f || !WorldDraw.OnCanvas(camera, centre.X, centre.Y, w, h, rotation)) return;
                 ref var c = ref WorldDraw.Sprite(list, sprite, sprite.Width, sprite.Height, flipX, flipY, centre.X, centre.Y, w, h, rotation, Color);
                 var b = sprite.Border;
                 c.SrcBorderL = b.L;
@@ -130,7 +130,7 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
                 float ox = (flipX ? -lx : lx) * sx, oy = (flipY ? -ly : ly) * sy;
                 var canvas = camera.WorldToCanvas(new Vector2(p.X + ox * cos - oy * sin, p.Y + ox * sin + oy * cos));
                 float cw = w * sx * k, ch = h * sy * k;
-                if (!WorldDraw.OnCanvas(canvas.X, canvas.Y, cw, ch, rotation)) continue;
+                if (!WorldDraw.OnCanvas(camera, canvas.X, canvas.Y, cw, ch, rotation)) continue;
                 WorldDraw.Sprite(list, sprite, srcW, srcH, flipX, flipY, canvas.X, canvas.Y, cw, ch, rotation, Color);
             }
         }

@@ -5,8 +5,11 @@ namespace Zindle.Engine.Rendering;
 /// <summary>Shared pieces of world drawing: culling against the canvas and filling sprite commands.</summary>
 internal static class WorldDraw
 {
-    /// <summary>Whether a box centred at (x, y) of size w x h canvas units, turned by rotation, can touch the canvas.</summary>
-    public static bool OnCanvas(float x, float y, float w, float h, float rotation)
+    /// <summary>
+    /// Whether a box centred at (x, y) of size w x h canvas units, turned by rotation, can touch
+    /// the window's part of the canvas (wider than the play area in a wide window).
+    /// </summary>
+    public static bool OnCanvas(Camera2D camera, float x, float y, float w, float h, float rotation)
     {
         float hw = MathF.Abs(w) * 0.5f, hh = MathF.Abs(h) * 0.5f;
         if (rotation % 360f != 0f)
@@ -16,7 +19,8 @@ internal static class WorldDraw
             hw = r;
             hh = r;
         }
-        return x + hw >= 0f && x - hw <= Canvas.Width && y + hh >= 0f && y - hh <= Canvas.Height;
+        var view = camera.Engine.Canvas;
+        return x + hw >= view.Left && x - hw <= view.Right && y + hh >= 0f && y - hh <= Canvas.Height;
     }
 
     /// <summary>

@@ -63,7 +63,7 @@ public sealed class WorldText : Component, IWorldDrawable
             _ => anchor.X - measured.X * 0.5f,
         };
         float y = anchor.Y - measured.Y * 0.5f;
-        if (!WorldDraw.OnCanvas(x + measured.X * 0.5f, anchor.Y, measured.X, measured.Y, 0f)) return;
+        if (!WorldDraw.OnCanvas(camera, x + measured.X * 0.5f, anchor.Y, measured.X, measured.Y, 0f)) return;
         ref var c = ref list.Add();
         c.Kind = DrawKind.Text;
         c.Text = s;

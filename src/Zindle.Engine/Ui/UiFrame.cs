@@ -24,6 +24,10 @@ internal readonly struct UiFrame
 
     public static UiFrame Canvas => new(Vector2.Zero, Vector2.UnitX, Vector2.UnitY, new Vector2(Core.Canvas.Width, Core.Canvas.Height));
 
+    /// <summary>The frame of a root element: the whole visible canvas, beside bars included.</summary>
+    public static UiFrame View(Core.Canvas canvas) =>
+        new(new Vector2(canvas.Left, 0f), Vector2.UnitX, Vector2.UnitY, new Vector2(canvas.ViewWidth, Core.Canvas.Height));
+
     public Vector2 ToCanvas(float x, float y) => Origin + AxisX * x + AxisY * y;
 
     /// <summary>A canvas point in the element's own units; false when the frame is degenerate (zero scale).</summary>

@@ -60,7 +60,7 @@ public sealed class UiSystem
         return Place(FrameAbove(o), e, o);
     }
 
-    private UiFrame FrameAbove(SceneObject o) => HasElementAbove(o) ? ObjectFrame(o.Parent!) : UiFrame.Canvas;
+    private UiFrame FrameAbove(SceneObject o) => HasElementAbove(o) ? ObjectFrame(o.Parent!) : UiFrame.View(engine.Canvas);
 
     private UiFrame ObjectFrame(SceneObject o) => Place(FrameAbove(o), o.GetComponent<UiElement>(), o);
 
@@ -111,7 +111,7 @@ public sealed class UiSystem
         }
 
         entryCount = 0;
-        var canvas = UiFrame.Canvas;
+        var canvas = UiFrame.View(engine.Canvas);
         for (int i = 0; i < roots.Count; i++) Walk(roots[i].SceneObject, canvas, 1f);
     }
 

@@ -4,15 +4,18 @@ namespace Zindle.Engine.Ui;
 
 /// <summary>
 /// A text label laid out in its rectangle: each line aligned left, centred or right, the block
-/// centred vertically. Lines break at '\n'. The label measures its text only when the text, the
-/// size or the weight changes, so a label that keeps its value costs nothing per frame.
+/// centred vertically. Lines break at '\n', and with <see cref="Wrap"/> also at spaces where a line
+/// would pass the rectangle's width. The label measures its text only when the text, the size, the
+/// weight or (wrapping) the width changes, so a label that keeps its value costs nothing per frame.
 /// </summary>
 public class UiText : UiElement
 {
     private static readonly string[] NoLines = { "" };
 
     private string text = "";
-    private string[] lines = NoLines;
+    private string[] source = NoLines; // the text's own lines
+    private string[] lines = NoLines; // as drawn: the own lines, or wrapped
+    private float wrappedWidth = -1f;
 
     // A single-line text reuses this array, so a label that counts up every frame allocates nothing.
     private readonly string[] single = new string[1];
@@ -28,9 +31,11 @@ public class UiText : UiElement
             value ??= "";
             if (ReferenceEquals(value, text) || value == text) return;
             text = value;
-            lines = value.Contains('\n', StringComparison.Ordinal) ? value.Split('\n') : Single(value);
+            source = value.Contains('\n', StringComparison.Ordinal) ? value.Split('\n') : Single(value);
+            lines = source;
             if (widths.Length < lines.Length) widths = new float[lines.Length];
             measuredSize = -1f;
+            wrappedWidth = -1f;
         }
     }
 
@@ -58,21 +63,63 @@ public class UiText : UiElement
     /// <summary>Shrink the font (never grow it) so the text fits the rectangle.</summary>
     public bool AutoShrink { get; set; }
 
+    /// <summary>Break lines at spaces so each fits the rectangle's width (a word longer than it stands alone).</summary>
+    public bool Wrap { get; set; }
+
     /// <summary>The line height the label is drawn at now, in canvas units (after scale and shrinking).</summary>
     public float GetDrawnFontSize()
     {
-        Measure();
         var f = Engine.Ui.FrameOf(this);
+        Measure(f.Size.X);
         return FontSize * Fit(f) * f.ScaleMagnitude.Y;
     }
 
-    private void Measure()
+    /// <summary>The lines as drawn in a rectangle <paramref name="width"/> units wide (wrapped when asked).</summary>
+    public int GetLineCount(float width)
     {
-        if (measuredSize == FontSize && measuredBold == Bold) return;
+        Measure(width);
+        return lines.Length;
+    }
+
+    private void Measure(float width)
+    {
+        bool same = measuredSize == FontSize && measuredBold == Bold;
+        if (same && (Wrap ? wrappedWidth == width : ReferenceEquals(lines, source))) return;
         var measurer = Engine.Backend.Text;
+        lines = Wrap ? WrapLines(measurer, width) : source;
+        if (widths.Length < lines.Length) widths = new float[lines.Length];
         for (int i = 0; i < lines.Length; i++) widths[i] = lines[i].Length == 0 ? 0f : measurer.Measure(lines[i], FontSize, Bold).X;
         measuredSize = FontSize;
         measuredBold = Bold;
+        wrappedWidth = Wrap ? width : -1f;
+    }
+
+    // Greedy: as many words on a line as fit. Only runs when the text, size or width changes.
+    private string[] WrapLines(ITextMeasurer measurer, float width)
+    {
+        var result = new List<string>(source.Length + 2);
+        foreach (string line in source)
+        {
+            string[] words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0)
+            {
+                result.Add("");
+                continue;
+            }
+            string current = words[0];
+            for (int w = 1; w < words.Length; w++)
+            {
+                string longer = current + " " + words[w];
+                if (measurer.Measure(longer, FontSize, Bold).X <= width) current = longer;
+                else
+                {
+                    result.Add(current);
+                    current = words[w];
+                }
+            }
+            result.Add(current);
+        }
+        return result.ToArray();
     }
 
     /// <summary>The factor (at most 1) that makes the measured text fit the frame, or 1 without shrinking.</summary>
@@ -93,7 +140,7 @@ public class UiText : UiElement
         if (text.Length == 0 || FontSize <= 0f) return;
         float a = Color.A * alpha;
         if (a <= 0f) return;
-        Measure();
+        Measure(frame.Size.X);
 
         // Text is drawn upright: a turned label keeps its place but not its angle.
         var box = frame.Bounds;

@@ -45,6 +45,9 @@ public sealed class ControlBindings : IPerGame<ControlBindings>
 
     public static ControlBindings Create(GameWorld world) => new(world);
 
+    /// <summary>Goes up by one at every change, so what shows a binding redraws only then.</summary>
+    public int Changes { get; private set; }
+
     public Key? KeyOf(ControlAction action, int slot)
     {
         EnsureLoaded();
@@ -353,6 +356,7 @@ public sealed class ControlBindings : IPerGame<ControlBindings>
 
     private void Store()
     {
+        Changes++;
         world.Settings.SetString(KEY, Format());
         world.Settings.Save();
         ApplyTo(world.Engine.Input);

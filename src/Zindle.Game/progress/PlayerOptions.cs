@@ -16,6 +16,7 @@ public sealed class PlayerOptions : IPerGame<PlayerOptions>
     public const string KEY_HIGH_CONTRAST = "Option_HighContrast";
     public const string KEY_COLOR_BLIND = "Option_ColorBlind";
     public const string KEY_ASSIST = "Option_Assist";
+    public const string KEY_MUTE_UNFOCUSED = "Option_MuteUnfocused";
 
     private readonly GameWorld world;
 
@@ -56,6 +57,13 @@ public sealed class PlayerOptions : IPerGame<PlayerOptions>
     {
         get => Read(KEY_ASSIST, false);
         set => Write(KEY_ASSIST, value);
+    }
+
+    /// <summary>The game falls silent while its window is not the one in front.</summary>
+    public bool MuteUnfocused
+    {
+        get => Read(KEY_MUTE_UNFOCUSED, false);
+        set => Write(KEY_MUTE_UNFOCUSED, value);
     }
 
     private bool Read(string key, bool byDefault)

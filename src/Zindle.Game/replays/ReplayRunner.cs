@@ -40,7 +40,8 @@ public static class ReplayRunner
     {
         ArgumentNullException.ThrowIfNull(recording);
         ArgumentNullException.ThrowIfNull(buildScene);
-        var backend = new HeadlessBackend(FRAME_TIME);
+        // Nothing reads the frames of a check: only the game.
+        var backend = new HeadlessBackend(FRAME_TIME) { KeepsDrawLists = false };
         var log = new DevLog(console: false);
         var engine = new GameEngine(backend, new EngineOptions { Seed = recording.Seed, BackgroundLoading = false, LogToConsole = false }, log, SettingsStore.InMemory(log));
         try

@@ -131,11 +131,14 @@ public sealed class TutorialController : GameComponent, IFrameUpdate
     {
         if (pressed) return AnyOf(input, true);
         if (input.KeyHeld(Key.Escape) || input.KeyReleased(Key.Escape)) return true;
+        if (input.PadHeld(PadButton.B) || input.PadReleased(PadButton.B)) return true;
         return AnyOf(input, false);
     }
 
     private static bool AnyOf(InputState input, bool pressed)
     {
+        // The gamepad's A steps on as Enter does; held or let go, it is still the press that stepped.
+        if (pressed ? input.PadPressed(PadButton.A) : input.PadHeld(PadButton.A) || input.PadReleased(PadButton.A)) return true;
         for (int i = 0; i < AdvanceKeys.Length; i++)
         {
             var k = AdvanceKeys[i];

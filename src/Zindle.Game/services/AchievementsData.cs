@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.Translation;
@@ -39,7 +38,7 @@ public sealed class AchievementsData : IPerGame<AchievementsData>
         [PAINT_YELLOW] = "zindle.ach.level03",
         [PAINT_GREEN] = "zindle.ach.level04",
         [PAINT_SEA_PURPLE] = "zindle.ach.level05",
-    }.ToFrozenDictionary(StringComparer.Ordinal);
+    };
 
     /// <summary>
     /// Name and description of each achievement, split at "|" (a translation keeps the bar); its keys,

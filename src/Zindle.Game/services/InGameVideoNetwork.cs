@@ -21,6 +21,13 @@ public abstract class InGameVideoNetwork : GameComponent, IRewardedVideoNetwork,
     /// <summary>The overlay's one button (skip, then close); set by the scene.</summary>
     public UiButton? closeButton;
 
+    /// <summary>
+    /// Makes the overlay (and sets <see cref="screen"/>, <see cref="closeButton"/> and the pieces a
+    /// network plays) the first time the video shows; set by the scene. Most sessions never watch a
+    /// video, and building both overlays with the game held up its first frame.
+    /// </summary>
+    public Action<InGameVideoNetwork>? buildOverlay;
+
     /// <summary>Real seconds a load takes.</summary>
     public float loadSeconds = 1f;
 
@@ -66,6 +73,7 @@ public abstract class InGameVideoNetwork : GameComponent, IRewardedVideoNetwork,
             Report(RewardedVideoEvent.Failed);
             return;
         }
+        BuildOverlay();
         state = State.Showing;
         shownAt = Engine.Time.RealTime;
         screen?.SetActive(true);
@@ -105,6 +113,14 @@ public abstract class InGameVideoNetwork : GameComponent, IRewardedVideoNetwork,
     {
         screen?.SetActive(false);
         closePressed = PressClose;
+        if (closeButton != null) closeButton.Click += closePressed;
+    }
+
+    private void BuildOverlay()
+    {
+        if (buildOverlay is not { } build) return;
+        buildOverlay = null;
+        build(this);
         if (closeButton != null) closeButton.Click += closePressed;
     }
 

@@ -1,4 +1,4 @@
-using System.Collections.Frozen;
+using System.Collections.Immutable;
 using System.Globalization;
 using Zindle.Game.Core;
 
@@ -11,26 +11,32 @@ namespace Zindle.Game.Translation;
 /// </summary>
 public static class DayNames
 {
-    private sealed record Months(string[] Short, bool DayFirst, string AfterDay);
+    private static readonly ImmutableArray<string> English = ["JAN", "FEB", "MAR", "APR", "MAY", "JUN", "JUL", "AUG", "SEP", "OCT", "NOV", "DEC"];
+    private static readonly ImmutableArray<string> German = ["JAN", "FEB", "MÄR", "APR", "MAI", "JUN", "JUL", "AUG", "SEP", "OKT", "NOV", "DEZ"];
+    private static readonly ImmutableArray<string> French = ["JANV", "FÉVR", "MARS", "AVR", "MAI", "JUIN", "JUIL", "AOÛT", "SEPT", "OCT", "NOV", "DÉC"];
+    private static readonly ImmutableArray<string> Spanish = ["ENE", "FEB", "MAR", "ABR", "MAY", "JUN", "JUL", "AGO", "SEP", "OCT", "NOV", "DIC"];
+    private static readonly ImmutableArray<string> Portuguese = ["JAN", "FEV", "MAR", "ABR", "MAI", "JUN", "JUL", "AGO", "SET", "OUT", "NOV", "DEZ"];
+    // The genitive, as a date reads ("24 МАЯ").
+    private static readonly ImmutableArray<string> Russian = ["ЯНВ", "ФЕВ", "МАР", "АПР", "МАЯ", "ИЮН", "ИЮЛ", "АВГ", "СЕН", "ОКТ", "НОЯ", "ДЕК"];
 
-    private static readonly FrozenDictionary<string, Months> ByLanguage = new Dictionary<string, Months>(StringComparer.Ordinal)
+    // A language's months, whether the day comes first, and what follows the day's number.
+    private static (ImmutableArray<string> Months, bool DayFirst, string AfterDay) Of(string language) => language switch
     {
-        ["en"] = new(["JAN", "FEB", "MAR", "APR", "MAY", "JUN", "JUL", "AUG", "SEP", "OCT", "NOV", "DEC"], false, ""),
-        ["de"] = new(["JAN", "FEB", "MÄR", "APR", "MAI", "JUN", "JUL", "AUG", "SEP", "OKT", "NOV", "DEZ"], true, "."),
-        ["fr"] = new(["JANV", "FÉVR", "MARS", "AVR", "MAI", "JUIN", "JUIL", "AOÛT", "SEPT", "OCT", "NOV", "DÉC"], true, ""),
-        ["es"] = new(["ENE", "FEB", "MAR", "ABR", "MAY", "JUN", "JUL", "AGO", "SEP", "OCT", "NOV", "DIC"], true, ""),
-        ["pt-BR"] = new(["JAN", "FEV", "MAR", "ABR", "MAI", "JUN", "JUL", "AGO", "SET", "OUT", "NOV", "DEZ"], true, ""),
-        // The genitive, as a date reads ("24 МАЯ").
-        ["ru"] = new(["ЯНВ", "ФЕВ", "МАР", "АПР", "МАЯ", "ИЮН", "ИЮЛ", "АВГ", "СЕН", "ОКТ", "НОЯ", "ДЕК"], true, ""),
-    }.ToFrozenDictionary(StringComparer.Ordinal);
+        "de" => (German, true, "."),
+        "fr" => (French, true, ""),
+        "es" => (Spanish, true, ""),
+        "pt-BR" => (Portuguese, true, ""),
+        "ru" => (Russian, true, ""),
+        _ => (English, false, ""),
+    };
 
     /// <summary>"DEC 24" in English, "24. DEZ" in German, "24 ДЕК" in Russian; a language without a table reads as English.</summary>
     public static string Short(string language, int day)
     {
-        if (!ByLanguage.TryGetValue(language, out var months)) months = ByLanguage[Languages.ENGLISH];
-        string month = months.Short[Math.Clamp(day / 100 % 100, 1, 12) - 1];
+        var (months, dayFirst, afterDay) = Of(language);
+        string month = months[Math.Clamp(day / 100 % 100, 1, 12) - 1];
         string number = (day % 100).ToString(CultureInfo.InvariantCulture);
-        return months.DayFirst ? number + months.AfterDay + " " + month : month + " " + number;
+        return dayFirst ? number + afterDay + " " + month : month + " " + number;
     }
 
     extension(GameWorld world)

@@ -302,10 +302,12 @@ public sealed class MenuFocus : GameComponent, IFrameUpdate
         var e = b.GetComponent<UiElement>();
         if (e == null || !e.IsActiveAndEnabled) return;
         var r = e.GetCanvasRect();
-        var size = new Vector2(Canvas.Width, Canvas.Height);
+        // The window's part of the canvas: wider than the play area in a wide window.
+        var view = Engine.Canvas;
+        var size = new Vector2(view.ViewWidth, Canvas.Height);
         if (r.W >= size.X * BackdropShare && r.H >= size.Y * BackdropShare) return;
         // Off the canvas (scrolled away, parked outside): not a choice on this screen.
-        if (r.X + r.W <= 0f || r.Y + r.H <= 0f || r.X >= size.X || r.Y >= size.Y || r.W <= 0f || r.H <= 0f) return;
+        if (r.X + r.W <= view.Left || r.Y + r.H <= 0f || r.X >= view.Right || r.Y >= size.Y || r.W <= 0f || r.H <= 0f) return;
         if (entryCount == entries.Length) Array.Resize(ref entries, entries.Length * 2);
         entries[entryCount++] = new Entry { Button = b, Center = r.Center };
     }

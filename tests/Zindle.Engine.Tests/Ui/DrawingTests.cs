@@ -172,6 +172,40 @@ public class DrawingTests
         Assert.Empty(f.Drawn());
     }
 
+    // Size 10 measures 6 units a character: a 100-unit box holds 16 characters a line.
+    [Theory]
+    [InlineData("aaaa bbbb cccc dddd", 100f, new[] { "aaaa bbbb cccc", "dddd" })]
+    [InlineData("aaaa bbbb\ncc dd ee ff gg hh", 100f, new[] { "aaaa bbbb", "cc dd ee ff gg", "hh" })]
+    [InlineData("averyveryverylongword end", 100f, new[] { "averyveryverylongword", "end" })] // a long word stands alone
+    [InlineData("aaaa bbbb cccc dddd", 300f, new[] { "aaaa bbbb cccc dddd" })]
+    public void A_wrapping_label_breaks_at_spaces_to_fit_its_width(string text, float width, string[] lines)
+    {
+        using var f = new UiFixture();
+        var label = f.Add<UiText>("label", null, t =>
+        {
+            t.Size = new Vector2(width, 200);
+            t.FontSize = 10;
+            t.Align = TextAlign.Left;
+            t.Wrap = true;
+            t.Text = text;
+        });
+        f.T.Frames(1);
+        var drawn = f.Drawn();
+        Assert.Equal(lines, drawn.Select(d => d.Text).ToArray());
+        // Left-aligned in the box, one line's pitch apart, the block centred in the box.
+        Assert.All(drawn, d => Assert.Equal(540f - width * 0.5f, d.X, 3));
+        for (int i = 1; i < drawn.Count; i++) Assert.Equal(11.5f, drawn[i].Y - drawn[i - 1].Y, 3);
+
+        // A wider box re-wraps, and turning wrapping off gives the text's own lines back.
+        label.Size = new Vector2(1000, 200);
+        f.T.Frames(1);
+        Assert.Equal(text.Split('\n'), f.Drawn().Select(d => d.Text).ToArray());
+        label.Size = new Vector2(width, 200);
+        label.Wrap = false;
+        f.T.Frames(1);
+        Assert.Equal(text.Split('\n'), f.Drawn().Select(d => d.Text).ToArray());
+    }
+
     [Fact]
     public void A_one_line_label_that_changes_every_frame_draws_each_value_without_allocating()
     {

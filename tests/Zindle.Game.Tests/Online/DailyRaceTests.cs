@@ -25,6 +25,22 @@ public sealed class DailyRaceTests
         return done();
     }
 
+    /// <summary>
+    /// Frames until <paramref name="done"/>, giving the replay check on its worker real time: headless
+    /// frames take microseconds, so while the race is preparing each frame waits a millisecond, and a
+    /// loaded machine's slow check is not mistaken for one that never answers.
+    /// </summary>
+    private static bool UntilRaced(HeadlessGame game, Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            game.Frames(1);
+            if (game.World.DailyRace.Preparing) Thread.Sleep(1);
+        }
+        return done();
+    }
+
     [Fact]
     public void A_run_chosen_on_todays_board_is_raced_in_the_days_shaft_and_one_of_another_level_is_not()
     {
@@ -65,7 +81,7 @@ public sealed class DailyRaceTests
                 return sent.Path == "v1/players" ? (201, ScriptedWeb.Made()) : null;
             };
             world.DailyRace.Race(new BoardEntry(1, "p", "Zoë", 250, runId), runLevel: 1);
-            Assert.True(Until(game, () => world.DailyRace.Track != null && game.Engine.FindFirst<GhostRunner>() is { Running: true }, frames: 60 * 60),
+            Assert.True(UntilRaced(game, () => world.DailyRace.Track != null && game.Engine.FindFirst<GhostRunner>() is { Running: true }),
                 "the race never started its ghost");
             Assert.Equal("Zoë", world.DailyRace.Name);
             Assert.Equal(RunKind.Daily, world.RunSetup.Kind);
@@ -74,7 +90,7 @@ public sealed class DailyRaceTests
 
             // The same run raced on level 2 is refused: its ghost would climb another shaft.
             world.DailyRace.Race(new BoardEntry(1, "p", "Zoë", 250, runId), runLevel: 2);
-            Assert.True(Until(game, () => !world.DailyRace.Preparing, frames: 600));
+            Assert.True(UntilRaced(game, () => !world.DailyRace.Preparing));
             Assert.Null(world.DailyRace.Track);
         }
         finally

@@ -137,8 +137,15 @@ public sealed class InGameVideoTests : IDisposable
     }
 
     [Fact]
-    public void TheSponsorCardNumbersTheLevelsAsTheGameDoesFromZeroToFive()
+    public void TheSponsorCardIsMadeWhenFirstShownAndNumbersTheLevelsAsTheGameDoesFromZeroToFive()
     {
+        Assert.Null(sponsor.screen);
+        Assert.Null(trailer.screen);
+        world.RealSeconds(AdNetworksBuilder.SPONSOR_LOAD_SECONDS + 0.05);
+        Show();
+        Assert.True(sponsor.IsShowing);
+        Assert.True(sponsor.screen!.ActiveInHierarchy);
+        Assert.Null(trailer.screen);
         var numbers = sponsor.badges.Select(b => b.FindChild("Number")!.GetComponent<UiText>()!.Text);
         Assert.Equal(["0", "1", "2", "3", "4", "5"], numbers);
     }

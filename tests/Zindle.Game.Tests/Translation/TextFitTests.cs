@@ -36,7 +36,14 @@ public sealed class TextFitTests
         {
             if (label.Size.X <= 0f || label.Text.Length == 0) continue;
             float needed = 0f;
-            foreach (var line in label.Text.Split('\n')) needed = Math.Max(needed, game.Backend.Measure(line, label.FontSize, label.Bold).X);
+            // A wrapping label needs room for its longest word, and its lines must fit the height.
+            var pieces = label.Wrap ? label.Text.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries) : label.Text.Split('\n');
+            foreach (var line in pieces) needed = Math.Max(needed, game.Backend.Measure(line, label.FontSize, label.Bold).X);
+            if (label.Wrap)
+            {
+                int lines = label.GetLineCount(label.Size.X);
+                if (label.FontSize * (1f + (lines - 1) * label.LineSpacing) > label.Size.Y + 0.5f) needed = float.PositiveInfinity;
+            }
             found.TryAdd(PathOf(label.SceneObject), (label.Text, label.Size.X, needed, label.AutoShrink));
         }
         return found;

@@ -5,6 +5,7 @@ using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.Run;
 using Zindle.Game.Tests.Scenes;
+using Zindle.Game.Tests.Support;
 using Zindle.Game.Ui;
 
 namespace Zindle.Game.Tests.Ui;
@@ -139,6 +140,29 @@ public sealed class MenuFocusTests
         Press(h, Key.Escape);
         Assert.False(h.World.World.PauseGame.Paused);
         Assert.Single(dialog.Calls);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 800)] // the buy and upgrade buttons out beside the shaft, in the bars
+    public void TabReachesEveryButtonOfTheMainInterfaceWhateverTheWindowsShape(int width, int height)
+    {
+        using var w = new HeadlessGame(8);
+        w.Backend.RenderSize = new System.Numerics.Vector2(width, height);
+        MainScreens.Show(w.Engine, "main");
+        var focus = w.Engine.FindFirst<MenuFocus>()!;
+        var reached = new HashSet<string>();
+        for (int i = 0; i < 30; i++)
+        {
+            w.Backend.KeyDown(Key.Tab);
+            w.Frames(1);
+            w.Backend.KeyUp(Key.Tab);
+            w.Frames(1);
+            if (focus.Focused != null) reached.Add(focus.Focused.SceneObject.Name);
+        }
+        Assert.Contains("BuyUnit", reached);
+        Assert.Contains("UpgradePowerup", reached);
+        Assert.Contains("ButtonChooseLevel", reached);
     }
 
     [Fact]

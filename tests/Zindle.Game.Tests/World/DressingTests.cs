@@ -91,7 +91,7 @@ public sealed class DressingTests
 
         var pickers = new List<SpriteForLevel>();
         for (int i = 0; i < scene.RootCount; i++) scene.GetRoot(i).GetComponentsInChildren(pickers);
-        Assert.Equal(2, pickers.Count);
+        Assert.Equal(4, pickers.Count); // the sky, the landmark and its two copies out in a wide window's bars
         foreach (var p in pickers)
         {
             Assert.Equal(6, p.sprites.Distinct().Count());

@@ -18,6 +18,12 @@ internal static class UiFactory
     public static readonly Vector2 Top = new(0.5f, 0f);
     public static readonly Vector2 Bottom = new(0.5f, 1f);
 
+    /// <summary>
+    /// The smallest line height of a label, in canvas units: 12 pixels on a 720-pixel-tall screen
+    /// (a handheld's), where the canvas's 1920 units fill the height.
+    /// </summary>
+    public const float MIN_FONT_SIZE = 32f;
+
     /// <summary>The soft drop shadow of the labels over the play area.</summary>
     public static readonly Color SoftShadow = new(0f, 0f, 0f, 0.45f);
 
@@ -68,7 +74,7 @@ internal static class UiFactory
     {
         var label = Place<UiText>(engine, name, parent, size, pos, anchor);
         label.Text = text;
-        label.FontSize = fontSize;
+        label.FontSize = MathF.Max(fontSize, MIN_FONT_SIZE);
         label.Color = color;
         label.Bold = bold;
         label.Align = TextAlign.Center;

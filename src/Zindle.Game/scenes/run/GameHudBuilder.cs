@@ -72,9 +72,12 @@ internal static class GameHudBuilder
     private static SceneObject AddPrompt(GameEngine engine, SceneObject mainUI)
     {
         var tapToStart = UiFactory.Place<UiElement>(engine, "TapToStart", mainUI, new Vector2(900, 420), new Vector2(0, 1260), anchor: UiFactory.Top).SceneObject;
-        UiFactory.Text(engine, "Label", tapToStart, "TAP TO START", 88, Color.White, new Vector2(900, 110), new Vector2(0, 60), shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
-        UiFactory.Text(engine, "Hint", tapToStart, "SWIPE TO HOP SIDEWAYS", 40, Color.FromHex(0xE8DDFF), new Vector2(900, 70), new Vector2(0, 140), bold: false, shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
+        var tap = UiFactory.Text(engine, "Label", tapToStart, "TAP TO START", 88, Color.White, new Vector2(900, 110), new Vector2(0, 60), shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
+        var swipe = UiFactory.Text(engine, "Hint", tapToStart, "SWIPE TO HOP SIDEWAYS", 40, Color.FromHex(0xE8DDFF), new Vector2(900, 70), new Vector2(0, 140), bold: false, shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
         var finger = UiFactory.Image(engine, "Finger", tapToStart, InterfaceArt.Finger, Color.White, new Vector2(112, 140), new Vector2(FINGER_X, 330), anchor: UiFactory.Top);
+        // With keys or a gamepad in hand the same lines name their buttons, and the finger goes.
+        PromptFactory.Over(engine, tap, "StartPrompt", 96, 80, Color.White, [new PromptFactory.Step(PromptControl.Jump, "TO START")], [finger.SceneObject]);
+        PromptFactory.Over(engine, swipe, "HopPrompt", 70, 40, Color.FromHex(0xE8DDFF), new PromptFactory.Step(PromptControl.HopLeft, ""), new PromptFactory.Step(PromptControl.HopRight, "TO HOP SIDEWAYS"));
         var pulse = tapToStart.AddComponent<Animator>();
         pulse.AddClip(new AnimationClip("Pulse", 1.2f, loop: true, static (o, t) =>
         {
@@ -104,6 +107,31 @@ internal static class GameHudBuilder
 
     public static readonly Vector2 TopLeft = new(0f, 0f);
 
+    /// <summary>
+    /// Keeps an element placed at a point of the portrait canvas (anchored <see cref="TopLeft"/>)
+    /// on the side it belongs to: the left third's counters at the window's left edge, the right
+    /// third's at its right edge, the middle's over the play area. In the portrait window nothing
+    /// moves; a wide window spreads the counters out to its sides, clear of the shaft.
+    /// </summary>
+    public static T Pin<T>(T element) where T : UiElement
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        var t = element.Transform;
+        var p = t.LocalPosition;
+        const float third = Canvas.Width / 3f;
+        if (p.X > Canvas.Width - third)
+        {
+            element.Anchor = new Vector2(1f, element.Anchor.Y);
+            t.LocalPosition = p with { X = p.X - Canvas.Width };
+        }
+        else if (p.X >= third)
+        {
+            element.Anchor = new Vector2(0.5f, element.Anchor.Y);
+            t.LocalPosition = p with { X = p.X - Canvas.Width * 0.5f };
+        }
+        return element;
+    }
+
     /// <summary>The finger sits right of the character, clear of the buy button beyond it.</summary>
     private const float FINGER_X = 140f;
 
@@ -128,7 +156,7 @@ internal static class GameHudBuilder
     {
         AddCoinCounter(engine, hud);
 
-        var heartsRow = UiFactory.Place<UiElement>(engine, "Hearts", hud, new Vector2(300, 80), new Vector2(170, 190), anchor: TopLeft);
+        var heartsRow = Pin(UiFactory.Place<UiElement>(engine, "Hearts", hud, new Vector2(300, 80), new Vector2(170, 190), anchor: TopLeft));
         var hearts = new Item2State[HEART_SLOTS];
         for (int i = 0; i < HEART_SLOTS; i++)
         {
@@ -136,14 +164,14 @@ internal static class GameHudBuilder
         }
         heartsRow.SceneObject.Add(new ItemHP { hearts = hearts });
 
-        var timer = UiFactory.Place<UiElement>(engine, "ShieldTimer", hud, new Vector2(420, 80), new Vector2(230, 285), anchor: TopLeft);
+        var timer = Pin(UiFactory.Place<UiElement>(engine, "ShieldTimer", hud, new Vector2(420, 80), new Vector2(230, 285), anchor: TopLeft));
         UiFactory.Image(engine, "Icon", timer.SceneObject, HelpArt.ShieldIcon, Color.White, new Vector2(76, 76), new Vector2(-160, 0));
         UiFactory.Image(engine, "Back", timer.SceneObject, HelpArt.TimerBack, Color.White, new Vector2(300, 40), new Vector2(40, 0));
         var fill = UiFactory.Image(engine, "Fill", timer.SceneObject, HelpArt.TimerFill, Color.White, new Vector2(300, 40), new Vector2(40, 0));
         var shieldGui = timer.SceneObject.Add(new ShieldGUI { progressbar = fill });
 
         // The charges of the run sit under the shield timer's place and hide once spent.
-        var charges = UiFactory.Place<UiElement>(engine, "ChargesPlace", hud, new Vector2(300, 80), new Vector2(170, 375), anchor: TopLeft).SceneObject;
+        var charges = Pin(UiFactory.Place<UiElement>(engine, "ChargesPlace", hud, new Vector2(300, 80), new Vector2(170, 375), anchor: TopLeft)).SceneObject;
         ChargeRow(engine, charges, "Charges", new Vector2(-40, 0), powerup, isButton: false, new Vector2(64, 76), 80f);
 
         AddUpgradeButton(engine, tapToStart.Transform.Parent!.SceneObject, powerup);
@@ -156,7 +184,7 @@ internal static class GameHudBuilder
     /// </summary>
     private static void AddUpgradeButton(GameEngine engine, SceneObject hud, PowerupController powerup)
     {
-        var button = UiFactory.Image(engine, "UpgradePowerup", hud, HelpArt.UpgradeButton, Color.White, new Vector2(300, 200), new Vector2(185, 1430), anchor: TopLeft);
+        var button = Pin(UiFactory.Image(engine, "UpgradePowerup", hud, HelpArt.UpgradeButton, Color.White, new Vector2(300, 200), new Vector2(185, 1430), anchor: TopLeft));
         button.Sliced = true;
         button.BorderScale = 0.6f;
         button.RaycastTarget = true;
@@ -173,7 +201,7 @@ internal static class GameHudBuilder
     /// <summary>The coin balance at the top left of <paramref name="parent"/>, following every change.</summary>
     public static CoinsInfo AddCoinCounter(GameEngine engine, SceneObject parent)
     {
-        var coins = UiFactory.Place<UiElement>(engine, "Coins", parent, new Vector2(300, 90), new Vector2(170, 90), anchor: TopLeft);
+        var coins = Pin(UiFactory.Place<UiElement>(engine, "Coins", parent, new Vector2(300, 90), new Vector2(170, 90), anchor: TopLeft));
         UiFactory.Image(engine, "Icon", coins.SceneObject, HelpArt.Coin, Color.White, new Vector2(76, 76), new Vector2(-100, 0));
         var coinLabel = UiFactory.Text(engine, "Count", coins.SceneObject, "000", 64, CounterText, new Vector2(200, 90), new Vector2(40, 0), shadow: UiFactory.SoftShadow);
         coinLabel.Align = TextAlign.Left;

@@ -6,6 +6,7 @@ using Zindle.Game.Content;
 using Zindle.Game.Run;
 using Zindle.Game.Core;
 using Zindle.Game.Translation;
+using Zindle.Game.Ui;
 using static Zindle.Game.Scenes.UiFactory;
 
 namespace Zindle.Game.Scenes;
@@ -54,6 +55,10 @@ public static class PauseWindowBuilder
         face.RaycastTarget = true;
         var label = Text(engine, "Label", face.SceneObject, engine.World.Tr("CONTINUE"), 76, Color.White, new Vector2(520, 150), new Vector2(0, -8));
         label.Shadow = SplashArt.Ink.WithAlpha(0.5f);
+        // With keys or a gamepad in hand: the buttons that continue as well. The pointer has the button alone.
+        var none = engine.CreateObject("NoPrompt", panel.SceneObject);
+        PromptFactory.Add(engine, panel.SceneObject, "ContinuePrompt", new Vector2(740, 64), new Vector2(0, 292), null, 56, 36, Color.White.WithAlpha(0.8f), none,
+            [new PromptFactory.Step(PromptControl.Pause, ""), new PromptFactory.Step(PromptControl.Back, "CONTINUE")]);
         return face.SceneObject.AddComponent<UiButton>();
     }
 

@@ -10,6 +10,7 @@ using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.Run;
 using Zindle.Game.Translation;
+using Zindle.Game.Ui;
 using static Zindle.Game.Scenes.UiFactory;
 
 namespace Zindle.Game.Scenes;
@@ -28,13 +29,17 @@ public static class TutorialBuilder
     public static readonly Vector2 CARD_SIZE = new(920f, 1060f);
     public static readonly Vector2 PICTURE_SIZE = new(760f, 420f);
 
-    private readonly record struct StepText(string Title, string Text);
+    /// <summary>A step's title and words; <paramref name="Keys"/> and <paramref name="Pad"/>, when given, say
+    /// them for the keyboard and the gamepad, with {Jump}, {HopLeft}, {HopRight} for the bound buttons.</summary>
+    private readonly record struct StepText(string Title, string Text, string? Keys = null, string? Pad = null);
 
     private static readonly ImmutableArray<StepText> HowToPlay =
     [
-        new(Translations.Key("JUMP"), Translations.Key("Tap, or press Space, to jump\nup to the next platform.")),
-        new(Translations.Key("HOP"), Translations.Key("Swipe left or right, or use\nthe arrow keys, to hop sideways.")),
-        new(Translations.Key("POWERUP"), Translations.Key("Double tap, or press Space twice,\nto fire a powerup jump with a charge.")),
+        new(Translations.Key("JUMP"), Translations.Key("Tap, or press Space, to jump\nup to the next platform."), "Press {Jump} to jump\nup to the next platform.", "Press {Jump} to jump\nup to the next platform."),
+        new(Translations.Key("HOP"), Translations.Key("Swipe left or right, or use\nthe arrow keys, to hop sideways."), "Press {HopLeft} or {HopRight}\nto hop sideways.",
+            "Press {HopLeft} or {HopRight}, or push\nthe stick, to hop sideways."),
+        new(Translations.Key("POWERUP"), Translations.Key("Double tap, or press Space twice,\nto fire a powerup jump with a charge."), "Press {Jump} twice quickly\nto fire a powerup jump with a charge.",
+            "Press {Jump} twice quickly\nto fire a powerup jump with a charge."),
         new(Translations.Key("LAVA"), Translations.Key("The lava rises from below.\nKeep climbing: its touch ends the run.")),
         new(Translations.Key("COINS"), Translations.Key("Grab coins on the way up.\nEvery run pays coins as well.")),
     ];
@@ -97,6 +102,8 @@ public static class TutorialBuilder
 
         var body = Text(engine, "Text", c, engine.World.Tr(texts[index].Text), 46, Color.White, new Vector2(860, 150), new Vector2(0, 205), bold: false, shadow: SoftShadow);
         body.AutoShrink = true;
+        var words = texts[index];
+        if (words.Keys != null) body.SceneObject.Add(new DeviceText { label = body, pointer = body.Text, keys = words.Keys, pad = words.Pad ?? words.Keys });
 
         float first = -(texts.Length - 1) * 25f;
         for (int i = 0; i < texts.Length; i++)
@@ -107,7 +114,8 @@ public static class TutorialBuilder
         }
 
         bool last = index == texts.Length - 1;
-        Text(engine, "Hint", c, last ? "TAP TO PLAY" : "TAP TO CONTINUE", 44, SplashArt.Mint, new Vector2(600, 60), new Vector2(0, 430), shadow: SoftShadow);
+        var hint = Text(engine, "Hint", c, last ? "TAP TO PLAY" : "TAP TO CONTINUE", 44, SplashArt.Mint, new Vector2(600, 60), new Vector2(0, 430), shadow: SoftShadow);
+        PromptFactory.Over(engine, hint, "HintPrompt", 60, 42, SplashArt.Mint, new PromptFactory.Step(PromptControl.Accept, last ? "TO PLAY" : "TO CONTINUE"));
         if (!last) AddSkip(engine, c, lesson);
         return step;
     }

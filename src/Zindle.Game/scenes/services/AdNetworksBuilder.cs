@@ -13,7 +13,8 @@ namespace Zindle.Game.Scenes;
 
 /// <summary>
 /// Builds the game's two video networks (the trailer and the sponsor card), kept across scenes,
-/// hands them to the ad wrappers and starts the ads. Called once at start-up.
+/// hands them to the ad wrappers and starts the ads. Called once at start-up; each overlay is made
+/// when its video first shows.
 /// </summary>
 public static class AdNetworksBuilder
 {
@@ -73,6 +74,17 @@ public static class AdNetworksBuilder
     private static TrailerAd BuildTrailer(GameEngine engine, SceneObject host)
     {
         var o = engine.CreateObject("Trailer", host);
+        var ad = new TrailerAd
+        {
+            loadSeconds = TRAILER_LOAD_SECONDS,
+            buildOverlay = network => BuildTrailerOverlay(engine, o, (TrailerAd)network),
+        };
+        o.Add(ad);
+        return ad;
+    }
+
+    private static void BuildTrailerOverlay(GameEngine engine, SceneObject o, TrailerAd ad)
+    {
         var screen = Screen(engine, o, "TrailerScreen", AdArt.Sky, Color.White);
 
         var shaft = engine.CreateObject("Shaft", screen);
@@ -105,28 +117,33 @@ public static class AdNetworksBuilder
         amount.Align = TextAlign.Right;
         Image(engine, "Coin", end.SceneObject, HelpArt.Coin, Color.White, new Vector2(120, 120), new Vector2(180, 130));
 
-        var ad = new TrailerAd
-        {
-            screen = screen,
-            closeButton = button,
-            loadSeconds = TRAILER_LOAD_SECONDS,
-            shaft = shaft,
-            platforms = platforms,
-            character = character,
-            lava = lava,
-            countdown = ring.SceneObject,
-            countdownLabel = digit,
-            buttonLabel = buttonLabel,
-            endCard = end.SceneObject,
-            amountLabel = amount,
-        };
-        o.Add(ad);
-        return ad;
+        ad.screen = screen;
+        ad.closeButton = button;
+        ad.shaft = shaft;
+        ad.platforms = platforms;
+        ad.character = character;
+        ad.lava = lava;
+        ad.countdown = ring.SceneObject;
+        ad.countdownLabel = digit;
+        ad.buttonLabel = buttonLabel;
+        ad.endCard = end.SceneObject;
+        ad.amountLabel = amount;
     }
 
     private static SponsorCardAd BuildSponsor(GameEngine engine, SceneObject host)
     {
         var o = engine.CreateObject("SponsorCard", host);
+        var ad = new SponsorCardAd
+        {
+            loadSeconds = SPONSOR_LOAD_SECONDS,
+            buildOverlay = network => BuildSponsorOverlay(engine, o, (SponsorCardAd)network),
+        };
+        o.Add(ad);
+        return ad;
+    }
+
+    private static void BuildSponsorOverlay(GameEngine engine, SceneObject o, SponsorCardAd ad)
+    {
         var screen = Screen(engine, o, "SponsorScreen", null, SplashArt.Ink.WithAlpha(0.9f));
 
         var card = Image(engine, "Card", screen, SplashArt.Panel, Color.White, new Vector2(900, 1320), new Vector2(0, 20));
@@ -155,16 +172,10 @@ public static class AdNetworksBuilder
         closeFace.RaycastTarget = true;
         var close = closeFace.SceneObject.AddComponent<UiButton>();
 
-        var ad = new SponsorCardAd
-        {
-            screen = screen,
-            closeButton = close,
-            loadSeconds = SPONSOR_LOAD_SECONDS,
-            badges = badges,
-            countdownLabel = countdown,
-        };
-        o.Add(ad);
-        return ad;
+        ad.screen = screen;
+        ad.closeButton = close;
+        ad.badges = badges;
+        ad.countdownLabel = countdown;
     }
 
     private static string Digits(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -63,8 +63,8 @@ public static class StoreBuilder
         for (int i = 0; i < ITEMS_PER_TAB; i++) AddExtraItem(engine, tabs[1].content!, i);
 
         // Each tab says how it works under its cards; the daily tab has its own line at its top.
-        AddFooter(engine, tabs[0].content!, engine.World.Tr("Characters are sold in order. Tap one you own to wear it."));
-        AddFooter(engine, tabs[1].content!, engine.World.Tr("Every one of them is yours. Tap one to wear it."));
+        AddFooter(engine, tabs[0].content!, engine.World.Tr("Characters are sold in order. Tap one you own to wear it."), "Sold in order. Press {Accept} on one you own to wear it.");
+        AddFooter(engine, tabs[1].content!, engine.World.Tr("Every one of them is yours. Tap one to wear it."), "All of them are yours. Press {Accept} on one to wear it.");
 
         return root.Add(new WindowStore { tabs = manager });
     }
@@ -85,8 +85,15 @@ public static class StoreBuilder
     }
 
     /// <summary>A hint line at the card's foot that shows with its tab only.</summary>
-    private static void AddFooter(GameEngine engine, SceneObject content, string text) =>
-        Text(engine, "Hint", content, text, 34, Color.White.WithAlpha(0.72f), new Vector2(940, 60), new Vector2(0, FOOTER_Y - CONTENT_Y), bold: false, shadow: SoftShadow);
+    /// <summary>The line under the cards; <paramref name="pressed"/> says it for keys and the gamepad.</summary>
+    private static void AddFooter(GameEngine engine, SceneObject content, string text, string pressed)
+    {
+        var label = Text(engine, "Hint", content, text, 34, Color.White.WithAlpha(0.72f), new Vector2(900, 84), new Vector2(0, FOOTER_Y - CONTENT_Y), bold: false, shadow: SoftShadow);
+        // The wordings differ in length: the longer wraps onto a second line, never past the card
+        // nor below a size a handheld's player can read.
+        label.Wrap = true;
+        label.SceneObject.Add(new DeviceText { label = label, pointer = text, keys = pressed, pad = pressed });
+    }
 
     /// <summary>The STORE button of the bottom row: opens the store on its coin tab; hidden on the first level.</summary>
     public static ButtonOpenWindowStore AddButton(GameEngine engine, SceneObject row)

@@ -63,7 +63,7 @@ public static class DailyShaftBuilder
     {
         SettingsWindowBuilder.EnsureGuiAudio(engine);
         // A thin gold rim round the pill: it is a button, not a label like the lines above it.
-        var rim = Image(engine, "ButtonDailyShaft", mainUI, LevelBadgeArt.Pill, DailyShaftArt.Rim.WithAlpha(0.7f), PILL_SIZE + new Vector2(8f, 8f), PILL_CENTRE, anchor: GameHudBuilder.TopLeft);
+        var rim = GameHudBuilder.Pin(Image(engine, "ButtonDailyShaft", mainUI, LevelBadgeArt.Pill, DailyShaftArt.Rim.WithAlpha(0.7f), PILL_SIZE + new Vector2(8f, 8f), PILL_CENTRE, anchor: GameHudBuilder.TopLeft));
         rim.Sliced = true;
         rim.BorderScale = (PILL_SIZE.Y + 8f) / (LevelBadgeArt.PILL_RADIUS * 2f);
         rim.RaycastTarget = true;
@@ -105,7 +105,7 @@ public static class DailyShaftBuilder
     /// <summary>A still mark over the run: the day's shaft is being climbed.</summary>
     private static void AddRunMark(GameEngine engine, SceneObject gameUI, int day)
     {
-        var back = Image(engine, "DailyShaftMark", gameUI, LevelBadgeArt.Pill, DailyShaftArt.PillPlaying, MARK_SIZE, MARK_CENTRE, anchor: GameHudBuilder.TopLeft);
+        var back = GameHudBuilder.Pin(Image(engine, "DailyShaftMark", gameUI, LevelBadgeArt.Pill, DailyShaftArt.PillPlaying, MARK_SIZE, MARK_CENTRE, anchor: GameHudBuilder.TopLeft));
         back.Sliced = true;
         back.BorderScale = MARK_SIZE.Y / (LevelBadgeArt.PILL_RADIUS * 2f);
         Image(engine, "Emblem", back.SceneObject, DailyShaftArt.Emblem, Color.White, new Vector2(76, 76), new Vector2(-MARK_SIZE.X * 0.5f + 26f, 0f));

@@ -90,7 +90,7 @@ public static class DailyTasksBuilder
         content.Add(new LabelDailyTask { labelTask = line });
         var hint = Text(engine, "Hint", content, engine.World.Tr("Reach the day's score over your runs and win its character."), 34, Soft,
             new Vector2(900, 56), new Vector2(0, -458), bold: false, shadow: Shadow);
-        hint.AutoShrink = true;
+        hint.Wrap = true;
 
         for (int day = 0; day <= DailyTaskController.LAST_DAY; day++)
         {
@@ -106,7 +106,7 @@ public static class DailyTasksBuilder
 
     private static ItemDailyProgress AddProgress(GameEngine engine, SceneObject gameUI)
     {
-        var holder = Place<UiElement>(engine, "ItemDailyProgress", gameUI, PROGRESS_SIZE, PROGRESS_CENTRE, anchor: GameHudBuilder.TopLeft);
+        var holder = GameHudBuilder.Pin(Place<UiElement>(engine, "ItemDailyProgress", gameUI, PROGRESS_SIZE, PROGRESS_CENTRE, anchor: GameHudBuilder.TopLeft));
         var item = ProgressBar(engine, holder.SceneObject, new Vector2(-188, 0), 64f, 330f, 46f, 34f);
         // Hidden until the controller finds a task open today.
         holder.SceneObject.SetActive(false);
@@ -130,7 +130,7 @@ public static class DailyTasksBuilder
     /// <summary>The task line before a run: a dark pill so it reads over whatever passes behind.</summary>
     private static void AddTaskLine(GameEngine engine, SceneObject mainUI)
     {
-        var holder = Place<UiElement>(engine, "DailyTaskLine", mainUI, new Vector2(700, 64), LINE_CENTRE, anchor: GameHudBuilder.TopLeft);
+        var holder = GameHudBuilder.Pin(Place<UiElement>(engine, "DailyTaskLine", mainUI, new Vector2(700, 64), LINE_CENTRE, anchor: GameHudBuilder.TopLeft));
         var pill = Image(engine, "Back", holder.SceneObject, DailyArt.BarBack, Color.White.WithAlpha(0.85f), new Vector2(700, 64), Vector2.Zero);
         pill.Sliced = true;
         pill.BorderScale = 64f / 48f;
@@ -151,13 +151,13 @@ public static class DailyTasksBuilder
         float top = -ITEM_SIZE.Y * 0.5f;
 
         Text(engine, "DayNumber", o, engine.World.TrFormat("DAY {0}", digits), 44, Color.White, new Vector2(200, 60), new Vector2(0, top + 42), shadow: Shadow);
-        var picture = Image(engine, "Character", o, DailyArt.Silhouette, Color.White, new Vector2(168, 168), new Vector2(0, top + 160));
+        var picture = Image(engine, "Character", o, DailyArt.Silhouette, Color.White, new Vector2(150, 150), new Vector2(0, top + 152));
         picture.PreserveAspect = true;
         picture.SceneObject.Add(new CharacterSkin { skinId = SkinsData.DAILY_TASKS_CHARACTERS[day] });
         var target = Text(engine, "Target", o, DailyTaskController.GetScoreToTask(day).ToString(CultureInfo.InvariantCulture), 42, SplashArt.Gold,
-            new Vector2(200, 52), new Vector2(0, top + 272), shadow: Shadow);
+            new Vector2(200, 52), new Vector2(0, top + 254), shadow: Shadow);
         target.AutoShrink = true;
-        Text(engine, "Scores", o, engine.World.Tr("SCORES"), 26, Soft, new Vector2(200, 36), new Vector2(0, top + 308), bold: false, shadow: Shadow);
+        Text(engine, "Scores", o, engine.World.Tr("SCORES"), 26, Soft, new Vector2(200, 36), new Vector2(0, top + 294), bold: false, shadow: Shadow);
 
         float badgeY = ITEM_SIZE.Y * 0.5f - 46f;
         var selected = State(engine, o, "Selected", DailyArt.Selected, engine.World.Tr("WORN"), badgeY, RankArt.Tick, safe: StateColor.Positive);
@@ -189,11 +189,11 @@ public static class DailyTasksBuilder
         var state = Place<UiElement>(engine, name, card, ITEM_SIZE, Vector2.Zero).SceneObject;
         if (dim > 0f) Image(engine, "Veil", state, DailyArt.Card, SplashArt.Ink.WithAlpha(dim), ITEM_SIZE, Vector2.Zero).Sliced = true;
         if (ring) Image(engine, "Glow", state, DailyArt.Ring, tint, ITEM_SIZE + new Vector2(44, 44), Vector2.Zero).Sliced = true;
-        var badge = Image(engine, "Badge", state, SplashArt.RoundButton, tint, new Vector2(200, 56), new Vector2(0, y));
+        var badge = Image(engine, "Badge", state, SplashArt.RoundButton, tint, new Vector2(206, 56), new Vector2(0, y));
         badge.Sliced = true;
         if (safe is StateColor s) StateTint.On(badge, s);
         float textX = mark != null ? 18f : 0f;
-        var label = Text(engine, "Label", badge.SceneObject, text, 30, Color.White, new Vector2(mark != null ? 140 : 180, 44), new Vector2(textX, -2), shadow: Shadow);
+        var label = Text(engine, "Label", badge.SceneObject, text, 30, Color.White, new Vector2(mark != null ? 150 : 198, 44), new Vector2(textX, -2), shadow: Shadow);
         label.AutoShrink = true;
         if (mark != null) Image(engine, "Mark", badge.SceneObject, mark, Color.White, new Vector2(34, 34), new Vector2(-70, -2));
         state.SetActive(false);

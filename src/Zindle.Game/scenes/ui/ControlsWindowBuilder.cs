@@ -145,7 +145,10 @@ public static class ControlsWindowBuilder
 
         var message = Text(engine, "Message", p, "", 44, Color.White, new Vector2(940, 70), new Vector2(0, fixedTop + 170), shadow: SplashArt.Ink.WithAlpha(0.7f));
         message.AutoShrink = true;
-        Text(engine, "Hint", p, "PICK A SLOT, PRESS THE NEW KEY OR BUTTON\nESC CANCELS  -  BACKSPACE EMPTIES THE SLOT", 32, Color.White.WithAlpha(0.6f), new Vector2(940, 90), new Vector2(0, fixedTop + 250), bold: false);
+        Text(engine, "Hint", p, "PICK A SLOT, PRESS THE NEW KEY OR BUTTON", 32, Color.White.WithAlpha(0.6f), new Vector2(940, 44), new Vector2(0, fixedTop + 226), bold: false);
+        var keys = Text(engine, "Hint2", p, "ESC CANCELS  -  BACKSPACE EMPTIES THE SLOT", 32, Color.White.WithAlpha(0.6f), new Vector2(940, 50), new Vector2(0, fixedTop + 280), bold: false);
+        PromptFactory.Instead(engine, keys, "HintPrompt", 50, 32, Color.White.WithAlpha(0.75f),
+            new PromptFactory.Step(PromptControl.Back, "CANCELS"), new PromptFactory.Step(PromptControl.Clear, "EMPTIES THE SLOT"));
         return message;
     }
 

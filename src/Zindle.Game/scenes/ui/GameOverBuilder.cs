@@ -171,7 +171,10 @@ public static class GameOverBuilder
         var face = Image(engine, "Face", repeat.SceneObject, SplashArt.Button, GameOverArt.RepeatGreen, new Vector2(600, 190), new Vector2(-80, 0));
         face.Sliced = true;
         face.RaycastTarget = true;
-        Image(engine, "Icon", face.SceneObject, GameOverArt.RepeatIcon, Color.White, new Vector2(100, 100), new Vector2(-218, -6));
+        var icon = Image(engine, "Icon", face.SceneObject, GameOverArt.RepeatIcon, Color.White, new Vector2(100, 100), new Vector2(-218, -6));
+        // With keys or a gamepad the quick retry's button stands where the icon is.
+        PromptFactory.Add(engine, face.SceneObject, "RetryPrompt", new Vector2(100, 100), new Vector2(-218, -6), null, 84, 40, Color.White, icon.SceneObject,
+            [new PromptFactory.Step(PromptControl.Retry, "")]);
         var again = Text(engine, "Label", face.SceneObject, engine.World.Tr("PLAY AGAIN"), 70, Color.White, new Vector2(400, 130), new Vector2(50, -8), shadow: Shadow);
         again.AutoShrink = true;
         window.repeatClick = face.SceneObject.AddComponent<UiButton>();

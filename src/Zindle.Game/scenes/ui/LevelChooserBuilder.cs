@@ -78,6 +78,7 @@ public static class LevelChooserBuilder
 
         var open = Place<UiElement>(engine, "Open", o, ROW_SIZE, Vector2.Zero);
         var hint = LeftText(engine, open.SceneObject, "Play", "TAP TO PLAY", 34, Color.White.WithAlpha(0.7f), new Vector2(TEXT_X, 38), 400f, bold: false);
+        hint.SceneObject.Add(new DeviceText { label = hint, pointer = hint.Text, keys = "{Accept} TO PLAY", pad = "{Accept} TO PLAY" });
         Image(engine, "PlayBadge", open.SceneObject, LevelChooserArt.Play, Color.White, new Vector2(112, 112), new Vector2(BADGE_X, 0));
         var select = Place<UiElement>(engine, "Selected", open.SceneObject, ROW_SIZE, Vector2.Zero);
         Image(engine, "Glow", select.SceneObject, RankArt.Row, SplashArt.Gold.WithAlpha(0.16f), ROW_SIZE, Vector2.Zero).Sliced = true;

@@ -58,7 +58,7 @@ public static class MainUiBuilder
 
     private static ButtonBuyUnit AddBuyButton(GameEngine engine, SceneObject mainUI, int level)
     {
-        var face = Image(engine, "BuyUnit", mainUI, UnitArt.BuyButton, Color.White, BUTTON_SIZE, BUY_CENTRE, anchor: GameHudBuilder.TopLeft);
+        var face = GameHudBuilder.Pin(Image(engine, "BuyUnit", mainUI, UnitArt.BuyButton, Color.White, BUTTON_SIZE, BUY_CENTRE, anchor: GameHudBuilder.TopLeft));
         face.Sliced = true;
         face.BorderScale = 0.6f;
         face.RaycastTarget = true;
@@ -87,7 +87,7 @@ public static class MainUiBuilder
 
     private static DeliviredUnits AddDelivered(GameEngine engine, SceneObject mainUI)
     {
-        var holder = Place<UiElement>(engine, "DeliviredUnits", mainUI, new Vector2(280, 80), DELIVERED_CENTRE, anchor: GameHudBuilder.TopLeft);
+        var holder = GameHudBuilder.Pin(Place<UiElement>(engine, "DeliviredUnits", mainUI, new Vector2(280, 80), DELIVERED_CENTRE, anchor: GameHudBuilder.TopLeft));
         var o = holder.SceneObject;
         // A dark pill keeps the count readable over whatever platform passes behind it.
         var pill = Image(engine, "Back", o, SplashArt.RoundButton, SplashArt.Ink.WithAlpha(0.72f), new Vector2(280, 84), Vector2.Zero);
@@ -102,7 +102,7 @@ public static class MainUiBuilder
 
     private static SceneObject AddRow(GameEngine engine, SceneObject mainUI)
     {
-        var row = Place<UiElement>(engine, "ButtonRow", mainUI, new Vector2(ROW_WIDTH, ROW_BUTTON_SIZE), ROW_CENTRE, anchor: GameHudBuilder.TopLeft).SceneObject;
+        var row = GameHudBuilder.Pin(Place<UiElement>(engine, "ButtonRow", mainUI, new Vector2(ROW_WIDTH, ROW_BUTTON_SIZE), ROW_CENTRE, anchor: GameHudBuilder.TopLeft)).SceneObject;
         row.Add(new ButtonRow { pitch = ROW_PITCH, width = ROW_WIDTH });
         return row;
     }
@@ -125,7 +125,7 @@ public static class MainUiBuilder
 
     private static DeliviryProgress AddDeliveryBar(GameEngine engine, SceneObject gameUI, ScoreCounter score, int level)
     {
-        var holder = Place<UiElement>(engine, "DeliviryProgress", gameUI, new Vector2(440, 70), BAR_CENTRE, anchor: GameHudBuilder.TopLeft);
+        var holder = GameHudBuilder.Pin(Place<UiElement>(engine, "DeliviryProgress", gameUI, new Vector2(440, 70), BAR_CENTRE, anchor: GameHudBuilder.TopLeft));
         var o = holder.SceneObject;
         var strip = IconBar(engine, o, UnitArt.Unit(level), 64f, -188f, UnitArt.BarBack, UnitArt.BarFill, 32f, new Vector2(330, 46));
         var target = Text(engine, "Target", o, engine.World.ProgressGameManager.NumScoreForDelivery.ToString(CultureInfo.InvariantCulture), 34, Color.White,

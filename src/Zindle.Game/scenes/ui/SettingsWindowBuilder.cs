@@ -45,6 +45,7 @@ public static class SettingsWindowBuilder
         new("OptionHighContrast", Translations.Key("HIGH CONTRAST HAZARDS"), Translations.Key("Saws and spikes outlined, lava edge lit"), static o => o.HighContrast, static (o, v) => o.HighContrast = v),
         new("OptionColorBlind", Translations.Key("COLOUR-BLIND PALETTE"), Translations.Key("Blue and orange in place of green and red"), static o => o.ColorBlind, static (o, v) => o.ColorBlind = v),
         new(ASSIST_ROW, Translations.Key("ASSIST MODE"), AssistNote.TEXT_OFF, static o => o.Assist, static (o, v) => o.Assist = v),
+        new("OptionMuteUnfocused", "MUTE IN BACKGROUND", "Silent while the window is not in front", static o => o.MuteUnfocused, static (o, v) => o.MuteUnfocused = v),
     ];
 
     private const string ASSIST_ROW = "OptionAssist";
@@ -79,6 +80,7 @@ public static class SettingsWindowBuilder
             audioTap = InterfaceSounds.Tap,
             audioUpgradeJump = InterfaceSounds.UpgradeJump,
         });
+        o.Add(new FocusMute());
     }
 
     private static readonly WindowFrame Frame = new("WindowSettings", PauseWindowBuilder.WINDOW_SORT_ORDER, PANEL_SIZE, Vector2.Zero, Translations.Key("SETTINGS"), -735)
@@ -102,7 +104,9 @@ public static class SettingsWindowBuilder
         Image(engine, "Divider2", p, GameOverArt.Divider, Color.White, new Vector2(820, 8), new Vector2(0, 470));
         var controls = AddControlsButton(engine, p);
         var credits = AddCreditsButton(engine, p);
-        Text(engine, "Hint", p, "LEFT / RIGHT: VOLUME        ESC: CLOSE", 34, Color.White.WithAlpha(0.6f), new Vector2(880, 52), new Vector2(0, 720), bold: false);
+        var hint = Text(engine, "Hint", p, "LEFT / RIGHT: VOLUME        ESC: CLOSE", 34, Color.White.WithAlpha(0.6f), new Vector2(880, 52), new Vector2(0, 720), bold: false);
+        PromptFactory.Instead(engine, hint, "HintPrompt", 54, 34, Color.White.WithAlpha(0.75f),
+            new PromptFactory.Step(PromptControl.MenuLeft, ""), new PromptFactory.Step(PromptControl.MenuRight, "VOLUME"), new PromptFactory.Step(PromptControl.Back, "CLOSE"));
         Text(engine, "Version", p, engine.World.TrFormat("VERSION {0}", GameVersion.Text), 30, Color.White.WithAlpha(0.5f), new Vector2(600, 44), new Vector2(0, 782), bold: false);
 
         root.Add(new VolumeController { progressbar = volume.Bar, icoFullVolume = volume.Full, icoMiddleVolume = volume.Middle, icoNoVolume = volume.None, mutedNote = volume.Muted });
@@ -144,12 +148,13 @@ public static class SettingsWindowBuilder
         row.RaycastTarget = true;
         var o = row.SceneObject;
         float textX = -ROW_WIDTH * 0.5f + 36f + TEXT_WIDTH * 0.5f;
-        var title = Text(engine, "Title", o, engine.World.Tr(option.Title), 44, Color.White, new Vector2(TEXT_WIDTH, 58), new Vector2(textX, -24), shadow: SoftShadow);
+        var title = Text(engine, "Title", o, engine.World.Tr(option.Title), 44, Color.White, new Vector2(TEXT_WIDTH, 58), new Vector2(textX, -32), shadow: SoftShadow);
         title.Align = TextAlign.Left;
         title.AutoShrink = true;
-        var line = Text(engine, "Line", o, engine.World.Tr(option.Line), 31, Soft, new Vector2(TEXT_WIDTH, 44), new Vector2(textX, 28), bold: false);
+        var line = Text(engine, "Line", o, engine.World.Tr(option.Line), 31, Soft, new Vector2(TEXT_WIDTH, 80), new Vector2(textX, 28), bold: false);
         line.Align = TextAlign.Left;
-        line.AutoShrink = true;
+        // Two lines where one does not fit, rather than a size too small to read on a handheld.
+        line.Wrap = true;
 
         float switchX = ROW_WIDTH * 0.5f - 36f - SWITCH_SIZE.X * 0.5f;
         var track = Image(engine, "Switch", o, SettingsArt.Track, StatePalette.Off, SWITCH_SIZE, new Vector2(switchX, 0));

@@ -39,9 +39,16 @@ public static class DressingBuilder
         var cam = view.SceneObject;
         float viewHeight = view.OrthographicSize * 2f;
 
-        var skyRenderer = FillView(engine, cam, "Sky", SceneryArt.Sky(level), ORDER_SKY, viewHeight);
+        // The sky, its stars and the landmarks are the backdrop that also fills the bars beside
+        // the shaft in a wide window.
+        view.BackdropOrder = ORDER_LANDMARK;
+        var skyRenderer = FillView(engine, cam, "Sky", SceneryArt.Sky(level), ORDER_SKY, viewHeight, WIDE_FIELDS);
         skyRenderer.SceneObject.Add(new SpriteForLevel { sprites = DressingArt.AllSkies() });
-        var stars = FillView(engine, cam, "Stars", DressingArt.Stars, ORDER_STARS, viewHeight).SceneObject;
+        var starsRenderer = FillView(engine, cam, "Stars", DressingArt.Stars, ORDER_STARS, viewHeight, 1f);
+        // The field repeats sideways rather than stretching, so the stars stay round out in the bars.
+        starsRenderer.DrawMode = SpriteDrawMode.Tiled;
+        starsRenderer.Size = new Vector2(DressingArt.Stars.WorldWidth * WIDE_FIELDS, DressingArt.Stars.WorldHeight);
+        var stars = starsRenderer.SceneObject;
 
         var landmark = engine.CreateObject("Landmark", cam);
         var at = DressingArt.LandmarkPosition(level);
@@ -49,6 +56,7 @@ public static class DressingBuilder
         var landmarkRenderer = landmark.AddComponent<SpriteRenderer>();
         landmarkRenderer.Order = ORDER_LANDMARK;
         landmark.Add(new SpriteForLevel { sprites = DressingArt.AllLandmarks() });
+        AddSideLandmarks(engine, cam, at);
 
         AddStrips(engine, cam, level, view.OrthographicSize);
         AddClouds(engine, level);
@@ -57,12 +65,40 @@ public static class DressingBuilder
         return engine.CreateObject("SkyTint").Add(new BackgroundColorController { spriteRenderer = skyRenderer, stars = stars });
     }
 
-    /// <summary>A sprite hung on the camera and stretched over the whole view, whatever its height.</summary>
-    private static SpriteRenderer FillView(GameEngine engine, SceneObject cam, string name, Sprite sprite, int order, float viewHeight)
+    /// <summary>World units from the view's centre to the landmarks out in a wide window's bars.</summary>
+    public const float SIDE_LANDMARK_X = 9.6f;
+
+    /// <summary>
+    /// Two more of the level's landmarks, smaller and farther off, one in each bar of a wide
+    /// window (beyond the play area, so a portrait window never draws them).
+    /// </summary>
+    private static void AddSideLandmarks(GameEngine engine, SceneObject cam, Vector2 at)
+    {
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var o = engine.CreateObject(side < 0 ? "LandmarkLeft" : "LandmarkRight", cam);
+            o.Transform.LocalPosition = new Vector3(side * SIDE_LANDMARK_X, at.Y + (side < 0 ? -2.5f : 1.5f), 5f);
+            o.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+            var sr = o.AddComponent<SpriteRenderer>();
+            sr.Order = ORDER_LANDMARK;
+            sr.FlipX = side > 0;
+            sr.Color = new Color(0.85f, 0.85f, 0.9f, 0.9f);
+            o.Add(new SpriteForLevel { sprites = DressingArt.AllLandmarks() });
+        }
+    }
+
+    /// <summary>How many play-area widths the sky spans: enough for the bars of a 21:9 window.</summary>
+    public const int WIDE_FIELDS = 5;
+
+    /// <summary>
+    /// A sprite hung on the camera and stretched over the whole view, whatever its height, and
+    /// sideways over the bars of the widest window.
+    /// </summary>
+    private static SpriteRenderer FillView(GameEngine engine, SceneObject cam, string name, Sprite sprite, int order, float viewHeight, float across)
     {
         var o = engine.CreateObject(name, cam);
         o.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
-        o.Transform.LocalScale = new Vector3(11.5f / sprite.WorldWidth, viewHeight * 1.1f / sprite.WorldHeight, 1f);
+        o.Transform.LocalScale = new Vector3(across * 11.5f / sprite.WorldWidth, viewHeight * 1.1f / sprite.WorldHeight, 1f);
         var sr = o.AddComponent<SpriteRenderer>();
         sr.Sprite = sprite;
         sr.Order = order;
