@@ -1,6 +1,8 @@
 using Zindle.Game.AchievementsGame;
+using Zindle.Game.Progress;
 using Zindle.Game.Tests.Support;
 using Zindle.Game.Translation;
+using Zindle.Game.Ui;
 
 namespace Zindle.Game.Tests.Translation;
 
@@ -54,5 +56,17 @@ public sealed class ShownTextsTests
         }
         awards.GetNameAndDescription("Ach_Unknown", out string none, out string noDescription);
         Assert.Equal("", none + noDescription);
+    }
+
+    [Fact]
+    public void TheControlsWindowNamesEveryActionAsTheBindingsDoAndTranslatesIt()
+    {
+        using var game = new HeadlessGame();
+        // The window's marked names must stay the bindings' English names, action by action.
+        for (var a = (ControlAction)0; a < ControlAction.Count; a++)
+            Assert.Equal(ControlBindings.ActionName(a), WindowControls.ShownActionName(game.World, a));
+        game.World.Translations.Pick("de");
+        Assert.Equal("LINKS", WindowControls.ShownActionName(game.World, ControlAction.HopLeft));
+        Assert.Equal("NOCHMAL", WindowControls.ShownActionName(game.World, ControlAction.Retry));
     }
 }

@@ -63,7 +63,7 @@ public static class CreditsWindowBuilder
         }
         Text(engine, "FullTexts", p, engine.World.Tr(CreditsWindow.TEXT_FULL_TEXTS), 30, Soft, new Vector2(880, 46), new Vector2(0, ROWS_BOTTOM + 70f), bold: false).AutoShrink = true;
         var hint = Text(engine, "Hint", p, "ESC: CLOSE", 34, Color.White.WithAlpha(0.6f), new Vector2(880, 52), new Vector2(0, ROWS_BOTTOM + 150f), bold: false);
-        PromptFactory.Instead(engine, hint, "HintPrompt", 54, 34, Color.White.WithAlpha(0.75f), new PromptFactory.Step(PromptControl.Back, "CLOSE"));
+        PromptFactory.Instead(engine, hint, "HintPrompt", 54, 34, Color.White.WithAlpha(0.75f), new PromptFactory.Step(PromptControl.Back, Translations.Key("CLOSE")));
         return root.Add(new CreditsWindow { components = components, names = names, licences = licences });
     }
 
