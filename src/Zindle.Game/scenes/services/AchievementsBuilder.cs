@@ -163,7 +163,7 @@ public static class AchievementsBuilder
     private static void AddRow(GameEngine engine, SceneObject panel, WindowAchievements window, int index)
     {
         string key = AchievementsData.ListAllAchs[index].Key;
-        AchievementsData.GetNameAndDescription(key, out string name, out string description);
+        engine.World.AchievementsData.GetNameAndDescription(key, out string name, out string description);
         float y = FIRST_ROW_Y + index * ROW_SPACING;
         var plate = Image(engine, "Row" + key, panel, RankArt.Row, Plate, new Vector2(900, 106), new Vector2(0, y));
         plate.Sliced = true;
