@@ -18,6 +18,11 @@ public sealed class ControlBindings : IPerGame<ControlBindings>
     public const int KEY_SLOTS = 2;
     public const string EVENT_CHANGED = GameEvents.CONTROLS_CHANGED;
 
+    /// <summary>The reserved uses, as <see cref="BindResult.KeptFor"/> names them.</summary>
+    public const string KEPT_FULLSCREEN = "FULLSCREEN";
+    public const string KEPT_MUTE = "MUTE";
+    public const string KEPT_MENUS = "THE MENUS";
+
     private const byte None = byte.MaxValue;
     private const int Actions = (int)ControlAction.Count;
 
@@ -31,7 +36,7 @@ public sealed class ControlBindings : IPerGame<ControlBindings>
     /// <summary>Keys kept off the bindings, and whose they are.</summary>
     private static readonly (Key Key, string Owner)[] reserved =
     {
-        (Key.F11, "FULLSCREEN"), (Key.M, "MUTE"), (Key.Tab, "THE MENUS"), (Key.Enter, "THE MENUS"),
+        (Key.F11, KEPT_FULLSCREEN), (Key.M, KEPT_MUTE), (Key.Tab, KEPT_MENUS), (Key.Enter, KEPT_MENUS),
     };
 
     /// <summary>The factory layout: keys (two slots) and the gamepad button of each action.</summary>
@@ -103,14 +108,16 @@ public sealed class ControlBindings : IPerGame<ControlBindings>
     /// Puts <paramref name="key"/> in the action's slot. Refused (false, with the reason) when another
     /// action or a reserved use has it; moved when the same action had it in its other slot.
     /// </summary>
-    public bool TryBindKey(ControlAction action, int slot, Key key, out string message)
+    public bool TryBindKey(ControlAction action, int slot, Key key, out BindResult result)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(slot);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(slot, KEY_SLOTS);
         string? owner = OwnerOf(key, out var other);
         if (owner != null && other != action)
         {
-            message = KeyName(key) + (other == ControlAction.Count ? " IS KEPT FOR " : " IS ALREADY ") + owner;
+            result = other == ControlAction.Count
+                ? new BindResult(BindOutcome.Kept, action, key, null, other, owner)
+                : new BindResult(BindOutcome.Taken, action, key, null, other, null);
             return false;
         }
         int first = (int)action * KEY_SLOTS;
@@ -120,30 +127,30 @@ public sealed class ControlBindings : IPerGame<ControlBindings>
         }
         keys[first + slot] = (byte)key;
         Changed();
-        message = ActionName(action) + ": " + KeyName(key);
+        result = new BindResult(BindOutcome.Bound, action, key, null, ControlAction.Count, null);
         return true;
     }
 
     /// <summary>Makes <paramref name="button"/> the action's gamepad button, unless another action has it.</summary>
-    public bool TryBindPad(ControlAction action, PadButton button, out string message)
+    public bool TryBindPad(ControlAction action, PadButton button, out BindResult result)
     {
         EnsureLoaded();
         for (int a = 0; a < Actions; a++)
         {
             if (a == (int)action || pads[a] != (byte)button) continue;
-            message = PadName(button) + " IS ALREADY " + ActionName((ControlAction)a);
+            result = new BindResult(BindOutcome.Taken, action, null, button, (ControlAction)a, null);
             return false;
         }
         pads[(int)action] = (byte)button;
         Changed();
-        message = ActionName(action) + ": " + PadName(button);
+        result = new BindResult(BindOutcome.Bound, action, null, button, ControlAction.Count, null);
         return true;
     }
 
     /// <summary>Empties a key slot (<paramref name="slot"/> 0..<see cref="KEY_SLOTS"/>-1) or, with
     /// <paramref name="slot"/> = <see cref="KEY_SLOTS"/>, the gamepad button; refused when it is the
     /// action's last binding, so no action is left without a way to reach it.</summary>
-    public bool TryClear(ControlAction action, int slot, out string message)
+    public bool TryClear(ControlAction action, int slot, out BindResult result)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(slot);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(slot, KEY_SLOTS);
@@ -153,18 +160,18 @@ public sealed class ControlBindings : IPerGame<ControlBindings>
         bool empty = slot == KEY_SLOTS ? pads[a] == None : keys[a * KEY_SLOTS + slot] == None;
         if (empty)
         {
-            message = "";
+            result = new BindResult(BindOutcome.Unchanged, action, null, null, ControlAction.Count, null);
             return true;
         }
         if (bound <= 1)
         {
-            message = ActionName(action) + " NEEDS ONE KEY OR BUTTON";
+            result = new BindResult(BindOutcome.LastBinding, action, null, null, ControlAction.Count, null);
             return false;
         }
         if (slot == KEY_SLOTS) pads[a] = None;
         else keys[a * KEY_SLOTS + slot] = None;
         Changed();
-        message = ActionName(action) + " SLOT CLEARED";
+        result = new BindResult(BindOutcome.Cleared, action, null, null, ControlAction.Count, null);
         return true;
     }
 
@@ -362,4 +369,41 @@ public sealed class ControlBindings : IPerGame<ControlBindings>
         ApplyTo(world.Engine.Input);
         world.Events.DispatchEvent(GameEvents.CONTROLS_CHANGED);
     }
+}
+
+/// <summary>What a rebinding did: the bindings' own answer, for the window to put in words.</summary>
+public enum BindOutcome : byte
+{
+    /// <summary>The key or button is the action's now.</summary>
+    Bound,
+    /// <summary>The slot was emptied.</summary>
+    Cleared,
+    /// <summary>The slot was empty already: nothing to say.</summary>
+    Unchanged,
+    /// <summary>Refused: another action (<see cref="BindResult.Other"/>) has it.</summary>
+    Taken,
+    /// <summary>Refused: a reserved use (<see cref="BindResult.KeptFor"/>) has it.</summary>
+    Kept,
+    /// <summary>Refused: it was the action's last binding.</summary>
+    LastBinding,
+}
+
+/// <summary>
+/// The answer of a rebinding: the outcome, the action, the key or button tried, and whose it was
+/// when refused. <see cref="Message"/> is the English sentence (what the log and the tests read).
+/// </summary>
+public readonly record struct BindResult(BindOutcome Outcome, ControlAction Action, Key? Key, PadButton? Pad, ControlAction Other, string? KeptFor)
+{
+    /// <summary>The key's or button's name, as the bindings write it.</summary>
+    public string InputName => Key is Key k ? ControlBindings.KeyName(k) : Pad is PadButton b ? ControlBindings.PadName(b) : "";
+
+    public string Message => Outcome switch
+    {
+        BindOutcome.Bound => ControlBindings.ActionName(Action) + ": " + InputName,
+        BindOutcome.Cleared => ControlBindings.ActionName(Action) + " SLOT CLEARED",
+        BindOutcome.Taken => InputName + " IS ALREADY " + ControlBindings.ActionName(Other),
+        BindOutcome.Kept => InputName + " IS KEPT FOR " + KeptFor,
+        BindOutcome.LastBinding => ControlBindings.ActionName(Action) + " NEEDS ONE KEY OR BUTTON",
+        _ => "",
+    };
 }

@@ -36,32 +36,33 @@ public sealed class DeviceText : GameComponent, IFrameUpdate
         if (label == null) return;
         label.Text = input.LastDevice switch
         {
-            InputDevice.Keyboard => Fill(keys, bindings, gamepad: false),
-            InputDevice.Gamepad => Fill(pad, bindings, gamepad: true),
+            InputDevice.Keyboard => Fill(keys, World, gamepad: false),
+            InputDevice.Gamepad => Fill(pad, World, gamepad: true),
             _ => pointer,
         };
     }
 
     /// <summary>The text with each action's token replaced by its key (the first bound) or gamepad button.</summary>
-    public static string Fill(string text, ControlBindings bindings, bool gamepad)
+    public static string Fill(string text, GameWorld world, bool gamepad)
     {
         ArgumentNullException.ThrowIfNull(text);
-        ArgumentNullException.ThrowIfNull(bindings);
+        ArgumentNullException.ThrowIfNull(world);
         if (!text.Contains('{', StringComparison.Ordinal)) return text;
-        text = text.Replace("{Accept}", gamepad ? ControlBindings.PadName(PadButton.A) : ControlBindings.KeyName(Key.Enter), StringComparison.Ordinal);
+        var bindings = world.ControlBindings;
+        text = text.Replace("{Accept}", gamepad ? WindowControls.ShownPadName(world, PadButton.A) : WindowControls.ShownKeyName(world, Key.Enter), StringComparison.Ordinal);
         for (var a = (ControlAction)0; a < ControlAction.Count; a++)
         {
             string token = "{" + a + "}";
             if (!text.Contains(token, StringComparison.Ordinal)) continue;
-            text = text.Replace(token, NameOf(bindings, a, gamepad), StringComparison.Ordinal);
+            text = text.Replace(token, NameOf(world, bindings, a, gamepad), StringComparison.Ordinal);
         }
         return text;
     }
 
-    private static string NameOf(ControlBindings bindings, ControlAction action, bool gamepad)
+    private static string NameOf(GameWorld world, ControlBindings bindings, ControlAction action, bool gamepad)
     {
-        if (gamepad) return bindings.PadOf(action) is PadButton b ? ControlBindings.PadName(b) : "-";
+        if (gamepad) return bindings.PadOf(action) is PadButton b ? WindowControls.ShownPadName(world, b) : "-";
         var key = bindings.KeyOf(action, 0) ?? bindings.KeyOf(action, 1);
-        return key is Key k ? ControlBindings.KeyName(k) : "-";
+        return key is Key k ? WindowControls.ShownKeyName(world, k) : "-";
     }
 }

@@ -36,6 +36,9 @@ public sealed class InputPrompt : GameComponent, IFrameUpdate
     internal Part[] parts = Array.Empty<Part>();
     internal float glyphHeight = 56f;
 
+    /// <summary>How far a key cap's letters may shrink to keep the row in its place.</summary>
+    private const float NAME_SHRINK = 0.65f;
+
     private InputDevice shownDevice;
     private int shownDeviceChanges = -1;
     private int shownBindings = -1;
@@ -81,10 +84,33 @@ public sealed class InputPrompt : GameComponent, IFrameUpdate
         float h = glyphHeight;
         float total = 0f;
         int visible = 0;
+        // Names on key caps run longer in some languages (LEERTASTE): when the row would overflow,
+        // the caps' letters shrink first, down to NAME_SHRINK of their size.
+        float fixedWidth = 0f, names = 0f;
+        int shown = 0;
         for (int i = 0; i < parts.Length; i++)
         {
             ref var p = ref parts[i];
-            bool has = pad ? Style(ref p, PadOf(p.Control)) : Style(ref p, KeyOf(p.Control));
+            bool has = pad ? Style(ref p, PadOf(p.Control), World) : Style(ref p, KeyOf(p.Control), World);
+            if (p.NameSize <= 0f) p.NameSize = p.GlyphText.FontSize;
+            p.GlyphText.FontSize = p.NameSize;
+            if (!has) continue;
+            shown++;
+            float words = p.Label == null || p.Label.Text.Length == 0 ? 0f : measure.Measure(p.Label.Text, p.Label.FontSize, p.Label.Bold).X;
+            // The words' label is laid out 4 wider than its text (below).
+            fixedWidth += (words > 0f ? h * 0.22f + words + 4f : 0f) + h * 0.32f;
+            float name = p.Round ? 0f : measure.Measure(p.Name, p.NameSize, true).X;
+            if (name + h * 0.55f > h) names += name;
+            else fixedWidth += h;
+            if (p.Round) fixedWidth += h;
+            else if (name + h * 0.55f > h) fixedWidth += h * 0.55f;
+        }
+        float room = row.GetComponent<UiElement>()?.Size.X ?? 0f;
+        float nameScale = names > 0f && room > 0f ? Math.Clamp((room - fixedWidth + h * 0.32f) / names, NAME_SHRINK, 1f) : 1f;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            ref var p = ref parts[i];
+            bool has = pad ? PadOf(p.Control) != null : KeyOf(p.Control) != null;
             p.Glyph.SceneObject.SetActive(has);
             // A word after a glyph that is not there would name nothing.
             if (p.Label != null) p.Label.SceneObject.SetActive(has || !p.LabelNeedsGlyph);
@@ -93,6 +119,7 @@ public sealed class InputPrompt : GameComponent, IFrameUpdate
                 p.Width = 0f;
                 continue;
             }
+            if (!p.Round) p.GlyphText.FontSize = p.NameSize * nameScale;
             float glyph = p.Round ? h : MathF.Max(h, measure.Measure(p.Name, p.GlyphText.FontSize, true).X + h * 0.55f);
             p.Glyph.Size = new Vector2(glyph, h);
             p.GlyphText.Size = new Vector2(glyph, h);
@@ -152,11 +179,11 @@ public sealed class InputPrompt : GameComponent, IFrameUpdate
         _ => null,
     };
 
-    private static bool Style(ref Part p, Key? key)
+    private static bool Style(ref Part p, Key? key, GameWorld world)
     {
         if (key is not Key k) return false;
         p.Round = false;
-        p.Name = ControlBindings.KeyName(k);
+        p.Name = WindowControls.ShownKeyName(world, k);
         p.Glyph.Sprite = PromptArt.KeyCap;
         p.Glyph.Sliced = true;
         p.Glyph.Color = KeyFace;
@@ -166,10 +193,10 @@ public sealed class InputPrompt : GameComponent, IFrameUpdate
         return true;
     }
 
-    private static bool Style(ref Part p, PadButton? button)
+    private static bool Style(ref Part p, PadButton? button, GameWorld world)
     {
         if (button is not PadButton b) return false;
-        p.Name = ControlBindings.PadName(b);
+        p.Name = WindowControls.ShownPadName(world, b);
         string letter;
         Color face;
         Sprite sprite;
@@ -222,6 +249,9 @@ public sealed class InputPrompt : GameComponent, IFrameUpdate
 
         public string Name;
         public bool Round;
+
+        /// <summary>The cap letters' own size, before any shrinking to fit the row.</summary>
+        public float NameSize;
         public float Width;
         public float GlyphWidth;
         public float WordsWidth;

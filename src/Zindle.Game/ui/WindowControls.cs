@@ -24,6 +24,57 @@ public sealed class WindowControls : Window
     public const string TEXT_RESET = "DEFAULT CONTROLS BACK";
     public const string TEXT_EMPTY = "-";
     public const string TEXT_WAITING = "...";
+    public const string TEXT_BOUND = "{0}: {1}";
+    public const string TEXT_CLEARED = "{0} SLOT CLEARED";
+    public const string TEXT_TAKEN = "{0} IS ALREADY {1}";
+    public const string TEXT_KEPT_FULLSCREEN = "{0} IS KEPT FOR FULLSCREEN";
+    public const string TEXT_KEPT_MUTE = "{0} IS KEPT FOR MUTE";
+    public const string TEXT_KEPT_MENUS = "{0} IS KEPT FOR THE MENUS";
+    public const string TEXT_LAST_BINDING = "{0} NEEDS ONE KEY OR BUTTON";
+
+    // Key and button names that are words, as each language's keyboards and pads print them;
+    // letters, digits and the rest are shown as the bindings write them.
+    private static readonly ImmutableArray<string> NameTexts =
+    [
+        Translations.Key("SPACE"), Translations.Key("UP"), Translations.Key("DOWN"), Translations.Key("LEFT"), Translations.Key("RIGHT"),
+        Translations.Key("ENTER"), Translations.Key("TAB"),
+        Translations.Key("D-PAD UP"), Translations.Key("D-PAD DOWN"), Translations.Key("D-PAD LEFT"), Translations.Key("D-PAD RIGHT"),
+        Translations.Key("L-STICK"), Translations.Key("R-STICK"),
+    ];
+
+    /// <summary>A key's name in the player's language.</summary>
+    public static string ShownKeyName(GameWorld world, Key key) => ShownName(world, ControlBindings.KeyName(key));
+
+    /// <summary>A gamepad button's name in the player's language.</summary>
+    public static string ShownPadName(GameWorld world, PadButton button) => ShownName(world, ControlBindings.PadName(button));
+
+    private static string ShownName(GameWorld world, string english)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return NameTexts.Contains(english) ? world.Tr(english) : english;
+    }
+
+    /// <summary>The bindings' answer as a sentence in the player's language.</summary>
+    public static string ShownResult(GameWorld world, in BindResult result)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        string input = result.Key is Key k ? ShownKeyName(world, k) : result.Pad is PadButton b ? ShownPadName(world, b) : "";
+        string action = ShownActionName(world, result.Action);
+        return result.Outcome switch
+        {
+            BindOutcome.Bound => world.TrFormat(TEXT_BOUND, action, input),
+            BindOutcome.Cleared => world.TrFormat(TEXT_CLEARED, action),
+            BindOutcome.Taken => world.TrFormat(TEXT_TAKEN, input, ShownActionName(world, result.Other)),
+            BindOutcome.Kept => result.KeptFor switch
+            {
+                ControlBindings.KEPT_FULLSCREEN => world.TrFormat(TEXT_KEPT_FULLSCREEN, input),
+                ControlBindings.KEPT_MUTE => world.TrFormat(TEXT_KEPT_MUTE, input),
+                _ => world.TrFormat(TEXT_KEPT_MENUS, input),
+            },
+            BindOutcome.LastBinding => world.TrFormat(TEXT_LAST_BINDING, action),
+            _ => "",
+        };
+    }
 
     // The actions' names below the text layer are English; these mark them for translation, in
     // the actions' order.
@@ -138,19 +189,19 @@ public sealed class WindowControls : Window
         var action = (ControlAction)waitingAction;
         bool keySlot = waitingSlot < ControlBindings.KEY_SLOTS;
         bool ok;
-        string text;
-        if (input.KeyPressed(Key.Backspace)) ok = World.ControlBindings.TryClear(action, waitingSlot, out text);
+        BindResult result;
+        if (input.KeyPressed(Key.Backspace)) ok = World.ControlBindings.TryClear(action, waitingSlot, out result);
         else if (input.KeyPressed(Key.Escape) || (keySlot ? keysDown == 0 : padDown == 0))
         {
             Cancel();
             return;
         }
-        else if (keySlot) ok = World.ControlBindings.TryBindKey(action, waitingSlot, (Key)BitOperations.TrailingZeroCount(keysDown), out text);
-        else ok = World.ControlBindings.TryBindPad(action, (PadButton)BitOperations.TrailingZeroCount(padDown), out text);
+        else if (keySlot) ok = World.ControlBindings.TryBindKey(action, waitingSlot, (Key)BitOperations.TrailingZeroCount(keysDown), out result);
+        else ok = World.ControlBindings.TryBindPad(action, (PadButton)BitOperations.TrailingZeroCount(padDown), out result);
 
         StopWaiting();
         Refresh();
-        Say(text, ok ? doneColor : refusedColor);
+        Say(ShownResult(World, result), ok ? doneColor : refusedColor);
     }
 
     private void Cancel()
@@ -190,9 +241,9 @@ public sealed class WindowControls : Window
         if (slot < ControlBindings.KEY_SLOTS)
         {
             var k = World.ControlBindings.KeyOf(action, slot);
-            return k.HasValue ? ControlBindings.KeyName(k.Value) : TEXT_EMPTY;
+            return k.HasValue ? ShownKeyName(World, k.Value) : TEXT_EMPTY;
         }
         var b = World.ControlBindings.PadOf(action);
-        return b.HasValue ? ControlBindings.PadName(b.Value) : TEXT_EMPTY;
+        return b.HasValue ? ShownPadName(World, b.Value) : TEXT_EMPTY;
     }
 }

@@ -82,8 +82,8 @@ public sealed class ControlBindingsTests
             (() => Bind(w, ControlAction.Pause, 1, Key.F11), "F11 IS KEPT FOR FULLSCREEN"),
             (() => Bind(w, ControlAction.Pause, 1, Key.M), "M IS KEPT FOR MUTE"),
             (() => Bind(w, ControlAction.Jump, 0, Key.Enter), "ENTER IS KEPT FOR THE MENUS"),
-            (() => w.World.ControlBindings.TryBindPad(ControlAction.Jump, PadButton.Start, out var m) ? null : m, "START IS ALREADY PAUSE"),
-            (() => w.World.ControlBindings.TryClear(ControlAction.Pause, 0, out _) && !w.World.ControlBindings.TryClear(ControlAction.Pause, 2, out var m) ? m : null,
+            (() => w.World.ControlBindings.TryBindPad(ControlAction.Jump, PadButton.Start, out var m) ? null : m.Message, "START IS ALREADY PAUSE"),
+            (() => w.World.ControlBindings.TryClear(ControlAction.Pause, 0, out _) && !w.World.ControlBindings.TryClear(ControlAction.Pause, 2, out var m) ? m.Message : null,
                 "PAUSE NEEDS ONE KEY OR BUTTON"),
         };
         foreach (var (attempt, message) in cases) Assert.Equal(message, attempt());
@@ -152,7 +152,7 @@ public sealed class ControlBindingsTests
     }
 
     private static string? Bind(HeadlessGame w, ControlAction action, int slot, Key key) =>
-        w.World.ControlBindings.TryBindKey(action, slot, key, out var message) ? null : message;
+        w.World.ControlBindings.TryBindKey(action, slot, key, out var result) ? null : result.Message;
 
     private static void Press(HeadlessGame w, Key k)
     {

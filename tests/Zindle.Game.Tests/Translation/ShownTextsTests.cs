@@ -1,3 +1,4 @@
+using Zindle.Engine.Input;
 using Zindle.Game.AchievementsGame;
 using Zindle.Game.Progress;
 using Zindle.Game.Tests.Support;
@@ -68,5 +69,50 @@ public sealed class ShownTextsTests
         game.World.Translations.Pick("de");
         Assert.Equal("LINKS", WindowControls.ShownActionName(game.World, ControlAction.HopLeft));
         Assert.Equal("NOCHMAL", WindowControls.ShownActionName(game.World, ControlAction.Retry));
+    }
+
+    [Fact]
+    public void TheBindingsAnswersReadAsTheirEnglishSentenceAndTranslateWithTheirKeysAndActions()
+    {
+        using var game = new HeadlessGame();
+        var b = game.World.ControlBindings;
+        var attempts = new (Func<BindResult> Try, string English, string German)[]
+        {
+            (() => b.TryBindKey(ControlAction.HopLeft, 0, Key.Space, out var r) ? default : r, "SPACE IS ALREADY JUMP", "LEERTASTE IST SCHON BELEGT: SPRINGEN"),
+            (() => b.TryBindKey(ControlAction.Pause, 1, Key.F11, out var r) ? default : r, "F11 IS KEPT FOR FULLSCREEN", "F11 IST FÜR VOLLBILD RESERVIERT"),
+            (() => b.TryBindKey(ControlAction.Pause, 1, Key.M, out var r) ? default : r, "M IS KEPT FOR MUTE", "M IST FÜR STUMMSCHALTEN RESERVIERT"),
+            (() => b.TryBindKey(ControlAction.Jump, 1, Key.Enter, out var r) ? default : r, "ENTER IS KEPT FOR THE MENUS", "ENTER IST FÜR DIE MENÜS RESERVIERT"),
+            (() => b.TryBindPad(ControlAction.Jump, PadButton.DpadRight, out var r) ? default : r, "D-PAD RIGHT IS ALREADY HOP RIGHT", "STEUERKREUZ RECHTS IST SCHON BELEGT: RECHTS"),
+            (() => b.TryBindKey(ControlAction.Pause, 1, Key.K, out var r) ? r : default, "PAUSE: K", "PAUSE: K"),
+            (() => b.TryClear(ControlAction.Pause, 1, out var r) ? r : default, "PAUSE SLOT CLEARED", "PAUSE: FELD GELEERT"),
+            (() => b.TryClear(ControlAction.Pause, 0, out var r) && b.TryClear(ControlAction.Pause, 1, out _) && !b.TryClear(ControlAction.Pause, 2, out r) ? r : default,
+                "PAUSE NEEDS ONE KEY OR BUTTON", "PAUSE BRAUCHT EINE TASTE ODER EINEN KNOPF"),
+            (() => b.TryBindPad(ControlAction.HopLeft, PadButton.DpadUp, out var r) ? r : default, "HOP LEFT: D-PAD UP", "LINKS: STEUERKREUZ OBEN"),
+        };
+        foreach (var (attempt, english, german) in attempts)
+        {
+            game.World.Translations.Pick("en");
+            var result = attempt();
+            // In English the window says exactly the bindings' own sentence, which the log reads.
+            Assert.Equal([english, english], [result.Message, WindowControls.ShownResult(game.World, result)]);
+            game.World.Translations.Pick("de");
+            Assert.Equal(german, WindowControls.ShownResult(game.World, result));
+        }
+    }
+
+    [Theory]
+    [InlineData("en", "SPACE", "LEFT", "ESC", "K", "D-PAD LEFT")]
+    [InlineData("de", "LEERTASTE", "LINKS", "ESC", "K", "STEUERKREUZ LINKS")]
+    [InlineData("fr", "ESPACE", "GAUCHE", "ESC", "K", "CROIX GAUCHE")]
+    [InlineData("es", "ESPACIO", "IZQUIERDA", "ESC", "K", "CRUCETA IZQ.")]
+    [InlineData("pt-BR", "ESPAÇO", "ESQUERDA", "ESC", "K", "DIRECIONAL ESQ.")]
+    [InlineData("ru", "ПРОБЕЛ", "ВЛЕВО", "ESC", "K", "КРЕСТОВИНА ВЛЕВО")]
+    public void KeyAndButtonNamesAreTranslatedWhereTheyAreWordsAndLettersStay(string language, string space, string left, string escape, string letter, string dpadLeft)
+    {
+        using var game = new HeadlessGame();
+        game.World.Translations.Pick(language);
+        Assert.Equal([space, left, escape, letter, dpadLeft, "A"],
+            [WindowControls.ShownKeyName(game.World, Key.Space), WindowControls.ShownKeyName(game.World, Key.Left), WindowControls.ShownKeyName(game.World, Key.Escape),
+                WindowControls.ShownKeyName(game.World, Key.K), WindowControls.ShownPadName(game.World, PadButton.DpadLeft), WindowControls.ShownPadName(game.World, PadButton.A)]);
     }
 }
