@@ -74,7 +74,7 @@ public static class DailyShaftBuilder
         float emblemX = -PILL_SIZE.X * 0.5f + EMBLEM_SIZE * 0.32f;
         Image(engine, "Emblem", o, DailyShaftArt.Emblem, Color.White, new Vector2(EMBLEM_SIZE, EMBLEM_SIZE), new Vector2(emblemX, -2f)).PreserveAspect = true;
 
-        float left = emblemX + EMBLEM_SIZE * 0.5f + 10f, right = PILL_SIZE.X * 0.5f - 104f;
+        float left = emblemX + EMBLEM_SIZE * 0.5f + 10f, right = PILL_SIZE.X * 0.5f - 108f;
         float width = right - left, centreX = (left + right) * 0.5f;
         var title = Text(engine, "Title", o, ButtonDailyShaft.TITLE, 46, DailyShaftArt.Title, new Vector2(width, 58), new Vector2(centreX, -20f), shadow: Shadow);
         title.AutoShrink = true;
