@@ -1,5 +1,6 @@
 using Zindle.Game.Core;
 using Zindle.Game.Progress;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.AchievementsGame;
 
@@ -39,19 +40,22 @@ public sealed class AchievementsData : IPerGame<AchievementsData>
         [PAINT_SEA_PURPLE] = "zindle.ach.level05",
     };
 
-    /// <summary>Name and description of each achievement, split at "|"; its keys, in order, are the catalogue.</summary>
+    /// <summary>
+    /// Name and description of each achievement, split at "|" (a translation keeps the bar); its keys,
+    /// in order, are the catalogue.
+    /// </summary>
     public static readonly IReadOnlyList<KeyValuePair<string, string>> ListAllAchs =
     [
-        new(HEIGH_1000, "HIGH JUMP|GET 1000 POINT"),
-        new(HEIGH_5000, "SUPER JUMP|GET 5000 POINT"),
-        new(HEIGH_10000, "MEGA JUMP|GET 10000 POINT"),
-        new(DAILY_TASK_1, "ZINDLE|COMPLETE FIRST DAILY TASK"),
-        new(DAILY_TASK_7, "HARDWORKING ZUVARO|COMPLETE ALL DAILY TASKS"),
-        new(PAINT_PURPLE, "PURPLE PAINT|UNBLOCK LEVEL 1"),
-        new(PAINT_SEA, "SEA PAINT|UNBLOCK LEVEL 2"),
-        new(PAINT_YELLOW, "ORANGE PAINT|UNBLOCK LEVEL 3"),
-        new(PAINT_GREEN, "GREEN PAINT|UNBLOCK LEVEL 4"),
-        new(PAINT_SEA_PURPLE, "SEA-PURPLE PAINT|UNBLOCK LEVEL 5"),
+        new(HEIGH_1000, Translations.Key("HIGH JUMP|GET 1000 POINT")),
+        new(HEIGH_5000, Translations.Key("SUPER JUMP|GET 5000 POINT")),
+        new(HEIGH_10000, Translations.Key("MEGA JUMP|GET 10000 POINT")),
+        new(DAILY_TASK_1, Translations.Key("ZINDLE|COMPLETE FIRST DAILY TASK")),
+        new(DAILY_TASK_7, Translations.Key("HARDWORKING ZUVARO|COMPLETE ALL DAILY TASKS")),
+        new(PAINT_PURPLE, Translations.Key("PURPLE PAINT|UNBLOCK LEVEL 1")),
+        new(PAINT_SEA, Translations.Key("SEA PAINT|UNBLOCK LEVEL 2")),
+        new(PAINT_YELLOW, Translations.Key("ORANGE PAINT|UNBLOCK LEVEL 3")),
+        new(PAINT_GREEN, Translations.Key("GREEN PAINT|UNBLOCK LEVEL 4")),
+        new(PAINT_SEA_PURPLE, Translations.Key("SEA-PURPLE PAINT|UNBLOCK LEVEL 5")),
     ];
 
     /// <summary>
@@ -118,37 +122,30 @@ public sealed class AchievementsData : IPerGame<AchievementsData>
 
     public static bool IsSecretAchievement(string key) => false;
 
-    // Each key's name and description, split once so that a toast shown in a run builds no strings.
-    // Plain tables: a frozen dictionary of ten keys cost milliseconds of the game's start to build.
-    private static readonly IReadOnlyDictionary<string, int> textIndex = IndexKeys();
-    private static readonly string[] names = new string[ListAllAchs.Count];
-    private static readonly string[] descriptions = SplitTexts();
+    /// <summary>
+    /// Each key's name and description in the language they were split for, so that a toast shown
+    /// in a run builds no strings; a change of language splits them again.
+    /// </summary>
+    private readonly Dictionary<string, (string Name, string Description)> texts = new(ListAllAchs.Count, StringComparer.Ordinal);
+    private string textsLanguage = "";
 
-    private static string[] SplitTexts()
+    /// <summary>The name (before "|") and the description (after it) in the player's language; empty for a key outside the catalogue.</summary>
+    public void GetNameAndDescription(string key, out string name, out string description)
     {
-        var d = new string[ListAllAchs.Count];
-        for (int i = 0; i < ListAllAchs.Count; i++)
+        if (textsLanguage != world.Translations.Code)
         {
-            string text = ListAllAchs[i].Value;
-            int bar = text.IndexOf('|', StringComparison.Ordinal);
-            names[i] = bar < 0 ? text : text[..bar];
-            d[i] = bar < 0 ? string.Empty : text[(bar + 1)..];
+            texts.Clear();
+            textsLanguage = world.Translations.Code;
+            foreach (var (k, english) in ListAllAchs) texts[k] = Split(world.Tr(english));
         }
-        return d;
-    }
-
-    private static Dictionary<string, int> IndexKeys()
-    {
-        var d = new Dictionary<string, int>(ListAllAchs.Count, StringComparer.Ordinal);
-        for (int i = 0; i < ListAllAchs.Count; i++) d[ListAllAchs[i].Key] = i;
-        return d;
-    }
-
-    /// <summary>The name (before "|") and the description (after it); empty for a key outside the catalogue.</summary>
-    public static void GetNameAndDescription(string key, out string name, out string description)
-    {
-        if (textIndex.TryGetValue(key, out int i)) (name, description) = (names[i], descriptions[i]);
+        if (texts.TryGetValue(key, out var t)) (name, description) = t;
         else name = description = string.Empty;
+    }
+
+    private static (string, string) Split(string text)
+    {
+        int bar = text.IndexOf('|', StringComparison.Ordinal);
+        return bar < 0 ? (text, string.Empty) : (text[..bar], text[(bar + 1)..]);
     }
 
     public bool CompleteAll

@@ -56,7 +56,7 @@ public sealed class HintAchievements : GameComponent
 
     public void show(string idAchievement)
     {
-        AchievementsData.GetNameAndDescription(idAchievement, out string name, out string description);
+        World.AchievementsData.GetNameAndDescription(idAchievement, out string name, out string description);
         if (nameText != null) nameText.Text = name;
         if (descriptionText != null) descriptionText.Text = description;
         ShownId = idAchievement;

@@ -196,7 +196,7 @@ public sealed class BoardsWindow : Window
     private string Caption(BoardAnswer board)
     {
         string players = World.TrPlural("{0} PLAYERS", board.Total);
-        return Daily ? DailyShaft.ShortName(World.DailyShaft.Today) + " · " + players : players;
+        return Daily ? World.ShortDay(World.DailyShaft.Today) + " · " + players : players;
     }
 
     private static BoardEntry Mine(BoardMe me, string playerId)

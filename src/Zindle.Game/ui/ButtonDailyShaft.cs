@@ -81,7 +81,7 @@ public sealed class ButtonDailyShaft : GameComponent, IFrameUpdate
         shownDay = day;
         int best = World.DailyShaft.Best(day);
         string bestText = best.ToString(CultureInfo.InvariantCulture);
-        if (labelTitle != null) labelTitle.Text = World.Tr(TITLE) + DailyShaft.ShortName(day);
+        if (labelTitle != null) labelTitle.Text = World.Tr(TITLE) + World.ShortDay(day);
         if (labelDetail != null)
         {
             labelDetail.Text = PlayingDay != 0 ? (best > 0 ? World.Tr(PLAYING_BEST) + bestText : World.Tr(PLAYING)) : (best > 0 ? World.Tr(BEST) + bestText : World.Tr(NO_BEST));

@@ -1,6 +1,7 @@
 using System.Collections.Immutable;
 using Zindle.Engine.Ui;
 using Zindle.Game.Core;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.Ui;
 
@@ -12,6 +13,7 @@ public sealed class CreditsWindow : Window
 {
     public const string TEXT_MADE_WITH = "ZINDLE {0} IS MADE WITH";
     public const string TEXT_FULL_TEXTS = "Full licence texts: THIRD-PARTY-NOTICES beside the game";
+    public const string TEXT_LICENCE = "Licence: {0}";
 
     /// <summary>The components shown, one row each, in the notices' order.</summary>
     public ImmutableArray<ThirdPartyNotices.Component> components = ImmutableArray<ThirdPartyNotices.Component>.Empty;
@@ -23,6 +25,6 @@ public sealed class CreditsWindow : Window
     /// <summary>A row's first line: the component and its version.</summary>
     public static string NameLine(ThirdPartyNotices.Component c) => c.Version.Length > 0 ? $"{c.Name} {c.Version}" : c.Name;
 
-    /// <summary>A row's second line: the licence.</summary>
-    public static string LicenceLine(ThirdPartyNotices.Component c) => "Licence: " + c.Licence;
+    /// <summary>A row's second line: the licence, whose name stays as written.</summary>
+    public static string LicenceLine(GameWorld world, ThirdPartyNotices.Component c) => world.TrFormat(TEXT_LICENCE, c.Licence);
 }

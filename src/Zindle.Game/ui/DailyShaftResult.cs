@@ -29,7 +29,7 @@ public sealed class DailyShaftResult : GameComponent
         bestLine?.SetActive(!run.NewBest);
         if (labelBest != null && !run.NewBest)
         {
-            labelBest.Text = DailyShaft.ShortName(run.day) + World.Tr(TEXT_BEST) + run.Best.ToString(CultureInfo.InvariantCulture);
+            labelBest.Text = World.ShortDay(run.day) + World.Tr(TEXT_BEST) + run.Best.ToString(CultureInfo.InvariantCulture);
         }
     }
 }

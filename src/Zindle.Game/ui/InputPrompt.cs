@@ -64,8 +64,10 @@ public sealed class InputPrompt : GameComponent, IFrameUpdate
         Show(shownDevice);
     }
 
-    private void Show(InputDevice device)
+    internal void Show(InputDevice device)
     {
+        // A prompt in a window not yet opened is laid out too (the text fit check reads it).
+        bindings ??= World.ControlBindings;
         bool plainOnly = device == InputDevice.Pointer && plain != null;
         ShownFor = device == InputDevice.Pointer && !plainOnly ? InputDevice.Keyboard : device;
         if (plain != null) plain.SetActive(plainOnly);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Zindle.Engine.Input;
 using Zindle.Engine.Rendering;
@@ -5,6 +6,7 @@ using Zindle.Engine.Ui;
 using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.UtilsNameSpace;
+using Zindle.Game.Translation;
 
 namespace Zindle.Game.Ui;
 
@@ -22,6 +24,19 @@ public sealed class WindowControls : Window
     public const string TEXT_RESET = "DEFAULT CONTROLS BACK";
     public const string TEXT_EMPTY = "-";
     public const string TEXT_WAITING = "...";
+
+    // The actions' names below the text layer are English; these mark them for translation, in
+    // the actions' order.
+    private static readonly ImmutableArray<string> ActionTexts =
+        [Translations.Key("JUMP"), Translations.Key("HOP LEFT"), Translations.Key("HOP RIGHT"), Translations.Key("PAUSE"), Translations.Key("BACK"), Translations.Key("RETRY")];
+
+    /// <summary>An action's name in the player's language.</summary>
+    public static string ShownActionName(GameWorld world, ControlAction action)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        string english = (int)action < ActionTexts.Length ? ActionTexts[(int)action] : ControlBindings.ActionName(action);
+        return world.Tr(english);
+    }
 
     /// <summary>Slots of one action: the keys, then the gamepad button.</summary>
     public const int SLOTS = ControlBindings.KEY_SLOTS + 1;
@@ -58,7 +73,7 @@ public sealed class WindowControls : Window
         // The press that picked the slot (Enter, the gamepad's A) is not its new binding.
         waitFrom = Engine.Time.FrameCount + 1;
         Refresh();
-        Say((slot < ControlBindings.KEY_SLOTS ? TEXT_WAIT_KEY : TEXT_WAIT_PAD) + ControlBindings.ActionName(action), waitColor);
+        Say((slot < ControlBindings.KEY_SLOTS ? World.Tr(TEXT_WAIT_KEY) : World.Tr(TEXT_WAIT_PAD)) + ShownActionName(World, action), waitColor);
     }
 
     /// <summary>Wired to RESET.</summary>
@@ -67,7 +82,7 @@ public sealed class WindowControls : Window
         StopWaiting();
         World.ControlBindings.Reset();
         Refresh();
-        Say(TEXT_RESET, doneColor);
+        Say(World.Tr(TEXT_RESET), doneColor);
     }
 
     protected override void OnCreated()
@@ -142,7 +157,7 @@ public sealed class WindowControls : Window
     {
         StopWaiting();
         Refresh();
-        Say(TEXT_CANCELLED, doneColor);
+        Say(World.Tr(TEXT_CANCELLED), doneColor);
     }
 
     private void StopWaiting() => waitingAction = -1;

@@ -141,9 +141,10 @@ public sealed partial class CatalogueTests
     [Fact]
     public void TheRussianCatalogueIsWrittenInCyrillic()
     {
-        // A Russian entry left in Latin letters (but for placeholders, numbers and names) was not translated.
-        var latin = Read("ru").Where(e => LatinWord().IsMatch(PlaceholderPattern().Replace(e.Value.Value, ""))
-            && !e.Value.Value.Contains("--replay", StringComparison.Ordinal)).Select(e => e.Key);
+        // A Russian entry left in Latin letters (but for placeholders, numbers and names, such as an
+        // option or a file the player types or looks for) was not translated.
+        var latin = Read("ru").Where(e => LatinWord().IsMatch(PlaceholderPattern().Replace(e.Value.Value, "")
+            .Replace("--replay", "", StringComparison.Ordinal).Replace("THIRD-PARTY-NOTICES", "", StringComparison.Ordinal))).Select(e => e.Key);
         Assert.Empty(latin);
     }
 

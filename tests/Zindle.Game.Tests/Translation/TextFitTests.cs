@@ -1,8 +1,10 @@
 using Zindle.Engine.Core;
+using Zindle.Engine.Input;
 using Zindle.Engine.Ui;
 using Zindle.Game.Scenes;
 using Zindle.Game.Tests.Support;
 using Zindle.Game.Translation;
+using Zindle.Game.Ui;
 
 namespace Zindle.Game.Tests.Translation;
 
@@ -32,9 +34,38 @@ public sealed class TextFitTests
             for (int i = 0; i < scene.RootCount; i++) scene.GetRoot(i).GetComponentsInChildren(labels, includeInactive: true);
         }
         var found = new Dictionary<string, (string, float, float, bool)>(StringComparer.Ordinal);
+        // A prompt's row sizes its words to their text and centres itself: what must fit is the
+        // whole row (glyphs and words) in its place, laid out for the keys and for the gamepad.
+        var prompts = new List<InputPrompt>();
+        for (int s = 0; s < game.Engine.Scenes.LoadedCount; s++)
+        {
+            var scene = game.Engine.Scenes.GetLoaded(s);
+            for (int i = 0; i < scene.RootCount; i++) scene.GetRoot(i).GetComponentsInChildren(prompts, includeInactive: true);
+        }
+        foreach (var prompt in prompts)
+        {
+            foreach (var device in new[] { InputDevice.Keyboard, InputDevice.Gamepad })
+            {
+                prompt.Show(device);
+                float left = float.MaxValue, right = float.MinValue, width = prompt.row!.GetComponent<UiElement>()!.Size.X;
+                var words = new List<string>();
+                foreach (var part in prompt.parts)
+                {
+                    if (part.Width <= 0f) continue;
+                    foreach (var (x, w) in new[] { (part.Glyph.Transform.LocalPosition.X, part.Glyph.Size.X), (part.Label?.Transform.LocalPosition.X ?? 0f, part.Label?.Size.X ?? 0f) })
+                    {
+                        if (w <= 0f) continue;
+                        left = Math.Min(left, x - w * 0.5f);
+                        right = Math.Max(right, x + w * 0.5f);
+                    }
+                    if (part.Label != null) words.Add(part.Label.Text);
+                }
+                if (right > left) found.TryAdd(PathOf(prompt.SceneObject) + "#" + device, (string.Join(" ", words), width, right - left, false));
+            }
+        }
         foreach (var label in labels)
         {
-            if (label.Size.X <= 0f || label.Text.Length == 0) continue;
+            if (label.Size.X <= 0f || label.Text.Length == 0 || label.SceneObject.GetComponentInParent<InputPrompt>() != null && label.SceneObject.Parent?.Name == "Row") continue;
             float needed = 0f;
             // A wrapping label needs room for its longest word, and its lines must fit the height.
             var pieces = label.Wrap ? label.Text.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries) : label.Text.Split('\n');

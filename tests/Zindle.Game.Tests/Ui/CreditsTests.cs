@@ -26,7 +26,7 @@ public sealed class CreditsTests
         Assert.True(credits.IsOpen);
         var shipped = ThirdPartyNotices.Shipped;
         Assert.Equal(shipped.Select(CreditsWindow.NameLine), credits.names.Select(t => t.Text));
-        Assert.Equal(shipped.Select(CreditsWindow.LicenceLine), credits.licences.Select(t => t.Text));
+        Assert.Equal(shipped.Select(c => "Licence: " + c.Licence), credits.licences.Select(t => t.Text));
         Assert.All(credits.names, t => Assert.True(t.SceneObject.ActiveInHierarchy));
 
         // Escape closes the window on top only: the settings stay open under it.

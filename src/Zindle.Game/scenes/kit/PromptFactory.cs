@@ -3,7 +3,9 @@ using Zindle.Engine.Core;
 using Zindle.Engine.Rendering;
 using Zindle.Engine.Ui;
 using Zindle.Game.Content;
+using Zindle.Game.Core;
 using Zindle.Game.Ui;
+using Zindle.Game.Translation;
 using static Zindle.Game.Scenes.UiFactory;
 
 namespace Zindle.Game.Scenes;
@@ -11,7 +13,7 @@ namespace Zindle.Game.Scenes;
 /// <summary>Builds the prompts that show the buttons of the device in the player's hands.</summary>
 public static class PromptFactory
 {
-    /// <summary>One glyph of a prompt and the words after it ("" for none).</summary>
+    /// <summary>One glyph of a prompt and the words after it ("" for none), marked for translation where written.</summary>
     public readonly record struct Step(PromptControl Control, string Words);
 
     /// <summary>A prompt in the place of <paramref name="plain"/>, which it shows for the pointer.</summary>
@@ -56,7 +58,7 @@ public static class PromptFactory
             // The key's name stays readable on a small screen (30 canvas units are 12 pixels at 800 tall).
             var letter = Text(engine, "Name", glyph.SceneObject, "", MathF.Max(height * 0.56f, 30f), InputPrompt.KeyInk, new Vector2(height, height), Vector2.Zero);
             var words = steps[i].Words.Length == 0 ? null
-                : Text(engine, "Words" + i, row, steps[i].Words, fontSize, color, new Vector2(10f, height), Vector2.Zero, bold: bold, shadow: SoftShadow);
+                : Text(engine, "Words" + i, row, engine.World.Tr(steps[i].Words), fontSize, color, new Vector2(10f, height), Vector2.Zero, bold: bold, shadow: SoftShadow);
             parts[i] = new InputPrompt.Part { Control = steps[i].Control, Glyph = glyph, GlyphText = letter, Label = words, LabelNeedsGlyph = true };
         }
         return holder.Add(new InputPrompt { plain = plain, row = row, parts = parts, glyphHeight = height, pointerExtras = extras ?? [] });

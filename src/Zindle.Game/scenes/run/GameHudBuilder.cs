@@ -72,12 +72,15 @@ internal static class GameHudBuilder
     private static SceneObject AddPrompt(GameEngine engine, SceneObject mainUI)
     {
         var tapToStart = UiFactory.Place<UiElement>(engine, "TapToStart", mainUI, new Vector2(900, 420), new Vector2(0, 1260), anchor: UiFactory.Top).SceneObject;
-        var tap = UiFactory.Text(engine, "Label", tapToStart, "TAP TO START", 88, Color.White, new Vector2(900, 110), new Vector2(0, 60), shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
-        var swipe = UiFactory.Text(engine, "Hint", tapToStart, "SWIPE TO HOP SIDEWAYS", 40, Color.FromHex(0xE8DDFF), new Vector2(900, 70), new Vector2(0, 140), bold: false, shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
+        var tap = UiFactory.Text(engine, "Label", tapToStart, engine.World.Tr("TAP TO START"), 88, Color.White, new Vector2(900, 110), new Vector2(0, 60), shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
+        var swipe = UiFactory.Text(engine, "Hint", tapToStart, engine.World.Tr("SWIPE TO HOP SIDEWAYS"), 40, Color.FromHex(0xE8DDFF), new Vector2(900, 70), new Vector2(0, 140), bold: false, shadow: UiFactory.SoftShadow, anchor: UiFactory.Top);
+        // A translation longer than the English shrinks rather than spills.
+        tap.AutoShrink = true;
+        swipe.AutoShrink = true;
         var finger = UiFactory.Image(engine, "Finger", tapToStart, InterfaceArt.Finger, Color.White, new Vector2(112, 140), new Vector2(FINGER_X, 330), anchor: UiFactory.Top);
         // With keys or a gamepad in hand the same lines name their buttons, and the finger goes.
-        PromptFactory.Over(engine, tap, "StartPrompt", 96, 80, Color.White, [new PromptFactory.Step(PromptControl.Jump, "TO START")], [finger.SceneObject]);
-        PromptFactory.Over(engine, swipe, "HopPrompt", 70, 40, Color.FromHex(0xE8DDFF), new PromptFactory.Step(PromptControl.HopLeft, ""), new PromptFactory.Step(PromptControl.HopRight, "TO HOP SIDEWAYS"));
+        PromptFactory.Over(engine, tap, "StartPrompt", 96, 80, Color.White, [new PromptFactory.Step(PromptControl.Jump, Translations.Key("TO START"))], [finger.SceneObject]);
+        PromptFactory.Over(engine, swipe, "HopPrompt", 70, 40, Color.FromHex(0xE8DDFF), new PromptFactory.Step(PromptControl.HopLeft, ""), new PromptFactory.Step(PromptControl.HopRight, Translations.Key("TO HOP SIDEWAYS")));
         var pulse = tapToStart.AddComponent<Animator>();
         pulse.AddClip(new AnimationClip("Pulse", 1.2f, loop: true, static (o, t) =>
         {

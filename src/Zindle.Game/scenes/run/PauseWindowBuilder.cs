@@ -58,7 +58,7 @@ public static class PauseWindowBuilder
         // With keys or a gamepad in hand: the buttons that continue as well. The pointer has the button alone.
         var none = engine.CreateObject("NoPrompt", panel.SceneObject);
         PromptFactory.Add(engine, panel.SceneObject, "ContinuePrompt", new Vector2(740, 64), new Vector2(0, 292), null, 56, 36, Color.White.WithAlpha(0.8f), none,
-            [new PromptFactory.Step(PromptControl.Pause, ""), new PromptFactory.Step(PromptControl.Back, "CONTINUE")]);
+            [new PromptFactory.Step(PromptControl.Pause, ""), new PromptFactory.Step(PromptControl.Back, Translations.Key("CONTINUE"))]);
         return face.SceneObject.AddComponent<UiButton>();
     }
 

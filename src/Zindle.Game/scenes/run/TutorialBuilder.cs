@@ -114,8 +114,9 @@ public static class TutorialBuilder
         }
 
         bool last = index == texts.Length - 1;
-        var hint = Text(engine, "Hint", c, last ? "TAP TO PLAY" : "TAP TO CONTINUE", 44, SplashArt.Mint, new Vector2(600, 60), new Vector2(0, 430), shadow: SoftShadow);
-        PromptFactory.Over(engine, hint, "HintPrompt", 60, 42, SplashArt.Mint, new PromptFactory.Step(PromptControl.Accept, last ? "TO PLAY" : "TO CONTINUE"));
+        var hint = Text(engine, "Hint", c, last ? engine.World.Tr("TAP TO PLAY") : engine.World.Tr("TAP TO CONTINUE"), 44, SplashArt.Mint, new Vector2(600, 60), new Vector2(0, 430), shadow: SoftShadow);
+        hint.AutoShrink = true;
+        PromptFactory.Over(engine, hint, "HintPrompt", 60, 42, SplashArt.Mint, new PromptFactory.Step(PromptControl.Accept, last ? Translations.Key("TO PLAY") : Translations.Key("TO CONTINUE")));
         if (!last) AddSkip(engine, c, lesson);
         return step;
     }

@@ -172,7 +172,7 @@ public static class AchievementsBuilder
     private static void AddRow(GameEngine engine, SceneObject panel, WindowAchievements window, int index)
     {
         string key = AchievementsData.ListAllAchs[index].Key;
-        AchievementsData.GetNameAndDescription(key, out string name, out string description);
+        engine.World.AchievementsData.GetNameAndDescription(key, out string name, out string description);
         float y = FIRST_ROW_Y + index * ROW_SPACING;
         var plate = Image(engine, "Row" + key, panel, RankArt.Row, Plate, new Vector2(900, 106), new Vector2(0, y));
         plate.Sliced = true;
@@ -180,10 +180,12 @@ public static class AchievementsBuilder
 
         var icon = Image(engine, "Icon", o, AchievementIcons.Icon(key), Color.White, new Vector2(96, 96), new Vector2(-390, 0));
         icon.PreserveAspect = true;
-        var title = LeftText(engine, "Name", o, name, 40, Color.White, -325, -20, 600);
+        // The lines run up to the mark on the right: the descriptions are long in some languages.
+        const float lineWidth = 665f;
+        var title = LeftText(engine, "Name", o, name, 40, Color.White, -325, -20, lineWidth);
         title.Bold = true;
         title.AutoShrink = true;
-        var text = LeftText(engine, "Description", o, description, 28, Color.White.WithAlpha(0.72f), -325, 22, 600);
+        var text = LeftText(engine, "Description", o, description, 28, Color.White.WithAlpha(0.72f), -325, 22, lineWidth);
         text.AutoShrink = true;
 
         var on = Image(engine, "Unlocked", o, SplashArt.RoundButton, SplashArt.Mint, new Vector2(76, 76), new Vector2(385, 0));

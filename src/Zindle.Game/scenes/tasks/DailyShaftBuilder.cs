@@ -11,6 +11,7 @@ using Zindle.Game.Progress;
 using Zindle.Game.Run;
 using Zindle.Game.Services;
 using Zindle.Game.Ui;
+using Zindle.Game.Translation;
 using static Zindle.Game.Scenes.UiFactory;
 
 namespace Zindle.Game.Scenes;
@@ -25,7 +26,7 @@ public static class DailyShaftBuilder
     /// <summary>The pill's centre on the canvas: under the delivered units and the daily task's line.</summary>
     public static readonly Vector2 PILL_CENTRE = new(540f, 628f);
 
-    public static readonly Vector2 PILL_SIZE = new(660f, 124f);
+    public static readonly Vector2 PILL_SIZE = new(680f, 124f);
     public const float EMBLEM_SIZE = 136f;
 
     /// <summary>The in-run mark: under the delivery and daily bars, in the right-hand column.</summary>
@@ -74,7 +75,7 @@ public static class DailyShaftBuilder
         float emblemX = -PILL_SIZE.X * 0.5f + EMBLEM_SIZE * 0.32f;
         Image(engine, "Emblem", o, DailyShaftArt.Emblem, Color.White, new Vector2(EMBLEM_SIZE, EMBLEM_SIZE), new Vector2(emblemX, -2f)).PreserveAspect = true;
 
-        float left = emblemX + EMBLEM_SIZE * 0.5f + 10f, right = PILL_SIZE.X * 0.5f - 108f;
+        float left = emblemX + EMBLEM_SIZE * 0.5f + 6f, right = PILL_SIZE.X * 0.5f - 104f;
         float width = right - left, centreX = (left + right) * 0.5f;
         var title = Text(engine, "Title", o, ButtonDailyShaft.TITLE, 46, DailyShaftArt.Title, new Vector2(width, 58), new Vector2(centreX, -20f), shadow: Shadow);
         title.AutoShrink = true;
@@ -108,7 +109,7 @@ public static class DailyShaftBuilder
         back.Sliced = true;
         back.BorderScale = MARK_SIZE.Y / (LevelBadgeArt.PILL_RADIUS * 2f);
         Image(engine, "Emblem", back.SceneObject, DailyShaftArt.Emblem, Color.White, new Vector2(76, 76), new Vector2(-MARK_SIZE.X * 0.5f + 26f, 0f));
-        var label = Text(engine, "Label", back.SceneObject, ButtonDailyShaft.TITLE + DailyShaft.ShortName(day), 32, DailyShaftArt.Title,
+        var label = Text(engine, "Label", back.SceneObject, engine.World.Tr(ButtonDailyShaft.TITLE) + engine.World.ShortDay(day), 32, DailyShaftArt.Title,
             new Vector2(MARK_SIZE.X - 100f, 48f), new Vector2(28f, -1f), shadow: Shadow);
         label.AutoShrink = true;
     }
@@ -118,7 +119,7 @@ public static class DailyShaftBuilder
     {
         var root = gameOver.SceneObject;
         var title = root.FindChild("Title")?.GetComponent<UiText>();
-        if (title != null) title.Text = ButtonDailyShaft.TITLE + DailyShaft.ShortName(run.day);
+        if (title != null) title.Text = engine.World.Tr(ButtonDailyShaft.TITLE) + engine.World.ShortDay(run.day);
         var card = root.FindChild("Card");
         if (card == null) return;
 

@@ -114,7 +114,7 @@ public static class ControlsWindowBuilder
         for (int a = 0; a < actions; a++)
         {
             float y = ROW_TOP + a * ROW_STEP;
-            var name = Text(engine, "Action" + a, p, ControlBindings.ActionName((ControlAction)a), 46, Color.White, new Vector2(290, 90), new Vector2(-345, y));
+            var name = Text(engine, "Action" + a, p, WindowControls.ShownActionName(engine.World, (ControlAction)a), 46, Color.White, new Vector2(290, 90), new Vector2(-345, y));
             name.Align = TextAlign.Left;
             name.AutoShrink = true;
             name.Shadow = SplashArt.Ink.WithAlpha(0.6f);
@@ -140,15 +140,15 @@ public static class ControlsWindowBuilder
     private static UiText AddFixedLines(GameEngine engine, SceneObject p, float fixedTop)
     {
         Text(engine, "AlwaysHead", p, engine.World.Tr("ALWAYS"), 40, SplashArt.Gold, new Vector2(900, 60), new Vector2(0, fixedTop), shadow: SplashArt.Ink.WithAlpha(0.6f));
-        Text(engine, "Always1", p, "LEFT STICK: HOP     F11: FULLSCREEN     M: MUTE", 34, Dim, new Vector2(940, 54), new Vector2(0, fixedTop + 62), bold: false);
-        Text(engine, "Always2", p, "MENUS: ARROWS OR TAB, ENTER  -  D-PAD, A", 34, Dim, new Vector2(940, 54), new Vector2(0, fixedTop + 114), bold: false);
+        Text(engine, "Always1", p, engine.World.Tr("LEFT STICK: HOP     F11: FULLSCREEN     M: MUTE"), 34, Dim, new Vector2(940, 54), new Vector2(0, fixedTop + 62), bold: false).AutoShrink = true;
+        Text(engine, "Always2", p, engine.World.Tr("MENUS: ARROWS OR TAB, ENTER  -  D-PAD, A"), 34, Dim, new Vector2(940, 54), new Vector2(0, fixedTop + 114), bold: false).AutoShrink = true;
 
         var message = Text(engine, "Message", p, "", 44, Color.White, new Vector2(940, 70), new Vector2(0, fixedTop + 170), shadow: SplashArt.Ink.WithAlpha(0.7f));
         message.AutoShrink = true;
-        Text(engine, "Hint", p, "PICK A SLOT, PRESS THE NEW KEY OR BUTTON", 32, Color.White.WithAlpha(0.6f), new Vector2(940, 44), new Vector2(0, fixedTop + 226), bold: false);
+        Text(engine, "Hint", p, engine.World.Tr("PICK A SLOT, PRESS THE NEW KEY OR BUTTON"), 32, Color.White.WithAlpha(0.6f), new Vector2(940, 44), new Vector2(0, fixedTop + 226), bold: false);
         var keys = Text(engine, "Hint2", p, "ESC CANCELS  -  BACKSPACE EMPTIES THE SLOT", 32, Color.White.WithAlpha(0.6f), new Vector2(940, 50), new Vector2(0, fixedTop + 280), bold: false);
         PromptFactory.Instead(engine, keys, "HintPrompt", 50, 32, Color.White.WithAlpha(0.75f),
-            new PromptFactory.Step(PromptControl.Back, "CANCELS"), new PromptFactory.Step(PromptControl.Clear, "EMPTIES THE SLOT"));
+            new PromptFactory.Step(PromptControl.Back, Translations.Key("CANCELS")), new PromptFactory.Step(PromptControl.Clear, Translations.Key("EMPTIES THE SLOT")));
         return message;
     }
 

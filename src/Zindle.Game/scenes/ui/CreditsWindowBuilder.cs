@@ -43,7 +43,7 @@ public static class CreditsWindowBuilder
 
     private static CreditsWindow FillWindow(GameEngine engine, SceneObject root, SceneObject p, ImmutableArray<ThirdPartyNotices.Component> components)
     {
-        string madeWith = string.Format(CultureInfo.InvariantCulture, CreditsWindow.TEXT_MADE_WITH, GameVersion.Text);
+        string madeWith = engine.World.TrFormat(CreditsWindow.TEXT_MADE_WITH, GameVersion.Text);
         Text(engine, "MadeWith", p, madeWith, 44, Soft, new Vector2(880, 60), new Vector2(0, ROWS_TOP - 85f)).AutoShrink = true;
 
         // The rows share the space between the heading and the footer, at most MAX_PITCH apart.
@@ -59,11 +59,11 @@ public static class CreditsWindowBuilder
             row.Sliced = true;
             var o = row.SceneObject;
             names[i] = Line(engine, "Name", o, CreditsWindow.NameLine(c), 42, Color.White, -pitch * 0.18f, bold: true);
-            licences[i] = Line(engine, "Licence", o, CreditsWindow.LicenceLine(c), 31, Soft, pitch * 0.22f, bold: false);
+            licences[i] = Line(engine, "Licence", o, CreditsWindow.LicenceLine(engine.World, c), 31, Soft, pitch * 0.22f, bold: false);
         }
-        Text(engine, "FullTexts", p, CreditsWindow.TEXT_FULL_TEXTS, 30, Soft, new Vector2(880, 46), new Vector2(0, ROWS_BOTTOM + 70f), bold: false).AutoShrink = true;
+        Text(engine, "FullTexts", p, engine.World.Tr(CreditsWindow.TEXT_FULL_TEXTS), 30, Soft, new Vector2(880, 46), new Vector2(0, ROWS_BOTTOM + 70f), bold: false).AutoShrink = true;
         var hint = Text(engine, "Hint", p, "ESC: CLOSE", 34, Color.White.WithAlpha(0.6f), new Vector2(880, 52), new Vector2(0, ROWS_BOTTOM + 150f), bold: false);
-        PromptFactory.Instead(engine, hint, "HintPrompt", 54, 34, Color.White.WithAlpha(0.75f), new PromptFactory.Step(PromptControl.Back, "CLOSE"));
+        PromptFactory.Instead(engine, hint, "HintPrompt", 54, 34, Color.White.WithAlpha(0.75f), new PromptFactory.Step(PromptControl.Back, Translations.Key("CLOSE")));
         return root.Add(new CreditsWindow { components = components, names = names, licences = licences });
     }
 

@@ -106,7 +106,7 @@ public static class SettingsWindowBuilder
         var credits = AddCreditsButton(engine, p);
         var hint = Text(engine, "Hint", p, "LEFT / RIGHT: VOLUME        ESC: CLOSE", 34, Color.White.WithAlpha(0.6f), new Vector2(880, 52), new Vector2(0, 720), bold: false);
         PromptFactory.Instead(engine, hint, "HintPrompt", 54, 34, Color.White.WithAlpha(0.75f),
-            new PromptFactory.Step(PromptControl.MenuLeft, ""), new PromptFactory.Step(PromptControl.MenuRight, "VOLUME"), new PromptFactory.Step(PromptControl.Back, "CLOSE"));
+            new PromptFactory.Step(PromptControl.MenuLeft, ""), new PromptFactory.Step(PromptControl.MenuRight, Translations.Key("VOLUME")), new PromptFactory.Step(PromptControl.Back, Translations.Key("CLOSE")));
         Text(engine, "Version", p, engine.World.TrFormat("VERSION {0}", GameVersion.Text), 30, Color.White.WithAlpha(0.5f), new Vector2(600, 44), new Vector2(0, 782), bold: false);
 
         root.Add(new VolumeController { progressbar = volume.Bar, icoFullVolume = volume.Full, icoMiddleVolume = volume.Middle, icoNoVolume = volume.None, mutedNote = volume.Muted });
