@@ -68,6 +68,8 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
             $"over the whole game started by allocation {t.Spread(m => m.AllocationCollections, "0")}, asked for (the loading screen) {t.Spread(m => m.RequestedCollections, "0")}");
         harness.Line("", $"frame time: all frames median {t.Spread(m => m.MedianMicros, "0.0")} us, p99 {t.Spread(m => m.P99Micros, "0.0")} us; " +
             $"play median {t.Spread(m => m.PlayMedianMicros, "0.0")} us, p99 {t.Spread(m => m.PlayP99Micros, "0.0")} us");
+        harness.Line("", $"wall time: play frames {t.Spread(m => m.PlayShare, "0.0")} %, a run's end {t.Spread(m => m.RunEndShare, "0.0")} %, scene loads {t.Spread(m => m.LoadShare, "0.0")} %, "
+            + $"the rest the first {WarmupSeconds:0} s and the bench's bookkeeping; play frames alone at their mean would run {t.Spread(m => m.PlayOnlyTimesRealTime, "0")} x faster than real time");
         harness.Line("", $"draw lists built, as before: {t.Spread(m => m.TimesRealTimeWithLists, "0")} x faster than real time, play median {t.Spread(m => m.PlayMedianWithLists, "0.0")} us; without them (the figures above and below)");
         harness.Line("", $"{t.Spread(m => m.TimesRealTime, "0")} x faster than real time; runs started {t.Spread(m => m.RunsStarted, "0")}, ended {t.Spread(m => m.RunsEnded, "0")}, " +
             $"best score {t.Spread(m => m.BestScore, "0")}; at the end: score {t.Spread(m => m.LastScore, "0")}, height {t.Spread(m => m.LastHeight, "0.0")}, " +
@@ -89,6 +91,10 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
         public int RunEndFramesOver1K { get; init; }
         public int LoadFrames { get; init; }
         public double LoadBytesPerFrame { get; init; }
+        public double PlayShare { get; init; }
+        public double RunEndShare { get; init; }
+        public double LoadShare { get; init; }
+        public double PlayOnlyTimesRealTime { get; init; }
     }
 
     /// <summary>Counts runs and keeps the best score from the game's own log lines.</summary>
@@ -250,6 +256,15 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
             if (bytes[i] > 1024) endOver1K++;
         }
         int loadFrames = changeFrames - endFrames;
+        // Where the wall time went: the measured frames by kind; the rest is the unmeasured first
+        // seconds and the bench's own bookkeeping between frames.
+        double wallMicros = wallSeconds * 1e6, allMicrosTotal = 0, playMicrosTotal = 0, endMicrosTotal = 0;
+        for (int i = 0; i < n; i++)
+        {
+            allMicrosTotal += micros[i];
+            if (isPlay[i]) playMicrosTotal += micros[i];
+            else if (isRunEnd[i]) endMicrosTotal += micros[i];
+        }
         return new Figures(
             n, playFrames,
             (double)total / n,
@@ -272,6 +287,11 @@ public sealed class AutoplayBenchmark(string name = "autoplay", double gameSecon
             RunEndFramesOver1K = endOver1K,
             LoadFrames = loadFrames,
             LoadBytesPerFrame = loadFrames == 0 ? double.NaN : (double)(total - playTotal - endTotal) / loadFrames,
+            PlayShare = 100 * playMicrosTotal / wallMicros,
+            RunEndShare = 100 * endMicrosTotal / wallMicros,
+            LoadShare = 100 * (allMicrosTotal - playMicrosTotal - endMicrosTotal) / wallMicros,
+            // What the speed would be if every frame cost what a play frame costs on the average.
+            PlayOnlyTimesRealTime = playFrames == 0 ? double.NaN : FrameTime * 1e6 / (playMicrosTotal / playFrames),
         };
     }
 }

@@ -37,15 +37,24 @@ public sealed class MemoryBenchmark : IBenchmark
             string[] bareArgs = [bare, "--hold", seconds];
             var gameKb = new List<double>();
             var bareKb = new List<double>();
+            var gameParts = new List<Dictionary<string, double>>();
+            var bareParts = new List<Dictionary<string, double>>();
             for (int i = 0; i < launches; i++)
             {
-                gameKb.Add(PeakResidentKb(gameArgs, display.Name));
-                bareKb.Add(PeakResidentKb(bareArgs, display.Name));
+                gameKb.Add(PeakResidentKb(gameArgs, display.Name, out var gp));
+                gameParts.Add(gp);
+                bareKb.Add(PeakResidentKb(bareArgs, display.Name, out var bp));
+                bareParts.Add(bp);
             }
             double g = Stats.Median(gameKb) / 1024, b = Stats.Median(bareKb) / 1024;
             harness.Report(Name, $"game {Stats.Spread(gameKb.Select(k => k / 1024), "0.0")} MiB, bare window {Stats.Spread(bareKb.Select(k => k / 1024), "0.0")} MiB",
                 $"VmHWM over {PlaySeconds:0} s, median (min-max), {launches} launches each, alternating, display {display.Name}, load average {LoadAverage()}");
             harness.Line(Name, $"zindle/bare = {g / b:0.00} (median {g:0.0} MiB vs {b:0.0} MiB, {launches} runs each)");
+            harness.Line("", "resident set by kind when the mark last rose, median MiB, game / bare / difference: " + string.Join("; ", PartNames.Select(k =>
+            {
+                double gk = Stats.Median(gameParts.Select(d => d.GetValueOrDefault(k))) / 1024, bk = Stats.Median(bareParts.Select(d => d.GetValueOrDefault(k))) / 1024;
+                return $"{k} {gk:0.0} / {bk:0.0} / {gk - bk:+0.0;-0.0}";
+            })));
             harness.Output.Flush();
             HeapOfTheGameScene(harness, display.Name, data);
         }
@@ -88,8 +97,61 @@ public sealed class MemoryBenchmark : IBenchmark
     }
 
     /// <summary>The program's maximum resident set in KiB, read from /proc while it runs (the mark only rises).</summary>
-    private static double PeakResidentKb(string[] args, string display)
+    /// <summary>The kinds the resident set is split into, largest files named on their own.</summary>
+    private static readonly string[] PartNames = ["C heap", "anonymous", "anonymous in files' maps", "shared memory", "libLLVM", "swrast_dri", "CoreLib", "other files", "stacks"];
+
+    /// <summary>The resident set of a running program split by the kind of mapping, in KiB (from /proc/PID/smaps).</summary>
+    internal static Dictionary<string, double> ResidentParts(int pid)
     {
+        var parts = new Dictionary<string, double>();
+        string kind = "other files";
+        try
+        {
+            foreach (string line in File.ReadLines($"/proc/{pid}/smaps"))
+            {
+                if (line.Length > 0 && char.IsAsciiHexDigit(line[0]) && line.Contains('-'))
+                {
+                    var f = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+                    string name = f.Length > 5 ? f[5].Trim() : "";
+                    kind = name switch
+                    {
+                        "" => "anonymous",
+                        _ when name.StartsWith("[anon", StringComparison.Ordinal) => "anonymous",
+                        "[heap]" => "C heap",
+                        "[stack]" => "stacks",
+                        _ when name.StartsWith("/memfd:", StringComparison.Ordinal) || name.StartsWith("/SYSV", StringComparison.Ordinal) || name.StartsWith("/dev/shm", StringComparison.Ordinal) => "shared memory",
+                        _ when name.Contains("libLLVM", StringComparison.Ordinal) => "libLLVM",
+                        _ when name.Contains("swrast_dri", StringComparison.Ordinal) => "swrast_dri",
+                        _ when name.EndsWith("System.Private.CoreLib.dll", StringComparison.Ordinal) => "CoreLib",
+                        _ when name.StartsWith('[') => "stacks",
+                        _ => "other files",
+                    };
+                }
+                else if (line.StartsWith("Rss:", StringComparison.Ordinal))
+                {
+                    double kb = double.Parse(line.AsSpan(4).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture);
+                    parts[kind] = parts.GetValueOrDefault(kind) + kb;
+                }
+                else if (line.StartsWith("Anonymous:", StringComparison.Ordinal) && kind is not ("anonymous" or "C heap" or "stacks"))
+                {
+                    // Written pages of a file's private map (relocations, the driver's data): counted
+                    // apart from the file's own pages.
+                    double kb = double.Parse(line.AsSpan(10).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture);
+                    parts["anonymous in files' maps"] = parts.GetValueOrDefault("anonymous in files' maps") + kb;
+                    parts[kind] = parts.GetValueOrDefault(kind) - kb;
+                }
+            }
+        }
+        catch (IOException)
+        {
+            // The process ended while it was read: the last split taken stands.
+        }
+        return parts;
+    }
+
+    private static double PeakResidentKb(string[] args, string display, out Dictionary<string, double> parts)
+    {
+        parts = new Dictionary<string, double>();
         var info = new ProcessStartInfo("dotnet")
         {
             UseShellExecute = false,
@@ -108,9 +170,18 @@ public sealed class MemoryBenchmark : IBenchmark
         string status = $"/proc/{p.Id}/status";
         double peak = 0;
         var limit = Stopwatch.StartNew();
+        var split = Stopwatch.StartNew();
         while (!p.HasExited)
         {
-            peak = Math.Max(peak, ReadKb(status, "VmHWM:"));
+            double hwm = ReadKb(status, "VmHWM:");
+            // Split again each time the mark rises, at most once a second (reading smaps is slow).
+            if (hwm > peak && split.Elapsed.TotalSeconds >= 1)
+            {
+                var now = ResidentParts(p.Id);
+                if (now.Count > 0) parts = now;
+                split.Restart();
+            }
+            peak = Math.Max(peak, hwm);
             Thread.Sleep(50);
             if (limit.Elapsed.TotalSeconds > PlaySeconds + 60)
             {

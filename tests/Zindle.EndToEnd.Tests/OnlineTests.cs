@@ -56,7 +56,7 @@ public sealed class OnlineTests(DisplayServer display) : IClassFixture<DisplaySe
         string sent = After(text, OnlineService.LOG_SENT);
         Assert.True(shown > 0, text);
         // The trusted clock asked the server, and the save holding the token is the user's alone.
-        Assert.Contains("Time: the time service at 127.0.0.1 is used", text, StringComparison.Ordinal);
+        Assert.True(text.Contains("Time: the time service at 127.0.0.1 is used", StringComparison.Ordinal), text);
         Assert.DoesNotContain("Time: the time service did not answer", text, StringComparison.Ordinal);
         if (!OperatingSystem.IsWindows())
         {

@@ -17,17 +17,9 @@ public sealed class TimeServiceTests(DisplayServer display) : IClassFixture<Disp
         string url = local ? server.Url : $"http://time.example.com/{LocalTimeServer.KEY}?key={LocalTimeServer.KEY}";
         string data = Path.Combine(tmp.Path, "data");
 
-        // The child takes the environment of this process as it is when it starts.
-        Environment.SetEnvironmentVariable(HttpTimeService.ENV_URL, url);
-        AppProcess.Result result;
-        try
-        {
-            result = AppProcess.Run(["--data-dir", data, "--quit-after", "2"], display.Display, AppProcess.LoadedMachineTimeout);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(HttpTimeService.ENV_URL, null);
-        }
+        // Given to this child alone: set on the test host, every child started beside it would ask it too.
+        var result = AppProcess.Run(["--data-dir", data, "--quit-after", "2"], display.Display, AppProcess.LoadedMachineTimeout,
+            environment: new Dictionary<string, string> { [HttpTimeService.ENV_URL] = url });
 
         Assert.True(result.ExitCode == 0, result.Describe());
         string log = File.ReadAllText(Path.Combine(data, Program.LogFileName));
