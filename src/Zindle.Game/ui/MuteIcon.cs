@@ -7,7 +7,7 @@ namespace Zindle.Game.Ui;
 
 /// <summary>
 /// Shows its icon while the sound is muted, where it covers no text: under the pause button over
-/// the play, in the result's free top right corner (above its title) while the result shows, and
+/// the play, beside the gear (above the result's title) while the result shows, and
 /// not at all while a window, a video or the pause covers the screen (their titles and close
 /// buttons sit there; the settings say it themselves). Looks once a frame and touches the icon only on a change.
 /// </summary>

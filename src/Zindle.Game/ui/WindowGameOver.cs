@@ -5,6 +5,7 @@ using Zindle.Engine.Input;
 using Zindle.Engine.Routines;
 using Zindle.Engine.Ui;
 using Zindle.Game.Audio;
+using Zindle.Game.Content;
 using Zindle.Game.Core;
 using Zindle.Game.Progress;
 using Zindle.Game.Run;
@@ -53,6 +54,8 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
     public const string LOG_BONUS_PAID = "Run bonus paid: ";
 
     // Scene references, in the screen's order.
+    internal UiImage? backdrop;
+    internal int backdropLevel;
     internal SceneObject? scoreItem;
     internal UiText? labelScoreCount;
     internal SceneObject? rewardObj;
@@ -149,8 +152,14 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
         if (repeatClick != null) repeatClick.Click -= reloadLevel;
     }
 
+    private void FitBackdrop()
+    {
+        if (backdrop != null) backdrop.Sprite = GameOverArt.Backdrop(backdropLevel, Engine.Canvas.ViewWidth / Canvas.Height);
+    }
+
     public void Open(int score, ulong reward, bool deliviredSuccess, bool unlockNewLevel, bool isNewRecord)
     {
+        FitBackdrop();
         ShownScore = score;
         if (labelScoreCount != null) labelScoreCount.Text = World.Tr(TEXT_SCORE) + score.ToString(CultureInfo.InvariantCulture);
         if (labelBonus != null) labelBonus.Text = NumbersToString.Max4Symbols(reward);
@@ -228,6 +237,8 @@ public sealed class WindowGameOver : GameComponent, IFrameUpdate, IGameOverScree
 
     public void OnFrame()
     {
+        // The window may change shape while the result shows.
+        FitBackdrop();
         ReadKeys();
         if (appear >= 1f || !IsOpen) return;
         appear = MathF.Min(1f, appear + Engine.Time.FrameDeltaTime / APPEAR_TIME);

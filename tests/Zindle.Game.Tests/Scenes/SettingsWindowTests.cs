@@ -139,6 +139,53 @@ public sealed class SettingsWindowTests
     }
 
     [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 800)]
+    [InlineData(1280, 720)]
+    public void OnTheResultTheMuteIconKeepsClearOfThePauseButtonAndTheTitleInEveryWindowShape(int width, int height)
+    {
+        using var h = new GameSceneHarness();
+        var e = h.World.Engine;
+        h.World.Backend.RenderSize = new System.Numerics.Vector2(width, height);
+        e.Audio.Muted = true;
+        h.Panel.Open(100, 10, false, false, false);
+        h.World.Frames(2);
+        var badge = FindNamed(e.FindFirst<MuteIcon>()!.SceneObject, "Badge");
+        Assert.True(badge.ActiveSelf);
+        var rect = badge.GetComponent<UiElement>()!.GetCanvasRect();
+        var pause = e.FindFirst<Zindle.Game.Run.ButtonPause>(includeInactive: true)!;
+        if (pause.SceneObject.ActiveInHierarchy)
+            Assert.False(Overlap(rect, pause.SceneObject.GetComponent<UiElement>()!.GetCanvasRect()), $"over the pause button at {width}x{height}");
+        var title = FindNamed(h.Panel.SceneObject, "Title").GetComponent<UiElement>()!.GetCanvasRect();
+        Assert.False(Overlap(rect, title), $"{rect} over the title {title}");
+        Assert.False(Overlap(rect, FindNamed(e.FindFirst<ButtonSettings>()!.SceneObject, "Icon").GetComponent<UiElement>()!.GetCanvasRect()));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 800)]
+    [InlineData(1280, 720)]
+    public void TheResultsBackdropKeepsCloseToItsOwnShapeInEveryWindow(int width, int height)
+    {
+        using var h = new GameSceneHarness();
+        h.World.Backend.RenderSize = new System.Numerics.Vector2(width, height);
+        h.Panel.Open(100, 10, false, false, false);
+        h.World.Frames(2);
+        var list = h.World.Backend.LastList!;
+        var canvas = h.World.Engine.Canvas;
+        // The backdrop is the last full-window picture drawn (the run's scenery lies under it).
+        float? stretch = null;
+        for (int i = list.WorldCount; i < list.Count; i++)
+        {
+            ref var c = ref list[i];
+            if (c.Kind == DrawKind.Sprite && c.SrcH > 0 && c.W >= canvas.ViewWidth * 0.95f && c.H >= Canvas.Height * 0.95f)
+                stretch = c.W / c.H / (c.SrcW / (float)c.SrcH);
+        }
+        Assert.NotNull(stretch);
+        Assert.InRange(stretch!.Value, 1f / 1.1f, 1.1f);
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(4)]
     public void TheResultShowsUnitsInThePictureTheBuyButtonAndTheDeliveryCounterUse(int level)

@@ -17,18 +17,14 @@ public sealed class TextBoundsTests
     // The portrait window, and a handheld's screens, where the size rule applies.
     private static readonly (int W, int H, bool Sized)[] Windows = [(540, 960, false), (1280, 800, true), (1280, 720, true)];
 
-    // The languages checked: each language joins once its screens pass (the rest, measured today,
-    // still overflow the achievements' header, the daily cards' badges and the main screen's pills).
-    private static readonly string[] Checked = [Languages.ENGLISH];
-
     public static TheoryData<string, string, int, int, bool> Cases()
     {
         var data = new TheoryData<string, string, int, int, bool>();
-        foreach (string language in Checked)
+        foreach (var language in Languages.All)
         {
             foreach (string s in MainScreens.Names)
             {
-                foreach (var (w, h, sized) in Windows) data.Add(language, s, w, h, sized);
+                foreach (var (w, h, sized) in Windows) data.Add(language.Code, s, w, h, sized);
             }
         }
         return data;

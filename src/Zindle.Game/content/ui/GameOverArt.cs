@@ -18,6 +18,13 @@ public static class GameOverArt
 
     private static readonly ImmutableArray<Lazy<Sprite>> backdrops = ArtKit.PaintedOnce(LevelPalette.Levels.Length,
         i => ArtKit.ToSprite(PaintBackdrop(i), "gameover-bg-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), 100f));
+
+    // The same backdrop painted for a landscape window, so its sparkles stay round rather than
+    // being stretched into dashes across the width.
+    private static readonly ImmutableArray<Lazy<Sprite>> wideBackdrops = ArtKit.PaintedOnce(LevelPalette.Levels.Length,
+        i => ArtKit.ToSprite(PaintBackdrop(i, WIDE_WIDTH), "gameover-bg-wide-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), 100f));
+
+    private const int TALL_WIDTH = 270, WIDE_WIDTH = 820, BACKDROP_HEIGHT = 480;
     private static readonly Lazy<Sprite> ribbon = new(() => ArtKit.ToSliced(PaintRibbon(), "gameover-ribbon", 100f, 70, 0));
     private static readonly Lazy<Sprite> star = new(() => ArtKit.ToSprite(PaintStar(160), "rank-star", 100f));
     private static readonly Lazy<Sprite> repeatIcon = new(() => ArtKit.ToSprite(PaintRepeat(128), "repeat-icon", 100f));
@@ -28,6 +35,15 @@ public static class GameOverArt
     public static Sprite Backdrop(int level)
     {
         return backdrops[Math.Clamp(level, 0, backdrops.Length - 1)].Value;
+    }
+
+    /// <summary>The backdrop whose shape is nearer a view of <paramref name="aspect"/> (width over height).</summary>
+    public static Sprite Backdrop(int level, float aspect)
+    {
+        const float tall = TALL_WIDTH / (float)BACKDROP_HEIGHT, wide = WIDE_WIDTH / (float)BACKDROP_HEIGHT;
+        // Nearer by ratio, so the stretch either way is the smaller of the two.
+        bool useWide = aspect * aspect > tall * wide;
+        return useWide ? wideBackdrops[Math.Clamp(level, 0, wideBackdrops.Length - 1)].Value : Backdrop(level);
     }
 
     /// <summary>A white ribbon with folded tails, nine-sliced in width; tint it.</summary>
@@ -46,9 +62,9 @@ public static class GameOverArt
     /// <summary>A thin light line that fades out at both ends: a divider between lines.</summary>
     public static Sprite Divider => line.Value;
 
-    private static PixelCanvas PaintBackdrop(int level)
+    private static PixelCanvas PaintBackdrop(int level, int w = TALL_WIDTH)
     {
-        const int w = 270, h = 480;
+        const int h = BACKDROP_HEIGHT;
         var c = new PixelCanvas(w, h);
         var sky = SceneryArt.SkyColor(level);
         var pal = LevelPalette.Of(level);
@@ -76,7 +92,7 @@ public static class GameOverArt
 
         // Sparkles, placed by a fixed sequence so each level's backdrop is always the same.
         var rng = new Random(4242 + level);
-        for (int i = 0; i < 70; i++)
+        for (int i = 0; i < 70 * w / TALL_WIDTH; i++)
         {
             float x = (float)rng.NextDouble() * w, y = (float)rng.NextDouble() * h * 0.9f;
             float r = 0.6f + (float)rng.NextDouble() * 1.3f;

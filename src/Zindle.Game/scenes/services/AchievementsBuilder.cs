@@ -38,6 +38,9 @@ public static class AchievementsBuilder
     public const float ROW_SPACING = 118f;
     public const float FIRST_ROW_Y = -530f;
 
+    // Each header label's share of the rows' 900 units, a small gap between them.
+    private const float HEADER_HALF = 444f;
+
     private static readonly Color Plate = Color.FromHex(0x4A2A6E);
 
     /// <summary>The platform start-up object; it keeps itself across scenes when it starts.</summary>
@@ -129,8 +132,14 @@ public static class AchievementsBuilder
 
     private static WindowAchievements FillWindow(GameEngine engine, SceneObject root, SceneObject p)
     {
-        var status = Text(engine, "Status", p, "", 38, SplashArt.Mint, new Vector2(440, 56), new Vector2(-200, -628), shadow: SoftShadow);
-        var count = Text(engine, "Count", p, "", 38, Color.White.WithAlpha(0.85f), new Vector2(440, 56), new Vector2(220, -628), shadow: SoftShadow);
+        // The two header labels share the rows' width, one from each edge, so a long translation of
+        // either keeps clear of the other; a label longer than its half shrinks a little.
+        var status = Text(engine, "Status", p, "", 38, SplashArt.Mint, new Vector2(HEADER_HALF, 56), new Vector2(-450f + HEADER_HALF * 0.5f, -628), shadow: SoftShadow);
+        status.Align = TextAlign.Left;
+        status.AutoShrink = true;
+        var count = Text(engine, "Count", p, "", 38, Color.White.WithAlpha(0.85f), new Vector2(HEADER_HALF, 56), new Vector2(450f - HEADER_HALF * 0.5f, -628), shadow: SoftShadow);
+        count.Align = TextAlign.Right;
+        count.AutoShrink = true;
 
         int n = AchievementsData.ListAllAchs.Count;
         var window = root.Add(new WindowAchievements
@@ -171,10 +180,12 @@ public static class AchievementsBuilder
 
         var icon = Image(engine, "Icon", o, AchievementIcons.Icon(key), Color.White, new Vector2(96, 96), new Vector2(-390, 0));
         icon.PreserveAspect = true;
-        var title = LeftText(engine, "Name", o, name, 40, Color.White, -325, -20, 600);
+        // The lines run up to the mark on the right: the descriptions are long in some languages.
+        const float lineWidth = 665f;
+        var title = LeftText(engine, "Name", o, name, 40, Color.White, -325, -20, lineWidth);
         title.Bold = true;
         title.AutoShrink = true;
-        var text = LeftText(engine, "Description", o, description, 28, Color.White.WithAlpha(0.72f), -325, 22, 600);
+        var text = LeftText(engine, "Description", o, description, 28, Color.White.WithAlpha(0.72f), -325, 22, lineWidth);
         text.AutoShrink = true;
 
         var on = Image(engine, "Unlocked", o, SplashArt.RoundButton, SplashArt.Mint, new Vector2(76, 76), new Vector2(385, 0));

@@ -165,7 +165,10 @@ public static class DailyTasksBuilder
         var fail = State(engine, o, "Fail", DailyArt.Fail, engine.World.Tr("MISSED"), badgeY, DailyArt.CrossMark, dim: 0.45f);
         var tomorrow = State(engine, o, "Tommorow", DailyArt.Tomorrow, engine.World.Tr("TOMORROW"), badgeY, null);
         var today = State(engine, o, "Today", DailyArt.Today, engine.World.Tr("TODAY"), badgeY, null, ring: true);
-        var block = State(engine, o, "Block", DailyArt.Block, engine.World.Tr("LOCKED"), badgeY, RankArt.Padlock, dim: 0.35f);
+        var block = State(engine, o, "Block", DailyArt.Block, engine.World.Tr("LOCKED"), badgeY, null, dim: 0.35f);
+        // The padlock sits over the dimmed character rather than in the badge, leaving the badge's
+        // whole width to the word, which runs long in some languages.
+        Image(engine, "Padlock", block, RankArt.Padlock, Color.White.WithAlpha(0.9f), new Vector2(72, 72), new Vector2(0, top + 152));
 
         o.AddComponent<UiButton>();
         o.Add(new ItemCharacterDaily
@@ -189,11 +192,13 @@ public static class DailyTasksBuilder
         var state = Place<UiElement>(engine, name, card, ITEM_SIZE, Vector2.Zero).SceneObject;
         if (dim > 0f) Image(engine, "Veil", state, DailyArt.Card, SplashArt.Ink.WithAlpha(dim), ITEM_SIZE, Vector2.Zero).Sliced = true;
         if (ring) Image(engine, "Glow", state, DailyArt.Ring, tint, ITEM_SIZE + new Vector2(44, 44), Vector2.Zero).Sliced = true;
-        var badge = Image(engine, "Badge", state, SplashArt.RoundButton, tint, new Vector2(206, 56), new Vector2(0, y));
+        // Today's badge spans the glow round the card: its word is the longest in some languages.
+        float badgeWidth = ring ? ITEM_SIZE.X + 24f : 206f;
+        var badge = Image(engine, "Badge", state, SplashArt.RoundButton, tint, new Vector2(badgeWidth, 56), new Vector2(0, y));
         badge.Sliced = true;
         if (safe is StateColor s) StateTint.On(badge, s);
         float textX = mark != null ? 18f : 0f;
-        var label = Text(engine, "Label", badge.SceneObject, text, 30, Color.White, new Vector2(mark != null ? 150 : 198, 44), new Vector2(textX, -2), shadow: Shadow);
+        var label = Text(engine, "Label", badge.SceneObject, text, 30, Color.White, new Vector2(mark != null ? 150 : badgeWidth - 8f, 44), new Vector2(textX, -2), shadow: Shadow);
         label.AutoShrink = true;
         if (mark != null) Image(engine, "Mark", badge.SceneObject, mark, Color.White, new Vector2(34, 34), new Vector2(-70, -2));
         state.SetActive(false);

@@ -48,7 +48,7 @@ public static class GameOverBuilder
         // The screen's component goes on last, once every line it reveals exists.
         var window = new WindowGameOver { frame = frame, mainCamera = mainCamera, middleCentreY = MIDDLE_CENTRE_Y };
 
-        var pop = AddBackdrop(engine, root, level);
+        var pop = AddBackdrop(engine, root, level, window);
         AddHeading(engine, root, level, window);
         var card = AddCard(engine, root);
         AddRewardLines(engine, card, pop, window);
@@ -64,10 +64,12 @@ public static class GameOverBuilder
     }
 
     /// <summary>The level-coloured backdrop that covers the run's world (whose camera goes off) and keeps taps off the play area; returns the lines' pop.</summary>
-    private static SoundSource AddBackdrop(GameEngine engine, SceneObject root, int level)
+    private static SoundSource AddBackdrop(GameEngine engine, SceneObject root, int level, WindowGameOver window)
     {
         var back = Cover(engine, "Backdrop", root, GameOverArt.Backdrop(level), Color.White);
         back.RaycastTarget = true;
+        window.backdrop = back;
+        window.backdropLevel = level;
 
         var pop = root.AddComponent<SoundSource>();
         pop.Clip = InterfaceSounds.WindowPop;

@@ -261,12 +261,13 @@ public static class SettingsWindowBuilder
     }
 
     public static readonly Vector2 MutePlay = new(-46, 190);
-    public static readonly Vector2 MuteResult = new(-46, 24);
+    // Left of the gear and clear of the title below: the result keeps the pause button in the corner.
+    public static readonly Vector2 MuteResult = new(-346, 32);
 
     private static void AddMuteIcon(GameEngine engine)
     {
         // Under the pause button: the top left holds the coin counter and the hearts. On the result
-        // it goes up into the corner above the title.
+        // it moves up beside the gear, above the title.
         var holder = Place<UiElement>(engine, "MuteIcon", null, new Vector2(120, 120), MutePlay, anchor: new Vector2(1f, 0f));
         holder.Pivot = new Vector2(1f, 0f);
         holder.SortOrder = MUTE_ICON_SORT;
