@@ -63,10 +63,7 @@ public sealed class BoardQuery : IOnlineQuery
     bool IOnlineQuery.Step(OnlineService online, double now)
     {
         if (call == null) return false;
-        if (!call.IsDone) return true;
-        var done = call;
-        call = null;
-        online.Heard(done);
+        if (online.TakeAnswer(ref call) is not { } done) return true;
         var board = done.Status == 200 ? OnlineJson.ReadBoard(done.Body) : null;
         if (board != null) Board = board;
         Set(board != null ? OnlineState.Online : OnlineState.Offline);

@@ -37,10 +37,7 @@ public sealed class NameRequest : IOnlineQuery
     bool IOnlineQuery.Step(OnlineService online, double now)
     {
         if (call == null) return false;
-        if (!call.IsDone) return true;
-        var done = call;
-        call = null;
-        online.Heard(done);
+        if (online.TakeAnswer(ref call) is not { } done) return true;
         if (done.Status == 200 && OnlineJson.Read<PlayerAnswer>(done.Body) is { } player)
         {
             online.NameTaken(player.Name);

@@ -90,11 +90,8 @@ public sealed class OnlineGameService : IGameService, IOnlineQuery
             if (online.HasPlayer) Answer(true);
             else if (online.State == OnlineState.Offline) Answer(false);
         }
-        if (listing != null && listing.IsDone)
+        if (online.TakeAnswer(ref listing) is { } done)
         {
-            var done = listing;
-            listing = null;
-            online.Heard(done);
             if (done.Status == 200 && OnlineJson.Read<AchievementsAnswer>(done.Body)?.Unlocked is { } list)
             {
                 listed = true;
@@ -104,12 +101,9 @@ public sealed class OnlineGameService : IGameService, IOnlineQuery
                 }
             }
         }
-        if (report != null && report.IsDone)
+        if (online.TakeAnswer(ref report) is { } reported)
         {
-            var done = report;
-            report = null;
-            online.Heard(done);
-            reporting.Done?.Invoke(done.Status == 200);
+            reporting.Done?.Invoke(reported.Status == 200);
         }
         if (report == null && reports.Count > 0)
         {

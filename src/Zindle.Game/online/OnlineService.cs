@@ -87,9 +87,9 @@ public sealed class OnlineService : IPerGame<OnlineService>
     {
         if (web == null) return;
         double now = world.Engine.Time.RealTime;
-        if (contact != null && contact.IsDone) Contacted(now);
-        if (submission != null && submission.IsDone) Submitted(now);
-        if (me != null && me.IsDone) Met();
+        if (TakeAnswer(ref contact) is { } contacted) Contacted(now, contacted);
+        if (TakeAnswer(ref submission) is { } submitted) Submitted(now, submitted);
+        if (TakeAnswer(ref me) is { } met) Met(met);
         for (int i = queries.Count - 1; i >= 0; i--)
         {
             if (!queries[i].Step(this, now)) queries.RemoveAt(i);
@@ -190,8 +190,20 @@ public sealed class OnlineService : IPerGame<OnlineService>
         if (!queries.Contains(query)) queries.Add(query);
     }
 
+    /// <summary>
+    /// <paramref name="call"/> once it has finished: taken out of its field and heard; null while it
+    /// still runs or when there is none.
+    /// </summary>
+    internal WebCall? TakeAnswer(ref WebCall? call)
+    {
+        if (call is not { IsDone: true } done) return null;
+        call = null;
+        Heard(done);
+        return done;
+    }
+
     /// <summary>Every answer says the server is there; every call without one, that it is not.</summary>
-    internal void Heard(WebCall call)
+    private void Heard(WebCall call)
     {
         if (call.Error != null || call.Status >= 500) Failed(world.Engine.Time.RealTime, call);
         else if (State != OnlineState.Online)
@@ -211,11 +223,8 @@ public sealed class OnlineService : IPerGame<OnlineService>
         world.Settings.Save();
     }
 
-    private void Contacted(double now)
+    private void Contacted(double now, WebCall call)
     {
-        var call = contact!;
-        contact = null;
-        Heard(call);
         if (call.Status != 201 && call.Status != 200)
         {
             if (call.Error == null && call.Status < 500) Failed(now, call);
@@ -239,11 +248,8 @@ public sealed class OnlineService : IPerGame<OnlineService>
         world.Log.Info(LOG_PLAYER + made.PlayerId);
     }
 
-    private void Met()
+    private void Met(WebCall call)
     {
-        var call = me!;
-        me = null;
-        Heard(call);
         if (call.Status == 200 && OnlineJson.Read<PlayerAnswer>(call.Body) is { } player && player.PlayerId == PlayerId
             && (player.Name == null || PlayerName.IsValid(player.Name)) && player.Name != Name)
         {
@@ -251,13 +257,10 @@ public sealed class OnlineService : IPerGame<OnlineService>
         }
     }
 
-    private void Submitted(double now)
+    private void Submitted(double now, WebCall call)
     {
-        var call = submission!;
         string id = submitting!;
-        submission = null;
         submitting = null;
-        Heard(call);
         switch (call.Status)
         {
             case 200 or 202:

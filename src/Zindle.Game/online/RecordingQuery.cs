@@ -36,10 +36,7 @@ public sealed class RecordingQuery : IOnlineQuery
     bool IOnlineQuery.Step(OnlineService online, double now)
     {
         if (call == null) return false;
-        if (!call.IsDone) return true;
-        var done = call;
-        call = null;
-        online.Heard(done);
+        if (online.TakeAnswer(ref call) is not { } done) return true;
         // A recording is known by its hash: anything else is not the run asked for.
         if (done.Status == 200 && done.Body is { Length: > 0 and <= SubmissionQueue.MAX_BYTES } body && SubmissionQueue.RunIdOf(body) == RunId)
         {

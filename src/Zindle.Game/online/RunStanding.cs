@@ -46,10 +46,7 @@ public sealed class RunStanding : IOnlineQuery
     {
         if (call != null)
         {
-            if (!call.IsDone) return true;
-            var done = call;
-            call = null;
-            online.Heard(done);
+            if (online.TakeAnswer(ref call) is not { } done) return true;
             var run = done.Status == 200 ? OnlineJson.Read<RunAnswer>(done.Body) : null;
             if (run == null || run.RunId != RunId || run.Status == "pending")
             {
